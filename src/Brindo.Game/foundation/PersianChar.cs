@@ -1,0 +1,299 @@
+namespace Brindo.Game;
+
+/// <summary>
+/// Turns Persian text in reading order into what our text widgets can draw: every letter in its
+/// contextual presentation form, lam + alef as one ligature, and the whole string in visual
+/// (left-to-right) order with number runs kept readable. The widgets draw glyphs one after
+/// another and know nothing of Arabic script, so every run-time Persian text passes through here.
+/// </summary>
+/// <remarks>
+/// An instance keeps two scratch buffers so that shaping a text allocates only the returned
+/// string; use an instance from one thread at a time (all game code runs on the main thread).
+/// </remarks>
+public partial class PersianChar
+{
+    public const int NOTARABIC_CHAR = 0;
+    public const int RIGHT_LEFT_CHAR = 1;
+    public const int RIGHT_LEFT_CHAR_LAM = 3;
+    public const int RIGHT_NOLEFT_CHAR = 4;
+    public const int RIGHT_NOLEFT_CHAR_ALEF = 6;
+    public const int NORIGHT_NOLEFT_CHAR = 7;
+    public const int TATWEEL_CHAR = 8;
+    public const int TASHKEEL = 10;
+    public const int TANWEEN = 12;
+    public const int NOTUSED_CHAR = 15;
+
+    /// <summary>Joins to the character that follows it in reading order.</summary>
+    public const int LEFT_CHAR_MASK = 0x80;
+    /// <summary>Joins to the character that precedes it in reading order.</summary>
+    public const int RIGHT_NOLEFT_CHAR_MASK = 0x800;
+    public const int RIGHT_LEFT_CHAR_MASK = 0x880;
+
+    private const int Isolated = 0;
+    private const int Initial = 2;
+
+    /// <summary>
+    /// One row per code point U+0621..U+06D2: code point, case word, isolated, final, initial and
+    /// medial form (for alef rows the last two are the lam-alef ligature, isolated and final).
+    /// </summary>
+    private readonly char[,] allchar;
+
+    private char[] _shaped = new char[64];
+    private char[] _visual = new char[64];
+
+    public PersianChar()
+    {
+        allchar = BuildGlyphTable();
+    }
+
+    /// <summary>The case word of <paramref name="ch"/>, or 0 outside the table.</summary>
+    public int getCase(char ch)
+    {
+        if (ch < FirstTableChar || ch > LastTableChar) return 0;
+        return allchar[ch - FirstTableChar, 1];
+    }
+
+    /// <summary>
+    /// Form <paramref name="which_shape"/> of a character inside the table: 0 isolated, 1 final,
+    /// 2 initial, 3 medial (on an alef row 2 and 3 are the lam-alef ligature).
+    /// </summary>
+    public char getShape(char ch, int which_shape) => allchar[ch - FirstTableChar, 2 + which_shape];
+
+    /// <summary>Contextual forms of a text in reading order, still in reading order.</summary>
+    public string reshape(string Str)
+    {
+        int length = Reshape(Str, browser: false);
+        return new string(_shaped, 0, length);
+    }
+
+    /// <summary>As <see cref="reshape"/>, but writes the Arabic comma as an ASCII comma.</summary>
+    public string reshape_browser(string Str)
+    {
+        int length = Reshape(Str, browser: true);
+        return new string(_shaped, 0, length);
+    }
+
+    /// <summary>
+    /// Contextual forms of a text that is already in visual order (leftmost character first);
+    /// the result stays in visual order.
+    /// </summary>
+    public string reshape_reverse(string Str)
+    {
+        int n = Str.Length;
+        // Visual position k of the padded text is Str[k - 1]; one space on the left and three on
+        // the right so that every neighbour looked at exists.
+        var output = EnsureCapacity(ref _shaped, n);
+        int count = 0;
+        int k = 1;
+        while (k <= n)
+        {
+            char cur = Str[k - 1];
+            int cc = getCase(cur);
+            int curClass = cc & 0xF;
+
+            // In reading order the preceding character is the right neighbour; look past one
+            // vowel sign as the reading-order pass does.
+            char prev = VisualAt(Str, k + 1);
+            if (getCase(prev) == TASHKEEL) prev = VisualAt(Str, k + 2);
+            int p = (getCase(prev) & LEFT_CHAR_MASK) != 0 ? 1 : 0;
+
+            switch (curClass)
+            {
+                case NOTARABIC_CHAR:
+                case NOTUSED_CHAR:
+                    output[count++] = cur;
+                    k++;
+                    break;
+                case TASHKEEL:
+                case TANWEEN:
+                    output[count++] = cur;
+                    k++;
+                    break;
+                case RIGHT_NOLEFT_CHAR_ALEF when (getCase(VisualAt(Str, k + 1)) & 0xF) == RIGHT_LEFT_CHAR_LAM:
+                {
+                    char beyond = VisualAt(Str, k + 2);
+                    if (getCase(beyond) == TASHKEEL) beyond = VisualAt(Str, k + 3);
+                    int pl = (getCase(beyond) & LEFT_CHAR_MASK) != 0 ? 1 : 0;
+                    output[count++] = getShape(cur, Initial | pl);
+                    k += 2;
+                    break;
+                }
+                case RIGHT_LEFT_CHAR:
+                case RIGHT_LEFT_CHAR_LAM:
+                {
+                    // The following character in reading order is the left neighbour.
+                    int cn = getCase(VisualAt(Str, k - 1));
+                    bool nextJoins = (cn & RIGHT_NOLEFT_CHAR_MASK) != 0
+                        || (cn == TASHKEEL && (getCase(VisualAt(Str, k - 2)) & RIGHT_NOLEFT_CHAR_MASK) != 0);
+                    output[count++] = getShape(cur, nextJoins ? Initial | p : p);
+                    k++;
+                    break;
+                }
+                case RIGHT_NOLEFT_CHAR:
+                case RIGHT_NOLEFT_CHAR_ALEF:
+                    output[count++] = getShape(cur, p);
+                    k++;
+                    break;
+                default:
+                    output[count++] = getShape(cur, Isolated);
+                    k++;
+                    break;
+            }
+        }
+        return new string(output, 0, count);
+    }
+
+    /// <summary>
+    /// Shapes a text in reading order and puts it in visual order, ready for a text widget.
+    /// Null or empty gives the empty string.
+    /// </summary>
+    public string UnityPersianText(string str)
+    {
+        if (string.IsNullOrEmpty(str)) return string.Empty;
+
+        int m = Reshape(str, browser: false);
+        char[] r = _shaped;
+        char[] output = EnsureCapacity(ref _visual, m);
+
+        // Reverse the whole text, but copy each run of number characters forwards so that
+        // 12.5, -3, 1/2, 50% and Persian numbers such as ۲۵۰ read as written.
+        int count = 0;
+        int j = m - 1;
+        while (j >= 0)
+        {
+            if (!IsNumberRunChar(r[j]))
+            {
+                output[count++] = r[j--];
+                continue;
+            }
+            int runEnd = j;
+            while (j >= 0 && IsNumberRunChar(r[j])) j--;
+            int runLength = runEnd - j;
+            Array.Copy(r, j + 1, output, count, runLength);
+            count += runLength;
+        }
+        return new string(output, 0, count);
+    }
+
+    /// <summary>The number characters: # $ % * + - . / and the ASCII digits.</summary>
+    public bool isNumber(char ch)
+    {
+        switch (ch)
+        {
+            case '#':
+            case '$':
+            case '%':
+            case '*':
+            case '+':
+            case '-':
+            case '.':
+            case '/':
+                return true;
+            default:
+                return ch >= '0' && ch <= '9';
+        }
+    }
+
+    /// <summary>
+    /// What keeps its left-to-right order in the visual reordering: the number characters, and
+    /// also Persian (U+06F0..U+06F9) and Arabic-Indic (U+0660..U+0669) digits, which read left
+    /// to right like ASCII ones. The dollar sign is left out: texts use it as the line separator
+    /// of <see cref="PersianLang.GetLines"/>, and a separator swallowed into a number run would
+    /// put the number on the wrong line.
+    /// </summary>
+    private bool IsNumberRunChar(char ch)
+    {
+        if (ch == '$') return false;
+        if (isNumber(ch)) return true;
+        return (ch >= '\u06F0' && ch <= '\u06F9') || (ch >= '\u0660' && ch <= '\u0669');
+    }
+
+    /// <summary>
+    /// Joining pass over <paramref name="Str"/> into <see cref="_shaped"/>; returns the length.
+    /// The text is read as if surrounded by one space on each side.
+    /// </summary>
+    private int Reshape(string Str, bool browser)
+    {
+        int n = Str.Length;
+        char[] output = EnsureCapacity(ref _shaped, n);
+        int count = 0;
+        char remembered = ' ';
+
+        int i = 0;
+        while (i < n)
+        {
+            char prev = i == 0 ? ' ' : Str[i - 1];
+            char cur = Str[i];
+            char next = i + 1 < n ? Str[i + 1] : ' ';
+
+            if (browser && cur == '\u060C')
+            {
+                output[count++] = ',';
+                i++;
+                continue;
+            }
+
+            int cc = getCase(cur);
+            int cn = getCase(next);
+            int cp = getCase(prev);
+
+            // A vowel sign is transparent when looking back: the letter before it decides.
+            if (cp == TASHKEEL)
+            {
+                prev = remembered;
+                cp = getCase(prev);
+            }
+
+            int p = (cp & LEFT_CHAR_MASK) != 0 ? 1 : 0;
+
+            switch (cc & 0xF)
+            {
+                case NOTARABIC_CHAR:
+                case NOTUSED_CHAR:
+                    output[count++] = cur;
+                    i++;
+                    break;
+                case TASHKEEL:
+                case TANWEEN:
+                    output[count++] = getShape(cur, Isolated);
+                    remembered = prev;
+                    i++;
+                    break;
+                case RIGHT_LEFT_CHAR_LAM when (cn & 0xF) == RIGHT_NOLEFT_CHAR_ALEF:
+                    output[count++] = getShape(next, Initial | p);
+                    i += 2;
+                    break;
+                case RIGHT_LEFT_CHAR:
+                case RIGHT_LEFT_CHAR_LAM:
+                {
+                    // Look past one vowel sign to see whether the letter after joins backward.
+                    bool nextJoins = (cn & RIGHT_NOLEFT_CHAR_MASK) != 0
+                        || (cn == TASHKEEL && i + 2 < n && (getCase(Str[i + 2]) & RIGHT_NOLEFT_CHAR_MASK) != 0);
+                    output[count++] = getShape(cur, nextJoins ? Initial | p : p);
+                    i++;
+                    break;
+                }
+                case RIGHT_NOLEFT_CHAR:
+                case RIGHT_NOLEFT_CHAR_ALEF:
+                    output[count++] = getShape(cur, p);
+                    i++;
+                    break;
+                default: // hamza, tatweel, Arabic-Indic digits, dotless letters
+                    output[count++] = getShape(cur, Isolated);
+                    i++;
+                    break;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>The character at visual position k of " " + Str + "   ".</summary>
+    private static char VisualAt(string Str, int k) => k >= 1 && k <= Str.Length ? Str[k - 1] : ' ';
+
+    private static char[] EnsureCapacity(ref char[] buffer, int length)
+    {
+        if (buffer.Length < length)
+            buffer = new char[Math.Max(length, buffer.Length * 2)];
+        return buffer;
+    }
+}
