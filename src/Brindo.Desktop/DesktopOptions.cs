@@ -1,0 +1,197 @@
+using System.Globalization;
+
+namespace Brindo.Desktop;
+
+/// <summary>
+/// The desktop program's command line. Every option takes the form <c>--name value</c> or
+/// <c>--name=value</c>; a bad value fails the whole parse with a message naming the option.
+/// </summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const float DefaultScreenshotAfter = 1f;
+    const int MinSize = 160;
+    const int MaxSize = 16384;
+
+    public const string Usage =
+        """
+        Usage: Brindo [options]
+          --data-dir DIR        where preferences and caches live (default: the user's data folder)
+          --scene NAME          open this scene first (the game still boots through Core)
+          --server URL          online services at this http(s) address (default: offline)
+          --seed N              seed for the game's randomness (a whole number)
+          --screenshot FILE     save a PNG of the window to FILE ...
+          --after SECONDS       ... this long after start (default 1)
+          --quit-after SECONDS  close the program this long after start
+          --width W --height H  window size in pixels (default 1280x720)
+          --dev                 development shortcuts on
+          --help                show this text
+        """;
+
+    /// <summary>Absolute path of the data folder.</summary>
+    public string DataDir { get; private set; } = DefaultDataDir();
+    public string? Scene { get; private set; }
+    /// <summary>Absolute http or https address of the online services; null plays offline.</summary>
+    public Uri? Server { get; private set; }
+    public int? Seed { get; private set; }
+    /// <summary>Absolute path of the screenshot to save, or null.</summary>
+    public string? Screenshot { get; private set; }
+    /// <summary>Seconds after start at which the screenshot is taken.</summary>
+    public float ScreenshotAfter { get; private set; } = DefaultScreenshotAfter;
+    /// <summary>Seconds after start at which the program quits, or null to run until closed.</summary>
+    public float? QuitAfter { get; private set; }
+    public bool Dev { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    /// <summary>--help was given: print <see cref="Usage"/> and exit.</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong
+    /// and <paramref name="options"/> holds the defaults.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        var seen = new HashSet<string>();
+        bool afterGiven = false;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return Fail(out options, out error, $"unexpected argument '{arg}' (options start with --; see --help)");
+
+            string name = arg;
+            string? value = null;
+            int equals = arg.IndexOf('=');
+            if (equals > 0)
+            {
+                name = arg[..equals];
+                value = arg[(equals + 1)..];
+            }
+
+            if (!seen.Add(name))
+                return Fail(out options, out error, $"{name} is given more than once");
+
+            if (name is "--dev" or "--help")
+            {
+                if (value != null)
+                    return Fail(out options, out error, $"{name} takes no value");
+                if (name == "--dev") options.Dev = true; else options.Help = true;
+                continue;
+            }
+
+            if (!IsKnown(name))
+                return Fail(out options, out error, $"unknown option '{name}' (see --help)");
+
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return Fail(out options, out error, $"{name} needs a value");
+                value = args[++i];
+            }
+
+            string? problem = options.Apply(name, value);
+            if (problem != null)
+                return Fail(out options, out error, $"{name}: {problem}");
+            if (name == "--after") afterGiven = true;
+        }
+
+        if (afterGiven && options.Screenshot == null)
+            return Fail(out options, out error, "--after needs --screenshot");
+        if (options.Screenshot != null && options.QuitAfter is float quit && quit <= options.ScreenshotAfter)
+            return Fail(out options, out error,
+                $"--quit-after {Format(quit)} is not later than the screenshot at {Format(options.ScreenshotAfter)} s, so it would never be taken");
+
+        error = "";
+        return true;
+    }
+
+    /// <summary>$XDG_DATA_HOME/Brindo, else the platform's local application data folder.</summary>
+    public static string DefaultDataDir()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root)) root = Path.GetTempPath();
+        return Path.Combine(root, "Brindo");
+    }
+
+    static bool IsKnown(string name) => name is
+        "--data-dir" or "--scene" or "--server" or "--seed" or "--screenshot" or
+        "--after" or "--quit-after" or "--width" or "--height";
+
+    /// <summary>Stores one option's value; returns what is wrong with it, or null.</summary>
+    string? Apply(string name, string value)
+    {
+        switch (name)
+        {
+            case "--data-dir":
+                if (value.Trim().Length == 0) return "expected a folder, got an empty value";
+                DataDir = Path.GetFullPath(value);
+                return null;
+
+            case "--scene":
+                if (value.Trim().Length == 0) return "expected a scene name, got an empty value";
+                Scene = value.Trim();
+                return null;
+
+            case "--server":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    return $"expected an http:// or https:// address, got '{value}'";
+                Server = uri;
+                return null;
+
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    return $"expected a whole number from {int.MinValue} to {int.MaxValue}, got '{value}'";
+                Seed = seed;
+                return null;
+
+            case "--screenshot":
+                if (value.Trim().Length == 0) return "expected a file name, got an empty value";
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"expected a .png file, got '{value}'";
+                Screenshot = Path.GetFullPath(value);
+                return null;
+
+            case "--after":
+                if (!TrySeconds(value, out float after)) return $"expected seconds (0 or more, e.g. 2.5), got '{value}'";
+                ScreenshotAfter = after;
+                return null;
+
+            case "--quit-after":
+                if (!TrySeconds(value, out float quit) || quit <= 0f) return $"expected seconds (more than 0, e.g. 5), got '{value}'";
+                QuitAfter = quit;
+                return null;
+
+            case "--width":
+                if (!TryPixels(value, out int width)) return $"expected a whole number of pixels from {MinSize} to {MaxSize}, got '{value}'";
+                Width = width;
+                return null;
+
+            case "--height":
+                if (!TryPixels(value, out int height)) return $"expected a whole number of pixels from {MinSize} to {MaxSize}, got '{value}'";
+                Height = height;
+                return null;
+        }
+        return "unknown option";
+    }
+
+    static bool TrySeconds(string value, out float seconds) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
+        && float.IsFinite(seconds) && seconds >= 0f;
+
+    static bool TryPixels(string value, out int pixels) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out pixels)
+        && pixels >= MinSize && pixels <= MaxSize;
+
+    static string Format(float seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);
+
+    static bool Fail(out DesktopOptions options, out string error, string message)
+    {
+        options = new DesktopOptions();
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Brindo.Desktop.Native;
+
+/// <summary>
+/// The game's text faces: Vazirmatn for Persian and Latin, with Noto Sans Arabic UI filling in
+/// the few presentation forms Vazirmatn lacks, sized to the same em and set on the same baseline.
+///
+/// Text arrives already shaped (presentation forms, visual order) and is drawn left to right,
+/// one glyph per char. <c>size</c> is the em size in pixels; a line is
+/// <see cref="LineHeight"/> tall and <c>pos</c> is its top-left corner. Alignment and wrapping
+/// are the caller's, from <see cref="Measure"/>. Draw and Measure allocate nothing once the
+/// atlas for a size exists (see <see cref="Preload"/>).
+/// </summary>
+public sealed unsafe class FontSet : IDisposable
+{
+    const ushort None = 0xFFFF;
+    const ushort FromFallback = 0x8000;
+
+    /// <summary>ASCII, Arabic, ZWNJ, Arabic presentation forms A and B, and the Persian
+    /// guillemets and ellipsis.</summary>
+    public static readonly int[] Codepoints = BuildCodepoints();
+
+    readonly Weight regular;
+    readonly Weight bold;
+    readonly float lineBoxEm;
+    readonly float ascenderEm;
+
+    public FontSet(string fontDirectory)
+    {
+        regular = new Weight(
+            new TrueTypeFile(Path.Combine(fontDirectory, "Vazirmatn-Regular.ttf")),
+            new TrueTypeFile(Path.Combine(fontDirectory, "NotoSansArabicUI-Regular.ttf")));
+        bold = new Weight(
+            new TrueTypeFile(Path.Combine(fontDirectory, "Vazirmatn-Bold.ttf")),
+            new TrueTypeFile(Path.Combine(fontDirectory, "NotoSansArabicUI-Bold.ttf")));
+        lineBoxEm = regular.Primary.File.LineBoxEm;
+        ascenderEm = regular.Primary.File.AscenderEm;
+    }
+
+    /// <summary>Height of one line of text at this em size.</summary>
+    public float LineHeight(float size) => size * lineBoxEm;
+
+    /// <summary>Distance from the top of the line to the baseline.</summary>
+    public float Baseline(float size) => size * ascenderEm;
+
+    /// <summary>Codepoints of the list that Vazirmatn lacks and Noto draws.</summary>
+    public IReadOnlyList<int> FallbackCodepoints => regular.Fallback.Codepoints;
+
+    /// <summary>True when either face draws this char.</summary>
+    public bool HasGlyph(char c, bool bold = false) => (bold ? this.bold : regular).Map[c] != None;
+
+    /// <summary>Rasterises the atlases used for these em sizes now rather than on first draw.</summary>
+    public void Preload(params float[] sizes)
+    {
+        foreach (float size in sizes)
+        {
+            int bucket = FontFace.BucketFor(size);
+            foreach (Weight weight in new[] { regular, bold })
+            {
+                if (weight.Primary.Codepoints.Length > 0) weight.Primary.Atlas(bucket, out _);
+                if (weight.Fallback.Codepoints.Length > 0) weight.Fallback.Atlas(bucket, out _);
+            }
+        }
+    }
+
+    public Vector2 Measure(string text, float size, bool bold)
+    {
+        Weight weight = bold ? this.bold : regular;
+        float width = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            ushort entry = weight.Map[text[i]];
+            if (entry == None) continue;
+            FontFace face = (entry & FromFallback) != 0 ? weight.Fallback : weight.Primary;
+            width += face.AdvancesEm[entry & ~FromFallback];
+        }
+        return new Vector2(width * size, size * lineBoxEm);
+    }
+
+    public void Draw(string text, Vector2 pos, float size, Color color, bool bold)
+    {
+        Weight weight = bold ? this.bold : regular;
+        int bucket = FontFace.BucketFor(size);
+        float penX = MathF.Round(pos.X);
+        float baselineY = MathF.Round(pos.Y) + size * ascenderEm;
+
+        for (int i = 0; i < text.Length; i++)
+        {
+            ushort entry = weight.Map[text[i]];
+            if (entry == None) continue;
+            FontFace face = (entry & FromFallback) != 0 ? weight.Fallback : weight.Primary;
+            int index = entry & ~FromFallback;
+
+            Font font = face.Atlas(bucket, out int baseAscent);
+            Rectangle rec = font.Recs[index];
+            if (rec.Width > 0f)
+            {
+                GlyphInfo glyph = font.Glyphs[index];
+                // Atlas pixels to screen pixels: this face's line box at `size` over its atlas size.
+                float scale = size * face.File.LineBoxEm / font.BaseSize;
+                // The atlas leaves GlyphPadding empty texels around each glyph; one is enough
+                // for bilinear sampling, and drawing fewer keeps the quads small.
+                float pad = MathF.Min(1f, font.GlyphPadding);
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+                var dst = new Rectangle(
+                    penX + (glyph.OffsetX - pad) * scale,
+                    baselineY + (glyph.OffsetY - baseAscent - pad) * scale,
+                    src.Width * scale,
+                    src.Height * scale);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+            }
+            penX += face.AdvancesEm[index] * size;
+        }
+    }
+
+    public void Dispose()
+    {
+        regular.Dispose();
+        bold.Dispose();
+    }
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
+        list.Add(0xAB);
+        list.Add(0xBB);
+        for (int c = 0x0600; c <= 0x06FF; c++) list.Add(c);
+        list.Add(0x200C);
+        list.Add(0x2026);
+        for (int c = 0xFB50; c <= 0xFDFF; c++) list.Add(c);
+        for (int c = 0xFE70; c <= 0xFEFF; c++) list.Add(c);
+        return list.ToArray();
+    }
+
+    /// <summary>One weight: its two faces and, for every char, which face and glyph draws it.</summary>
+    sealed class Weight : IDisposable
+    {
+        public readonly FontFace Primary;
+        public readonly FontFace Fallback;
+        public readonly ushort[] Map = new ushort[char.MaxValue + 1];
+
+        public Weight(TrueTypeFile primary, TrueTypeFile fallback)
+        {
+            var own = new List<int>();
+            var borrowed = new List<int>();
+            foreach (int c in Codepoints)
+            {
+                if (primary.HasGlyph(c)) own.Add(c);
+                else if (fallback.HasGlyph(c)) borrowed.Add(c);
+            }
+            Primary = new FontFace(primary, own.ToArray());
+            Fallback = new FontFace(fallback, borrowed.ToArray());
+
+            Array.Fill(Map, None);
+            for (int i = 0; i < own.Count; i++) Map[own[i]] = (ushort)i;
+            for (int i = 0; i < borrowed.Count; i++) Map[borrowed[i]] = (ushort)(FromFallback | i);
+        }
+
+        public void Dispose()
+        {
+            Primary.Dispose();
+            Fallback.Dispose();
+        }
+    }
+}
