@@ -1,0 +1,14 @@
+using Brindo.Platform;
+
+namespace LanguageTools;
+
+/// <summary>Holds the word table for the scene.</summary>
+public class LanguageSystem : Behaviour
+{
+    public StringTable? MyStringTable;
+
+    protected override void OnFirstFrame()
+    {
+        MyStringTable = StringTable.Instance;
+    }
+}
