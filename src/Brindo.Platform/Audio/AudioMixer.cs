@@ -1,0 +1,29 @@
+namespace Brindo.Platform;
+
+/// <summary>
+/// The game's mixer: named volume parameters in decibels. A source sent to a group is scaled by the
+/// parameter of that group's name; -80 dB and below is silence.
+/// </summary>
+public sealed class AudioMixer
+{
+    readonly Dictionary<string, float> _db = new(StringComparer.Ordinal);
+    public IEnumerable<string> Parameters => _db.Keys;
+
+    public void Expose(string parameter, float db = 0f) => _db[parameter] = db;
+
+    public bool SetFloat(string parameter, float db)
+    {
+        if (!_db.ContainsKey(parameter)) { Log.Warning("Mixer has no parameter '" + parameter + "'"); return false; }
+        _db[parameter] = db;
+        return true;
+    }
+
+    public bool GetFloat(string parameter, out float db) => _db.TryGetValue(parameter, out db);
+
+    /// <summary>Linear gain of a group (1 when it has no parameter).</summary>
+    public float Gain(string? group)
+    {
+        if (group == null || !_db.TryGetValue(group, out var db)) return 1f;
+        return db <= -80f ? 0f : MathF.Pow(10f, db / 20f);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Brindo.Platform.Audio;
+
+/// <summary>The basic oscillator shapes of <see cref="Synth"/>.</summary>
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+    Noise,
+}

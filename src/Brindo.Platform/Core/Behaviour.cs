@@ -1,0 +1,84 @@
+using System.Collections;
+
+namespace Brindo.Platform;
+
+/// <summary>
+/// Base of every scripted component. The engine calls, in this order:
+///   OnCreate      once, when the component is added to an active object (or when its object first
+///                 becomes active). Inside a scene builder it waits until the builder has finished,
+///                 so every field set by the builder is there.
+///   OnEnable      after OnCreate, and every time the behaviour becomes active and enabled again.
+///   OnFirstFrame  once, at the start of the first frame after the behaviour became active
+///                 (before its first physics step or frame call).
+///   OnPhysicsStep every fixed physics step (0 or more per frame; none while the time scale is 0).
+///   OnContact* / OnTrigger*   after a physics step, for this object's colliders.
+///   OnFrame       every frame.
+///   (routines and delayed calls run next, then animators)
+///   OnAfterFrame  every frame, after every OnFrame, routine and animator.
+///   OnDisable     when the behaviour or any parent object becomes inactive, and before OnDestroy.
+///   OnDestroy     when the object or the component is destroyed (at the end of the frame).
+/// A behaviour runs only while it is enabled and its object and every parent are active.
+/// Order inside a phase is creation order.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool _enabled = true;
+    internal bool Created, Started, WasActive, Registered;
+    internal int Order;
+    internal BehaviourHooks Hooks = null!;
+
+    protected Engine Engine => Engine.Current;
+    protected SceneManager SceneManager => Engine.Current.Scenes;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Engine.Current.RefreshActive(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && Object != null && Object.ActiveInHierarchy && !Object.IsDestroyed;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnAfterFrame() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnContactEnter(Contact contact) { }
+    protected internal virtual void OnContactStay(Contact contact) { }
+    protected internal virtual void OnContactExit(Contact contact) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    // ---- routines and delayed calls: all run from the engine's one scheduler ----
+
+    /// <summary>Runs an iterator as a routine: yield null for the next frame, or a <see cref="Wait"/>.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Engine.Current.Scheduler.Start(this, routine);
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+    public void StopAllRoutines() => Engine.Current.Scheduler.StopRoutines(this);
+
+    /// <summary>Calls the named parameterless method of this behaviour after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(string methodName, float delay) => Engine.Current.Scheduler.InvokeByName(this, methodName, delay, -1f);
+    public void InvokeRepeating(string methodName, float delay, float rate) => Engine.Current.Scheduler.InvokeByName(this, methodName, delay, rate);
+    public bool IsInvoking(string methodName) => Engine.Current.Scheduler.IsInvoking(this, methodName);
+    public bool IsInvoking() => Engine.Current.Scheduler.IsInvoking(this, null);
+    public void CancelInvoke(string methodName) => Engine.Current.Scheduler.CancelInvoke(this, methodName);
+    public void CancelInvoke() => Engine.Current.Scheduler.CancelInvoke(this, null);
+
+    /// <summary>Runs an action after a delay; the handle can be cancelled. Dies with this behaviour.</summary>
+    public ScheduledCall After(float delay, Action action, bool unscaled = false) => Engine.Current.Scheduler.After(this, delay, action, unscaled);
+
+    /// <summary>Calls every method of that name on the behaviours of this object (an animation event or a message).</summary>
+    public void SendMessage(string methodName) => Object.SendMessage(methodName);
+
+    internal override void Attached() => Engine.Current.Register(this);
+    internal override void Detached() => Engine.Current.Unregister(this);
+}

@@ -1,0 +1,27 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Brindo.Platform;
+
+/// <summary>Which lifecycle calls a behaviour type overrides, so each phase walks only the behaviours that need it.</summary>
+internal sealed class BehaviourHooks
+{
+    public bool PhysicsStep, Frame, AfterFrame, Contacts, Triggers;
+
+    static readonly ConcurrentDictionary<Type, BehaviourHooks> Cache = new();
+
+    public static BehaviourHooks For(Type t) => Cache.GetOrAdd(t, static type => new BehaviourHooks
+    {
+        PhysicsStep = Overrides(type, nameof(Behaviour.OnPhysicsStep)),
+        Frame = Overrides(type, nameof(Behaviour.OnFrame)),
+        AfterFrame = Overrides(type, nameof(Behaviour.OnAfterFrame)),
+        Contacts = Overrides(type, nameof(Behaviour.OnContactEnter)) || Overrides(type, nameof(Behaviour.OnContactStay)) || Overrides(type, nameof(Behaviour.OnContactExit)),
+        Triggers = Overrides(type, nameof(Behaviour.OnTriggerEnter)) || Overrides(type, nameof(Behaviour.OnTriggerStay)) || Overrides(type, nameof(Behaviour.OnTriggerExit)),
+    });
+
+    static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+}

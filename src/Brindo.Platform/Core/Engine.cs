@@ -1,0 +1,405 @@
+using System.Collections;
+
+namespace Brindo.Platform;
+
+/// <summary>A system the engine ticks each frame after routines (animators, audio sources).</summary>
+public interface IFrameSystem
+{
+    void Tick(float delta, float unscaledDelta);
+}
+
+/// <summary>A physics world stepped at the fixed physics rate.</summary>
+public interface IPhysicsWorld
+{
+    void Step(float fixedDelta);
+    /// <summary>Calls the contact and trigger hooks of behaviours for what the last step found.</summary>
+    void DispatchContacts();
+}
+
+/// <summary>
+/// The engine: the loaded scenes, the behaviours and the frame loop. One engine is current per process;
+/// a host (the window or the headless host) creates it and calls <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class Engine
+{
+    static Engine? _current;
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running");
+    public static bool HasCurrent => _current != null;
+
+    readonly List<Behaviour> _all = new(256);
+    readonly List<Behaviour> _physics = new(64), _frame = new(256), _afterFrame = new(64);
+    readonly List<Behaviour> _startQueue = new(64), _startRun = new(64);
+    readonly List<Behaviour> _createQueue = new(64);
+    readonly List<SceneObject> _destroyQueue = new(16);
+    readonly List<Component> _componentDestroyQueue = new(4);
+    readonly Dictionary<Type, object> _registries = new();
+    readonly List<IFrameSystem> _systems = new();
+    readonly List<IPhysicsWorld> _physicsWorlds = new();
+    readonly List<Action> _endOfFrame = new();
+    int _order, _buildDepth, _removed;
+
+    public SceneManager Scenes { get; }
+    public UISystem UI { get; }
+    public AudioSystem Audio { get; }
+    public Scheduler Scheduler { get; }
+    public TimeState Time { get; } = new();
+    public InputState Input { get; } = new();
+    public IPreferenceStore Prefs { get; private set; }
+    public IResourceProvider Resources { get; private set; }
+    public AudioMixer Mixer { get; } = new();
+    public Random Random { get; private set; }
+    public EngineServices Services { get; } = new();
+    public bool QuitRequested { get; private set; }
+    public int BehaviourCount => _all.Count - _removed;
+
+    public Engine(IPreferenceStore prefs, IResourceProvider resources, int seed = 0)
+    {
+        Prefs = prefs;
+        Resources = resources;
+        Random = new Random(seed);
+        Scenes = new SceneManager(this);
+        Scheduler = new Scheduler(this);
+        UI = new UISystem(this);
+        Audio = new AudioSystem(this);
+        _systems.Add(new AnimatorSystem(this));
+        _systems.Add(Audio);
+        _current = this;
+    }
+
+    /// <summary>Makes this engine the current one (tests run several engines one after another).</summary>
+    public void MakeCurrent() => _current = this;
+
+    public void Shutdown()
+    {
+        Prefs.Commit();
+        if (_current == this) _current = null;
+    }
+
+    public void Reseed(int seed) => Random = new Random(seed);
+    public void RequestQuit() => QuitRequested = true;
+
+    public void AddSystem(IFrameSystem system) { if (!_systems.Contains(system)) _systems.Add(system); }
+    public void AddPhysicsWorld(IPhysicsWorld world) { if (!_physicsWorlds.Contains(world)) _physicsWorlds.Add(world); }
+    public void RemovePhysicsWorld(IPhysicsWorld world) => _physicsWorlds.Remove(world);
+    public T? GetSystem<T>() where T : class { foreach (var s in _systems) if (s is T t) return t; return null; }
+
+    /// <summary>Runs once at the end of this frame, after destroys and scene loads.</summary>
+    public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);
+
+    /// <summary>The live components of one kind that registered themselves (cameras, renderers, canvases...).</summary>
+    public List<T> Registry<T>() where T : class
+    {
+        if (!_registries.TryGetValue(typeof(T), out var list))
+        {
+            list = new List<T>();
+            _registries[typeof(T)] = list;
+        }
+        return (List<T>)list;
+    }
+
+    // ---------------- the frame ----------------
+
+    /// <summary>Advances one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Step(float realDelta)
+    {
+        _current = this;
+        Time.Advance(realDelta);
+        Input.BeginFrame();
+
+        RunStarts();
+        UI.RoutePointers();
+
+        Time.Accumulator += Time.Delta;
+        int steps = 0;
+        while (Time.Accumulator >= Time.FixedDelta && steps < Time.MaxStepsPerFrame)
+        {
+            Time.Accumulator -= Time.FixedDelta;
+            steps++;
+            Time.InPhysicsStep = true;
+            for (int i = 0; i < _physics.Count; i++)
+            {
+                var b = _physics[i];
+                if (b.Started && b.WasActive) b.OnPhysicsStep();
+            }
+            for (int i = 0; i < _physicsWorlds.Count; i++) _physicsWorlds[i].Step(Time.FixedDelta);
+            Time.InPhysicsStep = false;
+            for (int i = 0; i < _physicsWorlds.Count; i++) _physicsWorlds[i].DispatchContacts();
+            Time.PhysicsTime += Time.FixedDelta;
+        }
+        if (steps == Time.MaxStepsPerFrame) Time.Accumulator = 0; // a long stall does not snowball
+
+        for (int i = 0; i < _frame.Count; i++)
+        {
+            var b = _frame[i];
+            if (b.Started && b.WasActive) b.OnFrame();
+        }
+
+        Scheduler.Tick();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Tick(Time.Delta, Time.UnscaledDelta);
+
+        for (int i = 0; i < _afterFrame.Count; i++)
+        {
+            var b = _afterFrame[i];
+            if (b.Started && b.WasActive) b.OnAfterFrame();
+        }
+
+        EndFrame();
+    }
+
+    void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startRun.AddRange(_startQueue);
+        _startQueue.Clear();
+        for (int i = 0; i < _startRun.Count; i++)
+        {
+            var b = _startRun[i];
+            if (!b.Started && b.WasActive && !b.IsDestroyed)
+            {
+                b.Started = true;
+                b.OnFirstFrame();
+            }
+        }
+        _startRun.Clear();
+    }
+
+    void EndFrame()
+    {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+        }
+        if (_destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+            _destroyQueue.Clear();
+        }
+        Scenes.ApplyPending();
+        if (_removed > 0) Compact();
+        if (_endOfFrame.Count > 0)
+        {
+            var copy = _endOfFrame.ToArray();
+            _endOfFrame.Clear();
+            foreach (var a in copy) a();
+        }
+        Prefs.Commit();
+    }
+
+    void Compact()
+    {
+        _all.RemoveAll(static b => b.Object == null || !b.Registered);
+        _physics.RemoveAll(static b => !b.Registered);
+        _frame.RemoveAll(static b => !b.Registered);
+        _afterFrame.RemoveAll(static b => !b.Registered);
+        _removed = 0;
+    }
+
+    // ---------------- behaviours ----------------
+
+    internal void Register(Behaviour b)
+    {
+        b.Order = _order++;
+        b.Registered = true;
+        b.Hooks = BehaviourHooks.For(b.GetType());
+        _all.Add(b);
+        if (b.Hooks.PhysicsStep) _physics.Add(b);
+        if (b.Hooks.Frame) _frame.Add(b);
+        if (b.Hooks.AfterFrame) _afterFrame.Add(b);
+        if (_buildDepth > 0) _createQueue.Add(b);
+        else Activate(b);
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        if (!b.Registered) return;
+        b.Registered = false;
+        _removed++;
+        Scheduler.Forget(b);
+    }
+
+    internal void BeginBuild() => _buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Creation calls run after the builder so every wired field is in place.
+        for (int i = 0; i < _createQueue.Count; i++)
+        {
+            var b = _createQueue[i];
+            if (b.Registered) Activate(b);
+        }
+        _createQueue.Clear();
+    }
+
+    /// <summary>Brings a behaviour's lifecycle in line with its enabled flag and its object's activity.</summary>
+    void Activate(Behaviour b)
+    {
+        if (!b.Registered || b.Object.IsDestroyed || !b.Object.ActiveInHierarchy) return;
+        if (!b.Created)
+        {
+            b.Created = true;
+            b.OnCreate();
+            if (!b.Registered || !b.Object.ActiveInHierarchy) return;
+        }
+        if (b.Enabled && !b.WasActive)
+        {
+            b.WasActive = true;
+            b.OnEnable();
+            if (!b.Started && b.WasActive) _startQueue.Add(b);
+        }
+    }
+
+    void Deactivate(Behaviour b)
+    {
+        if (!b.WasActive) return;
+        b.WasActive = false;
+        Scheduler.StopRoutines(b);
+        b.OnDisable();
+    }
+
+    internal void RefreshActive(Behaviour b)
+    {
+        if (!b.Registered || (_buildDepth > 0 && !b.Created)) return;
+        if (b.IsActiveAndEnabled) Activate(b); else Deactivate(b);
+    }
+
+    readonly List<Behaviour> _refreshScratch = new();
+
+    internal void RefreshActiveTree(SceneObject obj)
+    {
+        RecomputeTree(obj);
+        if (_buildDepth > 0) { RefreshCreatedOnly(obj); return; }
+        _refreshScratch.Clear();
+        CollectBehaviours(obj, _refreshScratch);
+        for (int i = 0; i < _refreshScratch.Count; i++) RefreshActive(_refreshScratch[i]);
+        _refreshScratch.Clear();
+    }
+
+    void RefreshCreatedOnly(SceneObject obj)
+    {
+        var list = new List<Behaviour>();
+        CollectBehaviours(obj, list);
+        foreach (var b in list) if (b.Created) RefreshActive(b);
+    }
+
+    static void RecomputeTree(SceneObject obj)
+    {
+        obj.RecomputeActive();
+        var ch = obj.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) RecomputeTree(ch[i].Object);
+    }
+
+    static void CollectBehaviours(SceneObject obj, List<Behaviour> into)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Behaviour b) into.Add(b);
+        var ch = obj.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) CollectBehaviours(ch[i].Object, into);
+    }
+
+    // ---------------- destruction ----------------
+
+    internal void QueueDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (!_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Object);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.Registered) Deactivate(b);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && b.Registered && b.Created) b.OnDestroy();
+        }
+        for (int i = comps.Count - 1; i >= 0; i--) comps[i].Detached();
+        obj.IsDestroyed = true;
+        if (obj.Transform.Parent != null) obj.Transform.DetachFromParentForDestroy();
+        else obj.Scene.RemoveRoot(obj);
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.Object == null || c.Object.IsDestroyed) return;
+        if (c is Behaviour b && b.Registered)
+        {
+            Deactivate(b);
+            if (b.Created) b.OnDestroy();
+        }
+        c.Detached();
+        c.Object.RemoveComponent(c);
+    }
+
+    // ---------------- finding ----------------
+
+    /// <summary>The first active object of that name in any loaded scene (or kept across loads).</summary>
+    public SceneObject? Find(string name)
+    {
+        var found = FindIn(Scenes.Persistent, name);
+        if (found != null) return found;
+        foreach (var s in Scenes.Loaded)
+        {
+            found = FindIn(s, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FindIn(Scene s, string name)
+    {
+        foreach (var r in s.Roots)
+        {
+            if (!r.ActiveInHierarchy || r.IsDestroyed) continue;
+            if (r.Name == name) return r;
+            var d = FindActiveDeep(r.Transform, name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    static SceneObject? FindActiveDeep(Transform t, string name)
+    {
+        foreach (var c in t.Children)
+        {
+            if (!c.Object.ActiveInHierarchy) continue;
+            if (c.Object.Name == name) return c.Object;
+            var d = FindActiveDeep(c, name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>The first live behaviour of that type, in creation order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var b = _all[i];
+            if (b.Registered && b is T t && (includeInactive || b.IsActiveAndEnabled)) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var b = _all[i];
+            if (b.Registered && b is T t && (includeInactive || b.IsActiveAndEnabled)) list.Add(t);
+        }
+        return list;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Brindo.Platform;
+
+/// <summary>The device services the game may ask for; each host fills in what it has.</summary>
+public sealed class EngineServices
+{
+    public string AppVersion { get; set; } = "1.0.0";
+    public string DeviceId { get; set; } = "headless-device";
+    public string DataFolder { get; set; } = Path.Combine(Path.GetTempPath(), "brindo-data");
+    public bool DevelopmentBuild { get; set; }
+    /// <summary>Opens an http, https or mailto link in the system's browser or mail program.</summary>
+    public Func<string, bool> OpenUrl { get; set; } = _ => false;
+    public string Clipboard { get; set; } = "";
+    public bool InternetReachable { get; set; }
+}

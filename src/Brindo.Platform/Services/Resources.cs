@@ -1,0 +1,140 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Brindo.Platform;
+
+/// <summary>A data asset that could not be read: the message names the file and the field.</summary>
+public sealed class AssetException : Exception
+{
+    public string AssetPath { get; }
+    public string? Field { get; }
+    public AssetException(string assetPath, string? field, string message, Exception? inner = null)
+        : base(assetPath + (field != null ? " (field " + field + ")" : "") + ": " + message, inner)
+    { AssetPath = assetPath; Field = field; }
+}
+
+/// <summary>Where data assets come from: resource paths like "DataBases/CharacterDB" map to files.</summary>
+public interface IResourceProvider
+{
+    bool Exists(string path);
+    string ReadText(string path);
+    byte[] ReadBytes(string path);
+    /// <summary>The file behind a resource path, when assets are files (fonts for the renderer).</summary>
+    string? FilePath(string path);
+}
+
+/// <summary>Resources in a folder (the game's content folder).</summary>
+public sealed class FolderResources : IResourceProvider
+{
+    public string Root { get; }
+    public FolderResources(string root) { Root = Path.GetFullPath(root); }
+
+    /// <summary>The content folder next to the program, or the repository's content folder above it.</summary>
+    public static FolderResources FindContent()
+    {
+        var env = Environment.GetEnvironmentVariable("BRINDO_CONTENT");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return new FolderResources(env);
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var c = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(c, "fonts")) || Directory.Exists(Path.Combine(c, "DataBases"))) return new FolderResources(c);
+        }
+        throw new DirectoryNotFoundException("The game's content folder was not found next to " + AppContext.BaseDirectory);
+    }
+
+    // Resource paths are the game's own constants, but keep them inside the content folder all the same.
+    string Resolve(string path)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, path));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new AssetException(path, null, "resource path leaves the content folder");
+        return full;
+    }
+
+    string? Existing(string path)
+    {
+        var f = Resolve(path);
+        if (File.Exists(f)) return f;
+        if (File.Exists(f + ".json")) return f + ".json";
+        return null;
+    }
+
+    public bool Exists(string path) => Existing(path) != null;
+    public string? FilePath(string path) => Existing(path);
+
+    public string ReadText(string path) =>
+        File.ReadAllText(Existing(path) ?? throw new AssetException(path, null, "file not found in " + Root));
+
+    public byte[] ReadBytes(string path) =>
+        File.ReadAllBytes(Existing(path) ?? throw new AssetException(path, null, "file not found in " + Root));
+}
+
+/// <summary>Resources held in memory (tests give broken or small assets this way).</summary>
+public sealed class MemoryResources : IResourceProvider
+{
+    public readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
+    public IResourceProvider? Fallback { get; set; }
+    public bool Exists(string path) => Files.ContainsKey(path) || (Fallback?.Exists(path) ?? false);
+    public string ReadText(string path) => Files.TryGetValue(path, out var s) ? s : Fallback?.ReadText(path) ?? throw new AssetException(path, null, "not found");
+    public byte[] ReadBytes(string path) => Files.TryGetValue(path, out var s) ? System.Text.Encoding.UTF8.GetBytes(s) : Fallback?.ReadBytes(path) ?? throw new AssetException(path, null, "not found");
+    public string? FilePath(string path) => Fallback?.FilePath(path);
+}
+
+/// <summary>Typed data assets by resource path, read from JSON once and cached.</summary>
+public static class Resources
+{
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    static readonly Dictionary<(IResourceProvider, string, Type), object> Cache = new();
+
+    /// <summary>Loads (once) the asset at <paramref name="path"/>; a broken asset throws naming the file and field.</summary>
+    public static T Load<T>(string path) where T : class
+    {
+        var provider = Engine.Current.Resources;
+        if (Cache.TryGetValue((provider, path, typeof(T)), out var cached)) return (T)cached;
+        var asset = Parse<T>(path, provider.ReadText(path));
+        Cache[(provider, path, typeof(T))] = asset;
+        return asset;
+    }
+
+    public static bool Exists(string path) => Engine.Current.Resources.Exists(path);
+
+    /// <summary>Forgets a cached asset so the next load reads it again.</summary>
+    public static void Unload(string path)
+    {
+        foreach (var key in Cache.Keys.Where(k => k.Item2 == path).ToList()) Cache.Remove(key);
+    }
+
+    public static void UnloadAll() => Cache.Clear();
+
+    public static T Parse<T>(string path, string json) where T : class
+    {
+        try
+        {
+            var asset = JsonSerializer.Deserialize<T>(json, JsonOptions) ?? throw new AssetException(path, null, "the file is empty");
+            if (asset is IValidatedAsset v) v.Validate(path);
+            return asset;
+        }
+        catch (JsonException e)
+        {
+            var field = string.IsNullOrEmpty(e.Path) ? null : e.Path;
+            var msg = e.Message;
+            int cut = msg.IndexOf(" Path:", StringComparison.Ordinal);
+            if (cut > 0) msg = msg[..cut];
+            throw new AssetException(path, field, msg, e);
+        }
+    }
+}
+
+/// <summary>An asset that checks its own fields after loading and throws <see cref="AssetException"/> naming the bad one.</summary>
+public interface IValidatedAsset
+{
+    void Validate(string path);
+}
