@@ -2,22 +2,22 @@ using Brindo.Platform;
 
 namespace Brindo.Tests.Foundation;
 
-/// <summary>A bare engine with in-memory preferences, for the foundation components.</summary>
+/// <summary>The headless host with nothing installed, for placing single foundation components.</summary>
 internal sealed class FoundationEngine : IDisposable
 {
     public readonly MemoryPreferenceStore Prefs;
-    public readonly Engine Engine;
+    public readonly HeadlessHost Host;
 
     public FoundationEngine(MemoryPreferenceStore? prefs = null, IResourceProvider? resources = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Engine = new Engine(Prefs, resources ?? new MemoryResources());
+        Host = new HeadlessHost(_ => { }, Prefs, resources ?? new MemoryResources());
     }
 
     public T Add<T>(string name, Action<T>? init = null) where T : Component, new() =>
         new SceneObject(name).AddComponent(init);
 
-    public void Frame() => Engine.Step(1f / 30f);
+    public void Frame() => Host.Step();
 
-    public void Dispose() => Engine.Shutdown();
+    public void Dispose() => Host.Dispose();
 }
