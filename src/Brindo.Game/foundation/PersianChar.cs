@@ -156,7 +156,7 @@ public partial class PersianChar
         char[] output = EnsureCapacity(ref _visual, m);
 
         // Reverse the whole text, but copy each run of number characters forwards so that
-        // 12.5, -3, 1/2, 50% and Persian numbers such as ۲۵۰ read as written.
+        // 12.5, -3, 1/2, 50%, 1,250 and Persian numbers such as ۲۵۰ read as written.
         int count = 0;
         int j = m - 1;
         while (j >= 0)
@@ -167,7 +167,7 @@ public partial class PersianChar
                 continue;
             }
             int runEnd = j;
-            while (j >= 0 && IsNumberRunChar(r[j])) j--;
+            while (j >= 0 && (IsNumberRunChar(r[j]) || IsSeparatorInsideNumber(r, j, runEnd))) j--;
             int runLength = runEnd - j;
             Array.Copy(r, j + 1, output, count, runLength);
             count += runLength;
@@ -207,6 +207,20 @@ public partial class PersianChar
         if (isNumber(ch)) return true;
         return (ch >= '\u06F0' && ch <= '\u06F9') || (ch >= '\u0660' && ch <= '\u0669');
     }
+
+    /// <summary>
+    /// A thousands or decimal separator (ASCII comma, U+066B, U+066C) with a digit on both sides
+    /// belongs to the number, so 1,250 is not shown as 250,1. Elsewhere it stays punctuation.
+    /// </summary>
+    private static bool IsSeparatorInsideNumber(char[] r, int j, int runEnd)
+    {
+        char ch = r[j];
+        if (ch != ',' && ch != '\u066B' && ch != '\u066C') return false;
+        return j > 0 && j < runEnd && IsDigit(r[j - 1]) && IsDigit(r[j + 1]);
+    }
+
+    private static bool IsDigit(char ch) =>
+        (ch >= '0' && ch <= '9') || (ch >= '\u06F0' && ch <= '\u06F9') || (ch >= '\u0660' && ch <= '\u0669');
 
     /// <summary>
     /// Joining pass over <paramref name="Str"/> into <see cref="_shaped"/>; returns the length.

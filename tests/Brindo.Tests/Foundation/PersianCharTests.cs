@@ -63,6 +63,11 @@ public class PersianCharTests
     [InlineData("Persian decimal number", "ب ۱۲.۵", "۱۲.۵ \uFE8F")]
     [InlineData("Persian digits alone", "۱۳۹۹", "۱۳۹۹")]
     [InlineData("separator next to digits is not part of the number", "ببب$123", "123$\uFE90\uFE92\uFE91")]
+    [InlineData("thousands separator inside a number", "ب 1,250", "1,250 \uFE8F")]
+    [InlineData("Persian thousands separator", "ب ۱٬۲۵۰", "۱٬۲۵۰ \uFE8F")]
+    [InlineData("Persian decimal separator", "ب ۳٫۵", "۳٫۵ \uFE8F")]
+    [InlineData("comma after a number stays punctuation", "1, 2", "2 ,1")]
+    [InlineData("comma before a number stays punctuation", "ب,1", "1,\uFE8F")]
     public void UnityPersianText_ReordersForDisplay(string because, string input, string expected)
     {
         string actual = _persian.UnityPersianText(input);
