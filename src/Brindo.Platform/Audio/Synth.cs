@@ -299,7 +299,7 @@ public static partial class Synth
 
         var rng = new Rng(seed);
         float lp = 0, mean = 0;
-        float smooth = 0.15f + 0.85f * Math.Clamp(brightness, 0f, 1f);
+        float smooth = 0.06f + 0.6f * Math.Clamp(brightness, 0f, 1f);
         for (int i = 0; i < delay; i++)
         {
             lp += (rng.Bipolar() - lp) * smooth;
@@ -307,12 +307,21 @@ public static partial class Synth
             mean += lp;
         }
         mean /= delay;
+        float energy = 0;
         for (int i = 0; i < delay; i++)
+        {
             line[i] -= mean;
+            energy += line[i] * line[i];
+        }
+        float norm = energy > 0 ? 0.6f / MathF.Sqrt(energy / delay) : 0f;
+        for (int i = 0; i < delay; i++)
+            line[i] *= norm;
 
         float rho = MathF.Pow(0.001f, 1f / (frequency * MathF.Max(ringSeconds, 0.01f)));
         int n = length > 0 ? SampleCount(length, sampleRate) : SampleCount(ringSeconds, sampleRate);
         int fadeStart = n - Math.Min(n, SampleCount(0.03f, sampleRate));
+        // A millisecond of attack keeps the pick from clicking.
+        int attack = SampleCount(0.001f, sampleRate);
         float prev = 0, apIn = 0, apOut = 0;
         int idx = 0;
         int total = dest.Length;
@@ -328,6 +337,8 @@ public static partial class Synth
             idx = idx + 1 == delay ? 0 : idx + 1;
 
             float v = x * gain;
+            if (i < attack)
+                v *= (float)i / attack;
             if (i >= fadeStart)
                 v *= (float)(n - i) / (n - fadeStart);
             int j = offset + i;

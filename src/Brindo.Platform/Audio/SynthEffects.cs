@@ -36,7 +36,9 @@ public static partial class Synth
         float[] slap = Noise(0.06f, seed, sampleRate);
         BandPass(slap, 1500f + 900f * strength + rng.Range(-150f, 150f), 0.9f, sampleRate);
         HighPass(slap, 500f, 0.7071f, sampleRate);
+        LowPass(slap, 6000f, 0.7071f, sampleRate);
         Percussive(slap, 0.0004f, 0.007f + 0.006f * strength, sampleRate);
+        FadeOut(slap, 0.02f, sampleRate);
 
         float[] ring = Sine(rng.Range(340f, 400f), 0.12f, sampleRate);
         Percussive(ring, 0.001f, 0.02f, sampleRate);
@@ -79,7 +81,7 @@ public static partial class Synth
             float tone = MathF.Sin(p) + 0.12f * MathF.Sin(2 * p) + 0.04f * MathF.Sin(3 * p);
             float am = 0.72f + 0.28f * warble;
             float noise = rng.Bipolar();
-            float breath = breathBand.Process(noise) * 0.9f + hiss.Process(noise) * 0.05f;
+            float breath = breathBand.Process(noise) * 0.9f + hiss.Process(noise) * 0.02f;
             float env = onset * onset * tail;
             s[i] = (tone * am + breath) * env;
         }
