@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+using Brindo.Desktop.Native;
+
+namespace Brindo.Tests.Window;
+
+/// <summary>
+/// Runs the real desktop program as a child process for window tests. The program keeps one
+/// GL context on its main thread, so no test opens a window inside the test process: a test
+/// starts the program with a scene, a screenshot time and a quit time, then reads the PNG.
+///
+/// Window tests are <c>[SkippableFact]</c>s that call <see cref="SkipWithoutDisplay"/> first,
+/// so without an X display they report as skipped with the reason.
+/// </summary>
+public static class WindowTestSupport
+{
+    static readonly object BuildLock = new();
+    static string? programPath;
+
+    /// <summary>The repository root (the folder holding Brindo.slnx).</summary>
+    public static string RepoRoot { get; } = FindRepoRoot();
+
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
+    public static string? NoDisplayReason() =>
+        DisplayCheck.HasDisplay(out string reason) ? null : reason;
+
+    /// <summary>Skips the calling test when no X display is reachable.</summary>
+    public static void SkipWithoutDisplay()
+    {
+        string? reason = NoDisplayReason();
+        Skip.If(reason != null, $"no X display for window tests: {reason}");
+    }
+
+    /// <summary>A fresh empty folder under the system temp folder for one test's data and
+    /// screenshots.</summary>
+    public static string NewTempDir(string testName)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "brindo-tests", $"{testName}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Path of the built desktop program (Brindo.dll), building it if it is missing.
+    /// The test project references the program without taking its assembly, so it is built
+    /// into its own bin folder in the same configuration as the tests.</summary>
+    public static string ProgramPath()
+    {
+        lock (BuildLock)
+        {
+            if (programPath != null) return programPath;
+
+            string configuration = typeof(WindowTestSupport).Assembly
+                .GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+            string framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name;
+            string project = Path.Combine(RepoRoot, "src", "Brindo.Desktop");
+            string path = Path.Combine(project, "bin", configuration, framework, "Brindo.dll");
+
+            if (!File.Exists(path))
+            {
+                ProgramRun build = Run(DotnetHost(), new[] { "build", project, "-c", configuration, "--nologo", "-v", "q" },
+                    TimeSpan.FromMinutes(5), environment: null);
+                if (build.ExitCode != 0 || !File.Exists(path))
+                    throw new InvalidOperationException($"could not build the desktop program at {path}:\n{build.Describe()}");
+            }
+            programPath = path;
+            return path;
+        }
+    }
+
+    /// <summary>Starts the desktop program with these arguments and waits for it to quit, or
+    /// kills it after <paramref name="timeout"/>.</summary>
+    /// <param name="silentAudio">Give the program a working audio device that plays into
+    /// nothing (ALSA's null device). It is unpaced: sounds end at once and its mixing thread
+    /// keeps a core busy, so leave it off unless a test needs the audio backend.</param>
+    public static ProgramRun RunProgram(IEnumerable<string> arguments, TimeSpan timeout, bool silentAudio = false,
+        IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var args = new List<string> { ProgramPath() };
+        args.AddRange(arguments);
+
+        var env = new Dictionary<string, string?>();
+        if (environment != null)
+            foreach (var pair in environment) env[pair.Key] = pair.Value;
+        if (silentAudio) env["ALSA_CONFIG_PATH"] = SilentAlsaConfig();
+
+        return Run(DotnetHost(), args, timeout, env);
+    }
+
+    /// <summary>Opens a scene with a fresh data folder, saves a screenshot
+    /// <paramref name="after"/> seconds in and quits at <paramref name="quitAfter"/>; returns
+    /// the run and the decoded screenshot (null when none was written).</summary>
+    public static (ProgramRun Run, PngImage? Screenshot) ScreenshotScene(string scene, double after = 3, double quitAfter = 4,
+        IEnumerable<string>? extraArguments = null, TimeSpan? timeout = null, [System.Runtime.CompilerServices.CallerMemberName] string testName = "")
+    {
+        string dir = NewTempDir(testName);
+        string shot = Path.Combine(dir, "screen.png");
+        var args = new List<string>
+        {
+            "--data-dir", Path.Combine(dir, "data"),
+            "--scene", scene,
+            "--screenshot", shot,
+            "--after", Seconds(after),
+            "--quit-after", Seconds(quitAfter),
+        };
+        if (extraArguments != null) args.AddRange(extraArguments);
+
+        ProgramRun run = RunProgram(args, timeout ?? TimeSpan.FromSeconds(quitAfter + 60));
+        PngImage? image = File.Exists(shot) ? PngImage.Load(shot) : null;
+        return (run with { Screenshot = File.Exists(shot) ? shot : null }, image);
+    }
+
+    static string Seconds(double s) => s.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+
+    static ProgramRun Run(string fileName, IEnumerable<string> arguments, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var info = new ProcessStartInfo(fileName)
+        {
+            WorkingDirectory = RepoRoot,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in arguments) info.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var pair in environment) info.Environment[pair.Key] = pair.Value;
+
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        var clock = Stopwatch.StartNew();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        bool exited = process.WaitForExit(timeout);
+        if (!exited)
+        {
+            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        }
+        process.WaitForExit();
+        clock.Stop();
+
+        string commandLine = fileName + " " + string.Join(" ", info.ArgumentList);
+        lock (output) lock (errors)
+            return new ProgramRun(commandLine, exited ? process.ExitCode : -1, output.ToString(), errors.ToString(), !exited, clock.Elapsed, null);
+    }
+
+    static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    static string SilentAlsaConfig()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "brindo-tests", "asound-null.conf");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (!File.Exists(path)) File.WriteAllText(path, "pcm.!default { type null }\n");
+        return path;
+    }
+
+    static string FindRepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Brindo.slnx"))) return dir.FullName;
+        throw new InvalidOperationException($"no Brindo.slnx above {AppContext.BaseDirectory}");
+    }
+}
+
+/// <summary>How one run of the desktop program went.</summary>
+public sealed record ProgramRun(string CommandLine, int ExitCode, string Output, string Errors, bool TimedOut, TimeSpan Elapsed, string? Screenshot)
+{
+    /// <summary>Everything worth seeing when an assertion on the run fails.</summary>
+    public string Describe()
+    {
+        var text = new StringBuilder();
+        text.AppendLine($"$ {CommandLine}");
+        text.AppendLine(TimedOut ? $"killed after {Elapsed.TotalSeconds:F1} s (timed out)" : $"exit code {ExitCode} after {Elapsed.TotalSeconds:F1} s");
+        if (Screenshot != null) text.AppendLine($"screenshot: {Screenshot}");
+        text.AppendLine("--- stdout ---").Append(Tail(Output));
+        text.AppendLine("--- stderr ---").Append(Tail(Errors));
+        return text.ToString();
+    }
+
+    static string Tail(string s, int max = 4000) => s.Length <= max ? s : "..." + s[^max..];
+}
