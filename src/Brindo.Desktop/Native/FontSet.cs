@@ -10,8 +10,9 @@ namespace Brindo.Desktop.Native;
 /// Text arrives already shaped (presentation forms, visual order) and is drawn left to right,
 /// one glyph per char. <c>size</c> is the em size in pixels; a line is
 /// <see cref="LineHeight"/> tall and <c>pos</c> is its top-left corner. Alignment and wrapping
-/// are the caller's, from <see cref="Measure"/>. Draw and Measure allocate nothing once the
-/// atlas for a size exists (see <see cref="Preload"/>).
+/// are the caller's, from <see cref="Measure"/>; both take spans, so a caller measuring words
+/// of a line slices it rather than making substrings. Draw and Measure allocate nothing once
+/// the atlas for a size exists (see <see cref="Preload"/>).
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
@@ -65,7 +66,7 @@ public sealed unsafe class FontSet : IDisposable
         }
     }
 
-    public Vector2 Measure(string text, float size, bool bold)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold)
     {
         Weight weight = bold ? this.bold : regular;
         float width = 0f;
@@ -79,7 +80,7 @@ public sealed unsafe class FontSet : IDisposable
         return new Vector2(width * size, size * lineBoxEm);
     }
 
-    public void Draw(string text, Vector2 pos, float size, Color color, bool bold)
+    public void Draw(ReadOnlySpan<char> text, Vector2 pos, float size, Color color, bool bold)
     {
         Weight weight = bold ? this.bold : regular;
         int bucket = FontFace.BucketFor(size);
