@@ -156,10 +156,10 @@ public static partial class Synth
         {
             float[] car = CarPass(4f, seed + 40 + k, sampleRate);
             LowPass(car, 1400f, 0.7071f, sampleRate);
-            MixInto(s, car, SampleCount(rng.Range(0f, seconds), sampleRate), rng.Range(0.12f, 0.2f), wrap: true);
+            MixInto(s, car, SampleCount(rng.Range(0f, seconds), sampleRate), rng.Range(0.25f, 0.35f), wrap: true);
         }
 
-        int groups = Math.Max(2, (int)(seconds / 2.2f));
+        int groups = Math.Max(2, (int)(seconds / 1.5f));
         for (int k = 0; k < groups; k++)
             AddBirdSong(s, SampleCount(rng.Range(0f, seconds), sampleRate), rng.Below(4), rng.Range(0.05f, 0.14f), ref rng, sampleRate);
 
@@ -217,7 +217,8 @@ public static partial class Synth
             case 0:
                 for (int i = 0, count = 3 + rng.Below(4); i < count; i++)
                 {
-                    AddChirp(dest, at, 4600f * pitch, 3200f * pitch, 0.05f, 0f, gain, sampleRate);
+                    AddChirp(dest, at, 3600f * pitch, 4700f * pitch, 0.018f, 0f, gain * 0.7f, sampleRate);
+                    AddChirp(dest, at + SampleCount(0.018f, sampleRate), 4700f * pitch, 3100f * pitch, 0.04f, 0f, gain, sampleRate);
                     at += SampleCount(rng.Range(0.09f, 0.14f), sampleRate);
                 }
                 break;
