@@ -280,6 +280,15 @@ public static partial class Synth
         return s;
     }
 
+    /// <summary>16-bit PCM for an audio backend or a WAV file; out-of-range samples are clamped.</summary>
+    public static short[] ToPcm16(float[] s)
+    {
+        var pcm = new short[s.Length];
+        for (int i = 0; i < s.Length; i++)
+            pcm[i] = (short)Math.Clamp(MathF.Round(s[i] * 32767f), -32768f, 32767f);
+        return pcm;
+    }
+
     /// <summary>The frequency of equal temperament note <paramref name="semitones"/> away from A4 (440 Hz).</summary>
     public static float NoteHz(float semitones) => 440f * MathF.Pow(2f, semitones / 12f);
 

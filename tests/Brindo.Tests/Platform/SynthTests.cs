@@ -176,6 +176,8 @@ public class SynthTests
         Assert.InRange(Dominant(sweep, 100, 3000, 10, 0, half), 180, 330);
         Assert.InRange(Dominant(sweep, 100, 3000, 10, sweep.Length - half, half), 1300, 2050);
 
+        Assert.Equal(new short[] { 0, 16384, 32767, -32767, -32768 }, Synth.ToPcm16(new[] { 0f, 0.5f, 1.5f, -1f, -2f }));
+
         Assert.Equal(440f, Synth.NoteHz(0), 3);
         Assert.Equal(880f, Synth.NoteHz(12), 3);
     }
