@@ -169,6 +169,8 @@ public sealed class PixelCanvas
     public void FillPolygon(Vector2[] points, Paint paint, FillRule rule = FillRule.NonZero) =>
         FillPolygon(points.AsSpan(), paint, rule);
 
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Paint paint) => FillPolygon([a, b, c], paint);
+
     // ---------------------------------------------------------------- strokes
 
     /// <summary>A line of the given width with round caps.</summary>
@@ -214,6 +216,23 @@ public sealed class PixelCanvas
         float h = width * 0.5f;
         FillShape(new Outline<Ellipse>(new Ellipse(cx, cy, radiusX, radiusY), h),
             cx - radiusX - h, cy - radiusY - h, cx + radiusX + h, cy + radiusY + h, paint);
+    }
+
+    /// <summary>
+    /// Part of a circle's outline with round ends, from <paramref name="startAngle"/> sweeping
+    /// <paramref name="sweepAngle"/> radians (positive is clockwise on screen, 0 points right).
+    /// </summary>
+    public void StrokeArc(float cx, float cy, float radius, float startAngle, float sweepAngle, float width, Paint paint)
+    {
+        if (radius <= 0 || width <= 0 || sweepAngle == 0)
+            return;
+        if (MathF.Abs(sweepAngle) >= MathF.Tau)
+        {
+            StrokeCircle(cx, cy, radius, width, paint);
+            return;
+        }
+        float r = radius + width * 0.5f;
+        FillShape(new Arc(cx, cy, radius, startAngle, sweepAngle, width * 0.5f), cx - r, cy - r, cx + r, cy + r, paint);
     }
 
     public void StrokeRect(float x, float y, float width, float height, float lineWidth, Paint paint) =>
@@ -311,6 +330,89 @@ public sealed class PixelCanvas
 
     public void SoftShadowRoundedRect(float x, float y, float width, float height, float radius, Colour colour, float softness) =>
         SoftShadow(c => c.FillRoundedRect(x, y, width, height, radius, Colour.White), colour, softness);
+
+    // ---------------------------------------------------------------- outlines
+
+    /// <summary>
+    /// Outlines everything drawn so far: a band of <paramref name="colour"/> about
+    /// <paramref name="width"/> pixels wide is laid around the silhouette (the image's alpha),
+    /// behind what is already there. Characters and props get their outline this way.
+    /// </summary>
+    public void AddOutline(Colour colour, float width)
+    {
+        if (width <= 0)
+            return;
+        int reach = (int)MathF.Ceiling(width + 1f);
+        var offsets = new List<(int Dx, int Dy, float Distance)>();
+        for (int dy = -reach; dy <= reach; dy++)
+        for (int dx = -reach; dx <= reach; dx++)
+        {
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d <= width + 1f)
+                offsets.Add((dx, dy, d));
+        }
+
+        var alpha = new float[_w * _h];
+        for (int i = 0; i < alpha.Length; i++)
+            alpha[i] = _px[i * 4 + 3] * (1f / 255f);
+
+        // Which pixels have anything within reach: a cheap square test before the round one.
+        var near = new bool[_w * _h];
+        var rowNear = new bool[_w * _h];
+        for (int y = 0; y < _h; y++)
+        {
+            int last = int.MinValue;
+            for (int x = 0; x < _w + reach; x++)
+            {
+                if (x < _w && alpha[y * _w + x] > 0)
+                    last = x;
+                int target = x - reach;
+                if (target >= 0 && target < _w)
+                    rowNear[y * _w + target] = x - last <= 2 * reach;
+            }
+        }
+        for (int x = 0; x < _w; x++)
+        {
+            int last = int.MinValue;
+            for (int y = 0; y < _h + reach; y++)
+            {
+                if (y < _h && rowNear[y * _w + x])
+                    last = y;
+                int target = y - reach;
+                if (target >= 0 && target < _h)
+                    near[target * _w + x] = y - last <= 2 * reach;
+            }
+        }
+
+        float ca = colour.A / 255f;
+        for (int y = 0; y < _h; y++)
+        {
+            for (int x = 0; x < _w; x++)
+            {
+                int i = y * _w + x;
+                if (alpha[i] >= 0.999f || !near[i])
+                    continue;
+                // Distance to the silhouette's edge: an edge pixel's alpha says how far its
+                // centre is from the edge (0.5 - alpha), so the nearest one gives it to a fraction.
+                float distance = float.MaxValue;
+                foreach (var (dx, dy, d) in offsets)
+                {
+                    int sx = x + dx, sy = y + dy;
+                    if ((uint)sx >= (uint)_w || (uint)sy >= (uint)_h)
+                        continue;
+                    float a = alpha[sy * _w + sx];
+                    if (a > 0)
+                        distance = MathF.Min(distance, d + 0.5f - a);
+                }
+                float c = Math.Clamp(width + 0.5f - distance, 0f, 1f);
+                if (c <= 0.002f)
+                    continue;
+                BlendBehind(_px, i * 4, colour.R, colour.G, colour.B, c * ca);
+            }
+        }
+        Touch(0, 0, _w, _h);
+        Image.MarkChanged();
+    }
 
     // ---------------------------------------------------------------- images
 
@@ -680,6 +782,21 @@ public sealed class PixelCanvas
         px[i + 3] = (byte)(outA * 255f + 0.5f);
     }
 
+    /// <summary>Destination-over: the new colour goes underneath what is already there.</summary>
+    private static void BlendBehind(byte[] px, int i, float r, float g, float b, float a)
+    {
+        float da = px[i + 3] * (1f / 255f);
+        float under = a * (1f - da);
+        float outA = da + under;
+        if (outA <= 0f)
+            return;
+        float inv = 1f / outA;
+        px[i] = (byte)((px[i] * da + r * under) * inv + 0.5f);
+        px[i + 1] = (byte)((px[i + 1] * da + g * under) * inv + 0.5f);
+        px[i + 2] = (byte)((px[i + 2] * da + b * under) * inv + 0.5f);
+        px[i + 3] = (byte)(outA * 255f + 0.5f);
+    }
+
     private static uint HashInt(int x, int y, int seed)
     {
         unchecked
@@ -827,6 +944,39 @@ public sealed class PixelCanvas
     private readonly struct Outline<T>(T inner, float half) : IDistance where T : struct, IDistance
     {
         public float Distance(float x, float y) => MathF.Abs(inner.Distance(x, y)) - half;
+    }
+
+    private readonly struct Arc : IDistance
+    {
+        private readonly float _cx, _cy, _r, _half, _mid, _halfSweep;
+        private readonly float _ax, _ay, _bx, _by;
+
+        public Arc(float cx, float cy, float r, float start, float sweep, float half)
+        {
+            _cx = cx;
+            _cy = cy;
+            _r = r;
+            _half = half;
+            _mid = start + sweep * 0.5f;
+            _halfSweep = MathF.Abs(sweep) * 0.5f;
+            _ax = cx + r * MathF.Cos(start);
+            _ay = cy + r * MathF.Sin(start);
+            _bx = cx + r * MathF.Cos(start + sweep);
+            _by = cy + r * MathF.Sin(start + sweep);
+        }
+
+        public float Distance(float x, float y)
+        {
+            float dx = x - _cx, dy = y - _cy;
+            // Angle from the arc's middle, folded into -pi..pi.
+            float off = MathF.Atan2(dy, dx) - _mid;
+            off -= MathF.Tau * MathF.Floor((off + MathF.PI) / MathF.Tau);
+            if (MathF.Abs(off) <= _halfSweep)
+                return MathF.Abs(MathF.Sqrt(dx * dx + dy * dy) - _r) - _half;
+            float ea = MathF.Sqrt((x - _ax) * (x - _ax) + (y - _ay) * (y - _ay));
+            float eb = MathF.Sqrt((x - _bx) * (x - _bx) + (y - _by) * (y - _by));
+            return MathF.Min(ea, eb) - _half;
+        }
     }
 
     private static float SegmentDistance(float x, float y, float ax, float ay, float bx, float by)

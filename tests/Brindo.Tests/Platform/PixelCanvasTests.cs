@@ -168,6 +168,43 @@ public class PixelCanvasTests
     }
 
     [Fact]
+    public void ArcsCoverOnlyTheirSweep()
+    {
+        var (image, canvas) = Blank();
+        // The lower half of a circle: from pointing right, clockwise on screen through straight down.
+        canvas.StrokeArc(32, 32, 20, 0, MathF.PI, 4, Colour.White);
+        Assert.Equal(255, image.GetPixel(32, 51).A);
+        Assert.Equal(0, image.GetPixel(32, 12).A);
+        Assert.Equal(0, image.GetPixel(32, 32).A);
+        Assert.InRange(CoveredArea(image), (Math.PI * 20 * 4 + Math.PI * 4) * 0.96, (Math.PI * 20 * 4 + Math.PI * 4) * 1.04);
+    }
+
+    [Fact]
+    public void OutlinesGoAroundTheSilhouetteAndBehindIt()
+    {
+        var (image, canvas) = Blank();
+        canvas.FillCircle(32, 32, 12, Colour.FromHex("#FF0000"));
+        canvas.FillRect(20, 30, 4, 4, new Colour(0, 255, 0, 128));
+        canvas.AddOutline(Colour.FromHex("#000000"), 3);
+
+        Assert.Equal(Colour.FromHex("#FF0000"), image.GetPixel(32, 32));
+        Colour outline = image.GetPixel(32, 45); // 1.5 px outside the circle
+        Assert.Equal((0, 0, 0), (outline.R, outline.G, outline.B));
+        Assert.True(outline.A > 240);
+        Assert.Equal(0, image.GetPixel(32, 49).A);
+        Assert.Equal(0, image.GetPixel(2, 2).A);
+        // Under a translucent part the outline shows through, and the part keeps its own colour on top.
+        Colour mixed = image.GetPixel(21, 31);
+        Assert.Equal(255, mixed.A);
+        Assert.InRange(mixed.G, 120, 135);
+
+        var (plain, plainCanvas) = Blank();
+        plainCanvas.FillCircle(32, 32, 12, Colour.White);
+        plainCanvas.AddOutline(Colour.Black, 3);
+        Assert.InRange(CoveredArea(plain), Math.PI * 15 * 15 * 0.97, Math.PI * 15 * 15 * 1.03);
+    }
+
+    [Fact]
     public void GradientsRunBetweenTheirColours()
     {
         var (image, canvas) = Blank(16, 100);
