@@ -184,18 +184,25 @@ public static partial class Synth
         tilt.Set(FilterKind.LowPass, 1800f, 0.6f, sampleRate);
         int attack = Math.Max(1, SampleCount(v.Attack, sampleRate)), release = Math.Max(1, SampleCount(v.Release, sampleRate));
         int glide = Math.Max(1, SampleCount(v.GlideSeconds, sampleRate));
-        double phase = rng.Next();
+        float phase = rng.Next();
         float vibPhase = rng.Range(0f, 6.28f);
+        float step = 0;
         int total = dest.Length;
         for (int i = 0; i < n; i++)
         {
-            float g = MathF.Min(1f, (float)i / glide);
-            float hz = v.StartHz + (v.EndHz - v.StartHz) * g * (2f - g);
-            if (v.VibratoHz > 0)
-                hz *= 1f + v.VibratoDepth * MathF.Sin(vibPhase + TwoPiF * v.VibratoHz * i / sampleRate);
-            phase += hz / sampleRate;
-            float p = (float)(phase - Math.Floor(phase));
-            float buzz = tilt.Process(1f - 2f * p) + 0.25f * rng.Bipolar();
+            // Pitch moves slowly next to the audio rate: retune every 16 samples.
+            if ((i & 15) == 0)
+            {
+                float g = MathF.Min(1f, (float)i / glide);
+                float hz = v.StartHz + (v.EndHz - v.StartHz) * g * (2f - g);
+                if (v.VibratoHz > 0)
+                    hz *= 1f + v.VibratoDepth * MathF.Sin(vibPhase + TwoPiF * v.VibratoHz * i / sampleRate);
+                step = hz / sampleRate;
+            }
+            phase += step;
+            if (phase >= 1f)
+                phase -= 1f;
+            float buzz = tilt.Process(1f - 2f * phase) + 0.25f * rng.Bipolar();
             float y = f1.Process(buzz) + 0.6f * f2.Process(buzz) + 0.25f * f3.Process(buzz);
             float env = MathF.Min(1f, MathF.Min((float)i / attack, (float)(n - i) / release));
             int j = offset + i;
