@@ -69,8 +69,13 @@ public sealed class Engine
     /// <summary>Makes this engine the current one (tests run several engines one after another).</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>Ends the run: every object is destroyed (its behaviours hear OnDestroy) and preferences are committed.</summary>
     public void Shutdown()
     {
+        _current = this;
+        foreach (var scene in Scenes.Loaded.ToArray())
+            foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
+        foreach (var root in Scenes.Persistent.Roots.ToArray()) DestroyNow(root);
         Prefs.Commit();
         if (_current == this) _current = null;
     }

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Brindo.Platform;
+using Raylib_cs;
+
+namespace Brindo.Desktop;
+
+/// <summary>Feeds the window's mouse, touches and keyboard to the game's input, between frames.</summary>
+public static class InputBridge
+{
+    static readonly (Key key, KeyboardKey rl)[] Keys = BuildKeys();
+
+    static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        list.Add((Key.Space, KeyboardKey.Space)); list.Add((Key.Enter, KeyboardKey.Enter)); list.Add((Key.Escape, KeyboardKey.Escape));
+        list.Add((Key.Backspace, KeyboardKey.Backspace)); list.Add((Key.Tab, KeyboardKey.Tab)); list.Add((Key.Delete, KeyboardKey.Delete));
+        list.Add((Key.Left, KeyboardKey.Left)); list.Add((Key.Right, KeyboardKey.Right)); list.Add((Key.Up, KeyboardKey.Up)); list.Add((Key.Down, KeyboardKey.Down));
+        list.Add((Key.LeftShift, KeyboardKey.LeftShift)); list.Add((Key.RightShift, KeyboardKey.RightShift));
+        list.Add((Key.LeftControl, KeyboardKey.LeftControl)); list.Add((Key.RightControl, KeyboardKey.RightControl));
+        list.Add((Key.LeftAlt, KeyboardKey.LeftAlt)); list.Add((Key.RightAlt, KeyboardKey.RightAlt));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+
+    public static void Poll(InputState input)
+    {
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (var (key, rl) in Keys) input.SetKey(key, Raylib.IsKeyDown(rl));
+        int touches = Raylib.GetTouchPointCount();
+        if (touches > 1)
+        {
+            for (int i = 0; i < Math.Min(touches, InputState.MaxPointers); i++) input.SetPointer(i, Raylib.GetTouchPosition(i), true);
+            for (int i = touches; i < InputState.MaxPointers; i++) input.SetPointer(i, input.Pointer(i).Position, false);
+        }
+        else
+        {
+            input.SetPointer(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            for (int i = 1; i < InputState.MaxPointers; i++) if (input.Pointer(i).Held) input.SetPointer(i, input.Pointer(i).Position, false);
+        }
+        input.AddWheel(Raylib.GetMouseWheelMove());
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0)
+            if (ch < 0x10000) input.Type(((char)ch).ToString());
+    }
+}

@@ -1,0 +1,52 @@
+using Brindo.Platform.Graphics;
+using Raylib_cs;
+
+namespace Brindo.Desktop.Rendering;
+
+/// <summary>Uploads the game's pictures to the graphics card once, and again when a picture changes.</summary>
+public sealed class TextureCache : IDisposable
+{
+    sealed class Entry { public Texture2D Texture; public int Version; public int LastUsed; }
+    readonly Dictionary<PixelImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    int _frame;
+
+    public void NextFrame()
+    {
+        _frame++;
+        if (_frame % 600 != 0) return;
+        // pictures no scene has drawn for a while (a left scene's) are let go
+        List<PixelImage>? stale = null;
+        foreach (var (img, e) in _entries)
+            if (_frame - e.LastUsed > 600) (stale ??= new()).Add(img);
+        if (stale == null) return;
+        foreach (var img in stale) { Raylib.UnloadTexture(_entries[img].Texture); _entries.Remove(img); }
+    }
+
+    public unsafe Texture2D Get(PixelImage image)
+    {
+        if (_entries.TryGetValue(image, out var e))
+        {
+            e.LastUsed = _frame;
+            if (e.Version == image.Version) return e.Texture;
+            fixed (byte* p = image.Pixels) Raylib.UpdateTexture(e.Texture, p);
+            e.Version = image.Version;
+            return e.Texture;
+        }
+        Texture2D tex;
+        fixed (byte* p = image.Pixels)
+        {
+            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _entries[image] = new Entry { Texture = tex, Version = image.Version, LastUsed = _frame };
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
+        _entries.Clear();
+    }
+}

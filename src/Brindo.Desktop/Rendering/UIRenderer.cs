@@ -1,0 +1,221 @@
+using System.Numerics;
+using Brindo.Desktop.Native;
+using Brindo.Platform;
+using Brindo.Platform.Graphics;
+using Raylib_cs;
+
+namespace Brindo.Desktop.Rendering;
+
+/// <summary>Draws the canvases in sort order: each element tree depth first, masks as scissor rectangles.</summary>
+public sealed class UIRenderer
+{
+    readonly TextureCache _textures;
+    readonly PanelCache _panels = new();
+    readonly FontSet _fonts;
+    readonly List<Canvas> _sorted = new();
+    readonly Stack<Rectangle> _scissors = new();
+
+    public UIRenderer(TextureCache textures, FontSet fonts) { _textures = textures; _fonts = fonts; }
+
+    public void Draw(Engine engine)
+    {
+        _sorted.Clear();
+        _sorted.AddRange(engine.Registry<Canvas>());
+        _sorted.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        foreach (var canvas in _sorted)
+        {
+            if (!canvas.Object.ActiveInHierarchy) continue;
+            DrawTree(canvas.Object, canvas, canvas.ScaleFactor, canvas.ScreenSize.Y, 1f);
+        }
+    }
+
+    void DrawTree(SceneObject obj, Canvas canvas, float scale, float screenH, float alpha)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group != null) { alpha *= group.Alpha; if (alpha <= 0.002f) return; }
+        var rect = obj.GetComponent<UIRect>();
+        bool masked = false;
+        if (rect != null)
+        {
+            var graphic = obj.GetComponent<UIGraphic>();
+            if (graphic != null)
+            {
+                var layout = rect.LayoutRect(out var map);
+                var a = map.Apply(layout.Min); var b = map.Apply(layout.Max);
+                var screen = new Rectangle(MathF.Min(a.X, b.X) * scale, screenH - MathF.Max(a.Y, b.Y) * scale, MathF.Abs(b.X - a.X) * scale, MathF.Abs(b.Y - a.Y) * scale);
+                if (graphic is UIImage img) DrawImage(img, screen, layout.Size * scale, scale, alpha);
+                else if (graphic is UIText txt) DrawText(txt, screen, scale * map.Scale.Y, alpha);
+            }
+            if (obj.GetComponent<UIMask>() != null)
+            {
+                var r = rect.ScreenRect;
+                PushScissor(new Rectangle(r.X, r.Y, r.Width, r.Height));
+                masked = true;
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i].Object, canvas, scale, screenH, alpha);
+        if (masked) PopScissor();
+    }
+
+    void PushScissor(Rectangle r)
+    {
+        if (_scissors.Count > 0)
+        {
+            var p = _scissors.Peek();
+            float x0 = MathF.Max(p.X, r.X), y0 = MathF.Max(p.Y, r.Y), x1 = MathF.Min(p.X + p.Width, r.X + r.Width), y1 = MathF.Min(p.Y + p.Height, r.Y + r.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        _scissors.Push(r);
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+    }
+
+    void PopScissor()
+    {
+        _scissors.Pop();
+        if (_scissors.Count == 0) Raylib.EndScissorMode();
+        else { var r = _scissors.Peek(); Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height); }
+    }
+
+    void DrawImage(UIImage img, Rectangle dst, Vector2 unscaledPx, float px, float alpha)
+    {
+        if (dst.Width < 0.5f || dst.Height < 0.5f) return;
+        var tint = Colour.White.ToRaylib(alpha * img.Color.A / 255f);
+        if (img.Sprite != null)
+        {
+            var tex = _textures.Get(img.Sprite.Image);
+            var src = img.Sprite.Source;
+            var srcRect = new Rectangle(src.X, src.Y, src.Width, src.Height);
+            var color = img.Color.ToRaylib(alpha);
+            if (img.PreserveAspect)
+            {
+                float k = MathF.Min(dst.Width / src.Width, dst.Height / src.Height);
+                float w = src.Width * k, h = src.Height * k;
+                dst = new Rectangle(dst.X + (dst.Width - w) / 2, dst.Y + (dst.Height - h) / 2, w, h);
+            }
+            if (img.Fill == FillMethod.Horizontal || img.Fill == FillMethod.Vertical) Crop(img, ref srcRect, ref dst);
+            var centre = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
+            Raylib.DrawTexturePro(tex, srcRect, new Rectangle(centre.X, centre.Y, dst.Width, dst.Height), new Vector2(dst.Width / 2, dst.Height / 2), -img.Rotation, color);
+            if (img.Fill == FillMethod.Radial) DrawRadialCover(img, dst, alpha);
+            return;
+        }
+        if (img.Fill == FillMethod.Radial)
+        {
+            var c = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
+            float r = MathF.Min(dst.Width, dst.Height) / 2;
+            float sweep = 360f * Math.Clamp(img.FillAmount, 0, 1);
+            // clockwise from the top
+            Raylib.DrawCircleSector(c, r, -90f, -90f + sweep, 48, img.Color.ToRaylib(alpha));
+            return;
+        }
+        // flat panel from the cache, at its unscaled pixel size, stretched by the element's scale
+        var bottom = img.GradientBottom ?? img.Color;
+        var key = new PanelCache.Key((int)MathF.Round(unscaledPx.X), (int)MathF.Round(unscaledPx.Y), (int)MathF.Round(img.CornerRadius * px),
+            img.Color.WithAlpha((byte)255), bottom.WithAlpha((byte)255), img.OutlineColor, (int)MathF.Round(img.OutlineWidth * px), img.ShadowColor,
+            (int)MathF.Round(img.ShadowSoftness * px), (int)MathF.Round(img.ShadowOffset.X * px), (int)MathF.Round(img.ShadowOffset.Y * px));
+        if (key.W <= 0 || key.H <= 0) return;
+        var panel = _panels.Get(key, out int margin);
+        var ptex = _textures.Get(panel);
+        var psrc = new Rectangle(0, 0, panel.Width, panel.Height);
+        float sx = dst.Width / key.W, sy = dst.Height / key.H;
+        var pdst = new Rectangle(dst.X - margin * sx, dst.Y - margin * sy, panel.Width * sx, panel.Height * sy);
+        if (img.Fill == FillMethod.Horizontal || img.Fill == FillMethod.Vertical)
+        {
+            // crop the panel's own area, not its shadow margin
+            float amount = Math.Clamp(img.FillAmount, 0, 1);
+            if (img.Fill == FillMethod.Horizontal)
+            {
+                float cut = key.W * (1 - amount);
+                if (img.FillFromStart) { psrc.Width -= cut; pdst.Width -= cut * sx; }
+                else { psrc.X += cut; psrc.Width -= cut; pdst.X += cut * sx; pdst.Width -= cut * sx; }
+            }
+            else
+            {
+                float cut = key.H * (1 - amount);
+                if (img.FillFromStart) { psrc.Y += cut; psrc.Height -= cut; pdst.Y += cut * sy; pdst.Height -= cut * sy; }
+                else { psrc.Height -= cut; pdst.Height -= cut * sy; }
+            }
+            if (psrc.Width <= 0 || psrc.Height <= 0) return;
+        }
+        Raylib.DrawTexturePro(ptex, psrc, pdst, Vector2.Zero, 0, Colour.White.ToRaylib(alpha * img.Color.A / 255f));
+    }
+
+    static void Crop(UIImage img, ref Rectangle src, ref Rectangle dst)
+    {
+        float amount = Math.Clamp(img.FillAmount, 0, 1);
+        if (img.Fill == FillMethod.Horizontal)
+        {
+            if (img.FillFromStart) { src.Width *= amount; dst.Width *= amount; }
+            else { float cut = 1 - amount; src.X += src.Width * cut; src.Width *= amount; dst.X += dst.Width * cut; dst.Width *= amount; }
+        }
+        else
+        {
+            float cut = 1 - amount;
+            if (img.FillFromStart) { src.Y += src.Height * cut; src.Height *= amount; dst.Y += dst.Height * cut; dst.Height *= amount; }
+            else { src.Height *= amount; dst.Height *= amount; }
+        }
+    }
+
+    /// <summary>A picture with a radial fill: the unfilled sweep is shaded over it.</summary>
+    static void DrawRadialCover(UIImage img, Rectangle dst, float alpha)
+    {
+        float amount = Math.Clamp(img.FillAmount, 0, 1);
+        if (amount >= 1) return;
+        var c = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
+        float r = MathF.Min(dst.Width, dst.Height) / 2;
+        Raylib.DrawCircleSector(c, r, -90f + 360f * amount, 270f, 48, new Color(0, 0, 0, (int)(150 * alpha)));
+    }
+
+    void DrawText(UIText txt, Rectangle dst, float scale, float alpha)
+    {
+        var text = txt.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        float size = txt.FontSize * scale;
+        if (size < 2) return;
+        var span = text.AsSpan();
+        int lines = 1;
+        foreach (var ch in span) if (ch == '\n') lines++;
+        if (txt.ShrinkToFit)
+        {
+            float widest = 0;
+            foreach (var line in span.EnumerateLines()) widest = MathF.Max(widest, _fonts.Measure(line, size, txt.Bold).X);
+            if (widest > dst.Width && widest > 0) size *= dst.Width / widest;
+        }
+        float lineH = _fonts.LineHeight(size);
+        float step = size * txt.LineSpacing;
+        float blockH = lineH + step * (lines - 1);
+        float y = txt.VAlign switch
+        {
+            TextVAlign.Top => dst.Y,
+            TextVAlign.Bottom => dst.Y + dst.Height - blockH,
+            _ => dst.Y + (dst.Height - blockH) / 2,
+        };
+        var color = txt.Color.ToRaylib(alpha);
+        var shadow = txt.ShadowColor.ToRaylib(alpha);
+        var outline = txt.OutlineColor.ToRaylib(alpha);
+        foreach (var line in span.EnumerateLines())
+        {
+            float w = _fonts.Measure(line, size, txt.Bold).X;
+            float x = txt.Align switch
+            {
+                TextAlign.Left => dst.X,
+                TextAlign.Right => dst.X + dst.Width - w,
+                _ => dst.X + (dst.Width - w) / 2,
+            };
+            var pos = new Vector2(x, y);
+            if (outline.A > 0)
+            {
+                float o = MathF.Max(1, size * 0.06f);
+                for (int k = 0; k < 8; k++)
+                {
+                    float ang = k * MathF.PI / 4;
+                    _fonts.Draw(line, pos + new Vector2(MathF.Cos(ang) * o, MathF.Sin(ang) * o), size, outline, txt.Bold);
+                }
+            }
+            if (shadow.A > 0) _fonts.Draw(line, pos + new Vector2(txt.ShadowOffset.X, -txt.ShadowOffset.Y) * (size / txt.FontSize), size, shadow, txt.Bold);
+            _fonts.Draw(line, pos, size, color, txt.Bold);
+            y += step;
+        }
+    }
+}

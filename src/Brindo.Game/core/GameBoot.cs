@@ -1,0 +1,34 @@
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>Puts the game into an engine: the scene table and a clean slate for a new run.</summary>
+public static class GameBoot
+{
+    public const string FirstScene = SplashSceneBuilder.Name;
+
+    /// <summary>Every scene the game can load, by name.</summary>
+    public static void Install(Engine engine)
+    {
+        Scenes.ResetForNewRun();
+        var s = engine.Scenes;
+        s.Register(SplashSceneBuilder.Name, SplashSceneBuilder.Build);
+        s.Register("Core", CoreScene.Build);
+        s.Register("Menu", PlaceholderScenes.BuildMenu);
+        s.Register("Story_City", PlaceholderScenes.BuildStoryCity);
+        s.Register("GamePlay", GamePlayScene.Build);
+        s.Register("GamePlay_Tutorial", PlaceholderScenes.BuildTutorial);
+        Extensions?.Invoke(engine);
+    }
+
+    /// <summary>Extra scenes (test scenes of other subsystems) registered after the table.</summary>
+    public static Action<Engine>? Extensions;
+
+    /// <summary>Opens the first scene of a run: the splash, or any scene by name (it boots through Core).</summary>
+    public static void Start(Engine engine, string? scene = null)
+    {
+        var name = string.IsNullOrEmpty(scene) ? FirstScene : scene;
+        if (!engine.Scenes.Has(name)) throw new ArgumentException("There is no scene called '" + name + "'. Scenes: " + string.Join(", ", engine.Scenes.RegisteredNames));
+        engine.Scenes.LoadImmediately(name);
+    }
+}

@@ -1,0 +1,40 @@
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>The interface texts of the game, written in reading order in content and shaped for display once.</summary>
+public sealed class GameTexts : IValidatedAsset
+{
+    public Dictionary<string, string> Texts = new();
+    public string[] Tips = Array.Empty<string>();
+
+    static readonly PersianChar Shaper = new();
+    static readonly Dictionary<string, string> Shaped = new();
+
+    public static GameTexts Asset => Resources.Load<GameTexts>("Texts/UI");
+
+    /// <summary>The shaped text of a key; a missing key shows the key itself and logs an error.</summary>
+    public static string Get(string key)
+    {
+        if (Shaped.TryGetValue(key, out var s)) return s;
+        if (!Asset.Texts.TryGetValue(key, out var raw))
+        {
+            Log.Error("Texts/UI: no text '" + key + "'");
+            return key;
+        }
+        s = Shaper.UnityPersianText(raw);
+        Shaped[key] = s;
+        return s;
+    }
+
+    public static string[] ShapedTips() => Array.ConvertAll(Asset.Tips, Shaper.UnityPersianText);
+
+    /// <summary>Shapes a Persian text written in reading order.</summary>
+    public static string Shape(string readingOrder) => Shaper.UnityPersianText(readingOrder);
+
+    public void Validate(string path)
+    {
+        if (Texts == null || Texts.Count == 0) throw new AssetException(path, "Texts", "no texts");
+        if (Tips == null || Tips.Length == 0) throw new AssetException(path, "Tips", "at least one loading tip is needed");
+    }
+}

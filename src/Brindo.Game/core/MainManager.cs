@@ -1,0 +1,170 @@
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// Carries the player's state from scene to scene: the next match and its teams, how the last match
+/// ended, which story episode to open, the audio mute preferences, the free-coin advert timing and the
+/// store links. Lives under Core for the whole run.
+/// </summary>
+public class MainManager : Behaviour
+{
+    public enum MatchResult { None = 0, Win = 1, Draw = 2, Lose = 3 }
+
+    static MainManager? _refrence;
+    public static MainManager Instance => _refrence ?? throw new InvalidOperationException("MainManager is not alive (boot through Core)");
+    public static bool Exists => _refrence != null;
+
+    public float AdReward_LastTime;
+    public float AdReward_Delay = 300f;
+    public int AdReward_Reward = 100;
+    public int CurrentStoryEpisode;
+#if MATCH_DATA
+    public TeamData? playerTeam;
+    public TeamData? opponentTeam;
+#endif
+    public string? PlayerTeamName;
+    public string? OpponentTeamName;
+    public int OpponentFanTeam;
+    public string? SoccerID;
+    public MatchResult LastMatchResult = MatchResult.None;
+    public int DifficultyIndex = 1;
+    public bool MarketGamePlayed;
+    public bool checkStartMarketGame;
+    public bool GoToEpisodes;
+    public AudioMixer BaseAudioMixer = null!;
+
+    /// <summary>The build's store (a build setting).</summary>
+    public Stores Store = Stores.CafeBazaar;
+
+    /// <summary>Set by the story data once it exists: the protagonist's team index of the current checkpoint.</summary>
+    public static Func<int>? StoryTeamIndex;
+    /// <summary>Set by the story data once it exists: the scene of a story episode.</summary>
+    public static Func<int, SceneEnum>? EpisodeScene;
+
+    protected override void OnCreate()
+    {
+        _refrence = this;
+        BaseAudioMixer ??= Engine.Current.Mixer;
+        BaseAudioMixer.Expose("Music");
+        BaseAudioMixer.Expose("Dialogue");
+        BaseAudioMixer.Expose("Car");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_refrence == this) _refrence = null;
+    }
+
+    // ---- stored preferences (straight in the store, booleans as 1/0) ----
+
+    static bool GetFlag(string key) => Prefs.GetInt(key, 0) == 1;
+    static void SetFlag(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
+
+    public bool IsTutorialDone { get => GetFlag("IsTutorialDone"); set => SetFlag("IsTutorialDone", value); }
+    public bool IsShowIntro { get => GetFlag("IsShowIntro"); set => SetFlag("IsShowIntro", value); }
+    public int PlayerFanTeam { get => Prefs.GetInt("PlayerFanTeam", 0); set => Prefs.SetInt("PlayerFanTeam", value); }
+    public bool AudioVolume_Musics_Mute { get => GetFlag("AudioVolume_Musics_Mute"); set => SetFlag("AudioVolume_Musics_Mute", value); }
+    public bool AudioVolume_Dialogues_Mute { get => GetFlag("AudioVolume_Dialogues_Mute"); set => SetFlag("AudioVolume_Dialogues_Mute", value); }
+
+    public int CurrentBrindoTeam => StoryTeamIndex?.Invoke() ?? 0;
+
+    // ---- match and story entry points ----
+
+#if MATCH_DATA
+    public void PlaySoccer(string soccerID, TeamData? player, TeamData? opponent)
+    {
+        Log.Info("PlaySoccer: " + player?.name);
+        SoccerID = soccerID;
+        LastMatchResult = MatchResult.None;
+        playerTeam = player;
+        opponentTeam = opponent;
+        if (opponent != null)
+        {
+            Log.Info("Opponent: " + opponent.name + " fan team " + opponent.FanTeamIndex);
+            if (opponent.FanTeamIndex == -1)
+                opponent.FanTeamIndex = FanTeamDB.Instance.GetRandomTeamIndex(PlayerFanTeam);
+            OpponentTeamName = opponent.name;
+            OpponentFanTeam = opponent.FanTeamIndex;
+        }
+        Scenes.Load(IsTutorialDone ? SceneEnum.GamePlay : SceneEnum.GamePlay_Tutorial, true);
+    }
+
+    public void PlayRandomSoccer(int difficulty)
+    {
+        DifficultyIndex = difficulty;
+        SoccerID = "random";
+        LastMatchResult = MatchResult.None;
+        playerTeam = CharacterDB.Instance.brindoTeams[CurrentBrindoTeam];
+        Scenes.Load(SceneEnum.GamePlay, true);
+    }
+
+#endif
+    public void PlayMarketGame() => Scenes.Load(SceneEnum.GamePlay, true);
+
+    public void PlayStory()
+    {
+        Log.Info("PlayStory: " + (IsShowIntro ? "True" : "False"));
+        Scenes.Load(EpisodeScene?.Invoke(CurrentStoryEpisode) ?? SceneEnum.Story_City, true);
+        UnMuteCars();
+    }
+
+    public void GoToMenu_SelectEpisode()
+    {
+        GoToEpisodes = true;
+        Scenes.Load(SceneEnum.Menu, true);
+    }
+
+    public void SetStoryEpisode(int c) => CurrentStoryEpisode = c;
+    public void SetEventForEndMarketGame() => checkStartMarketGame = true;
+    public void OnPlayedMarketGame() { if (checkStartMarketGame) MarketGamePlayed = true; }
+
+    // ---- audio ----
+
+    public void RefreshAudioMixer()
+    {
+        BaseAudioMixer.SetFloat("Music", AudioVolume_Musics_Mute ? -80f : 0f);
+        BaseAudioMixer.SetFloat("Dialogue", AudioVolume_Dialogues_Mute ? -80f : 0f);
+    }
+
+    public void MuteCars() => BaseAudioMixer.SetFloat("Car", -80f);
+    public void UnMuteCars() => BaseAudioMixer.SetFloat("Car", 0f);
+
+    // ---- other ----
+
+#if MATCH_DATA
+    public void UseCoin(int _coin, Action<bool>? result) => CoinSystem.Instance.UseCoin(_coin, true, result);
+#endif
+
+    public void CleanPrefs() => Prefs.DeleteAll();
+
+#if MATCH_DATA
+    public string GetStoreURL()
+    {
+        var info = NecessaryInfo.Instance;
+        return Store switch
+        {
+            Stores.CafeBazaar => info?.CafeBazaarLink ?? "",
+            Stores.Myket => info?.MyketLink ?? "",
+            _ => "",
+        };
+    }
+
+    public void OpenRateWindow()
+    {
+        var info = NecessaryInfo.Instance;
+        if (info == null) return;
+        switch (Store)
+        {
+            case Stores.Myket:
+                Engine.Current.Services.OpenUrl(info.MyketRatePageUrl);
+                break;
+            case Stores.CafeBazaar:
+                // The store app's "edit" intent on a phone; a desktop build opens the page's link.
+                Log.Info("Rate: android.intent.action.EDIT " + info.CafeBazaarRatePageUrl);
+                Engine.Current.Services.OpenUrl(info.CafeBazaarRatePageUrl);
+                break;
+        }
+    }
+#endif
+}

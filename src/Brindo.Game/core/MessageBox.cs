@@ -1,0 +1,102 @@
+using System.Numerics;
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// The modal message window: an OK form and a yes/no form. One box, no queue: a second message
+/// replaces the first, whose notification is then never made. Callers hear back only after the
+/// player pressed a button and the window is hidden.
+/// </summary>
+public class MessageBox : Behaviour
+{
+    static MessageBox? _refrence;
+    public static MessageBox? Instance => _refrence;
+
+    public SceneObject Window = null!;
+    public SceneObject Panel = null!;
+    public UIText UpLineText = null!, CenterLineText = null!, DownLineText = null!;
+    public SceneObject OkButtonObj = null!, YesButtonObj = null!, NoButtonObj = null!;
+    public event Action? ShowMessageEnd;
+    public event Action<bool>? AskMessageEnd;
+    Action? _onEnd;
+    Action<bool>? _onResult;
+
+    public bool IsOpen => Window.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        _refrence = this;
+        OkButtonObj.GetComponent<UIButton>()!.Clicked += OnOkClick;
+        YesButtonObj.GetComponent<UIButton>()!.Clicked += OnYesClick;
+        NoButtonObj.GetComponent<UIButton>()!.Clicked += OnNoClick;
+    }
+
+    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+
+    protected override void OnFirstFrame() => Deactive();
+
+    public void ShowMessage(string line1, string? line2, Action? onEnd)
+    {
+        MainMusic.Instance?.Click();
+        Open(line1, line2, ask: false);
+        _onEnd = onEnd;
+    }
+
+    public void AskMeessage(string line1, string? line2, Action<bool>? onResult)
+    {
+        MainMusic.Instance?.Click();
+        Open(line1, line2, ask: true);
+        _onResult = onResult;
+    }
+
+    void Open(string line1, string? line2, bool ask)
+    {
+        if (string.IsNullOrEmpty(line2))
+        {
+            CenterLineText.Text = line1; UpLineText.Text = ""; DownLineText.Text = "";
+        }
+        else
+        {
+            UpLineText.Text = line1; DownLineText.Text = line2; CenterLineText.Text = "";
+        }
+        OkButtonObj.SetActive(!ask);
+        YesButtonObj.SetActive(ask);
+        NoButtonObj.SetActive(ask);
+        bool wasOpen = Window.ActiveSelf;
+        Window.SetActive(true);
+        Window.Transform.SetAsLastSibling();
+        if (!wasOpen)
+        {
+            var group = Window.GetComponent<CanvasGroup>();
+            Tween.Run(this, 0f, 1f, 0.22f, v =>
+            {
+                if (group != null) group.Alpha = v;
+                Panel.Transform.LocalScale = new Vector3(0.85f + 0.15f * v, 0.85f + 0.15f * v, 1f);
+            }, Ease.BackOut, unscaled: true);
+        }
+    }
+
+    public void OnOkClick()
+    {
+        MainMusic.Instance?.Click();
+        Deactive();
+        var end = _onEnd;
+        end?.Invoke();
+        ShowMessageEnd?.Invoke();
+    }
+
+    public void OnYesClick() => Answer(true);
+    public void OnNoClick() => Answer(false);
+
+    void Answer(bool yes)
+    {
+        MainMusic.Instance?.Click();
+        Deactive();
+        var result = _onResult;
+        result?.Invoke(yes);
+        AskMessageEnd?.Invoke(yes);
+    }
+
+    public void Deactive() => Window.SetActive(false);
+}

@@ -1,0 +1,13 @@
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>The splash's behaviour, driven by its animation: a sound, then the next scene.</summary>
+public class SplashScene : Behaviour
+{
+    public AudioSource MyAudioSource = null!;
+    public string NextScene = "Core";
+
+    public void PlayAudio() => MyAudioSource.Play();
+    public void OnEnd() => Scenes.LoadScene(NextScene);
+}

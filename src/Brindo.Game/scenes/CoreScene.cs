@@ -1,0 +1,132 @@
+using System.Numerics;
+using Brindo.Platform;
+using Brindo.Platform.Graphics;
+using Brindo.Game.Art;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// The boot scene: the Core object with the services that live for the whole run under it
+/// (main manager, music, message box, Persian text), and the black page on top of everything.
+/// </summary>
+public static class CoreScene
+{
+    // ---- scene values ----
+    const float FadeSeconds = 0.45f;
+    const float DelayToLoad = 0.35f;
+    const float AdRewardDelay = 300f;
+    const float MusicMaxVolume = 0.55f;
+    const float MusicFadeTime = 1.2f;
+
+    public static void Build(Scene scene)
+    {
+        var cam = new SceneObject("CoreCamera");
+        cam.AddComponent<Camera>(c => { c.ClearColor = Palette.Night; c.Depth = -100; });
+
+        var root = new SceneObject("Core");
+        var core = root.AddComponent<Core>(c => c.MyScene = SceneEnum.Core);
+
+        new SceneObject("MainManager", root).AddComponent<MainManager>(m => { m.AdReward_Delay = AdRewardDelay; m.BaseAudioMixer = Engine.Current.Mixer; });
+        new SceneObject("PersianLang", root).AddComponent<PersianLang>();
+        BuildMusic(root);
+        BuildMessageBox(root);
+        core.BlackPageRefrence = BuildBlackPage(root);
+    }
+
+    static void BuildMusic(SceneObject root)
+    {
+        var o = new SceneObject("MainMusic", root);
+        var music = o.AddComponent<AudioSource>(a => { a.Clip = GameSounds.MenuMusic; a.Loop = true; a.MixerGroup = "Music"; a.Unscaled = true; });
+        var click = new SceneObject("Click", o).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Click; a.Unscaled = true; a.Volume = 0.8f; });
+        o.AddComponent<MainMusic>(m => { m.MyAudioSource = music; m.ClickAudioSource = click; m.MaxVolume = MusicMaxVolume; m.FadeTime = MusicFadeTime; });
+    }
+
+    static void BuildMessageBox(SceneObject root)
+    {
+        var canvas = UiKit.Canvas("MessageCanvas", 900, root);
+        var window = new SceneObject("MessageWindow", canvas);
+        window.AddComponent<UIRect>(r => r.Stretch());
+        window.AddComponent<CanvasGroup>();
+        window.AddComponent<UIImage>(i => i.Color = new Colour(10, 12, 20, 170)); // dims and blocks what is behind
+        var panel = UiKit.Panel("MessagePanel", window, new(0.5f, 0.5f), new(0, 10), new(640, 330), Palette.Cream, 30);
+        panel.GetComponent<UIImage>()!.OutlineColor = Palette.Saffron;
+        panel.GetComponent<UIImage>()!.OutlineWidth = 5;
+        var band = UiKit.Panel("MessageBand", panel, new(0.5f, 1f), new(0, -8), new(600, 14), Palette.Saffron, 7);
+        band.GetComponent<UIImage>()!.ShadowColor = Colour.Transparent;
+        var up = UiKit.Label("UpLine", panel, "", new(0.5f, 0.5f), new(0, 80), new(580, 60), 32, Palette.Ink, bold: true);
+        var center = UiKit.Label("CenterLine", panel, "", new(0.5f, 0.5f), new(0, 45), new(580, 90), 34, Palette.Ink, bold: true);
+        var down = UiKit.Label("DownLine", panel, "", new(0.5f, 0.5f), new(0, 20), new(580, 60), 28, Palette.Dusk);
+        var ok = UiKit.Button("OkButton", panel, GameTexts.Get("Ok"), new(0.5f, 0f), new(0, 70), new(220, 74), Palette.Teal);
+        var yes = UiKit.Button("YesButton", panel, GameTexts.Get("Yes"), new(0.5f, 0f), new(130, 70), new(200, 74), Palette.Green);
+        var no = UiKit.Button("NoButton", panel, GameTexts.Get("No"), new(0.5f, 0f), new(-130, 70), new(200, 74), Palette.Red);
+        root.AddComponent<MessageBox>(m =>
+        {
+            m.Window = window; m.Panel = panel;
+            m.UpLineText = up; m.CenterLineText = center; m.DownLineText = down;
+            m.OkButtonObj = ok.Object; m.YesButtonObj = yes.Object; m.NoButtonObj = no.Object;
+        });
+    }
+
+    static BlackPage BuildBlackPage(SceneObject root)
+    {
+        var canvas = UiKit.Canvas("BlackPageCanvas", 1000, root);
+        var pageObj = new SceneObject("BlackPage", canvas);
+        pageObj.AddComponent<UIRect>(r => r.Stretch());
+
+        var black = new SceneObject("BlackObject", pageObj);
+        black.AddComponent<UIRect>(r => r.Stretch());
+        black.AddComponent<CanvasGroup>(g => g.Alpha = 0);
+        black.AddComponent<UIImage>(i => { i.Color = Palette.Night; i.GradientBottom = Colour.FromHex("#0B0E16"); });
+
+        var ball = new SceneObject("LoadingBall", black);
+        UiKit.Rect(ball, new(0.5f, 0.5f), new(0, 60), new(110, 110));
+        ball.AddComponent<UIImage>(i => { i.Sprite = new Sprite(Backdrops.Ball()); i.PointerTarget = false; });
+        ball.AddComponent<Spinner>(s => s.DegreesPerSecond = -200f);
+
+        var title = UiKit.Label("LoadingTitle", black, GameTexts.Get("Loading"), new(0.5f, 0.5f), new(0, -30), new(600, 50), 30, Palette.Saffron, bold: true);
+        title.PointerTarget = false;
+        var tip = UiKit.Label("TipText", black, "", new(0.5f, 0f), new(0, 110), new(1100, 60), 30, Palette.Cream);
+        var tipBar = UiKit.Panel("TipBar", black, new(0.5f, 0f), new(0, 110), new(1000, 76), new Colour(255, 255, 255, 18), 38);
+        tipBar.Transform.SetAsFirstSibling();
+
+        var animator = black.AddComponent<Animator>(a =>
+        {
+            a.UnscaledTime = true;
+            a.DeclareBool("Show");
+            a.AddState("Hidden", new AnimationClip("Hidden", 0.1f).Curve("", AnimProperty.Alpha, new Keyframe(0, 0)), isDefault: true);
+            a.AddState("FadeIn", new AnimationClip("FadeIn", FadeSeconds)
+                .Curve("", AnimProperty.Alpha, new Keyframe(0, 0), new Keyframe(FadeSeconds, 1))
+                .Event(FadeSeconds, "OnShowAnimationEnd"));
+            a.AddState("Shown", new AnimationClip("Shown", 0.1f, loop: true).Curve("", AnimProperty.Alpha, new Keyframe(0, 1)));
+            a.AddState("FadeOut", new AnimationClip("FadeOut", FadeSeconds)
+                .Curve("", AnimProperty.Alpha, new Keyframe(0, 1), new Keyframe(FadeSeconds, 0))
+                .Event(FadeSeconds, "OnHideAnimationEnd"));
+            a.AddTransition("Hidden", "FadeIn", new TransitionCondition("Show", ConditionMode.If));
+            a.AddTransition("FadeOut", "FadeIn", new TransitionCondition("Show", ConditionMode.If));
+            a.AddTransition("FadeIn", "Shown").ExitTime = 1f;
+            a.AddTransition("Shown", "FadeOut", new TransitionCondition("Show", ConditionMode.IfNot));
+            a.AddTransition("FadeIn", "FadeOut", new TransitionCondition("Show", ConditionMode.IfNot)).ExitTime = 1f;
+            a.AddTransition("FadeOut", "Hidden").ExitTime = 1f;
+        });
+
+        var page = pageObj.AddComponent<BlackPage>(p =>
+        {
+            p.MyAnimator = animator; p.BlackObject = black; p.TipText = tip;
+            p.Tips = GameTexts.ShapedTips(); p.DelayToLoad = DelayToLoad;
+        });
+        black.AddComponent<BlackPageAnimatorHandler>(h => h.BlackParent = page);
+        return page;
+    }
+}
+
+/// <summary>Turns a user-interface picture steadily (the loading ball), in real time.</summary>
+public sealed class Spinner : Behaviour
+{
+    public float DegreesPerSecond = 180f;
+    UIImage? _image;
+    protected override void OnCreate() => _image = GetComponent<UIImage>();
+    protected override void OnFrame()
+    {
+        if (_image != null) _image.Rotation = (_image.Rotation + DegreesPerSecond * Clock.UnscaledDelta) % 360f;
+    }
+}

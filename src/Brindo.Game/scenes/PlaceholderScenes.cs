@@ -1,0 +1,49 @@
+using System.Numerics;
+using Brindo.Platform;
+using Brindo.Platform.Graphics;
+using Brindo.Game.Art;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// The menu, the story street and the tutorial as they stand until their own screens arrive: each has its
+/// scene controller, a painted backdrop, a title and the buttons that move between scenes.
+/// </summary>
+public static class PlaceholderScenes
+{
+    public static void BuildMenu(Scene scene)
+    {
+        UiKit.Backdrop("MenuBackdrop", Backdrops.Street(7, Palette.SkyTop, Palette.SkyBottom), Palette.Night);
+        var root = new SceneObject("MenuController");
+        root.AddComponent<SceneController>(c => c.MyScene = SceneEnum.Menu);
+        var canvas = UiKit.Canvas("MenuCanvas", 0);
+        var title = UiKit.Label("MenuTitle", canvas, GameTexts.Get("GameTitle"), new(0.5f, 1f), new(0, -120), new(800, 150), 110, Palette.Saffron, bold: true);
+        title.ShadowColor = new Colour(0, 0, 0, 150); title.ShadowOffset = new Vector2(0, -6);
+        UiKit.Label("MenuSubtitle", canvas, GameTexts.Get("Menu_Title"), new(0.5f, 1f), new(0, -235), new(800, 60), 40, Palette.Cream);
+        UiKit.Button("PlayButton", canvas, GameTexts.Get("Menu_Story"), new(0.5f, 0f), new(170, 120), new(300, 96), Palette.Teal,
+            () => MainManager.Instance.PlayStory(), 40);
+        UiKit.Button("SoccerButton", canvas, GameTexts.Get("Menu_Football"), new(0.5f, 0f), new(-170, 120), new(300, 96), Palette.Brick,
+            () => MainManager.Instance.PlayMarketGame(), 40);
+    }
+
+    public static void BuildStoryCity(Scene scene) => BuildSimple(SceneEnum.Story_City, "StoryCity", "Story_Title", 11,
+        Colour.FromHex("#5B8FD1"), Colour.FromHex("#F7D9A0"));
+
+    public static void BuildTutorial(Scene scene) => BuildSimple(SceneEnum.GamePlay_Tutorial, "Tutorial", "Tutorial_Title", 5,
+        Colour.FromHex("#2B6F6A"), Colour.FromHex("#E9C77B"));
+
+    public static void BuildGamePlay(Scene scene) => BuildSimple(SceneEnum.GamePlay, "GamePlay", "Match_Title", 3,
+        Colour.FromHex("#24365E"), Colour.FromHex("#E07A5F"));
+
+    static void BuildSimple(SceneEnum sceneEnum, string prefix, string titleKey, int seed, Colour skyTop, Colour skyBottom)
+    {
+        UiKit.Backdrop(prefix + "Backdrop", Backdrops.Street(seed, skyTop, skyBottom), Palette.Night);
+        var root = new SceneObject(prefix + "Controller");
+        root.AddComponent<SceneController>(c => c.MyScene = sceneEnum);
+        var canvas = UiKit.Canvas(prefix + "Canvas", 0);
+        var board = UiKit.Panel(prefix + "Board", canvas, new(0.5f, 1f), new(0, -110), new(520, 120), new Colour(20, 24, 36, 190), 30);
+        UiKit.Label(prefix + "Title", board, GameTexts.Get(titleKey), new(0.5f, 0.5f), new(0, 8), new(500, 90), 60, Palette.Saffron, bold: true);
+        UiKit.Button("BackButton", canvas, GameTexts.Get("Back"), new(0f, 1f), new(130, -70), new(200, 76), Palette.Dusk,
+            () => Scenes.Load(SceneEnum.Menu, true), 30);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Brindo.Platform;
+using Brindo.Platform.Graphics;
+using Brindo.Game.Art;
+
+namespace Brindo.Game;
+
+/// <summary>Small recipes for the game's interface pieces: canvases, panels, labels and buttons in one style.</summary>
+public static class UiKit
+{
+    public static SceneObject Canvas(string name, int sortOrder, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        o.AddComponent<UIRect>();
+        return o;
+    }
+
+    public static UIRect Rect(SceneObject o, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        o.AddComponent<UIRect>(r => r.At(anchor, position, size, pivot));
+
+    public static SceneObject Panel(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Colour colour, float radius = 24)
+    {
+        var o = new SceneObject(name, parent);
+        Rect(o, anchor, position, size);
+        o.AddComponent<UIImage>(i =>
+        {
+            i.Color = colour; i.CornerRadius = radius;
+            i.ShadowColor = new Colour(0, 0, 0, 90); i.ShadowOffset = new Vector2(0, -6); i.ShadowSoftness = 14;
+        });
+        return o;
+    }
+
+    public static UIText Label(string name, SceneObject parent, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Colour colour, bool bold = false, TextAlign align = TextAlign.Center)
+    {
+        var o = new SceneObject(name, parent);
+        Rect(o, anchor, position, size);
+        return o.AddComponent<UIText>(t =>
+        {
+            t.Text = text; t.FontSize = fontSize; t.Color = colour; t.Bold = bold; t.Align = align;
+            t.ShadowColor = new Colour(0, 0, 0, 70);
+        });
+    }
+
+    /// <summary>A rounded button with a label; its name is what tests tap.</summary>
+    public static UIButton Button(string name, SceneObject parent, string label, Vector2 anchor, Vector2 position, Vector2 size, Colour colour, Action? onClick = null, float fontSize = 30)
+    {
+        var o = new SceneObject(name, parent);
+        Rect(o, anchor, position, size);
+        o.AddComponent<UIImage>(i =>
+        {
+            i.Color = colour; i.GradientBottom = colour.Shade(0.8f); i.CornerRadius = size.Y * 0.4f;
+            i.OutlineColor = colour.Shade(0.6f); i.OutlineWidth = 3;
+            i.ShadowColor = new Colour(0, 0, 0, 100); i.ShadowOffset = new Vector2(0, -5); i.ShadowSoftness = 10;
+        });
+        var b = o.AddComponent<UIButton>();
+        if (onClick != null) b.Clicked += onClick;
+        Label(name + "Label", o, label, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Palette.Cream, bold: true);
+        return b;
+    }
+
+    /// <summary>A full-screen picture behind everything: an orthographic camera and a sprite that covers its view.</summary>
+    public static Camera Backdrop(string name, PixelImage image, Colour clear)
+    {
+        var camObj = new SceneObject(name + "Camera") { Tag = "MainCamera" };
+        camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>(c => { c.Projection = Projection.Orthographic; c.OrthographicSize = 5f; c.ClearColor = clear; });
+        var bg = new SceneObject(name);
+        bg.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = new Sprite(image, image.Height / 10.2f);
+            s.SortingOrder = -100;
+        });
+        bg.AddComponent<BackdropFit>();
+        return cam;
+    }
+}
+
+/// <summary>Keeps a backdrop sprite covering the camera's view whatever the window's shape.</summary>
+public sealed class BackdropFit : Behaviour
+{
+    protected override void OnAfterFrame()
+    {
+        var cam = Camera.Main;
+        var sr = GetComponent<SpriteRenderer>();
+        if (cam == null || sr?.Sprite == null) return;
+        float viewH = cam.OrthographicSize * 2f, viewW = viewH * cam.Aspect;
+        var size = sr.Sprite.WorldSize;
+        float scale = MathF.Max(viewW / size.X, viewH / size.Y) * 1.02f;
+        Transform.LocalScale = new Vector3(scale, scale, 1);
+        var p = cam.Transform.Position;
+        Transform.LocalPosition = new Vector3(p.X, p.Y, 0);
+    }
+}

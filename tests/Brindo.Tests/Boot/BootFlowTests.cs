@@ -1,0 +1,94 @@
+using Brindo.Game;
+using Brindo.Platform;
+
+namespace Brindo.Tests.Boot;
+
+public class BootFlowTests
+{
+    [Fact]
+    public void Splash_then_core_then_menu_behind_the_black_page_with_a_tip()
+    {
+        using var host = GameHost.Start();
+        Assert.NotNull(host.Engine.Find("LogoTitle"));
+        host.StepUntil(() => Core.Instance != null, 5, "Core booted after the splash");
+        var page = Core.Instance!.BlackPageRefrence;
+        host.StepUntil(() => page.IsBlack, 2, "the black page shown");
+        Assert.Contains(page.TipText.Text, page.Tips);
+        host.WaitForScene(SceneEnum.Menu);
+        Assert.Equal(SceneEnum.Core, Scenes.LastScene);
+        Assert.True(MainMusic.Instance!.IsPlaying);
+        Assert.Contains("Load: Menu", host.LogLines);
+        Assert.Equal(30, Clock.TargetFrameRate);
+        Assert.Equal(0, Clock.VSyncCount);
+    }
+
+    [Fact]
+    public void A_scene_opened_first_boots_through_core_and_opens_again()
+    {
+        using var host = GameHost.Start("Story_City");
+        host.WaitForScene(SceneEnum.Story_City);
+        Assert.NotNull(Core.Instance);
+        Assert.False(MainMusic.Instance!.IsPlaying && !MainMusic.Instance.IsFading);
+        Assert.Equal("Story_City", Scenes.CatchScene);
+        Assert.Single(host.Engine.FindAll<Brindo.Game.Core>()); // one Core, kept across loads
+    }
+
+    [Fact]
+    public void Two_shows_in_a_row_keep_only_the_second_callback()
+    {
+        using var host = GameHost.Start("Menu");
+        host.WaitForScene(SceneEnum.Menu);
+        var page = Core.Instance!.BlackPageRefrence;
+        var called = new List<string>();
+        page.Show(() => called.Add("first"), false);
+        page.Show(() => called.Add("second"), false);
+        host.StepSeconds(2);
+        Assert.Equal(new[] { "second" }, called);
+    }
+
+    [Fact]
+    public void Load_without_black_page_is_immediate_and_raises_loaded_at_once()
+    {
+        using var host = GameHost.Start("Menu");
+        host.WaitForScene(SceneEnum.Menu);
+        var raised = new List<SceneEnum>();
+        Scenes.OnLoadSceneEvent += s => raised.Add(s);
+        Scenes.Load(SceneEnum.Story_City, false);
+        host.Step(3);
+        Assert.Equal(SceneEnum.Story_City, Scenes.CurrentScene);
+        Assert.False(Core.Instance!.BlackPageRefrence.IsBlack);
+        Assert.Equal(new[] { SceneEnum.Story_City }, raised);
+    }
+
+    [Fact]
+    public void Scene_loaded_order_and_music()
+    {
+        using var host = GameHost.Start("Menu");
+        host.WaitForScene(SceneEnum.Menu);
+        Scenes.SceneLoaded(SceneEnum.GamePlay);
+        Assert.Equal(SceneEnum.GamePlay, Scenes.CurrentScene);
+        Assert.Equal(SceneEnum.Menu, Scenes.LastScene);
+        host.StepSeconds(2);
+        Assert.False(MainMusic.Instance!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(5, "")]
+    [InlineData(-1, "")]
+    [InlineData(0, "Core")]
+    [InlineData(4, "GamePlay_Tutorial")]
+    public void Scene_names(int value, string name) => Assert.Equal(name, Scenes.GetSceneName((SceneEnum)value));
+
+    [Fact]
+    public void Tapping_through_menu_to_the_match_and_back()
+    {
+        using var host = GameHost.Start("Menu");
+        host.WaitForScene(SceneEnum.Menu);
+        host.Tap("SoccerButton");
+        host.WaitForScene(SceneEnum.GamePlay);
+        host.Tap("BackButton");
+        host.WaitForScene(SceneEnum.Menu);
+        host.Tap("PlayButton");
+        host.WaitForScene(SceneEnum.Story_City);
+    }
+}

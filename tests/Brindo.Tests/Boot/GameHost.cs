@@ -1,0 +1,22 @@
+using Brindo.Game;
+using Brindo.Platform;
+
+namespace Brindo.Tests.Boot;
+
+/// <summary>The real game, headless: booted through the scene table like the program does.</summary>
+public static class GameHost
+{
+    public static HeadlessHost Start(string? firstScene = null, IPreferenceStore? prefs = null, int seed = 1)
+    {
+        var host = new HeadlessHost(GameBoot.Install, prefs, seed: seed);
+        GameBoot.Start(host.Engine, firstScene);
+        return host;
+    }
+
+    /// <summary>Steps until a scene is current and its black page has gone.</summary>
+    public static void WaitForScene(this HeadlessHost host, SceneEnum scene, float seconds = 10)
+    {
+        host.StepUntil(() => Scenes.CurrentScene == scene && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf,
+            seconds, $"scene {scene} shown (current: {Scenes.CurrentScene})");
+    }
+}
