@@ -65,10 +65,42 @@ public static partial class Synth
         {
             double t = n > 1 ? (double)i / (n - 1) : 0;
             double f = expo ? startHz * Math.Exp(ratio * t) : startHz + (endHz - startHz) * t;
-            s[i] = Wave(wave, phase);
-            phase += f / sampleRate;
+            double dt = f / sampleRate;
+            s[i] = Wave(wave, phase) - Smoothing(wave, phase - Math.Floor(phase), dt);
+            phase += dt;
         }
         return s;
+    }
+
+    /// <summary>
+    /// Rounds off the jumps of square and saw waves over one sample (polyBLEP), so high notes
+    /// do not fold back into harsh aliases.
+    /// </summary>
+    private static float Smoothing(Waveform wave, double p, double dt)
+    {
+        if (dt <= 0 || dt >= 0.5)
+            return 0f;
+        return wave switch
+        {
+            Waveform.Saw => (float)Blep(p, dt),
+            Waveform.Square => (float)(-Blep(p, dt) + Blep((p + 0.5) % 1.0, dt)),
+            _ => 0f,
+        };
+    }
+
+    private static double Blep(double p, double dt)
+    {
+        if (p < dt)
+        {
+            double x = p / dt;
+            return -(x * x) + 2 * x - 1;
+        }
+        if (p > 1 - dt)
+        {
+            double x = (p - 1) / dt;
+            return x * x + 2 * x + 1;
+        }
+        return 0;
     }
 
     public static float[] Sine(float frequency, float seconds, int sampleRate = DefaultSampleRate) =>

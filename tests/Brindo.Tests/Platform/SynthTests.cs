@@ -134,6 +134,20 @@ public class SynthTests
     }
 
     [Fact]
+    public void SquareAndSawKeepTheirHarmonicsWithoutAliases()
+    {
+        // At 3 kHz the 10th and 11th harmonics (30 and 33 kHz) are past Nyquist and would fold
+        // back to 14.1 and 11.1 kHz, between the real harmonics (a naive saw has 10% there).
+        float[] saw = Synth.Saw(3000f, 0.5f), square = Synth.Square(3000f, 0.5f);
+        Assert.True(Magnitude(saw, 14100) < 0.03 * Magnitude(saw, 3000));
+        Assert.True(Magnitude(square, 11100) < 0.03 * Magnitude(square, 3000));
+        // The harmonics that belong there are kept: a saw's 2nd at half, a square's 3rd at a third.
+        Assert.InRange(Magnitude(saw, 6000) / Magnitude(saw, 3000), 0.4, 0.55);
+        Assert.InRange(Magnitude(square, 9000) / Magnitude(square, 3000), 0.25, 0.4);
+        Assert.True(Magnitude(square, 6000) < 0.02 * Magnitude(square, 3000));
+    }
+
+    [Fact]
     public void FiltersPassAndStopWhatTheySay()
     {
         float Level(Func<float[], float[]> filter, float hz) => Synth.Rms(filter(Synth.Sine(hz, 0.3f))[Synth.SampleCount(0.1f)..]);
@@ -158,7 +172,7 @@ public class SynthTests
         float[] faded = Synth.FadeOut(Synth.FadeIn(Synth.Square(200f, 0.5f), 0.1f), 0.1f);
         Assert.Equal(0f, faded[0]);
         Assert.True(MathF.Abs(faded[^1]) < 0.001f);
-        Assert.Equal(1f, MathF.Abs(faded[faded.Length / 2]), 3);
+        Assert.Equal(1f, MathF.Abs(faded[faded.Length / 2 + 20]), 3);
 
         float[] env = Synth.Adsr(Enumerable.Repeat(1f, 1000).ToArray(), 100f / Rate, 100f / Rate, 0.5f, 200f / Rate);
         Assert.Equal(1f, env[100], 2);
