@@ -69,7 +69,8 @@ public static class WindowTestSupport
     }
 
     /// <summary>Starts the desktop program with these arguments and waits for it to quit, or
-    /// kills it after <paramref name="timeout"/>.</summary>
+    /// kills it after <paramref name="timeout"/>. <paramref name="environment"/> adds
+    /// variables to the program's environment; a null value removes one.</summary>
     /// <param name="silentAudio">Give the program a working audio device that plays into
     /// nothing (ALSA's null device). It is unpaced: sounds end at once and its mixing thread
     /// keeps a core busy, so leave it off unless a test needs the audio backend.</param>
@@ -124,7 +125,11 @@ public static class WindowTestSupport
         };
         foreach (string a in arguments) info.ArgumentList.Add(a);
         if (environment != null)
-            foreach (var pair in environment) info.Environment[pair.Key] = pair.Value;
+            foreach (var pair in environment)
+            {
+                if (pair.Value == null) info.Environment.Remove(pair.Key);
+                else info.Environment[pair.Key] = pair.Value;
+            }
 
         var output = new StringBuilder();
         var errors = new StringBuilder();
