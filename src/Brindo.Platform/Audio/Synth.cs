@@ -384,9 +384,11 @@ public static partial class Synth
                 v *= (float)(n - i) / (n - fadeStart);
             int j = offset + i;
             if (wrap)
-                j %= total;
+                j = ((j % total) + total) % total;
             else if (j >= total)
                 break;
+            else if (j < 0)
+                continue;
             dest[j] += v;
         }
     }

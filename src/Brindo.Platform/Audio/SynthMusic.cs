@@ -97,7 +97,7 @@ public static partial class Synth
                 }
             }
 
-            AddDrumBar(drums, bar, At, eighth, ref rng, sampleRate);
+            AddDrumBar(drums, bar, At, ref rng, sampleRate);
         }
 
         Biquad.LowPass(5500f, 0.7071f, sampleRate).Run(melody, circular: true);
@@ -155,7 +155,7 @@ public static partial class Synth
     /// One bar of hand drums: deep centre strokes on the two main beats, bright edge strokes
     /// between, frame-drum jingles on every eighth and a little roll before the loop comes round.
     /// </summary>
-    private static void AddDrumBar(float[] dest, int bar, Func<int, double, int> at, double eighth, ref Rng rng, int sampleRate)
+    private static void AddDrumBar(float[] dest, int bar, Func<int, double, int> at, ref Rng rng, int sampleRate)
     {
         AddDeepStroke(dest, at(bar, 0), 1f, sampleRate);
         AddDeepStroke(dest, at(bar, 3), 0.65f, sampleRate);
@@ -170,7 +170,6 @@ public static partial class Synth
         }
         for (int e = 0; e < EighthsPerBar; e++)
             AddJingle(dest, at(bar, e), e == 0 || e == 3 ? 0.5f : 0.3f * rng.Range(0.7f, 1f), rng.Below(1 << 20), sampleRate);
-        _ = eighth;
     }
 
     private static void AddDeepStroke(float[] dest, int offset, float gain, int sampleRate)
