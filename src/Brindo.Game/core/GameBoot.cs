@@ -18,6 +18,7 @@ public static class GameBoot
         s.Register("Story_City", PlaceholderScenes.BuildStoryCity);
         s.Register("GamePlay", GamePlayScene.Build);
         s.Register("GamePlay_Tutorial", PlaceholderScenes.BuildTutorial);
+        ShowcaseScenes.Register(engine);
         Extensions?.Invoke(engine);
     }
 
