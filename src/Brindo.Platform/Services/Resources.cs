@@ -106,6 +106,11 @@ public static class Resources
 
     public static bool Exists(string path) => Engine.Current.Resources.Exists(path);
 
+    /// <summary>Whether <paramref name="asset"/> is still the cached asset of <paramref name="path"/> for the
+    /// current engine's resources (false after <see cref="Unload"/> or under another engine).</summary>
+    public static bool IsLoaded(string path, object asset) =>
+        Cache.TryGetValue((Engine.Current.Resources, path, asset.GetType()), out var cached) && ReferenceEquals(cached, asset);
+
     /// <summary>Forgets a cached asset so the next load reads it again.</summary>
     public static void Unload(string path)
     {

@@ -1,0 +1,63 @@
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// Match constants: the duration, the win reward of story matches and the distances that tune the
+/// computer players. Loaded from "DataBases/Info" on first use.
+/// </summary>
+public sealed class Info : IValidatedAsset
+{
+    public const string ResourcePath = "DataBases/Info";
+
+    static Info? _refrence;
+
+    public static Info Instance
+    {
+        get
+        {
+            if (_refrence == null || !Resources.IsLoaded(ResourcePath, _refrence))
+                _refrence = Resources.Load<Info>(ResourcePath);
+            return _refrence;
+        }
+    }
+
+    /// <summary>Match duration in seconds; must be given by the file.</summary>
+    public float GameTime = float.NaN;
+    /// <summary>Coins for winning a story match; must be given by the file.</summary>
+    public int WinCoin = -1;
+    public float DistanceToInitialPosition = 0.5f;
+    public float PenaltyAreaRadiusRatioForShoot = 1.1f;
+    public float DistanceToWingmanPosForWander = 5f;
+    public float DistanceToCheckOpponentTackling = 5f;
+    public float DistanceToBallForPursueBall = 50f;
+    public float DistanceToBallForStealBall = 20f;
+    public float DistanceToBallForStealBallWithPlayer = 2.5f;
+    public float DistanceToInitPosForPatroling = 5f;
+    public float DistanceToCharacterForTackle_Player = 5f;
+    public float DistanceToCharacterForTackle_PlayerTeam = 5f;
+    public float DistanceToCharacterForTackle_Opponent = 5f;
+    public float WaitTimeToTackle = 1f;
+    public float DistanceGoalkeeprToCharacterForTackle = 3f;
+
+    public void Validate(string path)
+    {
+        AssetCheck.Require(!float.IsNaN(GameTime), path, "GameTime", "is missing");
+        AssetCheck.InRange(GameTime, 10f, 3600f, path, "GameTime");
+        AssetCheck.Require(WinCoin >= 0, path, "WinCoin", WinCoin == -1 ? "is missing" : "must not be negative");
+        void Positive(float v, string field) => AssetCheck.Require(v > 0 && float.IsFinite(v), path, field, "must be a positive number");
+        Positive(DistanceToInitialPosition, nameof(DistanceToInitialPosition));
+        Positive(PenaltyAreaRadiusRatioForShoot, nameof(PenaltyAreaRadiusRatioForShoot));
+        Positive(DistanceToWingmanPosForWander, nameof(DistanceToWingmanPosForWander));
+        Positive(DistanceToCheckOpponentTackling, nameof(DistanceToCheckOpponentTackling));
+        Positive(DistanceToBallForPursueBall, nameof(DistanceToBallForPursueBall));
+        Positive(DistanceToBallForStealBall, nameof(DistanceToBallForStealBall));
+        Positive(DistanceToBallForStealBallWithPlayer, nameof(DistanceToBallForStealBallWithPlayer));
+        Positive(DistanceToInitPosForPatroling, nameof(DistanceToInitPosForPatroling));
+        Positive(DistanceToCharacterForTackle_Player, nameof(DistanceToCharacterForTackle_Player));
+        Positive(DistanceToCharacterForTackle_PlayerTeam, nameof(DistanceToCharacterForTackle_PlayerTeam));
+        Positive(DistanceToCharacterForTackle_Opponent, nameof(DistanceToCharacterForTackle_Opponent));
+        Positive(WaitTimeToTackle, nameof(WaitTimeToTackle));
+        Positive(DistanceGoalkeeprToCharacterForTackle, nameof(DistanceGoalkeeprToCharacterForTackle));
+    }
+}

@@ -1,0 +1,29 @@
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// The game's pages in the two Android app stores it is published in, and the coins of the social
+/// rewards. The values are set by the scene that carries it.
+/// </summary>
+public class NecessaryInfo : Behaviour
+{
+    static NecessaryInfo? _refrence;
+    public static NecessaryInfo? Instance => _refrence;
+
+    public string CafeBazaarLink = "https://cafebazaar.ir/app/com.brindo.game";
+    public string MyketLink = "https://myket.ir/app/com.brindo.game";
+    public string CafeBazaarRatePageUrl = "bazaar://details?id=com.brindo.game";
+    public string MyketRatePageUrl = "myket://comment?id=com.brindo.game";
+
+    public int FreeCoin_Telegram = 100;
+    public int FreeCoin_Instagram = 100;
+    public int FreeCoin_Share = 100;
+
+    protected override void OnCreate() => _refrence = this;
+
+    protected override void OnDestroy()
+    {
+        if (_refrence == this) _refrence = null;
+    }
+}
