@@ -19,10 +19,8 @@ public class MainManager : Behaviour
     public float AdReward_Delay = 300f;
     public int AdReward_Reward = 100;
     public int CurrentStoryEpisode;
-#if MATCH_DATA
     public TeamData? playerTeam;
     public TeamData? opponentTeam;
-#endif
     public string? PlayerTeamName;
     public string? OpponentTeamName;
     public int OpponentFanTeam;
@@ -71,7 +69,6 @@ public class MainManager : Behaviour
 
     // ---- match and story entry points ----
 
-#if MATCH_DATA
     public void PlaySoccer(string soccerID, TeamData? player, TeamData? opponent)
     {
         Log.Info("PlaySoccer: " + player?.name);
@@ -99,7 +96,6 @@ public class MainManager : Behaviour
         Scenes.Load(SceneEnum.GamePlay, true);
     }
 
-#endif
     public void PlayMarketGame() => Scenes.Load(SceneEnum.GamePlay, true);
 
     public void PlayStory()
@@ -132,13 +128,12 @@ public class MainManager : Behaviour
 
     // ---- other ----
 
-#if MATCH_DATA
+#if ECONOMY
     public void UseCoin(int _coin, Action<bool>? result) => CoinSystem.Instance.UseCoin(_coin, true, result);
 #endif
 
     public void CleanPrefs() => Prefs.DeleteAll();
 
-#if MATCH_DATA
     public string GetStoreURL()
     {
         var info = NecessaryInfo.Instance;
@@ -166,5 +161,4 @@ public class MainManager : Behaviour
                 break;
         }
     }
-#endif
 }

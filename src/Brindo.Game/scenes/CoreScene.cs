@@ -17,6 +17,8 @@ public static class CoreScene
     const float AdRewardDelay = 300f;
     const float MusicMaxVolume = 0.55f;
     const float MusicFadeTime = 1.2f;
+    /// <summary>Opponents that are always played at the easy profile (the first story matches).</summary>
+    static readonly string[] AlwaysEasyTeams = { "kuche_bagh" };
 
     public static void Build(Scene scene)
     {
@@ -28,6 +30,8 @@ public static class CoreScene
 
         new SceneObject("MainManager", root).AddComponent<MainManager>(m => { m.AdReward_Delay = AdRewardDelay; m.BaseAudioMixer = Engine.Current.Mixer; });
         new SceneObject("PersianLang", root).AddComponent<PersianLang>();
+        new SceneObject("NecessaryInfo", root).AddComponent<NecessaryInfo>();
+        new SceneObject("EasyList", root).AddComponent<EasyList>(e => e.AdditionalTeams.AddRange(AlwaysEasyTeams));
         BuildMusic(root);
         BuildMessageBox(root);
         core.BlackPageRefrence = BuildBlackPage(root);
