@@ -463,7 +463,7 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
     // ---------------- queries ----------------
 
     /// <summary>The nearest solid collider on the mask that the ray meets within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask, bool includeTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask, bool includeTriggers = false, Rigidbody? ignore = null)
     {
         hit = default;
         float len = direction.Length();
@@ -476,6 +476,7 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
         {
             var c = _colliders[i];
             if (!c.Active || (c.IsTrigger && !includeTriggers) || !Layers.InMask(c.Object.Layer, layerMask)) continue;
+            if (ignore != null && c.Body == ignore) continue;
             var s = c.Shape!;
             var body = s.RigidBody!;
             s.CalculateBoundingBox(body.Orientation, body.Position, out var box);

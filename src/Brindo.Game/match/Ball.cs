@@ -1,0 +1,287 @@
+using System.Numerics;
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// The match ball. It is carried in front of its owner, flies to a pass receiver along a scripted arc, is
+/// shot as a free physics body, or flies the special shot's scripted path; otherwise it lies loose and the
+/// nearest player who comes close enough picks it up while it is slow. Every change of owner goes to the
+/// match controller.
+/// </summary>
+public class Ball : Behaviour
+{
+    public bool IsFullSpeed;
+    public Transform m_transform = null!, m_childTransform = null!, m_scaleTransform = null!;
+    public Rigidbody m_rb = null!;
+    public Collider m_col = null!;
+    public Transform? m_target;
+    public float m_rotationSpeed = 60f;
+    public float m_rotationFullSpeed = 1440f;
+    public float m_lerpMeterTime = 0.05f;
+    public AnimationCurve m_upCurve = new() { Keys = [new Keyframe(0, 0), new Keyframe(0.5f, 1.2f), new Keyframe(1, 0)] };
+    public SceneObject? m_fireObj;
+    public float _sensorRadius = 1.6f;
+    public SceneObject? _shockWave;
+    public GamePlay_Character? Owner;
+    public Vector3 lastPos;
+    public bool isShooting;
+    public event Action<GamePlay_Character?>? OnChangeOwner;
+    public List<SteeringBody> sensorTargets = new();
+    public float speedRotate = 1f;
+
+    public bool isSpecialLerp;
+    public Vector3 startSpecialLerp, targetSpecialLerp;
+    public float lerpSpecialF, lerpSpecialD, lerpSpecialT;
+
+    public bool isLerp;
+    public Vector3 lerpStart, lerpTarget;
+    public Transform? targetTransform;
+    public float lerpT, lerpD, lerpF;
+    public Action? _end;
+    public GamePlay_Character? _lerpCh;
+
+    static int _ballLayer = -1, _shootingLayer, _specialLayer;
+
+    protected override void OnCreate()
+    {
+        if (_ballLayer < 0)
+        {
+            _ballLayer = Layers.NameToLayer("Ball");
+            _shootingLayer = Layers.NameToLayer("ShootingBall");
+            _specialLayer = Layers.NameToLayer("SpecialShootingBall");
+        }
+        m_transform ??= Transform;
+        m_childTransform ??= Transform;
+        m_scaleTransform ??= Transform;
+        m_rb ??= GetComponent<Rigidbody>()!;
+        m_col ??= GetComponent<Collider>()!;
+        lastPos = m_transform.Position;
+    }
+
+    public Vector3 Pos() => m_transform.Position;
+    public bool IsFree() => Owner == null;
+
+    /// <summary>The carry point of a player: one unit ahead of it in x, one unit up.</summary>
+    public static Vector3 GetPos(GamePlay_Character to) => to.Pos + (to.IsLookRight ? new Vector3(1, 1, 0) : new Vector3(-1, 1, 0));
+
+    public void ResetBall()
+    {
+        SetOwner(null);
+        m_fireObj?.SetActive(false);
+        isSpecialLerp = false;
+        m_transform.Position = new Vector3(0, 1, 0);
+        m_rb.Velocity = Vector3.Zero;
+        m_rb.AngularVelocity = Vector3.Zero;
+        m_rb.IsKinematic = true;
+        m_col.IsTrigger = true;
+        isShooting = false;
+        Object.Layer = _ballLayer;
+        lastPos = m_transform.Position;
+    }
+
+    public void StartGame() => m_col.IsTrigger = false;
+
+    public void SetOwner(GamePlay_Character? character)
+    {
+        Owner = character;
+        m_col.IsTrigger = true;
+        m_rb.IsKinematic = true;
+        GameController.Instance?.CalculateBallOwner();
+        if (character != null && character.AI != null && character.AI.isGoalKeeper) character.GetAnim()?.GotBall();
+        OnChangeOwner?.Invoke(character);
+    }
+
+    public void ReadyForShoot()
+    {
+        Object.Layer = _shootingLayer;
+        m_target = null;
+        SetOwner(null);
+        if (m_transform.Parent != null) m_transform.SetParent(null, true);
+        isShooting = true;
+        m_col.IsTrigger = false;
+        m_rb.IsKinematic = false;
+    }
+
+    public void Shoot(Vector3 dir, float force)
+    {
+        Log.Info("Shoot in ball");
+        GameController.Instance?.Hud.PlayShoot();
+        var d = dir.Length() > 1e-5f ? Vector3.Normalize(dir) : Vector3.Zero;
+        m_rb.AddForce(d * force);
+        CancelInvoke(nameof(freeBall));
+        Invoke(nameof(freeBall), 0.5f);
+    }
+
+    void freeBall()
+    {
+        Object.Layer = _ballLayer;
+        Owner = null;
+        isShooting = false;
+    }
+
+    public void SpecialShoot(Vector3 pos)
+    {
+        m_fireObj?.SetActive(true);
+        m_rb.IsKinematic = true;
+        Object.Layer = _specialLayer;
+        isSpecialLerp = true;
+        startSpecialLerp = m_transform.Position;
+        targetSpecialLerp = pos;
+        lerpSpecialT = 0;
+        lerpSpecialD = Vector3.Distance(startSpecialLerp, pos) * m_lerpMeterTime * 0.5f;
+        CloseupCam.Instance?.PlaySounds();
+    }
+
+    public void EndShoot()
+    {
+        m_fireObj?.SetActive(false);
+        isShooting = false;
+        isSpecialLerp = false;
+    }
+
+    public void GoToTarget(GamePlay_Character target, Action end)
+    {
+        m_col.IsTrigger = true;
+        m_rb.IsKinematic = true;
+        _lerpCh = target;
+        _end = end;
+        if (m_transform.Parent != null) m_transform.SetParent(null, true);
+        isLerp = true;
+        m_target = targetTransform = target.Transform;
+        lerpStart = m_transform.Position;
+        lerpTarget = target.Pos;
+        lerpT = 0;
+        lerpD = Vector3.Distance(lerpStart, lerpTarget) * m_lerpMeterTime;
+    }
+
+    public void SetTarget(Transform target)
+    {
+        m_target = target;
+        m_transform.SetParent(target, false);
+        m_transform.LocalPosition = Vector3.Zero;
+    }
+
+    public void PlayShockWave()
+    {
+        if (_shockWave == null) return;
+        _shockWave.SetActive(false);
+        _shockWave.SetActive(true);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        float dt = Clock.Delta;
+        if (m_transform.Position.Y < -1.5f) ResetBall();
+        if (isShooting)
+        {
+            if (!isSpecialLerp) return;
+            lerpSpecialT += dt;
+            lerpSpecialF = lerpSpecialD <= 0 ? 1 : lerpSpecialT / lerpSpecialD;
+            if (GameController.VerboseLog) Log.Info("t:" + lerpSpecialT + " , f:" + lerpSpecialF);
+            if (lerpSpecialF >= 1)
+            {
+                m_transform.Position = targetSpecialLerp;
+                isSpecialLerp = false;
+            }
+            else
+            {
+                float f = Math.Clamp(lerpSpecialF, 0, 1);
+                m_transform.Position = Vector3.Lerp(startSpecialLerp, targetSpecialLerp, f) + new Vector3(0, m_upCurve.Evaluate(f), 0);
+            }
+            return;
+        }
+        var pos = m_transform.Position;
+        if (!IsFullSpeed)
+        {
+            var d = pos - lastPos;
+            float len = d.Length();
+            if (len > 1e-6f)
+            {
+                // roll about the axis across the movement
+                var axis = Vector3.Normalize(new Vector3(d.Z, 0, -d.X));
+                if (axis.LengthSquared() > 0.5f)
+                {
+                    float angle = len * m_rotationSpeed * speedRotate * dt;
+                    m_childTransform.LocalRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis, angle) * m_childTransform.LocalRotation);
+                }
+            }
+        }
+        lastPos = pos;
+        if (!isLerp)
+        {
+            if (Owner != null)
+            {
+                speedRotate = 5;
+                m_transform.Position = GetPos(Owner);
+            }
+            else
+            {
+                var sensor = GamePlay_Sensor.Instance;
+                if (sensor == null) return;
+                var targets = sensor.GetTargets(this, _sensorRadius);
+                if (targets.Count > 0 && m_rb.Velocity.Length() < 5)
+                {
+                    SteeringBody nearest = targets[0];
+                    float best = Vector3.Distance(nearest.Position, pos);
+                    for (int i = 1; i < targets.Count; i++)
+                    {
+                        float dd = Vector3.Distance(targets[i].Position, pos);
+                        if (dd < best) { best = dd; nearest = targets[i]; }
+                    }
+                    var ch = nearest.GetComponent<GamePlay_Character>();
+                    if (ch != null) GameController.Instance?.CharacterGetBall(ch);
+                }
+            }
+            return;
+        }
+        speedRotate = 1;
+        lerpT += dt;
+        lerpF = lerpD <= 0 ? 1 : lerpT / lerpD;
+        var receiver = _lerpCh!;
+        if (lerpF >= 1)
+        {
+            isLerp = false;
+            m_transform.Position = GetPos(receiver);
+            _end?.Invoke();
+            if (Owner != null) m_transform.Position = GetPos(Owner);
+        }
+        else
+        {
+            float f = Math.Clamp(lerpF, 0, 1);
+            m_transform.Position = Vector3.Lerp(lerpStart, GetPos(receiver), f) + new Vector3(0, m_upCurve.Evaluate(f), 0);
+        }
+    }
+
+    protected override void OnContactEnter(Contact contact)
+    {
+        if (isSpecialLerp) return;
+        var other = contact.OtherObject;
+        var tag = other.Tag;
+        if (tag == "GoalKeeper" && isShooting) m_rb.Velocity = Vector3.Zero;
+        if (tag == "GoalStick")
+        {
+            GameController.Instance?.Hud.PlayPostHit();
+            GameController.Instance?.Hud.ShowGoalpostEffect();
+        }
+        if (tag == "Env") GameController.Instance?.Hud.PlayPostHit();
+        if (tag == "Player" || tag == "GoalKeeper")
+        {
+            var ch = other.GetComponentInParent<GamePlay_Character>();
+            if (ch != null && ch.AI != null && ch.AI.isGoalKeeper) ch.GetAnim()?.GotBall();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Clock.UnscaledDelta;
+        if (IsFullSpeed)
+        {
+            m_transform.Rotation = Quaternion.Identity;
+            m_childTransform.LocalRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -m_rotationFullSpeed * dt * MathF.PI / 180f) * m_childTransform.LocalRotation);
+            m_scaleTransform.LocalScale = Vector3.Lerp(m_scaleTransform.LocalScale, new Vector3(1, 0.7f, 0.7f), Math.Clamp(5 * dt, 0, 1));
+        }
+        else
+            m_scaleTransform.LocalScale = Vector3.Lerp(m_scaleTransform.LocalScale, Vector3.One, Math.Clamp(2 * dt, 0, 1));
+    }
+}

@@ -1,0 +1,603 @@
+using System.Collections;
+using System.Numerics;
+using Brindo.Platform;
+using Brindo.Platform.Graphics;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// The root controller of a match: sets the match up from the main manager's match fields, runs prepare,
+/// play and game over, restarts play after every goal, counts the clock down, keeps track of which side
+/// has the ball, and hands back the result and the win reward. It also carries the pass, shot and tackle
+/// rules and the human's control of the local player.
+/// </summary>
+public class GameController : SceneController
+{
+    public enum State { Prepare = 0, Game = 1, GameOver = 2 }
+    public enum OwnerShip { Player = 0, Opponent = 1 }
+
+    static GameController? _refrence;
+    public static GameController? Instance => _refrence;
+
+    /// <summary>Per-step chatter in the log (distances, flight progress); benchmarks turn it off.</summary>
+    public static bool VerboseLog = true;
+
+    public bool IsTutorial;
+    State _currentState;
+    public OwnerShip CurrentOwnership = OwnerShip.Opponent;
+    public bool IsGoalWaiting;
+    public CameraManager? _Camera;
+    public GamePlay_ControllerAI? _player;
+    public List<GamePlay_ControllerAI> m_characters = new();
+    public int AimLayer = Layers.AllMask;
+    public bool IsGameOver;
+    public bool IsGameStarted;
+    public Ball m_ball = null!;
+    public float m_shootForce = 1400f;
+    public bool ManuallyPlaying = true;
+    public Team ManuallyPlayingTeam = Team.A;
+    /// <summary>The displays, effects and music this controller drives.</summary>
+    public IMatchHud Hud = SilentMatchHud.Instance;
+    public GamePlay_Team[] Teams = new GamePlay_Team[2];
+    public float GameTime;
+    public event Action? OnGoal;
+    public bool isPassing, isShooting, isAiming, isAimingPass;
+    public Vector3 aimDirection, currentDirection;
+    public event Action<State>? OnGameStateChange;
+    public event Action? OnBallChangeOwner;
+    public Routine? shootCorotine;
+    /// <summary>Set before the scene loads to make the match shorter (tests, benchmarks); NaN keeps the asset's.</summary>
+    public static float GameTimeOverride = float.NaN;
+
+    public State CurrentState
+    {
+        get => _currentState;
+        set
+        {
+            _currentState = value;
+            OnGameStateChange?.Invoke(value);
+        }
+    }
+
+    public GamePlay_Team? GetTeam(Team myTeam)
+    {
+        foreach (var t in Teams) if (t != null && t.Team == myTeam) return t;
+        return null;
+    }
+
+    public GamePlay_Team? GetOpponentTeam(Team myTeam)
+    {
+        foreach (var t in Teams) if (t != null && t.Team != myTeam) return t;
+        return null;
+    }
+
+    public Ball Ball() => m_ball;
+
+    protected override void OnCreate()
+    {
+        _refrence = this;
+        MyScene = IsTutorial ? SceneEnum.GamePlay_Tutorial : SceneEnum.GamePlay;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_refrence == this) _refrence = null;
+    }
+
+    // ---------------- set-up ----------------
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        if (IsRedirectingToCore) return;
+        Hud.HideCoinDisplay();
+        if (CoinSystem.Exists) CoinSystem.Instance.SetState(VisibilityState.IsHidden);
+        Hud.HideSelection();
+        Hud.HidePassSelection();
+        Hud.ShowWinParticles(false);
+        Hud.HideArrow();
+        IsGameOver = false;
+        IsGameStarted = false;
+        if (IsTutorial) { TutorialStart?.Invoke(this); return; }
+        GameTime = float.IsNaN(GameTimeOverride) ? Info.Instance.GameTime : GameTimeOverride;
+
+        var mm = MainManager.Instance;
+        var db = CharacterDB.Instance;
+        var fans = FanTeamDB.Instance;
+        mm.playerTeam ??= db.brindoTeams[0];
+        mm.opponentTeam ??= db.GetRandomTeam(mm.playerTeam);
+        if (mm.opponentTeam.FanTeamIndex == -1) mm.opponentTeam.FanTeamIndex = fans.GetRandomTeamIndex(mm.PlayerFanTeam);
+        mm.OpponentFanTeam = mm.opponentTeam.FanTeamIndex;
+        if (string.IsNullOrEmpty(mm.PlayerTeamName)) mm.PlayerTeamName = mm.playerTeam.name;
+        if (string.IsNullOrEmpty(mm.OpponentTeamName)) mm.OpponentTeamName = fans.GetRandomName();
+
+        Teams[0].Init(mm.playerTeam, fans.GetTeam(mm.PlayerFanTeam).Color, true);
+        Teams[1].Init(mm.opponentTeam, fans.GetTeam(mm.OpponentFanTeam).Color, false);
+        if (_Camera != null) _Camera.Target = m_ball.Transform;
+        if (ManuallyPlaying) InitLocalTeam();
+        Hud.InitScoreBoard(Teams[0], Teams[1]);
+        ResetGame();
+    }
+
+    /// <summary>The tutorial scene's set-up, installed by the tutorial.</summary>
+    public static Action<GameController>? TutorialStart;
+
+    void SetAllGhost(bool ghost)
+    {
+        for (int t = 0; t < Teams.Length; t++)
+            foreach (var p in Teams[t].Players) p.AI.SetGhost(ghost);
+    }
+
+    public void ResetGame()
+    {
+        SetAllGhost(true);
+        isPassing = isShooting = isAiming = isAimingPass = false;
+        Hud.HideArrow();
+        CurrentState = State.Prepare;
+        m_ball.ResetBall();
+        for (int t = 0; t < Teams.Length; t++)
+            foreach (var p in Teams[t].Players) p.AI.CurrentState = GamePlay_ControllerAI.State.PrepareForMatch;
+        if (ManuallyPlaying && m_characters.Count > 0) setLocalPlayer(m_characters[0].Character);
+        StartRound();
+    }
+
+    void StartRound()
+    {
+        SetAllGhost(true);
+        StartRoutine(KickOff());
+    }
+
+    IEnumerator KickOff()
+    {
+        yield return Wait.Seconds(3);
+        Hud.StartRoundTimer(4);
+        m_ball.ResetBall();
+        yield return Wait.Seconds(4);
+        SetAllGhost(false);
+        IsGoalWaiting = false;
+        m_ball.StartGame();
+        CurrentState = State.Game;
+        IsGameStarted = true;
+        Hud.PlayWhistle();
+    }
+
+    // ---------------- clock and stick ----------------
+
+    protected override void OnPhysicsStep()
+    {
+        if (CurrentState == State.Game && !IsGameOver && GameTime > 0)
+        {
+            GameTime -= Clock.Delta;
+            if (GameTime <= 0)
+            {
+                GameTime = 0;
+                GameOver();
+            }
+        }
+        Stick();
+    }
+
+    protected override void OnFrame()
+    {
+        // the keyboard stands in for the on-screen buttons
+        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.J)) OnPass_Down();
+        if (Input.GetKeyUp(Key.P) || Input.GetKeyUp(Key.J)) OnPass_Up();
+        if (Input.GetKeyDown(Key.O) || Input.GetKeyDown(Key.K) || Input.GetKeyDown(Key.L)) OnShoot_Down();
+        if (Input.GetKeyUp(Key.O) || Input.GetKeyUp(Key.K) || Input.GetKeyUp(Key.L)) OnShootUp();
+        if (Input.GetKeyDown(Key.Space)) OnSpecialShoot_Click();
+    }
+
+    // ---------------- goals, owner, result ----------------
+
+    public void Goal(GamePlay_Team team)
+    {
+        if (_player != null && _player.Character.Team != team.Team && !IsTutorial) CloseupCam.Instance?.Goal();
+        Log.Info("Goal");
+        Hud.PlayWhistle();
+        if (shootCorotine != null) { shootCorotine.Stop(); shootCorotine = null; }
+        if (!IsTutorial)
+        {
+            IsGoalWaiting = true;
+            var scorer = GetOpponentTeam(team.Team)!;
+            Hud.ShowGoalTitle(scorer.TeamColor);
+            scorer.Celebrate();
+            scorer.Score += 1;
+            scorer.RaiseScoreChanged();
+            After(0.3f, ResetGame);
+        }
+        OnGoal?.Invoke();
+    }
+
+    public void CalculateBallOwner()
+    {
+        var owner = m_ball.Owner;
+        CurrentOwnership = owner != null && owner.Team == ManuallyPlayingTeam ? OwnerShip.Player : OwnerShip.Opponent;
+        Hud.HideArrow();
+        OnBallChangeOwner?.Invoke();
+    }
+
+    public void GameOver()
+    {
+        Hud.StopMusic();
+        Hud.HideScoreBoard();
+        IsGameOver = true;
+        CurrentState = State.GameOver;
+        var mineTeam = GetTeam(ManuallyPlayingTeam)!;
+        var theirTeam = GetOpponentTeam(ManuallyPlayingTeam)!;
+        int mine = mineTeam.Score, theirs = theirTeam.Score;
+        var mm = MainManager.Instance;
+        string pn = mm.PlayerTeamName ?? "", on = mm.OpponentTeamName ?? "";
+        if (mine > theirs)
+        {
+            Hud.HideNormalCanvas();
+            int reward = mm.SoccerID == "random" ? DifficultySettings.Instance.Current.Coin : Info.Instance.WinCoin;
+            mm.LastMatchResult = MainManager.MatchResult.Win;
+            Hud.ShowWinParticles(true);
+            Hud.ShowWinPage(pn, mine, mineTeam.TeamColor, on, theirs, theirTeam.TeamColor, reward);
+            if (CoinSystem.Exists) CoinSystem.Instance.AddCoin(reward, false);
+            else Log.Warning("No wallet to pay the win reward of " + reward);
+        }
+        else if (mine == theirs)
+        {
+            mm.LastMatchResult = MainManager.MatchResult.Draw;
+            Hud.ShowDrawPage(pn, mine, mineTeam.TeamColor, on, theirs, theirTeam.TeamColor);
+        }
+        else
+        {
+            mm.LastMatchResult = MainManager.MatchResult.Lose;
+            Hud.ShowGameOverPage(pn, mine, mineTeam.TeamColor, on, theirs, theirTeam.TeamColor);
+        }
+    }
+
+    // ---------------- passing, shooting, tackling ----------------
+
+    /// <summary>Angle in degrees between two vectors (0 when either is too short).</summary>
+    public static float Angle(Vector3 a, Vector3 b)
+    {
+        float l = a.Length() * b.Length();
+        if (l < 1e-15f) return 0;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / l, -1f, 1f)) * 57.29578f;
+    }
+
+    readonly List<GamePlay_Character> _candidates = new(4);
+
+    public GamePlay_Character? GetTeammateInDirection(GamePlay_Character ch, Vector3 direction)
+    {
+        var team = GetTeam(ch.Team);
+        if (team == null) return null;
+        _candidates.Clear();
+        foreach (var p in team.Players)
+        {
+            if (p == ch || p.AI.isGoalKeeper || p.AI.CurrentState == GamePlay_ControllerAI.State.Stumble) continue;
+            _candidates.Add(p);
+        }
+        var from = ch.Pos;
+        // nearest first (a stable insertion sort keeps the side's order on equal distances)
+        for (int i = 1; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            float d = Vector3.Distance(c.Pos, from);
+            int j = i - 1;
+            while (j >= 0 && Vector3.Distance(_candidates[j].Pos, from) > d) { _candidates[j + 1] = _candidates[j]; j--; }
+            _candidates[j + 1] = c;
+        }
+        GamePlay_Character? best = null;
+        float bestAngle = float.MaxValue;
+        foreach (var c in _candidates)
+        {
+            float a = Angle(c.Pos - from, direction);
+            if (a < bestAngle) { bestAngle = a; best = c; }
+        }
+        return best;
+    }
+
+    public void Pass(GamePlay_Character character)
+    {
+        if (isPassing) return;
+        var to = GetTeammateInDirection(character, new Vector3(0, 0, -1));
+        if (to != null) PassTo(character, to);
+    }
+
+    public void Pass(GamePlay_Character character, Vector3 dir)
+    {
+        if (isPassing) return;
+        var to = GetTeammateInDirection(character, dir);
+        if (to != null) PassTo(character, to);
+    }
+
+    public void PassTo(GamePlay_Character from, GamePlay_Character ch)
+    {
+        if (m_ball.Owner == null || isShooting || isPassing) return;
+        isPassing = true;
+        PassCount++;
+        if (ManuallyPlaying && ch.Team == ManuallyPlayingTeam && _Camera != null) _Camera.Target = m_ball.Transform;
+        from.GetAnim()?.Pass();
+        After(0.2f, () =>
+        {
+            Hud.PlayPass();
+            m_ball.GoToTarget(ch, () =>
+            {
+                m_ball.SetOwner(ch);
+                ch.AI.OnGetBall();
+                if (ManuallyPlaying && ch.Team == ManuallyPlayingTeam) setLocalPlayer(ch);
+                isPassing = false;
+            });
+        });
+    }
+
+    public void Shoot(GamePlay_Character character, Vector3 dir2, bool isTutorial)
+    {
+        if (m_ball.Owner == null || isPassing || isShooting || m_ball.Owner != character) return;
+        isShooting = true;
+        ShotCount++;
+        var direction = dir2.Length() > 1e-5f ? Vector3.Normalize(dir2) : Vector3.Zero;
+        character.GetAnim()?.Shoot();
+        if (!isTutorial) character.AI.SetLayer(true);
+        m_ball.ReadyForShoot();
+        StartRoutine(ShotFlight(character, direction, human: false));
+    }
+
+    IEnumerator ShotFlight(GamePlay_Character character, Vector3 direction, bool human)
+    {
+        yield return Wait.Seconds(0.2f);
+        m_ball.Shoot(direction, m_shootForce);
+        yield return Wait.Seconds(1f);
+        if (human || !character.AI.IsTutorial) character.AI.SetLayer(false);
+        isShooting = false;
+        m_ball.EndShoot();
+        if (human) shootCorotine = null;
+    }
+
+    public void OnShootClick()
+    {
+        if (_player == null || m_ball.Owner != _player.Character) { isShooting = false; return; }
+        isShooting = true;
+        ShotCount++;
+        var direction = aimDirection;
+        var owner = m_ball.Owner;
+        bool autoAim = false;
+        var profile = DifficultySettings.Instance.Current;
+        if (owner.AI.IsManually && profile.AutoAim) autoAim = Rand.Value < profile.ChanceToAutoAim;
+        bool aimed = false;
+        if (autoAim)
+        {
+            var opp = GetOpponentTeam(owner.Team)!;
+            Transform? best = null;
+            float bestAngle = float.MaxValue;
+            var ballPos = m_ball.Pos();
+            foreach (var point in opp.AimPoints)
+            {
+                var off = point.Position - ballPos;
+                off.Y = 0;
+                float len = off.Length();
+                if (len > 1e-6f && PhysicsWorld3D.Current.Raycast(ballPos, off, out _, len, AimLayer, ignore: m_ball.m_rb)) continue;
+                float a = Angle(point.Position, aimDirection);
+                if (a < bestAngle) { bestAngle = a; best = point; }
+            }
+            if (best != null)
+            {
+                var d = best.Position - ballPos;
+                direction = d.LengthSquared() > 1e-10f ? Vector3.Normalize(d) : d;
+                aimed = true;
+            }
+        }
+        if (!aimed && currentDirection == Vector3.Zero) direction = _player.Character.Transform.Right;
+        _player.Character.GetAnim()?.Shoot();
+        _player.SetLayer(true);
+        m_ball.ReadyForShoot();
+        shootCorotine = StartRoutine(ShotFlight(_player.Character, direction, human: true));
+    }
+
+    public bool CanSpecialShoot() =>
+        !isAimingPass && !isShooting && !isPassing && _player != null && m_ball.Owner == _player.Character && !_player.isGoalKeeper;
+
+    public void OnSpecialShoot_Click()
+    {
+        if (!CanSpecialShoot()) return;
+        var local = _player!.Character;
+        isAiming = false;
+        Hud.HideArrow();
+        isShooting = true;
+        ShotCount++;
+        var target = GetOpponentTeam(local.Team)!.GetRandomSpecialAimPoint().Position;
+        CloseupCam.Instance?.Active();
+        local.StopAndLook(target);
+        local.Rb().Velocity = Vector3.Zero;
+        local.LookRight();
+        local.GetAnim()?.Shoot();
+        _player.SetLayer(true);
+        m_ball.ReadyForShoot();
+        shootCorotine = StartRoutine(SpecialFlight(_player, target));
+    }
+
+    IEnumerator SpecialFlight(GamePlay_ControllerAI shooter, Vector3 target)
+    {
+        yield return Wait.Seconds(0.2f);
+        m_ball.SpecialShoot(target);
+        yield return Wait.Seconds(1f);
+        shooter.SetLayer(false);
+        isShooting = false;
+        shootCorotine = null;
+    }
+
+    public float GetTackleRadius(GamePlay_Character ch)
+    {
+        var info = Info.Instance;
+        if (_player != null && ch == _player.Character) return info.DistanceToCharacterForTackle_Player;
+        if (ch.Team == ManuallyPlayingTeam && ManuallyPlaying) return info.DistanceToCharacterForTackle_PlayerTeam;
+        return info.DistanceToCharacterForTackle_Opponent * DifficultySettings.Instance.Current.TackleRadiusRatio;
+    }
+
+    public bool CanTackle(GamePlay_Character player, GamePlay_Character target) =>
+        !player.AI.isGoalKeeper && player.AI.CurrentState != GamePlay_ControllerAI.State.Stumble && !m_ball.isShooting;
+
+    public bool CanLocalPlayerTackle()
+    {
+        var owner = m_ball.Owner;
+        if (CurrentOwnership != OwnerShip.Opponent || owner == null || _player == null) return false;
+        var me = _player.Character;
+        return Vector3.Distance(me.Pos, owner.Pos) <= GetTackleRadius(me) && CanTackle(me, owner);
+    }
+
+    public void Tackle(GamePlay_Character player, GamePlay_Character target, bool isGoalKeepr)
+    {
+        if (m_ball.Owner != target || Vector3.Distance(player.Pos, target.Pos) >= GetTackleRadius(player)) return;
+        TackleCount++;
+        Hud.PlayTackle();
+        player.GetAnim()?.Tackle(player.Rb().Speed);
+        if (!isGoalKeepr) target.GetAnim()?.Stumble();
+        if (target.AI != null)
+        {
+            Log.Info("Stumble");
+            target.AI.Stumble(1);
+        }
+        Log.Info("Tackl: " + (ManuallyPlaying ? "True" : "False") + " : " + target.Name + "," + (_player != null ? _player.Name : ""));
+        if (ManuallyPlaying)
+        {
+            if (_player != null && target == _player.Character && !isGoalKeepr)
+            {
+                isAiming = isAimingPass = false;
+                Hud.HideArrow();
+                Log.Info("selectNearestPlayerToBall");
+                var team = GetTeam(ManuallyPlayingTeam)!;
+                setLocalPlayer(team.GetNearestPlayerToBall(target, false));
+            }
+            else if (player.Team == ManuallyPlayingTeam) setLocalPlayer(player);
+        }
+        m_ball.SetOwner(player);
+        player.AI.OnGetBall();
+    }
+
+    public void CharacterGetBall(GamePlay_Character ch)
+    {
+        var s = ch.AI.CurrentState;
+        if (s is GamePlay_ControllerAI.State.PrepareForMatch or GamePlay_ControllerAI.State.Stumble) return;
+        Log.Info("CharacterGetBall");
+        isPassing = false;
+        m_ball.SetOwner(ch);
+        ch.AI.OnGetBall();
+        if (ManuallyPlaying && ch.Team == ManuallyPlayingTeam) setLocalPlayer(ch);
+    }
+
+    // counters for benchmarks and tests
+    public int PassCount, ShotCount, TackleCount;
+
+    // ---------------- the human's control ----------------
+
+    public void InitLocalTeam()
+    {
+        m_characters = new List<GamePlay_ControllerAI>();
+        foreach (var p in GetTeam(ManuallyPlayingTeam)!.Players) m_characters.Add(p.AI);
+        if (m_characters.Count > 0) setLocalPlayer(m_characters[0].Character);
+    }
+
+    public void setLocalPlayer(GamePlay_Character ch)
+    {
+        int index = -1;
+        for (int i = 0; i < m_characters.Count; i++)
+        {
+            bool me = m_characters[i].Character == ch;
+            if (me) index = i;
+            m_characters[i].IsManually = me;
+        }
+        if (_Camera != null) _Camera.Target = ch.Transform;
+        Log.Info("setLocalPlayer: " + ch.Name + ", index: " + index);
+        _player = index >= 0 ? m_characters[index] : ch.AI;
+        Hud.ShowSelection(_player.Character);
+    }
+
+    public void selectNearestPlayerToBall()
+    {
+        var team = GetTeam(ManuallyPlayingTeam);
+        if (team == null) return;
+        setLocalPlayer(team.GetNearestPlayerToBall(_player?.Character, false));
+    }
+
+    /// <summary>The stick: the on-screen joystick "Left", or the keyboard's arrows and WASD.</summary>
+    public Vector3 ReadStick()
+    {
+        var stick = Joystick.Find("Left");
+        float h, v;
+        if (stick != null) { h = stick.Horizontal; v = stick.Vertical; }
+        else
+        {
+            h = (Input.GetKey(Key.D) || Input.GetKey(Key.Right) ? 1 : 0) - (Input.GetKey(Key.A) || Input.GetKey(Key.Left) ? 1 : 0);
+            v = (Input.GetKey(Key.W) || Input.GetKey(Key.Up) ? 1 : 0) - (Input.GetKey(Key.S) || Input.GetKey(Key.Down) ? 1 : 0);
+        }
+        return new Vector3(h, 0, v);
+    }
+
+    void Stick()
+    {
+        if (_player == null) return;
+        var dir = ReadStick();
+        if (isAiming)
+        {
+            aimDirection = dir;
+            Hud.AimArrow(dir);
+        }
+        else if (isAimingPass)
+        {
+            aimDirection = dir;
+            var to = GetTeammateInDirection(_player.Character, dir);
+            if (to != null) Hud.ShowPassSelection(to); else Hud.HidePassSelection();
+        }
+        else
+        {
+            Hud.HideArrow();
+            Hud.HidePassSelection();
+            currentDirection = dir;
+        }
+        _player.Move(currentDirection);
+    }
+
+    public void OnPass_Down()
+    {
+        if (isAiming || _player == null) return;
+        if (m_ball.Owner == _player.Character)
+        {
+            isAimingPass = true;
+            aimDirection = currentDirection;
+        }
+        else if (ManuallyPlaying) selectNearestPlayerToBall();
+    }
+
+    public void OnPass_Up()
+    {
+        if (!isAimingPass) return;
+        isAimingPass = false;
+        Hud.HidePassSelection();
+        if (_player != null && m_ball.Owner == _player.Character) Pass(_player.Character, aimDirection);
+    }
+
+    public void OnShoot_Down()
+    {
+        if (CurrentState != State.Game) return;
+        var owner = m_ball.Owner;
+        if (_player != null && owner != _player.Character && ManuallyPlaying)
+        {
+            if (CanLocalPlayerTackle()) Tackle(_player.Character, owner!, false);
+            return;
+        }
+        if (isAimingPass || isShooting || isPassing || _player == null || owner == null || owner != _player.Character) return;
+        Log.Info("Shoot owner: " + owner.Name);
+        isAiming = true;
+        aimDirection = currentDirection;
+        Hud.ShowArrow(m_ball);
+        Hud.AimArrow(aimDirection);
+    }
+
+    public void OnShootUp()
+    {
+        if (!isAiming) return;
+        isAiming = false;
+        Hud.HideArrow();
+        OnShootClick();
+    }
+
+    public void OnPassClick()
+    {
+        if (_player != null && m_ball.Owner == _player.Character) Pass(_player.Character);
+        else if (ManuallyPlaying) selectNearestPlayerToBall();
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Brindo.Platform;
+using Brindo.Platform.Graphics;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// A match player's body: moved by steering behaviours within its speed limits, carrying its figure and
+/// its side's sign. The movement commands avoid the other players first.
+/// </summary>
+public class GamePlay_Character : Behaviour
+{
+    public int ID;
+    public GamePlay_CharacterAnimation? _animation;
+    public GamePlay_ControllerAI _ai = null!;
+    public Transform _transform = null!;
+
+    public SteeringBasics _steeringBasics = null!;
+    public Wander _wander = null!;
+    public CollisionAvoidance _colAvoid = null!;
+    public OffsetPursuit _pursue = null!;
+    public Separation _separation = null!;
+    public NearSensor? _colAvoidSensor, _separationSensor;
+    SteeringBody _body = null!;
+
+    public Team Team;
+    public float maxPrediction = 1f, groupLookDist = 1.5f, separationOffset = 1f;
+    public SpriteRenderer? _sign;
+    public Transform? _signTransform;
+    public bool refrenced;
+
+    /// <summary>How far the avoidance looks for other players.</summary>
+    const float AvoidRadius = 10f;
+
+    public GamePlay_ControllerAI AI => _ai;
+    public GamePlay_CharacterAnimation? GetAnim() => _animation;
+    public Vector3 Pos => _transform.Position;
+    public Vector3 Velocity => _body.Velocity;
+    public SteeringBody Rb() => _body;
+    public bool IsLookRight => _animation == null || _animation.Transform.LocalScale.X > 0;
+
+    protected override void OnCreate()
+    {
+        _transform = Transform;
+        Refrence();
+        _ai = GetComponent<GamePlay_ControllerAI>()!;
+    }
+
+    void Refrence()
+    {
+        if (refrenced) return;
+        refrenced = true;
+        _body = GetComponent<SteeringBody>() ?? Object.AddComponent<SteeringBody>();
+        _steeringBasics = GetComponent<SteeringBasics>() ?? Object.AddComponent<SteeringBasics>();
+        _wander = GetComponent<Wander>() ?? Object.AddComponent<Wander>();
+        _colAvoid = GetComponent<CollisionAvoidance>() ?? Object.AddComponent<CollisionAvoidance>();
+        _pursue = GetComponent<OffsetPursuit>() ?? Object.AddComponent<OffsetPursuit>();
+        _separation = GetComponent<Separation>() ?? Object.AddComponent<Separation>();
+        _colAvoidSensor = Transform.Find("ColAvoidSensor")?.Object.GetComponent<NearSensor>();
+        _separationSensor = Transform.Find("SeparationSensor")?.Object.GetComponent<NearSensor>();
+        _signTransform ??= _sign?.Transform;
+    }
+
+    public void Init(CharacterFigure anim, Colour color, bool withSign)
+    {
+        Refrence();
+        var figureObj = new SceneObject(anim.name, Object);
+        figureObj.Transform.LocalPosition = Vector3.Zero;
+        figureObj.Transform.LocalRotation = Quaternion.Identity;
+        _animation = figureObj.AddComponent<GamePlay_CharacterAnimation>(a => a.Figure = anim);
+        Log.Info("color: " + color);
+        if (_sign != null) _sign.Color = color;
+        _animation.Active(this, _signTransform, withSign);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Refrence();
+        if (Team == Team.B)
+        {
+            _steeringBasics.maxAcceleration = 60;
+            _steeringBasics.maxVelocity = 20;
+        }
+        else
+        {
+            var p = DifficultySettings.Instance.Current;
+            _steeringBasics.maxAcceleration = p.MaxAccRatio * 30;
+            _steeringBasics.maxVelocity = p.MaxVelocityRatio * 15;
+        }
+        GamePlay_Sensor.Instance?.Add(this);
+    }
+
+    protected override void OnDestroy() => GamePlay_Sensor.Instance?.Remove(this);
+
+    /// <summary>The figure flips to look left or right by the body's turn, and always faces the camera.</summary>
+    protected override void OnAfterFrame()
+    {
+        if (_animation == null) return;
+        float angle = _transform.Euler.Y;
+        if (angle < 0) angle += 360;
+        if (angle >= 360) angle %= 360;
+        bool right = angle <= 90 || angle > 270;
+        var t = _animation.Transform;
+        t.LocalScale = new Vector3(right ? 1 : -1, 1, 1);
+        t.Rotation = Quaternion.Identity;
+    }
+
+    public void LookRight()
+    {
+        var e = _transform.Euler;
+        _transform.Euler = new Vector3(e.X, 0, e.Z);
+        OnAfterFrame();
+    }
+
+    Vector3 Avoidance()
+    {
+        var sensor = GamePlay_Sensor.Instance;
+        if (sensor == null) return Vector3.Zero;
+        return _colAvoid.GetSteering(sensor.GetTargets(this, AvoidRadius));
+    }
+
+    void SteerWith(Vector3 own)
+    {
+        var acc = Avoidance();
+        if (acc.Length() < 0.005f) acc = own;
+        _steeringBasics.Steer(acc);
+    }
+
+    public void Wander()
+    {
+        var acc = Avoidance();
+        if (acc.Length() < 0.005f) acc = _wander.GetSteering();
+        _steeringBasics.Steer(acc);
+        _steeringBasics.LookWhereYoureGoing();
+    }
+
+    public void Arrive(Vector3 pos)
+    {
+        var acc = Avoidance();
+        if (acc.Length() < 0.005f) acc = _steeringBasics.Arrive(pos);
+        _steeringBasics.Steer(acc);
+        _steeringBasics.LookWhereYoureGoing();
+    }
+
+    public void ArriveAndLook(Vector3 pos, Vector3 lookTaret)
+    {
+        var acc = Avoidance();
+        if (acc.Length() < 0.005f) acc = _steeringBasics.Arrive(pos);
+        _steeringBasics.Steer(acc);
+        _steeringBasics.LookAtDirection(lookTaret - pos);
+    }
+
+    public void Seek(Vector3 pos)
+    {
+        SteerWith(_steeringBasics.Seek(pos));
+        _steeringBasics.LookAtDirection(_body.Velocity);
+    }
+
+    public void Stop() => _steeringBasics.Steer(Vector3.Zero);
+
+    public void StopAndLook(Vector3 target)
+    {
+        _steeringBasics.Steer(Vector3.Zero);
+        _steeringBasics.LookAtDirection(target - _transform.Position);
+    }
+}

@@ -1,0 +1,344 @@
+using System.Numerics;
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// Every match player's controller. For a computer player it is a state machine, run every frame, that
+/// decides where the player goes and when it passes, shoots or tackles; for the local player it passes the
+/// human's stick on and keeps the states that freeze the player (kick-off and stumbling).
+/// </summary>
+public class GamePlay_ControllerAI : Behaviour
+{
+    public enum State
+    {
+        PrepareForMatch = 0,
+        Idle = 1,
+        PursueBall = 2,
+        StealBall = 3,
+        Attack = 4,
+        Patrol = 5,
+        Defend = 6,
+        Stumble = 7,
+    }
+
+    public bool IsManually;
+    public GamePlay_Character _character = null!;
+    public Vector3 m_InitialPosition;
+    public int m_enemyLayer = Layers.AllMask;
+    public float m_passBlockDistance = 3f;
+    public bool isGoalKeeper;
+    public SceneObject? _dizzyObj;
+    public float waitForTackle;
+    public ITackleAlert? _alert;
+    State _currentState;
+    public float stumbleTimeEnd;
+    /// <summary>Off in the tutorial's scripted shots (the shooter keeps its layer).</summary>
+    public bool IsTutorial;
+
+    static int _playerLayer = -1, _ghostLayer, _shootingLayer;
+
+    public State CurrentState
+    {
+        get => _currentState;
+        set
+        {
+            _currentState = value;
+            if (value == State.StealBall) waitForTackle = 0;
+        }
+    }
+
+    public GamePlay_Character Character => _character;
+    public bool IsGoalKeeper() => isGoalKeeper;
+    public void Init(Vector3 inPos) => m_InitialPosition = inPos;
+    public void SetInitPos(Vector3 p) => m_InitialPosition = p;
+
+    static void Cache()
+    {
+        if (_playerLayer >= 0) return;
+        _playerLayer = Layers.NameToLayer("Player");
+        _ghostLayer = Layers.NameToLayer("Ghost");
+        _shootingLayer = Layers.NameToLayer("ShootingPlayer");
+    }
+
+    protected override void OnCreate()
+    {
+        Cache();
+        _character = GetComponent<GamePlay_Character>()!;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        CurrentState = State.PrepareForMatch;
+        SetLayer(false);
+    }
+
+    public void SetLayer(bool ghost)
+    {
+        Object.Layer = ghost ? _shootingLayer : _playerLayer;
+        Log.Info("SetLayer: " + (ghost ? "True" : "False") + " , layer: " + Layers.LayerToName(Object.Layer));
+    }
+
+    public void SetGhost(bool ghost) => Object.Layer = ghost ? _ghostLayer : _playerLayer;
+
+    public float GetTackleTime() => waitForTackle / Info.Instance.WaitTimeToTackle;
+
+    public void OnGetBall()
+    {
+        _alert?.Deactive();
+        _alert = null;
+    }
+
+    /// <summary>The human's stick: head for a point five units along the direction.</summary>
+    public void Move(Vector3 dir)
+    {
+        if (_currentState is State.PrepareForMatch or State.Stumble || isGoalKeeper) return;
+        var pos = _character.Pos;
+        _character.Arrive(dir.LengthSquared() > 0 ? pos + Vector3.Normalize(dir) * 5 : pos);
+    }
+
+    public void Stumble(float time)
+    {
+        if (isGoalKeeper) return;
+        _dizzyObj?.SetActive(true);
+        stumbleTimeEnd = Clock.Time + time;
+        CurrentState = State.Stumble;
+        _character.Rb().Velocity = Vector3.Zero;
+    }
+
+    // ---------------- the state machine ----------------
+
+    GameController GC => GameController.Instance!;
+    Info I => Info.Instance;
+
+    protected override void OnFrame()
+    {
+        var gc = GameController.Instance;
+        if (gc == null || gc.CurrentState == GameController.State.GameOver) return;
+        var next = _currentState;
+        switch (_currentState)
+        {
+            case State.PrepareForMatch: next = PrepareForMatch(next); break;
+            case State.Idle: next = Idle(next); break;
+            case State.PursueBall: next = PursueBall(next); break;
+            case State.StealBall: next = StealBall(next); break;
+            case State.Attack: next = Attack(next); break;
+            case State.Patrol: next = Patrol(next); break;
+            case State.Defend: next = Defend(next); break;
+            case State.Stumble: next = StumbleState(next); break;
+        }
+        if (next != _currentState) CurrentState = next;
+    }
+
+    Ball TheBall => GC.m_ball;
+    Vector3 BallPos => GC.m_ball.Pos();
+    GamePlay_Team MyTeam => GC.GetTeam(_character.Team)!;
+    GamePlay_Team OpponentTeam => GC.GetOpponentTeam(_character.Team)!;
+    bool OwnerIsOpponent(GamePlay_Character? o) => o != null && o.Team != _character.Team;
+    bool OwnerIsTeammate(GamePlay_Character? o) => o != null && o.Team == _character.Team;
+    bool IsNearest() => MyTeam.GetNearestPlayerToBall(false) == _character;
+    bool BallInAPenaltyArea()
+    {
+        var b = BallPos;
+        return GC.Teams[0].IsInPenaltyArea(b) || GC.Teams[1].IsInPenaltyArea(b);
+    }
+    float Dist(Vector3 p) => Vector3.Distance(_character.Pos, p);
+
+    State PrepareForMatch(State next)
+    {
+        _character.Arrive(m_InitialPosition);
+        if (GC.CurrentState != GameController.State.Game) return next;
+        if (Dist(m_InitialPosition) < I.DistanceToInitialPosition)
+        {
+            _character.Stop();
+            return State.Idle;
+        }
+        return next;
+    }
+
+    State Idle(State next)
+    {
+        var ball = TheBall;
+        _character.StopAndLook(ball.Pos());
+        if (isGoalKeeper)
+        {
+            _character.ArriveAndLook(MyTeam.GetGoalKeeperPos(), ball.Pos());
+            var owner = ball.Owner;
+            if (owner != null)
+            {
+                if (OwnerIsOpponent(owner) && Dist(owner.Pos) < I.DistanceGoalkeeprToCharacterForTackle)
+                    GC.Tackle(_character, owner, true);
+                else if (owner == _character)
+                    GC.Pass(_character);
+                return next;
+            }
+            return State.PursueBall;
+        }
+        if (IsManually) return next;
+        var o = ball.Owner;
+        if (OwnerIsOpponent(o)) return State.StealBall;
+        if (OwnerIsTeammate(o)) return State.Attack;
+        if (Dist(ball.Pos()) < I.DistanceToBallForPursueBall && !BallInAPenaltyArea()) return State.PursueBall;
+        return next;
+    }
+
+    State PursueBall(State next)
+    {
+        var ball = TheBall;
+        if (isGoalKeeper)
+        {
+            if (ball.Owner != null || !MyTeam.IsInPenaltyArea(ball.Pos())) return State.Idle;
+            if (GameController.VerboseLog) Log.Info("Distance to ball: " + Dist(ball.Pos()));
+            _character.Seek(ball.Pos());
+            return next;
+        }
+        if (IsManually) return next;
+        var o = ball.Owner;
+        if (OwnerIsTeammate(o)) return State.Attack;
+        if (OwnerIsOpponent(o)) return State.StealBall;
+        if (!IsNearest() || Dist(ball.Pos()) > I.DistanceToBallForPursueBall) return State.Idle;
+        if (BallInAPenaltyArea()) return State.Defend;
+        _character.Seek(ball.Pos());
+        return next;
+    }
+
+    State StealBall(State next)
+    {
+        if (IsManually || isGoalKeeper) return next;
+        var ball = TheBall;
+        var owner = ball.Owner;
+        if (owner == null) return State.PursueBall;
+        if (OwnerIsTeammate(owner)) return State.Attack;
+        if (!OpponentTeam.IsInPenaltyArea(ball.Pos()) && IsNearest() && Dist(owner.Pos) < I.DistanceToBallForStealBall)
+        {
+            var me = _character.Pos;
+            var through = ball.Pos() - me;
+            var aim = through.LengthSquared() > 1e-10f
+                ? ball.Pos() + Vector3.Normalize(through) * I.DistanceToBallForStealBallWithPlayer
+                : ball.Pos();
+            _character.Seek(aim);
+            if (Dist(owner.Pos) < GC.GetTackleRadius(_character) && GC.CanTackle(_character, owner))
+            {
+                if (_alert == null)
+                {
+                    _alert = GC.Hud.GetTackleAlert();
+                    if (!GC.IsTutorial) _alert?.Active(this, false);
+                }
+                waitForTackle += Clock.Delta;
+                if (waitForTackle > I.WaitTimeToTackle * DifficultySettings.Instance.Current.TimeToTackleRatio)
+                    GC.Tackle(_character, owner, false);
+                return next;
+            }
+            _alert?.Deactive();
+            _alert = null;
+            waitForTackle = 0;
+            return next;
+        }
+        return State.Defend;
+    }
+
+    State Attack(State next)
+    {
+        if (IsManually || isGoalKeeper) return next;
+        var ball = TheBall;
+        var owner = ball.Owner;
+        if (owner == null) return State.PursueBall;
+        if (OwnerIsOpponent(owner)) return State.StealBall;
+        if (owner == _character)
+        {
+            var opp = OpponentTeam;
+            var P = opp.PenaltyAreaPoint.Position;
+            float R = opp.PenaltyAreaRadius;
+            var me = _character.Pos;
+            if (opp.IsInPenaltyArea(me))
+            {
+                _character.Seek(P + (me - P) * R * 1.1f);
+                return next;
+            }
+            if (Vector3.Distance(me, P) < R * I.PenaltyAreaRadiusRatioForShoot)
+            {
+                if (me.LengthSquared() == 0 || P.LengthSquared() == 0 || GameController.Angle(me, P) < 15f)
+                {
+                    var profile = DifficultySettings.Instance.Current;
+                    float ratio = Rand.Range(profile.MinShootAccuracy, profile.MaxShootAccuracy);
+                    var shot = opp.GetShootPos(ratio);
+                    GC.Shoot(_character, shot - me, false);
+                    CurrentState = State.PrepareForMatch;
+                    return State.PrepareForMatch;
+                }
+                GC.Pass(_character);
+                return next;
+            }
+            _character.Seek(P);
+            var v = _character.Velocity;
+            bool pass = false;
+            if (v.LengthSquared() > 1e-8f && PhysicsWorld3D.Current.Raycast(me, v, out var hit, m_passBlockDistance, m_enemyLayer, ignore: _character.Rb().Rigidbody))
+            {
+                var hitObj = hit.Object;
+                if (hitObj.Tag == "Player")
+                {
+                    var other = hitObj.GetComponentInParent<GamePlay_Character>();
+                    pass = other != null && other.Team != _character.Team && other.AI.CurrentState != State.Stumble;
+                }
+                else if (hitObj.Tag == "Env") pass = true;
+            }
+            else pass = CarrierAboutToBeTackled();
+            if (pass) GC.Pass(_character);
+            return next;
+        }
+        // a teammate carries the ball: support it
+        var support = MyTeam.wingmanPoses.TryGetValue(_character.ID, out var sp) ? sp : m_InitialPosition;
+        if (Dist(support) < I.DistanceToWingmanPosForWander) _character.Wander();
+        else _character.Seek(support);
+        return next;
+    }
+
+    /// <summary>True when an opponent near the carrier has nearly finished its tackle wait.</summary>
+    bool CarrierAboutToBeTackled()
+    {
+        var sensor = GamePlay_Sensor.Instance;
+        if (sensor == null) return false;
+        var near = sensor.GetTargets(OpponentTeam.Team, _character, I.DistanceToCheckOpponentTackling);
+        for (int i = 0; i < near.Count; i++)
+            if (near[i].AI.GetTackleTime() > 0.8f) return true;
+        return false;
+    }
+
+    State Patrol(State next)
+    {
+        if (IsManually || isGoalKeeper) return next;
+        _character.Wander();
+        if (Dist(m_InitialPosition) > I.DistanceToInitPosForPatroling) next = State.Defend;
+        var ball = TheBall;
+        var owner = ball.Owner;
+        if (owner == null) return State.PursueBall;
+        if (OwnerIsTeammate(owner)) return State.Attack;
+        if (IsNearest() && Dist(owner.Pos) < I.DistanceToBallForStealBall) return State.StealBall;
+        return next;
+    }
+
+    State Defend(State next)
+    {
+        if (IsManually || isGoalKeeper) return next;
+        _character.Arrive(m_InitialPosition);
+        var ball = TheBall;
+        var owner = ball.Owner;
+        if (owner == null) return State.PursueBall;
+        if (OwnerIsTeammate(owner)) return State.Attack;
+        if (Dist(owner.Pos) < I.DistanceToBallForStealBall && !BallInAPenaltyArea()) return State.StealBall;
+        if (Dist(m_InitialPosition) < I.DistanceToInitPosForPatroling) return State.Patrol;
+        return next;
+    }
+
+    State StumbleState(State next)
+    {
+        if (IsManually || isGoalKeeper) return next;
+        _character.Stop();
+        if (Clock.Time >= stumbleTimeEnd)
+        {
+            _dizzyObj?.SetActive(false);
+            return State.Idle;
+        }
+        return next;
+    }
+}

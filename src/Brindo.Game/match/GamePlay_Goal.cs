@@ -1,0 +1,23 @@
+using Brindo.Platform;
+using Brindo.Platform.Graphics;
+
+namespace Brindo.Game;
+
+/// <summary>The trigger in a goal mouth: a ball entering it is a goal against the side that owns the goal.</summary>
+public class GamePlay_Goal : Behaviour
+{
+    public GamePlay_Team Team = null!;
+    public bool ManualActive = true;
+    public MeshRenderer? goalMesh;
+
+    public void SetColor(Colour c)
+    {
+        if (goalMesh != null) goalMesh.Color = c;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != "Ball" || !ManualActive) return;
+        GameController.Instance?.Goal(Team);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Brindo.Game;
+
+/// <summary>The two sides of a match.</summary>
+public enum Team
+{
+    A = 0,
+    B = 1,
+}
