@@ -88,7 +88,7 @@ public class UserDataTests
     }
 }
 
-public class EasyListTests
+public class UserDataEasyListTests
 {
     static EasyList Place(FoundationEngine e, params string[] fixedTeams) =>
         e.Add<EasyList>("EasyList", l => l.AdditionalTeams.AddRange(fixedTeams));

@@ -1,0 +1,335 @@
+using System.Globalization;
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// The one wallet of coins and gems, and the board at the top of the screen that shows them.
+/// Balances live in the per-user store and are never cached: every change is written before any
+/// animation starts, so a second operation in the same frame already sees it. Spending never takes a
+/// balance below zero and reports its outcome before it returns.
+/// </summary>
+public class CoinSystem : Behaviour
+{
+    /// <summary>One running counter animation.</summary>
+    public sealed class lerpClass
+    {
+        public int index;
+        public int lerpStart, lerpTarget, lerpCurrent;
+        public float lerpT, lerpF;
+        public Action? goLerp_result;
+        public bool isDone;
+    }
+
+    /// <summary>
+    /// How the currency shop is opened on a tab (0 coins, 1 gems). The shop installs itself here when it
+    /// exists; until then a short balance or a tap on a counter only logs the request.
+    /// </summary>
+    public static Action<int>? OpenCurrencyShop;
+
+    public const int CoinTab = 0, GemTab = 1;
+
+    static CoinSystem? _refrence;
+    public static CoinSystem Instance => _refrence ?? throw new InvalidOperationException("CoinSystem is not alive (it lives under Core)");
+    public static bool Exists => _refrence != null;
+
+    public float discount = 1f;
+    public UIRect CoinPos = null!;
+    public AudioSource? Sfx;
+    public UIRect CoinBoardTransform = null!, GemBoardTransform = null!;
+    public float BoardMinSize = 150f, BoardMaxSize = 300f, EechLetterSize = 24f;
+    public UIText CoinText = null!, GemText = null!;
+    public UIRect CoinBoardEndTransform = null!, GemBoardEndTransform = null!;
+    public SceneObject? DiscountBoard;
+    public UIText? DiscountBoardText;
+    public CoinSystem_AddNumber[] AddNumbers = [];
+    public CoinSystem_AddNumber? AN_AC, AN_UC, AN_AG, AN_UG;
+    // Hidden until a scene shows it; starting hidden also keeps the boot from clicking.
+    public VisibilityState currentState = VisibilityState.IsHidden;
+    public Animator? BaseAnimator;
+    public List<lerpClass> Lerps = new();
+    public float LerpDuration = 1f;
+    public float timeScaleRatio = 1f;
+    public float coinBoardTargetX, gemBoardTargetX;
+    /// <summary>Gap between the gem board and the coin board, which it sits left of.</summary>
+    public float BoardSpacing = 46f;
+
+    public const string DiscountWord = "ﻒﯿﻔﺨﺗ %";
+
+    protected override void OnCreate()
+    {
+        _refrence = this;
+        RefreshSizes();
+        // no growing boards at start-up
+        SetBoardWidth(CoinBoardTransform, coinBoardTargetX);
+        SetBoardWidth(GemBoardTransform, gemBoardTargetX);
+        SetState(VisibilityState.IsHidden);
+        if (BaseAnimator != null) BaseAnimator.SetBool("IsShowen", false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_refrence == this) _refrence = null;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        DiscountBoard?.SetActive(false);
+    }
+
+    // ---- balances ----
+
+    public int Coin
+    {
+        get => UserData.GetInt("Coin", 1000);
+        set => UserData.SetInt("Coin", value);
+    }
+
+    public int Gem
+    {
+        get => UserData.GetInt("Gem", 0);
+        set => UserData.SetInt("Gem", value);
+    }
+
+    // Adding has no upper bound in play, but a sum past the integer range stays at its top.
+    static int Sum(int balance, int value) => (int)Math.Clamp((long)balance + value, 0, int.MaxValue);
+
+    public void AddCoin(int value, bool mute = false)
+    {
+        int old = Coin;
+        Coin = Sum(old, value);
+        Changed(0, old, Coin, gain: true, playSound: !mute);
+    }
+
+    public void AddGem(int value)
+    {
+        int old = Gem;
+        Gem = Sum(old, value);
+        Changed(1, old, Gem, gain: true, playSound: true);
+    }
+
+    public void UseCoin(int value, bool showStoreNotEnough, Action<bool>? onResult)
+    {
+        int balance = Coin;
+        if ((long)balance - value < 0)
+        {
+            onResult?.Invoke(false);
+            if (showStoreNotEnough) OpenShop(CoinTab);
+            return;
+        }
+        Coin = balance - value;
+        Changed(0, balance, Coin, gain: false, playSound: true);
+        onResult?.Invoke(true);
+    }
+
+    public void UseGem(int value, bool showStoreNotEnough, Action<bool>? onResult)
+    {
+        int balance = Gem;
+        if ((long)balance - value < 0)
+        {
+            onResult?.Invoke(false);
+            if (showStoreNotEnough) OpenShop(GemTab);
+            return;
+        }
+        Gem = balance - value;
+        Changed(1, balance, Gem, gain: false, playSound: true);
+        onResult?.Invoke(true);
+    }
+
+    /// <summary>Shows a balance change: at once while hidden, else with sound, a count and a floating amount.</summary>
+    void Changed(int index, int old, int now, bool gain, bool playSound)
+    {
+        if (!IsVisible())
+        {
+            // a count still running from before would overwrite the text again
+            StopLerp(index);
+            SetCounter(index, now);
+            return;
+        }
+        if (playSound) PlaySfx();
+        goLerp(index, old, now, null);
+        ShowNumber(index, gain, now - old);
+    }
+
+    void PlaySfx()
+    {
+        if (Sfx?.Clip != null) Sfx.PlayOneShot(Sfx.Clip);
+    }
+
+    void OpenShop(int tab)
+    {
+        if (OpenCurrencyShop != null) OpenCurrencyShop(tab);
+        else Log.Info("CurrencyShop: not available, asked for tab " + (tab == CoinTab ? "Coin" : "Gem"));
+    }
+
+    public void OnClickCoinBoard() => OpenShop(CoinTab);
+    public void OnClickGemBoard() => OpenShop(GemTab);
+
+    // ---- floating change numbers ----
+
+    CoinSystem_AddNumber? GetSlot(int kind) => kind switch { 0 => AN_AC, 1 => AN_UC, 2 => AN_AG, _ => AN_UG };
+
+    void SetSlot(int kind, CoinSystem_AddNumber? n)
+    {
+        switch (kind)
+        {
+            case 0: AN_AC = n; break;
+            case 1: AN_UC = n; break;
+            case 2: AN_AG = n; break;
+            default: AN_UG = n; break;
+        }
+    }
+
+    void ShowNumber(int index, bool gain, int difference)
+    {
+        int kind = index * 2 + (gain ? 0 : 1);
+        var number = GetSlot(kind);
+        if (number == null)
+        {
+            foreach (var n in AddNumbers)
+                if (!n.IsActive && !IsInUse(n)) { number = n; break; }
+            if (number == null) return; // pool exhausted: the balance changed all the same
+            SetSlot(kind, number);
+        }
+        var end = index == 0 ? CoinBoardEndTransform : GemBoardEndTransform;
+        var taken = number;
+        number.Active(difference, end, () => { if (GetSlot(kind) == taken) SetSlot(kind, null); });
+    }
+
+    bool IsInUse(CoinSystem_AddNumber n) => n == AN_AC || n == AN_UC || n == AN_AG || n == AN_UG;
+
+    // ---- counters ----
+
+    /// <summary>Counts a counter from <paramref name="start"/> to <paramref name="end"/> over <see cref="LerpDuration"/> real seconds.</summary>
+    public void goLerp(int index, int start, int end, Action? result)
+    {
+        if (Clock.Scale == 0f)
+        {
+            // Paused: show the new value at once. An older count of this counter is dropped too, or
+            // it would put its stale value back and finish on its own, older target.
+            StopLerp(index);
+            SetCounter(index, end);
+            return;
+        }
+        StopLerp(index);
+        Lerps.Add(new lerpClass { index = index, lerpStart = start, lerpTarget = end, lerpCurrent = start, goLerp_result = result });
+    }
+
+    void StopLerp(int index) => Lerps.RemoveAll(l => l.index == index);
+
+    void SetCounter(int index, int value)
+    {
+        if (index == 0) RefreshCoinText(value);
+        else RefreshGemText(value);
+    }
+
+    public void RefreshCoinText(int value)
+    {
+        if (value == -1) value = Coin;
+        CoinText.Text = MathHelper.GetStringWithComma(value);
+        coinBoardTargetX = TargetWidth(CoinText.Text);
+    }
+
+    public void RefreshGemText(int value)
+    {
+        if (value == -1) value = Gem;
+        GemText.Text = MathHelper.GetStringWithComma(value);
+        gemBoardTargetX = TargetWidth(GemText.Text);
+    }
+
+    float TargetWidth(string text) => Math.Clamp(EechLetterSize * text.Length, BoardMinSize, BoardMaxSize);
+
+    public void RefreshSizes()
+    {
+        RefreshCoinText(-1);
+        RefreshGemText(-1);
+    }
+
+    protected override void OnFrame()
+    {
+        timeScaleRatio = Clock.Scale > 0f ? 1f / Clock.Scale : 1f;
+        // The count runs in real time whatever the game speed (frame time × timeScaleRatio), and
+        // keeps running under the pause page.
+        float dt = Clock.UnscaledDelta;
+
+        if (Lerps.Count > 0)
+        {
+            foreach (var l in Lerps.ToArray())
+            {
+                if (l.isDone) continue;
+                l.lerpT += dt;
+                l.lerpF = LerpDuration <= 0f ? 1f : l.lerpT / LerpDuration;
+                if (l.lerpF >= 1f)
+                {
+                    l.lerpCurrent = l.lerpTarget;
+                    l.isDone = true;
+                    SetCounter(l.index, l.lerpCurrent);
+                    l.goLerp_result?.Invoke();
+                    continue;
+                }
+                l.lerpCurrent = (int)MathF.Round(l.lerpStart + (l.lerpTarget - l.lerpStart) * l.lerpF, MidpointRounding.ToEven);
+                SetCounter(l.index, l.lerpCurrent);
+            }
+            Lerps.RemoveAll(l => l.isDone);
+        }
+
+        MoveBoardWidth(CoinBoardTransform, coinBoardTargetX, dt);
+        MoveBoardWidth(GemBoardTransform, gemBoardTargetX, dt);
+        // the gem board sits left of the coin board, whatever its width
+        var gp = GemBoardTransform.AnchoredPosition;
+        GemBoardTransform.AnchoredPosition = new(CoinBoardTransform.AnchoredPosition.X - CoinBoardTransform.SizeDelta.X - BoardSpacing, gp.Y);
+
+        if (Engine.Current.Services.DevelopmentBuild)
+        {
+            if (Input.GetKeyDown(Key.LeftAlt)) AddCoin(1000, false);
+            if (Input.GetKeyDown(Key.RightControl)) AddGem(1000);
+        }
+    }
+
+    static void MoveBoardWidth(UIRect board, float target, float dt)
+    {
+        float w = board.SizeDelta.X;
+        if (MathF.Abs(w - target) <= 1f) return;
+        SetBoardWidth(board, w + (target - w) * MathF.Min(1f, dt * 5f));
+    }
+
+    static void SetBoardWidth(UIRect board, float width) => board.SizeDelta = new(width, board.SizeDelta.Y);
+
+    // ---- visibility ----
+
+    public VisibilityState CurrentState
+    {
+        get => currentState;
+        set
+        {
+            if (value != currentState) MainMusic.Instance?.Click();
+            currentState = value;
+            BaseAnimator?.SetBool("IsShowen", value == VisibilityState.IsShowen);
+        }
+    }
+
+    public void SetState(VisibilityState state) => CurrentState = state;
+
+    public bool IsVisible() => CurrentState == VisibilityState.IsShowen;
+
+    public UIRect GetWorldCoinPos() => CoinPos;
+
+    // ---- discount badge ----
+
+    /// <summary>The backend's discount notification: below 1 shows the badge with the percentage off.</summary>
+    public void OnDiscountPrice(float factor)
+    {
+        discount = factor;
+        if (DiscountBoard == null) return;
+        if (factor < 1f)
+        {
+            DiscountBoard.SetActive(true);
+            if (DiscountBoardText != null) DiscountBoardText.Text = DiscountWord + DiscountPercentText(factor);
+        }
+        else DiscountBoard.SetActive(false);
+    }
+
+    /// <summary>The percentage off as a short number: 0.7 gives "30" (not the float noise "30.000002").</summary>
+    public static string DiscountPercentText(float factor) =>
+        ((1f - factor) * 100f).ToString("0.##", CultureInfo.InvariantCulture);
+}

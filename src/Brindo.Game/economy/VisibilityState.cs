@@ -1,0 +1,4 @@
+namespace Brindo.Game;
+
+/// <summary>Whether the coin board is on screen.</summary>
+public enum VisibilityState { IsShowen = 0, IsHidden = 1 }

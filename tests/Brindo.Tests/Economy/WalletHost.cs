@@ -1,0 +1,46 @@
+using Brindo.Game;
+using Brindo.Platform;
+
+namespace Brindo.Tests.Economy;
+
+/// <summary>A headless engine with the coin board built in a scene of its own, as Core builds it.</summary>
+internal sealed class WalletHost : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly MemoryPreferenceStore Prefs = new();
+    public readonly List<int> ShopTabs = new();
+    readonly Action<int>? _previousShop;
+
+    public WalletHost(bool development = false)
+    {
+        Host = new HeadlessHost(e =>
+        {
+            e.Services.DevelopmentBuild = development;
+            e.Scenes.Register("Wallet", _ => CoinBoard.Build(null));
+        }, Prefs);
+        Host.Engine.Scenes.LoadImmediately("Wallet");
+        _previousShop = CoinSystem.OpenCurrencyShop;
+        CoinSystem.OpenCurrencyShop = tab => ShopTabs.Add(tab);
+        Host.Step();
+    }
+
+    public CoinSystem Wallet => CoinSystem.Instance;
+    public string CoinText => Wallet.CoinText.Text;
+    public string GemText => Wallet.GemText.Text;
+    public int Sounds => Host.Engine.Audio.OneShotsPlayed;
+
+    public IEnumerable<CoinSystem_AddNumber> ShowingNumbers => Wallet.AddNumbers.Where(n => n.IsActive);
+
+    public void Show()
+    {
+        Wallet.SetState(VisibilityState.IsShowen);
+        Host.StepSeconds(0.5f);
+    }
+
+    public void Dispose()
+    {
+        CoinSystem.OpenCurrencyShop = _previousShop;
+        Clock.Scale = 1f;
+        Host.Dispose();
+    }
+}
