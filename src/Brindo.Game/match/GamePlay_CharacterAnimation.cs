@@ -19,6 +19,9 @@ public class GamePlay_CharacterAnimation : Behaviour
     public Transform _signPos = null!;
     public Routine? waitForWinCoroutine;
 
+    /// <summary>Height of the ground above a body's origin, where the figure's feet go.</summary>
+    public static float GroundOffset;
+
     public SpriteRenderer _renderer = null!;
     Sprite[] _frames = [];
     float _runPhase, _idlePhase;
@@ -40,12 +43,13 @@ public class GamePlay_CharacterAnimation : Behaviour
         if (_signPos == null)
         {
             var sp = new SceneObject("SignPos", Object);
-            sp.Transform.LocalPosition = new Vector3(0, 2.75f * Figure.height, 0);
+            sp.Transform.LocalPosition = new Vector3(0, GroundOffset + 2.75f * Figure.height, 0);
             _signPos = sp.Transform;
         }
         if (_renderer == null)
         {
             var spriteObj = new SceneObject("Sprite", Object);
+            spriteObj.Transform.LocalPosition = new Vector3(0, GroundOffset, 0);
             _renderer = spriteObj.AddComponent<SpriteRenderer>(r => r.Billboard = BillboardMode.Upright);
         }
         _frames = FigureArt.Frames(Figure);

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>Keeps a soft shadow flat on the ground under its parent, whatever the parent's height or turn.</summary>
+public class BlobShadowFollower : Behaviour
+{
+    public float FloorY;
+
+    protected override void OnAfterFrame()
+    {
+        var p = Transform.Parent!.Position;
+        Transform.Position = new Vector3(p.X, FloorY, p.Z);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+    }
+}

@@ -1,0 +1,39 @@
+using Brindo.Game;
+using Brindo.Platform;
+using Brindo.Tests.Boot;
+
+namespace Brindo.Tests.Match;
+
+/// <summary>A match scene in the real game, headless, with the computer on one or both sides.</summary>
+internal sealed class MatchHost : IDisposable
+{
+    public readonly HeadlessHost Host;
+
+    public MatchHost(int seed = 1, bool human = false, float gameTime = 60f, string soccerId = "random", int difficulty = 1, float frameDelta = 1f / 30f)
+    {
+        GamePlayScene.ManuallyPlaying = human;
+        GameController.GameTimeOverride = gameTime;
+        GameController.VerboseLog = false;
+        Host = new HeadlessHost(GameBoot.Install, seed: seed) { FrameDelta = frameDelta };
+        GameBoot.Start(Host.Engine, "Menu");
+        Host.WaitForScene(SceneEnum.Menu);
+        MainManager.Instance.SoccerID = soccerId;
+        MainManager.Instance.DifficultyIndex = difficulty;
+        MainManager.Instance.LastMatchResult = MainManager.MatchResult.None;
+        Scenes.Load(SceneEnum.GamePlay, false);
+        Host.StepUntil(() => GameController.Instance != null && GameController.Instance.Teams[0]?.Players.Count > 0 && GameController.Instance.m_ball != null, 10, "the match scene");
+    }
+
+    public GameController GC => GameController.Instance!;
+    public Ball Ball => GC.m_ball;
+
+    public void UntilPlay() => Host.StepUntil(() => GC.CurrentState == GameController.State.Game, 12, "kick-off");
+
+    public void Dispose()
+    {
+        GamePlayScene.ManuallyPlaying = true;
+        GameController.GameTimeOverride = float.NaN;
+        GameController.VerboseLog = true;
+        Host.Dispose();
+    }
+}
