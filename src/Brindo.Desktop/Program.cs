@@ -29,7 +29,8 @@ engine.Services.OpenUrl = SafeLinks.Open;
 GameBoot.Install(engine);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+// no multisampling: the pictures are drawn anti-aliased already, and software renderers pay four times for it
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(options.Width, options.Height, "Brindo");
 Raylib.SetExitKey(KeyboardKey.Null);
 var fonts = new FontSet(Path.Combine(content.Root, "fonts"));
@@ -40,6 +41,7 @@ var ui = new UIRenderer(textures, fonts);
 var audio = new AudioBridge();
 
 int exitCode = 0;
+var work = new List<double>(4096);
 try
 {
     InputBridge.Poll(engine.Input);
@@ -47,9 +49,11 @@ try
     double started = Raylib.GetTime();
     bool shotTaken = options.Screenshot == null;
     int fps = -1;
+    var clock = new System.Diagnostics.Stopwatch();
     while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
     {
         if (fps != engine.Time.TargetFrameRate) { fps = engine.Time.TargetFrameRate; Raylib.SetTargetFPS(fps); }
+        clock.Restart();
         InputBridge.Poll(engine.Input);
         engine.Step(Raylib.GetFrameTime());
         audio.Update(engine);
@@ -65,12 +69,15 @@ try
             shotTaken = true;
             if (!Screenshot.Save(options.Screenshot!)) { Console.Error.WriteLine("Could not save the screenshot to " + options.Screenshot); exitCode = 4; }
         }
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndDrawing();
+        if (work.Count < 100_000) work.Add(clock.Elapsed.TotalMilliseconds);
         if (options.QuitAfter is float q && elapsed >= q) break;
     }
 }
 finally
 {
+    ReportFrames(work);
     engine.Shutdown();
     audio.Dispose();
     world.Dispose();
@@ -79,3 +86,11 @@ finally
     Raylib.CloseWindow();
 }
 return exitCode;
+
+// How long each frame's work took (update, drawing and presenting; not the wait for the next frame).
+static void ReportFrames(List<double> work)
+{
+    if (work.Count < 10) return;
+    var skip = work.Skip(Math.Min(30, work.Count / 4)).OrderBy(x => x).ToArray();
+    Console.WriteLine($"Frames: {work.Count}; work per frame (update, drawing and presenting): median {skip[skip.Length / 2]:0.0} ms, 95th percentile {skip[(int)(skip.Length * 0.95)]:0.0} ms");
+}

@@ -109,6 +109,12 @@ public sealed class UIRenderer
             Raylib.DrawCircleSector(c, r, -90f, -90f + sweep, 48, img.Color.ToRaylib(alpha));
             return;
         }
+        // a plain rectangle is filled directly: cheapest for the software renderer
+        if (img.CornerRadius <= 0 && img.GradientBottom == null && img.OutlineWidth <= 0 && img.ShadowColor.A == 0 && img.Fill == FillMethod.None)
+        {
+            Raylib.DrawRectangleRec(dst, img.Color.ToRaylib(alpha));
+            return;
+        }
         // flat panel from the cache, at its unscaled pixel size, stretched by the element's scale
         var bottom = img.GradientBottom ?? img.Color;
         var key = new PanelCache.Key((int)MathF.Round(unscaledPx.X), (int)MathF.Round(unscaledPx.Y), (int)MathF.Round(img.CornerRadius * px),

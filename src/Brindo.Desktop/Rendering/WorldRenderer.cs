@@ -47,7 +47,12 @@ public sealed class WorldRenderer : IDisposable
         {
             var r = cam.PixelRect;
             Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-            if (cam.Clear) Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, cam.ClearColor.ToRaylib());
+            if (cam.Clear)
+            {
+                bool full = r.X <= 0 && r.Y <= 0 && r.Width >= cam.ScreenSize.X && r.Height >= cam.ScreenSize.Y;
+                if (full) Raylib.ClearBackground(cam.ClearColor.ToRaylib());
+                else Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, cam.ClearColor.ToRaylib());
+            }
             if (cam.Projection == Projection.Orthographic) Draw2D(engine, cam);
             else Draw3D(engine, cam);
             Raylib.EndScissorMode();
