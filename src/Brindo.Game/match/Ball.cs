@@ -29,6 +29,9 @@ public class Ball : Behaviour
     public event Action<GamePlay_Character?>? OnChangeOwner;
     public List<SteeringBody> sensorTargets = new();
     public float speedRotate = 1f;
+    /// <summary>Walls the carried ball may not be pushed through, and the ball's radius.</summary>
+    public int m_wallMask = 1;
+    public float m_radius = 0.45f;
 
     public bool isSpecialLerp;
     public Vector3 startSpecialLerp, targetSpecialLerp;
@@ -155,6 +158,18 @@ public class Ball : Behaviour
         lerpD = Vector3.Distance(lerpStart, lerpTarget) * m_lerpMeterTime;
     }
 
+    /// <summary>The owner's carry point, kept on the owner's side of a wall the owner is pressed against.</summary>
+    Vector3 CarryPoint(GamePlay_Character owner)
+    {
+        var to = GetPos(owner);
+        var from = new Vector3(owner.Pos.X, to.Y, owner.Pos.Z);
+        var d = to - from;
+        float len = d.Length();
+        if (len > 1e-5f && PhysicsWorld3D.Current.Raycast(from, d, out var hit, len + m_radius, m_wallMask, ignore: m_rb))
+            to = from + d / len * MathF.Max(0, hit.Distance - m_radius);
+        return to;
+    }
+
     public void SetTarget(Transform target)
     {
         m_target = target;
@@ -213,7 +228,7 @@ public class Ball : Behaviour
             if (Owner != null)
             {
                 speedRotate = 5;
-                m_transform.Position = GetPos(Owner);
+                m_transform.Position = CarryPoint(Owner);
             }
             else
             {

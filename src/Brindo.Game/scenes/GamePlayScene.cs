@@ -114,7 +114,8 @@ public static class GamePlayScene
             {
                 float zc = e * (GoalHalfWidth + endLen / 2 + 0.2f);
                 Box($"EndWall{s}{e}", new Vector3(s * (HalfLength + 0.4f), FloorY + wallH / 2, zc), new Vector3(0.8f, wallH, endLen), kerb, parent: pitch);
-                Box($"EndStop{s}{e}", new Vector3(s * (HalfLength + 0.4f), FloorY + 4, zc), new Vector3(0.8f, 8, endLen), kerb, visible: false, parent: pitch);
+                float stopLen = endLen + 1.6f;
+                Box($"EndStop{s}{e}", new Vector3(s * (HalfLength + 0.4f), FloorY + 4, e * (GoalHalfWidth + 0.2f + stopLen / 2)), new Vector3(0.8f, 8, stopLen), kerb, visible: false, parent: pitch);
             }
             Box("BackStop" + s, new Vector3(s * (HalfLength + GoalDepth + 0.6f), FloorY + 4, 0), new Vector3(0.8f, 8, 2 * GoalHalfWidth + 2), kerb, visible: false, parent: pitch);
             Box("Roof" + s, new Vector3(s * (HalfLength + 1.2f), FloorY + GoalHeight + 2.4f, 0), new Vector3(3f, 0.4f, 2 * GoalHalfWidth + 2), kerb, visible: false, parent: pitch);
@@ -242,6 +243,8 @@ public static class GamePlayScene
             b.m_lerpMeterTime = 0.045f;
             b._sensorRadius = 1.7f;
             b.m_rotationSpeed = 120f;
+            b.m_wallMask = Layers.Mask("Default");
+            b.m_radius = BallRadius;
         });
     }
 

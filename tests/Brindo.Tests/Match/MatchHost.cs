@@ -17,6 +17,9 @@ internal sealed class MatchHost : IDisposable
         Host = new HeadlessHost(GameBoot.Install, seed: seed) { FrameDelta = frameDelta };
         GameBoot.Start(Host.Engine, "Menu");
         Host.WaitForScene(SceneEnum.Menu);
+        // the wallet lives under Core; until Core builds it, the match gets one of its own
+        if (!CoinSystem.Exists) CoinBoard.Build(Core.Instance!.Object);
+        Host.Step();
         MainManager.Instance.SoccerID = soccerId;
         MainManager.Instance.DifficultyIndex = difficulty;
         MainManager.Instance.LastMatchResult = MainManager.MatchResult.None;

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Brindo.Game;
+using Brindo.Platform;
+
+namespace Brindo.Tests.Match;
+
+/// <summary>Whole computer-against-computer matches: they end, report their result, pay only a win, and keep everything on the pitch.</summary>
+public class ComputerMatchTests
+{
+    const float Bound = GamePlayScene.HalfLength + 2.5f;
+
+    [Fact]
+    public void Thirty_seeded_matches_end_with_a_result_and_goals()
+    {
+        int withGoals = 0;
+        var lines = new List<string>();
+        for (int seed = 1; seed <= 30; seed++)
+        {
+            using var m = new MatchHost(seed: seed, gameTime: 25, difficulty: seed % 3, frameDelta: 0.1f);
+            int coinsBefore = CoinSystem.Instance.Coin;
+            m.UntilPlay();
+            var players = m.GC.Teams.SelectMany(t => t.Players).ToList();
+            var travelled = new float[players.Count];
+            var last = players.Select(p => p.Pos).ToArray();
+            while (!m.GC.IsGameOver)
+            {
+                m.Host.Step();
+                for (int i = 0; i < players.Count; i++) { travelled[i] += Vector3.Distance(players[i].Pos, last[i]); last[i] = players[i].Pos; }
+                Assert.True(m.Host.Engine.Time.Time < 400, $"seed {seed}: the match never ended");
+            }
+            int a = m.GC.Teams[0].Score, b = m.GC.Teams[1].Score;
+            lines.Add($"seed {seed}: {a}-{b}");
+            if (a + b > 0) withGoals++;
+            var expected = a > b ? MainManager.MatchResult.Win : a == b ? MainManager.MatchResult.Draw : MainManager.MatchResult.Lose;
+            Assert.Equal(expected, MainManager.Instance.LastMatchResult);
+            int reward = a > b ? DifficultySettings.Instance.Profiles[seed % 3].Coin : 0;
+            Assert.Equal(coinsBefore + reward, CoinSystem.Instance.Coin);
+
+            var ball = m.Ball.Pos();
+            Assert.True(MathF.Abs(ball.X) < Bound && MathF.Abs(ball.Z) < GamePlayScene.HalfWidth + 1 && ball.Y > -1.5f, $"seed {seed}: ball outside the pitch at {ball}");
+            for (int i = 0; i < players.Count; i++)
+            {
+                var p = players[i].Pos;
+                Assert.True(MathF.Abs(p.X) < Bound && MathF.Abs(p.Z) < GamePlayScene.HalfWidth + 1, $"seed {seed}: {players[i].Name} outside the pitch at {p}");
+                Assert.True(travelled[i] > 3f, $"seed {seed}: {players[i].Name} stuck (moved {travelled[i]:0.0})");
+            }
+        }
+        Assert.True(withGoals >= 20, "goals in only " + withGoals + " of 30 matches: " + string.Join(", ", lines));
+    }
+
+    [Fact]
+    public void With_the_match_over_no_controller_moves_a_player()
+    {
+        using var m = new MatchHost(seed: 5, gameTime: 12, frameDelta: 0.1f);
+        m.UntilPlay();
+        m.Host.StepUntil(() => m.GC.IsGameOver, 200, "the end of the match");
+        float clock = m.GC.GameTime;
+        var states = m.GC.Teams.SelectMany(t => t.Players).Select(p => p.AI.CurrentState).ToList();
+        m.Host.StepSeconds(3);
+        Assert.Equal(0f, clock);
+        Assert.Equal(0f, m.GC.GameTime);
+        Assert.Equal(states, m.GC.Teams.SelectMany(t => t.Players).Select(p => p.AI.CurrentState).ToList());
+    }
+}
