@@ -60,15 +60,19 @@ public class ShippedMatchDataTests
 
         var p = DifficultySettings.Instance.Profiles;
         Assert.Equal(3, p.Length);
-        // harder means more accurate shots, quicker and wider tackles, faster players and a bigger reward
+        // harder means more accurate shots and quicker, wider tackles from the opponents, a slower side for
+        // the player (side A, whose limits the ratios scale; the opponents' are fixed) and a bigger reward
         for (int i = 1; i < 3; i++)
         {
             Assert.True(p[i].MaxShootAccuracy > p[i - 1].MaxShootAccuracy);
             Assert.True(p[i].TimeToTackleRatio < p[i - 1].TimeToTackleRatio);
             Assert.True(p[i].TackleRadiusRatio > p[i - 1].TackleRadiusRatio);
-            Assert.True(p[i].MaxVelocityRatio > p[i - 1].MaxVelocityRatio);
+            Assert.True(p[i].MaxVelocityRatio < p[i - 1].MaxVelocityRatio);
+            Assert.True(p[i].MaxAccRatio < p[i - 1].MaxAccRatio);
             Assert.True(p[i].Coin > p[i - 1].Coin);
         }
+        Assert.True(p[0].MaxVelocityRatio * 15 > 20, "on easy the player's side outruns the opponents' fixed 20");
+        Assert.True(p[2].MaxVelocityRatio * 15 < 20, "on hard the opponents are faster");
 
         var info = Info.Instance;
         Assert.Equal(120f, info.GameTime);

@@ -20,9 +20,10 @@ public sealed class DifficultySettings : IValidatedAsset
         public float TimeToTackleRatio = 1f;
         /// <summary>Multiplies the opponents' tackle radius.</summary>
         public float TackleRadiusRatio = 1f;
-        /// <summary>Multiplies team A's maximum acceleration (30).</summary>
+        /// <summary>Multiplies side A's maximum acceleration (30); side B always has 60.</summary>
+        /// <remarks>Side A is the player's side in the match scene, so a higher ratio makes a match easier.</remarks>
         public float MaxAccRatio = 1f;
-        /// <summary>Multiplies team A's maximum speed (15).</summary>
+        /// <summary>Multiplies side A's maximum speed (15); side B always has 20.</summary>
         public float MaxVelocityRatio = 1f;
         /// <summary>Whether the player's own shots may be aimed for him.</summary>
         public bool AutoAim = false;
