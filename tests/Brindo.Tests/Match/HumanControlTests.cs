@@ -1,0 +1,175 @@
+using System.Numerics;
+using Brindo.Game;
+using Brindo.Platform;
+
+namespace Brindo.Tests.Match;
+
+/// <summary>The human's side driven by an injected stick and the keyboard's stand-in buttons.</summary>
+public class HumanControlTests
+{
+    /// <summary>A match with the human on side A and the opponents standing still where they are.</summary>
+    static MatchHost HumanMatch(int seed = 2)
+    {
+        var m = new MatchHost(seed: seed, human: true, gameTime: 120);
+        foreach (var p in m.GC.Teams[1].Players) p.AI.Enabled = false;
+        var stickObj = new SceneObject("Left");
+        stickObj.AddComponent<Joystick>(j => j.UseKeyboard = false);
+        m.Host.Step();
+        return m;
+    }
+
+    static Joystick Stick => Joystick.Find("Left")!;
+
+    /// <summary>Play, with the local player home and free to move.</summary>
+    static void UntilPlay(MatchHost m)
+    {
+        m.UntilPlay();
+        m.Host.StepUntil(() => m.GC._player!.CurrentState != GamePlay_ControllerAI.State.PrepareForMatch, 5, "the local player home");
+    }
+
+    static void SteerTowards(MatchHost m, GamePlay_Character ch, Vector3 target)
+    {
+        var d = target - ch.Pos; d.Y = 0;
+        Stick.SetInput(d.LengthSquared() > 1e-6f ? Vector2.Normalize(new Vector2(d.X, d.Z)) : Vector2.Zero);
+    }
+
+    [Fact]
+    public void The_local_player_takes_the_loose_ball_aims_and_scores()
+    {
+        using var m = HumanMatch();
+        UntilPlay(m);
+        var gc = m.GC;
+        // run to the loose ball until someone of ours has it
+        m.Host.StepUntil(() =>
+        {
+            if (gc.m_ball.Owner != null) return true;
+            SteerTowards(m, gc._player!.Character, gc.m_ball.Pos());
+            return false;
+        }, 10, "the local player reaching the ball");
+        Assert.Equal(Team.A, gc.m_ball.Owner!.Team);
+        Assert.Same(gc._player!.Character, gc.m_ball.Owner);
+        Assert.Equal(GameController.OwnerShip.Player, gc.CurrentOwnership);
+
+        // dribble to the shooting spot, keeping the ball
+        var spot = new Vector3(12, 0, 1.5f);
+        m.Host.StepUntil(() =>
+        {
+            SteerTowards(m, gc._player!.Character, spot);
+            return Vector3.Distance(gc._player.Character.Pos, spot) < 1f;
+        }, 10, "the carrier reaching the shooting spot");
+        Assert.Same(gc._player!.Character, gc.m_ball.Owner);
+
+        // running at the goal, hold shoot, aim at the far corner, release
+        var aim = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, 1.9f) - gc.m_ball.Pos();
+        Stick.SetInput(Vector2.Normalize(new Vector2(aim.X, aim.Z)));
+        m.Host.Step();
+        m.Host.Engine.Input.SetKey(Key.K, true);
+        m.Host.Step();
+        Assert.True(gc.isAiming);
+        m.Host.Step(3);
+        m.Host.Engine.Input.SetKey(Key.K, false);
+        m.Host.Step();
+        Assert.False(gc.isAiming);
+        Assert.True(gc.isShooting);
+        Stick.SetInput(Vector2.Zero);
+        m.Host.StepUntil(() => gc.Teams[0].Score == 1, 4, "the human's goal");
+        Assert.Equal(0, gc.Teams[1].Score);
+    }
+
+    [Fact]
+    public void A_pass_reaches_its_receiver_and_control_follows_the_ball()
+    {
+        using var m = HumanMatch(seed: 4);
+        UntilPlay(m);
+        var gc = m.GC;
+        var local = gc._player!.Character;
+        gc.CharacterGetBall(local);
+        Assert.Same(local, gc.m_ball.Owner);
+        var receiver = gc.Teams[0].Players.First(p => p != local && !p.AI.isGoalKeeper);
+        var dir = receiver.Pos - local.Pos;
+        m.Host.Engine.Input.SetKey(Key.J, true);
+        m.Host.Step();
+        Assert.True(gc.isAimingPass);
+        Stick.SetInput(Vector2.Normalize(new Vector2(dir.X, dir.Z)));
+        m.Host.Step(2);
+        m.Host.Engine.Input.SetKey(Key.J, false);
+        m.Host.Step();
+        Stick.SetInput(Vector2.Zero);
+        Assert.True(gc.isPassing);
+        Assert.Same(local, gc.m_ball.Owner); // the passer keeps it while the ball flies
+        m.Host.StepUntil(() => gc.m_ball.Owner == receiver, 3, "the ball at the receiver");
+        Assert.False(gc.isPassing);
+        Assert.Same(receiver, gc._player!.Character);
+        Assert.True(receiver.AI.IsManually);
+        Assert.False(local.AI.IsManually);
+        Assert.True(Vector3.Distance(gc.m_ball.Pos(), Ball.GetPos(receiver)) < 0.6f, "the ball lands at the receiver's carry point");
+    }
+
+    [Fact]
+    public void A_tackle_knocks_the_carrier_over_and_takes_the_ball()
+    {
+        using var m = HumanMatch(seed: 6);
+        UntilPlay(m);
+        var gc = m.GC;
+        var carrier = gc.Teams[1].Players.First(p => !p.AI.isGoalKeeper);
+        carrier.AI.CurrentState = GamePlay_ControllerAI.State.Idle;
+        gc.m_ball.SetOwner(carrier);
+        Assert.Equal(GameController.OwnerShip.Opponent, gc.CurrentOwnership);
+        var local = gc._player!.Character;
+        // far away the shoot button does nothing
+        if (Vector3.Distance(local.Pos, carrier.Pos) > gc.GetTackleRadius(local))
+        {
+            m.Host.Press(Key.L);
+            Assert.Same(carrier, gc.m_ball.Owner);
+        }
+        m.Host.StepUntil(() =>
+        {
+            SteerTowards(m, gc._player!.Character, carrier.Pos);
+            return gc.CanLocalPlayerTackle() && Vector3.Distance(gc._player.Character.Pos, carrier.Pos) < gc.GetTackleRadius(local) - 0.5f;
+        }, 8, "the local player in tackle range");
+        int tackles = gc.TackleCount;
+        m.Host.Press(Key.L);
+        Assert.Equal(tackles + 1, gc.TackleCount);
+        Assert.Same(gc._player!.Character, gc.m_ball.Owner);
+        Assert.Equal(GamePlay_ControllerAI.State.Stumble, carrier.AI.CurrentState);
+        Assert.Equal("Stumble", carrier.GetAnim()!.LastTrigger);
+        Assert.Equal(GameController.OwnerShip.Player, gc.CurrentOwnership);
+    }
+
+    [Fact]
+    public void Shoot_in_prepare_does_nothing_and_pass_without_the_ball_switches_player()
+    {
+        using var m = HumanMatch(seed: 8);
+        var gc = m.GC;
+        Assert.Equal(GameController.State.Prepare, gc.CurrentState);
+        m.Host.Press(Key.K);
+        Assert.False(gc.isAiming);
+        m.UntilPlay();
+        var first = gc._player!.Character;
+        m.Host.Press(Key.J);
+        Assert.NotSame(first, gc._player!.Character);
+        Assert.False(gc._player.isGoalKeeper);
+        // releasing shoot without having pressed it does nothing
+        gc.OnShootUp();
+        Assert.False(gc.isShooting);
+    }
+
+    [Fact]
+    public void A_tackle_on_the_local_player_hands_control_to_the_nearest_other_field_player()
+    {
+        using var m = HumanMatch(seed: 9);
+        UntilPlay(m);
+        var gc = m.GC;
+        var local = gc._player!.Character;
+        gc.CharacterGetBall(local);
+        var opp = gc.Teams[1].Players.First(p => !p.AI.isGoalKeeper);
+        opp.Transform.Position = local.Pos + new Vector3(1.5f, 0, 0);
+        gc.isAimingPass = true;
+        gc.Tackle(opp, local, false);
+        Assert.Same(opp, gc.m_ball.Owner);
+        Assert.NotSame(local, gc._player!.Character);
+        Assert.False(gc._player.isGoalKeeper);
+        Assert.False(gc.isAimingPass);
+        Assert.Equal(GamePlay_ControllerAI.State.Stumble, local.AI.CurrentState);
+    }
+}
