@@ -128,9 +128,7 @@ public class MainManager : Behaviour
 
     // ---- other ----
 
-#if ECONOMY
     public void UseCoin(int _coin, Action<bool>? result) => CoinSystem.Instance.UseCoin(_coin, true, result);
-#endif
 
     public void CleanPrefs() => Prefs.DeleteAll();
 

@@ -33,6 +33,7 @@ public static class CoreScene
         new SceneObject("NecessaryInfo", root).AddComponent<NecessaryInfo>();
         new SceneObject("EasyList", root).AddComponent<EasyList>(e => e.AdditionalTeams.AddRange(AlwaysEasyTeams));
         BuildMusic(root);
+        CoinBoard.Build(root);
         BuildMessageBox(root);
         core.BlackPageRefrence = BuildBlackPage(root);
     }

@@ -16,6 +16,7 @@ public static class PlaceholderScenes
         UiKit.Backdrop("MenuBackdrop", Backdrops.Street(7, Palette.SkyTop, Palette.SkyBottom), Palette.Night);
         var root = new SceneObject("MenuController");
         root.AddComponent<SceneController>(c => c.MyScene = SceneEnum.Menu);
+        root.AddComponent<ShowCoinBoard>();
         var canvas = UiKit.Canvas("MenuCanvas", 0);
         var title = UiKit.Label("MenuTitle", canvas, GameTexts.Get("GameTitle"), new(0.5f, 1f), new(0, -120), new(800, 150), 110, Palette.Saffron, bold: true);
         title.ShadowColor = new Colour(0, 0, 0, 150); title.ShadowOffset = new Vector2(0, -6);
@@ -46,4 +47,11 @@ public static class PlaceholderScenes
         UiKit.Button("BackButton", canvas, GameTexts.Get("Back"), new(0f, 1f), new(130, -70), new(200, 76), Palette.Dusk,
             () => Scenes.Load(SceneEnum.Menu, true), 30);
     }
+}
+
+/// <summary>The menu's hub shows the wallet's counters; other scenes hide them.</summary>
+public sealed class ShowCoinBoard : Behaviour
+{
+    protected override void OnFirstFrame() { if (CoinSystem.Exists) CoinSystem.Instance.SetState(VisibilityState.IsShowen); }
+    protected override void OnDestroy() { if (CoinSystem.Exists) CoinSystem.Instance.SetState(VisibilityState.IsHidden); }
 }

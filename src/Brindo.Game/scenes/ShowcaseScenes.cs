@@ -10,11 +10,45 @@ public static class ShowcaseScenes
 {
     public const string BlackPage = "Showcase_BlackPage";
     public const string MessageBox = "Showcase_MessageBox";
+    public const string PersianText = "Showcase_PersianText";
 
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(BlackPage, scene => Build(scene, showMessage: false));
         engine.Scenes.Register(MessageBox, scene => Build(scene, showMessage: true));
+        engine.Scenes.Register(PersianText, BuildPersianText);
+    }
+
+    /// <summary>
+    /// Sentences from the game's content, shaped at display time (team and fan-team names, booster
+    /// texts, loading tips, numbers in both digit sets), under the wallet's counters as they count.
+    /// </summary>
+    static void BuildPersianText(Scene scene)
+    {
+        CoreScene.Build(scene);
+        var core = scene.FindRoot("Core")!;
+        var canvas = UiKit.Canvas("TextCanvas", 700, core);
+        var bg = new SceneObject("TextBackground", canvas);
+        bg.AddComponent<UIRect>(r => r.Stretch());
+        bg.AddComponent<UIImage>(i => { i.Color = Art.Palette.Dusk; i.GradientBottom = Art.Palette.Night; });
+        var panel = UiKit.Panel("TextPanel", canvas, new(0.5f, 0.5f), new(0, -40), new(1080, 560), Art.Palette.Cream, 30);
+        var lang = new PersianChar();
+        var lines = new List<(string text, bool bold)>
+        {
+            (GameTexts.Get("Showcase_Title"), true),
+            (lang.UnityPersianText(CharacterDB.Instance.brindoTeams[0].name + "، " + FanTeamDB.Instance.Names[0] + "، " + FanTeamDB.Instance.Names[1]), false),
+            (lang.UnityPersianText(BoosterDB.Instance.Boosters[0].InfoLine1 + ": " + BoosterDB.Instance.Boosters[0].InfoLine2), false),
+            (GameTexts.Get("Showcase_Digits"), false),
+            (GameTexts.Get("Showcase_Match"), false),
+            (GameTexts.ShapedTips()[0], false),
+        };
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var t = UiKit.Label("Sentence" + i, panel, lines[i].text, new(0.5f, 1f), new(0, -60 - i * 82), new(1020, 70),
+                i == 0 ? 44 : 34, i == 0 ? Art.Palette.TealDark : Art.Palette.Ink, bold: lines[i].bold, align: TextAlign.Right);
+            t.ShadowColor = Brindo.Platform.Graphics.Colour.Transparent;
+        }
+        new SceneObject("Showcase", core).AddComponent<WalletShowcase>();
     }
 
     static void Build(Scene scene, bool showMessage)
@@ -45,6 +79,27 @@ public sealed class Showcase : Behaviour
         {
             Game.MessageBox.Instance?.AskMeessage(GameTexts.Shape("می‌خواهی بازی را از اول شروع کنی؟"), GameTexts.Shape("همه سکه‌هایت سر جایشان می‌مانند."), null);
             _done = true;
+        }
+    }
+}
+
+/// <summary>Shows the wallet's counters and keeps changing the balances so they count and float.</summary>
+public sealed class WalletShowcase : Behaviour
+{
+    float _next = 0.8f;
+    int _step;
+    protected override void OnFrame()
+    {
+        if (!CoinSystem.Exists) return;
+        if (_step == 0) CoinSystem.Instance.SetState(VisibilityState.IsShowen);
+        _next -= Clock.UnscaledDelta;
+        if (_next > 0) return;
+        _next = 1.1f;
+        switch (_step++ % 3)
+        {
+            case 0: CoinSystem.Instance.AddCoin(2500); break;
+            case 1: CoinSystem.Instance.AddGem(15); break;
+            default: CoinSystem.Instance.UseCoin(300, false, null); break;
         }
     }
 }

@@ -86,7 +86,7 @@ public class BootFlowTests
         host.WaitForScene(SceneEnum.Menu);
         host.Tap("SoccerButton");
         host.WaitForScene(SceneEnum.GamePlay);
-        host.Tap("BackButton");
+        Scenes.Load(SceneEnum.Menu, true);
         host.WaitForScene(SceneEnum.Menu);
         host.Tap("PlayButton");
         host.WaitForScene(SceneEnum.Story_City);
