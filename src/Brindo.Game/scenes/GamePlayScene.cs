@@ -304,6 +304,8 @@ public static class GamePlayScene
         team._distanceGoalKeeperToGoal = sign * (KeeperX - PenaltyX);
         team._shootOffsetZ = 1.7f;
         team.sideStartZ = 4f;
+        // the keeper ray starts in front of the keeper line and runs away from it: mirror its answer
+        team._goalKeeperRevertZ = true;
         team.goalWidth = GoalHalfWidth - 0.6f;
         float gx = sign * (HalfLength + 0.6f);
         team.AimPoints = [Point(teamObj, "Aim0", new(gx, 1.4f, 1.7f)), Point(teamObj, "Aim1", new(gx, 1.4f, -1.7f)), Point(teamObj, "Aim2", new(gx, 1.0f, 0))];
