@@ -156,18 +156,19 @@ public partial class PersianChar
         char[] output = EnsureCapacity(ref _visual, m);
 
         // Reverse the whole text, but copy each run of number characters forwards so that
-        // 12.5, -3, 1/2, 50%, 1,250 and Persian numbers such as ۲۵۰ read as written.
+        // 12.5, -3, 1/2, 50%, 1,250 and Persian numbers such as ۲۵۰ read as written; Latin
+        // words (a name, "Wi-Fi") are copied forwards the same way, spaces between them included.
         int count = 0;
         int j = m - 1;
         while (j >= 0)
         {
-            if (!IsNumberRunChar(r[j]))
+            if (!IsLeftToRight(r[j]))
             {
                 output[count++] = r[j--];
                 continue;
             }
             int runEnd = j;
-            while (j >= 0 && (IsNumberRunChar(r[j]) || IsSeparatorInsideNumber(r, j, runEnd))) j--;
+            while (j >= 0 && (IsLeftToRight(r[j]) || IsSeparatorInsideNumber(r, j, runEnd) || IsSpaceInsideLatin(r, j, runEnd))) j--;
             int runLength = runEnd - j;
             Array.Copy(r, j + 1, output, count, runLength);
             count += runLength;
@@ -206,6 +207,18 @@ public partial class PersianChar
         if (ch == '$') return false;
         if (isNumber(ch)) return true;
         return (ch >= '\u06F0' && ch <= '\u06F9') || (ch >= '\u0660' && ch <= '\u0669');
+    }
+
+    private bool IsLeftToRight(char ch) => IsNumberRunChar(ch) || IsLatinLetter(ch);
+
+    private static bool IsLatinLetter(char ch) => (ch >= 'A' && ch <= 'Z') || (ch >= 'a' && ch <= 'z');
+
+    /// <summary>A single space between two Latin words (or a word and a number) stays inside their run.</summary>
+    private static bool IsSpaceInsideLatin(char[] r, int j, int runEnd)
+    {
+        if (r[j] != ' ' || j == 0 || j >= runEnd) return false;
+        char before = r[j - 1], after = r[j + 1];
+        return (IsLatinLetter(before) || IsDigit(before)) && (IsLatinLetter(after) || IsDigit(after)) && (IsLatinLetter(before) || IsLatinLetter(after));
     }
 
     /// <summary>

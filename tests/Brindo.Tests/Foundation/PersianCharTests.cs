@@ -68,6 +68,9 @@ public class PersianCharTests
     [InlineData("Persian decimal separator", "ب ۳٫۵", "۳٫۵ \uFE8F")]
     [InlineData("comma after a number stays punctuation", "1, 2", "2 ,1")]
     [InlineData("comma before a number stays punctuation", "ب,1", "1,\uFE8F")]
+    [InlineData("a Latin word keeps its letter order", "ب Brindo", "Brindo \uFE8F")]
+    [InlineData("Latin words keep their order and their spaces", "ب Wi-Fi free 2 ب", "\uFE8F Wi-Fi free 2 \uFE8F")]
+    [InlineData("Latin text alone is unchanged", "Version 1.2", "Version 1.2")]
     public void UnityPersianText_ReordersForDisplay(string because, string input, string expected)
     {
         string actual = _persian.UnityPersianText(input);
