@@ -13,8 +13,8 @@ public static class FigureArt
     public enum Frame { Idle0, Idle1, Run0, Run1, Run2, Run3, Kick, Tackle, Stumble, ArmsUp, Count }
 
     public const int W = 96, H = 128;
-    /// <summary>Pixels per world unit: a figure of height 1 stands a little over 2 units tall.</summary>
-    public const float PixelsPerUnit = 56f;
+    /// <summary>Pixels per world unit: a figure of height 1 stands about three units tall.</summary>
+    public const float PixelsPerUnit = 40f;
 
     static readonly Dictionary<CharacterFigure, Sprite[]> Cache = new();
 

@@ -64,6 +64,8 @@ public class GamePlay_Character : Behaviour
     public void Init(CharacterFigure anim, Colour color, bool withSign)
     {
         Refrence();
+        // field players wear their side's colour; the keeper keeps its own kit
+        if (_ai == null || !_ai.isGoalKeeper) anim = anim with { shirtColor = color.ToHex() };
         var figureObj = new SceneObject(anim.name, Object);
         figureObj.Transform.LocalPosition = Vector3.Zero;
         figureObj.Transform.LocalRotation = Quaternion.Identity;

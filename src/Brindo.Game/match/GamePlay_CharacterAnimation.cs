@@ -43,7 +43,7 @@ public class GamePlay_CharacterAnimation : Behaviour
         if (_signPos == null)
         {
             var sp = new SceneObject("SignPos", Object);
-            sp.Transform.LocalPosition = new Vector3(0, GroundOffset + 2.75f * Figure.height, 0);
+            sp.Transform.LocalPosition = new Vector3(0, GroundOffset + FigureArt.H / FigureArt.PixelsPerUnit + 0.25f, 0);
             _signPos = sp.Transform;
         }
         if (_renderer == null)

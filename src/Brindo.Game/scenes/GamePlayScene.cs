@@ -20,8 +20,8 @@ public static class GamePlayScene
     const float PenaltyX = 16f, PenaltyRadius = 6f, KeeperX = 18.5f;
     const float ShootForce = 520f;
     static readonly Vector3[] HomeA = [new(-8, 0, 5), new(-8, 0, -5), new(-3, 0, 0), new(-KeeperX, 0, 0)];
-    static readonly Vector3 CameraOffset = new(0, 15f, -19f);
-    const float CameraPitch = 38f;
+    static readonly Vector3 CameraOffset = new(0, 13f, -16.5f);
+    const float CameraPitch = 39f;
 
     /// <summary>A human plays side A; off for computer-only matches (benchmarks, tests).</summary>
     public static bool ManuallyPlaying = true;
@@ -99,7 +99,7 @@ public static class GamePlayScene
         var ground = new SceneObject("Ground", pitch);
         ground.Transform.Position = new Vector3(0, FloorY - 0.5f, 0);
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(2 * HalfLength + 8, 1, 2 * HalfWidth + 8));
-        Visual("Asphalt", new Vector3(0, FloorY + 0.001f, 0), Mesh.Plane(2 * HalfLength + 4, 2 * HalfWidth + 4), Colour.White, PitchTexture(), parent: pitch);
+        Visual("Asphalt", new Vector3(0, FloorY + 0.001f, 0), Ground(2 * HalfLength + 4, 2 * HalfWidth + 4), Colour.White, PitchTexture(), parent: pitch);
         Visual("Pavement", new Vector3(0, FloorY - 0.02f, 0), Mesh.Plane(2 * HalfLength + 40, 2 * HalfWidth + 40), Colour.FromHex("#8E8A82"), parent: pitch);
 
         // walls: low kerbs and walls that look like the edge of the pitch, with tall invisible stops behind
@@ -121,6 +121,15 @@ public static class GamePlayScene
             Box("Roof" + s, new Vector3(s * (HalfLength + 1.2f), FloorY + GoalHeight + 2.4f, 0), new Vector3(3f, 0.4f, 2 * GoalHalfWidth + 2), kerb, visible: false, parent: pitch);
         }
         BuildStreet(pitch);
+    }
+
+    /// <summary>A flat rectangle whose texture covers it once.</summary>
+    static Mesh Ground(float width, float depth)
+    {
+        var b = new MeshBuilder();
+        float x = width / 2, z = depth / 2;
+        b.Quad(new(-x, 0, -z), new(x, 0, -z), new(x, 0, z), new(-x, 0, z), Vector3.UnitY, new(0, 1), new(1, 1), new(1, 0), new(0, 0));
+        return b.Build("pitch");
     }
 
     static PixelImage PitchTexture()
@@ -164,12 +173,12 @@ public static class GamePlayScene
                 float hgt = 6 + i;
                 Box($"EndHouse{s}{i}", new Vector3(s * (HalfLength + 7f), FloorY + hgt / 2, -8 + i * 8), new Vector3(3, hgt, 7.6f), fronts[(i + 2) % fronts.Length], "Untagged", parent: pitch, texture: window);
             }
-        // lamps along the near side
+        // lamps along the far pavement
         for (int i = 0; i < 4; i++)
         {
             float x = -15 + i * 10;
-            Visual("LampPost" + i, new Vector3(x, FloorY, -HalfWidth - 2.2f), Mesh.Cylinder(0.12f, 5.2f, 10), Colour.FromHex("#2F3440"), parent: pitch);
-            Visual("LampHead" + i, new Vector3(x, FloorY + 5.3f, -HalfWidth - 2.2f), Mesh.Sphere(0.35f, 8, 10), Colour.FromHex("#FFE7A3"), parent: pitch);
+            Visual("LampPost" + i, new Vector3(x, FloorY, HalfWidth + 3.2f), Mesh.Cylinder(0.12f, 5.2f, 10), Colour.FromHex("#2F3440"), parent: pitch);
+            Visual("LampHead" + i, new Vector3(x, FloorY + 5.3f, HalfWidth + 3.2f), Mesh.Sphere(0.35f, 8, 10), Colour.FromHex("#FFE7A3"), parent: pitch);
         }
     }
 
