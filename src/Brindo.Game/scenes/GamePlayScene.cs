@@ -46,7 +46,7 @@ public static class GamePlayScene
 
         var (camManager, mainCam) = BuildCameras(ball, teamB);
 
-        root.AddComponent<GameController>(gc =>
+        var controller = root.AddComponent<GameController>(gc =>
         {
             gc.MyScene = SceneEnum.GamePlay;
             gc.m_ball = ball;
@@ -57,6 +57,7 @@ public static class GamePlayScene
             gc._Camera = camManager;
             gc.AimLayer = Layers.Mask("Default", "Player");
         });
+        controller.Hud = MatchHudBuilder.Build(scene, controller, FloorY);
     }
 
     static void SetCollisionMatrix()

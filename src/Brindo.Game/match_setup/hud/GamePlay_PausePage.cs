@@ -1,0 +1,37 @@
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>The pause page: the match stands still (time scale 0) until resumed or left.</summary>
+public class GamePlay_PausePage : Behaviour
+{
+    /// <summary>Are you sure you want to quit the game?</summary>
+    public const string QuitQuestion = "؟ﺪﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ىﺯﺎﺑ ﺯﺍ ﻑﺍﺮﺼﻧﺍ ﺯﺍ ﺎﯾﺁ";
+
+    protected override void OnFirstFrame() => Object.SetActive(false);
+
+    public void Active()
+    {
+        Object.SetActive(true);
+        Clock.Scale = 0;
+    }
+
+    public void Resume()
+    {
+        Object.SetActive(false);
+        Clock.Scale = 1;
+    }
+
+    public void GoMahale()
+    {
+        var box = Game.MessageBox.Instance;
+        if (box == null) { Leave(); return; }
+        box.AskMeessage(QuitQuestion, "", yes => { if (yes) Leave(); });
+    }
+
+    static void Leave()
+    {
+        Clock.Scale = 1;
+        Scenes.Load(SceneEnum.Story_City, true);
+    }
+}

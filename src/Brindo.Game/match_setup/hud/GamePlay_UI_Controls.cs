@@ -1,0 +1,50 @@
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>Shows the attack buttons while our side has the ball and the defence buttons otherwise; hides all at the end.</summary>
+public class GamePlay_UI_Controls : Behaviour
+{
+    static GamePlay_UI_Controls? _refrence;
+    public static GamePlay_UI_Controls? Instance => _refrence;
+
+    public SceneObject[] baseObjs = [];
+    public SceneObject[] AttackObjs = [];
+    public SceneObject[] DeffendObjs = [];
+    GameController? _gc;
+
+    protected override void OnCreate() => _refrence = this;
+
+    protected override void OnFirstFrame()
+    {
+        _gc = GameController.Instance;
+        if (_gc == null) return;
+        _gc.OnBallChangeOwner += OnOwnerChange;
+        _gc.OnGameStateChange += OnStateChange;
+        OnOwnerChange();
+    }
+
+    void OnOwnerChange()
+    {
+        if (_gc == null) return;
+        bool attack = _gc.CurrentOwnership == GameController.OwnerShip.Player;
+        foreach (var o in AttackObjs) o.SetActive(attack);
+        foreach (var o in DeffendObjs) o.SetActive(!attack);
+    }
+
+    void OnStateChange(GameController.State state)
+    {
+        if (state != GameController.State.GameOver) return;
+        foreach (var o in baseObjs) o.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_gc != null)
+        {
+            _gc.OnBallChangeOwner -= OnOwnerChange;
+            _gc.OnGameStateChange -= OnStateChange;
+        }
+        if (_refrence == this) _refrence = null;
+    }
+}

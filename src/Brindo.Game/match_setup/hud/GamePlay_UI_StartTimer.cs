@@ -1,0 +1,30 @@
+using System.Collections;
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>The round-start countdown: each number for a second, popping in anew.</summary>
+public class GamePlay_UI_StartTimer : Behaviour
+{
+    public UIText text = null!;
+    public SceneObject textObj = null!;
+    public int time;
+
+    public void Active(int time)
+    {
+        this.time = time;
+        StopAllRoutines();
+        StartRoutine(Count());
+    }
+
+    IEnumerator Count()
+    {
+        text.Text = time.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        textObj.SetActive(true);
+        yield return Wait.Seconds(1);
+        textObj.SetActive(false);
+        time--;
+        // hiding and showing again restarts the number's pop
+        if (time > 0) StartRoutine(Count());
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>The warning over a computer player who is about to tackle: it fills as the tackle wait runs out.</summary>
+public class GamePlay_UI_TackleAlert : Behaviour, ITackleAlert
+{
+    public Animator m_animator = null!;
+    public UIImage m_frontImage = null!;
+    public GamePlay_ControllerAI? ai;
+    public bool isActive, isTutorial;
+    /// <summary>Height over the player's feet where the warning floats.</summary>
+    public float Height = 3.6f;
+
+    public void Active(GamePlay_ControllerAI ai, bool isTutorial)
+    {
+        this.ai = ai;
+        this.isTutorial = isTutorial;
+        isActive = true;
+        Object.SetActive(true);
+        m_animator.Play("Show");
+        Follow();
+    }
+
+    public void Deactive()
+    {
+        if (!isActive) return;
+        isActive = false;
+        m_animator.SetTrigger("Deactive");
+    }
+
+    /// <summary>The closing animation's end returns the warning to the pool.</summary>
+    public void OnCloseEnd() => Object.SetActive(false);
+
+    protected override void OnAfterFrame()
+    {
+        Follow();
+        if (!isActive || ai == null) return;
+        float t = ai.GetTackleTime();
+        m_frontImage.FillAmount = Math.Clamp(t, 0, 1);
+        if (!isTutorial && (ai.CurrentState != GamePlay_ControllerAI.State.StealBall || t >= 1)) Deactive();
+    }
+
+    void Follow()
+    {
+        var cam = Camera.Main;
+        var rect = GetComponent<UIRect>();
+        if (ai == null || cam == null || rect?.Canvas == null) return;
+        var s = cam.WorldToScreen(ai.Character.Pos + new Vector3(0, Height, 0));
+        rect.AnchoredPosition = rect.Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
+    }
+}

@@ -1,0 +1,15 @@
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>The tackle button glows while the local player is close enough to tackle.</summary>
+public class GamePlay_UI_TackleButton : Behaviour
+{
+    public Animator dance = null!;
+
+    protected override void OnFrame()
+    {
+        var gc = GameController.Instance;
+        dance.SetBool("On", gc != null && gc.CanLocalPlayerTackle());
+    }
+}

@@ -1,0 +1,9 @@
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>Hides its object when its animation's end event calls it.</summary>
+public sealed class HideOnAnimEnd : Behaviour
+{
+    public void OnAnimEnd() => Object.SetActive(false);
+}

@@ -1,0 +1,29 @@
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>The match's sound effects: each kind has a few takes, one picked at random.</summary>
+public class SfxHelper : Behaviour
+{
+    static SfxHelper? _refrence;
+    public static SfxHelper? Instance => _refrence;
+
+    public AudioSource[] PassSfxs = [], ShootSfxs = [], WhistleSfxs = [], TirdazehSfxs = [], TackleSfxs = [];
+    public AudioSource? Clock;
+
+    protected override void OnCreate() => _refrence = this;
+    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+
+    static void PlayOne(AudioSource[] sources)
+    {
+        if (sources.Length == 0) return;
+        sources[Rand.Range(0, sources.Length)].Play();
+    }
+
+    public void PlayPass() => PlayOne(PassSfxs);
+    public void PlayShoot() => PlayOne(ShootSfxs);
+    public void Playwhistle() => PlayOne(WhistleSfxs);
+    public void PlayTirdazeh() => PlayOne(TirdazehSfxs);
+    public void PlayTackle() => PlayOne(TackleSfxs);
+    public void PlayClock() => Clock?.Play();
+}
