@@ -12,30 +12,32 @@ namespace Brindo.Desktop.Native;
 /// <see cref="LineHeight"/> tall and <c>pos</c> is its top-left corner. Alignment and wrapping
 /// are the caller's, from <see cref="Measure"/>; both take spans, so a caller measuring words
 /// of a line slices it rather than making substrings. Draw and Measure allocate nothing once
-/// the atlas for a size exists (see <see cref="Preload"/>).
+/// the atlas for a size exists (see <see cref="Preload"/>). Text in a translucent colour is
+/// drawn from a line composed once (<see cref="TextLineCache"/>), so the overlapping joins of
+/// the script do not show as seams; only a line not drawn recently allocates.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
-    const ushort None = 0xFFFF;
-    const ushort FromFallback = 0x8000;
-
     /// <summary>ASCII, Arabic, ZWNJ, Arabic presentation forms A and B, and the Persian
     /// guillemets and ellipsis.</summary>
     public static readonly int[] Codepoints = BuildCodepoints();
 
-    readonly Weight regular;
-    readonly Weight bold;
+    readonly FontWeight regular;
+    readonly FontWeight bold;
     readonly float lineBoxEm;
     readonly float ascenderEm;
+    readonly TextLineCache translucentLines = new();
 
     public FontSet(string fontDirectory)
     {
-        regular = new Weight(
+        regular = new FontWeight(
             new TrueTypeFile(Path.Combine(fontDirectory, "Vazirmatn-Regular.ttf")),
-            new TrueTypeFile(Path.Combine(fontDirectory, "NotoSansArabicUI-Regular.ttf")));
-        bold = new Weight(
+            new TrueTypeFile(Path.Combine(fontDirectory, "NotoSansArabicUI-Regular.ttf")),
+            Codepoints);
+        bold = new FontWeight(
             new TrueTypeFile(Path.Combine(fontDirectory, "Vazirmatn-Bold.ttf")),
-            new TrueTypeFile(Path.Combine(fontDirectory, "NotoSansArabicUI-Bold.ttf")));
+            new TrueTypeFile(Path.Combine(fontDirectory, "NotoSansArabicUI-Bold.ttf")),
+            Codepoints);
         lineBoxEm = regular.Primary.File.LineBoxEm;
         ascenderEm = regular.Primary.File.AscenderEm;
     }
@@ -50,7 +52,7 @@ public sealed unsafe class FontSet : IDisposable
     public IReadOnlyList<int> FallbackCodepoints => regular.Fallback.Codepoints;
 
     /// <summary>True when either face draws this char.</summary>
-    public bool HasGlyph(char c, bool bold = false) => (bold ? this.bold : regular).Map[c] != None;
+    public bool HasGlyph(char c, bool bold = false) => (bold ? this.bold : regular).Map[c] != FontWeight.None;
 
     /// <summary>Rasterises the atlases used for these em sizes now rather than on first draw.</summary>
     public void Preload(params float[] sizes)
@@ -58,7 +60,7 @@ public sealed unsafe class FontSet : IDisposable
         foreach (float size in sizes)
         {
             int bucket = FontFace.BucketFor(size);
-            foreach (Weight weight in new[] { regular, bold })
+            foreach (FontWeight weight in new[] { regular, bold })
             {
                 if (weight.Primary.Codepoints.Length > 0) weight.Primary.Atlas(bucket, out _);
                 if (weight.Fallback.Codepoints.Length > 0) weight.Fallback.Atlas(bucket, out _);
@@ -66,33 +68,29 @@ public sealed unsafe class FontSet : IDisposable
         }
     }
 
-    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold)
-    {
-        Weight weight = bold ? this.bold : regular;
-        float width = 0f;
-        for (int i = 0; i < text.Length; i++)
-        {
-            ushort entry = weight.Map[text[i]];
-            if (entry == None) continue;
-            FontFace face = (entry & FromFallback) != 0 ? weight.Fallback : weight.Primary;
-            width += face.AdvancesEm[entry & ~FromFallback];
-        }
-        return new Vector2(width * size, size * lineBoxEm);
-    }
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold) =>
+        new((bold ? this.bold : regular).WidthEm(text) * size, size * lineBoxEm);
 
     public void Draw(ReadOnlySpan<char> text, Vector2 pos, float size, Color color, bool bold)
     {
-        Weight weight = bold ? this.bold : regular;
+        if (color.A == 0) return;
+        FontWeight weight = bold ? this.bold : regular;
         int bucket = FontFace.BucketFor(size);
         float penX = MathF.Round(pos.X);
         float baselineY = MathF.Round(pos.Y) + size * ascenderEm;
 
+        if (color.A < 255)
+        {
+            translucentLines.Draw(weight, bold, text, bucket, penX, baselineY, size, color);
+            return;
+        }
+
         for (int i = 0; i < text.Length; i++)
         {
             ushort entry = weight.Map[text[i]];
-            if (entry == None) continue;
-            FontFace face = (entry & FromFallback) != 0 ? weight.Fallback : weight.Primary;
-            int index = entry & ~FromFallback;
+            if (entry == FontWeight.None) continue;
+            FontFace face = weight.FaceOf(entry);
+            int index = FontWeight.IndexOf(entry);
 
             Font font = face.Atlas(bucket, out int baseAscent);
             Rectangle rec = font.Recs[index];
@@ -118,6 +116,7 @@ public sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
+        translucentLines.Dispose();
         regular.Dispose();
         bold.Dispose();
     }
@@ -134,36 +133,5 @@ public sealed unsafe class FontSet : IDisposable
         for (int c = 0xFB50; c <= 0xFDFF; c++) list.Add(c);
         for (int c = 0xFE70; c <= 0xFEFF; c++) list.Add(c);
         return list.ToArray();
-    }
-
-    /// <summary>One weight: its two faces and, for every char, which face and glyph draws it.</summary>
-    sealed class Weight : IDisposable
-    {
-        public readonly FontFace Primary;
-        public readonly FontFace Fallback;
-        public readonly ushort[] Map = new ushort[char.MaxValue + 1];
-
-        public Weight(TrueTypeFile primary, TrueTypeFile fallback)
-        {
-            var own = new List<int>();
-            var borrowed = new List<int>();
-            foreach (int c in Codepoints)
-            {
-                if (primary.HasGlyph(c)) own.Add(c);
-                else if (fallback.HasGlyph(c)) borrowed.Add(c);
-            }
-            Primary = new FontFace(primary, own.ToArray());
-            Fallback = new FontFace(fallback, borrowed.ToArray());
-
-            Array.Fill(Map, None);
-            for (int i = 0; i < own.Count; i++) Map[own[i]] = (ushort)i;
-            for (int i = 0; i < borrowed.Count; i++) Map[borrowed[i]] = (ushort)(FromFallback | i);
-        }
-
-        public void Dispose()
-        {
-            Primary.Dispose();
-            Fallback.Dispose();
-        }
     }
 }
