@@ -18,6 +18,9 @@ public static class Screenshot
         Image image = Raylib.LoadImageFromScreen();
         try
         {
+            // The screen's alpha is whatever blending left there (on displays that keep one);
+            // a picture of the screen is opaque.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             return Raylib.ExportImage(image, path);
         }
         finally
