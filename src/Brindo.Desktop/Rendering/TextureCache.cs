@@ -29,6 +29,7 @@ public sealed class TextureCache : IDisposable
             e.LastUsed = _frame;
             if (e.Version == image.Version) return e.Texture;
             fixed (byte* p = image.Pixels) Raylib.UpdateTexture(e.Texture, p);
+            if (e.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Texture);
             e.Version = image.Version;
             return e.Texture;
         }
@@ -38,7 +39,14 @@ public sealed class TextureCache : IDisposable
             var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Big pictures (the pitch, backdrops) get mipmaps: seen small they sample far less memory,
+        // which is what costs most in a software renderer, and they shimmer less.
+        if (image.Width >= 512 || image.Height >= 512)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _entries[image] = new Entry { Texture = tex, Version = image.Version, LastUsed = _frame };
         return tex;
