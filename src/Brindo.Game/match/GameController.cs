@@ -184,7 +184,12 @@ public class GameController : SceneController
         if (Input.GetKeyUp(Key.P) || Input.GetKeyUp(Key.J)) OnPass_Up();
         if (Input.GetKeyDown(Key.O) || Input.GetKeyDown(Key.K) || Input.GetKeyDown(Key.L)) OnShoot_Down();
         if (Input.GetKeyUp(Key.O) || Input.GetKeyUp(Key.K) || Input.GetKeyUp(Key.L)) OnShootUp();
-        if (Input.GetKeyDown(Key.Space)) OnSpecialShoot_Click();
+        if (Input.GetKeyDown(Key.Space))
+        {
+            // the special-shot button keeps its cooldown and count
+            var button = Engine.FindFirst<TavvikGamePlay>();
+            if (button != null) button.OnClick(); else OnSpecialShoot_Click();
+        }
     }
 
     // ---------------- goals, owner, result ----------------

@@ -10,9 +10,10 @@ public class MatchRulesTests
     static MatchHost Frozen(int seed = 1, string soccerId = "random", bool human = true)
     {
         var m = new MatchHost(seed: seed, human: human, gameTime: 120, soccerId: soccerId);
+        m.Host.Step(); // every controller has had its first frame
         foreach (var t in m.GC.Teams) foreach (var p in t.Players) p.AI.Enabled = false;
         m.UntilPlay();
-        foreach (var t in m.GC.Teams) foreach (var p in t.Players) { p.AI.CurrentState = GamePlay_ControllerAI.State.Idle; p.Rb().Velocity = Vector3.Zero; }
+        foreach (var t in m.GC.Teams) foreach (var p in t.Players) { p.AI.CurrentState = GamePlay_ControllerAI.State.Idle; p.Transform.Position = p.AI.m_InitialPosition; p.Rb().Velocity = Vector3.Zero; }
         return m;
     }
 
