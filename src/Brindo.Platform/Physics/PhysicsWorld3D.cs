@@ -251,8 +251,11 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
             }
             if (want != MotionType.Dynamic)
             {
-                jb.Velocity = JVector.Zero;
-                jb.AngularVelocity = JVector.Zero;
+                if (want == MotionType.Kinematic)
+                {
+                    jb.Velocity = JVector.Zero;
+                    jb.AngularVelocity = JVector.Zero;
+                }
                 rb.PendingForce = rb.PendingImpulse = Vector3.Zero;
                 continue;
             }

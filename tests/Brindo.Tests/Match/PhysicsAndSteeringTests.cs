@@ -40,6 +40,23 @@ public class PhysicsAndSteeringTests
     }
 
     [Fact]
+    public void An_inactive_body_stays_put_and_falls_once_active()
+    {
+        using var host = Host();
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0, 3, 0);
+        var rb = ball.AddComponent<Rigidbody>();
+        ball.AddComponent<SphereCollider>();
+        ball.SetActive(false);
+        rb.Velocity = new Vector3(1, 0, 0);
+        host.StepSeconds(0.5f);
+        Assert.Equal(new Vector3(0, 3, 0), ball.Transform.Position);
+        ball.SetActive(true);
+        host.StepSeconds(0.5f);
+        Assert.True(ball.Transform.Position.Y < 2.5f);
+    }
+
+    [Fact]
     public void Layers_that_do_not_meet_pass_through_each_other()
     {
         using var host = Host();
