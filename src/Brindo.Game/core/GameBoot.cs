@@ -17,7 +17,7 @@ public static class GameBoot
         s.Register("Menu", PlaceholderScenes.BuildMenu);
         s.Register("Story_City", PlaceholderScenes.BuildStoryCity);
         s.Register("GamePlay", GamePlayScene.Build);
-        s.Register("GamePlay_Tutorial", PlaceholderScenes.BuildTutorial);
+        s.Register("GamePlay_Tutorial", GamePlayTutorialScene.Build);
         ShowcaseScenes.Register(engine);
         CoinBoard.Register(engine);
         Extensions?.Invoke(engine);

@@ -30,9 +30,6 @@ public static class PlaceholderScenes
     public static void BuildStoryCity(Scene scene) => BuildSimple(SceneEnum.Story_City, "StoryCity", "Story_Title", 11,
         Colour.FromHex("#5B8FD1"), Colour.FromHex("#F7D9A0"));
 
-    public static void BuildTutorial(Scene scene) => BuildSimple(SceneEnum.GamePlay_Tutorial, "Tutorial", "Tutorial_Title", 5,
-        Colour.FromHex("#2B6F6A"), Colour.FromHex("#E9C77B"));
-
     public static void BuildGamePlay(Scene scene) => BuildSimple(SceneEnum.GamePlay, "GamePlay", "Match_Title", 3,
         Colour.FromHex("#24365E"), Colour.FromHex("#E07A5F"));
 

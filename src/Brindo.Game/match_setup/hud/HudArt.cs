@@ -85,6 +85,16 @@ public static class HudArt
 
     public static Sprite CoinIcon => CoinArt.Coin;
 
+    /// <summary>A flat rectangle on the ground showing a whole picture, its top towards +z.</summary>
+    public static Mesh FlatQuad(float width, float depth)
+    {
+        var b = new MeshBuilder();
+        float x = width / 2, z = depth / 2;
+        b.Quad(new(-x, 0, -z), new(x, 0, -z), new(x, 0, z), new(-x, 0, z), Vector3.UnitY,
+            new(0, 1), new(1, 1), new(1, 0), new(0, 0));
+        return b.Build("flat-quad");
+    }
+
     /// <summary>The stick's base: a soft disc with a rim and four direction notches.</summary>
     public static Sprite StickBase => Make("stick-base", 256, 256, c =>
     {
@@ -125,6 +135,31 @@ public static class HudArt
         c.FillTriangle(new(32, 4), new(60, 48), new(4, 48), col);
         c.AddOutline(Ink.WithAlpha(0.8f), 3);
     }, 64 / 1.0f);
+
+    /// <summary>A marker's beacon: a pointer bobbing over the spot.</summary>
+    public static Sprite Beacon(Colour colour) => Make("beacon-" + colour, 96, 96, c =>
+    {
+        c.FillTriangle(new(48, 88), new(12, 30), new(84, 30), colour);
+        c.FillCircle(48, 30, 36, colour);
+        c.FillCircle(48, 30, 16, Cream);
+        c.AddOutline(Ink.WithAlpha(0.85f), 3);
+    });
+
+    /// <summary>The tutorial's arrow on the ground, pointing up the picture.</summary>
+    public static Sprite GuideArrow(Colour colour) => Make("guide-arrow-" + colour, 96, 208, c =>
+    {
+        c.FillRoundedRect(30, 80, 36, 120, 14, colour.WithAlpha(0.8f));
+        c.FillTriangle(new(48, 4), new(92, 90), new(4, 90), colour);
+        c.AddOutline(Cream, 4);
+    });
+
+    public static Sprite WhistleIcon => Make("icon-whistle", 96, 96, c =>
+    {
+        c.FillCircle(40, 56, 26, Cream);
+        c.FillRoundedRect(40, 30, 46, 20, 8, Cream);
+        c.FillCircle(40, 56, 10, Ink);
+        c.StrokeLine(20, 34, 8, 14, 4, Cream);
+    });
 
     /// <summary>The tackle warning: a red round sign with an exclamation mark.</summary>
     public static Sprite AlertBack => Make("alert-back", 96, 96, c =>

@@ -19,7 +19,7 @@ public static class MatchHudBuilder
     const float CarSpeed = 9f;
     const int AlertPoolSize = 4;
     const float StreetX = 24.2f, StreetEndZ = 34f;
-    static readonly Colour PlateDark = new(20, 24, 36, 225);
+    internal static readonly Colour PlateDark = new(20, 24, 36, 225);
 
     /// <summary>The display of the match run by <paramref name="gc"/>; <paramref name="floorY"/> is the pitch surface.</summary>
     public static MatchHud Build(Scene scene, GameController gc, float floorY)
@@ -76,14 +76,14 @@ public static class MatchHudBuilder
 
     // ---------------- small recipes ----------------
 
-    static UIImage Image(string name, SceneObject parent, Vector2 anchor, Vector2 pos, Vector2 size, Colour colour, float radius = 0, Sprite? sprite = null, bool pointer = false)
+    internal static UIImage Image(string name, SceneObject parent, Vector2 anchor, Vector2 pos, Vector2 size, Colour colour, float radius = 0, Sprite? sprite = null, bool pointer = false)
     {
         var o = new SceneObject(name, parent);
         UiKit.Rect(o, anchor, pos, size);
         return o.AddComponent<UIImage>(i => { i.Color = colour; i.CornerRadius = radius; i.Sprite = sprite; i.PointerTarget = pointer; });
     }
 
-    static UIText Text(string name, SceneObject parent, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Colour colour, bool bold = true)
+    internal static UIText Text(string name, SceneObject parent, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Colour colour, bool bold = true)
     {
         var t = UiKit.Label(name, parent, text, anchor, pos, size, fontSize, colour, bold);
         t.ShadowColor = new Colour(0, 0, 0, 110);
@@ -92,7 +92,7 @@ public static class MatchHudBuilder
         return t;
     }
 
-    static SceneObject Stretch(string name, SceneObject parent)
+    internal static SceneObject Stretch(string name, SceneObject parent)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<UIRect>(r => r.Stretch());
@@ -100,7 +100,7 @@ public static class MatchHudBuilder
     }
 
     /// <summary>A round button with an icon and a small label under it; its name is what tests tap.</summary>
-    static UIButton RoundButton(string name, SceneObject parent, Vector2 anchor, Vector2 pos, float size, Colour colour, Sprite icon, string label)
+    internal static UIButton RoundButton(string name, SceneObject parent, Vector2 anchor, Vector2 pos, float size, Colour colour, Sprite icon, string label)
     {
         var o = new SceneObject(name, parent);
         UiKit.Rect(o, anchor, pos, new Vector2(size, size));
@@ -445,19 +445,19 @@ public static class MatchHudBuilder
         GamePlay_PlayerSelectionVisual Ring(string name, Colour colour, float size)
         {
             var o = new SceneObject(name);
-            var flat = new SceneObject(name + "Sprite", o);
-            flat.Transform.LocalEuler = new Vector3(90, 0, 0);
-            flat.AddComponent<SpriteRenderer>(s => { s.Sprite = HudArt.Ring(colour); s.Billboard = BillboardMode.None; s.Size = new Vector2(size, size); s.SortingOrder = -5; });
+            // a flat mesh, drawn with the pitch before the figures stand on it
+            var flat = new SceneObject(name + "Mesh", o);
+            flat.AddComponent<MeshRenderer>(m => { m.Mesh = HudArt.FlatQuad(size, size); m.Texture = HudArt.Ring(colour).Image; m.Lit = false; });
             return o.AddComponent<GamePlay_PlayerSelectionVisual>(v => v.GroundY = floorY + 0.04f);
         }
         var sel = Ring("PlayerSelection", Palette.Saffron, 2.3f);
         var pass = Ring("PassSelection", Palette.Teal, 2.1f);
 
         var arrowObj = new SceneObject("AimArrow");
-        var flatArrow = new SceneObject("AimArrowSprite", arrowObj);
-        flatArrow.Transform.LocalPosition = new Vector3(0, floorY + 0.06f - 1f, ArrowLength / 2 + 0.4f);
-        flatArrow.Transform.LocalEuler = new Vector3(90, 0, 0);
-        flatArrow.AddComponent<SpriteRenderer>(s => { s.Sprite = HudArt.AimArrow; s.Billboard = BillboardMode.None; s.Size = new Vector2(1.0f, ArrowLength); s.SortingOrder = -4; });
+        var flatArrow = new SceneObject("AimArrowMesh", arrowObj);
+        // the ball's centre rests one unit over the floor: the arrow lies just above the pitch ahead of it
+        flatArrow.Transform.LocalPosition = new Vector3(0, floorY + 0.06f - 1f, ArrowLength / 2 + 0.5f);
+        flatArrow.AddComponent<MeshRenderer>(m => { m.Mesh = HudArt.FlatQuad(1.1f, ArrowLength); m.Texture = HudArt.AimArrow.Image; m.Lit = false; });
         var arrow = arrowObj.AddComponent<GamePlay_Arrow>(a => a.length = ArrowLength);
         return (sel, pass, arrow);
     }

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Brindo.Game;
+using Brindo.Platform;
+using Brindo.Tests.Boot;
+
+namespace Brindo.Tests.MatchHud;
+
+/// <summary>Whole matches played only through the match screen: the stick, the buttons and the pages.</summary>
+public class MatchThroughHudTests
+{
+    static string CountdownText(HudPlayer p) => p.Host.Engine.Find("StartTimerText") != null
+        ? p.Host.Engine.Find("StartTimerNumber")!.GetComponent<UIText>()!.Text : "";
+
+    [Fact]
+    public void A_match_with_countdown_goal_pause_and_win_pays_the_reward_into_the_wallet()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 40, difficulty: 2);
+        var gc = p.GC;
+
+        // the countdown shows 4, 3, 2, 1 a second each, then play starts with the whistle
+        var seen = new List<string>();
+        p.Host.StepUntil(() =>
+        {
+            var t = CountdownText(p);
+            if (t != "" && (seen.Count == 0 || seen[^1] != t)) seen.Add(t);
+            return gc.CurrentState == GameController.State.Game;
+        }, 12, "kick-off");
+        Assert.Equal(new[] { "4", "3", "2", "1" }, seen);
+        Assert.False(p.Shown("StartTimerText"));
+        Assert.Contains(p.Hud.Sfx.WhistleSfxs, s => s.PlayCount > 0);
+
+        // the score board carries both names, shaped, and the clock
+        Assert.Equal(GameTexts.Shape(MainManager.Instance.PlayerTeamName!), p.Host.Engine.Find("LeftName")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(GameTexts.Shape(MainManager.Instance.OpponentTeamName!), p.Host.Engine.Find("RightName")!.GetComponent<UIText>()!.Text);
+        Assert.Matches(@"^0:\d\d$", p.Host.Engine.Find("ClockText")!.GetComponent<UIText>()!.Text);
+
+        // the other side stands still so the result is ours to make
+        foreach (var pl in gc.Teams[1].Players) pl.AI.Enabled = false;
+
+        // defending: the defence buttons are up; run to the loose ball with the stick
+        Assert.True(p.Shown("TackleButton"));
+        Assert.False(p.Shown("ShootButton"));
+        p.SteerUntil(() => gc.m_ball.Pos(), () => gc.CurrentOwnership == GameController.OwnerShip.Player, 12, "our side taking the ball");
+        p.Host.Step();
+        Assert.True(p.Shown("ShootButton"));
+        Assert.True(p.Shown("PassButton"));
+        Assert.False(p.Shown("TackleButton"));
+        Assert.True(p.Shown("PlayerSelection"));
+
+        // dribble to the shooting spot, hold shoot, aim at the goal with the stick, release
+        var spot = new Vector3(12, 0, 2);
+        p.SteerUntil(() => spot, () => Vector3.Distance(gc._player!.Character.Pos, spot) < 1.2f, 12, "the carrier at the shooting spot");
+        p.Press("ShootButton");
+        p.Host.Step();
+        // the far corner, past the keeper standing in the middle
+        var goalMouth = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, 1.9f);
+        for (int i = 0; i < 4; i++) { p.Stick(goalMouth - gc.m_ball.Pos()); p.Host.Step(); }
+        Assert.True(p.Shown("AimArrow"));
+        p.Release("ShootButton");
+        p.Host.Step();
+        Assert.False(p.Shown("AimArrow"));
+        p.ReleaseStick();
+        p.Host.StepUntil(() => gc.Teams[0].Score == 1, 5, "our goal");
+        p.Host.Step();
+
+        // the goal title in our colour, the score board's 1
+        Assert.True(p.Shown("GoalTitleObj"));
+        Assert.Equal(gc.Teams[0].TeamColor, p.Host.Engine.Find("GoalText")!.GetComponent<UIText>()!.Color);
+        Assert.Equal("1", p.Host.Engine.Find("LeftScore")!.GetComponent<UIText>()!.Text);
+        Assert.Equal("0", p.Host.Engine.Find("RightScore")!.GetComponent<UIText>()!.Text);
+        p.Host.StepSeconds(2.5f);
+        Assert.False(p.Shown("GoalTitleObj"));
+
+        // pause: time stands still until resumed
+        p.Host.StepUntil(() => gc.CurrentState == GameController.State.Game, 10, "play again after the goal");
+        p.Host.Tap("PauseButton");
+        Assert.True(p.Shown("PausePage"));
+        Assert.Equal(0, Clock.Scale);
+        float clock = gc.GameTime;
+        p.Host.StepSeconds(2);
+        Assert.Equal(clock, gc.GameTime);
+        p.Host.Tap("ResumeButton");
+        Assert.False(p.Shown("PausePage"));
+        Assert.Equal(1, Clock.Scale);
+
+        // the clock runs out: the win page with the profile's reward, which lands in the wallet once
+        int before = CoinSystem.Instance.Coin;
+        int reward = DifficultySettings.Instance.Current.Coin;
+        p.Host.StepUntil(() => gc.IsGameOver, 60, "the end of the match");
+        p.Host.Step();
+        Assert.True(p.Shown("WinPage"));
+        Assert.False(p.Shown("NormalCanvas"));
+        Assert.False(p.Shown("Left"));
+        Assert.True(p.Shown("WinParticles"));
+        Assert.Equal(reward.ToString(), p.Host.Engine.Find("RewardCoinText")!.GetComponent<UIText>()!.Text);
+        Assert.Equal("1", p.Host.Engine.Find("lt_goal")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(MainManager.MatchResult.Win, MainManager.Instance.LastMatchResult);
+        Assert.Equal(VisibilityState.IsShowen, CoinSystem.Instance.currentState);
+        p.Host.StepSeconds(3);
+        Assert.Equal(before + reward, CoinSystem.Instance.Coin);
+
+        p.Host.Tap("WinContinueButton");
+        p.Host.WaitForScene(SceneEnum.Story_City);
+        Assert.Equal(before + reward, CoinSystem.Instance.Coin);
+    }
+
+    [Fact]
+    public void The_keyboard_alone_plays_through_to_a_draw_and_the_repeat_button_replays_the_match()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 12, difficulty: 1);
+        var gc = p.GC;
+        foreach (var pl in gc.Teams[1].Players) pl.AI.Enabled = false;
+        foreach (var pl in gc.Teams[0].Players) if (pl != gc._player!.Character) pl.AI.Enabled = false;
+        p.Host.StepUntil(() => gc.CurrentState == GameController.State.Game, 12, "kick-off");
+
+        // the arrow keys move the local player through the stick
+        var start = gc._player!.Character.Pos;
+        p.Host.HoldKey(Key.Down, 1f);
+        Assert.True(gc._player.Character.Pos.Z < start.Z - 1, "the down key moved the player down the pitch");
+
+        // Escape pauses and resumes
+        p.Host.Press(Key.Escape);
+        Assert.True(p.Shown("PausePage"));
+        p.Host.Press(Key.Escape);
+        Assert.False(p.Shown("PausePage"));
+
+        int before = CoinSystem.Instance.Coin;
+        p.Host.StepUntil(() => gc.IsGameOver, 20, "the end of the match");
+        p.Host.Step();
+        Assert.Equal(MainManager.MatchResult.Draw, MainManager.Instance.LastMatchResult);
+        Assert.True(p.Shown("DrawPage"));
+        Assert.False(p.Shown("WinPage"));
+        Assert.NotEqual(VisibilityState.IsShowen, CoinSystem.Instance.currentState);
+        p.Host.StepSeconds(2);
+        Assert.Equal(before, CoinSystem.Instance.Coin);
+
+        // the repeat button plays the same teams again
+        string opponent = MainManager.Instance.OpponentTeamName!;
+        p.Host.Tap("DrawPageRepeatButton");
+        p.Host.StepUntil(() => GameController.Instance != null && GameController.Instance != gc, 10, "a new match");
+        p.Host.WaitForScene(SceneEnum.GamePlay);
+        Assert.Equal(opponent, MainManager.Instance.OpponentTeamName);
+        Assert.Equal(GameController.State.Prepare, GameController.Instance!.CurrentState);
+    }
+}
