@@ -29,10 +29,19 @@ public sealed class AudioBridge : IDisposable
         engine.Audio.HasOutput = true;
         engine.Audio.DrainOneShots(_playOneShot);
         var sources = engine.Registry<AudioSource>();
+        bool gamePaused = engine.Time.Scale == 0f;
         foreach (var s in sources)
         {
-            bool want = s.IsPlaying && !s.IsPaused && s.Clip != null && s.Object.ActiveInHierarchy;
             _voices.TryGetValue(s, out var v);
+            // paused by the source, or by the game's clock for sounds that follow game time: hold, don't restart
+            bool hold = s.IsPlaying && s.Clip != null && (s.IsPaused || (gamePaused && !s.Unscaled));
+            if (hold && v.handle > 0 && v.playCount == s.PlayCount)
+            {
+                if (!_audio.IsPaused(v.handle)) _audio.Pause(v.handle);
+                continue;
+            }
+            if (v.handle > 0 && _audio.IsPaused(v.handle)) _audio.Resume(v.handle);
+            bool want = s.IsPlaying && !s.IsPaused && s.Clip != null && s.Object.ActiveInHierarchy;
             if (want && (v.handle == 0 || v.playCount != s.PlayCount))
             {
                 // a new Play (or a source that came back) starts its sound from the beginning
