@@ -42,7 +42,7 @@ public static class MatchHudBuilder
         var alerts = BuildAlerts(normal);
 
         var stick = BuildStick(joystickCanvas);
-        var (attack, defend, pause, special) = BuildControls(control, gc);
+        var (attack, defend, pause, special) = BuildControls(control, root, gc);
 
         var pausePage = BuildPausePage(pages);
         pause.Clicked += pausePage.Active;
@@ -272,7 +272,7 @@ public static class MatchHudBuilder
         return o;
     }
 
-    static (SceneObject attack, SceneObject defend, UIButton pause, TavvikGamePlay special) BuildControls(SceneObject canvas, GameController gc)
+    static (SceneObject attack, SceneObject defend, UIButton pause, TavvikGamePlay special) BuildControls(SceneObject canvas, SceneObject root, GameController gc)
     {
         var attack = Stretch("AttackControls", canvas);
         var shoot = RoundButton("ShootButton", attack, new(1, 0), new(-150, 160), 180, Palette.Brick, HudArt.ShootIcon, MatchTexts.Get("Shoot"));
@@ -281,7 +281,7 @@ public static class MatchHudBuilder
         var pass = RoundButton("PassButton", attack, new(1, 0), new(-340, 104), 136, Palette.Teal, HudArt.PassIcon, MatchTexts.Get("Pass"));
         pass.Pressed += gc.OnPass_Down;
         pass.Released += gc.OnPass_Up;
-        var special = BuildSpecialButton(attack);
+        var special = BuildSpecialButton(attack, root);
 
         var defend = Stretch("DefendControls", canvas);
         var tackleObj = new SceneObject("TackleHolder", defend);
@@ -312,7 +312,7 @@ public static class MatchHudBuilder
         return (attack, defend, pause, special);
     }
 
-    static TavvikGamePlay BuildSpecialButton(SceneObject parent)
+    static TavvikGamePlay BuildSpecialButton(SceneObject parent, SceneObject root)
     {
         const float size = 128;
         var holder = new SceneObject("SpecialHolder", parent);
@@ -324,7 +324,8 @@ public static class MatchHudBuilder
         var circle2 = Image("SpecialCircle2", button.Object, new(0.5f, 0.5f), Vector2.Zero, new(size, size), new Colour(255, 190, 90, 60), size / 2);
         circle2.Fill = FillMethod.Vertical;
         _ = track;
-        var t = holder.AddComponent<TavvikGamePlay>(s => { s.WaitTime = SpecialWaitTime; s.Circle = circle; s.Circle2 = circle2; s.Button = button; });
+        // the cooldown runs on an object that is never hidden: the button goes away whenever the ball is lost
+        var t = new SceneObject("SpecialShot", root).AddComponent<TavvikGamePlay>(s => { s.WaitTime = SpecialWaitTime; s.Circle = circle; s.Circle2 = circle2; s.Button = button; });
         button.Clicked += t.OnClick;
         return t;
     }

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Brindo.Game;
+using Brindo.Platform;
+using Brindo.Platform.Graphics;
+using Brindo.Tests.Boot;
+
+namespace Brindo.Tests.MatchHud;
+
+/// <summary>The match screen's pieces on their own, in the real match scene.</summary>
+public class HudWidgetTests
+{
+    /// <summary>The computer players stop where they are (all of them, or all but the local player), so nothing scores by itself.</summary>
+    static void StandStill(HudPlayer p, bool everyone)
+    {
+        foreach (var team in p.GC.Teams)
+            foreach (var pl in team.Players)
+                if (everyone || pl != p.GC._player!.Character) pl.AI.Enabled = false;
+    }
+
+    [Fact]
+    public void Countdown_goal_title_and_goalpost_flash_keep_their_timing()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 90);
+        var hud = p.Hud;
+        p.Host.StepUntil(() => p.GC.CurrentState == GameController.State.Game, 15, "kick-off");
+        StandStill(p, everyone: true);
+
+        // a countdown from 1 shows 1 for a second, then hides
+        hud.StartTimer.Active(1);
+        p.Host.Step();
+        Assert.True(p.Shown("StartTimerText"));
+        Assert.Equal("1", hud.StartTimer.text.Text);
+        p.Host.StepSeconds(0.9f);
+        Assert.True(p.Shown("StartTimerText"));
+        p.Host.StepSeconds(0.2f);
+        Assert.False(p.Shown("StartTimerText"));
+        p.Host.StepSeconds(1.5f);
+        Assert.False(p.Shown("StartTimerText"));
+
+        // a second goal title while the first shows keeps the first colour
+        var red = Colour.FromHex("#D9534F");
+        hud.ShowGoalTitle(red);
+        p.Host.StepSeconds(0.5f);
+        hud.ShowGoalTitle(Colour.White);
+        Assert.Equal(red, hud.GoalTitle.m_texts[0].Color);
+        p.Host.StepSeconds(2f);
+        Assert.False(p.Shown("GoalTitleObj"));
+
+        // two post hits half a second apart give one flash of 1.1 s
+        hud.ShowGoalpostEffect();
+        p.Host.StepSeconds(0.5f);
+        hud.ShowGoalpostEffect();
+        p.Host.StepSeconds(0.55f);
+        Assert.True(p.Shown("GoalpostAlert"));
+        p.Host.StepSeconds(0.1f);
+        Assert.False(p.Shown("GoalpostAlert"));
+    }
+
+    [Theory]
+    [InlineData(0f, null)]
+    [InlineData(1f, "BallMarkerRight")]
+    [InlineData(0.999f, null)]
+    [InlineData(-1f, "BallMarkerLeft")]
+    [InlineData(-1.5f, "BallMarkerLeft")]
+    public void The_ball_marker_shows_the_side_the_ball_has_gone_off_to(float distanceInMinDistances, string? shown)
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 90);
+        var visual = p.Host.Get<GamePlay_UI_BallVisual>();
+        // hold the camera still and put the ball where the case says
+        visual.m_cameraT = new SceneObject("StillCamera").Transform;
+        visual.m_cameraT.Position = new Vector3(2, 10, -10);
+        visual.m_ballT = new SceneObject("PlacedBall").Transform;
+        visual.m_ballT.Position = new Vector3(2 + distanceInMinDistances * visual.minDistance, 1, 0);
+        p.Host.Step();
+        Assert.Equal(shown == "BallMarkerLeft", p.Shown("BallMarkerLeft"));
+        Assert.Equal(shown == "BallMarkerRight", p.Shown("BallMarkerRight"));
+    }
+
+    [Fact]
+    public void Quitting_from_the_pause_page_asks_first_and_no_keeps_the_game_paused()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 90);
+        p.Host.StepUntil(() => p.GC.CurrentState == GameController.State.Game, 15, "kick-off");
+        p.Host.Tap("PauseButton");
+        p.Host.Tap("QuitButton");
+        Assert.True(p.Shown("MessageWindow"));
+        Assert.Equal(GamePlay_PausePage.QuitQuestion, p.Host.Engine.Find("CenterLine")?.GetComponent<UIText>()?.Text ?? p.Host.Engine.Find("UpLine")!.GetComponent<UIText>()!.Text);
+        p.Host.Tap("NoButton");
+        p.Host.StepSeconds(1);
+        Assert.True(p.Shown("PausePage"));
+        Assert.Equal(0, Clock.Scale);
+        Assert.Equal(SceneEnum.GamePlay, Scenes.CurrentScene);
+
+        p.Host.Tap("QuitButton");
+        p.Host.Tap("YesButton");
+        Assert.Equal(1, Clock.Scale);
+        p.Host.WaitForScene(SceneEnum.Story_City);
+    }
+
+    [Fact]
+    public void Tackle_warnings_come_from_a_pool_follow_the_wait_and_close_when_the_tackle_is_off()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 90);
+        var hud = p.Hud;
+        p.Host.StepUntil(() => p.GC.CurrentState == GameController.State.Game, 15, "kick-off");
+        var ais = p.GC.Teams[1].Players.Select(pl => pl.AI).ToArray();
+        foreach (var ai in ais) ai.Enabled = false;
+
+        // the pool hands out every warning once, then none
+        var taken = new List<ITackleAlert>();
+        for (int i = 0; i < hud.Alerts.alerts.Length; i++)
+        {
+            var a = hud.GetTackleAlert();
+            Assert.NotNull(a);
+            a!.Active(ais[i % ais.Length], true);
+            taken.Add(a);
+        }
+        Assert.Null(hud.GetTackleAlert());
+
+        // a tutorial warning shows the tackle wait and stays; closing it returns it to the pool
+        var first = (GamePlay_UI_TackleAlert)taken[0];
+        first.ai!.waitForTackle = Info.Instance.WaitTimeToTackle * 0.5f;
+        p.Host.Step();
+        Assert.Equal(0.5f, first.m_frontImage.FillAmount, 3);
+        p.Host.StepSeconds(1);
+        Assert.True(first.isActive);
+        first.Deactive();
+        first.Deactive();
+        p.Host.StepSeconds(0.5f);
+        Assert.False(first.Object.ActiveSelf);
+        Assert.Same(first, hud.GetTackleAlert());
+
+        // a match warning closes itself once its player is no longer stealing
+        first.Active(ais[0], false);
+        ais[0].CurrentState = GamePlay_ControllerAI.State.StealBall;
+        ais[0].waitForTackle = 0.2f;
+        p.Host.Step();
+        Assert.True(first.isActive);
+        ais[0].CurrentState = GamePlay_ControllerAI.State.Defend;
+        p.Host.Step();
+        Assert.False(first.isActive);
+        p.Host.StepSeconds(0.5f);
+        Assert.False(first.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tackle_button_glows_only_when_the_local_player_can_tackle()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 90);
+        var gc = p.GC;
+        p.Host.StepUntil(() => gc.CurrentState == GameController.State.Game, 15, "kick-off");
+        StandStill(p, everyone: false);
+        var dance = p.Host.Get<GamePlay_UI_TackleButton>().dance;
+        var carrier = gc.Teams[1].Players[0];
+        gc.m_ball.SetOwner(carrier);
+        p.Host.Step(2);
+        Assert.True(p.Shown("TackleButton"));
+        bool expected = gc.CanLocalPlayerTackle();
+        Assert.Equal(expected, dance.GetBool("On"));
+        // walk up to the carrier: the glow comes on with the tackle range
+        p.SteerUntil(() => carrier.Pos, () => gc.CanLocalPlayerTackle(), 10, "in tackle range");
+        p.Host.Step();
+        Assert.True(dance.GetBool("On"));
+        p.Host.StepSeconds(0.4f);
+        Assert.Equal("Dance", dance.CurrentState);
+        // the tackle takes the ball; the attack buttons come up
+        p.Host.Tap("TackleButton");
+        p.ReleaseStick();
+        Assert.Equal(GameController.OwnerShip.Player, gc.CurrentOwnership);
+        Assert.True(p.Shown("ShootButton"));
+        Assert.False(dance.GetBool("On") && p.Shown("TackleButton"));
+    }
+
+    [Fact]
+    public void Traffic_drives_one_car_at_a_time_for_ever()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 200);
+        var cars = p.Host.Get<GamePlay_MovingCars>();
+        int starts = 0;
+        foreach (var c in cars.cars) c.OnEnd += () => starts++;
+        for (int i = 0; i < 40 * 30; i++)
+        {
+            p.Host.Step();
+            Assert.Equal(1, cars.cars.Count(c => c.Object.ActiveSelf));
+        }
+        Assert.True(starts >= 3, "cars kept coming: " + starts);
+        var moving = cars.cars.Single(c => c.Object.ActiveSelf);
+        Assert.Equal(moving.goUp ? 0f : 180f, MathF.Round(moving.Transform.LocalEuler.Y + 360) % 360, 1);
+    }
+
+    [Fact]
+    public void The_clock_ticks_once_at_five_seconds_and_the_controls_leave_at_the_end()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 9);
+        var gc = p.GC;
+        var clock = p.Hud.Sfx.Clock!;
+        p.Host.StepUntil(() => gc.CurrentState == GameController.State.Game, 15, "kick-off");
+        StandStill(p, everyone: true);
+        p.Host.StepUntil(() => gc.GameTime <= 5.5f, 10, "5.5 s left");
+        Assert.Equal(0, clock.PlayCount);
+        p.Host.StepUntil(() => gc.GameTime <= 4.5f, 10, "4.5 s left");
+        Assert.Equal(1, clock.PlayCount);
+        p.Host.StepUntil(() => gc.IsGameOver, 10, "the end");
+        p.Host.Step();
+        Assert.Equal(1, clock.PlayCount);
+        Assert.Equal("0:00", p.Host.Engine.Find("ClockText") is { } t ? t.GetComponent<UIText>()!.Text : "0:00");
+        foreach (var name in new[] { "Left", "PauseButton", "AttackControls", "DefendControls", "ScoreBoard" }) Assert.False(p.Shown(name), name + " hidden");
+        Assert.False(p.Hud.Music!.IsPlaying);
+    }
+}
