@@ -429,7 +429,7 @@ public class GameController : SceneController
     {
         var info = Info.Instance;
         if (_player != null && ch == _player.Character) return info.DistanceToCharacterForTackle_Player;
-        if (ch.Team == ManuallyPlayingTeam && ManuallyPlaying) return info.DistanceToCharacterForTackle_PlayerTeam;
+        if (ch.Team == ManuallyPlayingTeam) return info.DistanceToCharacterForTackle_PlayerTeam;
         return info.DistanceToCharacterForTackle_Opponent * DifficultySettings.Instance.Current.TackleRadiusRatio;
     }
 

@@ -202,6 +202,24 @@ public static class GamePlayScene
         return img;
     }
 
+    static PixelImage? _net;
+
+    /// <summary>A see-through net: light cords on nothing.</summary>
+    static PixelImage NetTexture()
+    {
+        if (_net != null) return _net;
+        var img = new PixelImage(96, 96, "goal-net");
+        var c = new PixelCanvas(img);
+        c.Clear(Colour.Transparent);
+        for (int i = 0; i <= 96; i += 12)
+        {
+            c.StrokeLine(i, 0, i, 96, 1.6f, Colour.White);
+            c.StrokeLine(0, i, 96, i, 1.6f, Colour.White);
+        }
+        img.MarkChanged();
+        return _net = img;
+    }
+
     static void Goal(GamePlay_Team team, int side, out Transform goalCentre, out GamePlay_Goal goal)
     {
         float x = side * HalfLength;
@@ -209,21 +227,22 @@ public static class GamePlayScene
         g.Transform.Position = new Vector3(x + side * 0.5f, FloorY, 0);
         goalCentre = g.Transform;
         var frame = Colour.White;
-        var net = Colour.FromHex("#D8DDE6");
+        var net = new Colour(236, 240, 246, 150);
+        var netTexture = NetTexture();
         foreach (int e in new[] { -1, 1 })
         {
             var post = new SceneObject("Post" + e, g) { Tag = "GoalStick" };
             post.Transform.Position = new Vector3(x, FloorY + GoalHeight / 2, e * GoalHalfWidth);
             post.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, GoalHeight, 0.2f));
             post.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box(new Vector3(0.2f, GoalHeight, 0.2f)); m.Color = frame; });
-            Box("SideNet" + e, new Vector3(x + side * GoalDepth / 2, FloorY + GoalHeight / 2, e * (GoalHalfWidth + 0.05f)), new Vector3(GoalDepth, GoalHeight, 0.05f), net, parent: g);
+            Box("SideNet" + e, new Vector3(x + side * GoalDepth / 2, FloorY + GoalHeight / 2, e * (GoalHalfWidth + 0.05f)), new Vector3(GoalDepth, GoalHeight, 0.05f), net, parent: g, texture: netTexture);
         }
         var bar = new SceneObject("Crossbar", g) { Tag = "GoalStick" };
         bar.Transform.Position = new Vector3(x, FloorY + GoalHeight, 0);
         bar.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, 0.2f, 2 * GoalHalfWidth + 0.2f));
         var barMesh = bar.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box(new Vector3(0.2f, 0.2f, 2 * GoalHalfWidth + 0.2f)); m.Color = frame; });
-        Box("BackNet", new Vector3(x + side * GoalDepth, FloorY + GoalHeight / 2, 0), new Vector3(0.05f, GoalHeight, 2 * GoalHalfWidth), net, parent: g);
-        Box("TopNet", new Vector3(x + side * GoalDepth / 2, FloorY + GoalHeight + 0.02f, 0), new Vector3(GoalDepth, 0.05f, 2 * GoalHalfWidth), net, parent: g);
+        Box("BackNet", new Vector3(x + side * GoalDepth, FloorY + GoalHeight / 2, 0), new Vector3(0.05f, GoalHeight, 2 * GoalHalfWidth), net, parent: g, texture: netTexture);
+        Box("TopNet", new Vector3(x + side * GoalDepth / 2, FloorY + GoalHeight + 0.02f, 0), new Vector3(GoalDepth, 0.05f, 2 * GoalHalfWidth), net, parent: g, texture: netTexture);
 
         var trigger = new SceneObject("GoalTrigger", g);
         trigger.Transform.Position = new Vector3(x + side * (GoalDepth / 2 + 0.35f), FloorY + GoalHeight / 2, 0);
