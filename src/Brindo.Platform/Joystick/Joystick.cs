@@ -23,20 +23,32 @@ public sealed class Joystick : Behaviour, IPointerHandler, IDragHandler
     Vector2 _lastScreen;
 
     static readonly List<Joystick> All = new();
+    Engine? _engine;
 
     public float Horizontal => Axis().X;
     public float Vertical => Axis().Y;
     public Vector2 Direction => Axis();
     public bool IsHeld => _held;
 
+    /// <summary>The enabled joystick of that name in the running engine.</summary>
     public static Joystick? Find(string name)
     {
+        var engine = Engine.HasCurrent ? Engine.Current : null;
+        for (int i = All.Count - 1; i >= 0; i--)
+            if (All[i]._engine != engine) All.RemoveAt(i); // left over from an engine that has gone
         for (int i = 0; i < All.Count; i++)
-            if (All[i].Name == name && All[i].IsActiveAndEnabled) return All[i];
+        {
+            var j = All[i];
+            if (j._engine == engine && j.Name == name && j.IsActiveAndEnabled) return j;
+        }
         return null;
     }
 
-    protected internal override void OnEnable() { if (!All.Contains(this)) All.Add(this); }
+    protected internal override void OnEnable()
+    {
+        _engine = Engine.Current;
+        if (!All.Contains(this)) All.Add(this);
+    }
     protected internal override void OnDisable() { All.Remove(this); Release(); }
 
     Vector2 Axis()
