@@ -19,6 +19,7 @@ public static class GameBoot
         s.Register("GamePlay", GamePlayScene.Build);
         s.Register("GamePlay_Tutorial", GamePlayTutorialScene.Build);
         ShowcaseScenes.Register(engine);
+        MatchShowcaseScenes.Register(engine);
         CoinBoard.Register(engine);
         Extensions?.Invoke(engine);
     }

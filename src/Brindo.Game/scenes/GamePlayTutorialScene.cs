@@ -64,8 +64,8 @@ public static class GamePlayTutorialScene
         var goalArrow = Arrow("GoalArrow", player.Transform, gc.Teams[1].Goal, Palette.Brick, floorY);
 
         var canvas = UiKit.Canvas("TutorialCanvas", 25);
-        var shoot = MatchHudBuilder.RoundButton("TutorialShootButton", canvas, new(1, 0), new(-170, 170), 200, Palette.Brick, HudArt.ShootIcon, MatchTexts.Get("TutorialShoot"));
-        var pass = MatchHudBuilder.RoundButton("TutorialPassButton", canvas, new(1, 0), new(-170, 170), 200, Palette.Teal, HudArt.PassIcon, MatchTexts.Get("TutorialPass"));
+        var shoot = MatchHudBuilder.RoundButton("TutorialShootButton", canvas, new(1, 0), new(-190, 190), 200, Palette.Brick, HudArt.ShootIcon, MatchTexts.Get("TutorialShoot"));
+        var pass = MatchHudBuilder.RoundButton("TutorialPassButton", canvas, new(1, 0), new(-190, 190), 200, Palette.Teal, HudArt.PassIcon, MatchTexts.Get("TutorialPass"));
         Beckon(shoot.Object);
         Beckon(pass.Object);
 
@@ -153,28 +153,28 @@ public static class GamePlayTutorialScene
         var page = new SceneObject(name, canvas);
         page.AddComponent<UIRect>(r => r.Stretch());
         page.AddComponent<CanvasGroup>();
-        var shade = MatchHudBuilder.Image(name + "Shade", page, new(0.5f, 0f), new(0, 150), new(4000, 300), new Colour(12, 14, 24, 90));
-        _ = shade;
-        var card = UiKit.Panel(name + "Card", page, new(0.5f, 0f), new(0, 150), new(900, 230), Palette.Cream, 30);
+        var shade = MatchHudBuilder.Image(name + "Shade", page, new(0.5f, 0f), new(0, 0), new(4000, 330), new Colour(12, 14, 24, 0));
+        shade.GradientBottom = new Colour(12, 14, 24, 150);
+        var card = UiKit.Panel(name + "Card", page, new(0.5f, 0f), new(0, 26), new(900, 230), Palette.Cream, 30);
         var img = card.GetComponent<UIImage>()!;
         img.OutlineColor = Palette.Teal; img.OutlineWidth = 5; img.GradientBottom = Palette.Plaster;
-        var tag = UiKit.Panel(name + "Coach", card, new(1f, 1f), new(-110, 0), new(170, 52), Palette.Teal, 20);
+        var tag = UiKit.Panel(name + "Coach", card, new(1f, 1f), new(-40, 26), new(170, 52), Palette.Teal, 20);
         MatchHudBuilder.Text(name + "CoachText", tag, MatchTexts.Get("Coach"), new(0.5f, 0.5f), new(0, 2), new(160, 48), 30, Palette.Cream);
-        var avatar = MatchHudBuilder.Image(name + "Whistle", card, new(1f, 0.5f), new(-70, -10), new(92, 92), Palette.Saffron, 46);
+        var avatar = MatchHudBuilder.Image(name + "Whistle", card, new(1f, 0.5f), new(-36, 0), new(92, 92), Palette.Saffron, 46);
         avatar.OutlineColor = Palette.Cream; avatar.OutlineWidth = 4;
         MatchHudBuilder.Image(name + "WhistleIcon", avatar.Object, new(0.5f, 0.5f), Vector2.Zero, new(64, 64), Colour.White, sprite: HudArt.WhistleIcon);
-        var text = UiKit.Label(name + "Text", card, "", new(0.5f, 0.5f), new(-50, -4), new(740, 190), 31, Palette.Ink, bold: true, align: TextAlign.Right);
+        var text = UiKit.Label(name + "Text", card, "", new(0.5f, 0.5f), new(-78, 6), new(680, 170), 31, Palette.Ink, bold: true, align: TextAlign.Right);
         text.ShadowColor = Colour.Transparent;
         text.LineSpacing = 1.35f;
-        var button = UiKit.Button(name + "Button", card, MatchTexts.Get("Next"), new(0f, 0f), new(110, 0), new(190, 70), Palette.Teal, null, 32);
+        var button = UiKit.Button(name + "Button", card, MatchTexts.Get("Next"), new(0f, 0f), new(34, 22), new(190, 70), Palette.Teal, null, 32);
         var anim = page.AddComponent<Animator>(a =>
         {
             a.AddState("Show", new AnimationClip("PageShow", 0.35f)
                 .Curve("", AnimProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.25f, 1))
-                .Curve(name + "Card", AnimProperty.AnchoredY, new Keyframe(0, 40), new Keyframe(0.35f, 150)), isDefault: true);
+                .Curve(name + "Card", AnimProperty.AnchoredY, new Keyframe(0, -70), new Keyframe(0.35f, 26)), isDefault: true);
             a.AddState("Hide", new AnimationClip("PageHide", 0.25f)
                 .Curve("", AnimProperty.Alpha, new Keyframe(0, 1), new Keyframe(0.25f, 0))
-                .Curve(name + "Card", AnimProperty.AnchoredY, new Keyframe(0, 150), new Keyframe(0.25f, 90))
+                .Curve(name + "Card", AnimProperty.AnchoredY, new Keyframe(0, 26), new Keyframe(0.25f, -40))
                 .Event(0.25f, nameof(Tutorial_InfoPage.OnEndAnim)));
             a.DeclareTrigger("End");
             a.AddTransition("Show", "Hide", new TransitionCondition("End", ConditionMode.If));

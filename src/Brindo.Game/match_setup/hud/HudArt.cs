@@ -130,9 +130,14 @@ public static class HudArt
     public static Sprite AimArrow => Make("aim-arrow", 64, 256, c =>
     {
         var col = Palette.Saffron;
-        for (int i = 0; i < 5; i++)
-            c.FillRoundedRect(24, 200 - i * 34, 16, 22, 6, col.WithAlpha(0.45f + i * 0.1f));
-        c.FillTriangle(new(32, 4), new(60, 48), new(4, 48), col);
+        // chevrons growing stronger towards the tip
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 212 - i * 40;
+            var a = col.WithAlpha(0.45f + i * 0.15f);
+            c.StrokePolyline([new(10, y + 22), new(32, y), new(54, y + 22)], 9, a);
+        }
+        c.FillTriangle(new(32, 4), new(62, 50), new(2, 50), col);
         c.AddOutline(Ink.WithAlpha(0.8f), 3);
     }, 64 / 1.0f);
 

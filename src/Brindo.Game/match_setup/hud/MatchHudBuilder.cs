@@ -99,11 +99,11 @@ public static class MatchHudBuilder
         return o;
     }
 
-    /// <summary>A round button with an icon and a small label under it; its name is what tests tap.</summary>
+    /// <summary>A round button with an icon and a small label under it, placed by its centre; its name is what tests tap.</summary>
     internal static UIButton RoundButton(string name, SceneObject parent, Vector2 anchor, Vector2 pos, float size, Colour colour, Sprite icon, string label)
     {
         var o = new SceneObject(name, parent);
-        UiKit.Rect(o, anchor, pos, new Vector2(size, size));
+        UiKit.Rect(o, anchor, pos, new Vector2(size, size), new Vector2(0.5f, 0.5f));
         o.AddComponent<UIImage>(i =>
         {
             i.Color = colour; i.GradientBottom = colour.Shade(0.72f); i.CornerRadius = size / 2;
@@ -111,9 +111,11 @@ public static class MatchHudBuilder
             i.ShadowColor = new Colour(0, 0, 0, 120); i.ShadowOffset = new Vector2(0, -6); i.ShadowSoftness = 12;
         });
         var b = o.AddComponent<UIButton>();
-        Image(name + "Icon", o, new(0.5f, 0.5f), new(0, size * 0.07f), new Vector2(size * 0.56f, size * 0.56f), Colour.White, sprite: icon);
-        var t = Text(name + "Label", o, label, new(0.5f, 0f), new(0, size * 0.17f), new Vector2(size, size * 0.3f), size * 0.17f, Palette.Cream);
+        bool labelled = label.Length > 0;
+        Image(name + "Icon", o, new(0.5f, 0.5f), new(0, labelled ? size * 0.12f : 0), new Vector2(size * 0.5f, size * 0.5f), Colour.White, sprite: icon);
+        var t = Text(name + "Label", o, label, new(0.5f, 0f), new(0, size * 0.1f), new Vector2(size * 0.8f, size * 0.26f), size * 0.17f, Palette.Cream);
         t.OutlineColor = colour.Shade(0.5f);
+        t.ShrinkToFit = true;
         return b;
     }
 
@@ -214,9 +216,9 @@ public static class MatchHudBuilder
     static void BuildBallMarkers(SceneObject canvas, Scene scene, GameController gc)
     {
         var holder = Stretch("BallVisual", canvas);
-        var left = Image("BallMarkerLeft", holder, new(0f, 0.5f), new(72, 40), new(112, 84), Colour.White, sprite: HudArt.BallMarker);
+        var left = Image("BallMarkerLeft", holder, new(0f, 0.5f), new(14, 40), new(112, 84), Colour.White, sprite: HudArt.BallMarker);
         left.Rotation = 180;
-        var right = Image("BallMarkerRight", holder, new(1f, 0.5f), new(-72, 40), new(112, 84), Colour.White, sprite: HudArt.BallMarker);
+        var right = Image("BallMarkerRight", holder, new(1f, 0.5f), new(-14, 40), new(112, 84), Colour.White, sprite: HudArt.BallMarker);
         left.Object.AddComponent<HudPop>(p => p.FromScale = 0.4f);
         right.Object.AddComponent<HudPop>(p => p.FromScale = 0.4f);
         left.Object.SetActive(false);
@@ -263,7 +265,7 @@ public static class MatchHudBuilder
     static SceneObject BuildStick(SceneObject canvas)
     {
         var o = new SceneObject("Left", canvas);
-        UiKit.Rect(o, new(0, 0), new(200, 190), new(270, 270));
+        UiKit.Rect(o, new(0, 0), new(56, 44), new(270, 270));
         o.AddComponent<UIImage>(i => { i.Sprite = HudArt.StickBase; i.Color = Colour.White; });
         var knob = new SceneObject("LeftKnob", o);
         var knobRect = UiKit.Rect(knob, new(0.5f, 0.5f), Vector2.Zero, new(124, 124));
@@ -275,17 +277,17 @@ public static class MatchHudBuilder
     static (SceneObject attack, SceneObject defend, UIButton pause, TavvikGamePlay special) BuildControls(SceneObject canvas, SceneObject root, GameController gc)
     {
         var attack = Stretch("AttackControls", canvas);
-        var shoot = RoundButton("ShootButton", attack, new(1, 0), new(-150, 160), 180, Palette.Brick, HudArt.ShootIcon, MatchTexts.Get("Shoot"));
+        var shoot = RoundButton("ShootButton", attack, new(1, 0), new(-150, 150), 180, Palette.Brick, HudArt.ShootIcon, MatchTexts.Get("Shoot"));
         shoot.Pressed += gc.OnShoot_Down;
         shoot.Released += gc.OnShootUp;
-        var pass = RoundButton("PassButton", attack, new(1, 0), new(-340, 104), 136, Palette.Teal, HudArt.PassIcon, MatchTexts.Get("Pass"));
+        var pass = RoundButton("PassButton", attack, new(1, 0), new(-322, 92), 136, Palette.Teal, HudArt.PassIcon, MatchTexts.Get("Pass"));
         pass.Pressed += gc.OnPass_Down;
         pass.Released += gc.OnPass_Up;
         var special = BuildSpecialButton(attack, root);
 
         var defend = Stretch("DefendControls", canvas);
         var tackleObj = new SceneObject("TackleHolder", defend);
-        UiKit.Rect(tackleObj, new(1, 0), new(-150, 160), new(180, 180));
+        UiKit.Rect(tackleObj, new(1, 0), new(-150, 150), new(180, 180), new(0.5f, 0.5f));
         var glow = Image("TackleGlow", tackleObj, new(0.5f, 0.5f), Vector2.Zero, new(300, 300), Colour.White, sprite: HudArt.Glow);
         glow.Object.AddComponent<CanvasGroup>(g => { g.BlocksPointer = false; g.Interactable = false; g.Alpha = 0; });
         var tackle = RoundButton("TackleButton", tackleObj, new(0.5f, 0.5f), Vector2.Zero, 180, Palette.Red, HudArt.TackleIcon, MatchTexts.Get("Tackle"));
@@ -303,12 +305,12 @@ public static class MatchHudBuilder
             a.AddTransition("Dance", "Idle", new TransitionCondition("On", ConditionMode.IfNot));
         });
         tackleObj.AddComponent<GamePlay_UI_TackleButton>(t => t.dance = dance);
-        var change = RoundButton("ChangeButton", defend, new(1, 0), new(-340, 104), 136, Palette.Dusk, HudArt.ChangeIcon, MatchTexts.Get("Change"));
+        var change = RoundButton("ChangeButton", defend, new(1, 0), new(-322, 92), 136, Palette.Dusk, HudArt.ChangeIcon, MatchTexts.Get("Change"));
         change.Pressed += gc.OnPass_Down;
         change.Released += gc.OnPass_Up;
         defend.SetActive(false);
 
-        var pause = RoundButton("PauseButton", canvas, new(0, 1), new(62, -58), 84, Palette.Dusk, HudArt.PauseIcon, "");
+        var pause = RoundButton("PauseButton", canvas, new(0, 1), new(66, -62), 84, Palette.Dusk, HudArt.PauseIcon, "");
         return (attack, defend, pause, special);
     }
 
@@ -316,7 +318,7 @@ public static class MatchHudBuilder
     {
         const float size = 128;
         var holder = new SceneObject("SpecialHolder", parent);
-        UiKit.Rect(holder, new(1, 0), new(-318, 292), new(size + 24, size + 24));
+        UiKit.Rect(holder, new(1, 0), new(-300, 262), new(size + 24, size + 24), new(0.5f, 0.5f));
         var track = Image("SpecialTrack", holder, new(0.5f, 0.5f), Vector2.Zero, new(size + 24, size + 24), PlateDark, (size + 24) / 2);
         var circle = Image("SpecialCircle", holder, new(0.5f, 0.5f), Vector2.Zero, new(size + 24, size + 24), Palette.Saffron, (size + 24) / 2);
         circle.Fill = FillMethod.Radial;
@@ -354,13 +356,13 @@ public static class MatchHudBuilder
     {
         var page = Dim("PausePage", canvas);
         var card = Card("PauseCard", page, new(560, 380), Palette.Teal);
-        var badge = Image("PauseBadge", card, new(0.5f, 1f), new(0, 0), new(96, 96), Palette.Teal, 48).Object;
+        var badge = Image("PauseBadge", card, new(0.5f, 1f), new(0, 48), new(96, 96), Palette.Teal, 48).Object;
         badge.GetComponent<UIImage>()!.OutlineColor = Palette.Cream;
         badge.GetComponent<UIImage>()!.OutlineWidth = 4;
         Image("PauseBadgeIcon", badge, new(0.5f, 0.5f), Vector2.Zero, new(60, 60), Colour.White, sprite: HudArt.PauseIcon);
-        Text("PauseTitle", card, MatchTexts.Get("Pause"), new(0.5f, 1f), new(0, -110), new(520, 70), 46, Palette.Ink).ShadowColor = Colour.Transparent;
-        var resume = UiKit.Button("ResumeButton", card, MatchTexts.Get("Resume"), new(0.5f, 0f), new(0, 170), new(340, 84), Palette.Teal, null, 36);
-        var quit = UiKit.Button("QuitButton", card, MatchTexts.Get("Quit"), new(0.5f, 0f), new(0, 66), new(340, 76), Palette.Brick, null, 32);
+        Text("PauseTitle", card, MatchTexts.Get("Pause"), new(0.5f, 1f), new(0, -66), new(520, 70), 46, Palette.Ink).ShadowColor = Colour.Transparent;
+        var resume = UiKit.Button("ResumeButton", card, MatchTexts.Get("Resume"), new(0.5f, 0f), new(0, 132), new(340, 84), Palette.Teal, null, 36);
+        var quit = UiKit.Button("QuitButton", card, MatchTexts.Get("Quit"), new(0.5f, 0f), new(0, 36), new(340, 76), Palette.Brick, null, 32);
         var p = page.AddComponent<GamePlay_PausePage>();
         resume.Clicked += p.Resume;
         quit.Clicked += p.GoMahale;
@@ -369,12 +371,12 @@ public static class MatchHudBuilder
 
     static (UIImage image, UIText name, UIText goal) TeamCard(string prefix, SceneObject parent, float x)
     {
-        var image = Image(prefix + "image", parent, new(0.5f, 0.5f), new(x, 40), new(270, 170), Palette.Teal, 26);
+        var image = Image(prefix + "image", parent, new(0.5f, 0.5f), new(x, 50), new(270, 170), Palette.Teal, 26);
         image.OutlineColor = new Colour(255, 255, 255, 160); image.OutlineWidth = 4;
         image.ShadowColor = new Colour(0, 0, 0, 90); image.ShadowOffset = new(0, -5); image.ShadowSoftness = 10;
-        var name = Text(prefix + "name", image.Object, "", new(0.5f, 1f), new(0, -32), new(250, 50), 30, Palette.Cream);
+        var name = Text(prefix + "name", image.Object, "", new(0.5f, 1f), new(0, -12), new(250, 46), 30, Palette.Cream);
         name.ShrinkToFit = true; name.OutlineColor = new Colour(0, 0, 0, 110);
-        var goal = Text(prefix + "goal", image.Object, "0", new(0.5f, 0f), new(0, 58), new(250, 100), 84, Palette.Cream);
+        var goal = Text(prefix + "goal", image.Object, "0", new(0.5f, 0f), new(0, 6), new(250, 100), 84, Palette.Cream);
         goal.OutlineColor = new Colour(0, 0, 0, 130);
         return (image, name, goal);
     }
@@ -383,20 +385,20 @@ public static class MatchHudBuilder
     {
         var page = Dim("WinPage", canvas, 150);
         var card = Card("WinCard", page, new(760, 500), Palette.Saffron);
-        var rays = Image("WinRays", card, new(0.5f, 1f), new(0, 0), new(420, 420), Colour.White, sprite: HudArt.Rays);
+        var rays = Image("WinRays", card, new(0.5f, 1f), new(0, 210), new(420, 420), Colour.White, sprite: HudArt.Rays);
         rays.Object.AddComponent<Spin>(s => s.DegreesPerSecond = 14);
-        var ribbon = Image("WinRibbon", card, new(0.5f, 1f), new(0, 0), new(420, 104), Palette.Saffron, 30);
+        var ribbon = Image("WinRibbon", card, new(0.5f, 1f), new(0, 52), new(420, 104), Palette.Saffron, 30);
         ribbon.GradientBottom = Palette.Saffron.Shade(0.8f); ribbon.OutlineColor = Palette.Cream; ribbon.OutlineWidth = 5;
         var title = Text("WinTitle", ribbon.Object, MatchTexts.Get("Win"), new(0.5f, 0.5f), new(0, 2), new(400, 100), 72, Palette.Cream);
         title.OutlineColor = Palette.Brick.Shade(0.7f);
         var (lt, ltName, ltGoal) = TeamCard("lt_", card, -170);
         var (rt, rtName, rtGoal) = TeamCard("rt_", card, 170);
-        Text("WinDash", card, "-", new(0.5f, 0.5f), new(0, 40), new(60, 100), 80, Palette.Ink).ShadowColor = Colour.Transparent;
-        var reward = UiKit.Panel("RewardPlate", card, new(0.5f, 0.5f), new(0, -110), new(330, 70), PlateDark, 24);
-        Image("RewardCoin", reward, new(0f, 0.5f), new(46, 0), new(54, 54), Colour.White, sprite: HudArt.CoinIcon);
-        var rewardText = Text("RewardCoinText", reward, "0", new(0.5f, 0.5f), new(-10, 0), new(140, 64), 42, Palette.Saffron);
-        Text("RewardLabel", reward, MatchTexts.Get("Reward"), new(1f, 0.5f), new(-62, 0), new(110, 60), 30, Palette.Cream);
-        var cont = UiKit.Button("WinContinueButton", card, MatchTexts.Get("Continue"), new(0.5f, 0f), new(0, 58), new(300, 84), Palette.Teal, null, 38);
+        Text("WinDash", card, "-", new(0.5f, 0.5f), new(0, 50), new(60, 100), 80, Palette.Ink).ShadowColor = Colour.Transparent;
+        var reward = UiKit.Panel("RewardPlate", card, new(0.5f, 0.5f), new(0, -96), new(360, 70), PlateDark, 24);
+        Image("RewardCoin", reward, new(0f, 0.5f), new(22, 0), new(54, 54), Colour.White, sprite: HudArt.CoinIcon);
+        var rewardText = Text("RewardCoinText", reward, "0", new(0.5f, 0.5f), new(-22, 0), new(120, 64), 42, Palette.Saffron);
+        Text("RewardLabel", reward, MatchTexts.Get("Reward"), new(1f, 0.5f), new(-22, 0), new(110, 60), 30, Palette.Cream);
+        var cont = UiKit.Button("WinContinueButton", card, MatchTexts.Get("Continue"), new(0.5f, 0f), new(0, 30), new(300, 84), Palette.Teal, null, 38);
         var sfx = page.AddComponent<AudioSource>(a => { a.Clip = MatchSounds.WinFanfare; a.Volume = 0.8f; a.Unscaled = true; });
         var w = page.AddComponent<GamePlay_UI_Win>(x =>
         {
@@ -412,15 +414,15 @@ public static class MatchHudBuilder
     {
         var page = Dim(name, canvas, 170);
         var card = Card(name + "Card", page, new(760, 470), accent);
-        var ribbon = Image(name + "Ribbon", card, new(0.5f, 1f), new(0, 0), new(400, 100), accent, 30);
+        var ribbon = Image(name + "Ribbon", card, new(0.5f, 1f), new(0, 50), new(400, 100), accent, 30);
         ribbon.GradientBottom = accent.Shade(0.8f); ribbon.OutlineColor = Palette.Cream; ribbon.OutlineWidth = 5;
         var title = Text(name + "Title", ribbon.Object, titleText, new(0.5f, 0.5f), new(0, 2), new(380, 96), 64, Palette.Cream);
         title.OutlineColor = accent.Shade(0.5f);
         var (rt, rtName, rtGoal) = TeamCard("rt_", card, 170);
         var (lt, ltName, ltGoal) = TeamCard("lt_", card, -170);
-        Text(name + "Dash", card, "-", new(0.5f, 0.5f), new(0, 40), new(60, 100), 80, Palette.Ink).ShadowColor = Colour.Transparent;
-        var cont = UiKit.Button(name + "ContinueButton", card, MatchTexts.Get("Continue"), new(0.5f, 0f), new(150, 62), new(260, 84), Palette.Teal, null, 36);
-        var again = UiKit.Button(name + "RepeatButton", card, MatchTexts.Get("Repeat"), new(0.5f, 0f), new(-150, 62), new(260, 84), Palette.Dusk, null, 36);
+        Text(name + "Dash", card, "-", new(0.5f, 0.5f), new(0, 50), new(60, 100), 80, Palette.Ink).ShadowColor = Colour.Transparent;
+        var cont = UiKit.Button(name + "ContinueButton", card, MatchTexts.Get("Continue"), new(0.5f, 0f), new(150, 36), new(260, 84), Palette.Teal, null, 36);
+        var again = UiKit.Button(name + "RepeatButton", card, MatchTexts.Get("Repeat"), new(0.5f, 0f), new(-150, 36), new(260, 84), Palette.Dusk, null, 36);
         var g = page.AddComponent<GamePlay_UI_GameOver>(x =>
         {
             x.rt_name = rtName; x.rt_goal = rtGoal; x.rt_image = rt;
@@ -458,7 +460,7 @@ public static class MatchHudBuilder
         var flatArrow = new SceneObject("AimArrowMesh", arrowObj);
         // the ball's centre rests one unit over the floor: the arrow lies just above the pitch ahead of it
         flatArrow.Transform.LocalPosition = new Vector3(0, floorY + 0.06f - 1f, ArrowLength / 2 + 0.5f);
-        flatArrow.AddComponent<MeshRenderer>(m => { m.Mesh = HudArt.FlatQuad(1.1f, ArrowLength); m.Texture = HudArt.AimArrow.Image; m.Lit = false; });
+        flatArrow.AddComponent<MeshRenderer>(m => { m.Mesh = HudArt.FlatQuad(1.6f, ArrowLength); m.Texture = HudArt.AimArrow.Image; m.Lit = false; });
         var arrow = arrowObj.AddComponent<GamePlay_Arrow>(a => a.length = ArrowLength);
         return (sel, pass, arrow);
     }

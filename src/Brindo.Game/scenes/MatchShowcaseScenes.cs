@@ -1,0 +1,113 @@
+using System.Numerics;
+using Brindo.Platform;
+
+namespace Brindo.Game;
+
+/// <summary>
+/// Scenes that drive a real match (or the tutorial) into one moment of its screen and hold it there for a
+/// look or a screenshot: the countdown, play with the ball and the aiming arrow, a goal, the pause page,
+/// the win page, a tutorial page. Each boots Core itself and leads the match from an object under Core.
+/// </summary>
+public static class MatchShowcaseScenes
+{
+    public enum Moment { Countdown, Play, Goal, Pause, Win, Tutorial }
+
+    public static string SceneName(Moment m) => "Showcase_Match" + m;
+
+    public static void Register(Engine engine)
+    {
+        foreach (var m in Enum.GetValues<Moment>())
+            engine.Scenes.Register(SceneName(m), scene => Build(scene, m));
+    }
+
+    static void Build(Scene scene, Moment moment)
+    {
+        CoreScene.Build(scene);
+        var core = scene.FindRoot("Core")!;
+        new SceneObject("MatchShowcase", core).AddComponent<MatchShowcase>(s => s.Moment = moment);
+    }
+}
+
+/// <summary>Leads the match to its moment once the menu is up, then holds it.</summary>
+public sealed class MatchShowcase : Behaviour
+{
+    public MatchShowcaseScenes.Moment Moment;
+    bool _loaded, _done;
+    float _since = -1;
+
+    static bool PageGone => Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf;
+
+    protected override void OnFrame()
+    {
+        if (_done) return;
+        if (!_loaded)
+        {
+            if (Scenes.CurrentScene != SceneEnum.Menu || !PageGone) return;
+            _loaded = true;
+            var mm = MainManager.Instance;
+            if (Moment == MatchShowcaseScenes.Moment.Tutorial)
+            {
+                mm.IsTutorialDone = false;
+                Scenes.Load(SceneEnum.GamePlay_Tutorial, true);
+                return;
+            }
+            mm.IsTutorialDone = true;
+            mm.PlayRandomSoccer(1);
+            return;
+        }
+        if (Moment == MatchShowcaseScenes.Moment.Tutorial) { Tutorial(); return; }
+        var gc = GameController.Instance;
+        if (gc == null || Scenes.CurrentScene != SceneEnum.GamePlay || !PageGone) return;
+        switch (Moment)
+        {
+            case MatchShowcaseScenes.Moment.Countdown:
+                var timer = MatchHud.Instance!.StartTimer;
+                if (timer.textObj.ActiveSelf && timer.time == 3) Hold(0.45f, freeze: true);
+                break;
+            case MatchShowcaseScenes.Moment.Play:
+                if (gc.CurrentState != GameController.State.Game || gc._player == null) return;
+                if (gc.m_ball.Owner != gc._player.Character) { gc.CharacterGetBall(gc._player.Character); return; }
+                if (!gc.isAiming) { gc.OnShoot_Down(); return; }
+                Joystick.Find("Left")?.SetInput(Vector2.Normalize(new Vector2(1, 0.35f)));
+                Hold(0.8f, freeze: true);
+                break;
+            case MatchShowcaseScenes.Moment.Goal:
+                if (_since < 0)
+                {
+                    if (gc.CurrentState != GameController.State.Game) return;
+                    gc.Goal(gc.Teams[1]);
+                }
+                Hold(0.55f, freeze: true);
+                break;
+            case MatchShowcaseScenes.Moment.Pause:
+                if (gc.CurrentState != GameController.State.Game) return;
+                Hold(1.5f, freeze: false);
+                if (_done) MatchHud.Instance!.PausePage.Active();
+                break;
+            case MatchShowcaseScenes.Moment.Win:
+                if (gc.CurrentState != GameController.State.Game || gc.IsGameOver) return;
+                // a goal, and the clock runs out before play restarts
+                gc.Goal(gc.Teams[1]);
+                gc.GameTime = 0.1f;
+                _done = true;
+                break;
+        }
+    }
+
+    void Tutorial()
+    {
+        var t = Game.Tutorial.Instance;
+        if (t == null || !PageGone) return;
+        if (t.StartPage.buttonObj.ActiveSelf) Hold(0.3f, freeze: false);
+    }
+
+    /// <summary>Waits a little in the moment, then freezes the match there (or just stops leading).</summary>
+    void Hold(float seconds, bool freeze)
+    {
+        if (_since < 0) _since = 0;
+        _since += Clock.UnscaledDelta;
+        if (_since < seconds) return;
+        if (freeze) Clock.Scale = 0;
+        _done = true;
+    }
+}

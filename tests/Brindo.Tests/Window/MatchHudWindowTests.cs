@@ -1,0 +1,93 @@
+using Brindo.Game;
+
+namespace Brindo.Tests.Window;
+
+/// <summary>The match screen as the window draws it, at the moments a player sees most.</summary>
+public class MatchHudWindowTests
+{
+    /// <summary>How many pixels of a region are close to a colour.</summary>
+    static int CountNear(PngImage img, PixelRect r, (int R, int G, int B) c, int tolerance = 40)
+    {
+        int n = 0;
+        for (int y = r.Y; y < r.Bottom; y++)
+            for (int x = r.X; x < r.Right; x++)
+            {
+                var p = img.Pixel(x, y);
+                if (Math.Abs(p.R - c.R) + Math.Abs(p.G - c.G) + Math.Abs(p.B - c.B) <= tolerance) n++;
+            }
+        return n;
+    }
+
+    static readonly (int, int, int) Saffron = (0xF5, 0xB9, 0x42), Cream = (0xFF, 0xF6, 0xE6), Brick = (0xC4, 0x67, 0x4B), Teal = (0x1F, 0xA3, 0x9A);
+
+    static PngImage Shot(MatchShowcaseScenes.Moment moment, double after, string testName)
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(MatchShowcaseScenes.SceneName(moment), after, after + 1, testName: testName);
+        Assert.True(screen != null, run.Describe());
+        Assert.False(screen!.IsBlank(), "the screenshot is blank");
+        Console.WriteLine(moment + ": " + run.Screenshot);
+        return screen;
+    }
+
+    static PixelRect F(PngImage s, double x, double y, double w, double h) => PixelRect.Fraction(s, x, y, w, h);
+
+    [SkippableFact]
+    public void The_countdown_number_stands_over_the_pitch_under_the_score_board()
+    {
+        var s = Shot(MatchShowcaseScenes.Moment.Countdown, 14, nameof(The_countdown_number_stands_over_the_pitch_under_the_score_board));
+        Assert.True(CountNear(s, F(s, 0.45, 0.3, 0.1, 0.25), Saffron) > 400, "the saffron number and ring in the middle");
+        Assert.True(s.HasTextLikeContrast(F(s, 0.27, 0.09, 0.46, 0.08)), "the team names on the score board");
+        Assert.True(CountNear(s, F(s, 0.45, 0.16, 0.1, 0.06), Saffron) > 300, "the clock plate");
+        Assert.True(s.MeanLuma(F(s, 0.1, 0.65, 0.1, 0.1)) > 60, "the stick is drawn in the lower left");
+    }
+
+    [SkippableFact]
+    public void Play_shows_the_attack_buttons_the_ring_and_the_aiming_arrow()
+    {
+        var s = Shot(MatchShowcaseScenes.Moment.Play, 16, nameof(Play_shows_the_attack_buttons_the_ring_and_the_aiming_arrow));
+        Assert.True(CountNear(s, F(s, 0.82, 0.68, 0.12, 0.22), Brick, 50) > 800, "the shoot button in the lower right");
+        Assert.True(CountNear(s, F(s, 0.69, 0.78, 0.11, 0.18), Teal, 50) > 600, "the pass button beside it");
+        Assert.True(CountNear(s, F(s, 0.3, 0.3, 0.4, 0.25), Saffron, 70) > 200, "the ring and the arrow in saffron on the pitch");
+        Assert.True(s.HasTextLikeContrast(F(s, 0.7, 0.6, 0.3, 0.35)), "the button labels");
+    }
+
+    [SkippableFact]
+    public void A_goal_puts_the_title_across_the_screen()
+    {
+        var s = Shot(MatchShowcaseScenes.Moment.Goal, 16, nameof(A_goal_puts_the_title_across_the_screen));
+        Assert.True(s.MeanLuma(F(s, 0.24, 0.4, 0.04, 0.06)) < 90, "the dark band of the title");
+        Assert.True(CountNear(s, F(s, 0.4, 0.3, 0.2, 0.25), Cream, 40) > 150, "the title's light outline");
+        Assert.True(s.HasTextLikeContrast(F(s, 0.4, 0.3, 0.2, 0.25)), "the title text");
+    }
+
+    [SkippableFact]
+    public void The_pause_page_holds_its_card_with_two_buttons()
+    {
+        var s = Shot(MatchShowcaseScenes.Moment.Pause, 16, nameof(The_pause_page_holds_its_card_with_two_buttons));
+        Assert.True(CountNear(s, F(s, 0.3, 0.25, 0.4, 0.5), Cream, 40) > 20000, "the cream card in the middle");
+        Assert.True(CountNear(s, F(s, 0.36, 0.44, 0.28, 0.14), Teal, 50) > 3000, "the resume button");
+        Assert.True(CountNear(s, F(s, 0.36, 0.59, 0.28, 0.12), Brick, 50) > 3000, "the quit button");
+        Assert.True(s.HasTextLikeContrast(F(s, 0.35, 0.3, 0.3, 0.1)), "the page title");
+    }
+
+    [SkippableFact]
+    public void The_win_page_shows_both_sides_the_reward_and_the_coin_board()
+    {
+        var s = Shot(MatchShowcaseScenes.Moment.Win, 17, nameof(The_win_page_shows_both_sides_the_reward_and_the_coin_board));
+        Assert.True(CountNear(s, F(s, 0.36, 0.08, 0.28, 0.12), Saffron, 60) > 3000, "the saffron ribbon");
+        Assert.True(s.HasTextLikeContrast(F(s, 0.4, 0.08, 0.2, 0.12)), "the title on the ribbon");
+        Assert.True(s.HasTextLikeContrast(F(s, 0.27, 0.3, 0.46, 0.24)), "the two team cards with names and goals");
+        Assert.True(s.HasTextLikeContrast(F(s, 0.37, 0.57, 0.26, 0.09)), "the reward line");
+        Assert.True(CountNear(s, F(s, 0.82, 0.02, 0.18, 0.1), Saffron, 70) > 200, "the coin board at the top right");
+    }
+
+    [SkippableFact]
+    public void A_tutorial_page_types_its_text_on_the_coach_card()
+    {
+        var s = Shot(MatchShowcaseScenes.Moment.Tutorial, 12, nameof(A_tutorial_page_types_its_text_on_the_coach_card));
+        Assert.True(CountNear(s, F(s, 0.16, 0.66, 0.68, 0.3), Cream, 45) > 30000, "the cream card at the foot of the screen");
+        Assert.True(s.HasTextLikeContrast(F(s, 0.35, 0.72, 0.36, 0.14)), "the typed text");
+        Assert.True(CountNear(s, F(s, 0.16, 0.8, 0.18, 0.16), Teal, 50) > 2000, "the button under the text");
+    }
+}
