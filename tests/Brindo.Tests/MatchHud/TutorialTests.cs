@@ -65,6 +65,18 @@ public class TutorialTests
         Assert.False(p.Shown("BallArrow"));
         ReadPage(p, "BallOkPage");
 
+        // the match's keyboard shortcuts do not derail the lesson: no stray special shot, no pass to nobody
+        int shots = gc.ShotCount;
+        p.Host.Press(Key.Space);
+        Assert.Equal(shots + 1, gc.ShotCount);
+        p.Host.StepSeconds(2);
+        Assert.False(CloseupCam.Instance!.Obj.ActiveSelf);
+        Assert.Equal(1, Clock.Scale);
+        Assert.Same(T.Character, gc.m_ball.Owner);
+        p.Host.Press(Key.P);
+        p.Host.StepSeconds(1);
+        Assert.Same(T.Character, gc.m_ball.Owner);
+
         // to the shooting spot: the game freezes until the shoot button
         var spot = p.Host.Engine.Find("ShootTarget")!;
         Assert.True(p.Shown("GoalArrow"));

@@ -81,6 +81,10 @@ public class Tutorial : Behaviour
         GC.m_characters = [Character.AI];
         GC.setLocalPlayer(Character);
         foreach (var o in deactiveObjs) o.SetActive(false);
+        // players off the pitch (and the mate until he comes on) are never chosen for a pass
+        foreach (var team in GC.Teams)
+            foreach (var p in team.Players)
+                if (p != Character) p.AI.CurrentState = GamePlay_ControllerAI.State.Stumble;
         // the ball comes on with its page; until then the player only walks
         Ball.Object.SetActive(false);
         joystickCanvas.SetActive(false);
@@ -190,6 +194,7 @@ public class Tutorial : Behaviour
         Character2.Object.SetActive(true);
         Character2.Init(PlayerPrefab2, fans.GetTeam(mine).Color, true);
         Character2.AI.SetInitPos(Character2.Pos);
+        Character2.AI.CurrentState = GamePlay_ControllerAI.State.PrepareForMatch;
         CharacterEnemy.Object.SetActive(true);
         CharacterEnemy.Init(PlayerPrefabEnemy, fans.GetRandomTeam(mine).Color, false);
         // the opponent is walked by the tutorial, not by its own tackling
@@ -212,6 +217,7 @@ public class Tutorial : Behaviour
     // 11
     protected override void OnFrame()
     {
+        GuardStrayShots();
         if (Input.GetKeyDown(Key.Enter))
         {
             if (shootButtonObj.ActiveInHierarchy) OnShootClick();
@@ -242,6 +248,29 @@ public class Tutorial : Behaviour
         alert?.Active(CharacterEnemy.AI, true);
         _alertFilling = true;
         passButtonObj.SetActive(true);
+    }
+
+    bool _strayShot;
+
+    /// <summary>
+    /// The match's keyboard shortcut for the special shot works here too: its close-up is cut short and,
+    /// once the flight is over, the ball comes back to the player's feet so the lesson goes on.
+    /// </summary>
+    void GuardStrayShots()
+    {
+        var cc = CloseupCam.Instance;
+        if (cc != null && cc.Obj.ActiveSelf)
+        {
+            cc.End();
+            controlCanvas.SetActive(false);
+            if (Step == "Shoot") Clock.Scale = 0;
+            _strayShot = true;
+        }
+        if (!_strayShot || GC.isShooting) return;
+        _strayShot = false;
+        Ball.EndShoot();
+        Ball.ResetBall();
+        if (Step is "BallOk" or "ShootSpot" or "Shoot" or "Pursue" or "Pass") GC.CharacterGetBall(Character);
     }
 
     // 12
