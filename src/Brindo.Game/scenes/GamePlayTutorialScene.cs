@@ -115,12 +115,12 @@ public static class GamePlayTutorialScene
         ring.Transform.LocalPosition = new Vector3(0, -0.95f, 0);
         ring.AddComponent<MeshRenderer>(m => { m.Mesh = HudArt.FlatQuad(2.8f, 2.8f); m.Texture = HudArt.Ring(colour).Image; m.Lit = false; });
         var beacon = new SceneObject("Beacon", o);
-        beacon.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
+        beacon.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
         beacon.AddComponent<SpriteRenderer>(s => { s.Sprite = HudArt.Beacon(colour); s.Billboard = BillboardMode.Upright; s.Size = new Vector2(1.1f, 1.1f); s.SortingOrder = 40; });
         var anim = o.AddComponent<Animator>(a =>
         {
             a.AddState("Idle", new AnimationClip("MarkerIdle", 1f, loop: true)
-                .Curve("Beacon", AnimProperty.PositionY, new Keyframe(0, 2.0f), new Keyframe(0.5f, 2.5f), new Keyframe(1, 2.0f)), isDefault: true);
+                .Curve("Beacon", AnimProperty.PositionY, new Keyframe(0, 1.1f), new Keyframe(0.5f, 1.5f), new Keyframe(1, 1.1f)), isDefault: true);
             a.AddState("Hide", new AnimationClip("MarkerHide", 0.3f)
                 .Curve("", AnimProperty.Scale, new Keyframe(0, 1), new Keyframe(0.1f, 1.25f), new Keyframe(0.3f, 0.05f))
                 .Event(0.3f, nameof(Tutorial_MoveTarget.OnHideEnd)));

@@ -10,7 +10,7 @@ namespace Brindo.Game;
 /// </summary>
 public static class MatchShowcaseScenes
 {
-    public enum Moment { Countdown, Play, Goal, Pause, Win, Tutorial }
+    public enum Moment { Countdown, Play, Goal, Pause, Win, Lose, Tutorial, TutorialMarkers, TutorialPass }
 
     public static string SceneName(Moment m) => "Showcase_Match" + m;
 
@@ -45,7 +45,7 @@ public sealed class MatchShowcase : Behaviour
             if (Scenes.CurrentScene != SceneEnum.Menu || !PageGone) return;
             _loaded = true;
             var mm = MainManager.Instance;
-            if (Moment == MatchShowcaseScenes.Moment.Tutorial)
+            if (Moment >= MatchShowcaseScenes.Moment.Tutorial)
             {
                 mm.IsTutorialDone = false;
                 Scenes.Load(SceneEnum.GamePlay_Tutorial, true);
@@ -55,7 +55,7 @@ public sealed class MatchShowcase : Behaviour
             mm.PlayRandomSoccer(1);
             return;
         }
-        if (Moment == MatchShowcaseScenes.Moment.Tutorial) { Tutorial(); return; }
+        if (Moment >= MatchShowcaseScenes.Moment.Tutorial) { Tutorial(); return; }
         var gc = GameController.Instance;
         if (gc == null || Scenes.CurrentScene != SceneEnum.GamePlay || !PageGone) return;
         switch (Moment)
@@ -85,9 +85,10 @@ public sealed class MatchShowcase : Behaviour
                 if (_done) MatchHud.Instance!.PausePage.Active();
                 break;
             case MatchShowcaseScenes.Moment.Win:
+            case MatchShowcaseScenes.Moment.Lose:
                 if (gc.CurrentState != GameController.State.Game || gc.IsGameOver) return;
                 // a goal, and the clock runs out before play restarts
-                gc.Goal(gc.Teams[1]);
+                gc.Goal(gc.Teams[Moment == MatchShowcaseScenes.Moment.Win ? 1 : 0]);
                 gc.GameTime = 0.1f;
                 _done = true;
                 break;
@@ -98,7 +99,46 @@ public sealed class MatchShowcase : Behaviour
     {
         var t = Game.Tutorial.Instance;
         if (t == null || !PageGone) return;
-        if (t.StartPage.buttonObj.ActiveSelf) Hold(0.3f, freeze: false);
+        if (Moment == MatchShowcaseScenes.Moment.Tutorial)
+        {
+            if (t.StartPage.buttonObj.ActiveSelf) Hold(0.3f, freeze: false);
+            return;
+        }
+        // read every page as soon as it is typed, and walk the player where each step wants him
+        foreach (var page in new[] { t.StartPage, t.ControllerPage, t.BallPage, t.BallOkPage, t.PassInfo })
+            if (page.Object.ActiveSelf && page.buttonObj.ActiveSelf) page.OnButtonClick();
+        var me = t.Character;
+        switch (t.Step)
+        {
+            case "Markers":
+                if (Moment == MatchShowcaseScenes.Moment.TutorialMarkers)
+                {
+                    // the second marker, the player on his way to it
+                    if (t.MoveTargets.index == 0) Teleport(me, t.MoveTargets.Targets[0].Transform.Position);
+                    else if (t.MoveTargets.index == 1) Hold(1.2f, freeze: false);
+                    return;
+                }
+                Teleport(me, t.MoveTargets.Targets[Math.Min(t.MoveTargets.index, t.MoveTargets.Targets.Length - 1)].Transform.Position);
+                break;
+            case "Ball":
+                if (!t.BallPage.Object.ActiveSelf) Teleport(me, t.Ball.Pos() - new Vector3(1, 0, 0));
+                break;
+            case "ShootSpot":
+                Teleport(me, t.ShootTarget.Transform.Position);
+                break;
+            case "Shoot":
+                t.OnShootClick();
+                break;
+            case "Pass":
+                Hold(1.0f, freeze: false);
+                break;
+        }
+    }
+
+    static void Teleport(GamePlay_Character ch, Vector3 p)
+    {
+        ch.Transform.Position = new Vector3(p.X, 0, p.Z);
+        ch.Rb().Velocity = Vector3.Zero;
     }
 
     /// <summary>Waits a little in the moment, then freezes the match there (or just stops leading).</summary>

@@ -462,6 +462,12 @@ public static class MatchHudBuilder
         flatArrow.Transform.LocalPosition = new Vector3(0, floorY + 0.06f - 1f, ArrowLength / 2 + 0.5f);
         flatArrow.AddComponent<MeshRenderer>(m => { m.Mesh = HudArt.FlatQuad(1.6f, ArrowLength); m.Texture = HudArt.AimArrow.Image; m.Lit = false; });
         var arrow = arrowObj.AddComponent<GamePlay_Arrow>(a => a.length = ArrowLength);
+
+        // a trail along the ground from where the ball was; the match does not use it yet
+        var lineObj = new SceneObject("GroundLine");
+        var line = lineObj.AddComponent<LineRenderer>(l => { l.Width = 0.12f; l.Color = Palette.Cream.WithAlpha(0.7f); });
+        lineObj.AddComponent<GroundLineEffect>(g => g.Line = line);
+        lineObj.SetActive(false);
         return (sel, pass, arrow);
     }
 
