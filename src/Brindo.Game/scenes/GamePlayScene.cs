@@ -71,6 +71,8 @@ public static class GamePlayScene
         w.SetCollisions("ShootingBall", "Default", "Player");
         w.SetCollisions("SpecialShootingBall", "Default");
         w.SetCollision("Default", "Default", true);
+        // players keep their height by themselves: only the ball meets the ground
+        w.SetCollisions("Ground", "Ball", "ShootingBall", "SpecialShootingBall");
     }
 
     // ---------------- the pitch and the street around it ----------------
@@ -99,6 +101,7 @@ public static class GamePlayScene
         // the ground: a slab whose top is the pitch surface, a little wider than the walls
         var ground = new SceneObject("Ground", pitch);
         ground.Transform.Position = new Vector3(0, FloorY - 0.5f, 0);
+        ground.Layer = Layers.NameToLayer("Ground");
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(2 * HalfLength + 8, 1, 2 * HalfWidth + 8));
         Visual("Asphalt", new Vector3(0, FloorY + 0.001f, 0), Ground(2 * HalfLength + 4, 2 * HalfWidth + 4), Colour.White, PitchTexture(), parent: pitch);
         Visual("Pavement", new Vector3(0, FloorY - 0.02f, 0), Mesh.Plane(2 * HalfLength + 40, 2 * HalfWidth + 40), Colour.FromHex("#8E8A82"), parent: pitch);

@@ -26,8 +26,7 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal int LastLayer = -1;
     internal bool Changed;
-    internal Vector3 LastStaticPosition;
-    internal Quaternion LastStaticRotation;
+    internal System.Numerics.Matrix4x4 LastStaticMatrix;
 
     /// <summary>The rigid body this collider moves with, or none for a fixed collider.</summary>
     public Rigidbody? AttachedRigidbody => Body;

@@ -137,7 +137,7 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
                 jb.Position = J(rb.Transform.Position);
                 jb.Orientation = J(rb.Transform.Rotation);
                 rb.SyncedPosition = rb.Transform.Position;
-                rb.SyncedRotation = rb.Transform.Rotation;
+                rb.SyncedMatrix = rb.Transform.WorldMatrix;
                 rb.FrozenY = rb.Transform.Position.Y;
                 rb.KinematicDirty = true;
                 _bodies.Add(rb);
@@ -187,8 +187,7 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
                 sb.Orientation = J(c.Transform.Rotation);
                 sb.MotionType = MotionType.Static;
                 c.StaticBody = sb;
-                c.LastStaticPosition = c.Transform.Position;
-                c.LastStaticRotation = c.Transform.Rotation;
+                c.LastStaticMatrix = c.Transform.WorldMatrix;
             }
             c.Shape = shape;
             c.LastLayer = c.Object.Layer;
@@ -241,13 +240,16 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
                 rb.KinematicDirty = false;
             }
             jb.AffectedByGravity = rb.UseGravity && !rb.FreezeHeight;
-            var pos = rb.Transform.Position;
-            var rot = rb.Transform.Rotation;
-            if (want != MotionType.Dynamic || pos != rb.SyncedPosition || rot != rb.SyncedRotation)
+            // a body the game has moved (or any kinematic one) is placed where its transform is
+            var m = rb.Transform.WorldMatrix;
+            if (want != MotionType.Dynamic || m != rb.SyncedMatrix)
             {
+                var pos = new Vector3(m.M41, m.M42, m.M43);
                 jb.Position = J(pos);
-                jb.Orientation = J(rot);
+                jb.Orientation = J(rb.Transform.Rotation);
                 if (pos != rb.SyncedPosition) rb.FrozenY = pos.Y;
+                rb.SyncedPosition = pos;
+                rb.SyncedMatrix = m;
             }
             if (want != MotionType.Dynamic)
             {
@@ -279,12 +281,12 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
             }
             if (c.StaticBody != null)
             {
-                var p = c.Transform.Position; var r = c.Transform.Rotation;
-                if (p != c.LastStaticPosition || r != c.LastStaticRotation)
+                var m = c.Transform.WorldMatrix;
+                if (m != c.LastStaticMatrix)
                 {
-                    c.StaticBody.Position = J(p);
-                    c.StaticBody.Orientation = J(r);
-                    c.LastStaticPosition = p; c.LastStaticRotation = r;
+                    c.StaticBody.Position = J(c.Transform.Position);
+                    c.StaticBody.Orientation = J(c.Transform.Rotation);
+                    c.LastStaticMatrix = m;
                 }
             }
         }
@@ -313,8 +315,8 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
             rb.ReadBack(v, w);
             rb.Transform.Position = p;
             if (!rb.FreezeRotation) rb.Transform.Rotation = Q(jb.Orientation);
-            rb.SyncedPosition = rb.Transform.Position;
-            rb.SyncedRotation = rb.Transform.Rotation;
+            rb.SyncedMatrix = rb.Transform.WorldMatrix;
+            rb.SyncedPosition = new Vector3(rb.SyncedMatrix.M41, rb.SyncedMatrix.M42, rb.SyncedMatrix.M43);
         }
     }
 
@@ -393,12 +395,11 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
     static bool Overlap(Collider a, Collider b)
     {
         var sa = a.Shape!; var sb = b.Shape!;
-        var ba = sa.RigidBody!; var bb = sb.RigidBody!;
-        var pa = ba.Position; var oa = ba.Orientation; var pb = bb.Position; var ob = bb.Orientation;
-        sa.CalculateBoundingBox(oa, pa, out var boxA);
-        sb.CalculateBoundingBox(ob, pb, out var boxB);
+        // the boxes are the ones the solver has just brought up to date
+        var boxA = sa.WorldBoundingBox; var boxB = sb.WorldBoundingBox;
         if (JBoundingBox.Disjoint(boxA, boxB)) return false;
-        return NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb);
+        var ba = sa.RigidBody!; var bb = sb.RigidBody!;
+        return NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
     }
 
     // ---------------- callbacks ----------------

@@ -38,7 +38,7 @@ public sealed class Rigidbody : Component
 
     internal Jitter2.Dynamics.RigidBody? Body;
     internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation;
+    internal Matrix4x4 SyncedMatrix;
     internal bool KinematicDirty = true;
     internal float FrozenY;
 
