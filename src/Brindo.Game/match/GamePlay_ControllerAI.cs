@@ -159,7 +159,8 @@ public class GamePlay_ControllerAI : Behaviour
     State Idle(State next)
     {
         var ball = TheBall;
-        _character.StopAndLook(ball.Pos());
+        // the human's stick turns the local player; watching the ball would pin a carrier's ball to one side
+        if (!IsManually || isGoalKeeper) _character.StopAndLook(ball.Pos());
         if (isGoalKeeper)
         {
             _character.ArriveAndLook(MyTeam.GetGoalKeeperPos(), ball.Pos());

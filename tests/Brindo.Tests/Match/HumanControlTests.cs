@@ -172,4 +172,23 @@ public class HumanControlTests
         Assert.False(gc.isAimingPass);
         Assert.Equal(GamePlay_ControllerAI.State.Stumble, local.AI.CurrentState);
     }
+
+    [Fact]
+    public void The_carrier_turns_with_the_stick_and_the_ball_goes_round_to_its_front()
+    {
+        using var m = HumanMatch(seed: 10);
+        UntilPlay(m);
+        var gc = m.GC;
+        var local = gc._player!.Character;
+        gc.CharacterGetBall(local);
+        Stick.SetInput(new Vector2(1, 0));
+        m.Host.StepSeconds(0.6f);
+        Assert.True(local.IsLookRight);
+        Assert.True(gc.m_ball.Pos().X > local.Pos.X);
+        Stick.SetInput(new Vector2(-1, 0));
+        m.Host.StepSeconds(0.8f);
+        Assert.False(local.IsLookRight, "running left, the figure looks left");
+        Assert.True(gc.m_ball.Pos().X < local.Pos.X, "the ball is carried in front, on the left");
+        Assert.Same(local, gc.m_ball.Owner);
+    }
 }
