@@ -10,7 +10,7 @@ namespace Brindo.Game;
 /// </summary>
 public static class MatchShowcaseScenes
 {
-    public enum Moment { Countdown, Play, Goal, Pause, Win, Lose, Tutorial, TutorialMarkers, TutorialPass }
+    public enum Moment { Countdown, Play, Special, Goal, Pause, Win, Lose, Tutorial, TutorialMarkers, TutorialPass }
 
     public static string SceneName(Moment m) => "Showcase_Match" + m;
 
@@ -70,6 +70,15 @@ public sealed class MatchShowcase : Behaviour
                 if (!gc.isAiming) { gc.OnShoot_Down(); return; }
                 Joystick.Find("Left")?.SetInput(Vector2.Normalize(new Vector2(1, 0.35f)));
                 Hold(0.8f, freeze: true);
+                break;
+            case MatchShowcaseScenes.Moment.Special:
+                if (_since < 0)
+                {
+                    if (gc.CurrentState != GameController.State.Game || gc._player == null) return;
+                    if (gc.m_ball.Owner != gc._player.Character) { gc.CharacterGetBall(gc._player.Character); return; }
+                    MatchHud.Instance!.Special!.OnClick();
+                }
+                Hold(1.8f, freeze: true);
                 break;
             case MatchShowcaseScenes.Moment.Goal:
                 if (_since < 0)

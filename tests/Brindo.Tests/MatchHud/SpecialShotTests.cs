@@ -37,12 +37,17 @@ public class SpecialShotTests
         Assert.True(CloseupCam.Instance!.Obj.ActiveSelf);
         Assert.True(p.Shown("CloseupCanvas"));
         Assert.False(p.Shown("ControlCanvas"));
+        p.Host.Step();
+        Assert.False(p.Shown("Left"));
+        Assert.False(p.Shown("ScoreBoard"));
         // a second press straight after fires nothing
         special.OnClick();
         Assert.Equal(used + 1, TavvikGamePlay.UsedCount);
 
         p.Host.StepUntil(() => !CloseupCam.Instance!.Obj.ActiveSelf, 20, "the close-up's end");
+        p.Host.Step();
         Assert.True(p.Shown("ControlCanvas"));
+        Assert.True(p.Shown("ScoreBoard"));
         Assert.False(p.Shown("CloseupCanvas"));
         Assert.Equal(1, Clock.Scale);
         float f0 = special.Circle.FillAmount;

@@ -53,6 +53,16 @@ public class MatchHudWindowTests
     }
 
     [SkippableFact]
+    public void The_special_shot_cuts_to_the_close_up_between_cinema_bars()
+    {
+        var s = Shot(MatchShowcaseScenes.Moment.Special, 14, nameof(The_special_shot_cuts_to_the_close_up_between_cinema_bars));
+        Assert.True(s.MeanLuma(F(s, 0, 0, 1, 0.1)) < 40, "the top bar");
+        Assert.True(s.MeanLuma(F(s, 0, 0.9, 1, 0.1)) < 40, "the bottom bar");
+        Assert.True(s.MeanLuma(F(s, 0, 0.2, 1, 0.6)) > 60, "the pitch between them");
+        Assert.True(CountNear(s, F(s, 0.66, 0.74, 0.16, 0.16), Teal, 40) < 100, "no pass button over the close-up");
+    }
+
+    [SkippableFact]
     public void A_goal_puts_the_title_across_the_screen()
     {
         var s = Shot(MatchShowcaseScenes.Moment.Goal, 16, nameof(A_goal_puts_the_title_across_the_screen));

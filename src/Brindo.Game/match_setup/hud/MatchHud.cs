@@ -31,6 +31,8 @@ public class MatchHud : Behaviour, IMatchHud
     public AudioSource? Music;
     public AudioSource? GoalCheer;
 
+    bool _cinema;
+
     protected override void OnCreate() => _refrence = this;
     protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
 
@@ -38,6 +40,16 @@ public class MatchHud : Behaviour, IMatchHud
     {
         var gc = GameController.Instance;
         if (gc == null || gc.IsTutorial) return;
+        // the stick goes away with the buttons while the close-up runs
+        var closeup = CloseupCam.Instance;
+        bool cinema = closeup != null && closeup.Obj.ActiveSelf;
+        if (cinema != _cinema)
+        {
+            _cinema = cinema;
+            JoystickCanvas.SetActive(!cinema);
+            // the score board would peek out under the cinema bars
+            LeaderBoard.Object.SetActive(!cinema && !gc.IsGameOver);
+        }
         if (Input.GetKeyDown(Key.Escape))
         {
             if (PausePage.Object.ActiveSelf) PausePage.Resume();

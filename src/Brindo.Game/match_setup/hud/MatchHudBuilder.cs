@@ -543,8 +543,8 @@ public static class MatchHudBuilder
         var closeup = scene.FindRoot("CloseupCam")?.GetComponent<CloseupCam>();
         if (closeup == null) return;
         var bars = UiKit.Canvas("CloseupCanvas", 30);
-        Image("BarTop", bars, new(0.5f, 1f), new(0, -45), new(4000, 90), Palette.Ink);
-        Image("BarBottom", bars, new(0.5f, 0f), new(0, 45), new(4000, 90), Palette.Ink);
+        Image("BarTop", bars, new(0.5f, 1f), Vector2.Zero, new(4000, 92), Palette.Ink);
+        Image("BarBottom", bars, new(0.5f, 0f), Vector2.Zero, new(4000, 92), Palette.Ink);
         closeup._canvas = bars;
         closeup._canvasControl = controlCanvas;
         var snd = closeup.Object;
