@@ -268,10 +268,14 @@ public static class GamePlayScene
         var fire = new SceneObject("BallFire", o);
         fire.AddComponent<SpriteRenderer>(s => { s.Sprite = new Sprite(Glow(new Colour(255, 140, 40)), 64); s.Billboard = BillboardMode.Full; s.Color = new Colour(255, 200, 120, 220); });
         fire.SetActive(false);
+        var wave = new SceneObject("ShockWave", o);
+        var ring = wave.AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(RingImage(), 64); r.Billboard = BillboardMode.None; r.SortingOrder = -5; });
+        wave.AddComponent<ShockWave>(w => { w.Ring = ring; w.FloorY = FloorY + 0.03f; });
+        wave.SetActive(false);
         return o.AddComponent<Ball>(b =>
         {
             b.m_transform = o.Transform; b.m_childTransform = spin.Transform; b.m_scaleTransform = scale.Transform;
-            b.m_rb = rb; b.m_col = col; b.m_fireObj = fire;
+            b.m_rb = rb; b.m_col = col; b.m_fireObj = fire; b._shockWave = wave;
             b.m_lerpMeterTime = 0.045f;
             b._sensorRadius = 1.7f;
             b.m_rotationSpeed = 120f;
@@ -280,7 +284,26 @@ public static class GamePlayScene
         });
     }
 
-    static PixelImage? _glow, _shadow, _sign;
+    static PixelImage? _glow, _shadow, _sign, _ring, _streak;
+
+    static PixelImage RingImage()
+    {
+        if (_ring != null) return _ring;
+        var img = new PixelImage(128, 128, "shock-ring");
+        new PixelCanvas(img).StrokeCircle(64, 64, 58, 7, Colour.White);
+        img.MarkChanged();
+        return _ring = img;
+    }
+
+    static PixelImage StreakImage()
+    {
+        if (_streak != null) return _streak;
+        var img = new PixelImage(96, 8, "speed-streak");
+        var c = new PixelCanvas(img);
+        c.FillCapsule(4, 4, 92, 4, 2.5f, Paint.Linear(new Vector2(0, 4), new Vector2(96, 4), new Colour(255, 255, 255, 0), new Colour(255, 255, 255, 200)));
+        img.MarkChanged();
+        return _streak = img;
+    }
 
     static PixelImage Glow(Colour c)
     {
@@ -428,6 +451,10 @@ public static class GamePlayScene
         var closeCamObj = new SceneObject("CloseupCamera", obj);
         var closeCam = closeCamObj.AddComponent<Camera>(c => { c.Projection = Projection.Perspective; c.FieldOfView = 55; c.Depth = 1; c.ClearColor = Colour.FromHex("#8FB8DE"); });
         var speed = new SceneObject("SpeedLines", obj);
+        var streaks = new SpriteRenderer[10];
+        for (int i = 0; i < streaks.Length; i++)
+            streaks[i] = new SceneObject("Streak" + i, speed).AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(StreakImage(), 40); r.Billboard = BillboardMode.Full; r.SortingOrder = 60; });
+        speed.AddComponent<SpeedLines>(l => { l.Target = ball.Transform; l.Streaks = streaks; });
         closeup.AddComponent<CloseupCam>(c =>
         {
             c.Obj = obj; c.particle = speed;
