@@ -363,6 +363,9 @@ public static class MatchHudBuilder
         Text("PauseTitle", card, MatchTexts.Get("Pause"), new(0.5f, 1f), new(0, -66), new(520, 70), 46, Palette.Ink).ShadowColor = Colour.Transparent;
         var resume = UiKit.Button("ResumeButton", card, MatchTexts.Get("Resume"), new(0.5f, 0f), new(0, 132), new(340, 84), Palette.Teal, null, 36);
         var quit = UiKit.Button("QuitButton", card, MatchTexts.Get("Quit"), new(0.5f, 0f), new(0, 36), new(340, 76), Palette.Brick, null, 32);
+        var plate = UiKit.Panel("KeysHintPlate", page, new(0.5f, 0f), new(0, 26), new(980, 54), PlateDark, 22);
+        var hint = Text("KeysHint", plate, MatchTexts.Get("KeysHint"), new(0.5f, 0.5f), new(0, 2), new(940, 44), 26, Palette.Cream, bold: false);
+        hint.ShrinkToFit = true;
         var p = page.AddComponent<GamePlay_PausePage>();
         resume.Clicked += p.Resume;
         quit.Clicked += p.GoMahale;
