@@ -22,9 +22,12 @@ public class ComputerMatchTests
             var players = m.GC.Teams.SelectMany(t => t.Players).ToList();
             var travelled = new float[players.Count];
             var last = players.Select(p => p.Pos).ToArray();
+            float ballTravel = 0;
+            var lastBall = m.Ball.Pos();
             while (!m.GC.IsGameOver)
             {
                 m.Host.Step();
+                ballTravel += Vector3.Distance(m.Ball.Pos(), lastBall); lastBall = m.Ball.Pos();
                 for (int i = 0; i < players.Count; i++) { travelled[i] += Vector3.Distance(players[i].Pos, last[i]); last[i] = players[i].Pos; }
                 Assert.True(m.Host.Engine.Time.Time < 400, $"seed {seed}: the match never ended");
             }
@@ -36,6 +39,7 @@ public class ComputerMatchTests
             int reward = a > b ? DifficultySettings.Instance.Profiles[seed % 3].Coin : 0;
             Assert.Equal(coinsBefore + reward, CoinSystem.Instance.Coin);
 
+            Assert.True(ballTravel > 10f, $"seed {seed}: the ball hardly moved ({ballTravel:0.0})");
             var ball = m.Ball.Pos();
             Assert.True(MathF.Abs(ball.X) < Bound && MathF.Abs(ball.Z) < GamePlayScene.HalfWidth + 1 && ball.Y > -1.5f, $"seed {seed}: ball outside the pitch at {ball}");
             for (int i = 0; i < players.Count; i++)
