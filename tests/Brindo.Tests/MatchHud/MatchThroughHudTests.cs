@@ -37,9 +37,13 @@ public class MatchThroughHudTests
         // the other side stands still so the result is ours to make
         foreach (var pl in gc.Teams[1].Players) pl.AI.Enabled = false;
 
-        // defending: the defence buttons are up; run to the loose ball with the stick
+        // defending: the defence buttons are up; the change button hands control to whoever is nearest the ball
         Assert.True(p.Shown("TackleButton"));
         Assert.False(p.Shown("ShootButton"));
+        p.Host.Tap("ChangeButton");
+        Assert.Same(gc.Teams[0].GetNearestPlayerToBall(false), gc._player!.Character);
+
+        // run to the loose ball with the stick
         p.SteerUntil(() => gc.m_ball.Pos(), () => gc.CurrentOwnership == GameController.OwnerShip.Player, 12, "our side taking the ball");
         p.Host.Step();
         Assert.True(p.Shown("ShootButton"));
@@ -47,13 +51,31 @@ public class MatchThroughHudTests
         Assert.False(p.Shown("TackleButton"));
         Assert.True(p.Shown("PlayerSelection"));
 
-        // dribble to the shooting spot, hold shoot, aim at the goal with the stick, release
-        var spot = new Vector3(12, 0, 2);
-        p.SteerUntil(() => spot, () => Vector3.Distance(gc._player!.Character.Pos, spot) < 1.2f, 12, "the carrier at the shooting spot");
+        // hold pass, aim at a team mate with the stick, release: the ball and the control go to him
+        var passer = gc._player!.Character;
+        var mate = gc.Teams[0].Players.First(pl => pl != passer && !pl.AI.isGoalKeeper);
+        int passes = gc.PassCount;
+        p.Press("PassButton");
+        p.Host.Step();
+        for (int i = 0; i < 3; i++) { p.Stick(mate.Pos - passer.Pos); p.Host.Step(); }
+        Assert.True(p.Shown("PassSelection"));
+        p.Release("PassButton");
+        p.Host.Step();
+        p.ReleaseStick();
+        Assert.Equal(passes + 1, gc.PassCount);
+        p.Host.StepUntil(() => gc.m_ball.Owner != null && gc.m_ball.Owner != passer, 4, "the pass arriving");
+        Assert.Equal(Team.A, gc.m_ball.Owner!.Team);
+        Assert.Same(gc.m_ball.Owner, gc._player!.Character);
+
+        // dribble to a point in line with the far post, then run at the goal and, on the way, hold shoot,
+        // aim at the corner with the stick and release
+        var lineUp = new Vector3(7, 0, 1.5f);
+        p.SteerUntil(() => lineUp, () => Vector3.Distance(gc._player!.Character.Pos, lineUp) < 0.8f, 12, "the carrier lined up");
+        // the far corner, past the keeper standing in the middle
+        var goalMouth = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, 1.7f);
+        p.SteerUntil(() => goalMouth, () => gc._player!.Character.Pos.X > 11.5f, 8, "the carrier running at the goal");
         p.Press("ShootButton");
         p.Host.Step();
-        // the far corner, past the keeper standing in the middle
-        var goalMouth = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, 1.9f);
         for (int i = 0; i < 4; i++) { p.Stick(goalMouth - gc.m_ball.Pos()); p.Host.Step(); }
         Assert.True(p.Shown("AimArrow"));
         p.Release("ShootButton");
