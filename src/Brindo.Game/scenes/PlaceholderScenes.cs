@@ -6,7 +6,7 @@ using Brindo.Game.Art;
 namespace Brindo.Game;
 
 /// <summary>
-/// The menu, the story street and the tutorial as they stand until their own screens arrive: each has its
+/// The menu and the story street as they stand until their own screens arrive: each has its
 /// scene controller, a painted backdrop, a title and the buttons that move between scenes.
 /// </summary>
 public static class PlaceholderScenes
