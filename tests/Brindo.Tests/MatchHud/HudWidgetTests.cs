@@ -132,6 +132,7 @@ public class HudWidgetTests
 
         // a match warning closes itself once its player is no longer stealing
         first.Active(ais[0], false);
+        ais[0]._alert = first;
         ais[0].CurrentState = GamePlay_ControllerAI.State.StealBall;
         ais[0].waitForTackle = 0.2f;
         p.Host.Step();
@@ -139,8 +140,35 @@ public class HudWidgetTests
         ais[0].CurrentState = GamePlay_ControllerAI.State.Defend;
         p.Host.Step();
         Assert.False(first.isActive);
+        Assert.Null(ais[0]._alert);
         p.Host.StepSeconds(0.5f);
         Assert.False(first.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_opponent_closing_in_on_our_carrier_shows_his_warning_until_he_tackles()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 90);
+        var gc = p.GC;
+        p.Host.StepUntil(() => gc.CurrentState == GameController.State.Game, 15, "kick-off");
+        // our side stands; the opponents play
+        foreach (var pl in gc.Teams[0].Players) pl.AI.Enabled = false;
+        var carrier = gc._player!.Character;
+        carrier.AI.CurrentState = GamePlay_ControllerAI.State.Idle;
+        gc.CharacterGetBall(carrier);
+        Assert.Same(carrier, gc.m_ball.Owner);
+        GamePlay_UI_TackleAlert? shown = null;
+        p.Host.StepUntil(() => (shown = p.Host.Engine.FindAll<GamePlay_UI_TackleAlert>().FirstOrDefault(a => a.isActive)) != null, 10, "a tackle warning");
+        Assert.Equal(Team.B, shown!.ai!.Character.Team);
+        Assert.Equal(GamePlay_ControllerAI.State.StealBall, shown.ai.CurrentState);
+        // it floats over its player on the screen
+        var rect = shown.GetComponent<UIRect>()!;
+        var over = Camera.Main!.WorldToScreen(shown.ai.Character.Pos + new Vector3(0, shown.Height, 0));
+        var at = rect.Canvas!.CanvasToScreen(rect.AnchoredPosition);
+        Assert.InRange(Vector2.Distance(at, new Vector2(over.X, over.Y)), 0, 40);
+        p.Host.StepUntil(() => gc.m_ball.Owner != carrier, 10, "the tackle");
+        p.Host.StepSeconds(0.5f);
+        Assert.False(shown.Object.ActiveSelf);
     }
 
     [Fact]

@@ -39,7 +39,13 @@ public class GamePlay_UI_TackleAlert : Behaviour, ITackleAlert
         if (!isActive || ai == null) return;
         float t = ai.GetTackleTime();
         m_frontImage.FillAmount = Math.Clamp(t, 0, 1);
-        if (!isTutorial && (ai.CurrentState != GamePlay_ControllerAI.State.StealBall || t >= 1)) Deactive();
+        if (!isTutorial && (ai.CurrentState != GamePlay_ControllerAI.State.StealBall || t >= 1))
+        {
+            Deactive();
+            // the player lets go of a warning that closed by itself, so his next approach takes a fresh one
+            // instead of holding one that may already be shown over someone else
+            if (ai._alert == this) ai._alert = null;
+        }
     }
 
     void Follow()
