@@ -138,7 +138,49 @@ public class GameController : SceneController
         for (int t = 0; t < Teams.Length; t++)
             foreach (var p in Teams[t].Players) p.AI.CurrentState = GamePlay_ControllerAI.State.PrepareForMatch;
         if (ManuallyPlaying && m_characters.Count > 0) setLocalPlayer(m_characters[0].Character);
+        PlaceForKickOff();
         StartRound();
+    }
+
+    // ---------------- kick-off places ----------------
+
+    /// <summary>The side that kicks off: the player's side first, then the side that conceded.</summary>
+    public Team KickOffSide = Team.A;
+    /// <summary>How far from the ball the kicking-off striker waits, and how far the other side's striker stays (outside the centre circle).</summary>
+    public float KickOffDistance = 1.2f, CentreCircleDistance = 4.5f;
+
+    /// <summary>
+    /// Each side's front player waits at the centre for the kick-off: the kicking-off side's next to the
+    /// ball, the other's outside the centre circle, as in street football. Without it the faster side
+    /// always won the race to the ball from equal places and scored straight from the kick-off.
+    /// </summary>
+    void PlaceForKickOff()
+    {
+        if (IsTutorial) return;
+        for (int t = 0; t < Teams.Length; t++)
+        {
+            var team = Teams[t];
+            if (team == null) continue;
+            GamePlay_Character? front = null;
+            foreach (var p in team.Players)
+                if (!p.AI.isGoalKeeper && (front == null || MathF.Abs(p.AI.m_InitialPosition.X) < MathF.Abs(front.AI.m_InitialPosition.X))) front = p;
+            if (front == null) continue;
+            float side = MathF.Sign(front.AI.m_InitialPosition.X);
+            if (side == 0) side = team.Team == Team.A ? -1 : 1;
+            float d = team.Team == KickOffSide ? KickOffDistance : CentreCircleDistance;
+            front.AI.SetInitPos(new Vector3(side * d, 0, 0));
+        }
+    }
+
+    /// <summary>Back to the home places once the ball is live.</summary>
+    void RestoreHomes()
+    {
+        for (int t = 0; t < Teams.Length; t++)
+        {
+            var team = Teams[t];
+            if (team == null) continue;
+            for (int i = 0; i < team.Players.Count && i < team.Poses.Count; i++) team.Players[i].AI.SetInitPos(team.Poses[i].Position);
+        }
     }
 
     void StartRound()
@@ -153,6 +195,7 @@ public class GameController : SceneController
         Hud.StartRoundTimer(4);
         m_ball.ResetBall();
         yield return Wait.Seconds(4);
+        RestoreHomes();
         SetAllGhost(false);
         IsGoalWaiting = false;
         m_ball.StartGame();
@@ -204,6 +247,7 @@ public class GameController : SceneController
         {
             IsGoalWaiting = true;
             var scorer = GetOpponentTeam(team.Team)!;
+            KickOffSide = team.Team; // the side that conceded kicks off
             Hud.ShowGoalTitle(scorer.TeamColor);
             scorer.Celebrate();
             scorer.Score += 1;

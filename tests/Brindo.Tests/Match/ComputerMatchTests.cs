@@ -46,7 +46,9 @@ public class ComputerMatchTests
             {
                 var p = players[i].Pos;
                 Assert.True(MathF.Abs(p.X) < Bound && MathF.Abs(p.Z) < GamePlayScene.HalfWidth + 1, $"seed {seed}: {players[i].Name} outside the pitch at {p}");
-                Assert.True(travelled[i] > 3f, $"seed {seed}: {players[i].Name} stuck (moved {travelled[i]:0.0})");
+                // a keeper whose goal was never scored on may rightly have stood in it all match
+                bool idleKeeper = players[i].AI.isGoalKeeper && (players[i].Team == Team.A ? b : a) == 0;
+                if (!idleKeeper) Assert.True(travelled[i] > 3f, $"seed {seed}: {players[i].Name} stuck (moved {travelled[i]:0.0})");
             }
         }
         Assert.True(withGoals > 15, "goals in only " + withGoals + " of 30 matches: " + string.Join(", ", lines));

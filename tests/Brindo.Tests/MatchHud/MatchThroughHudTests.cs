@@ -72,7 +72,7 @@ public class MatchThroughHudTests
         var lineUp = new Vector3(7, 0, 1.5f);
         p.SteerUntil(() => lineUp, () => Vector3.Distance(gc._player!.Character.Pos, lineUp) < 0.8f, 12, "the carrier lined up");
         // the far corner, past the keeper standing in the middle
-        var goalMouth = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, 1.7f);
+        var goalMouth = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, 1.2f);
         p.SteerUntil(() => goalMouth, () => gc._player!.Character.Pos.X > 11.5f, 8, "the carrier running at the goal");
         p.Press("ShootButton");
         p.Host.Step();
