@@ -7,6 +7,7 @@ public class GameTimer : Behaviour
 {
     public UIText text = null!;
     public bool clockPlayed;
+    int _shownSeconds = int.MinValue;
 
     protected override void OnFrame()
     {
@@ -23,6 +24,10 @@ public class GameTimer : Behaviour
     {
         var gc = GameController.Instance;
         if (gc == null) return;
-        text.Text = MathHelper.GetTimeString((int)Math.Round(gc.GameTime, MidpointRounding.ToEven));
+        int seconds = (int)Math.Round(gc.GameTime, MidpointRounding.ToEven);
+        // a new string only when the shown second changes, not every frame
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        text.Text = MathHelper.GetTimeString(seconds);
     }
 }
