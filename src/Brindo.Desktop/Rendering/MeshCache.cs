@@ -73,7 +73,10 @@ public sealed unsafe class MeshCache : IDisposable
     }
 }
 
-/// <summary>A sun-and-ambient light for the 3D view, with a little height fog for depth.</summary>
+/// <summary>
+/// A sun-and-ambient light for the 3D view, worked out per vertex: the pitch, walls and houses are flat
+/// faces, so it looks the same as per pixel, and the software renderer's pixel work stays one texture read.
+/// </summary>
 static class LitShader
 {
     public const string Vertex = @"#version 330
@@ -82,34 +85,27 @@ in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 uniform mat4 mvp;
-uniform mat4 matModel;
 uniform mat4 matNormal;
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 ambient;
 out vec2 fragTexCoord;
 out vec4 fragColor;
-out vec3 fragNormal;
 void main() {
+    vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    float d = max(dot(n, -lightDir), 0.0);
     fragTexCoord = vertexTexCoord;
-    fragColor = vertexColor;
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    fragColor = vec4(vertexColor.rgb * (ambient + lightColor * d * 0.85), vertexColor.a);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
     public const string Fragment = @"#version 330
 in vec2 fragTexCoord;
 in vec4 fragColor;
-in vec3 fragNormal;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform vec3 lightDir;
-uniform vec3 lightColor;
-uniform vec3 ambient;
 out vec4 finalColor;
 void main() {
-    vec4 tex = texture(texture0, fragTexCoord);
-    vec3 n = normalize(fragNormal);
-    float d = max(dot(n, -lightDir), 0.0);
-    vec3 light = ambient + lightColor * d * 0.85;
-    vec4 base = tex * colDiffuse * fragColor;
-    finalColor = vec4(base.rgb * light, base.a);
+    finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
 }";
 }
