@@ -20,7 +20,7 @@ public static class PlaceholderScenes
         var canvas = UiKit.Canvas("MenuCanvas", 0);
         var title = UiKit.Label("MenuTitle", canvas, GameTexts.Get("GameTitle"), new(0.5f, 1f), new(0, -120), new(800, 150), 110, Palette.Saffron, bold: true);
         title.ShadowColor = new Colour(0, 0, 0, 150); title.ShadowOffset = new Vector2(0, -6);
-        UiKit.Label("MenuSubtitle", canvas, GameTexts.Get("Menu_Title"), new(0.5f, 1f), new(0, -235), new(800, 60), 40, Palette.Cream);
+        UiKit.Label("MenuSubtitle", canvas, GameTexts.Get("Menu_Title"), new(0.5f, 1f), new(0, -262), new(800, 60), 40, Palette.Cream);
         UiKit.Button("PlayButton", canvas, GameTexts.Get("Menu_Story"), new(0.5f, 0f), new(170, 120), new(300, 96), Palette.Teal,
             () => MainManager.Instance.PlayStory(), 40);
         UiKit.Button("SoccerButton", canvas, GameTexts.Get("Menu_Football"), new(0.5f, 0f), new(-170, 120), new(300, 96), Palette.Brick,
