@@ -60,7 +60,7 @@ public class HumanControlTests
         Assert.Same(gc._player!.Character, gc.m_ball.Owner);
 
         // running at the goal, hold shoot, aim at the far corner, release
-        var aim = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, 1.9f) - gc.m_ball.Pos();
+        var aim = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, 1.2f) - gc.m_ball.Pos();
         Stick.SetInput(Vector2.Normalize(new Vector2(aim.X, aim.Z)));
         m.Host.Step();
         m.Host.Engine.Input.SetKey(Key.K, true);
