@@ -8,7 +8,8 @@ public static class GameSounds
 {
     static readonly Dictionary<string, AudioClip> Cache = new();
 
-    static AudioClip Get(string name, Func<float[]> make)
+    /// <summary>The clip of that name, synthesised by <paramref name="make"/> the first time it is asked for.</summary>
+    public static AudioClip Get(string name, Func<float[]> make)
     {
         lock (Cache)
         {

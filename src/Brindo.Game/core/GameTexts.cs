@@ -9,22 +9,27 @@ public sealed class GameTexts : IValidatedAsset
     public string[] Tips = Array.Empty<string>();
 
     static readonly PersianChar Shaper = new();
-    static readonly Dictionary<string, string> Shaped = new();
+    static readonly Dictionary<(string, string), string> Shaped = new();
 
     public static GameTexts Asset => Resources.Load<GameTexts>("Texts/UI");
 
     /// <summary>The shaped text of a key; a missing key shows the key itself and logs an error.</summary>
-    public static string Get(string key)
+    public static string Get(string key) => Lookup("Texts/UI", Asset.Texts, key);
+
+    /// <summary>
+    /// The shaped text of a key of a text asset, shaped once; a missing key shows the key itself and
+    /// logs an error naming the asset.
+    /// </summary>
+    public static string Lookup(string assetPath, Dictionary<string, string> texts, string key)
     {
-        if (Shaped.TryGetValue(key, out var s)) return s;
-        if (!Asset.Texts.TryGetValue(key, out var raw))
+        var cacheKey = (assetPath, key);
+        if (Shaped.TryGetValue(cacheKey, out var s)) return s;
+        if (!texts.TryGetValue(key, out var raw))
         {
-            Log.Error("Texts/UI: no text '" + key + "'");
+            Log.Error(assetPath + ": no text '" + key + "'");
             return key;
         }
-        s = Shaper.UnityPersianText(raw);
-        Shaped[key] = s;
-        return s;
+        return Shaped[cacheKey] = Shaper.UnityPersianText(raw);
     }
 
     public static string[] ShapedTips() => Array.ConvertAll(Asset.Tips, Shaper.UnityPersianText);

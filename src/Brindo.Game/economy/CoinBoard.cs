@@ -57,7 +57,7 @@ public static class CoinBoard
         var numbers = new CoinSystem_AddNumber[FloatingNumbers];
         for (int i = 0; i < numbers.Length; i++) numbers[i] = FloatingNumber("AddNumber" + i, board);
 
-        var sfx = root.AddComponent<AudioSource>(a => { a.Clip = new AudioClip("Coin", Synth.Coin()); a.Unscaled = true; a.Volume = 0.7f; });
+        var sfx = root.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Coin; a.Unscaled = true; a.Volume = 0.7f; });
         var animator = SlideAnimator(board);
 
         var fly = new SceneObject("CoinFly", root);

@@ -6,16 +6,7 @@ namespace Brindo.Game;
 /// <summary>The match's synthesised sounds, made once per process on first use.</summary>
 public static class MatchSounds
 {
-    static readonly Dictionary<string, AudioClip> Cache = new();
-
-    static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(name, out var clip)) Cache[name] = clip = new AudioClip(name, make());
-            return clip;
-        }
-    }
+    static AudioClip Get(string name, Func<float[]> make) => GameSounds.Get("match-" + name, make);
 
     public static AudioClip Pass(int i) => Get("pass" + i, () => Synth.Kick(0.55f + 0.1f * i, seed: 10 + i));
     public static AudioClip Shoot(int i) => Get("shoot" + i, () => Synth.Mix(Synth.Kick(1.2f + 0.15f * i, seed: 20 + i), Synth.Gain(Synth.Whoosh(0.35f, seed: 20 + i), 0.35f)));

@@ -11,21 +11,10 @@ public sealed class MatchTexts : IValidatedAsset
     /// <summary>The tutorial's explanation pages by page name; "$" separates lines.</summary>
     public Dictionary<string, string> TutorialPages = new();
 
-    static readonly Dictionary<string, string> Shaped = new();
-
     public static MatchTexts Asset => Resources.Load<MatchTexts>(ResourcePath);
 
     /// <summary>The shaped text of a key, ready for a label; a missing key shows the key and logs an error.</summary>
-    public static string Get(string key)
-    {
-        if (Shaped.TryGetValue(key, out var s)) return s;
-        if (!Asset.Texts.TryGetValue(key, out var raw))
-        {
-            Log.Error(ResourcePath + ": no text '" + key + "'");
-            return key;
-        }
-        return Shaped[key] = GameTexts.Shape(raw);
-    }
+    public static string Get(string key) => GameTexts.Lookup(ResourcePath, Asset.Texts, key);
 
     /// <summary>A tutorial page's text in reading order (shaped while it types).</summary>
     public static string Page(string name) =>
