@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.Services;
 
 // The engine's own per-frame cost, headless: N behaviours that each do a little work every frame and
 // every physics step, objects in a small tree, a few animators and routines. Prints the median time

@@ -1,6 +1,9 @@
 using System.Diagnostics;
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Match;
+using Brindo.Game.SceneBuilders;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
 
 // Whole matches, computer against computer, headless and seeded. One line per match, then the rate.
 // Usage: Brindo.Bench.Match [matches=10] [gameSeconds=90] [seed=1] [frameDelta=0.0333]

@@ -5,7 +5,7 @@
 
 using System.Diagnostics;
 using System.Globalization;
-using Brindo.Game;
+using Brindo.Game.Foundation;
 
 const string Paragraph =
     "امروز صبح علی زودتر از همیشه از خواب بیدار شد. مادرش گفت که باید قبل از مدرسه نان تازه بخرد و " +

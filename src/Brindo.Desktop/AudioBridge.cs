@@ -1,5 +1,6 @@
 using Brindo.Desktop.Native;
-using Brindo.Platform;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 
 namespace Brindo.Desktop;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Brindo.Game.AppCore;
+using Brindo.Platform.Core;
 
 namespace Brindo.Desktop;
 

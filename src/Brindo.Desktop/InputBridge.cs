@@ -1,6 +1,6 @@
 using System.Numerics;
-using Brindo.Platform;
 using Raylib_cs;
+using Brindo.Platform.InputDevices;
 
 namespace Brindo.Desktop;
 

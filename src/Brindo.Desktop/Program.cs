@@ -1,9 +1,12 @@
 using Brindo.Desktop;
 using Brindo.Desktop.Native;
 using Brindo.Desktop.Rendering;
-using Brindo.Game;
-using Brindo.Platform;
 using Raylib_cs;
+using Brindo.Game.AppCore;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
 
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {

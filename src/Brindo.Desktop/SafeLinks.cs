@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
 namespace Brindo.Desktop;
 

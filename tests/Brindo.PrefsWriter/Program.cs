@@ -1,4 +1,5 @@
-using Brindo.Platform;
+using Brindo.Platform.Services;
+
 
 // Writes frame after frame into a preference store until it is killed: the kill test's child.
 var store = new SqlitePreferenceStore(args[0]);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Brindo.Platform.InputDevices;
 
 namespace Brindo.Desktop.Native;
 

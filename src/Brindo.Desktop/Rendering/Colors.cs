@@ -1,5 +1,5 @@
-using Brindo.Platform.Graphics;
 using Raylib_cs;
+using Brindo.Platform.Graphics;
 
 namespace Brindo.Desktop.Rendering;
 

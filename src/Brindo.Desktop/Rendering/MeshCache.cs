@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using Brindo.Platform.Graphics;
 using Raylib_cs;
-using PMesh = Brindo.Platform.Mesh;
+using Brindo.Platform.Graphics;
+using PMesh = Brindo.Platform.Rendering.Mesh;
 
 namespace Brindo.Desktop.Rendering;
 

@@ -1,4 +1,6 @@
 using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
+
 
 namespace Brindo.Desktop.Rendering;
 

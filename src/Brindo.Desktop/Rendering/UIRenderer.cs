@@ -1,8 +1,11 @@
 using System.Numerics;
 using Brindo.Desktop.Native;
-using Brindo.Platform;
-using Brindo.Platform.Graphics;
 using Raylib_cs;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
 namespace Brindo.Desktop.Rendering;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Brindo.Desktop.Native;
-using Brindo.Platform;
-using Brindo.Platform.Graphics;
 using Raylib_cs;
-using PCamera = Brindo.Platform.Camera;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
+using PCamera = Brindo.Platform.Rendering.Camera;
 
 namespace Brindo.Desktop.Rendering;
 

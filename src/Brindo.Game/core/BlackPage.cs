@@ -1,6 +1,9 @@
-using Brindo.Platform;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.AppCore;
 
 /// <summary>
 /// The full-screen black fade with a loading tip that covers every scene change. Its animator's "Show"

@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.AppCore;
 
 /// <summary>Sits on the animated black page and relays the fade clips' end events to the page.</summary>
 public class BlackPageAnimatorHandler : Behaviour

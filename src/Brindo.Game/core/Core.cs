@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.AppCore;
 
 /// <summary>
 /// The boot object: it survives every later scene load, fixes the frame rate and loads the start scene.

@@ -1,6 +1,9 @@
-using Brindo.Platform;
+using Brindo.Game.Economy;
+using Brindo.Game.SceneBuilders;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.AppCore;
 
 /// <summary>Puts the game into an engine: the scene table and a clean slate for a new run.</summary>
 public static class GameBoot

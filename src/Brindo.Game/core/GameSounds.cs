@@ -1,7 +1,7 @@
-using Brindo.Platform;
 using Brindo.Platform.Audio;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.AppCore;
 
 /// <summary>The game's synthesised sounds, made once per process on first use.</summary>
 public static class GameSounds

@@ -1,6 +1,9 @@
-using Brindo.Platform;
+using Brindo.Game.Foundation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.AppCore;
 
 /// <summary>The interface texts of the game, written in reading order in content and shaped for display once.</summary>
 public sealed class GameTexts : IValidatedAsset

@@ -1,6 +1,11 @@
-using Brindo.Platform;
+using Brindo.Game.Economy;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.AppCore;
 
 /// <summary>
 /// Carries the player's state from scene to scene: the next match and its teams, how the last match

@@ -1,6 +1,8 @@
-using Brindo.Platform;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.AppCore;
 
 /// <summary>The menu music with its fades, and the shared click sound.</summary>
 public class MainMusic : Behaviour

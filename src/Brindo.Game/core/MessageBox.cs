@@ -1,7 +1,9 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.AppCore;
 
 /// <summary>
 /// The modal message window: an OK form and a yes/no form. One box, no queue: a second message

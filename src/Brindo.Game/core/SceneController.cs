@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.AppCore;
 
 /// <summary>
 /// The root controller of every full scene. On its first frame it boots through "Core" when the scene

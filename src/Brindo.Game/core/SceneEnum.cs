@@ -1,4 +1,4 @@
-namespace Brindo.Game;
+namespace Brindo.Game.AppCore;
 
 /// <summary>The scenes of the scene table; each loads by the name of its value.</summary>
 public enum SceneEnum

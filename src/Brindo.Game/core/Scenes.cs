@@ -1,6 +1,8 @@
-using Brindo.Platform;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.AppCore;
 
 public delegate void OnLoadSceneDelegate(SceneEnum currentScene);
 

@@ -1,6 +1,8 @@
-using Brindo.Platform;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.AppCore;
 
 /// <summary>The splash's behaviour, driven by its animation: a sound, then the next scene.</summary>
 public class SplashScene : Behaviour

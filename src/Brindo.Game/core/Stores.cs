@@ -1,4 +1,4 @@
-namespace Brindo.Game;
+namespace Brindo.Game.AppCore;
 
 /// <summary>The Android app store a build is published in.</summary>
 public enum Stores

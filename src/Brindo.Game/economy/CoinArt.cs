@@ -1,8 +1,8 @@
 using System.Numerics;
-using Brindo.Platform;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Economy;
 
 /// <summary>The coin and gem pictures of the wallet, drawn once: flat shapes, a dark outline and a soft shadow.</summary>
 public static class CoinArt

@@ -1,10 +1,14 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Game.Art;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Economy;
 
 /// <summary>
 /// Builds the wallet's board: a canvas with the coin and gem counters at the top right (rounded pills

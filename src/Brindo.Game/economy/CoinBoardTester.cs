@@ -1,7 +1,8 @@
 using System.Collections;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Economy;
 
 /// <summary>
 /// Drives the board in its own scene: shows it, pays and charges a little, and flies coins from a

@@ -1,7 +1,14 @@
 using System.Globalization;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Economy;
 
 /// <summary>
 /// The one wallet of coins and gems, and the board at the top of the screen that shows them.

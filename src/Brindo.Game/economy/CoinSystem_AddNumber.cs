@@ -1,7 +1,11 @@
-using Brindo.Platform;
+using Brindo.Game.Foundation;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.Economy;
 
 /// <summary>
 /// A floating signed amount beside a counter: it pops up, drifts and fades, then frees itself. Changes

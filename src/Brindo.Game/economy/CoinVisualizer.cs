@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Economy;
 
 /// <summary>
 /// Flies coin pictures from a point of the world (or of the screen) to a counter. A flight's

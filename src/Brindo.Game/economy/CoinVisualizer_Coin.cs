@@ -1,7 +1,9 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Economy;
 
 /// <summary>One pooled flying coin: a straight flight from its start to a counter, in real time.</summary>
 public class CoinVisualizer_Coin : Behaviour

@@ -1,4 +1,4 @@
-namespace Brindo.Game;
+namespace Brindo.Game.Economy;
 
 /// <summary>Whether the coin board is on screen.</summary>
 public enum VisibilityState { IsShowen = 0, IsHidden = 1 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Foundation;
 
 /// <summary>
 /// Up to 31 booleans packed into one non-negative integer and back (the sign bit is never used),

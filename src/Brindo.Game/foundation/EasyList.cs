@@ -1,6 +1,8 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.Foundation;
 
 /// <summary>
 /// The opponents the player has been granted the easy difficulty against. Kept straight in the

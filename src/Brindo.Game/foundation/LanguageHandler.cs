@@ -1,6 +1,9 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
+using LanguageTools;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.Foundation;
 
 /// <summary>
 /// Decides which language the game runs in and how a text is to be shown: the text itself (the

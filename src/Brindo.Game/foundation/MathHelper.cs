@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Foundation;
 
 /// <summary>Number and time formatting for the UI, easing, and angle and range helpers.</summary>
 public static class MathHelper

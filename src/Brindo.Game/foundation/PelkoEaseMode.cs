@@ -1,4 +1,4 @@
-namespace Brindo.Game;
+namespace Brindo.Game.Foundation;
 
 /// <summary>Easing curves of <see cref="MathHelper.GetEaseFlow"/>.</summary>
 public enum PelkoEaseMode

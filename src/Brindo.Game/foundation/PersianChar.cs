@@ -1,4 +1,4 @@
-namespace Brindo.Game;
+namespace Brindo.Game.Foundation;
 
 /// <summary>
 /// Turns Persian text in reading order into what our text widgets can draw: every letter in its

@@ -2,7 +2,7 @@
 // Written by tools/GlyphTableGen from the Unicode character database; do not edit by hand.
 // </auto-generated>
 
-namespace Brindo.Game;
+namespace Brindo.Game.Foundation;
 
 public partial class PersianChar
 {

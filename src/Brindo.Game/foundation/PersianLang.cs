@@ -1,7 +1,7 @@
 using System.Text;
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Foundation;
 
 /// <summary>
 /// Offers one shared <see cref="PersianChar"/> to the scene, so run-time Persian texts (dialogue

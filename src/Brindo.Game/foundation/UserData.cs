@@ -1,6 +1,8 @@
-using Brindo.Platform;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.Foundation;
 
 /// <summary>
 /// The per-user wrapper of the preference store. Every key is scoped by the user name: user name, "-",

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
+using Brindo.Platform.Steering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>
 /// The match ball. It is carried in front of its owner, flies to a pass receiver along a scripted arc, is

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>Keeps a soft shadow flat on the ground under its parent, whatever the parent's height or turn.</summary>
 public class BlobShadowFollower : Behaviour

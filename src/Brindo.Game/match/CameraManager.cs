@@ -1,7 +1,7 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>Eases a camera transform towards a target that the match controller switches between the ball and the local player.</summary>
 public class CameraManager : Behaviour

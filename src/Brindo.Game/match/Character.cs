@@ -1,7 +1,9 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>A formation player pushed by forces inside the field's bounds; it marks an opponent or keeps its spot.</summary>
 public class Character : Behaviour

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.Foundation;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
+using Brindo.Platform.Rendering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>
 /// The special shot's close-up: freezes play, swings a second camera from the match view to a close view

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>The box area that formation players keep inside, with its four walls.</summary>
 public class Field : Behaviour

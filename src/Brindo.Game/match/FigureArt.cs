@@ -1,8 +1,9 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>
 /// Draws a match player's flat figure from its description: a few poses (standing, a running cycle, a kick,

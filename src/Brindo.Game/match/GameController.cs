@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Brindo.Platform;
-using Brindo.Platform.Graphics;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.MatchSetup.Hud;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Joysticks;
+using Brindo.Platform.Physics;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>
 /// The root controller of a match: sets the match up from the main manager's match fields, runs prepare,

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.Steering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>
 /// A match player's body: moved by steering behaviours within its speed limits, carrying its figure and

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Core;
+using Brindo.Platform.Rendering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>
 /// A player's flat figure: a billboard sprite drawn from the character's description, driven by the

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
+using Brindo.Platform.Steering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>
 /// Every match player's controller. For a computer player it is a state machine, run every frame, that

@@ -1,7 +1,10 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.Physics;
+using Brindo.Platform.Rendering;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.Match;
 
 /// <summary>The trigger in a goal mouth: a ball entering it is a goal against the side that owns the goal.</summary>
 public class GamePlay_Goal : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Steering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>The registry of every match player, asked which players are near a point.</summary>
 public class GamePlay_Sensor : Behaviour

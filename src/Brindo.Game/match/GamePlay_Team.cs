@@ -1,8 +1,9 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>
 /// One side of the match: its players and their home positions, its goal with the penalty area in front of

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>A stand-alone goalkeeper that slides across its goal between the ball and the goal centre.</summary>
 public class GoalKeeper : Behaviour

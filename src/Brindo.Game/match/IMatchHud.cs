@@ -1,6 +1,7 @@
 using Brindo.Platform.Graphics;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.Match;
 
 /// <summary>
 /// What the match engine asks of the match's displays, effects and sounds: the countdown, score board,

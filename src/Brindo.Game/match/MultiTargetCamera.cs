@@ -1,7 +1,8 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Rendering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>Frames the ball and the followed target together: aims at their midpoint and widens and pulls back as they part.</summary>
 public class MultiTargetCamera : Behaviour

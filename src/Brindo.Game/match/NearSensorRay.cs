@@ -1,6 +1,9 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
+using Brindo.Platform.Steering;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.Match;
 
 /// <summary>A polled sensor: the steering bodies whose colliders overlap a sphere around it on its layers.</summary>
 public class NearSensorRay : Behaviour

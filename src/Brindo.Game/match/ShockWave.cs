@@ -1,8 +1,9 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>A ring that bursts out flat on the ground from the ball and fades, each time it is switched on.</summary>
 public class ShockWave : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Rendering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>Streaks rushing past the ball while the close-up follows a special shot.</summary>
 public class SpeedLines : Behaviour

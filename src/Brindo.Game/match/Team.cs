@@ -1,4 +1,4 @@
-namespace Brindo.Game;
+namespace Brindo.Game.Match;
 
 /// <summary>The two sides of a match.</summary>
 public enum Team

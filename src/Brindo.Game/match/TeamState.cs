@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.Match;
 
 /// <summary>A formation side: tells each of its players whether the human has it, or where to stand.</summary>
 public class TeamState : Behaviour

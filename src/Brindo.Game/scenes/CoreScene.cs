@@ -1,9 +1,18 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Foundation;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Game.Art;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.SceneBuilders;
 
 /// <summary>
 /// The boot scene: the Core object with the services that live for the whole run under it

@@ -1,9 +1,15 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Hud;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Game.Art;
+using Brindo.Platform.Physics;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.Steering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.SceneBuilders;
 
 /// <summary>
 /// The match scene: a small street pitch between house fronts, two small goals, the two sides from the match

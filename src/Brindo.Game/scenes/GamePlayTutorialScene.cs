@@ -1,9 +1,17 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.MatchSetup.Hud;
+using Brindo.Game.MatchSetup.Training;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Game.Art;
+using Brindo.Platform.Physics;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.SceneBuilders;
 
 /// <summary>
 /// The match tutorial scene: the street pitch of a match with the match display, one player of ours, a team

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Hud;
+using Brindo.Game.MatchSetup.Training;
+using Brindo.Platform.Core;
+using Brindo.Platform.Joysticks;
 
-namespace Brindo.Game;
+namespace Brindo.Game.SceneBuilders;
 
 /// <summary>
 /// Scenes that drive a real match (or the tutorial) into one moment of its screen and hold it there for a
@@ -106,7 +111,7 @@ public sealed class MatchShowcase : Behaviour
 
     void Tutorial()
     {
-        var t = Game.Tutorial.Instance;
+        var t = MatchSetup.Training.Tutorial.Instance;
         if (t == null || !PageGone) return;
         if (Moment == MatchShowcaseScenes.Moment.Tutorial)
         {

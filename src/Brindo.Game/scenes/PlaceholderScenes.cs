@@ -1,9 +1,12 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Game.Art;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.SceneBuilders;
 
 /// <summary>
 /// The menu and the story street as they stand until their own screens arrive: each has its

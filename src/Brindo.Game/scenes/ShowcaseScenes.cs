@@ -1,6 +1,14 @@
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Foundation;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.SceneBuilders;
 
 /// <summary>
 /// Scenes that hold one shared service on screen for a look or a screenshot: the black page with a tip,
@@ -77,7 +85,7 @@ public sealed class Showcase : Behaviour
         }
         if (Scenes.CurrentScene == SceneEnum.Menu && !page.BlackObject.ActiveSelf)
         {
-            Game.MessageBox.Instance?.AskMeessage(GameTexts.Shape("می‌خواهی بازی را از اول شروع کنی؟"), GameTexts.Shape("همه سکه‌هایت سر جایشان می‌مانند."), null);
+            AppCore.MessageBox.Instance?.AskMeessage(GameTexts.Shape("می‌خواهی بازی را از اول شروع کنی؟"), GameTexts.Shape("همه سکه‌هایت سر جایشان می‌مانند."), null);
             _done = true;
         }
     }

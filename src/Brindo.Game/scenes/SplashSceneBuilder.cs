@@ -1,9 +1,15 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Match;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Game.Art;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.SceneBuilders;
 
 /// <summary>The splash: the ball drops in and bounces, the name rises under it with a chime, then "Core" loads.</summary>
 public static class SplashSceneBuilder

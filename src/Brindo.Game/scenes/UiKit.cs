@@ -1,9 +1,11 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Game.Art;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.SceneBuilders;
 
 /// <summary>Small recipes for the game's interface pieces: canvases, panels, labels and buttons in one style.</summary>
 public static class UiKit

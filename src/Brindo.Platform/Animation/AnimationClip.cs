@@ -1,7 +1,9 @@
 using System.Numerics;
-using Brindo.Platform.Graphics;
+using Brindo.Platform.Core;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Animation;
 
 /// <summary>What an animation curve drives on its target object.</summary>
 public enum AnimProperty

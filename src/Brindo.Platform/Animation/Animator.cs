@@ -1,4 +1,6 @@
-namespace Brindo.Platform;
+using Brindo.Platform.Core;
+
+namespace Brindo.Platform.Animation;
 
 public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
 

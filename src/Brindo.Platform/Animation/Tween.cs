@@ -1,4 +1,6 @@
-namespace Brindo.Platform;
+using Brindo.Platform.Core;
+
+namespace Brindo.Platform.Animation;
 
 public enum Ease { Linear, QuadIn, QuadOut, QuadInOut, CubicIn, CubicOut, CubicInOut, BackOut, ElasticOut, SineInOut }
 

@@ -1,4 +1,6 @@
-namespace Brindo.Platform;
+using Brindo.Platform.Core;
+
+namespace Brindo.Platform.Audio;
 
 /// <summary>A sound: mono samples in [-1, 1] at a sample rate (generated at start-up or read from a file).</summary>
 public sealed class AudioClip

@@ -1,4 +1,6 @@
-namespace Brindo.Platform;
+using Brindo.Platform.Core;
+
+namespace Brindo.Platform.Audio;
 
 /// <summary>
 /// The game's mixer: named volume parameters in decibels. A source sent to a group is scaled by the

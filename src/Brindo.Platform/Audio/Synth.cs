@@ -1,3 +1,5 @@
+using Brindo.Platform.Core;
+
 namespace Brindo.Platform.Audio;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Collections;
+using Brindo.Platform.Physics;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>
 /// Base of every scripted component. The engine calls, in this order:

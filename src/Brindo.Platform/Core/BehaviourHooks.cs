@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>Which lifecycle calls a behaviour type overrides, so each phase walks only the behaviours that need it.</summary>
 internal sealed class BehaviourHooks

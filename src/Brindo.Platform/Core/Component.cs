@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>
 /// Anything attached to a scene object. Plain components carry data (a camera, a sprite);

@@ -1,6 +1,11 @@
 using System.Collections;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Audio;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>A system the engine ticks each frame after routines (animators, audio sources).</summary>
 public interface IFrameSystem

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>Finds parameterless methods by name, for delayed calls and animation events.</summary>
 internal static class MethodCache

@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>The game's random numbers, from the engine's seeded generator so runs can be repeated.</summary>
 public static class Rand

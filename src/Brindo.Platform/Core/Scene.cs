@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>A loaded scene: a name and its root objects.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 public enum LoadMode { Single, Additive }
 

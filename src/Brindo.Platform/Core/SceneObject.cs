@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>
 /// An object placed in a scene: a name, tag, layer, active flag, a transform and its components.

@@ -1,6 +1,7 @@
 using System.Collections;
+using Brindo.Platform.Animation;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>
 /// The one scheduler of the engine: routines, delayed calls (by name or as actions) and tweens.

@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>The engine's clocks. Game time follows <see cref="Scale"/>; unscaled time follows the real clock.</summary>
 public sealed class TimeState

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>Position, rotation and scale relative to the parent, and the object tree.</summary>
 public sealed class Transform

@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>What a routine can yield besides null (the next frame) or another routine.</summary>
 public abstract class Wait

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Host;
 
 /// <summary>
 /// Runs the real game with no window: fixed frame steps, injected pointer and keys, and a memory

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.UI;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Joysticks;
 
 /// <summary>
 /// An on-screen stick: dragging from its base moves the handle and gives two axes in [−1, 1]. With no finger

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Brindo.Platform.Core;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Physics;
 
 /// <summary>
 /// Base of every collider component. A collider belongs to the <see cref="Rigidbody"/> on its object or a

@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Physics;
 
 /// <summary>
 /// Physics layers by name. An object's <see cref="SceneObject.Layer"/> holds the index; a mask is a set of

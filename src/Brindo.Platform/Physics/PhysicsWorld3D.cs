@@ -4,8 +4,10 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Physics;
 
 /// <summary>
 /// The 3D physics of the match: rigid bodies and colliders of the loaded scenes in one world, stepped at the

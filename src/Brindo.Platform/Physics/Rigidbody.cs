@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brindo.Platform.Core;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Physics;
 
 public enum ForceMode
 {

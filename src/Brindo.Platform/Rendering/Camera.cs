@@ -1,7 +1,10 @@
 using System.Numerics;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.UI;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Rendering;
 
 public enum Projection { Orthographic, Perspective }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Rendering;
 
 /// <summary>
 /// Triangles for the 3D view: positions, normals, texture coordinates, optional vertex colours.

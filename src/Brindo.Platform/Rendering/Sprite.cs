@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.UI;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Rendering;
 
 /// <summary>A picture (or part of one) with a pivot, sized in world units by pixels per unit.</summary>
 public sealed class Sprite

@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Services;
 
 /// <summary>The device services the game may ask for; each host fills in what it has.</summary>
 public sealed class EngineServices

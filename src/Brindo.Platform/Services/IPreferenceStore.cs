@@ -1,4 +1,6 @@
-namespace Brindo.Platform;
+using Brindo.Platform.Core;
+
+namespace Brindo.Platform.Services;
 
 /// <summary>
 /// The device's key/value preference store: strings, 32-bit integers and 32-bit floats under string keys.

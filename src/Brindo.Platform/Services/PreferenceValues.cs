@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Services;
 
 /// <summary>The in-memory side of a preference store: typed values and which keys changed since the last commit.</summary>
 public class MemoryPreferenceStore : IPreferenceStore

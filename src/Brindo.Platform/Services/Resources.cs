@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Brindo.Platform.Core;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Services;
 
 /// <summary>A data asset that could not be read: the message names the file and the field.</summary>
 public sealed class AssetException : Exception

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Brindo.Platform.Core;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Services;
 
 /// <summary>
 /// The preference store in one small SQLite file. Every commit is one transaction in write-ahead-log mode,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brindo.Platform.Core;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Steering;
 
 /// <summary>
 /// Steers away from the body that the current velocities would bring closest soonest. Zero when no

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Steering;
 
 /// <summary>
 /// The steering bodies within a radius of this object, found when asked (a sphere overlap on the mask),

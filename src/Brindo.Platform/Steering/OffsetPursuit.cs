@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brindo.Platform.Core;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Steering;
 
 /// <summary>Follows another body at an offset in that body's frame, aiming where it will be shortly.</summary>
 public sealed class OffsetPursuit : Component

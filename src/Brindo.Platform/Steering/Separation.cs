@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brindo.Platform.Core;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Steering;
 
 /// <summary>Pushes the body away from near bodies, harder the closer they are.</summary>
 public sealed class Separation : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brindo.Platform.Core;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Steering;
 
 /// <summary>
 /// The base of the steering behaviours: applies an acceleration within the speed and acceleration limits,

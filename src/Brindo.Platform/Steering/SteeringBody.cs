@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Steering;
 
 /// <summary>
 /// The body a steering behaviour moves: a position and velocity on the ground plane and a radius, on top of

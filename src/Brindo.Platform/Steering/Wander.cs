@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brindo.Platform.Core;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Steering;
 
 /// <summary>Ambling: seeks a point on a circle ahead of the body that jitters a little every step.</summary>
 public sealed class Wander : Component

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.UI;
 
 /// <summary>
 /// A screen-space canvas. Its units are those of the reference resolution, scaled to fit the window

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.UI;
 
 /// <summary>A pointer event for a user-interface element: canvas and screen positions of the pointer.</summary>
 public readonly struct PointerEvent

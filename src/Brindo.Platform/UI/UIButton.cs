@@ -1,7 +1,8 @@
 using System.Numerics;
-using Brindo.Platform.Graphics;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.UI;
 
 /// <summary>
 /// A pressable element: it shrinks a little while held and darkens when not interactable.

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.UI;
 
 /// <summary>Something the canvas draws in its rectangle; the pointer hits it when it is a pointer target.</summary>
 public abstract class UIGraphic : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brindo.Platform.Core;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.UI;
 
 /// <summary>An axis-aligned rectangle: Min is the lower-left corner (canvas units, y up).</summary>
 public struct RectF

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.UI;
 
 /// <summary>
 /// Sends pointer presses, releases, clicks and drags to the topmost user-interface element under

@@ -1,5 +1,6 @@
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Platform.Core;
+
 
 namespace Brindo.Tests.Boot;
 
@@ -30,7 +31,7 @@ public class BootFlowTests
         Assert.NotNull(Core.Instance);
         Assert.False(MainMusic.Instance!.IsPlaying && !MainMusic.Instance.IsFading);
         Assert.Equal("Story_City", Scenes.CatchScene);
-        Assert.Single(host.Engine.FindAll<Brindo.Game.Core>()); // one Core, kept across loads
+        Assert.Single(host.Engine.FindAll<Brindo.Game.AppCore.Core>()); // one Core, kept across loads
     }
 
     [Fact]

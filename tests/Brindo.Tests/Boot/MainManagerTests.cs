@@ -1,5 +1,9 @@
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.Services;
+
 
 namespace Brindo.Tests.Boot;
 

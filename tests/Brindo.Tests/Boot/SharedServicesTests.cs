@@ -1,5 +1,7 @@
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+
 
 namespace Brindo.Tests.Boot;
 

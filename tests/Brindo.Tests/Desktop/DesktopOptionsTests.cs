@@ -1,4 +1,5 @@
 using Brindo.Desktop;
+using Brindo.Platform.Core;
 
 namespace Brindo.Tests.Desktop;
 

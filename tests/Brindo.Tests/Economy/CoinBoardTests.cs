@@ -1,6 +1,10 @@
 using System.Numerics;
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
 namespace Brindo.Tests.Economy;
 

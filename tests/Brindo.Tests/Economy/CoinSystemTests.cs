@@ -1,5 +1,7 @@
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.Economy;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
+
 
 namespace Brindo.Tests.Economy;
 

@@ -1,5 +1,11 @@
 using System.Collections;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
 
 namespace Brindo.Tests.Engine;
 

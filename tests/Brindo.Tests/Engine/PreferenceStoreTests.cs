@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 
 namespace Brindo.Tests.Engine;
 

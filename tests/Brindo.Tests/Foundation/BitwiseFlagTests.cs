@@ -1,4 +1,5 @@
-using Brindo.Game;
+using Brindo.Game.Foundation;
+
 
 namespace Brindo.Tests.Foundation;
 

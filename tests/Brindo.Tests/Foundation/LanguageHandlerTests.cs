@@ -1,6 +1,8 @@
-using Brindo.Game;
-using Brindo.Platform;
-using Lang = Brindo.Game.LanguageHandler.Language;
+using Brindo.Game.Foundation;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
+using LanguageTools;
+using Lang = Brindo.Game.Foundation.LanguageHandler.Language;
 
 namespace Brindo.Tests.Foundation;
 

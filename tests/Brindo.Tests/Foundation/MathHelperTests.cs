@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brindo.Game;
+using Brindo.Game.Foundation;
 
 namespace Brindo.Tests.Foundation;
 

@@ -1,5 +1,8 @@
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 using LanguageTools;
+
 
 namespace Brindo.Tests.Foundation;
 

@@ -1,5 +1,9 @@
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.Foundation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
+
 
 namespace Brindo.Tests.Foundation;
 

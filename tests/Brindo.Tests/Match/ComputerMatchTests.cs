@@ -1,6 +1,10 @@
 using System.Numerics;
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.SceneBuilders;
+using Brindo.Platform.Core;
 
 namespace Brindo.Tests.Match;
 

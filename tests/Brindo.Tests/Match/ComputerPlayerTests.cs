@@ -1,6 +1,7 @@
 using System.Numerics;
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Core;
 
 namespace Brindo.Tests.Match;
 

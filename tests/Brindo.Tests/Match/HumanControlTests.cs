@@ -1,6 +1,9 @@
 using System.Numerics;
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Game.SceneBuilders;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Joysticks;
 
 namespace Brindo.Tests.Match;
 

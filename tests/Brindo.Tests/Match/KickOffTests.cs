@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brindo.Game;
+using Brindo.Game.Match;
 
 namespace Brindo.Tests.Match;
 

@@ -1,6 +1,10 @@
-using Brindo.Game;
-using Brindo.Platform;
 using Brindo.Tests.Boot;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Match;
+using Brindo.Game.SceneBuilders;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
 
 namespace Brindo.Tests.Match;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
 
 namespace Brindo.Tests.Match;
 

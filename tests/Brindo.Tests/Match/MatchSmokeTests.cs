@@ -1,5 +1,5 @@
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+
 
 namespace Brindo.Tests.Match;
 

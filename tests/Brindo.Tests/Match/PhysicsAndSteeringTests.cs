@@ -1,5 +1,12 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Joysticks;
+using Brindo.Platform.Physics;
+using Brindo.Platform.Services;
+using Brindo.Platform.Steering;
+using Brindo.Platform.UI;
 
 namespace Brindo.Tests.Match;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.Physics;
+using Brindo.Platform.Services;
+using Brindo.Platform.Steering;
 
 namespace Brindo.Tests.Match;
 

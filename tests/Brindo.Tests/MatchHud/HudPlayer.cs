@@ -1,7 +1,11 @@
 using System.Numerics;
-using Brindo.Game;
-using Brindo.Platform;
 using Brindo.Tests.Boot;
+using Brindo.Game.AppCore;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Hud;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.InputDevices;
 
 namespace Brindo.Tests.MatchHud;
 
@@ -44,7 +48,7 @@ internal sealed class HudPlayer : IDisposable
     }
 
     public GameController GC => GameController.Instance!;
-    public Game.MatchHud Hud => Game.MatchHud.Instance!;
+    public Brindo.Game.MatchSetup.Hud.MatchHud Hud => Brindo.Game.MatchSetup.Hud.MatchHud.Instance!;
     public bool Shown(string name) => Host.Engine.Find(name) != null;
 
     /// <summary>Puts a finger on the stick and pushes it along a pitch direction (x right, z up the screen).</summary>

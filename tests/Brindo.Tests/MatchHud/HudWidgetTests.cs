@@ -1,8 +1,13 @@
 using System.Numerics;
-using Brindo.Game;
-using Brindo.Platform;
-using Brindo.Platform.Graphics;
 using Brindo.Tests.Boot;
+using Brindo.Game.AppCore;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.MatchSetup.Hud;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
 namespace Brindo.Tests.MatchHud;
 

@@ -1,7 +1,14 @@
 using System.Numerics;
-using Brindo.Game;
-using Brindo.Platform;
 using Brindo.Tests.Boot;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.MatchSetup.Hud;
+using Brindo.Game.SceneBuilders;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.UI;
 
 namespace Brindo.Tests.MatchHud;
 

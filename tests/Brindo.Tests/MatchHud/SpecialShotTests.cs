@@ -1,5 +1,7 @@
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Hud;
+using Brindo.Platform.Core;
+
 
 namespace Brindo.Tests.MatchHud;
 

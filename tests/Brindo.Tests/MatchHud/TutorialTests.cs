@@ -1,7 +1,15 @@
 using System.Numerics;
-using Brindo.Game;
-using Brindo.Platform;
 using Brindo.Tests.Boot;
+using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.MatchSetup.Hud;
+using Brindo.Game.MatchSetup.Training;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.UI;
 
 namespace Brindo.Tests.MatchHud;
 

@@ -1,7 +1,12 @@
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using static Brindo.Game.CharacterDB;
+using Brindo.Platform.Host;
+using Brindo.Platform.Services;
+using static Brindo.Game.MatchSetup.Data.CharacterDB;
 
 namespace Brindo.Tests.MatchSetup;
 

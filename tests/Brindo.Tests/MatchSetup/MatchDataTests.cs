@@ -1,5 +1,7 @@
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Host;
+using Brindo.Platform.Services;
+
 
 namespace Brindo.Tests.MatchSetup;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.UI;
 
 namespace Brindo.Tests.Platform;
 

@@ -1,4 +1,6 @@
-using Brindo.Game;
+using Brindo.Game.MatchSetup.Training;
+using Brindo.Game.SceneBuilders;
+
 
 namespace Brindo.Tests.Window;
 

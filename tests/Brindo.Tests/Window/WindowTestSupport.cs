@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Text;
 using Brindo.Desktop.Native;
+using Brindo.Platform.InputDevices;
 
 namespace Brindo.Tests.Window;
 

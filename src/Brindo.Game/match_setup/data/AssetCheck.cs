@@ -1,9 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Brindo.Platform;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.Services;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>Small checks the match databases run after loading; each failure names the file and the field.</summary>
 internal static class AssetCheck

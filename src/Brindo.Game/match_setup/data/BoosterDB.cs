@@ -1,6 +1,8 @@
-using Brindo.Platform;
+using Brindo.Game.Foundation;
+using Brindo.Platform.Services;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Data;
 
 public enum BoosterType { DoubleCoin = 0, ExtraPatience = 1, ShowItemsInfo = 2 }
 

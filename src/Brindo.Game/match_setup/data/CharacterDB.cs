@@ -1,6 +1,9 @@
-using Brindo.Platform;
+using Brindo.Game.Foundation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>
 /// The roster: the protagonist's team for each stage of the story, the authored opponents of the

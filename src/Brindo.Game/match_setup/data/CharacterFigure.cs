@@ -1,6 +1,7 @@
 using Brindo.Platform.Graphics;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Data;
 
 public enum HairStyle { Bald, Buzz, Short, Side, Curly, Spiky, Long, Mohawk }
 

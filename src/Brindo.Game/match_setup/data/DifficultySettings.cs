@@ -1,6 +1,9 @@
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
+using Brindo.Platform.Services;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>
 /// The three difficulty profiles (0 easy, 1 medium, 2 hard) that tune the computer side and pay a

@@ -1,8 +1,10 @@
 using System.Text.Json.Serialization;
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.Services;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>
 /// The fan teams whose colours dress a side (players, goal and score board), and the names generated

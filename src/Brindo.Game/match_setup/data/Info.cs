@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Services;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>
 /// Match constants: the duration, the win reward of story matches and the distances that tune the

@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>
 /// The game's pages in the two Android app stores it is published in, and the coins of the social

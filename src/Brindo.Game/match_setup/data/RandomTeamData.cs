@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>
 /// A team whose line-up is drawn anew each time its figures are asked for: the fixed players first,

@@ -1,4 +1,6 @@
-namespace Brindo.Game;
+using Brindo.Platform.Graphics;
+
+namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>One look of the protagonist: the colours his street figure and portrait are dressed in.</summary>
 public sealed class SkinLook

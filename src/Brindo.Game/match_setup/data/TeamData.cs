@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using Brindo.Platform;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>
 /// One team: its name, up to three field players in slot order, its goalkeeper and its fan-team colours.

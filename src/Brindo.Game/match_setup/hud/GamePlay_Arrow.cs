@@ -1,7 +1,8 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The aiming arrow on the ground at the ball, pointing where the shot will go.</summary>
 public class GamePlay_Arrow : Behaviour

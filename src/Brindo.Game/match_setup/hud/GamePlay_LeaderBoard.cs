@@ -1,7 +1,10 @@
 using System.Globalization;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Match;
+using Brindo.Platform.Core;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The score board: both sides in their colours with their names and goals.</summary>
 public class GamePlay_LeaderBoard : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>One car driving along the street behind the pitch.</summary>
 public class GamePlay_MovingCar : Behaviour

@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>Background traffic: one car at a time on a random route, for ever.</summary>
 public class GamePlay_MovingCars : Behaviour

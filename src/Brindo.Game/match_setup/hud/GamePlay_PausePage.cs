@@ -1,6 +1,8 @@
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The pause page: the match stands still (time scale 0) until resumed or left.</summary>
 public class GamePlay_PausePage : Behaviour
@@ -24,7 +26,7 @@ public class GamePlay_PausePage : Behaviour
 
     public void GoMahale()
     {
-        var box = Game.MessageBox.Instance;
+        var box = AppCore.MessageBox.Instance;
         if (box == null) { Leave(); return; }
         box.AskMeessage(QuitQuestion, "", yes => { if (yes) Leave(); });
     }

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The ring under the controlled player (or the aimed pass receiver).</summary>
 public class GamePlay_PlayerSelectionVisual : Behaviour

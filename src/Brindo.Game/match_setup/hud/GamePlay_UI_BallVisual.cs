@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>Marks the side of the screen the ball has gone off to.</summary>
 public class GamePlay_UI_BallVisual : Behaviour

@@ -1,6 +1,8 @@
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>Shows the attack buttons while our side has the ball and the defence buttons otherwise; hides all at the end.</summary>
 public class GamePlay_UI_Controls : Behaviour

@@ -1,8 +1,10 @@
 using System.Globalization;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The draw or lose page: both sides' goals, back to the street or play again.</summary>
 public class GamePlay_UI_GameOver : Behaviour

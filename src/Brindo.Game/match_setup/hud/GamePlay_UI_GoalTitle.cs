@@ -1,7 +1,10 @@
-using Brindo.Platform;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The goal title in the scorer's colour; its animation hides it again.</summary>
 public class GamePlay_UI_GoalTitle : Behaviour

@@ -1,7 +1,8 @@
 using System.Collections;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The round-start countdown: each number for a second, popping in anew.</summary>
 public class GamePlay_UI_StartTimer : Behaviour

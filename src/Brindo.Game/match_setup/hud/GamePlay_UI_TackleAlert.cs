@@ -1,7 +1,11 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The warning over a computer player who is about to tackle: it fills as the tackle wait runs out.</summary>
 public class GamePlay_UI_TackleAlert : Behaviour, ITackleAlert

@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The pool of tackle warnings.</summary>
 public class GamePlay_UI_TackleAlerts : Behaviour

@@ -1,6 +1,9 @@
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The tackle button glows while the local player is close enough to tackle.</summary>
 public class GamePlay_UI_TackleButton : Behaviour

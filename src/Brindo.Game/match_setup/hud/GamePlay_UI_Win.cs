@@ -1,8 +1,12 @@
 using System.Globalization;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The win page: both sides' goals, the reward counted into the coin board.</summary>
 public class GamePlay_UI_Win : Behaviour

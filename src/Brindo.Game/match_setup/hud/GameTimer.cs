@@ -1,6 +1,10 @@
-using Brindo.Platform;
+using Brindo.Game.Foundation;
+using Brindo.Game.Match;
+using Brindo.Platform.Core;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The match clock on the score board, and the ticking of its last five seconds.</summary>
 public class GameTimer : Behaviour

@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The flash when the ball hits the woodwork: 1.1 seconds, never doubled.</summary>
 public class GoalpostEffect : Behaviour

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.Match;
+using Brindo.Platform.Core;
+using Brindo.Platform.Rendering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>A line on the ground from where the ball was to where it is.</summary>
 public class GroundLineEffect : Behaviour

@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>Hides its object when its animation's end event calls it.</summary>
 public sealed class HideOnAnimEnd : Behaviour

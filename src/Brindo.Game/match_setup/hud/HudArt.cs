@@ -1,9 +1,11 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.Economy;
+using Brindo.Game.Match;
+using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Graphics;
-using Brindo.Game.Art;
+using Brindo.Platform.Rendering;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>
 /// The match display's pictures, drawn once per run: button icons, the stick, the ring under the

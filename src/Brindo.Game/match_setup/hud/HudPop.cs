@@ -1,7 +1,8 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>Pops its object in whenever it is shown: from a larger or smaller scale to its own.</summary>
 public sealed class HudPop : Behaviour

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.Economy;
+using Brindo.Game.Match;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>
 /// The match's displays, effects and sounds as the controller sees them: every call is passed to the piece

@@ -1,9 +1,18 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Match;
+using Brindo.Game.SceneBuilders;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Game.Art;
+using Brindo.Platform.Joysticks;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>
 /// Builds the match display: score board and clock, countdown, goal title, goalpost flash, ball markers

@@ -1,7 +1,9 @@
-using Brindo.Platform;
+using Brindo.Game.AppCore;
 using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The match's synthesised sounds, made once per process on first use.</summary>
 public static class MatchSounds

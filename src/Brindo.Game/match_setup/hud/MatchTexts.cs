@@ -1,6 +1,8 @@
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Platform.Services;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The match's interface texts and the tutorial's pages, written in reading order in content.</summary>
 public sealed class MatchTexts : IValidatedAsset

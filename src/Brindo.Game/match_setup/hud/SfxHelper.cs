@@ -1,6 +1,8 @@
-using Brindo.Platform;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The match's sound effects: each kind has a few takes, one picked at random.</summary>
 public class SfxHelper : Behaviour

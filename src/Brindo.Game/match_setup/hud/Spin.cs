@@ -1,6 +1,8 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>Turns a picture slowly (the rays behind a title); runs in real time so it turns on paused pages too.</summary>
 public sealed class Spin : Behaviour

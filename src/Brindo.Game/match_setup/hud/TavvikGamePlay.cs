@@ -1,6 +1,10 @@
-using Brindo.Platform;
+using Brindo.Game.Foundation;
+using Brindo.Game.Match;
+using Brindo.Platform.Core;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The special-shot button: fires the controller's special shot, then refills over its cooldown.</summary>
 public class TavvikGamePlay : Behaviour

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Game.Art;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The win particles: paper pieces falling and turning across the screen.</summary>
 public sealed class WinConfetti : Behaviour

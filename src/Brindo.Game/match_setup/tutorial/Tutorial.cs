@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Match;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.MatchSetup.Hud;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Physics;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Training;
 
 /// <summary>
 /// The match tutorial: moving through markers, taking the ball, scoring from the shooting spot, then a pass

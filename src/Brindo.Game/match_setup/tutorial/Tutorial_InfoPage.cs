@@ -1,6 +1,12 @@
-using Brindo.Platform;
+using Brindo.Game.Foundation;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.UI;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Training;
 
 /// <summary>An explanation page of the tutorial: its Persian text types itself out, then its button appears.</summary>
 public class Tutorial_InfoPage : Behaviour

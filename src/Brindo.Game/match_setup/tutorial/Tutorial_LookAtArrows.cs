@@ -1,7 +1,7 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+namespace Brindo.Game.MatchSetup.Training;
 
 /// <summary>An arrow on the ground by the player that keeps pointing at its target.</summary>
 public class Tutorial_LookAtArrows : Behaviour

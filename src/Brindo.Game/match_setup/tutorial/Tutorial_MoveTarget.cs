@@ -1,6 +1,9 @@
-using Brindo.Platform;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Training;
 
 /// <summary>A marker on the pitch that waits for the player to step into it.</summary>
 public class Tutorial_MoveTarget : Behaviour

@@ -1,6 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
-namespace Brindo.Game;
+
+namespace Brindo.Game.MatchSetup.Training;
 
 /// <summary>A chain of markers shown one after another.</summary>
 public class Tutorial_MoveTargets : Behaviour

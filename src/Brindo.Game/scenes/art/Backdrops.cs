@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brindo.Game.Match;
 using Brindo.Platform.Graphics;
 
-namespace Brindo.Game.Art;
+namespace Brindo.Game.SceneBuilders.Art;
 
 /// <summary>Painted backdrops for the scenes: a neighbourhood street at dusk and the splash logo.</summary>
 public static class Backdrops

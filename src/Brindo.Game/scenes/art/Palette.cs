@@ -1,6 +1,7 @@
 using Brindo.Platform.Graphics;
 
-namespace Brindo.Game.Art;
+
+namespace Brindo.Game.SceneBuilders.Art;
 
 /// <summary>The game's colours: warm street evening, teal and saffron accents.</summary>
 public static class Palette
