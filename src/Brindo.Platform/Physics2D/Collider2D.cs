@@ -2,6 +2,10 @@ using System.Numerics;
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
 namespace Brindo.Platform.Physics2D;
 

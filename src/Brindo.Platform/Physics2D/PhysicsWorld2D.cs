@@ -9,6 +9,10 @@ using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
 namespace Brindo.Platform.Physics2D;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using Brindo.Platform.Core;
+using Brindo.Platform.Physics;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.UI;
 
 namespace Brindo.Platform.Physics2D;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.Physics;
 using Brindo.Platform.Physics2D;
+using Brindo.Platform.Services;
 
 namespace Brindo.Tests.Platform;
 
