@@ -13,6 +13,8 @@ public sealed class DesktopOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const float DefaultScreenshotAfter = 1f;
+    /// <summary>The longest frame time <c>--frame-time</c> takes: the engine's longest step.</summary>
+    public const float MaxFrameTime = 0.1f;
     const int MinSize = 160;
     const int MaxSize = 16384;
 
@@ -23,9 +25,15 @@ public sealed class DesktopOptions
           --scene NAME          open this scene first (the game still boots through Core)
           --server URL          online services at this http(s) address (default: offline)
           --seed N              seed for the game's randomness (a whole number)
+          --frame-time SECONDS  every frame steps the game by exactly this (e.g. 0.033333), whatever
+                                the wall clock does; frames are not paced, and --after and --quit-after
+                                count game seconds (frames times SECONDS)
           --screenshot FILE     save a PNG of the window to FILE ...
-          --after SECONDS       ... this long after start (default 1)
+          --after SECONDS       ... this long after start (default 1), or after --screenshot-when holds
+          --screenshot-at-frame N   ... on the Nth frame drawn (1 is the first) instead
+          --screenshot-when NAME    ... on the first frame the named condition holds (see the README)
           --quit-after SECONDS  close the program this long after start
+          --quit-after-screenshot   close the program once the screenshot is saved
           --width W --height H  window size in pixels (default 1280x720)
           --dev                 development shortcuts on
           --help                show this text
@@ -39,11 +47,19 @@ public sealed class DesktopOptions
     public int? Seed { get; private set; }
     /// <summary>Absolute path of the screenshot to save, or null.</summary>
     public string? Screenshot { get; private set; }
-    /// <summary>Seconds after start at which the screenshot is taken.</summary>
+    /// <summary>Seconds after start (or after <see cref="ScreenshotWhen"/> first held) at which the screenshot is taken.</summary>
     public float ScreenshotAfter { get; private set; } = DefaultScreenshotAfter;
+    /// <summary>The frame (1 is the first drawn) on which the screenshot is taken, or null.</summary>
+    public int? ScreenshotAtFrame { get; private set; }
+    /// <summary>The named condition whose first frame starts the screenshot's wait, or null.</summary>
+    public string? ScreenshotWhen { get; private set; }
+    /// <summary>Game seconds each frame steps, whatever the wall clock does; null follows the wall clock.</summary>
+    public float? FrameTime { get; private set; }
     /// <summary>Seconds after start at which the program quits, or null to run until closed.</summary>
     public float? QuitAfter { get; private set; }
     public bool Dev { get; private set; }
+    /// <summary>Close the program once the screenshot is saved.</summary>
+    public bool QuitAfterScreenshot { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     /// <summary>--help was given: print <see cref="Usage"/> and exit.</summary>
@@ -75,11 +91,13 @@ public sealed class DesktopOptions
             if (!seen.Add(name))
                 return Fail(out options, out error, $"{name} is given more than once");
 
-            if (name is "--dev" or "--help")
+            if (name is "--dev" or "--help" or "--quit-after-screenshot")
             {
                 if (value != null)
                     return Fail(out options, out error, $"{name} takes no value");
-                if (name == "--dev") options.Dev = true; else options.Help = true;
+                if (name == "--dev") options.Dev = true;
+                else if (name == "--help") options.Help = true;
+                else options.QuitAfterScreenshot = true;
                 continue;
             }
 
@@ -99,14 +117,25 @@ public sealed class DesktopOptions
             if (name == "--after") afterGiven = true;
         }
 
-        if (afterGiven && options.Screenshot == null)
-            return Fail(out options, out error, "--after needs --screenshot");
-        if (options.Screenshot != null && options.QuitAfter is float quit && quit <= options.ScreenshotAfter)
+        foreach (string shotOption in new[] { "--after", "--screenshot-at-frame", "--screenshot-when", "--quit-after-screenshot" })
+            if (seen.Contains(shotOption) && options.Screenshot == null)
+                return Fail(out options, out error, $"{shotOption} needs --screenshot");
+        if (options.ScreenshotAtFrame != null && (afterGiven || options.ScreenshotWhen != null))
+            return Fail(out options, out error, "--screenshot-at-frame goes alone: not with --after or --screenshot-when");
+        if (options.Screenshot != null && options.QuitAfter is float quit && ShotTime(options) is double shot && quit <= shot + 1e-6)
             return Fail(out options, out error,
-                $"--quit-after {Format(quit)} is not later than the screenshot at {Format(options.ScreenshotAfter)} s, so it would never be taken");
+                $"--quit-after {Format(quit)} is not later than the screenshot at {Format((float)shot)} s, so it would never be taken");
 
         error = "";
         return true;
+    }
+
+    /// <summary>When the screenshot falls, in seconds after start, where the options alone decide it.</summary>
+    static double? ShotTime(DesktopOptions o)
+    {
+        if (o.ScreenshotWhen != null) return null;
+        if (o.ScreenshotAtFrame is int frame) return o.FrameTime is float step ? frame * (double)step : null;
+        return o.ScreenshotAfter;
     }
 
     /// <summary>$XDG_DATA_HOME/Brindo, else the platform's local application data folder.</summary>
@@ -122,7 +151,8 @@ public sealed class DesktopOptions
 
     static bool IsKnown(string name) => name is
         "--data-dir" or "--scene" or "--server" or "--seed" or "--screenshot" or
-        "--after" or "--quit-after" or "--width" or "--height";
+        "--after" or "--quit-after" or "--width" or "--height" or
+        "--frame-time" or "--screenshot-at-frame" or "--screenshot-when";
 
     /// <summary>Stores one option's value; returns what is wrong with it, or null.</summary>
     string? Apply(string name, string value)
@@ -165,6 +195,23 @@ public sealed class DesktopOptions
             case "--quit-after":
                 if (!TrySeconds(value, out float quit) || quit <= 0f) return $"expected seconds (more than 0, e.g. 5), got '{value}'";
                 QuitAfter = quit;
+                return null;
+
+            case "--frame-time":
+                if (!TrySeconds(value, out float step) || step <= 0f || step > MaxFrameTime)
+                    return $"expected seconds per frame, more than 0 and at most {Format(MaxFrameTime)} (e.g. 0.033333), got '{value}'";
+                FrameTime = step;
+                return null;
+
+            case "--screenshot-at-frame":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+                    return $"expected a frame number, 1 or more, got '{value}'";
+                ScreenshotAtFrame = frame;
+                return null;
+
+            case "--screenshot-when":
+                if (value.Trim().Length == 0) return "expected a condition name, got an empty value";
+                ScreenshotWhen = value.Trim();
                 return null;
 
             case "--width":

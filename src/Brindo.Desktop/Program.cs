@@ -15,6 +15,12 @@ if (!DesktopOptions.TryParse(args, out var options, out var error))
     return 2;
 }
 if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+Func<Engine, bool>? shotHolds = null;
+if (options.ScreenshotWhen is string conditionName && (shotHolds = ShotConditions.Find(conditionName)) == null)
+{
+    Console.Error.WriteLine($"--screenshot-when: there is no condition called '{conditionName}'. Conditions:\n  " + string.Join("\n  ", ShotConditions.Describe()));
+    return 2;
+}
 if (!DisplayCheck.HasDisplay(out var reason))
 {
     Console.Error.WriteLine("Brindo needs a display to open its window: " + reason);
@@ -44,43 +50,64 @@ var ui = new UIRenderer(textures, fonts);
 var audio = new AudioBridge();
 
 int exitCode = 0;
-var work = new List<double>(4096);
+Func<bool>? shotCondition = shotHolds == null ? null : () => shotHolds(engine);
+var schedule = new FrameSchedule(options, shotCondition);
+var figures = new FrameFigures();
 try
 {
+    var wall = System.Diagnostics.Stopwatch.StartNew();
     InputBridge.Poll(engine.Input);
     GameBoot.Start(engine, options.Scene);
-    double started = Raylib.GetTime();
-    bool shotTaken = options.Screenshot == null;
-    int fps = -1;
-    var clock = new System.Diagnostics.Stopwatch();
+    figures.StartUp = wall.Elapsed.TotalMilliseconds;
+    // The loop paces itself (raylib's own wait would count as work); with a fixed frame time it
+    // does not wait at all: the game's clock no longer follows the wall clock.
+    Raylib.SetTargetFPS(0);
+    double frameStart = wall.Elapsed.TotalSeconds, lastStart = frameStart;
     while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
     {
-        if (fps != engine.Time.TargetFrameRate) { fps = engine.Time.TargetFrameRate; Raylib.SetTargetFPS(fps); }
-        clock.Restart();
+        frameStart = wall.Elapsed.TotalSeconds;
+        float realDelta = (float)(frameStart - lastStart);
+        lastStart = frameStart;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+
         InputBridge.Poll(engine.Input);
-        engine.Step(Raylib.GetFrameTime());
+        engine.Step(schedule.BeginFrame(realDelta));
         audio.Update(engine);
 
+        long drawAllocated = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         textures.NextFrame();
         world.Draw(engine);
         ui.Draw(engine);
-        double elapsed = Raylib.GetTime() - started;
-        if (!shotTaken && elapsed >= options.ScreenshotAfter)
+        drawAllocated = GC.GetAllocatedBytesForCurrentThread() - drawAllocated;
+        double shotSeconds = 0;
+        if (schedule.ShotDue(wall.Elapsed.TotalSeconds))
         {
-            shotTaken = true;
-            if (!Screenshot.Save(options.Screenshot!)) { Console.Error.WriteLine("Could not save the screenshot to " + options.Screenshot); exitCode = 4; }
+            double shotStart = wall.Elapsed.TotalSeconds;
+            schedule.MarkShotTaken();
+            if (Screenshot.Save(options.Screenshot!))
+                Console.WriteLine($"Screenshot of frame {schedule.Frame} ({schedule.Elapsed:0.###} s{(schedule.IsFixed ? " of game time" : "")}) saved to {options.Screenshot}");
+            else { Console.Error.WriteLine("Could not save the screenshot to " + options.Screenshot); exitCode = 4; }
+            shotSeconds = wall.Elapsed.TotalSeconds - shotStart;
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndDrawing();
-        if (work.Count < 100_000) work.Add(clock.Elapsed.TotalMilliseconds);
-        if (options.QuitAfter is float q && elapsed >= q) break;
+        double frameEnd = wall.Elapsed.TotalSeconds;
+        figures.Add((frameEnd - frameStart - shotSeconds) * 1000.0, GC.GetAllocatedBytesForCurrentThread() - allocated, drawAllocated);
+        if (schedule.QuitDue || (options.QuitAfterScreenshot && schedule.ShotTaken)) break;
+        if (!schedule.IsFixed && engine.Time.TargetFrameRate > 0)
+            FrameFigures.WaitUntil(wall, frameStart + 1.0 / engine.Time.TargetFrameRate);
+    }
+    if (!schedule.ShotTaken && exitCode == 0)
+    {
+        Console.Error.WriteLine(schedule.MissedShot());
+        exitCode = 5;
     }
 }
 finally
 {
-    ReportFrames(work);
+    Console.WriteLine(figures.Report());
     engine.Shutdown();
     audio.Dispose();
     world.Dispose();
@@ -89,11 +116,3 @@ finally
     Raylib.CloseWindow();
 }
 return exitCode;
-
-// How long each frame's work took (update, drawing and presenting; not the wait for the next frame).
-static void ReportFrames(List<double> work)
-{
-    if (work.Count < 10) return;
-    var skip = work.Skip(Math.Min(30, work.Count / 4)).OrderBy(x => x).ToArray();
-    Console.WriteLine($"Frames: {work.Count}; work per frame (update, drawing and presenting): median {skip[skip.Length / 2]:0.0} ms, 95th percentile {skip[(int)(skip.Length * 0.95)]:0.0} ms");
-}

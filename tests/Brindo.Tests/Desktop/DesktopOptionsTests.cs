@@ -46,6 +46,21 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void Reads_the_fixed_frame_time_and_the_screenshot_moments()
+    {
+        Assert.True(DesktopOptions.TryParse(new[] { "--frame-time", "0.033333", "--screenshot", "a.png", "--screenshot-when=match-started",
+            "--after", "5", "--quit-after", "30", "--quit-after-screenshot" }, out var options, out string error), error);
+        Assert.Equal(0.033333f, options.FrameTime);
+        Assert.Equal("match-started", options.ScreenshotWhen);
+        Assert.Equal(5f, options.ScreenshotAfter);
+        Assert.True(options.QuitAfterScreenshot);
+
+        Assert.True(DesktopOptions.TryParse(new[] { "--screenshot", "a.png", "--screenshot-at-frame", "90" }, out options, out error), error);
+        Assert.Equal(90, options.ScreenshotAtFrame);
+        Assert.Null(options.FrameTime);
+    }
+
+    [Fact]
     public void A_screenshot_without_a_time_is_taken_after_one_second()
     {
         Assert.True(DesktopOptions.TryParse(new[] { "--screenshot", "a.png" }, out var options, out string error), error);
@@ -88,6 +103,14 @@ public class DesktopOptionsTests
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--after 2", "--after needs --screenshot")]
     [InlineData("--screenshot a.png --after 3 --quit-after 2", "--quit-after 2 is not later than the screenshot at 3 s")]
+    [InlineData("--frame-time 0", "--frame-time: expected seconds per frame, more than 0 and at most 0.1")]
+    [InlineData("--frame-time 0.25", "--frame-time: expected seconds per frame, more than 0 and at most 0.1")]
+    [InlineData("--screenshot-at-frame 0 --screenshot a.png", "--screenshot-at-frame: expected a frame number, 1 or more")]
+    [InlineData("--screenshot-at-frame 30", "--screenshot-at-frame needs --screenshot")]
+    [InlineData("--screenshot-when match-started", "--screenshot-when needs --screenshot")]
+    [InlineData("--quit-after-screenshot", "--quit-after-screenshot needs --screenshot")]
+    [InlineData("--screenshot a.png --screenshot-at-frame 30 --after 1", "--screenshot-at-frame goes alone")]
+    [InlineData("--screenshot a.png --screenshot-at-frame 90 --frame-time 0.02 --quit-after 1.8", "--quit-after 1.8 is not later than the screenshot at 1.8 s")]
     public void Bad_command_lines_fail_with_a_message_naming_the_option(string commandLine, string expected)
     {
         string[] args = commandLine.Split(' ');

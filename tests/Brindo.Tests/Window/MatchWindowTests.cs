@@ -70,7 +70,8 @@ public class MatchWindowTests
     public void Mid_play_shows_the_pitch_both_teams_and_the_ball()
     {
         WindowTestSupport.SkipWithoutDisplay();
-        var (run, screen) = WindowTestSupport.ScreenshotScene("GamePlay", after: 13, quitAfter: 13.5, extraArguments: Seed);
+        // five game seconds into play, however long the scene took to load
+        var (run, screen) = WindowTestSupport.ScreenshotScene("GamePlay", when: "match-started", after: 5, quitAfter: 30, extraArguments: Seed);
         Assert.True(screen != null, run.Describe());
         AssertMatchScene(screen!, "mid-play");
     }

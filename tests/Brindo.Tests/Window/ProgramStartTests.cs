@@ -43,4 +43,33 @@ public class ProgramStartTests
         Assert.Equal((960, 540), (screen!.Width, screen.Height));
         Assert.False(screen.IsBlank(), run.Describe());
     }
+
+    [Fact]
+    public void An_unknown_screenshot_condition_is_refused_with_the_list_of_conditions()
+    {
+        ProgramRun run = WindowTestSupport.RunProgram(new[] { "--screenshot", "/tmp/never.png", "--screenshot-when", "sunset" }, Timeout);
+
+        Assert.False(run.TimedOut, run.Describe());
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no condition called 'sunset'", run.Errors);
+        Assert.Contains("match-started", run.Errors);
+    }
+
+    [SkippableFact]
+    public void Fixed_frame_steps_draw_the_same_match_picture_on_every_run()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        string[] seed = ["--seed", "3"];
+        var (first, a) = WindowTestSupport.ScreenshotScene("GamePlay", atFrame: 330, quitAfter: 15, extraArguments: seed, testName: "FixedSteps1");
+        var (second, b) = WindowTestSupport.ScreenshotScene("GamePlay", atFrame: 330, quitAfter: 15, extraArguments: seed, testName: "FixedSteps2");
+        Assert.True(a != null, first.Describe());
+        Assert.True(b != null, second.Describe());
+        Assert.Contains("Screenshot of frame 330 (11 s of game time)", first.Output);
+
+        int differing = 0;
+        for (int y = 0; y < a!.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a.Pixel(x, y) != b!.Pixel(x, y)) differing++;
+        Assert.True(differing == 0, $"{differing} pixels differ between two runs of the same frames:\n{first.Describe()}\n{second.Describe()}");
+    }
 }

@@ -89,11 +89,17 @@ public static class WindowTestSupport
         return Run(DotnetHost(), args, timeout, env);
     }
 
-    /// <summary>Opens a scene with a fresh data folder, saves a screenshot
-    /// <paramref name="after"/> seconds in and quits at <paramref name="quitAfter"/>; returns
-    /// the run and the decoded screenshot (null when none was written).</summary>
+    /// <summary>Game seconds each frame of a window test steps: the game's own 30 frames a second.</summary>
+    public const double FrameTime = 1.0 / 30;
+
+    /// <summary>Opens a scene with a fresh data folder and steps it by <see cref="FrameTime"/> a frame,
+    /// whatever the machine's load: the screenshot is taken <paramref name="after"/> game seconds in
+    /// (or that long after the named condition <paramref name="when"/> first holds) and the program quits
+    /// then, or at <paramref name="quitAfter"/> game seconds without a picture. Returns the run and the decoded screenshot (null
+    /// when none was written). <paramref name="atFrame"/> takes the picture on that frame instead.</summary>
     public static (ProgramRun Run, PngImage? Screenshot) ScreenshotScene(string scene, double after = 3, double quitAfter = 4,
-        IEnumerable<string>? extraArguments = null, TimeSpan? timeout = null, [System.Runtime.CompilerServices.CallerMemberName] string testName = "")
+        IEnumerable<string>? extraArguments = null, TimeSpan? timeout = null, string? when = null, int? atFrame = null,
+        [System.Runtime.CompilerServices.CallerMemberName] string testName = "")
     {
         string dir = NewTempDir(testName);
         string shot = Path.Combine(dir, "screen.png");
@@ -101,13 +107,18 @@ public static class WindowTestSupport
         {
             "--data-dir", Path.Combine(dir, "data"),
             "--scene", scene,
+            "--frame-time", FrameTime.ToString("0.#########", System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", shot,
-            "--after", Seconds(after),
             "--quit-after", Seconds(quitAfter),
+            "--quit-after-screenshot",
         };
+        if (atFrame is int frame) args.AddRange(["--screenshot-at-frame", frame.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        else args.AddRange(["--after", Seconds(after)]);
+        if (when != null) args.AddRange(["--screenshot-when", when]);
         if (extraArguments != null) args.AddRange(extraArguments);
 
-        ProgramRun run = RunProgram(args, timeout ?? TimeSpan.FromSeconds(quitAfter + 60));
+        // frames are not paced, so the wall time is mostly drawing; the timeout only catches a hung program
+        ProgramRun run = RunProgram(args, timeout ?? TimeSpan.FromSeconds(120 + 10 * quitAfter));
         PngImage? image = File.Exists(shot) ? PngImage.Load(shot) : null;
         return (run with { Screenshot = File.Exists(shot) ? shot : null }, image);
     }

@@ -1,0 +1,41 @@
+using Brindo.Game;
+using Brindo.Platform;
+
+namespace Brindo.Desktop;
+
+/// <summary>
+/// The named conditions <c>--screenshot-when</c> waits for: a window test takes its picture on the
+/// first frame one holds (plus <c>--after</c>), so it shows the same moment however long loading took.
+/// Besides the names in the table, <c>active:NAME</c> holds while an active object of that name exists.
+/// Add a line here for a moment that is neither a game time nor an object showing.
+/// </summary>
+public static class ShotConditions
+{
+    public const string ActivePrefix = "active:";
+
+    static readonly IReadOnlyDictionary<string, (string Meaning, Func<Engine, bool> Holds)> Table =
+        new Dictionary<string, (string, Func<Engine, bool>)>
+        {
+            ["match-started"] = ("the match's countdown is over and play has begun", static _ =>
+                GameController.Instance is { IsGameStarted: true }),
+        };
+
+    /// <summary>Every name with what it means, for messages and the README.</summary>
+    public static IEnumerable<string> Describe()
+    {
+        foreach (var (name, entry) in Table) yield return $"{name}: {entry.Meaning}";
+        yield return ActivePrefix + "NAME: an active object called NAME exists";
+    }
+
+    /// <summary>The condition of that name, or null when there is none.</summary>
+    public static Func<Engine, bool>? Find(string name)
+    {
+        if (Table.TryGetValue(name, out var entry)) return entry.Holds;
+        if (name.StartsWith(ActivePrefix, StringComparison.Ordinal) && name.Length > ActivePrefix.Length)
+        {
+            string objectName = name[ActivePrefix.Length..];
+            return engine => engine.Find(objectName) != null;
+        }
+        return null;
+    }
+}
