@@ -1,5 +1,6 @@
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Match;
+using Brindo.Platform.Core;
 
 namespace Brindo.Desktop;
 
