@@ -1,0 +1,140 @@
+using System.Globalization;
+using Brindo.Services;
+
+return ServicesCommand.Run(args, Console.Out, Console.Error);
+
+/// <summary>The program: with no verb it serves; the verbs are the operator's tools over the same data folder.</summary>
+static class ServicesCommand
+{
+    const string Usage = """
+        Brindo's online services.
+
+          dotnet run --project tools/Brindo.Services [-- options]        serve (default http://127.0.0.1:5080)
+              --urls URL             where to listen (loopback by default)
+              --data DIR             the data folder (default $XDG_DATA_HOME/Brindo.Services)
+              --fault MODE           down | slow[:SECONDS] | garbage | oversized | 500, for trying failures
+              --admin-token TOKEN    turns on the page /admin?token=TOKEN (or BRINDO_ADMIN_TOKEN)
+
+          ... -- gift add CODE [--limit N] --gift "CATEGORY ITEM REASON" [--gift ...]
+          ... -- gift remove CODE | gift list
+          ... -- title set KEY VALUE | title remove KEY | title list
+          ... -- config set KEY VALUE | config remove KEY | config list
+          ... -- promo set FILE | promo picture NAME FILE | promo show
+          ... -- stats
+        Every verb takes --data DIR too. Category -1 is coins; the item is the amount.
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var options = new ServicesOptions { AdminToken = Environment.GetEnvironmentVariable("BRINDO_ADMIN_TOKEN") };
+        var positional = new List<string>();
+        var gifts = new List<string>();
+        int limit = 0;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                error.WriteLine($"{a} needs a value");
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": output.WriteLine(Usage); return 0;
+                case "--urls": if (Value() is not { } u) return 2; options.Urls = u; break;
+                case "--data": if (Value() is not { } d) return 2; options.DataFolder = d; break;
+                case "--admin-token": if (Value() is not { } t) return 2; options.AdminToken = t; break;
+                case "--fault":
+                    if (Value() is not { } f) return 2;
+                    if (!ServicesOptions.TryParseFault(f, out var mode, out var seconds))
+                    {
+                        error.WriteLine($"--fault: unknown mode '{f}' (down, slow[:SECONDS], garbage, oversized, 500)");
+                        return 2;
+                    }
+                    options.Fault = mode;
+                    options.SlowSeconds = seconds;
+                    break;
+                case "--limit":
+                    if (Value() is not { } l) return 2;
+                    if (!int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out limit)) { error.WriteLine("--limit: a whole number of devices"); return 2; }
+                    break;
+                case "--gift": if (Value() is not { } g) return 2; gifts.Add(g); break;
+                default:
+                    if (a.StartsWith("--", StringComparison.Ordinal)) { error.WriteLine($"unknown option {a}\n\n{Usage}"); return 2; }
+                    positional.Add(a);
+                    break;
+            }
+        }
+
+        if (positional.Count == 0)
+        {
+            var app = ServicesApp.Build(options);
+            output.WriteLine($"Brindo services on {options.Urls}, data in {options.DataFolder}" +
+                (options.Fault != FaultMode.None ? $", fault mode {options.Fault}" : "") +
+                (string.IsNullOrEmpty(options.AdminToken) ? "" : ", admin page on /admin"));
+            app.Run();
+            return 0;
+        }
+        try
+        {
+            return Verb(new ServicesStore(options.DataFolder), positional, gifts, limit, output, error);
+        }
+        catch (IOException e)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    static int Verb(ServicesStore store, List<string> p, List<string> gifts, int limit, TextWriter output, TextWriter error)
+    {
+        string Arg(int i) => i < p.Count ? p[i] : "";
+        switch (Arg(0), Arg(1))
+        {
+            case ("gift", "add") when p.Count == 3:
+                if (!AdminPage.TryParseGifts(string.Join('\n', gifts), out var items, out var why)) { error.WriteLine(why); return 2; }
+                store.SetGiftCode(p[2], limit, items);
+                output.WriteLine($"code {p[2]}: {items.Count} gift(s), {(limit == 0 ? "no limit" : limit + " device(s)")}");
+                return 0;
+            case ("gift", "remove") when p.Count == 3:
+                if (store.RemoveGiftCode(p[2])) return 0;
+                error.WriteLine($"no code {p[2]}");
+                return 1;
+            case ("gift", "list"):
+                foreach (var code in store.GiftCodes())
+                    output.WriteLine($"{code.Code}\t{code.Uses}/{(code.UseLimit == 0 ? "-" : code.UseLimit)}\t" +
+                        string.Join(", ", code.Gifts.Select(g => $"{g.Category}:{g.Item}")));
+                return 0;
+            case ("title", "set") when p.Count == 4: store.SetTitleData(ServicesStore.DefaultTitle, p[2], p[3]); return 0;
+            case ("title", "remove") when p.Count == 3: store.SetTitleData(ServicesStore.DefaultTitle, p[2], null); return 0;
+            case ("title", "list"):
+                foreach (var (k, v) in store.TitleData(ServicesStore.DefaultTitle, null)) output.WriteLine($"{k}\t{v}");
+                return 0;
+            case ("config", "set") when p.Count == 4: store.SetRemoteValue(p[2], p[3]); return 0;
+            case ("config", "remove") when p.Count == 3: store.SetRemoteValue(p[2], null); return 0;
+            case ("config", "list"):
+                foreach (var (k, v) in store.RemoteValues()) output.WriteLine($"{k}\t{v}");
+                return 0;
+            case ("promo", "set") when p.Count == 3:
+                store.SetPromotionList(File.ReadAllText(p[2]).Replace("\r\n", "\n"));
+                return 0;
+            case ("promo", "picture") when p.Count == 4:
+                if (!PictureName.IsValid(p[2])) { error.WriteLine("picture names are plain Latin file names ending in .png"); return 2; }
+                var png = File.ReadAllBytes(p[3]);
+                if (!AdminPage.IsPng(png) || png.Length > ServicesApp.MaxPictureBytes) { error.WriteLine($"{p[3]} is not a PNG of at most 4 MB"); return 2; }
+                store.SetPicture(p[2], png);
+                return 0;
+            case ("promo", "show"):
+                output.Write(store.PromotionList() ?? "");
+                return 0;
+            case ("stats", _):
+                foreach (var (kind, n) in store.EventCounts()) output.WriteLine($"{kind}\t{n}");
+                foreach (var (episode, row) in store.CheckpointFunnel())
+                    output.WriteLine($"episode {episode}: " + string.Join("  ", row.Select(x => $"{x.Key}:{x.Value}")));
+                return 0;
+        }
+        error.WriteLine($"unknown command: {string.Join(' ', p)}\n\n{Usage}");
+        return 2;
+    }
+}
