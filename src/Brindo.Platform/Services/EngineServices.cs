@@ -11,4 +11,8 @@ public sealed class EngineServices
     public Func<string, bool> OpenUrl { get; set; } = _ => false;
     public string Clipboard { get; set; } = "";
     public bool InternetReachable { get; set; }
+    /// <summary>Local date and time; the only way game code reads the calendar.</summary>
+    public IWallClock WallClock { get; set; } = new SystemWallClock();
+    /// <summary>The online services; offline stand-ins until a host installs real ones.</summary>
+    public OnlineServices Online { get; set; } = OnlineServices.Offline();
 }

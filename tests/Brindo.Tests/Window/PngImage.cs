@@ -1,6 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
-
 namespace Brindo.Tests.Window;
 
 /// <summary>
@@ -9,8 +6,6 @@ namespace Brindo.Tests.Window;
 /// </summary>
 public sealed class PngImage
 {
-    static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
-
     public int Width { get; }
     public int Height { get; }
     /// <summary>Row-major, four bytes (R, G, B, A) per pixel.</summary>
@@ -38,124 +33,8 @@ public sealed class PngImage
 
     public static PngImage Decode(byte[] png)
     {
-        if (png.Length < 8 || !png.AsSpan(0, 8).SequenceEqual(Signature))
-            throw new InvalidDataException("not a PNG file (bad signature)");
-
-        int width = 0, height = 0, colourType = -1;
-        var idat = new MemoryStream();
-        int at = 8;
-        while (true)
-        {
-            if (at + 8 > png.Length) throw new InvalidDataException("truncated: no IEND chunk");
-            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
-            string type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
-            if (length < 0 || at + 12 + length > png.Length) throw new InvalidDataException($"truncated {type} chunk");
-            var body = png.AsSpan(at + 8, length);
-
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(body);
-                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
-                int bitDepth = body[8];
-                colourType = body[9];
-                int interlace = body[12];
-                if (bitDepth != 8) throw new InvalidDataException($"bit depth {bitDepth} is not supported (8 only)");
-                if (colourType is not (0 or 2 or 4 or 6)) throw new InvalidDataException($"colour type {colourType} is not supported");
-                if (interlace != 0) throw new InvalidDataException("interlaced PNGs are not supported");
-                if (width <= 0 || height <= 0) throw new InvalidDataException($"bad size {width}x{height}");
-            }
-            else if (type == "IDAT")
-            {
-                idat.Write(body);
-            }
-            else if (type == "IEND")
-            {
-                break;
-            }
-            at += 12 + length;
-        }
-        if (colourType < 0) throw new InvalidDataException("no IHDR chunk");
-
-        int channels = colourType switch { 0 => 1, 2 => 3, 4 => 2, _ => 4 };
-        int stride = width * channels;
-        byte[] raw = new byte[(stride + 1) * height];
-        idat.Position = 0;
-        using (var zlib = new ZLibStream(idat, CompressionMode.Decompress))
-        {
-            int read = 0;
-            while (read < raw.Length)
-            {
-                int n = zlib.Read(raw, read, raw.Length - read);
-                if (n == 0) throw new InvalidDataException($"image data ends after {read} of {raw.Length} bytes");
-                read += n;
-            }
-        }
-
-        byte[] pixels = new byte[stride * height];
-        Unfilter(raw, pixels, stride, height, channels);
-        return new PngImage(width, height, ToRgba(pixels, width * height, colourType));
-    }
-
-    static void Unfilter(byte[] raw, byte[] pixels, int stride, int height, int bpp)
-    {
-        for (int y = 0; y < height; y++)
-        {
-            int filter = raw[y * (stride + 1)];
-            int src = y * (stride + 1) + 1;
-            int row = y * stride;
-            int prior = row - stride;
-            for (int x = 0; x < stride; x++)
-            {
-                int a = x >= bpp ? pixels[row + x - bpp] : 0;
-                int b = y > 0 ? pixels[prior + x] : 0;
-                int c = x >= bpp && y > 0 ? pixels[prior + x - bpp] : 0;
-                int predictor = filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) / 2,
-                    4 => Paeth(a, b, c),
-                    _ => throw new InvalidDataException($"row {y}: unknown filter type {filter}"),
-                };
-                pixels[row + x] = (byte)(raw[src + x] + predictor);
-            }
-        }
-    }
-
-    static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        if (pa <= pb && pa <= pc) return a;
-        return pb <= pc ? b : c;
-    }
-
-    static byte[] ToRgba(byte[] pixels, int count, int colourType)
-    {
-        if (colourType == 6) return pixels;
-        byte[] rgba = new byte[count * 4];
-        for (int i = 0; i < count; i++)
-        {
-            switch (colourType)
-            {
-                case 0:
-                    rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = pixels[i];
-                    rgba[i * 4 + 3] = 255;
-                    break;
-                case 4:
-                    rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = pixels[i * 2];
-                    rgba[i * 4 + 3] = pixels[i * 2 + 1];
-                    break;
-                default:
-                    rgba[i * 4] = pixels[i * 3];
-                    rgba[i * 4 + 1] = pixels[i * 3 + 1];
-                    rgba[i * 4 + 2] = pixels[i * 3 + 2];
-                    rgba[i * 4 + 3] = 255;
-                    break;
-            }
-        }
-        return rgba;
+        var (width, height, rgba) = Brindo.Platform.Graphics.PngCodec.Decode(png);
+        return new PngImage(width, height, rgba);
     }
 
     public (byte R, byte G, byte B, byte A) Pixel(int x, int y)

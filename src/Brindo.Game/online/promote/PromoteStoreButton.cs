@@ -1,0 +1,29 @@
+using Brindo.Platform;
+using Brindo.Platform.Graphics;
+
+namespace VelkoPT;
+
+/// <summary>One promoted game on the store page; it opens the game's store page when the game is available.</summary>
+public sealed class PromoteStoreButton : Behaviour
+{
+    public UIRect? _rect;
+    public UIImage? _iconImg;
+    public UIText? _titleText, _buttonText;
+    public SceneObject? _newBadge;
+    public GameInfo? _gameInfo;
+
+    public void Init(GameInfo game)
+    {
+        _gameInfo = game;
+        if (_iconImg != null && game.image != null) _iconImg.Sprite = new Sprite(game.image, 100);
+        if (_titleText != null) _titleText.Text = Brindo.Game.PersianLang.Instance.GetText(game.gameTitle);
+        if (_buttonText != null) _buttonText.Text = Brindo.Game.PersianLang.Instance.GetText(game.buttonText);
+        _newBadge?.SetActive(game.isNew);
+    }
+
+    public void OnClick()
+    {
+        if (_gameInfo is not { isAvailable: true } || PromoteSystem.Instance is not { } system) return;
+        system.OpenLink(_gameInfo.UrlFor(system._market));
+    }
+}
