@@ -168,6 +168,7 @@ static class Faults
     {
         // the operator's page stays usable whatever the fault, so faults can be switched off again
         if (context.Request.Path.StartsWithSegments("/admin")) { await next(); return; }
+        if (options.FaultOnly is { } only && !context.Request.Path.StartsWithSegments(only)) { await next(); return; }
         switch (options.Fault)
         {
             case FaultMode.Down:

@@ -16,6 +16,8 @@ public sealed class ServicesOptions
     /// <summary>Changed at run time by tests; read once per request.</summary>
     public volatile FaultMode Fault;
     public double SlowSeconds { get; set; } = 5;
+    /// <summary>When set, only requests under this path prefix misbehave (e.g. "/_webservices").</summary>
+    public volatile string? FaultOnly;
     /// <summary>Time source, so tests can pin the clock of the time endpoint.</summary>
     public Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;
 
