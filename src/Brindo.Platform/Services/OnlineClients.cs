@@ -3,7 +3,9 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Brindo.Platform;
+using Brindo.Platform.Core;
+
+namespace Brindo.Platform.Services;
 
 /// <summary>The game backend: project id, device login, title data and named functions. Answers come on the main thread.</summary>
 public interface IBackendClient

@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Services;
 
 /// <summary>
 /// The calendar clock of the device: local date and time. Game code asks this service instead of the

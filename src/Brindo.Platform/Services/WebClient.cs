@@ -3,7 +3,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Brindo.Platform;
+using Brindo.Platform.Core;
+
+namespace Brindo.Platform.Services;
 
 /// <summary>The answer to one web request, delivered on the main thread.</summary>
 public sealed class WebAnswer

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Brindo.Game.Online;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.Services;
 
 namespace Brindo.Tests.Online;
 
@@ -11,7 +13,7 @@ namespace Brindo.Tests.Online;
 public sealed class OnlineGame : IDisposable
 {
     public HeadlessHost Host { get; }
-    public Brindo.Platform.Engine Engine => Host.Engine;
+    public Brindo.Platform.Core.Engine Engine => Host.Engine;
     public HttpWebClient Web { get; }
     public OnlineServices Online { get; }
     public ManualWallClock WallClock { get; } = new(new DateTime(2026, 3, 20, 12, 0, 0));

@@ -1,5 +1,6 @@
 using Brindo.Game.Online;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 using Brindo.Services;
 using VimboGames;
 
@@ -122,7 +123,7 @@ public class ServerConnectionTests
         using (var game = new OnlineGame(services.Root, dataFolder: folder))
         {
             game.Online.Analytics.StartUp();
-            for (int i = 0; i < 3; i++) game.Online.Analytics.Send(new Brindo.Platform.AnalyticsEvent("progression", "start", ["1", i.ToString()]));
+            for (int i = 0; i < 3; i++) game.Online.Analytics.Send(new Brindo.Platform.Services.AnalyticsEvent("progression", "start", ["1", i.ToString()]));
             game.StepUntil(() => game.Web.InFlight == 0 && game.Engine.Time.Time > 1, "the failed send");
             game.Host.Step();
         }

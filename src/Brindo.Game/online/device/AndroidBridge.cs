@@ -1,4 +1,4 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
 namespace Brindo.Game.Online;
 
@@ -30,7 +30,7 @@ public sealed class AndroidBridge : Behaviour
 
     protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
 
-    public static void Log(string text) => Brindo.Platform.Log.Info(text);
+    public static void Log(string text) => Brindo.Platform.Core.Log.Info(text);
 
     public void ShowToast(string str)
     {

@@ -1,5 +1,6 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.Services;
 
 namespace VelkoPT;
 

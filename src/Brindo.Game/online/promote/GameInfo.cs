@@ -1,4 +1,3 @@
-using Brindo.Platform;
 using Brindo.Platform.Graphics;
 
 namespace VelkoPT;

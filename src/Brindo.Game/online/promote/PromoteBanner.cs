@@ -1,5 +1,8 @@
-using Brindo.Platform;
+using Brindo.Platform.Rendering;
+using Brindo.Game.Foundation;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.UI;
 
 namespace VelkoPT;
 
@@ -40,5 +43,5 @@ public sealed class PromoteBanner : Behaviour
 
     public void OnClose() => (_obj ?? Object).SetActive(false);
 
-    static string Shaped(string text) => Brindo.Game.PersianLang.Instance.GetText(text);
+    static string Shaped(string text) => PersianLang.Instance.GetText(text);
 }

@@ -1,4 +1,4 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
 
 namespace VelkoPT;
 

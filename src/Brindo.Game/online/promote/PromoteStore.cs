@@ -1,4 +1,5 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.UI;
 
 namespace VelkoPT;
 

@@ -1,5 +1,8 @@
-using Brindo.Platform;
+using Brindo.Platform.Rendering;
+using Brindo.Game.Foundation;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.UI;
 
 namespace VelkoPT;
 
@@ -16,8 +19,8 @@ public sealed class PromoteStoreButton : Behaviour
     {
         _gameInfo = game;
         if (_iconImg != null && game.image != null) _iconImg.Sprite = new Sprite(game.image, 100);
-        if (_titleText != null) _titleText.Text = Brindo.Game.PersianLang.Instance.GetText(game.gameTitle);
-        if (_buttonText != null) _buttonText.Text = Brindo.Game.PersianLang.Instance.GetText(game.buttonText);
+        if (_titleText != null) _titleText.Text = PersianLang.Instance.GetText(game.gameTitle);
+        if (_buttonText != null) _buttonText.Text = PersianLang.Instance.GetText(game.buttonText);
         _newBadge?.SetActive(game.isNew);
     }
 

@@ -1,5 +1,7 @@
-using Brindo.Platform;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.Services;
 
 namespace VelkoPT;
 

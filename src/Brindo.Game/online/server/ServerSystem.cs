@@ -1,5 +1,6 @@
 using System.Globalization;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 
 namespace Brindo.Game.Online;
 

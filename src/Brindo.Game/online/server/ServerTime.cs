@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 
 namespace Brindo.Game.Online;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 
 namespace Brindo.Game.Online;
 
