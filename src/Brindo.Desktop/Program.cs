@@ -35,6 +35,9 @@ var engine = new Engine(prefs, content, options.Seed ?? Environment.TickCount);
 engine.Services.DevelopmentBuild = options.Dev;
 engine.Services.DataFolder = options.DataDir;
 engine.Services.OpenUrl = SafeLinks.Open;
+engine.Services.DeviceId = DeviceIdentity.Load(options.DataDir);
+using var web = new HttpWebClient();
+(options.Server != null ? OnlineServices.At(options.Server, web, engine.Services.DeviceId, options.DataDir) : OnlineServices.Offline()).Install(engine);
 GameBoot.Install(engine);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

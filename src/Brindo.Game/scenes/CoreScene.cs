@@ -3,6 +3,7 @@ using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
 using Brindo.Game.Match;
+using Brindo.Game.Online;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Animation;
@@ -41,6 +42,10 @@ public static class CoreScene
         new SceneObject("PersianLang", root).AddComponent<PersianLang>();
         new SceneObject("NecessaryInfo", root).AddComponent<NecessaryInfo>();
         new SceneObject("EasyList", root).AddComponent<EasyList>(e => e.AdditionalTeams.AddRange(AlwaysEasyTeams));
+        var serverTime = new SceneObject("ServerTime", root).AddComponent<ServerTime>();
+        new SceneObject("ServerSystem", root).AddComponent<ServerSystem>(s => s.MyServerTime = serverTime);
+        new SceneObject("EventCollector", root).AddComponent<EventCollector>();
+        new SceneObject("AndroidBridge").AddComponent<AndroidBridge>();
         BuildMusic(root);
         CoinBoard.Build(root);
         BuildMessageBox(root);
