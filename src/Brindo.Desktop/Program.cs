@@ -46,7 +46,6 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(options.Width, options.Height, "Brindo");
 Raylib.SetExitKey(KeyboardKey.Null);
 var fonts = new FontSet(Path.Combine(content.Root, "fonts"));
-TextMetrics.Measurer = (text, size, bold) => fonts.Measure(text, size, bold).X;
 var textures = new TextureCache();
 var world = new WorldRenderer(textures, fonts);
 var ui = new UIRenderer(textures, fonts);

@@ -1,3 +1,4 @@
+using Brindo.Platform;
 using Raylib_cs;
 
 namespace Brindo.Desktop.Native;

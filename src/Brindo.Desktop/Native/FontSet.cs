@@ -1,3 +1,4 @@
+using Brindo.Platform;
 using System.Numerics;
 using Raylib_cs;
 
@@ -20,7 +21,7 @@ public sealed unsafe class FontSet : IDisposable
 {
     /// <summary>ASCII, Arabic, ZWNJ, Arabic presentation forms A and B, and the Persian
     /// guillemets and ellipsis.</summary>
-    public static readonly int[] Codepoints = BuildCodepoints();
+    public static readonly int[] Codepoints = FontMetrics.Codepoints;
 
     readonly FontWeight regular;
     readonly FontWeight bold;
@@ -119,19 +120,5 @@ public sealed unsafe class FontSet : IDisposable
         translucentLines.Dispose();
         regular.Dispose();
         bold.Dispose();
-    }
-
-    static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
-        list.Add(0xAB);
-        list.Add(0xBB);
-        for (int c = 0x0600; c <= 0x06FF; c++) list.Add(c);
-        list.Add(0x200C);
-        list.Add(0x2026);
-        for (int c = 0xFB50; c <= 0xFDFF; c++) list.Add(c);
-        for (int c = 0xFE70; c <= 0xFEFF; c++) list.Add(c);
-        return list.ToArray();
     }
 }

@@ -1,3 +1,4 @@
+using Brindo.Platform;
 namespace Brindo.Desktop.Native;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Brindo.Platform;
 using System.Numerics;
 using Raylib_cs;
 using Brindo.Platform.InputDevices;

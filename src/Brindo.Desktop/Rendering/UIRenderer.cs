@@ -48,7 +48,7 @@ public sealed class UIRenderer
                 var a = map.Apply(layout.Min); var b = map.Apply(layout.Max);
                 var screen = new Rectangle(MathF.Min(a.X, b.X) * scale, screenH - MathF.Max(a.Y, b.Y) * scale, MathF.Abs(b.X - a.X) * scale, MathF.Abs(b.Y - a.Y) * scale);
                 if (graphic is UIImage img) DrawImage(img, screen, layout.Size * scale, scale, alpha);
-                else if (graphic is UIText txt) DrawText(txt, screen, scale * map.Scale.Y, alpha);
+                else if (graphic is UIText txt) DrawText(txt, screen, layout.Size, scale * map.Scale.Y, alpha);
             }
             if (obj.GetComponent<UIMask>() != null)
             {
@@ -176,24 +176,17 @@ public sealed class UIRenderer
         Raylib.DrawCircleSector(c, r, -90f + 360f * amount, 270f, 48, new Color(0, 0, 0, (int)(150 * alpha)));
     }
 
-    void DrawText(UIText txt, Rectangle dst, float scale, float alpha)
+    /// <summary>Draws the lines the label laid out for its box (<paramref name="box"/>, canvas units).</summary>
+    void DrawText(UIText txt, Rectangle dst, Vector2 box, float scale, float alpha)
     {
         var text = txt.Text;
         if (string.IsNullOrEmpty(text)) return;
-        float size = txt.FontSize * scale;
+        var layout = txt.GetLayout(box.X, box.Y);
+        float size = layout.FontSize * scale;
         if (size < 2) return;
-        var span = text.AsSpan();
-        int lines = 1;
-        foreach (var ch in span) if (ch == '\n') lines++;
-        if (txt.ShrinkToFit)
-        {
-            float widest = 0;
-            foreach (var line in span.EnumerateLines()) widest = MathF.Max(widest, _fonts.Measure(line, size, txt.Bold).X);
-            if (widest > dst.Width && widest > 0) size *= dst.Width / widest;
-        }
         float lineH = _fonts.LineHeight(size);
         float step = size * txt.LineSpacing;
-        float blockH = lineH + step * (lines - 1);
+        float blockH = lineH + step * (layout.Count - 1);
         float y = txt.VAlign switch
         {
             TextVAlign.Top => dst.Y,
@@ -203,9 +196,11 @@ public sealed class UIRenderer
         var color = txt.Color.ToRaylib(alpha);
         var shadow = txt.ShadowColor.ToRaylib(alpha);
         var outline = txt.OutlineColor.ToRaylib(alpha);
-        foreach (var line in span.EnumerateLines())
+        for (int i = 0; i < layout.Count; i++)
         {
-            float w = _fonts.Measure(line, size, txt.Bold).X;
+            var l = layout[i];
+            var line = text.AsSpan(l.Start, l.Length);
+            float w = l.Width * scale;
             float x = txt.Align switch
             {
                 TextAlign.Left => dst.X,

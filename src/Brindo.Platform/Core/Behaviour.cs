@@ -17,7 +17,8 @@ namespace Brindo.Platform.Core;
 ///   (routines and delayed calls run next, then animators)
 ///   OnAfterFrame  every frame, after every OnFrame, routine and animator.
 ///   OnDisable     when the behaviour or any parent object becomes inactive, and before OnDestroy.
-///   OnDestroy     when the object or the component is destroyed (at the end of the frame).
+///   OnDestroy     when the object or the component is destroyed (at the end of the frame); the
+///                 bindables it owns are unbound right after.
 /// A behaviour runs only while it is enabled and its object and every parent are active.
 /// Order inside a phase is creation order.
 /// </summary>
@@ -79,6 +80,16 @@ public abstract class Behaviour : Component
 
     /// <summary>Calls every method of that name on the behaviours of this object (an animation event or a message).</summary>
     public void SendMessage(string methodName) => Object.SendMessage(methodName);
+
+    // bindables this behaviour owns: unbound when it is destroyed
+    List<IUnbindable>? _owned;
+    internal void Own(IUnbindable bindable) => (_owned ??= new List<IUnbindable>(2)).Add(bindable);
+    internal void ReleaseOwned()
+    {
+        if (_owned == null) return;
+        for (int i = 0; i < _owned.Count; i++) _owned[i].UnbindAll();
+        _owned.Clear();
+    }
 
     internal override void Attached() => Engine.Current.Register(this);
     internal override void Detached() => Engine.Current.Unregister(this);

@@ -334,6 +334,8 @@ public sealed class Engine
         {
             if (comps[i] is Behaviour b && b.Registered && b.Created) b.OnDestroy();
         }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) b.ReleaseOwned();
         for (int i = comps.Count - 1; i >= 0; i--) comps[i].Detached();
         obj.IsDestroyed = true;
         if (obj.Transform.Parent != null) obj.Transform.DetachFromParentForDestroy();
@@ -348,6 +350,7 @@ public sealed class Engine
             Deactivate(b);
             if (b.Created) b.OnDestroy();
         }
+        if (c is Behaviour owner) owner.ReleaseOwned();
         c.Detached();
         c.Object.RemoveComponent(c);
     }

@@ -44,7 +44,9 @@ public enum TextVAlign { Top, Middle, Bottom }
 
 /// <summary>
 /// A text label. Text reaches it ready to draw: Persian already in joined forms and visual order.
-/// Lines break only at '\n'; each line is aligned on its own.
+/// Lines break at '\n' and, with <see cref="Wrap"/>, between words to stay inside the box, in the
+/// reading direction of the text (right to left for Persian); each line is aligned on its own.
+/// The window draws exactly the lines of <see cref="GetLayout"/>.
 /// </summary>
 public sealed class UIText : UIGraphic
 {
@@ -57,28 +59,81 @@ public sealed class UIText : UIGraphic
     public Colour ShadowColor = Colour.Transparent;
     public Vector2 ShadowOffset = new(0, -2);
     public Colour OutlineColor = Colour.Transparent;
-    /// <summary>Shrinks the font so the longest line fits the width.</summary>
+    /// <summary>Shrinks the font so the longest line fits the width (with <see cref="Wrap"/>: so the wrapped
+    /// block fits the height).</summary>
     public bool ShrinkToFit;
+    /// <summary>Breaks lines between words to stay inside the box's width.</summary>
+    public bool Wrap;
+    /// <summary>Which end of the text a line starts at when wrapping; Auto reads Persian right to left.</summary>
+    public TextDirection Direction = TextDirection.Auto;
+
+    readonly TextLayout _layout = new();
+    FontMetrics? _metrics;
+    string? _laidText;
+    float _laidSize, _laidSpacing, _laidWidth, _laidHeight;
+    bool _laidBold, _laidShrink, _laidWrap, _laid;
+    TextDirection _laidDirection;
 
     public UIText() { PointerTarget = false; }
 
-    /// <summary>Width of the text at its font size, as the host's fonts measure it.</summary>
+    FontMetrics Metrics => _metrics ??= FontMetrics.For(Engine.HasCurrent ? Engine.Current.Resources : null);
+
+    /// <summary>The lines for a box of this size (canvas units); rebuilt only when the text, its style or the box changed.</summary>
+    public TextLayout GetLayout(float width, float height)
+    {
+        if (_laid && ReferenceEquals(_laidText, Text) && _laidSize == FontSize && _laidBold == Bold && _laidSpacing == LineSpacing
+            && _laidShrink == ShrinkToFit && _laidWrap == Wrap && _laidDirection == Direction
+            && ((!Wrap && !ShrinkToFit) || (_laidWidth == width && _laidHeight == height)))
+            return _layout;
+        _layout.Build(Text ?? "", Metrics, FontSize, Bold, LineSpacing, Direction, Wrap ? MathF.Max(1, width) : float.PositiveInfinity,
+            ShrinkToFit, width, height);
+        _laid = true; _laidText = Text; _laidSize = FontSize; _laidBold = Bold; _laidSpacing = LineSpacing;
+        _laidShrink = ShrinkToFit; _laidWrap = Wrap; _laidDirection = Direction; _laidWidth = width; _laidHeight = height;
+        return _layout;
+    }
+
+    /// <summary>The lines in the label's own box.</summary>
+    public TextLayout Layout
+    {
+        get { var size = Rect.Size; return GetLayout(size.X, size.Y); }
+    }
+
+    /// <summary>Width of the text at its font size on one line per '\n'.</summary>
     public float PreferredWidth => TextMetrics.Measure(Text, FontSize, Bold);
+
+    /// <summary>The size the text takes when its lines may be at most <paramref name="maxWidth"/> wide
+    /// (wrapping labels) at the asked font size: the widest line and the height of the block.</summary>
+    public Vector2 PreferredSize(float maxWidth = float.PositiveInfinity)
+    {
+        if (!Wrap) maxWidth = float.PositiveInfinity;
+        if (_probe != null && ReferenceEquals(_probeText, Text) && _probeKey == (FontSize, Bold, LineSpacing, Direction, maxWidth))
+            return _probeSize;
+        _probe ??= new TextLayout();
+        _probe.Build(Text ?? "", Metrics, FontSize, Bold, LineSpacing, Direction, maxWidth, false, 0, 0);
+        _probeText = Text; _probeKey = (FontSize, Bold, LineSpacing, Direction, maxWidth);
+        return _probeSize = new Vector2(_probe.Width, _probe.Height);
+    }
+    TextLayout? _probe;
+    string? _probeText;
+    (float, bool, float, TextDirection, float) _probeKey;
+    Vector2 _probeSize;
 }
 
-/// <summary>How wide text draws; the window host installs its font measurer, headless uses an estimate.</summary>
+/// <summary>How wide text draws: the advances of the game's font files (see <see cref="FontMetrics"/>).</summary>
 public static class TextMetrics
 {
-    public static Func<string, float, bool, float> Measurer { get; set; } = static (text, size, bold) =>
-    {
-        float widest = 0, w = 0;
-        foreach (var ch in text)
-        {
-            if (ch == '\n') { widest = MathF.Max(widest, w); w = 0; continue; }
-            w += size * (ch == ' ' ? 0.28f : ch < 128 ? 0.52f : 0.45f);
-        }
-        return MathF.Max(widest, w);
-    };
+    static FontMetrics Current => FontMetrics.For(Engine.HasCurrent ? Engine.Current.Resources : null);
 
-    public static float Measure(string text, float size, bool bold = false) => Measurer(text, size, bold);
+    public static float Measure(ReadOnlySpan<char> text, float size, bool bold = false)
+    {
+        var m = Current;
+        float widest = 0;
+        foreach (var line in text.EnumerateLines()) widest = MathF.Max(widest, m.WidthEm(line, bold) * size);
+        return widest;
+    }
+
+    public static float Measure(string text, float size, bool bold = false) => Measure(text.AsSpan(), size, bold);
+
+    /// <summary>Height of one line box at this font size.</summary>
+    public static float LineHeight(float size) => Current.LineBoxEm * size;
 }

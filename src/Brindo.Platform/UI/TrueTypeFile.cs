@@ -1,12 +1,13 @@
 using System.Buffers.Binary;
 
-namespace Brindo.Desktop.Native;
+namespace Brindo.Platform;
 
 /// <summary>
 /// The few tables of a TrueType file that text layout needs and raylib does not expose:
 /// units per em, the line box (hhea ascender/descender), which codepoints the font has
 /// (cmap formats 4 and 12) and exact advance widths (hmtx). Raylib rounds advances to whole
-/// pixels at the atlas size, which opens gaps in joined Persian script when scaled.
+/// pixels at the atlas size, which opens gaps in joined Persian script when scaled. The window draws
+/// with these advances and the interface measures with them, so both agree on every width.
 /// </summary>
 public sealed class TrueTypeFile
 {
@@ -26,10 +27,12 @@ public sealed class TrueTypeFile
     public float LineBoxEm => (Ascender - Descender) / (float)UnitsPerEm;
     public float AscenderEm => Ascender / (float)UnitsPerEm;
 
-    public TrueTypeFile(string path)
+    public TrueTypeFile(string path) : this(path, File.ReadAllBytes(path)) { }
+
+    public TrueTypeFile(string path, byte[] bytes)
     {
         Path = path;
-        data = File.ReadAllBytes(path);
+        data = bytes;
         try
         {
             int head = FindTable("head");
