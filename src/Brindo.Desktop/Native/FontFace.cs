@@ -1,4 +1,4 @@
-using Brindo.Platform;
+using Brindo.Platform.UI;
 using Raylib_cs;
 
 namespace Brindo.Desktop.Native;

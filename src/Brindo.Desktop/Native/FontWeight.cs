@@ -1,4 +1,4 @@
-using Brindo.Platform;
+using Brindo.Platform.UI;
 namespace Brindo.Desktop.Native;
 
 /// <summary>

@@ -1,4 +1,4 @@
-using Brindo.Platform;
+using Brindo.Platform.UI;
 using System.Numerics;
 using Raylib_cs;
 using Brindo.Platform.InputDevices;

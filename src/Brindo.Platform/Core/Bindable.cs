@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>What changed in a <see cref="Bindable{T}"/>: the value before and after.</summary>
 public readonly struct ValueChangedEvent<T>

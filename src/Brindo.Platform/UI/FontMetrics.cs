@@ -1,6 +1,8 @@
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 using System.Runtime.CompilerServices;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.UI;
 
 /// <summary>
 /// The advance width of every char the game's text faces draw, for the regular and the bold weight:

@@ -1,4 +1,4 @@
-namespace Brindo.Platform;
+namespace Brindo.Platform.UI;
 
 /// <summary>One line of a label: a range of its text, in the order it is drawn, and its width.</summary>
 public readonly struct TextLine

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.UI;
 
 /// <summary>
 /// The few tables of a TrueType file that text layout needs and raylib does not expose:

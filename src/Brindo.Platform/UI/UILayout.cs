@@ -1,6 +1,7 @@
+using Brindo.Platform.Core;
 using System.Numerics;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.UI;
 
 /// <summary>Space kept free inside a layout's edges, in canvas units.</summary>
 public struct Padding

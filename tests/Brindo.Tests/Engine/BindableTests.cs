@@ -1,4 +1,6 @@
-using Brindo.Platform;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.Services;
 
 namespace Brindo.Tests.Engine;
 

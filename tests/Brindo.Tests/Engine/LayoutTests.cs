@@ -1,6 +1,11 @@
 using System.Numerics;
-using Brindo.Game;
-using Brindo.Platform;
+using Brindo.Game.Foundation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
 
 namespace Brindo.Tests.Engine;
 
