@@ -99,6 +99,7 @@ public sealed class UIRenderer
             }
             if (img.Fill == FillMethod.Horizontal || img.Fill == FillMethod.Vertical) Crop(img, ref srcRect, ref dst);
             var centre = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
+            if (img.FlipX) srcRect.Width = -srcRect.Width;
             Raylib.DrawTexturePro(tex, srcRect, new Rectangle(centre.X, centre.Y, dst.Width, dst.Height), new Vector2(dst.Width / 2, dst.Height / 2), -img.Rotation, color);
             if (img.Fill == FillMethod.Radial) DrawRadialCover(img, dst, alpha);
             return;

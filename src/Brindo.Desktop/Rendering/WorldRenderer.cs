@@ -81,14 +81,18 @@ public sealed class WorldRenderer : IDisposable
         {
             var sprite = s.Sprite!;
             var tex = _textures.Get(sprite.Image);
-            var scale = s.Transform.LossyScale;
-            var size = (s.Size ?? sprite.WorldSize) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu;
+            // scale, mirror and turn from the world matrix, so a mirrored figure's bones turn the right way
+            var m = s.Transform.WorldMatrix;
+            float ax = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), ay = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            bool mirrored = m.M11 * m.M22 - m.M12 * m.M21 < 0;
+            var size = (s.Size ?? sprite.WorldSize) * new Vector2(ax, ay) * ppu;
             var src = new Rectangle(sprite.Source.X, sprite.Source.Y, sprite.Source.Width, sprite.Source.Height);
-            if (s.FlipX ^ scale.X < 0) src.Width = -src.Width;
-            if (s.FlipY ^ scale.Y < 0) src.Height = -src.Height;
-            var p = ToScreen(s.Transform.Position);
-            var origin = new Vector2(sprite.Pivot.X * size.X, (1 - sprite.Pivot.Y) * size.Y);
-            float rot = -s.Transform.Euler.Z;
+            bool flipX = s.FlipX ^ mirrored;
+            if (flipX) src.Width = -src.Width;
+            if (s.FlipY) src.Height = -src.Height;
+            var p = ToScreen(new Vector3(m.M41, m.M42, m.M43));
+            var origin = new Vector2((flipX ? 1 - sprite.Pivot.X : sprite.Pivot.X) * size.X, (s.FlipY ? sprite.Pivot.Y : 1 - sprite.Pivot.Y) * size.Y);
+            float rot = -MathF.Atan2(-m.M21, m.M22) * (180f / MathF.PI);
             Raylib.DrawTexturePro(tex, src, new Rectangle(p.X, p.Y, size.X, size.Y), origin, rot, s.Color.ToRaylib());
         }
         foreach (var t in engine.Registry<WorldText>())

@@ -37,6 +37,8 @@ public sealed class UIImage : UIGraphic
     public bool PreserveAspect;
     /// <summary>Turns the picture around its centre, in degrees (counter-clockwise).</summary>
     public float Rotation;
+    /// <summary>Draws the picture mirrored left to right.</summary>
+    public bool FlipX;
 }
 
 public enum TextAlign { Left, Center, Right }
