@@ -8,6 +8,9 @@ using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
 using Brindo.Platform.UI;
 
+// first, before anything is hashed: a seed then plays the same match in every process
+Determinism.FixHashSeed();
+
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine(error);
