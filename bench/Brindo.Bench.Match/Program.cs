@@ -1,21 +1,80 @@
 using System.Diagnostics;
+using System.Globalization;
 using Brindo.Game.AppCore;
 using Brindo.Game.Match;
 using Brindo.Game.SceneBuilders;
 using Brindo.Platform.Core;
 using Brindo.Platform.Host;
 
-// Whole matches, computer against computer, headless and seeded. One line per match, then the rate.
-// Usage: Brindo.Bench.Match [matches=10] [gameSeconds=90] [seed=1] [frameDelta=0.0333]
+// Whole matches, headless and seeded.
+//   Brindo.Bench.Match [matches=10] [gameSeconds=90] [seed=1] [frameDelta=0.0333]
+//       computer against computer, one line per match, then the rate.
+//   Brindo.Bench.Match table [matches=200] [seed=1]
+//       the statistics table: each way of playing in its own process, side by side.
+//   Brindo.Bench.Match stats PLAYER DIFFICULTY MATCHES SEED FRAME
+//       one row of that table (PLAYER: Computer, Novice or NoviceNoSwitch).
+//   Brindo.Bench.Match digest PLAYER DIFFICULTY SEED FRAME
+//       a digest of all positions once a second, to compare runs in separate processes.
+Determinism.FixHashSeed();
+var inv = CultureInfo.InvariantCulture;
+Log.Written += static (_, _) => { };
+
+if (args.Length > 0 && args[0] == "stats")
+{
+    var who = Enum.Parse<MatchStats.Player>(args[1]);
+    int difficulty = int.Parse(args[2]), count = int.Parse(args[3]), seed0 = int.Parse(args[4]);
+    float fd = float.Parse(args[5], inv);
+    var t = MatchStats.Run(who, difficulty, count, seed0, fd, 120f);
+    Console.WriteLine(MatchStats.Row($"{who} d{difficulty} 1/{MathF.Round(1 / fd)}", t));
+    foreach (var f in t.Faults.Take(20)) Console.Error.WriteLine(f);
+    return t.BallOutside + t.BallFellOff + t.KeeperOwnGoals == 0 ? 0 : 3;
+}
+if (args.Length > 0 && args[0] == "digest")
+{
+    var who = Enum.Parse<MatchStats.Player>(args[1]);
+    foreach (var line in MatchStats.Digest(who, int.Parse(args[2]), int.Parse(args[3]), float.Parse(args[4], inv), 120f)) Console.WriteLine(line);
+    return 0;
+}
+if (args.Length > 0 && args[0] == "table")
+{
+    int count = args.Length > 1 ? int.Parse(args[1]) : 200;
+    int seed0 = args.Length > 2 ? int.Parse(args[2]) : 1;
+    (string who, int d, string frame)[] rows =
+    [
+        ("Computer", 1, "0.033333"), ("Computer", 1, "0.016667"), ("Computer", 0, "0.033333"), ("Computer", 2, "0.033333"),
+        ("Novice", 0, "0.033333"), ("Novice", 1, "0.033333"), ("Novice", 2, "0.033333"), ("NoviceNoSwitch", 2, "0.033333"),
+        ("Novice", 1, "0.016667"),
+    ];
+    var procs = rows.Select(r =>
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // started as "dotnet Brindo.Bench.Match.dll": the children need the program's file too
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(MatchStats).Assembly.Location);
+        foreach (var a in new[] { "stats", r.who, r.d.ToString(inv), count.ToString(inv), seed0.ToString(inv), r.frame }) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }).ToList();
+    var outs = procs.Select(p => (p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync())).ToList();
+    int worst = 0;
+    Console.WriteLine(MatchStats.Header);
+    for (int i = 0; i < procs.Count; i++)
+    {
+        procs[i].WaitForExit();
+        Console.Write(outs[i].Item1.Result);
+        if (outs[i].Item2.Result.Length > 0) Console.Error.Write(outs[i].Item2.Result);
+        worst = Math.Max(worst, procs[i].ExitCode);
+    }
+    if (worst != 0) Console.Error.WriteLine("a ball left the pitch or a keeper carried the ball into his own goal");
+    return worst;
+}
+
 int matches = args.Length > 0 ? int.Parse(args[0]) : 10;
-float gameTime = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 90f;
+float gameTime = args.Length > 1 ? float.Parse(args[1], inv) : 90f;
 int seed = args.Length > 2 ? int.Parse(args[2]) : 1;
-float frame = args.Length > 3 ? float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1f / 30f;
+float frame = args.Length > 3 ? float.Parse(args[3], inv) : 1f / 30f;
 
 GamePlayScene.ManuallyPlaying = false;
 GameController.GameTimeOverride = gameTime;
 GameController.VerboseLog = false;
-Log.Written += static (_, _) => { };
 
 double simulated = 0, wall = 0;
 long allocated = 0; long playFrames = 0;
@@ -44,3 +103,4 @@ for (int m = 0; m < matches; m++)
         $"({sim:0} s simulated in {sw.Elapsed.TotalSeconds:0.00} s, {(a1 - a0) / Math.Max(1, frames)} bytes/frame)");
 }
 Console.WriteLine($"total: {matches} matches, {simulated:0} s simulated in {wall:0.00} s wall clock = {simulated / wall:0}x real time; {allocated / Math.Max(1, playFrames)} bytes allocated per frame");
+return 0;

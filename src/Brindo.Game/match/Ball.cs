@@ -36,6 +36,12 @@ public class Ball : Behaviour
     /// <summary>Walls the carried ball may not be pushed through, and the ball's radius.</summary>
     public int m_wallMask = 1;
     public float m_radius = 0.45f;
+    /// <summary>
+    /// The inside faces of the walls (half length and half width of the pitch) and of the goals (half width
+    /// of the mouth, depth behind the line). The walls are one-sided: a ball is only ever on the pitch side.
+    /// </summary>
+    public float PitchHalfLength = 20f, PitchHalfWidth = 11f, GoalHalfWidth = 2.5f, GoalDepth = 1.6f;
+    Vector3 _lastStepPos;
 
     public bool isSpecialLerp;
     public Vector3 startSpecialLerp, targetSpecialLerp;
@@ -162,10 +168,20 @@ public class Ball : Behaviour
         lerpD = Vector3.Distance(lerpStart, lerpTarget) * m_lerpMeterTime;
     }
 
-    /// <summary>The owner's carry point, kept on the owner's side of a wall the owner is pressed against.</summary>
-    Vector3 CarryPoint(GamePlay_Character owner)
+    /// <summary>
+    /// The owner's carry point, kept on the owner's side of a wall the owner is pressed against. A keeper
+    /// holds the ball on the pitch side of himself whichever way he looks, so he never carries it over his
+    /// own line.
+    /// </summary>
+    public Vector3 CarryPoint(GamePlay_Character owner)
     {
         var to = GetPos(owner);
+        if (owner.AI != null && owner.AI.isGoalKeeper && owner.Pos.X != 0)
+        {
+            float side = MathF.Sign(owner.Pos.X);
+            float x = MathF.Min(MathF.Abs(owner.Pos.X) - 1, PitchHalfLength - m_radius - 0.2f);
+            to = new Vector3(side * x, owner.Pos.Y + 1, owner.Pos.Z);
+        }
         var from = new Vector3(owner.Pos.X, to.Y, owner.Pos.Z);
         var d = to - from;
         float len = d.Length();
@@ -188,10 +204,44 @@ public class Ball : Behaviour
         _shockWave.SetActive(true);
     }
 
+    /// <summary>
+    /// A loose ball that the last step left inside a wall or a goal's net (squeezed in by a player, or too
+    /// fast for the thin wall) goes back to the side it came from, bouncing off, instead of being pushed
+    /// out of the far side of the wall where nobody can reach it.
+    /// </summary>
+    void KeepOnPitch()
+    {
+        var p = m_transform.Position;
+        float r = m_radius, ax = MathF.Abs(p.X), az = MathF.Abs(p.Z);
+        float sx = MathF.Sign(p.X), sz = MathF.Sign(p.Z);
+        bool wasInGoal = MathF.Abs(_lastStepPos.X) > PitchHalfLength && MathF.Abs(_lastStepPos.Z) < GoalHalfWidth;
+        var v = m_rb.IsKinematic ? Vector3.Zero : m_rb.Velocity;
+        bool moved = false;
+        if (az > PitchHalfWidth) { p.Z = sz * (PitchHalfWidth - r); v.Z = -sz * MathF.Abs(v.Z) * 0.5f; moved = true; }
+        if (ax > PitchHalfLength)
+        {
+            if (wasInGoal || az < GoalHalfWidth)
+            {
+                // in the goal: inside its side nets and in front of its back net
+                if (az > GoalHalfWidth - r && ax > PitchHalfLength + r) { p.Z = sz * (GoalHalfWidth - r); v.Z = -sz * MathF.Abs(v.Z) * 0.5f; moved = true; }
+                if (ax > PitchHalfLength + GoalDepth - r) { p.X = sx * (PitchHalfLength + GoalDepth - r); v.X = -sx * MathF.Abs(v.X) * 0.5f; moved = true; }
+            }
+            else { p.X = sx * (PitchHalfLength - r); v.X = -sx * MathF.Abs(v.X) * 0.5f; moved = true; }
+        }
+        if (moved)
+        {
+            m_transform.Position = p;
+            if (!m_rb.IsKinematic) m_rb.Velocity = v;
+        }
+        _lastStepPos = p;
+    }
+
     protected override void OnPhysicsStep()
     {
         float dt = Clock.Delta;
         if (m_transform.Position.Y < -1.5f) ResetBall();
+        if (!m_rb.IsKinematic) KeepOnPitch();
+        else _lastStepPos = m_transform.Position;
         if (isShooting)
         {
             if (!isSpecialLerp) return;
@@ -260,15 +310,17 @@ public class Ball : Behaviour
         var receiver = _lerpCh!;
         if (lerpF >= 1)
         {
+            // the pass lands where the receiver carries the ball, never inside a wall he stands against
             isLerp = false;
-            m_transform.Position = GetPos(receiver);
+            m_transform.Position = CarryPoint(receiver);
             _end?.Invoke();
-            if (Owner != null) m_transform.Position = GetPos(Owner);
+            if (Owner != null) m_transform.Position = CarryPoint(Owner);
         }
         else
         {
             float f = Math.Clamp(lerpF, 0, 1);
             m_transform.Position = Vector3.Lerp(lerpStart, GetPos(receiver), f) + new Vector3(0, m_upCurve.Evaluate(f), 0);
+            KeepOnPitch(); // a pass to a player by a wall is lobbed along it, not through it
         }
     }
 

@@ -136,6 +136,8 @@ public class GameController : SceneController
 
     public void ResetGame()
     {
+        // a goal just before the end scores, but no new kick-off starts behind the result page
+        if (IsGameOver) return;
         SetAllGhost(true);
         isPassing = isShooting = isAiming = isAimingPass = false;
         Hud.HideArrow();
@@ -178,9 +180,13 @@ public class GameController : SceneController
         }
     }
 
-    /// <summary>Back to the home places once the ball is live.</summary>
+    /// <summary>The kick-off places hold until someone has touched the live ball.</summary>
+    bool _kickOffPlaces;
+
+    /// <summary>Back to the home places once the kick-off has been taken.</summary>
     void RestoreHomes()
     {
+        _kickOffPlaces = false;
         for (int t = 0; t < Teams.Length; t++)
         {
             var team = Teams[t];
@@ -198,10 +204,14 @@ public class GameController : SceneController
     IEnumerator KickOff()
     {
         yield return Wait.Seconds(3);
+        if (IsGameOver) yield break;
         Hud.StartRoundTimer(4);
         m_ball.ResetBall();
         yield return Wait.Seconds(4);
-        RestoreHomes();
+        if (IsGameOver) yield break;
+        // the kick-off places stay the players' homes until the ball is touched: the kicker, at home next
+        // to the ball, is free to take it at the whistle instead of being sent on a walk back to his place
+        _kickOffPlaces = !IsTutorial;
         SetAllGhost(false);
         IsGoalWaiting = false;
         m_ball.StartGame();
@@ -228,6 +238,8 @@ public class GameController : SceneController
 
     protected override void OnFrame()
     {
+        // once the match is over no key moves a player, the camera or the ball
+        if (IsGameOver) return;
         // the keyboard stands in for the on-screen buttons
         if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.J)) OnPass_Down();
         if (Input.GetKeyUp(Key.P) || Input.GetKeyUp(Key.J)) OnPass_Up();
@@ -266,6 +278,7 @@ public class GameController : SceneController
     public void CalculateBallOwner()
     {
         var owner = m_ball.Owner;
+        if (owner != null && _kickOffPlaces && CurrentState == State.Game) RestoreHomes();
         CurrentOwnership = owner != null && owner.Team == ManuallyPlayingTeam ? OwnerShip.Player : OwnerShip.Opponent;
         Hud.HideArrow();
         OnBallChangeOwner?.Invoke();
@@ -483,8 +496,9 @@ public class GameController : SceneController
         return info.DistanceToCharacterForTackle_Opponent * DifficultySettings.Instance.Current.TackleRadiusRatio;
     }
 
+    /// <summary>A ball on its way to a pass receiver is no longer at the passer's feet: nobody can tackle him for it.</summary>
     public bool CanTackle(GamePlay_Character player, GamePlay_Character target) =>
-        !player.AI.isGoalKeeper && player.AI.CurrentState != GamePlay_ControllerAI.State.Stumble && !m_ball.isShooting;
+        !player.AI.isGoalKeeper && player.AI.CurrentState != GamePlay_ControllerAI.State.Stumble && !m_ball.isShooting && !m_ball.isLerp;
 
     public bool CanLocalPlayerTackle()
     {
@@ -496,7 +510,7 @@ public class GameController : SceneController
 
     public void Tackle(GamePlay_Character player, GamePlay_Character target, bool isGoalKeepr)
     {
-        if (m_ball.Owner != target || Vector3.Distance(player.Pos, target.Pos) >= GetTackleRadius(player)) return;
+        if (m_ball.Owner != target || m_ball.isLerp || Vector3.Distance(player.Pos, target.Pos) >= GetTackleRadius(player)) return;
         TackleCount++;
         Hud.PlayTackle();
         player.GetAnim()?.Tackle(player.Rb().Speed);
@@ -514,8 +528,7 @@ public class GameController : SceneController
                 isAiming = isAimingPass = false;
                 Hud.HideArrow();
                 Log.Info("selectNearestPlayerToBall");
-                var team = GetTeam(ManuallyPlayingTeam)!;
-                setLocalPlayer(team.GetNearestPlayerToBall(target, false));
+                setLocalPlayer(NearestReadyPlayerToBall(target));
             }
             else if (player.Team == ManuallyPlayingTeam) setLocalPlayer(player);
         }
@@ -563,9 +576,27 @@ public class GameController : SceneController
 
     public void selectNearestPlayerToBall()
     {
-        var team = GetTeam(ManuallyPlayingTeam);
-        if (team == null) return;
-        setLocalPlayer(team.GetNearestPlayerToBall(_player?.Character, false));
+        if (GetTeam(ManuallyPlayingTeam) == null) return;
+        setLocalPlayer(NearestReadyPlayerToBall(_player?.Character));
+    }
+
+    /// <summary>
+    /// The field player of the human's side nearest to the ball, other than <paramref name="expect"/>, among
+    /// those who answer the stick at once (not knocked over, not walking home); the plain nearest when none does.
+    /// </summary>
+    GamePlay_Character NearestReadyPlayerToBall(GamePlay_Character? expect)
+    {
+        var team = GetTeam(ManuallyPlayingTeam)!;
+        var ball = m_ball.Pos();
+        GamePlay_Character? best = null;
+        float bestD = float.MaxValue;
+        foreach (var p in team.Players)
+        {
+            if (p == expect || p.AI.isGoalKeeper || !p.AI.IsReady) continue;
+            float d = Vector3.Distance(p.Pos, ball);
+            if (d < bestD) { bestD = d; best = p; }
+        }
+        return best ?? team.GetNearestPlayerToBall(expect, false);
     }
 
     /// <summary>The stick: the on-screen joystick "Left", or the keyboard's arrows and WASD.</summary>
@@ -584,7 +615,7 @@ public class GameController : SceneController
 
     void Stick()
     {
-        if (_player == null) return;
+        if (_player == null || IsGameOver) return;
         var dir = ReadStick();
         if (isAiming)
         {
@@ -608,7 +639,7 @@ public class GameController : SceneController
 
     public void OnPass_Down()
     {
-        if (isAiming || _player == null) return;
+        if (isAiming || _player == null || IsGameOver) return;
         if (m_ball.Owner == _player.Character)
         {
             isAimingPass = true;
@@ -627,7 +658,7 @@ public class GameController : SceneController
 
     public void OnShoot_Down()
     {
-        if (CurrentState != State.Game) return;
+        if (CurrentState != State.Game || IsGameOver) return;
         var owner = m_ball.Owner;
         if (_player != null && owner != _player.Character && ManuallyPlaying)
         {

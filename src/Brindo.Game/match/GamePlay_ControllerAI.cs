@@ -36,6 +36,8 @@ public class GamePlay_ControllerAI : Behaviour
     public ITackleAlert? _alert;
     State _currentState;
     public float stumbleTimeEnd;
+    /// <summary>Height above the body's foot of the carrier's look-ahead ray: the middle of the players' capsules.</summary>
+    public float LookAheadHeight = 1.55f;
     /// <summary>Off in the tutorial's scripted shots (the shooter keeps its layer).</summary>
     public bool IsTutorial;
 
@@ -104,17 +106,21 @@ public class GamePlay_ControllerAI : Behaviour
     {
         if (isGoalKeeper) return;
         _dizzyObj?.SetActive(true);
-        stumbleTimeEnd = Clock.Time + time;
+        stumbleTimeEnd = Clock.PhysicsTime + time;
         CurrentState = State.Stumble;
         _character.Rb().Velocity = Vector3.Zero;
     }
+
+    /// <summary>A player who can take the stick at once: not knocked over and not walking home for a kick-off.</summary>
+    public bool IsReady => _currentState is not (State.PrepareForMatch or State.Stumble);
 
     // ---------------- the state machine ----------------
 
     GameController GC => GameController.Instance!;
     Info I => Info.Instance;
 
-    protected override void OnFrame()
+    // decided in the fixed physics step, so a fast and a slow machine play the same match
+    protected override void OnPhysicsStep()
     {
         var gc = GameController.Instance;
         if (gc == null || gc.CurrentState == GameController.State.GameOver) return;
@@ -276,7 +282,9 @@ public class GamePlay_ControllerAI : Behaviour
             _character.Seek(P);
             var v = _character.Velocity;
             bool pass = false;
-            if (v.LengthSquared() > 1e-8f && PhysicsWorld3D.Current.Raycast(me, v, out var hit, m_passBlockDistance, m_enemyLayer, ignore: _character.Rb().Rigidbody))
+            // looked along at the height of the players' bodies and the walls, not along the ground
+            var eye = me + new Vector3(0, LookAheadHeight, 0);
+            if (v.LengthSquared() > 1e-8f && PhysicsWorld3D.Current.Raycast(eye, v, out var hit, m_passBlockDistance, m_enemyLayer, ignore: _character.Rb().Rigidbody))
             {
                 var hitObj = hit.Object;
                 if (hitObj.Tag == "Player")
@@ -336,9 +344,10 @@ public class GamePlay_ControllerAI : Behaviour
 
     State StumbleState(State next)
     {
-        if (IsManually || isGoalKeeper) return next;
+        // the human's player gets up after the same time as everyone else's
+        if (isGoalKeeper) return next;
         _character.Stop();
-        if (Clock.Time >= stumbleTimeEnd)
+        if (Clock.PhysicsTime >= stumbleTimeEnd)
         {
             _dizzyObj?.SetActive(false);
             return State.Idle;

@@ -21,7 +21,7 @@ public static class GamePlayScene
     /// <summary>Height of the pitch surface: a ball of radius 0.45 at rest has its centre at 1.</summary>
     public const float FloorY = 0.55f;
     public const float HalfLength = 20f, HalfWidth = 11f;
-    const float GoalHalfWidth = 2.5f, GoalHeight = 2.6f, GoalDepth = 1.6f;
+    public const float GoalHalfWidth = 2.5f, GoalHeight = 2.6f, GoalDepth = 1.6f;
     const float BallRadius = 0.45f;
     const float PenaltyX = 16f, PenaltyRadius = 6f, KeeperX = 18.5f;
     const float ShootForce = 520f;
@@ -287,6 +287,7 @@ public static class GamePlayScene
             b.m_rotationSpeed = 120f;
             b.m_wallMask = Layers.Mask("Default");
             b.m_radius = BallRadius;
+            b.PitchHalfLength = HalfLength; b.PitchHalfWidth = HalfWidth; b.GoalHalfWidth = GoalHalfWidth; b.GoalDepth = GoalDepth;
         });
     }
 
@@ -415,6 +416,7 @@ public static class GamePlayScene
             ai.isGoalKeeper = keeper;
             ai.m_enemyLayer = Layers.Mask("Default", "Player");
             ai.m_passBlockDistance = 3f;
+            ai.LookAheadHeight = FloorY + 1f;
             ai._dizzyObj = dizzy;
         });
         return ch;

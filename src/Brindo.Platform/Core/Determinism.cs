@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Brindo.Platform;
+namespace Brindo.Platform.Core;
 
 /// <summary>
 /// Makes a seeded run repeat in a fresh process. The runtime seeds combined hash codes (HashCode.Combine)

@@ -43,6 +43,8 @@ public static class Clock
     public static float FixedDelta { get => T.FixedDelta; set => T.FixedDelta = value; }
     public static float Scale { get => T.Scale; set => T.Scale = value; }
     public static float Time => (float)T.Time;
+    /// <summary>Game seconds of physics steps taken so far: the same on every frame rate.</summary>
+    public static float PhysicsTime => (float)T.PhysicsTime;
     public static float UnscaledTime => (float)T.UnscaledTime;
     public static int FrameCount => T.FrameCount;
     public static int TargetFrameRate { get => T.TargetFrameRate; set => T.TargetFrameRate = value; }

@@ -23,7 +23,10 @@ public class KickOffTests
         m.Host.StepUntil(() => m.GC.CurrentState == GameController.State.Game, 12, "the next kick-off");
         Assert.InRange(FrontDistance(m.GC.Teams[1], m.Ball), 0f, 2f);
         Assert.True(FrontDistance(m.GC.Teams[0], m.Ball) > 3.5f);
-        // once the ball is live everyone has their home place back
+        // the kicker, at home next to the ball, takes it at the whistle
+        m.Host.StepUntil(() => m.Ball.Owner != null, 1, "the kick-off taken");
+        Assert.Equal(Team.B, m.Ball.Owner!.Team);
+        // once the kick-off is taken everyone has his home place back
         foreach (var team in m.GC.Teams)
             for (int i = 0; i < team.Players.Count; i++) Assert.Equal(team.Poses[i].Position, team.Players[i].AI.m_InitialPosition);
     }

@@ -17,7 +17,13 @@ public class MatchRulesTests
         m.Host.Step(); // every controller has had its first frame
         foreach (var t in m.GC.Teams) foreach (var p in t.Players) p.AI.Enabled = false;
         m.UntilPlay();
-        foreach (var t in m.GC.Teams) foreach (var p in t.Players) { p.AI.CurrentState = GamePlay_ControllerAI.State.Idle; p.Transform.Position = p.AI.m_InitialPosition; p.Rb().Velocity = Vector3.Zero; }
+        // everyone at his place in the formation (the kicker's kick-off place is next to the ball)
+        foreach (var t in m.GC.Teams)
+            for (int i = 0; i < t.Players.Count; i++)
+            {
+                var p = t.Players[i];
+                p.AI.CurrentState = GamePlay_ControllerAI.State.Idle; p.Transform.Position = t.Poses[i].Position; p.Rb().Velocity = Vector3.Zero;
+            }
         return m;
     }
 
@@ -252,18 +258,22 @@ public class MatchRulesTests
     }
 
     [Fact]
-    public void A_goal_just_before_the_end_still_resets_behind_the_result()
+    public void A_goal_just_before_the_end_counts_and_no_kick_off_follows_behind_the_result()
     {
         using var m = Frozen();
         var gc = m.GC;
+        int countdowns = 0;
+        gc.OnGameStateChange += s => { if (s != GameController.State.GameOver) countdowns++; };
         gc.GameTime = 0.2f;
         gc.Goal(gc.Teams[1]);
         m.Host.StepUntil(() => gc.IsGameOver, 2, "the end");
         Assert.Equal(0f, gc.GameTime);
+        Assert.Equal(1, gc.Teams[0].Score);
         Assert.Equal(MainManager.MatchResult.Win, MainManager.Instance.LastMatchResult);
-        m.Host.StepSeconds(0.5f);
-        Assert.Equal(GameController.State.Prepare, gc.CurrentState);
         m.Host.StepSeconds(8);
+        Assert.Equal(GameController.State.GameOver, gc.CurrentState);
+        Assert.Equal(0, countdowns);
+        Assert.False(m.Host.Engine.Find("StartTimerText")?.ActiveInHierarchy ?? false, "no kick-off countdown over the result page");
         Assert.Equal(0f, gc.GameTime);
     }
 

@@ -78,8 +78,9 @@ public class MatchThroughHudTests
         // aim at the corner with the stick and release
         var lineUp = new Vector3(7, 0, 1.5f);
         p.SteerUntil(() => lineUp, () => Vector3.Distance(gc._player!.Character.Pos, lineUp) < 0.8f, 12, "the carrier lined up");
-        // the far corner, past the keeper standing in the middle
-        var goalMouth = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, 1.2f);
+        // the corner away from the keeper, who stands still near the middle
+        var keeper = gc.Teams[1].Players[^1];
+        var goalMouth = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, keeper.Pos.Z > 0 ? -1.8f : 1.8f);
         p.SteerUntil(() => goalMouth, () => gc._player!.Character.Pos.X > 11.5f, 8, "the carrier running at the goal");
         p.Press("ShootButton");
         p.Host.Step();

@@ -28,7 +28,8 @@ public class GamePlay_UI_Controls : Behaviour
 
     void OnOwnerChange()
     {
-        if (_gc == null) return;
+        // nothing comes back behind the result page
+        if (_gc == null || _gc.IsGameOver) return;
         bool attack = _gc.CurrentOwnership == GameController.OwnerShip.Player;
         foreach (var o in AttackObjs) o.SetActive(attack);
         foreach (var o in DeffendObjs) o.SetActive(!attack);

@@ -56,7 +56,10 @@ public class MatchHud : Behaviour, IMatchHud
         }
         if (Input.GetKeyDown(Key.Escape))
         {
-            if (PausePage.Object.ActiveSelf) PausePage.Resume();
+            // Esc on a question box over the pause page answers "no" and leaves the match paused
+            var box = AppCore.MessageBox.Instance;
+            if (box != null && box.IsOpen) { if (box.NoButtonObj.ActiveSelf) box.OnNoClick(); else box.OnOkClick(); }
+            else if (PausePage.Object.ActiveSelf) PausePage.Resume();
             else if (!gc.IsGameOver && Clock.Scale > 0) PausePage.Active();
         }
         if (Input.GetKeyDown(Key.Enter))

@@ -1,0 +1,324 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Brindo.Game.AppCore;
+using Brindo.Game.Match;
+using Brindo.Game.SceneBuilders;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Joysticks;
+
+/// <summary>
+/// Whole seeded matches, headless, watched from outside: score lines, kick-offs, shots, possession, the
+/// ball's whereabouts and the human's control, summed up as one table row per way of playing.
+/// </summary>
+static class MatchStats
+{
+    /// <summary>Who plays side A: the computer, or a scripted beginner at the keyboard and stick.</summary>
+    public enum Player { Computer, Novice, NoviceNoSwitch }
+
+    public sealed class Totals
+    {
+        public int Matches, WinsA, Draws, WinsB, Goalless, FewGoals;
+        public List<int> Goals = new();
+        public int KickOffs, KickerFirst, GoalsSoonAfterKickOff, Shots, ShotGoals, KeeperFirst, KeeperOwnGoals;
+        public double OwnedA, OwnedB, LongestHold, LongestFrozen, Simulated, Wall;
+        public int BallOutside, BallFellOff, DeadSwitches, Switches;
+        public long Frames;
+        public List<string> Faults = new();
+    }
+
+    /// <summary>
+    /// How far past the inside face of a wall or net a ball centre is (0 on the pitch or in a goal). A ball
+    /// that bounces off a wall may dip into it for a step; one that is a wall's thickness past the face, or
+    /// stays past it, is behind the wall.
+    /// </summary>
+    public static float PastWall(Vector3 p)
+    {
+        float ax = MathF.Abs(p.X), az = MathF.Abs(p.Z);
+        float past = MathF.Max(0, az - GamePlayScene.HalfWidth);
+        if (ax > GamePlayScene.HalfLength)
+        {
+            if (az < GamePlayScene.GoalHalfWidth + 0.3f)
+                past = MathF.Max(past, MathF.Max(az - GamePlayScene.GoalHalfWidth, ax - GamePlayScene.HalfLength - GamePlayScene.GoalDepth));
+            else past = MathF.Max(past, ax - GamePlayScene.HalfLength);
+        }
+        return past;
+    }
+
+    public const float WallThickness = 0.8f;
+
+    /// <summary>Whether a ball centre lies where a ball can be: on the pitch, in a goal, or at most dipping into a wall.</summary>
+    public static bool OnPitch(Vector3 p) => PastWall(p) < WallThickness && p.Y > GamePlayScene.FloorY - 0.2f && p.Y < 30;
+
+    public static Totals Run(Player who, int difficulty, int matches, int seed0, float frame, float gameTime, Action<int, HeadlessHost>? perMatch = null)
+    {
+        var t = new Totals();
+        for (int m = 0; m < matches; m++) One(t, who, difficulty, seed0 + m, frame, gameTime);
+        return t;
+    }
+
+    public static HeadlessHost StartMatch(Player who, int difficulty, int seed, float frame, float gameTime)
+    {
+        GamePlayScene.ManuallyPlaying = who != Player.Computer;
+        GameController.GameTimeOverride = gameTime;
+        GameController.VerboseLog = false;
+        var host = new HeadlessHost(GameBoot.Install, seed: seed) { FrameDelta = frame };
+        GameBoot.Start(host.Engine, "Menu");
+        host.StepUntil(() => MainManager.Exists && Scenes.CurrentScene == SceneEnum.Menu && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 20, "the menu");
+        MainManager.Instance.SoccerID = "random";
+        MainManager.Instance.DifficultyIndex = difficulty;
+        MainManager.Instance.IsTutorialDone = true;
+        Scenes.Load(SceneEnum.GamePlay, false);
+        host.StepUntil(() => GameController.Instance != null && GameController.Instance.Teams[0]?.Players.Count > 0 && GameController.Instance.m_ball != null, 20, "the match scene");
+        return host;
+    }
+
+    static void One(Totals t, Player who, int difficulty, int seed, float frame, float gameTime)
+    {
+        using var host = StartMatch(who, difficulty, seed, frame, gameTime);
+        var gc = GameController.Instance!;
+        var ball = gc.m_ball;
+        var novice = who == Player.Computer ? null : new Novice(host, seed, who == Player.Novice);
+
+        double kickOffAt = -1; Team kicker = Team.A; bool firstTouchSeen = true;
+        GamePlay_Character? lastOwner = null;
+        double ownerSince = 0;
+        int scoreA = 0, scoreB = 0;
+        int shotsSeen = 0; double shotAt = -1; Team shotBy = Team.A; bool shotResolved = true;
+        GamePlay_Character? holder = null; double holdSince = 0;
+        double frozenSince = -1;
+        bool wasOutside = false;
+        double inWallSince = -1;
+        var clock = host.Engine.Time;
+
+        gc.OnGameStateChange += s =>
+        {
+            if (s != GameController.State.Game) return;
+            t.KickOffs++;
+            kickOffAt = clock.Time;
+            kicker = gc.KickOffSide;
+            firstTouchSeen = false;
+        };
+        gc.OnBallChangeOwner += () =>
+        {
+            var o = ball.Owner;
+            if (o == null) return;
+            lastOwner = o;
+            ownerSince = clock.Time;
+            if (!firstTouchSeen && gc.CurrentState == GameController.State.Game)
+            {
+                firstTouchSeen = true;
+                if (o.Team == kicker) t.KickerFirst++;
+            }
+            if (!shotResolved)
+            {
+                shotResolved = true;
+                if (o.AI.isGoalKeeper && o.Team != shotBy && clock.Time - shotAt < 3) t.KeeperFirst++;
+            }
+        };
+        gc.OnGoal += () =>
+        {
+            int a = gc.Teams[0].Score, b = gc.Teams[1].Score;
+            var conceding = a > scoreA ? Team.B : Team.A;
+            scoreA = a; scoreB = b;
+            if (kickOffAt >= 0 && clock.Time - kickOffAt < 5) t.GoalsSoonAfterKickOff++;
+            if (!shotResolved)
+            {
+                shotResolved = true;
+                if (shotBy != conceding) t.ShotGoals++;
+            }
+            var carrier = ball.Owner ?? lastOwner;
+            // carried in: the keeper has held the ball for a moment (not a tackle in the very step the ball went in)
+            if (carrier != null && carrier == ball.Owner && carrier.AI.isGoalKeeper && carrier.Team == conceding && !ball.isLerp && clock.Time - ownerSince > 0.05)
+            {
+                t.KeeperOwnGoals++;
+                t.Faults.Add($"seed {seed}: own goal by {carrier.Name} at {carrier.Pos} ball {ball.Pos()} owner {ball.Owner?.Name ?? "none"} lerp {ball.isLerp} passing {gc.isPassing} since owner {clock.Time - ownerSince:0.00} s state {carrier.AI.CurrentState}");
+            }
+        };
+
+        long frames = 0;
+        var sw = Stopwatch.StartNew();
+        double t0 = clock.Time;
+        while (!gc.IsGameOver && frames < 200000)
+        {
+            novice?.Act();
+            host.Step();
+            frames++;
+            if (gc.CurrentState != GameController.State.Game) { holder = null; frozenSince = -1; continue; }
+            float dt = clock.Delta;
+            var owner = ball.Owner;
+            if (owner != null) { if (owner.Team == Team.A) t.OwnedA += dt; else t.OwnedB += dt; }
+            if (owner != holder) { holder = owner; holdSince = clock.Time; }
+            else if (owner != null && !gc.isPassing) t.LongestHold = Math.Max(t.LongestHold, clock.Time - holdSince);
+            if (gc.ShotCount != shotsSeen)
+            {
+                shotsSeen = gc.ShotCount;
+                t.Shots++;
+                shotAt = clock.Time;
+                shotBy = lastOwner?.Team ?? Team.A;
+                if (gc.isShooting && gc.m_ball.Owner == null && lastOwner != null) shotBy = lastOwner.Team;
+                shotResolved = false;
+            }
+            var bp = ball.Pos();
+            if (PastWall(bp) > 0.15f) { if (inWallSince < 0) inWallSince = clock.Time; } else inWallSince = -1;
+            bool outside = !OnPitch(bp) || (inWallSince >= 0 && clock.Time - inWallSince > 0.3);
+            if (outside && !wasOutside)
+            {
+                if (ball.Pos().Y < GamePlayScene.FloorY - 0.2f) t.BallFellOff++; else t.BallOutside++;
+                t.Faults.Add($"seed {seed} d{difficulty}: ball at {ball.Pos()} at {clock.Time - t0:0.0} s");
+            }
+            wasOutside = outside;
+            if (novice != null && gc._player != null)
+            {
+                var s = gc._player.CurrentState;
+                bool frozen = s is GamePlay_ControllerAI.State.Stumble or GamePlay_ControllerAI.State.PrepareForMatch;
+                if (frozen) { if (frozenSince < 0) frozenSince = clock.Time; t.LongestFrozen = Math.Max(t.LongestFrozen, clock.Time - frozenSince); }
+                else frozenSince = -1;
+            }
+        }
+        sw.Stop();
+        if (novice != null) { t.Switches += novice.Switches; t.DeadSwitches += novice.DeadSwitches; }
+        t.Frames += frames;
+        t.Simulated += clock.Time - t0;
+        t.Wall += sw.Elapsed.TotalSeconds;
+        t.Matches++;
+        int ga = gc.Teams[0].Score, gb = gc.Teams[1].Score;
+        t.Goals.Add(ga + gb);
+        if (ga > gb) t.WinsA++; else if (ga == gb) t.Draws++; else t.WinsB++;
+        if (ga + gb == 0) t.Goalless++;
+        if (ga + gb <= 6) t.FewGoals++;
+    }
+
+    /// <summary>
+    /// A beginner: runs at the ball, shoots at the middle of the goal from within 10 m, tackles a carrier
+    /// within 2.5 m, and now and then changes player when a team-mate is much nearer the ball.
+    /// </summary>
+    sealed class Novice
+    {
+        readonly HeadlessHost _host;
+        readonly Random _r;
+        readonly bool _switches;
+        Key _release = Key.None;
+        int _releaseIn;
+        double _nextSwitch;
+        GamePlay_Character? _picked;
+        int _pickedFrames;
+        public int Switches, DeadSwitches;
+
+        public Novice(HeadlessHost host, int seed, bool switches) { _host = host; _r = new Random(seed * 7919 + 13); _switches = switches; }
+
+        void Tap(Key k, int frames)
+        {
+            _host.Engine.Input.SetKey(k, true);
+            _release = k; _releaseIn = frames;
+        }
+
+        public void Act()
+        {
+            var input = _host.Engine.Input;
+            var gc = GameController.Instance!;
+            if (_release != Key.None && --_releaseIn <= 0) { input.SetKey(_release, false); _release = Key.None; }
+            var stick = Joystick.Find("Left");
+            if (gc._player == null || stick == null) return;
+            var me = gc._player.Character;
+            // a player picked by a change that never answered the stick
+            if (_picked != null)
+            {
+                if (++_pickedFrames > 3)
+                {
+                    var s = _picked.AI.CurrentState;
+                    if (gc._player.Character == _picked && s is GamePlay_ControllerAI.State.Stumble or GamePlay_ControllerAI.State.PrepareForMatch) DeadSwitches++;
+                    _picked = null;
+                }
+            }
+            if (gc.CurrentState != GameController.State.Game) { stick.SetInput(Vector2.Zero); return; }
+            var ball = gc.m_ball;
+            var owner = ball.Owner;
+            var goal = new Vector3(GamePlayScene.HalfLength + 0.5f, 0, 0);
+            Vector3 target;
+            if (owner == me)
+            {
+                target = goal;
+                var d = goal - me.Pos; d.Y = 0;
+                if (d.Length() < 10 && _release == Key.None && !gc.isAiming && !gc.isShooting) Tap(Key.K, 2);
+            }
+            else
+            {
+                target = ball.Pos();
+                if (owner != null && owner.Team != me.Team && Vector3.Distance(owner.Pos, me.Pos) < 2.5f && _release == Key.None) Tap(Key.K, 1);
+                else if (_switches && _release == Key.None && _host.Engine.Time.Time >= _nextSwitch && owner?.Team != me.Team)
+                {
+                    var team = gc.GetTeam(me.Team)!;
+                    var nearest = team.GetNearestPlayerToBall(me, false);
+                    if (nearest != me && Vector3.Distance(nearest.Pos, ball.Pos()) + 5 < Vector3.Distance(me.Pos, ball.Pos()) && _r.NextDouble() < 0.5)
+                    {
+                        Tap(Key.J, 1);
+                        Switches++;
+                        _picked = nearest; _pickedFrames = 0;
+                    }
+                    _nextSwitch = _host.Engine.Time.Time + 1.5;
+                }
+            }
+            var dir = target - me.Pos;
+            var v = new Vector2(dir.X, dir.Z);
+            stick.SetInput(v.LengthSquared() > 0.04f ? Vector2.Normalize(v) : Vector2.Zero);
+        }
+    }
+
+    // ---------------- the table ----------------
+
+    static double Pct(double a, double b) => b <= 0 ? 0 : 100.0 * a / b;
+
+    public static string Header =>
+        "| profile | matches | goals/match (p10–p90) | ≤6 goals | goalless | A win/draw/B win % | possession A % | goals ≤5 s after kick-off % | kicker first on ball % | shots/match | shots scored % | keeper first after shot % | keeper own goals | ball behind wall / off world | longest hold s | longest frozen s | dead switches | × real time |\n" +
+        "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|";
+
+    public static string Row(string name, Totals t)
+    {
+        var g = t.Goals.OrderBy(x => x).ToList();
+        double mean = g.Count == 0 ? 0 : g.Average();
+        int p10 = g.Count == 0 ? 0 : g[(int)(0.1 * (g.Count - 1))], p90 = g.Count == 0 ? 0 : g[(int)(0.9 * (g.Count - 1))];
+        int goals = g.Sum();
+        var inv = CultureInfo.InvariantCulture;
+        return string.Format(inv,
+            "| {0} | {1} | {2:0.0} ({3}–{4}) | {5:0}% | {6:0}% | {7:0}/{8:0}/{9:0} | {10:0} | {11:0} | {12:0} | {13:0.0} | {14:0} | {15:0} | {16} | {17} / {18} | {19:0.0} | {20:0.0} | {21}/{22} | {23:0} |",
+            name, t.Matches, mean, p10, p90, Pct(t.FewGoals, t.Matches), Pct(t.Goalless, t.Matches),
+            Pct(t.WinsA, t.Matches), Pct(t.Draws, t.Matches), Pct(t.WinsB, t.Matches),
+            Pct(t.OwnedA, t.OwnedA + t.OwnedB), Pct(t.GoalsSoonAfterKickOff, goals), Pct(t.KickerFirst, t.KickOffs),
+            (double)t.Shots / Math.Max(1, t.Matches), Pct(t.ShotGoals, t.Shots), Pct(t.KeeperFirst, t.Shots), t.KeeperOwnGoals,
+            t.BallOutside, t.BallFellOff, t.LongestHold, t.LongestFrozen, t.DeadSwitches, t.Switches, t.Simulated / Math.Max(1e-9, t.Wall));
+    }
+
+    /// <summary>A digest of every player's and the ball's position, once a second of game time.</summary>
+    public static IEnumerable<string> Digest(Player who, int difficulty, int seed, float frame, float gameTime)
+    {
+        using var host = StartMatch(who, difficulty, seed, frame, gameTime);
+        var gc = GameController.Instance!;
+        var novice = who == Player.Computer ? null : new Novice(host, seed, who == Player.Novice);
+        var lines = new List<string>();
+        long frames = 0;
+        int perSecond = (int)MathF.Round(1f / frame);
+        while (!gc.IsGameOver && frames < 200000)
+        {
+            novice?.Act();
+            host.Step();
+            frames++;
+            if (frames % perSecond != 0) continue;
+            ulong h = 1469598103934665603UL;
+            void Mix(Vector3 v)
+            {
+                foreach (float f in new[] { v.X, v.Y, v.Z })
+                {
+                    h ^= BitConverter.SingleToUInt32Bits(f);
+                    h *= 1099511628211UL;
+                }
+            }
+            Mix(gc.m_ball.Pos());
+            foreach (var team in gc.Teams) foreach (var p in team.Players) Mix(p.Pos);
+            lines.Add($"{frames} {gc.Teams[0].Score}-{gc.Teams[1].Score} {h:x16}");
+        }
+        return lines;
+    }
+}
