@@ -35,12 +35,12 @@ Directory.CreateDirectory(options.DataDir);
 using var prefs = new SqlitePreferenceStore(Path.Combine(options.DataDir, "preferences.db"));
 var content = FolderResources.FindContent();
 var engine = new Engine(prefs, content, options.Seed ?? Environment.TickCount);
-engine.Services.DevelopmentBuild = options.Dev;
-engine.Services.DataFolder = options.DataDir;
-engine.Services.OpenUrl = SafeLinks.Open;
-engine.Services.DeviceId = DeviceIdentity.Load(options.DataDir);
+engine.Device.DevelopmentBuild = options.Dev;
+engine.Device.DataFolder = options.DataDir;
+engine.Device.OpenUrl = SafeLinks.Open;
+engine.Device.DeviceId = DeviceIdentity.Load(options.DataDir);
 using var web = new HttpWebClient();
-(options.Server != null ? OnlineServices.At(options.Server, web, engine.Services.DeviceId, options.DataDir) : OnlineServices.Offline()).Install(engine);
+(options.Server != null ? OnlineServices.At(options.Server, web, engine.Device.DeviceId, options.DataDir) : OnlineServices.Offline()).Install(engine);
 GameBoot.Install(engine);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,6 +1,5 @@
 using Brindo.Platform.Core;
 
-
 namespace Brindo.Game.AppCore;
 
 /// <summary>
@@ -9,17 +8,11 @@ namespace Brindo.Game.AppCore;
 /// </summary>
 public class Core : SceneController
 {
-    static Core? _refrence;
-    public static Core? Instance => _refrence;
+    public static Core? Instance => Engine.Service<Core>();
 
     public BlackPage BlackPageRefrence = null!;
 
-    protected override void OnCreate() => _refrence = this;
-
-    protected override void OnDestroy()
-    {
-        if (_refrence == this) _refrence = null;
-    }
+    protected override void OnCreate() => Services.Register(this);
 
     // Core has its own first frame and does not run the scene controller's.
     protected override void OnFirstFrame()

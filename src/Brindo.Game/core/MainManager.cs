@@ -4,7 +4,6 @@ using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 
-
 namespace Brindo.Game.AppCore;
 
 /// <summary>
@@ -16,9 +15,8 @@ public class MainManager : Behaviour
 {
     public enum MatchResult { None = 0, Win = 1, Draw = 2, Lose = 3 }
 
-    static MainManager? _refrence;
-    public static MainManager Instance => _refrence ?? throw new InvalidOperationException("MainManager is not alive (boot through Core)");
-    public static bool Exists => _refrence != null;
+    public static MainManager Instance => Engine.Service<MainManager>() ?? throw new InvalidOperationException("MainManager is not alive (boot through Core)");
+    public static bool Exists => Engine.Service<MainManager>() != null;
 
     public float AdReward_LastTime;
     public float AdReward_Delay = 300f;
@@ -47,16 +45,11 @@ public class MainManager : Behaviour
 
     protected override void OnCreate()
     {
-        _refrence = this;
+        Services.Register(this);
         BaseAudioMixer ??= Engine.Current.Mixer;
         BaseAudioMixer.Expose("Music");
         BaseAudioMixer.Expose("Dialogue");
         BaseAudioMixer.Expose("Car");
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_refrence == this) _refrence = null;
     }
 
     // ---- stored preferences (straight in the store, booleans as 1/0) ----
@@ -155,12 +148,12 @@ public class MainManager : Behaviour
         switch (Store)
         {
             case Stores.Myket:
-                Engine.Current.Services.OpenUrl(info.MyketRatePageUrl);
+                Engine.Current.Device.OpenUrl(info.MyketRatePageUrl);
                 break;
             case Stores.CafeBazaar:
                 // The store app's "edit" intent on a phone; a desktop build opens the page's link.
                 Log.Info("Rate: android.intent.action.EDIT " + info.CafeBazaarRatePageUrl);
-                Engine.Current.Services.OpenUrl(info.CafeBazaarRatePageUrl);
+                Engine.Current.Device.OpenUrl(info.CafeBazaarRatePageUrl);
                 break;
         }
     }

@@ -1,14 +1,12 @@
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 
-
 namespace Brindo.Game.AppCore;
 
 /// <summary>The menu music with its fades, and the shared click sound.</summary>
 public class MainMusic : Behaviour
 {
-    static MainMusic? _refrence;
-    public static MainMusic? Instance => _refrence;
+    public static MainMusic? Instance => Engine.Service<MainMusic>();
 
     public AudioSource MyAudioSource = null!;
     public AudioSource ClickAudioSource = null!;
@@ -23,14 +21,12 @@ public class MainMusic : Behaviour
 
     protected override void OnCreate()
     {
-        _refrence = this;
+        Services.Register(this);
         // stopped and silent at first, so the first Play fades in from nothing
         MyAudioSource.Stop();
         MyAudioSource.Volume = 0f;
         MyAudioSource.Loop = true;
     }
-
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
 
     public void Play()
     {

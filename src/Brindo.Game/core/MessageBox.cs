@@ -12,8 +12,7 @@ namespace Brindo.Game.AppCore;
 /// </summary>
 public class MessageBox : Behaviour
 {
-    static MessageBox? _refrence;
-    public static MessageBox? Instance => _refrence;
+    public static MessageBox? Instance => Engine.Service<MessageBox>();
 
     public SceneObject Window = null!;
     public SceneObject Panel = null!;
@@ -28,13 +27,11 @@ public class MessageBox : Behaviour
 
     protected override void OnCreate()
     {
-        _refrence = this;
+        Services.Register(this);
         OkButtonObj.GetComponent<UIButton>()!.Clicked += OnOkClick;
         YesButtonObj.GetComponent<UIButton>()!.Clicked += OnYesClick;
         NoButtonObj.GetComponent<UIButton>()!.Clicked += OnNoClick;
     }
-
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
 
     protected override void OnFirstFrame() => Deactive();
 

@@ -36,9 +36,8 @@ public class CoinSystem : Behaviour
 
     public const int CoinTab = 0, GemTab = 1;
 
-    static CoinSystem? _refrence;
-    public static CoinSystem Instance => _refrence ?? throw new InvalidOperationException("CoinSystem is not alive (it lives under Core)");
-    public static bool Exists => _refrence != null;
+    public static CoinSystem Instance => Engine.Service<CoinSystem>() ?? throw new InvalidOperationException("CoinSystem is not alive (it lives under Core)");
+    public static bool Exists => Engine.Service<CoinSystem>() != null;
 
     public float discount = 1f;
     public UIRect CoinPos = null!;
@@ -65,18 +64,13 @@ public class CoinSystem : Behaviour
 
     protected override void OnCreate()
     {
-        _refrence = this;
+        Services.Register(this);
         RefreshSizes();
         // no growing boards at start-up
         SetBoardWidth(CoinBoardTransform, coinBoardTargetX);
         SetBoardWidth(GemBoardTransform, gemBoardTargetX);
         SetState(VisibilityState.IsHidden);
         if (BaseAnimator != null) BaseAnimator.SetBool("IsShowen", false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_refrence == this) _refrence = null;
     }
 
     protected override void OnFirstFrame()
@@ -286,7 +280,7 @@ public class CoinSystem : Behaviour
         var gp = GemBoardTransform.AnchoredPosition;
         GemBoardTransform.AnchoredPosition = new(CoinBoardTransform.AnchoredPosition.X - CoinBoardTransform.SizeDelta.X - BoardSpacing, gp.Y);
 
-        if (Engine.Current.Services.DevelopmentBuild)
+        if (Engine.Current.Device.DevelopmentBuild)
         {
             if (Input.GetKeyDown(Key.LeftAlt)) AddCoin(1000, false);
             if (Input.GetKeyDown(Key.RightControl)) AddGem(1000);

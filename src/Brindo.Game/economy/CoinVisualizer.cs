@@ -12,8 +12,7 @@ namespace Brindo.Game.Economy;
 /// </summary>
 public class CoinVisualizer : Behaviour
 {
-    static CoinVisualizer? _refrence;
-    public static CoinVisualizer? Instance => _refrence;
+    public static CoinVisualizer? Instance => Engine.Service<CoinVisualizer>();
 
     public Canvas MyCanvas = null!;
     public CoinVisualizer_Coin[] Coins = [];
@@ -21,12 +20,7 @@ public class CoinVisualizer : Behaviour
     public float MoveDuration = 0.7f;
     public Dictionary<string, Action?> showCoinDic = null!;
 
-    protected override void OnCreate() => _refrence = this;
-
-    protected override void OnDestroy()
-    {
-        if (_refrence == this) _refrence = null;
-    }
+    protected override void OnCreate() => Services.Register(this);
 
     protected override void OnFirstFrame() => showCoinDic ??= new Dictionary<string, Action?>();
 

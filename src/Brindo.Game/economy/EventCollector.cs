@@ -20,13 +20,11 @@ public sealed class EventCollector : Behaviour
     /// <summary>Advert outcomes, as the advert manager reports them.</summary>
     public enum AdResult { Failed = 0, CancelledByUser = 1, Showed = 2, Installed = 3, ReachLimit = 4 }
 
-    static EventCollector? _refrence;
-    public static EventCollector? Instance => _refrence != null && !_refrence.IsDestroyed ? _refrence : null;
+    public static EventCollector? Instance => Engine.Service<EventCollector>();
 
-    protected override void OnCreate() => _refrence = this;
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+    protected override void OnCreate() => Services.Register(this);
 
-    IAnalyticsClient Analytics => Engine.Services.Online.Analytics;
+    IAnalyticsClient Analytics => Engine.Device.Online.Analytics;
 
     static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
     static string AdType(bool withReward) => withReward ? "RewardedVideo" : "Interstitial";

@@ -1,7 +1,6 @@
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 
-
 namespace Brindo.Game.Foundation;
 
 /// <summary>
@@ -10,8 +9,7 @@ namespace Brindo.Game.Foundation;
 /// </summary>
 public class EasyList : Behaviour
 {
-    static EasyList? _refrence;
-    public static EasyList? Instance => _refrence;
+    public static EasyList? Instance => Engine.Service<EasyList>();
 
     /// <summary>Raised after a team was added and saved.</summary>
     public event Action? OnAddTeam;
@@ -20,12 +18,7 @@ public class EasyList : Behaviour
     /// <summary>Always easy; set by the scene and never stored on their own.</summary>
     public List<string> AdditionalTeams = new();
 
-    protected override void OnCreate() => _refrence = this;
-
-    protected override void OnDestroy()
-    {
-        if (_refrence == this) _refrence = null;
-    }
+    protected override void OnCreate() => Services.Register(this);
 
     protected override void OnFirstFrame() => Load();
 

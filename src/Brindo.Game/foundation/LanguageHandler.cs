@@ -2,7 +2,6 @@ using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 using LanguageTools;
 
-
 namespace Brindo.Game.Foundation;
 
 /// <summary>
@@ -39,10 +38,8 @@ public class LanguageHandler : Behaviour
     private const string LanguageKey = "Languege";
     private const int NoneStored = -1;
 
-    private static LanguageHandler? _refrence;
-
     public static LanguageHandler Instance =>
-        _refrence ?? throw new InvalidOperationException("No LanguageHandler has been created in the scene");
+        Engine.Service<LanguageHandler>() ?? throw new InvalidOperationException("No LanguageHandler has been created in the scene");
 
     /// <summary>The running language; the scene's value is the default of a first run.</summary>
     public Language CurrentLanguage = Language.Persian;
@@ -59,7 +56,7 @@ public class LanguageHandler : Behaviour
 
     protected override void OnCreate()
     {
-        _refrence = this;
+        Services.Register(this);
     }
 
     protected override void OnFirstFrame()

@@ -9,11 +9,9 @@ namespace Brindo.Game.Foundation;
 /// </summary>
 public class PersianLang : Behaviour
 {
-    private static PersianLang? _refrence;
-
     /// <summary>The live component; a later one replaces an earlier one.</summary>
     public static PersianLang Instance =>
-        _refrence ?? throw new InvalidOperationException("No PersianLang has been created in the scene");
+        Engine.Service<PersianLang>() ?? throw new InvalidOperationException("No PersianLang has been created in the scene");
 
     public PersianChar convertor = null!;
 
@@ -21,7 +19,7 @@ public class PersianLang : Behaviour
 
     protected override void OnCreate()
     {
-        _refrence = this;
+        Services.Register(this);
     }
 
     protected override void OnFirstFrame()

@@ -14,8 +14,7 @@ public class CloseupCam : Behaviour
 {
     public enum State { None = 0, ReachBall = 1, OnBall = 2, BackToCamera = 3, End = 4 }
 
-    static CloseupCam? _refrence;
-    public static CloseupCam? Instance => _refrence;
+    public static CloseupCam? Instance => Engine.Service<CloseupCam>();
 
     public State CurrentState;
     public SceneObject Obj = null!;
@@ -38,12 +37,10 @@ public class CloseupCam : Behaviour
 
     protected override void OnCreate()
     {
-        _refrence = this;
+        Services.Register(this);
         Obj?.SetActive(false);
         _canvas?.SetActive(false);
     }
-
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
 
     Ball? TheBall => GameController.Instance?.m_ball;
 

@@ -7,14 +7,12 @@ namespace Brindo.Game.Match;
 /// <summary>The box area that formation players keep inside, with its four walls.</summary>
 public class Field : Behaviour
 {
-    static Field? _refrence;
-    public static Field? Instance => _refrence;
+    public static Field? Instance => Engine.Service<Field>();
 
     public BoxCollider Area = null!;
     public Transform? UpCol, DownCol, RightCol, LeftCol;
 
-    protected override void OnCreate() { _refrence = this; OnValidate(); }
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+    protected override void OnCreate() { Services.Register(this); OnValidate(); }
 
     Vector3 Half => Area.Size * 0.5f;
     Vector3 Centre => Area.Center;

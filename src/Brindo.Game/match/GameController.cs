@@ -22,8 +22,7 @@ public class GameController : SceneController
     public enum State { Prepare = 0, Game = 1, GameOver = 2 }
     public enum OwnerShip { Player = 0, Opponent = 1 }
 
-    static GameController? _refrence;
-    public static GameController? Instance => _refrence;
+    public static GameController? Instance => Engine.Service<GameController>();
 
     /// <summary>Per-step chatter in the log (distances, flight progress); benchmarks turn it off.</summary>
     public static bool VerboseLog = true;
@@ -81,13 +80,8 @@ public class GameController : SceneController
 
     protected override void OnCreate()
     {
-        _refrence = this;
+        Services.Register(this);
         MyScene = IsTutorial ? SceneEnum.GamePlay_Tutorial : SceneEnum.GamePlay;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_refrence == this) _refrence = null;
     }
 
     // ---------------- set-up ----------------

@@ -7,8 +7,7 @@ namespace Brindo.Game.Match;
 /// <summary>The registry of every match player, asked which players are near a point.</summary>
 public class GamePlay_Sensor : Behaviour
 {
-    static GamePlay_Sensor? _refrence;
-    public static GamePlay_Sensor? Instance => _refrence;
+    public static GamePlay_Sensor? Instance => Engine.Service<GamePlay_Sensor>();
 
     public readonly List<GamePlay_Character> Characters = new(10);
     public readonly List<SteeringBody> Rbs = new(10);
@@ -16,8 +15,7 @@ public class GamePlay_Sensor : Behaviour
     readonly List<SteeringBody> _bodies = new(10);
     readonly List<GamePlay_Character> _players = new(10);
 
-    protected override void OnCreate() => _refrence = this;
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+    protected override void OnCreate() => Services.Register(this);
 
     public void Add(GamePlay_Character ch)
     {

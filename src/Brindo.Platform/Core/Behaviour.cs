@@ -25,12 +25,15 @@ namespace Brindo.Platform.Core;
 public abstract class Behaviour : Component
 {
     bool _enabled = true;
-    internal bool Created, Started, WasActive, Registered;
+    internal bool Created, Started, WasActive, Registered, HasServices;
     internal int Order;
     internal BehaviourHooks Hooks = null!;
 
     protected Engine Engine => Engine.Current;
     protected SceneManager SceneManager => Engine.Current.Scenes;
+    /// <summary>The engine's services; <c>Services.Register(this)</c> in OnCreate makes this behaviour the
+    /// one its <c>Instance</c> finds until it is destroyed.</summary>
+    protected ServiceRegistry Services => Engine.Current.Services;
 
     public bool Enabled
     {

@@ -31,6 +31,10 @@ public sealed class Engine
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running");
     public static bool HasCurrent => _current != null;
 
+    /// <summary>The current engine's registered <typeparamref name="T"/>, or null (also when no engine runs):
+    /// the body of every <c>X.Instance</c> accessor.</summary>
+    public static T? Service<T>() where T : class => _current?.Services.Get<T>();
+
     readonly List<Behaviour> _all = new(256);
     readonly List<Behaviour> _physics = new(64), _frame = new(256), _afterFrame = new(64);
     readonly List<Behaviour> _startQueue = new(64), _startRun = new(64);
@@ -38,6 +42,8 @@ public sealed class Engine
     readonly List<SceneObject> _destroyQueue = new(16);
     readonly List<Component> _componentDestroyQueue = new(4);
     readonly Dictionary<Type, object> _registries = new();
+    /// <summary>Data assets read by <see cref="Services.Resources.Load{T}"/>, one copy per engine.</summary>
+    internal readonly Dictionary<(string Path, Type Type), object> AssetCache = new();
     readonly List<IFrameSystem> _systems = new();
     readonly List<IPhysicsWorld> _physicsWorlds = new();
     readonly List<Action> _endOfFrame = new();
@@ -53,7 +59,10 @@ public sealed class Engine
     public IResourceProvider Resources { get; private set; }
     public AudioMixer Mixer { get; } = new();
     public Random Random { get; private set; }
-    public EngineServices Services { get; } = new();
+    /// <summary>What the device offers: version, device id, data folder, links, clipboard.</summary>
+    public EngineServices Device { get; } = new();
+    /// <summary>The services of this run, global and per scene.</summary>
+    public ServiceRegistry Services { get; }
     public bool QuitRequested { get; private set; }
     public int BehaviourCount => _all.Count - _removed;
 
@@ -62,6 +71,7 @@ public sealed class Engine
         Prefs = prefs;
         Resources = resources;
         Random = new Random(seed);
+        Services = new ServiceRegistry(this);
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
         UI = new UISystem(this);
@@ -335,7 +345,11 @@ public sealed class Engine
             if (comps[i] is Behaviour b && b.Registered && b.Created) b.OnDestroy();
         }
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) b.ReleaseOwned();
+        {
+            if (comps[i] is not Behaviour b) continue;
+            b.ReleaseOwned();
+            if (b.HasServices) { b.HasServices = false; Services.RemoveAll(b); }
+        }
         for (int i = comps.Count - 1; i >= 0; i--) comps[i].Detached();
         obj.IsDestroyed = true;
         if (obj.Transform.Parent != null) obj.Transform.DetachFromParentForDestroy();
@@ -349,6 +363,7 @@ public sealed class Engine
         {
             Deactivate(b);
             if (b.Created) b.OnDestroy();
+            if (b.HasServices) { b.HasServices = false; Services.RemoveAll(b); }
         }
         if (c is Behaviour owner) owner.ReleaseOwned();
         c.Detached();

@@ -8,6 +8,8 @@ public sealed class Scene
     public bool IsPersistent { get; }
     public bool IsLoaded { get; internal set; } = true;
     public List<SceneObject> Roots => _roots;
+    /// <summary>The services registered by this scene's behaviours; they go with the scene.</summary>
+    internal ServiceTable Services { get; } = new();
 
     internal Scene(string name, bool persistent = false) { Name = name; IsPersistent = persistent; }
 

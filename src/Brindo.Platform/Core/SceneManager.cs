@@ -61,6 +61,7 @@ public sealed class SceneManager
     {
         if (obj.Transform.Parent != null) throw new InvalidOperationException("Only root objects can be kept across loads: " + obj.Name);
         if (obj.Scene == Persistent) return;
+        _engine.Services.MoveToGlobal(obj.Scene, obj);
         obj.Scene.RemoveRoot(obj);
         SetSceneRecursive(obj, Persistent);
         Persistent.AddRoot(obj);
@@ -98,6 +99,7 @@ public sealed class SceneManager
     {
         foreach (var root in s.Roots.ToArray()) _engine.DestroyNow(root);
         s.IsLoaded = false;
+        s.Services.Clear();
         _loaded.Remove(s);
         if (Active == s)
         {

@@ -335,8 +335,8 @@ public sealed class OnlineServices
     {
         if (Web is IFrameSystem w) engine.AddSystem(w);
         if (Analytics is IFrameSystem a) engine.AddSystem(a);
-        engine.Services.InternetReachable = Configured;
-        engine.Services.Online = this;
+        engine.Device.InternetReachable = Configured;
+        engine.Device.Online = this;
     }
 
     public static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

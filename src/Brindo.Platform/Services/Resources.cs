@@ -93,32 +93,27 @@ public static class Resources
         Converters = { new JsonStringEnumConverter() },
     };
 
-    static readonly Dictionary<(IResourceProvider, string, Type), object> Cache = new();
-
-    /// <summary>Loads (once) the asset at <paramref name="path"/>; a broken asset throws naming the file and field.</summary>
+    /// <summary>Loads (once per engine) the asset at <paramref name="path"/>; a broken asset throws naming the file and field.</summary>
     public static T Load<T>(string path) where T : class
     {
-        var provider = Engine.Current.Resources;
-        if (Cache.TryGetValue((provider, path, typeof(T)), out var cached)) return (T)cached;
-        var asset = Parse<T>(path, provider.ReadText(path));
-        Cache[(provider, path, typeof(T))] = asset;
+        var engine = Engine.Current;
+        var cache = engine.AssetCache;
+        if (cache.TryGetValue((path, typeof(T)), out var cached)) return (T)cached;
+        var asset = Parse<T>(path, engine.Resources.ReadText(path));
+        cache[(path, typeof(T))] = asset;
         return asset;
     }
 
     public static bool Exists(string path) => Engine.Current.Resources.Exists(path);
 
-    /// <summary>Whether <paramref name="asset"/> is still the cached asset of <paramref name="path"/> for the
-    /// current engine's resources (false after <see cref="Unload"/> or under another engine).</summary>
-    public static bool IsLoaded(string path, object asset) =>
-        Cache.TryGetValue((Engine.Current.Resources, path, asset.GetType()), out var cached) && ReferenceEquals(cached, asset);
-
     /// <summary>Forgets a cached asset so the next load reads it again.</summary>
     public static void Unload(string path)
     {
-        foreach (var key in Cache.Keys.Where(k => k.Item2 == path).ToList()) Cache.Remove(key);
+        var cache = Engine.Current.AssetCache;
+        foreach (var key in cache.Keys.Where(k => k.Path == path).ToList()) cache.Remove(key);
     }
 
-    public static void UnloadAll() => Cache.Clear();
+    public static void UnloadAll() => Engine.Current.AssetCache.Clear();
 
     public static T Parse<T>(string path, string json) where T : class
     {

@@ -4,7 +4,6 @@ using Brindo.Platform.Core;
 using Brindo.Platform.Host;
 using Brindo.Platform.Services;
 
-
 namespace Brindo.Tests.Economy;
 
 /// <summary>A headless engine with the coin board built in a scene of its own, as Core builds it.</summary>
@@ -19,7 +18,7 @@ internal sealed class WalletHost : IDisposable
     {
         Host = new HeadlessHost(e =>
         {
-            e.Services.DevelopmentBuild = development;
+            e.Device.DevelopmentBuild = development;
             e.Scenes.Register("Wallet", _ => CoinBoard.Build(null));
         }, Prefs);
         Host.Engine.Scenes.LoadImmediately("Wallet");

@@ -30,9 +30,9 @@ public sealed class OnlineGame : IDisposable
         });
         Host = new HeadlessHost(engine =>
         {
-            engine.Services.DeviceId = deviceId;
-            engine.Services.DataFolder = dataFolder;
-            engine.Services.WallClock = WallClock;
+            engine.Device.DeviceId = deviceId;
+            engine.Device.DataFolder = dataFolder;
+            engine.Device.WallClock = WallClock;
             Online.Install(engine);
             engine.Scenes.Register("OnlineTest", _ => buildScene(new SceneObject("Online")));
         }, prefs);

@@ -1,7 +1,6 @@
 using Brindo.Game.Foundation;
 using Brindo.Platform.Services;
 
-
 namespace Brindo.Game.MatchSetup.Data;
 
 public enum BoosterType { DoubleCoin = 0, ExtraPatience = 1, ShowItemsInfo = 2 }
@@ -31,17 +30,7 @@ public sealed class BoosterDB : IValidatedAsset
 {
     public const string ResourcePath = "DataBases/BoosterDB";
 
-    static BoosterDB? _refrence;
-
-    public static BoosterDB Instance
-    {
-        get
-        {
-            if (_refrence == null || !Resources.IsLoaded(ResourcePath, _refrence))
-                _refrence = Resources.Load<BoosterDB>(ResourcePath);
-            return _refrence;
-        }
-    }
+    public static BoosterDB Instance => Resources.Load<BoosterDB>(ResourcePath);
 
     public Booster[] Boosters = [];
 

@@ -2,7 +2,6 @@ using Brindo.Game.Foundation;
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 
-
 namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>
@@ -29,17 +28,7 @@ public sealed class CharacterDB : IValidatedAsset
         public override string ToString() => name;
     }
 
-    static CharacterDB? _refrence;
-
-    public static CharacterDB Instance
-    {
-        get
-        {
-            if (_refrence == null || !Resources.IsLoaded(ResourcePath, _refrence))
-                _refrence = Resources.Load<CharacterDB>(ResourcePath);
-            return _refrence;
-        }
-    }
+    public static CharacterDB Instance => Resources.Load<CharacterDB>(ResourcePath);
 
     public TeamData[] brindoTeams = [];
     /// <summary>The authored opponents of the story's matches, found by <see cref="GetTeam"/>.</summary>

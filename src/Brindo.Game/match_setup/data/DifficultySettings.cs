@@ -2,7 +2,6 @@ using Brindo.Game.AppCore;
 using Brindo.Game.Foundation;
 using Brindo.Platform.Services;
 
-
 namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>
@@ -35,17 +34,7 @@ public sealed class DifficultySettings : IValidatedAsset
         public int Coin = 0;
     }
 
-    static DifficultySettings? _refrence;
-
-    public static DifficultySettings Instance
-    {
-        get
-        {
-            if (_refrence == null || !Resources.IsLoaded(ResourcePath, _refrence))
-                _refrence = Resources.Load<DifficultySettings>(ResourcePath);
-            return _refrence;
-        }
-    }
+    public static DifficultySettings Instance => Resources.Load<DifficultySettings>(ResourcePath);
 
     public Profile[] Profiles = [];
 

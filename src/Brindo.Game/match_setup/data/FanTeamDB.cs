@@ -22,17 +22,7 @@ public sealed class FanTeamDB : IValidatedAsset
         public Colour Color = Colour.White;
     }
 
-    static FanTeamDB? _refrence;
-
-    public static FanTeamDB Instance
-    {
-        get
-        {
-            if (_refrence == null || !Resources.IsLoaded(ResourcePath, _refrence))
-                _refrence = Resources.Load<FanTeamDB>(ResourcePath);
-            return _refrence;
-        }
-    }
+    public static FanTeamDB Instance => Resources.Load<FanTeamDB>(ResourcePath);
 
     /// <summary>Names for generated opponent teams, in reading order.</summary>
     public string[] Names = [];

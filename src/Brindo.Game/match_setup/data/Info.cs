@@ -1,6 +1,5 @@
 using Brindo.Platform.Services;
 
-
 namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>
@@ -11,17 +10,7 @@ public sealed class Info : IValidatedAsset
 {
     public const string ResourcePath = "DataBases/Info";
 
-    static Info? _refrence;
-
-    public static Info Instance
-    {
-        get
-        {
-            if (_refrence == null || !Resources.IsLoaded(ResourcePath, _refrence))
-                _refrence = Resources.Load<Info>(ResourcePath);
-            return _refrence;
-        }
-    }
+    public static Info Instance => Resources.Load<Info>(ResourcePath);
 
     /// <summary>Match duration in seconds; must be given by the file.</summary>
     public float GameTime = float.NaN;

@@ -1,6 +1,5 @@
 using Brindo.Platform.Core;
 
-
 namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>
@@ -9,8 +8,7 @@ namespace Brindo.Game.MatchSetup.Data;
 /// </summary>
 public class NecessaryInfo : Behaviour
 {
-    static NecessaryInfo? _refrence;
-    public static NecessaryInfo? Instance => _refrence;
+    public static NecessaryInfo? Instance => Engine.Service<NecessaryInfo>();
 
     public string CafeBazaarLink = "https://cafebazaar.ir/app/com.brindo.game";
     public string MyketLink = "https://myket.ir/app/com.brindo.game";
@@ -21,10 +19,5 @@ public class NecessaryInfo : Behaviour
     public int FreeCoin_Instagram = 100;
     public int FreeCoin_Share = 100;
 
-    protected override void OnCreate() => _refrence = this;
-
-    protected override void OnDestroy()
-    {
-        if (_refrence == this) _refrence = null;
-    }
+    protected override void OnCreate() => Services.Register(this);
 }

@@ -1,21 +1,19 @@
 using Brindo.Game.Match;
 using Brindo.Platform.Core;
 
-
 namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>Shows the attack buttons while our side has the ball and the defence buttons otherwise; hides all at the end.</summary>
 public class GamePlay_UI_Controls : Behaviour
 {
-    static GamePlay_UI_Controls? _refrence;
-    public static GamePlay_UI_Controls? Instance => _refrence;
+    public static GamePlay_UI_Controls? Instance => Engine.Service<GamePlay_UI_Controls>();
 
     public SceneObject[] baseObjs = [];
     public SceneObject[] AttackObjs = [];
     public SceneObject[] DeffendObjs = [];
     GameController? _gc;
 
-    protected override void OnCreate() => _refrence = this;
+    protected override void OnCreate() => Services.Register(this);
 
     protected override void OnFirstFrame()
     {
@@ -48,6 +46,5 @@ public class GamePlay_UI_Controls : Behaviour
             _gc.OnBallChangeOwner -= OnOwnerChange;
             _gc.OnGameStateChange -= OnStateChange;
         }
-        if (_refrence == this) _refrence = null;
     }
 }

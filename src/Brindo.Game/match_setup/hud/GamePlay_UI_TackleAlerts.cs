@@ -1,18 +1,15 @@
 using Brindo.Platform.Core;
 
-
 namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The pool of tackle warnings.</summary>
 public class GamePlay_UI_TackleAlerts : Behaviour
 {
-    static GamePlay_UI_TackleAlerts? _refrence;
-    public static GamePlay_UI_TackleAlerts? Instance => _refrence;
+    public static GamePlay_UI_TackleAlerts? Instance => Engine.Service<GamePlay_UI_TackleAlerts>();
 
     public GamePlay_UI_TackleAlert[] alerts = [];
 
-    protected override void OnCreate() => _refrence = this;
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+    protected override void OnCreate() => Services.Register(this);
 
     protected override void OnFirstFrame()
     {

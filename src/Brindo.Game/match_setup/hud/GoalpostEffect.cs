@@ -1,19 +1,16 @@
 using Brindo.Platform.Core;
 
-
 namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The flash when the ball hits the woodwork: 1.1 seconds, never doubled.</summary>
 public class GoalpostEffect : Behaviour
 {
-    static GoalpostEffect? _refrence;
-    public static GoalpostEffect? Instance => _refrence;
+    public static GoalpostEffect? Instance => Engine.Service<GoalpostEffect>();
 
     public SceneObject Alert = null!;
     public float ShowTime = 1.1f;
 
-    protected override void OnCreate() => _refrence = this;
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+    protected override void OnCreate() => Services.Register(this);
 
     public void Show()
     {

@@ -14,8 +14,7 @@ namespace Brindo.Game.MatchSetup.Hud;
 /// </summary>
 public class MatchHud : Behaviour, IMatchHud
 {
-    static MatchHud? _refrence;
-    public static MatchHud? Instance => _refrence;
+    public static MatchHud? Instance => Engine.Service<MatchHud>();
 
     public SceneObject NormalCanvas = null!, ControlCanvas = null!, JoystickCanvas = null!;
     public GamePlay_UI_StartTimer StartTimer = null!;
@@ -37,8 +36,7 @@ public class MatchHud : Behaviour, IMatchHud
 
     bool _cinema;
 
-    protected override void OnCreate() => _refrence = this;
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+    protected override void OnCreate() => Services.Register(this);
 
     protected override void OnFrame()
     {

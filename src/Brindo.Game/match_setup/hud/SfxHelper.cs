@@ -1,20 +1,17 @@
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 
-
 namespace Brindo.Game.MatchSetup.Hud;
 
 /// <summary>The match's sound effects: each kind has a few takes, one picked at random.</summary>
 public class SfxHelper : Behaviour
 {
-    static SfxHelper? _refrence;
-    public static SfxHelper? Instance => _refrence;
+    public static SfxHelper? Instance => Engine.Service<SfxHelper>();
 
     public AudioSource[] PassSfxs = [], ShootSfxs = [], WhistleSfxs = [], TirdazehSfxs = [], TackleSfxs = [];
     public AudioSource? Clock;
 
-    protected override void OnCreate() => _refrence = this;
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+    protected override void OnCreate() => Services.Register(this);
 
     static void PlayOne(AudioSource[] sources)
     {

@@ -17,8 +17,7 @@ namespace Brindo.Game.MatchSetup.Training;
 /// </summary>
 public class Tutorial : Behaviour
 {
-    static Tutorial? _refrence;
-    public static Tutorial? Instance => _refrence;
+    public static Tutorial? Instance => Engine.Service<Tutorial>();
 
     public Tutorial_InfoPage StartPage = null!, ControllerPage = null!, BallPage = null!, BallOkPage = null!, PassInfo = null!,
         PassGoodInfo = null!, TackleInfo = null!, ChangeInfo = null!, EndInfo = null!;
@@ -51,13 +50,12 @@ public class Tutorial : Behaviour
 
     protected override void OnCreate()
     {
-        _refrence = this;
+        Services.Register(this);
         GameController.TutorialStart = _ => Play();
     }
 
     protected override void OnDestroy()
     {
-        if (_refrence == this) _refrence = null;
         GameController.TutorialStart = null;
         if (GameController.Instance != null) GameController.Instance.OnGoal -= OnGoal;
         if (Ball != null) Ball.OnChangeOwner -= OnBallOwnerChange;

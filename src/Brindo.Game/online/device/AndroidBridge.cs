@@ -11,8 +11,7 @@ public sealed class AndroidBridge : Behaviour
 {
     public const string NativeClass = "com.qel.nativecode.AndroidNative";
 
-    static AndroidBridge? _refrence;
-    public static AndroidBridge? Instance => _refrence != null && !_refrence.IsDestroyed ? _refrence : null;
+    public static AndroidBridge? Instance => Engine.Service<AndroidBridge>();
 
     /// <summary>Shows a short message over the game; set by whoever draws toasts.</summary>
     public Action<string>? Toast;
@@ -24,11 +23,9 @@ public sealed class AndroidBridge : Behaviour
     protected override void OnCreate()
     {
         if (Instance != null && Instance != this) { SceneObject.Destroy(Object); return; }
-        _refrence = this;
+        Services.Register(this);
         SceneObject.KeepAcrossLoads(Object);
     }
-
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
 
     public static void Log(string text) => Brindo.Platform.Core.Log.Info(text);
 
@@ -42,13 +39,13 @@ public sealed class AndroidBridge : Behaviour
     {
         Log(NativeClass + ".SendEmail");
         var url = "mailto:" + Uri.EscapeDataString(to) + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(text);
-        Engine.Services.OpenUrl(url);
+        Engine.Device.OpenUrl(url);
     }
 
     public void SendAPK(string package)
     {
         Log(NativeClass + ".SendAPK");
-        Engine.Services.Clipboard = GamePageUrl;
+        Engine.Device.Clipboard = GamePageUrl;
         ShowToast(CopiedToast);
     }
 
@@ -56,7 +53,7 @@ public sealed class AndroidBridge : Behaviour
     {
         Log(NativeClass + ".Rate");
         if (Uri.TryCreate(link, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            Engine.Services.OpenUrl(uri.AbsoluteUri);
+            Engine.Device.OpenUrl(uri.AbsoluteUri);
     }
 
     public void ResetTimer() => Log(NativeClass + ".ResetTimer");

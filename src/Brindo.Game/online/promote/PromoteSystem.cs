@@ -31,16 +31,15 @@ public sealed class PromoteSystem : Behaviour
     public event Action? OnReady;
     public event Action<int>? OnRewardCoin;
 
-    static PromoteSystem? _refrence;
-    public static PromoteSystem? Instance => _refrence != null && !_refrence.IsDestroyed ? _refrence : null;
+    public static PromoteSystem? Instance => Engine.Service<PromoteSystem>();
     public bool IsReady => isReady;
 
-    OnlineServices Online => Engine.Services.Online;
+    OnlineServices Online => Engine.Device.Online;
     string ListUrl => fileUrl.Length > 0 ? fileUrl : Online.Addresses?.PromotionList ?? "";
 
     protected override void OnCreate()
     {
-        _refrence = this;
+        Services.Register(this);
         SceneObject.KeepAcrossLoads(Object);
         var screen = Engine.Input.ScreenSize;
         _orientation = screen.Y < screen.X ? Orientation.Landscape : Orientation.Portrait;
@@ -50,8 +49,6 @@ public sealed class PromoteSystem : Behaviour
         _selectedBridge?.Deactive();
         if (Online.Configured && ListUrl.Length > 0) StartRoutine(Load());
     }
-
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
 
     protected override void OnFrame()
     {
@@ -73,7 +70,7 @@ public sealed class PromoteSystem : Behaviour
         Log.Info("games fetched.");
         seenGames = new int[games.Count];
 
-        var bannerCache = new PosterCache(Path.Combine(Engine.Services.DataFolder, BannerFolder));
+        var bannerCache = new PosterCache(Path.Combine(Engine.Device.DataFolder, BannerFolder));
         Log.Info("directoryb: " + bannerCache.Folder);
         PixelImage? picture = null;
         yield return Picture(bannerCache, banner.getImageUrl(_orientation == Orientation.Landscape, false), banner.bannerTitle, (p, _) => picture = p);
@@ -86,7 +83,7 @@ public sealed class PromoteSystem : Behaviour
         Log.Info("banner is " + banner.bundle + " , bundle is : " + bundleID + ", result: " + own);
         if (own) isBannerReady = false;
 
-        var gameCache = new PosterCache(Path.Combine(Engine.Services.DataFolder, GamesFolder));
+        var gameCache = new PosterCache(Path.Combine(Engine.Device.DataFolder, GamesFolder));
         for (int i = 0; i < games.Count; i++)
         {
             var game = games[i];
@@ -166,7 +163,7 @@ public sealed class PromoteSystem : Behaviour
     public void OpenLink(string url)
     {
         if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            Engine.Services.OpenUrl(uri.AbsoluteUri);
+            Engine.Device.OpenUrl(uri.AbsoluteUri);
         else Log.Warning("Not opening a promotion link that is not a web address");
     }
 

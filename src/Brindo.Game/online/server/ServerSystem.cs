@@ -32,8 +32,7 @@ public sealed class ServerSystem : Behaviour
     Action? connect_onSucces;
     Action<Error>? connect_onError;
 
-    static ServerSystem? _refrence;
-    public static ServerSystem? Instance => _refrence != null && !_refrence.IsDestroyed ? _refrence : null;
+    public static ServerSystem? Instance => Engine.Service<ServerSystem>();
 
     public float GetDiscount => discountPrice;
 
@@ -44,15 +43,13 @@ public sealed class ServerSystem : Behaviour
         set => Prefs.SetString(TitleIdKey, value);
     }
 
-    OnlineServices Online => Engine.Services.Online;
+    OnlineServices Online => Engine.Device.Online;
 
     protected override void OnCreate()
     {
-        _refrence = this;
+        Services.Register(this);
         Connect(Connect_OnSucces, Connect_OnError);
     }
-
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
 
     public void Connect(Action onSucces, Action<Error> onError)
     {
@@ -68,7 +65,7 @@ public sealed class ServerSystem : Behaviour
     System.Collections.IEnumerator CheckReachability(Action onSucces, Action<Error> onError)
     {
         yield return Wait.Seconds(1f);
-        if (!Engine.Services.InternetReachable)
+        if (!Engine.Device.InternetReachable)
         {
             CurrentState = State.Offline;
             onError(Error.NoInternet);
@@ -98,7 +95,7 @@ public sealed class ServerSystem : Behaviour
     {
         Log.Info("Backend project: " + backendTitleID);
         Online.Backend.TitleId = backendTitleID;
-        Online.Backend.LoginWithCustomId(Engine.Services.DeviceId, true, playerId =>
+        Online.Backend.LoginWithCustomId(Engine.Device.DeviceId, true, playerId =>
         {
             BackendID = playerId;
             CurrentState = State.Online;
@@ -188,7 +185,7 @@ public sealed class ServerSystem : Behaviour
 
     public void CheckForUpdate()
     {
-        ServerUpdate.CheckUpdates(Online.Analytics, Engine.Services.AppVersion, (haveUpdate, force) =>
+        ServerUpdate.CheckUpdates(Online.Analytics, Engine.Device.AppVersion, (haveUpdate, force) =>
         {
             if (!haveUpdate) return;
             var url = Online.Analytics.RemoteValue("UpdateURL");

@@ -18,8 +18,8 @@ public sealed class ServerTime : Behaviour
     public DateTime serverTime;
     public DateTime syncTime = DateTime.MinValue;
 
-    DateTime DeviceNow => Engine.Services.WallClock.LocalNow;
-    OnlineServices Online => Engine.Services.Online;
+    DateTime DeviceNow => Engine.Device.WallClock.LocalNow;
+    OnlineServices Online => Engine.Device.Online;
 
     public void GetTime(Action<DateTime> result, Action<string> Error)
     {

@@ -72,10 +72,10 @@ public static class ServerUpdate
         if (force)
             box.ShowMessage(ForcedLine1, ForcedLine2, () =>
             {
-                engine.Services.OpenUrl(url);
+                engine.Device.OpenUrl(url);
                 engine.RequestQuit();
             });
         else
-            box.AskMeessage(OptionalLine1, OptionalLine2, yes => { if (yes) engine.Services.OpenUrl(url); });
+            box.AskMeessage(OptionalLine1, OptionalLine2, yes => { if (yes) engine.Device.OpenUrl(url); });
     }
 }
