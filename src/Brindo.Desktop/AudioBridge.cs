@@ -42,7 +42,8 @@ public sealed class AudioBridge : IDisposable
                 continue;
             }
             if (v.handle > 0 && _audio.IsPaused(v.handle)) _audio.Resume(v.handle);
-            bool want = s.IsPlaying && !s.IsPaused && s.Clip != null && s.Object.ActiveInHierarchy;
+            // a clip still being made starts sounding once it is there (a few frames late)
+            bool want = s.IsPlaying && !s.IsPaused && s.Clip != null && s.Clip.IsReady && s.Object.ActiveInHierarchy;
             if (want && (v.handle == 0 || v.playCount != s.PlayCount))
             {
                 // a new Play (or a source that came back) starts its sound from the beginning
@@ -69,6 +70,7 @@ public sealed class AudioBridge : IDisposable
 
     void PlayOneShot(OneShot o)
     {
+        if (!o.Clip.IsReady) return; // too late by the time it is made
         float gain = _engine?.Mixer.Gain(o.Group) ?? 1f;
         _audio.Play(Clip(o.Clip), o.Volume * gain, o.Pitch);
     }

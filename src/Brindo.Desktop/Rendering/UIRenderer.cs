@@ -20,21 +20,24 @@ public sealed class UIRenderer
 
     public UIRenderer(TextureCache textures, FontSet fonts) { _textures = textures; _fonts = fonts; }
 
+    int _frame;
+
     public void Draw(Engine engine)
     {
+        _frame = engine.Time.FrameCount;
         _sorted.Clear();
         _sorted.AddRange(engine.Registry<Canvas>());
         _sorted.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         foreach (var canvas in _sorted)
         {
-            if (!canvas.Object.ActiveInHierarchy) continue;
+            if (!WorldRenderer.Shown(canvas.Object, _frame)) continue;
             DrawTree(canvas.Object, canvas, canvas.ScaleFactor, canvas.ScreenSize.Y, 1f);
         }
     }
 
     void DrawTree(SceneObject obj, Canvas canvas, float scale, float screenH, float alpha)
     {
-        if (!obj.ActiveInHierarchy) return;
+        if (!WorldRenderer.Shown(obj, _frame)) return;
         var group = obj.GetComponent<CanvasGroup>();
         if (group != null) { alpha *= group.Alpha; if (alpha <= 0.002f) return; }
         var rect = obj.GetComponent<UIRect>();

@@ -39,10 +39,17 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
+    int _frame;
+
+    /// <summary>Whether an object is drawn this frame: active, and made before this frame, so its
+    /// first-frame step has run (a page that hides itself there is never seen).</summary>
+    public static bool Shown(SceneObject obj, int frame) => obj.ActiveInHierarchy && obj.BornInFrame < frame;
+
     public void Draw(Engine engine)
     {
+        _frame = engine.Time.FrameCount;
         _cameras.Clear();
-        foreach (var c in engine.Registry<PCamera>()) if (c.Active && c.Object.ActiveInHierarchy) _cameras.Add(c);
+        foreach (var c in engine.Registry<PCamera>()) if (c.Active && Shown(c.Object, _frame)) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         foreach (var cam in _cameras)
         {
@@ -66,7 +73,7 @@ public sealed class WorldRenderer : IDisposable
     {
         _sprites.Clear();
         foreach (var s in engine.Registry<SpriteRenderer>())
-            if (s.Visible && s.Sprite != null && s.Object.ActiveInHierarchy && (cam.CullingMask & (1 << s.Object.Layer)) != 0) _sprites.Add(s);
+            if (s.Visible && s.Sprite != null && Shown(s.Object, _frame) && (cam.CullingMask & (1 << s.Object.Layer)) != 0) _sprites.Add(s);
         _sprites.Sort(static (a, b) =>
         {
             int c = a.SortingOrder.CompareTo(b.SortingOrder);
@@ -97,7 +104,7 @@ public sealed class WorldRenderer : IDisposable
         }
         foreach (var t in engine.Registry<WorldText>())
         {
-            if (!t.Visible || !t.Object.ActiveInHierarchy || t.Text.Length == 0) continue;
+            if (!t.Visible || !Shown(t.Object, _frame) || t.Text.Length == 0) continue;
             var p = ToScreen(t.Transform.Position);
             DrawLabel(t, p, t.Size * ppu);
         }
@@ -143,13 +150,13 @@ public sealed class WorldRenderer : IDisposable
         _transparent.Clear();
         foreach (var m in engine.Registry<MeshRenderer>())
         {
-            if (!m.Visible || m.Mesh == null || !m.Object.ActiveInHierarchy || (cam.CullingMask & (1 << m.Object.Layer)) == 0) continue;
+            if (!m.Visible || m.Mesh == null || !Shown(m.Object, _frame) || (cam.CullingMask & (1 << m.Object.Layer)) == 0) continue;
             if (m.Color.A < 255) { _transparent.Add((Vector3.DistanceSquared(m.Transform.Position, eye), m)); continue; }
             DrawMesh(m);
         }
         foreach (var s in engine.Registry<SpriteRenderer>())
         {
-            if (!s.Visible || s.Sprite == null || !s.Object.ActiveInHierarchy || (cam.CullingMask & (1 << s.Object.Layer)) == 0) continue;
+            if (!s.Visible || s.Sprite == null || !Shown(s.Object, _frame) || (cam.CullingMask & (1 << s.Object.Layer)) == 0) continue;
             _transparent.Add((Vector3.DistanceSquared(s.Transform.Position, eye), s));
         }
         _transparent.Sort(static (a, b) => b.depth.CompareTo(a.depth));
@@ -160,7 +167,7 @@ public sealed class WorldRenderer : IDisposable
         }
         foreach (var l in engine.Registry<LineRenderer>())
         {
-            if (!l.Visible || !l.Object.ActiveInHierarchy || l.Points.Count < 2) continue;
+            if (!l.Visible || !Shown(l.Object, _frame) || l.Points.Count < 2) continue;
             for (int i = 1; i < l.Points.Count; i++)
                 Raylib.DrawCylinderEx(l.Points[i - 1], l.Points[i], l.Width / 2, l.Width / 2, 6, l.Color.ToRaylib());
         }
@@ -172,7 +179,7 @@ public sealed class WorldRenderer : IDisposable
         // world texts last, as flat labels over the 3D view
         foreach (var t in engine.Registry<WorldText>())
         {
-            if (!t.Visible || !t.Object.ActiveInHierarchy || t.Text.Length == 0) continue;
+            if (!t.Visible || !Shown(t.Object, _frame) || t.Text.Length == 0) continue;
             var sp = cam.WorldToScreen(t.Transform.Position);
             if (sp.Z <= cam.Near) continue;
             float px = t.Size * (r.Height / (2f * sp.Z * MathF.Tan(cam.FieldOfView * MathF.PI / 360f)));

@@ -18,9 +18,21 @@ public static class GameSounds
         }
     }
 
+    /// <summary>The clip of that name, <paramref name="seconds"/> long, made on a worker thread the first
+    /// time it is asked for: for sounds that take more than a few milliseconds to make.</summary>
+    public static AudioClip GetInBackground(string name, float seconds, Func<float[]> make)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(name, out var clip)) Cache[name] = clip = AudioClip.MadeInBackground(name, Synth.SampleCount(seconds), make);
+            return clip;
+        }
+    }
+
     public static AudioClip Click => Get("click", () => Synth.Click());
-    public static AudioClip LogoSting => Get("logo", () => Synth.LogoSting());
+    public static AudioClip LogoSting => GetInBackground("logo", Synth.LogoStingSeconds, () => Synth.LogoSting());
     public static AudioClip Coin => Get("coin", () => Synth.Coin());
     public static AudioClip Whoosh => Get("whoosh", () => Synth.Whoosh());
-    public static AudioClip MenuMusic => Get("menu-music", () => Synth.MenuMusic());
+    const float MenuMusicSeconds = 18f;
+    public static AudioClip MenuMusic => GetInBackground("menu-music", MenuMusicSeconds, () => Synth.MenuMusic(MenuMusicSeconds));
 }

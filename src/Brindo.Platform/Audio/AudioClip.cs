@@ -5,14 +5,44 @@ namespace Brindo.Platform.Audio;
 /// <summary>A sound: mono samples in [-1, 1] at a sample rate (generated at start-up or read from a file).</summary>
 public sealed class AudioClip
 {
+    float[]? _samples;
+    readonly Task<float[]>? _making;
+
     public string Name { get; }
-    public float[] Samples { get; }
+    /// <summary>The samples; for a clip still being made on a worker thread, waits for them.</summary>
+    public float[] Samples => _samples ??= _making!.Result;
     public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
+    /// <summary>Samples in the clip (known at once, also while they are being made).</summary>
+    public int Frames { get; }
+    public float Length => Frames / (float)SampleRate;
+    /// <summary>Whether the samples are there; a sound output plays a clip only once it is.</summary>
+    public bool IsReady => _samples != null || _making!.IsCompleted;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
-        Name = name; Samples = samples; SampleRate = sampleRate;
+        Name = name; _samples = samples; SampleRate = sampleRate; Frames = samples.Length;
+    }
+
+    AudioClip(string name, int frames, int sampleRate, Task<float[]> making)
+    {
+        Name = name; Frames = frames; SampleRate = sampleRate; _making = making;
+    }
+
+    /// <summary>A clip of <paramref name="frames"/> samples made by <paramref name="make"/> on a worker
+    /// thread, so a long one does not stall a frame. Its length, and so every source playing it, is the
+    /// same at once; only the sound waits. What <paramref name="make"/> returns is cut or padded with
+    /// silence to that length, and a failure leaves the clip silent.</summary>
+    public static AudioClip MadeInBackground(string name, int frames, Func<float[]> make, int sampleRate = 44100)
+    {
+        var making = Task.Run(() =>
+        {
+            float[] made;
+            try { made = make(); }
+            catch (Exception e) { Log.Error($"The sound '{name}' could not be made: {e.Message}"); made = Array.Empty<float>(); }
+            if (made.Length != frames) Array.Resize(ref made, frames);
+            return made;
+        });
+        return new AudioClip(name, frames, sampleRate, making);
     }
 }
 

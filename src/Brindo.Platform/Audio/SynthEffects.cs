@@ -123,9 +123,11 @@ public static partial class Synth
     }
 
     /// <summary>A warm chime for the logo: a soft arpeggiated D major chord on electric-bell tones over a low pad.</summary>
+    public const float LogoStingSeconds = 2.2f;
+
     public static float[] LogoSting(int seed = 0, int sampleRate = DefaultSampleRate)
     {
-        float seconds = 2.2f;
+        float seconds = LogoStingSeconds;
         var s = new float[SampleCount(seconds, sampleRate)];
         var rng = new Rng(seed);
         float[] chord = [NoteHz(-7), NoteHz(0), NoteHz(5), NoteHz(9), NoteHz(12)]; // D4 A4 D5 F#5 A5

@@ -17,12 +17,17 @@ public sealed class SceneObject
     public Scene Scene { get; internal set; }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued;
+    /// <summary>The frame the object was made in (0 before the first). Its behaviours' first-frame
+    /// step runs in the next frame, so renderers draw it only from then on: a page that hides
+    /// itself in its first frame is never seen for one frame.</summary>
+    public int BornInFrame { get; }
 
     public SceneObject(string name, SceneObject? parent = null)
     {
         Name = name;
         Transform = new Transform(this);
         var engine = Engine.Current;
+        BornInFrame = engine.Time.FrameCount;
         Scene = parent?.Scene ?? engine.Scenes.SceneForNewObjects;
         if (parent != null) Transform.SetParent(parent.Transform, false);
         else Scene.AddRoot(this);

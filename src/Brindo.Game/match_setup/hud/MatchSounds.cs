@@ -30,10 +30,10 @@ public static class MatchSounds
         }
         return Synth.Concat(parts.ToArray());
     });
-    public static AudioClip Crowd => Get("crowd", () => Synth.Crowd(8f, seed: 61));
-    public static AudioClip GoalCheer => Get("goal-cheer", () => Synth.GoalCheer(4f, seed: 62));
+    public static AudioClip Crowd => GameSounds.GetInBackground("match-crowd", 8f, () => Synth.Crowd(8f, seed: 61));
+    public static AudioClip GoalCheer => GameSounds.GetInBackground("match-goal-cheer", 4f, () => Synth.GoalCheer(4f, seed: 62));
     public static AudioClip Whoosh => Get("whoosh-hud", () => Synth.Whoosh(0.4f, seed: 63));
-    public static AudioClip CarPass => Get("car-pass", () => Synth.CarPass(3.5f, seed: 64));
+    public static AudioClip CarPass => GameSounds.GetInBackground("match-car-pass", 3.5f, () => Synth.CarPass(3.5f, seed: 64));
     public static AudioClip WinFanfare => Get("win", () => Synth.Concat(
         Synth.Gain(Synth.Pluck(Synth.NoteHz(3), 0.18f), 0.6f),
         Synth.Gain(Synth.Pluck(Synth.NoteHz(7), 0.18f), 0.6f),
