@@ -43,12 +43,13 @@ using var web = new HttpWebClient();
 (options.Server != null ? OnlineServices.At(options.Server, web, engine.Device.DeviceId, options.DataDir) : OnlineServices.Offline()).Install(engine);
 GameBoot.Install(engine);
 
+// the fonts' atlases start rasterising on a worker while the window opens
+var fonts = new FontSet(Path.Combine(content.Root, "fonts"));
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 // no multisampling: the pictures are drawn anti-aliased already, and software renderers pay four times for it
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(options.Width, options.Height, "Brindo");
 Raylib.SetExitKey(KeyboardKey.Null);
-var fonts = new FontSet(Path.Combine(content.Root, "fonts"));
 var textures = new TextureCache();
 var world = new WorldRenderer(textures, fonts);
 var ui = new UIRenderer(textures, fonts);

@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Brindo.Desktop.Native;
 
 /// <summary>
-/// One TrueType file with the codepoints taken from it, rasterised lazily into one raylib
-/// atlas per em size of <see cref="FontFace.AtlasEmSizes"/>. Atlases need the window's GL
-/// context; the file itself is read at construction.
+/// One TrueType file with the codepoints taken from it, rasterised into one raylib atlas per em
+/// size of <see cref="FontFace.AtlasEmSizes"/>. Rasterising takes tens of milliseconds a size, so
+/// <see cref="Rasterise"/> does it on any thread (a worker warms every size at start-up); only the
+/// upload of the finished atlas, on first use, needs the window's GL context.
 /// </summary>
 public sealed class FontFace : IDisposable
 {
@@ -17,6 +18,17 @@ public sealed class FontFace : IDisposable
     readonly Font[] atlases = new Font[AtlasEmSizes.Length];
     readonly int[] baseAscents = new int[AtlasEmSizes.Length];
     readonly bool[] loaded = new bool[AtlasEmSizes.Length];
+    readonly Lazy<Rasterised>[] rasterised = new Lazy<Rasterised>[AtlasEmSizes.Length];
+    byte[]? fileData;
+
+    /// <summary>An atlas made on the CPU, waiting for its texture.</summary>
+    unsafe sealed class Rasterised
+    {
+        public int PixelSize;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+    }
 
     public TrueTypeFile File { get; }
     /// <summary>Codepoints in atlas order: glyph i of every atlas is <c>Codepoints[i]</c>.</summary>
@@ -30,7 +42,41 @@ public sealed class FontFace : IDisposable
         Codepoints = codepoints;
         AdvancesEm = new float[codepoints.Length];
         for (int i = 0; i < codepoints.Length; i++) AdvancesEm[i] = file.AdvanceEm(codepoints[i]);
+        for (int b = 0; b < AtlasEmSizes.Length; b++)
+        {
+            int bucket = b;
+            rasterised[b] = new Lazy<Rasterised>(() => RasteriseNow(bucket), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
     }
+
+    /// <summary>Rasterises the atlas of a bucket unless it is done or under way; safe on any thread.
+    /// A caller that needs the atlas meanwhile waits for it rather than doing it twice.</summary>
+    public void Rasterise(int bucket) => _ = rasterised[bucket].Value;
+
+    unsafe Rasterised RasteriseNow(int bucket)
+    {
+        // The same steps as raylib's own font loading, without the upload.
+        byte[] data = LazyInitializer.EnsureInitialized(ref fileData, () => System.IO.File.ReadAllBytes(File.Path));
+        // Raylib's size is the line box height (ascender to descender), not the em.
+        int pixelSize = (int)MathF.Round(AtlasEmSizes[bucket] * File.LineBoxEm);
+        var r = new Rasterised { PixelSize = pixelSize };
+        fixed (byte* bytes = data)
+        fixed (int* points = Codepoints)
+            r.Glyphs = Raylib.LoadFontData(bytes, data.Length, pixelSize, points, Codepoints.Length, FontType.Default);
+        Rectangle* recs = null;
+        r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, Codepoints.Length, pixelSize, GlyphPadding, 0);
+        r.Recs = recs;
+        // glyph images as raylib keeps them: cut from the atlas
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(r.Glyphs[i].Image);
+            r.Glyphs[i].Image = Raylib.ImageFromImage(r.Atlas, recs[i]);
+        }
+        return r;
+    }
+
+    /// <summary>Empty texels raylib leaves around each glyph of an atlas.</summary>
+    const int GlyphPadding = 4;
 
     public static int BucketFor(float emSize)
     {
@@ -46,9 +92,17 @@ public sealed class FontFace : IDisposable
     {
         if (!loaded[bucket])
         {
-            // Raylib's size is the line box height (ascender to descender), not the em.
-            int pixelSize = (int)MathF.Round(AtlasEmSizes[bucket] * File.LineBoxEm);
-            Font font = Raylib.LoadFontEx(File.Path, pixelSize, Codepoints, Codepoints.Length);
+            Rasterised r = rasterised[bucket].Value;
+            Font font;
+            unsafe
+            {
+                font = new Font
+                {
+                    BaseSize = r.PixelSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding,
+                    Texture = Raylib.LoadTextureFromImage(r.Atlas), Recs = r.Recs, Glyphs = r.Glyphs,
+                };
+            }
+            Raylib.UnloadImage(r.Atlas);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             atlases[bucket] = font;
             // Raylib adds the ascent, truncated to whole pixels, to every glyph's OffsetY;

@@ -41,7 +41,22 @@ public sealed unsafe class FontSet : IDisposable
             Codepoints);
         lineBoxEm = regular.Primary.File.LineBoxEm;
         ascenderEm = regular.Primary.File.AscenderEm;
+        // Every atlas is rasterised on a worker, the sizes the screens use most first, so no frame
+        // stalls for tens of milliseconds when a size is first drawn; drawing one that is not ready
+        // yet waits only for what is left of it.
+        Task.Run(() =>
+        {
+            foreach (int bucket in WarmOrder)
+                foreach (FontWeight weight in new[] { regular, bold })
+                {
+                    if (weight.Primary.Codepoints.Length > 0) weight.Primary.Rasterise(bucket);
+                    if (weight.Fallback.Codepoints.Length > 0) weight.Fallback.Rasterise(bucket);
+                }
+        });
     }
+
+    /// <summary>Atlas buckets in the order the worker rasterises them: the sizes of most labels first.</summary>
+    static readonly int[] WarmOrder = { 3, 2, 4, 1, 5, 6, 0 };
 
     /// <summary>Height of one line of text at this em size.</summary>
     public float LineHeight(float size) => size * lineBoxEm;

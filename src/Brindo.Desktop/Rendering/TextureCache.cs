@@ -22,7 +22,14 @@ public sealed class TextureCache : IDisposable
         foreach (var img in stale) { Raylib.UnloadTexture(_entries[img].Texture); _entries.Remove(img); }
     }
 
-    public unsafe Texture2D Get(PixelImage image)
+    /// <summary>The texture of a picture drawn in the world, where it is often seen small: big ones get mipmaps.</summary>
+    public Texture2D Get(PixelImage image) => Get(image, mipmaps: true);
+
+    /// <summary>The texture of a picture drawn about its own size (interface panels and pictures):
+    /// no mipmaps, so it is uploaded at once and sampled from one level.</summary>
+    public Texture2D GetFlat(PixelImage image) => Get(image, mipmaps: false);
+
+    unsafe Texture2D Get(PixelImage image, bool mipmaps)
     {
         if (_entries.TryGetValue(image, out var e))
         {
@@ -41,7 +48,7 @@ public sealed class TextureCache : IDisposable
         }
         // Big pictures (the pitch, backdrops) get mipmaps: seen small they sample far less memory,
         // which is what costs most in a software renderer, and they shimmer less.
-        if (image.Width >= 512 || image.Height >= 512)
+        if (mipmaps && (image.Width >= 512 || image.Height >= 512))
         {
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);

@@ -90,7 +90,7 @@ public sealed class UIRenderer
         var tint = Colour.White.ToRaylib(alpha * img.Color.A / 255f);
         if (img.Sprite != null)
         {
-            var tex = _textures.Get(img.Sprite.Image);
+            var tex = _textures.GetFlat(img.Sprite.Image);
             var src = img.Sprite.Source;
             var srcRect = new Rectangle(src.X, src.Y, src.Width, src.Height);
             var color = img.Color.ToRaylib(alpha);
@@ -116,10 +116,17 @@ public sealed class UIRenderer
             Raylib.DrawCircleSector(c, r, -90f, -90f + sweep, 48, img.Color.ToRaylib(alpha));
             return;
         }
-        // a plain rectangle is filled directly: cheapest for the software renderer
-        if (img.CornerRadius <= 0 && img.GradientBottom == null && img.OutlineWidth <= 0 && img.ShadowColor.A == 0 && img.Fill == FillMethod.None)
+        // a plain rectangle, flat or with a vertical gradient, is filled directly: cheapest for the
+        // software renderer, and no picture to paint and upload (a full-screen one takes a frame's time)
+        if (img.CornerRadius <= 0 && img.OutlineWidth <= 0 && img.ShadowColor.A == 0 && img.Fill == FillMethod.None)
         {
-            Raylib.DrawRectangleRec(dst, img.Color.ToRaylib(alpha));
+            if (img.GradientBottom is not Colour bottomColour) Raylib.DrawRectangleRec(dst, img.Color.ToRaylib(alpha));
+            else
+            {
+                int x0 = (int)MathF.Round(dst.X), y0 = (int)MathF.Round(dst.Y);
+                Raylib.DrawRectangleGradientV(x0, y0, (int)MathF.Round(dst.X + dst.Width) - x0, (int)MathF.Round(dst.Y + dst.Height) - y0,
+                    img.Color.ToRaylib(alpha), bottomColour.WithAlpha(img.Color.A).ToRaylib(alpha));
+            }
             return;
         }
         // flat panel from the cache, at its unscaled pixel size, stretched by the element's scale
@@ -129,7 +136,7 @@ public sealed class UIRenderer
             (int)MathF.Round(img.ShadowSoftness * px), (int)MathF.Round(img.ShadowOffset.X * px), (int)MathF.Round(img.ShadowOffset.Y * px));
         if (key.W <= 0 || key.H <= 0) return;
         var panel = _panels.Get(key, out int margin);
-        var ptex = _textures.Get(panel);
+        var ptex = _textures.GetFlat(panel);
         var psrc = new Rectangle(0, 0, panel.Width, panel.Height);
         float sx = dst.Width / key.W, sy = dst.Height / key.H;
         var pdst = new Rectangle(dst.X - margin * sx, dst.Y - margin * sy, panel.Width * sx, panel.Height * sy);
