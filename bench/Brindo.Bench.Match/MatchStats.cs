@@ -61,10 +61,11 @@ static class MatchStats
 
     public static HeadlessHost StartMatch(Player who, int difficulty, int seed, float frame, float gameTime)
     {
-        GamePlayScene.ManuallyPlaying = who != Player.Computer;
-        GameController.GameTimeOverride = gameTime;
-        GameController.VerboseLog = false;
         var host = new HeadlessHost(GameBoot.Install, seed: seed) { FrameDelta = frame };
+        var settings = MatchSettings.Of(host.Engine);
+        settings.ManuallyPlaying = who != Player.Computer;
+        settings.GameTime = gameTime;
+        settings.VerboseLog = false;
         GameBoot.Start(host.Engine, "Menu");
         host.StepUntil(() => MainManager.Exists && Scenes.CurrentScene == SceneEnum.Menu && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 20, "the menu");
         MainManager.Instance.SoccerID = "random";

@@ -72,15 +72,15 @@ float gameTime = args.Length > 1 ? float.Parse(args[1], inv) : 90f;
 int seed = args.Length > 2 ? int.Parse(args[2]) : 1;
 float frame = args.Length > 3 ? float.Parse(args[3], inv) : 1f / 30f;
 
-GamePlayScene.ManuallyPlaying = false;
-GameController.GameTimeOverride = gameTime;
-GameController.VerboseLog = false;
-
 double simulated = 0, wall = 0;
 long allocated = 0; long playFrames = 0;
 for (int m = 0; m < matches; m++)
 {
     using var host = new HeadlessHost(GameBoot.Install, seed: seed + m) { FrameDelta = frame };
+    var settings = MatchSettings.Of(host.Engine);
+    settings.ManuallyPlaying = false;
+    settings.GameTime = gameTime;
+    settings.VerboseLog = false;
     GameBoot.Start(host.Engine, "Menu");
     host.StepUntil(() => MainManager.Exists && Scenes.CurrentScene == SceneEnum.Menu && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 20, "the menu");
     MainManager.Instance.SoccerID = "random";

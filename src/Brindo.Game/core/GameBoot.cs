@@ -2,7 +2,6 @@ using Brindo.Game.Economy;
 using Brindo.Game.SceneBuilders;
 using Brindo.Platform.Core;
 
-
 namespace Brindo.Game.AppCore;
 
 /// <summary>Puts the game into an engine: the scene table and a clean slate for a new run.</summary>
@@ -13,7 +12,6 @@ public static class GameBoot
     /// <summary>Every scene the game can load, by name.</summary>
     public static void Install(Engine engine)
     {
-        Scenes.ResetForNewRun();
         var s = engine.Scenes;
         s.Register(SplashSceneBuilder.Name, SplashSceneBuilder.Build);
         s.Register("Core", CoreScene.Build);
@@ -24,11 +22,7 @@ public static class GameBoot
         ShowcaseScenes.Register(engine);
         MatchShowcaseScenes.Register(engine);
         CoinBoard.Register(engine);
-        Extensions?.Invoke(engine);
     }
-
-    /// <summary>Extra scenes (test scenes of other subsystems) registered after the table.</summary>
-    public static Action<Engine>? Extensions;
 
     /// <summary>Opens the first scene of a run: the splash, or any scene by name (it boots through Core).</summary>
     public static void Start(Engine engine, string? scene = null)

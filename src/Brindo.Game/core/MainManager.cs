@@ -38,11 +38,6 @@ public class MainManager : Behaviour
     /// <summary>The build's store (a build setting).</summary>
     public Stores Store = Stores.CafeBazaar;
 
-    /// <summary>Set by the story data once it exists: the protagonist's team index of the current checkpoint.</summary>
-    public static Func<int>? StoryTeamIndex;
-    /// <summary>Set by the story data once it exists: the scene of a story episode.</summary>
-    public static Func<int, SceneEnum>? EpisodeScene;
-
     protected override void OnCreate()
     {
         Services.Register(this);
@@ -63,7 +58,7 @@ public class MainManager : Behaviour
     public bool AudioVolume_Musics_Mute { get => GetFlag("AudioVolume_Musics_Mute"); set => SetFlag("AudioVolume_Musics_Mute", value); }
     public bool AudioVolume_Dialogues_Mute { get => GetFlag("AudioVolume_Dialogues_Mute"); set => SetFlag("AudioVolume_Dialogues_Mute", value); }
 
-    public int CurrentBrindoTeam => StoryTeamIndex?.Invoke() ?? 0;
+    public int CurrentBrindoTeam => Engine.Service<IStoryProgress>()?.StoryTeamIndex ?? 0;
 
     // ---- match and story entry points ----
 
@@ -99,7 +94,7 @@ public class MainManager : Behaviour
     public void PlayStory()
     {
         Log.Info("PlayStory: " + (IsShowIntro ? "True" : "False"));
-        Scenes.Load(EpisodeScene?.Invoke(CurrentStoryEpisode) ?? SceneEnum.Story_City, true);
+        Scenes.Load(Engine.Service<IStoryProgress>()?.EpisodeScene(CurrentStoryEpisode) ?? SceneEnum.Story_City, true);
         UnMuteCars();
     }
 

@@ -1,7 +1,6 @@
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Core;
 
-
 namespace Brindo.Game.AppCore;
 
 public delegate void OnLoadSceneDelegate(SceneEnum currentScene);
@@ -13,21 +12,26 @@ public delegate void OnLoadSceneDelegate(SceneEnum currentScene);
 /// </summary>
 public static class Scenes
 {
-    static SceneEnum _currentScene = SceneEnum.Core;
-    static SceneEnum _lastScene = SceneEnum.Core;
-    public static string CatchScene = "";
-    public static SceneEnum CatchSceneEnum = SceneEnum.Menu;
-    public static event OnLoadSceneDelegate? OnLoadSceneEvent;
-
-    public static SceneEnum CurrentScene => _currentScene;
-    public static SceneEnum LastScene => _lastScene;
-
-    /// <summary>Forgets everything of an earlier run (a new engine in the same process).</summary>
-    internal static void ResetForNewRun()
+    /// <summary>What the scene helper remembers for one run (one per engine).</summary>
+    public sealed class History
     {
-        _currentScene = SceneEnum.Core; _lastScene = SceneEnum.Core;
-        CatchScene = ""; CatchSceneEnum = SceneEnum.Menu;
-        OnLoadSceneEvent = null;
+        public SceneEnum Current = SceneEnum.Core, Last = SceneEnum.Core;
+        public string CatchScene = "";
+        public SceneEnum CatchSceneEnum = SceneEnum.Menu;
+        public OnLoadSceneDelegate? Shown;
+    }
+
+    static History Run => Engine.Current.Services.GetOrAdd<History>();
+
+    public static SceneEnum CurrentScene => Run.Current;
+    public static SceneEnum LastScene => Run.Last;
+    public static string CatchScene => Run.CatchScene;
+    public static SceneEnum CatchSceneEnum => Run.CatchSceneEnum;
+    /// <summary>Raised when a scene is shown (its black page has gone).</summary>
+    public static event OnLoadSceneDelegate? OnLoadSceneEvent
+    {
+        add => Run.Shown += value;
+        remove => Run.Shown -= value;
     }
 
     public static void Load(SceneEnum scene, bool withBlackPage)
@@ -65,14 +69,16 @@ public static class Scenes
 
     public static void SetCatchScene(SceneEnum scene)
     {
-        CatchScene = GetSceneName(scene);
-        CatchSceneEnum = scene;
+        var run = Run;
+        run.CatchScene = GetSceneName(scene);
+        run.CatchSceneEnum = scene;
     }
 
     public static void SceneLoaded(SceneEnum scene)
     {
-        _lastScene = _currentScene;
-        _currentScene = scene;
+        var run = Run;
+        run.Last = run.Current;
+        run.Current = scene;
         var music = MainMusic.Instance;
         if (music == null) return;
         switch (scene)
@@ -97,5 +103,9 @@ public static class Scenes
         else RaiseLoaded();
     }
 
-    static void RaiseLoaded() => OnLoadSceneEvent?.Invoke(_currentScene);
+    static void RaiseLoaded()
+    {
+        var run = Run;
+        run.Shown?.Invoke(run.Current);
+    }
 }

@@ -28,12 +28,6 @@ public class CoinSystem : Behaviour
         public bool isDone;
     }
 
-    /// <summary>
-    /// How the currency shop is opened on a tab (0 coins, 1 gems). The shop installs itself here when it
-    /// exists; until then a short balance or a tap on a counter only logs the request.
-    /// </summary>
-    public static Action<int>? OpenCurrencyShop;
-
     public const int CoinTab = 0, GemTab = 1;
 
     public static CoinSystem Instance => Engine.Service<CoinSystem>() ?? throw new InvalidOperationException("CoinSystem is not alive (it lives under Core)");
@@ -159,7 +153,8 @@ public class CoinSystem : Behaviour
 
     void OpenShop(int tab)
     {
-        if (OpenCurrencyShop != null) OpenCurrencyShop(tab);
+        var shop = Engine.Service<ICurrencyShop>();
+        if (shop != null) shop.Open(tab);
         else Log.Info("CurrencyShop: not available, asked for tab " + (tab == CoinTab ? "Coin" : "Gem"));
     }
 

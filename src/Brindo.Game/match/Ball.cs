@@ -247,7 +247,7 @@ public class Ball : Behaviour
             if (!isSpecialLerp) return;
             lerpSpecialT += dt;
             lerpSpecialF = lerpSpecialD <= 0 ? 1 : lerpSpecialT / lerpSpecialD;
-            if (GameController.VerboseLog) Log.Info("t:" + lerpSpecialT + " , f:" + lerpSpecialF);
+            if (MatchSettings.Current.VerboseLog) Log.Info("t:" + lerpSpecialT + " , f:" + lerpSpecialF);
             if (lerpSpecialF >= 1)
             {
                 m_transform.Position = targetSpecialLerp;

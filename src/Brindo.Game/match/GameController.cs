@@ -24,9 +24,6 @@ public class GameController : SceneController
 
     public static GameController? Instance => Engine.Service<GameController>();
 
-    /// <summary>Per-step chatter in the log (distances, flight progress); benchmarks turn it off.</summary>
-    public static bool VerboseLog = true;
-
     public bool IsTutorial;
     State _currentState;
     public OwnerShip CurrentOwnership = OwnerShip.Opponent;
@@ -51,8 +48,6 @@ public class GameController : SceneController
     public event Action<State>? OnGameStateChange;
     public event Action? OnBallChangeOwner;
     public Routine? shootCorotine;
-    /// <summary>Set before the scene loads to make the match shorter (tests, benchmarks); NaN keeps the asset's.</summary>
-    public static float GameTimeOverride = float.NaN;
 
     public State CurrentState
     {
@@ -98,8 +93,8 @@ public class GameController : SceneController
         Hud.HideArrow();
         IsGameOver = false;
         IsGameStarted = false;
-        if (IsTutorial) { TutorialStart?.Invoke(this); return; }
-        GameTime = float.IsNaN(GameTimeOverride) ? Info.Instance.GameTime : GameTimeOverride;
+        if (IsTutorial) { Engine.Service<IMatchTutorial>()?.StartTutorial(this); return; }
+        GameTime = float.IsNaN(MatchSettings.Current.GameTime) ? Info.Instance.GameTime : MatchSettings.Current.GameTime;
 
         var mm = MainManager.Instance;
         var db = CharacterDB.Instance;
@@ -118,9 +113,6 @@ public class GameController : SceneController
         Hud.InitScoreBoard(Teams[0], Teams[1]);
         ResetGame();
     }
-
-    /// <summary>The tutorial scene's set-up, installed by the tutorial.</summary>
-    public static Action<GameController>? TutorialStart;
 
     void SetAllGhost(bool ghost)
     {

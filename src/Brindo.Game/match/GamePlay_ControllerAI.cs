@@ -198,7 +198,7 @@ public class GamePlay_ControllerAI : Behaviour
         if (isGoalKeeper)
         {
             if (ball.Owner != null || !MyTeam.IsInPenaltyArea(ball.Pos())) return State.Idle;
-            if (GameController.VerboseLog) Log.Info("Distance to ball: " + Dist(ball.Pos()));
+            if (MatchSettings.Current.VerboseLog) Log.Info("Distance to ball: " + Dist(ball.Pos()));
             _character.Seek(ball.Pos());
             return next;
         }

@@ -29,9 +29,6 @@ public static class GamePlayScene
     static readonly Vector3 CameraOffset = new(0, 13f, -16.5f);
     const float CameraPitch = 39f;
 
-    /// <summary>A human plays side A; off for computer-only matches (benchmarks, tests).</summary>
-    public static bool ManuallyPlaying = true;
-
     public static void Build(Scene scene)
     {
         var root = new SceneObject("GameController");
@@ -57,7 +54,7 @@ public static class GamePlayScene
             gc.MyScene = SceneEnum.GamePlay;
             gc.m_ball = ball;
             gc.m_shootForce = ShootForce;
-            gc.ManuallyPlaying = ManuallyPlaying;
+            gc.ManuallyPlaying = MatchSettings.Current.ManuallyPlaying;
             gc.ManuallyPlayingTeam = Team.A;
             gc.Teams = [teamA, teamB];
             gc._Camera = camManager;

@@ -61,6 +61,16 @@ public sealed class ServiceRegistry
 
     public bool Has<T>() where T : class => Get<T>() != null;
 
+    /// <summary>The global <typeparamref name="T"/>, made and registered on first use (settings and
+    /// state of one run that belong to no object).</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (_global.TryGet(typeof(T), out var found)) return (T)found;
+        var made = new T();
+        _global.Set(typeof(T), made);
+        return made;
+    }
+
     ServiceTable TableOf(Scene scene) => scene.IsPersistent ? _global : scene.Services;
 
     /// <summary>Drops every entry that points at <paramref name="service"/> (it was destroyed).</summary>

@@ -2,7 +2,6 @@ using Brindo.Game.Economy;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
 
-
 namespace Brindo.Tests.Economy;
 
 /// <summary>The wallet's guarantees: balances in the per-user store, spending that never goes below zero and reports first.</summary>
@@ -40,7 +39,7 @@ public class CoinSystemTests
         using var w = new WalletHost();
         w.Wallet.Coin = 99;
         var order = new List<string>();
-        CoinSystem.OpenCurrencyShop = tab => order.Add("shop " + tab);
+        w.Host.Engine.Services.Register<ICurrencyShop>(new OrderShop(order));
 
         w.Wallet.UseCoin(100, true, ok => order.Add("result " + ok + " with " + w.Wallet.Coin));
 
@@ -116,7 +115,7 @@ public class CoinSystemTests
     public void Without_a_shop_a_short_balance_is_only_logged()
     {
         using var w = new WalletHost();
-        CoinSystem.OpenCurrencyShop = null;
+        w.Host.Engine.Services.Unregister(w.Host.Engine.Services.Get<ICurrencyShop>()!);
         bool? result = null;
         w.Wallet.UseCoin(5000, true, ok => result = ok);
         Assert.False(result);
@@ -133,5 +132,10 @@ public class CoinSystemTests
         w.Host.Press(Key.RightControl);
         Assert.Equal(1000 + added, w.Wallet.Coin);
         Assert.Equal(added, w.Wallet.Gem);
+    }
+
+    sealed class OrderShop(List<string> order) : ICurrencyShop
+    {
+        public void Open(int tab) => order.Add("shop " + tab);
     }
 }

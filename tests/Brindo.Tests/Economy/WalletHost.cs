@@ -12,7 +12,6 @@ internal sealed class WalletHost : IDisposable
     public readonly HeadlessHost Host;
     public readonly MemoryPreferenceStore Prefs = new();
     public readonly List<int> ShopTabs = new();
-    readonly Action<int>? _previousShop;
 
     public WalletHost(bool development = false)
     {
@@ -22,8 +21,7 @@ internal sealed class WalletHost : IDisposable
             e.Scenes.Register("Wallet", _ => CoinBoard.Build(null));
         }, Prefs);
         Host.Engine.Scenes.LoadImmediately("Wallet");
-        _previousShop = CoinSystem.OpenCurrencyShop;
-        CoinSystem.OpenCurrencyShop = tab => ShopTabs.Add(tab);
+        Host.Engine.Services.Register<ICurrencyShop>(new Shop(ShopTabs));
         Host.Step();
     }
 
@@ -42,8 +40,13 @@ internal sealed class WalletHost : IDisposable
 
     public void Dispose()
     {
-        CoinSystem.OpenCurrencyShop = _previousShop;
         Clock.Scale = 1f;
         Host.Dispose();
+    }
+
+    /// <summary>A stand-in shop that remembers which tabs it was opened on.</summary>
+    public sealed class Shop(List<int> tabs) : ICurrencyShop
+    {
+        public void Open(int tab) => tabs.Add(tab);
     }
 }

@@ -15,10 +15,11 @@ internal sealed class MatchHost : IDisposable
 
     public MatchHost(int seed = 1, bool human = false, float gameTime = 60f, string soccerId = "random", int difficulty = 1, float frameDelta = 1f / 30f)
     {
-        GamePlayScene.ManuallyPlaying = human;
-        GameController.GameTimeOverride = gameTime;
-        GameController.VerboseLog = false;
         Host = new HeadlessHost(GameBoot.Install, seed: seed) { FrameDelta = frameDelta };
+        var settings = MatchSettings.Of(Host.Engine);
+        settings.ManuallyPlaying = human;
+        settings.GameTime = gameTime;
+        settings.VerboseLog = false;
         GameBoot.Start(Host.Engine, "Menu");
         Host.WaitForScene(SceneEnum.Menu);
         // the wallet lives under Core; until Core builds it, the match gets one of its own
@@ -38,9 +39,6 @@ internal sealed class MatchHost : IDisposable
 
     public void Dispose()
     {
-        GamePlayScene.ManuallyPlaying = true;
-        GameController.GameTimeOverride = float.NaN;
-        GameController.VerboseLog = true;
         Host.Dispose();
     }
 }

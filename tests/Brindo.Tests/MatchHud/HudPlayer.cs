@@ -26,9 +26,10 @@ internal sealed class HudPlayer : IDisposable
     /// <summary>The real game booted through Core into the match scene, with a short clock.</summary>
     public static HudPlayer StartMatch(float gameTime = 40f, int seed = 3, string soccerId = "random", int difficulty = 2)
     {
-        GameController.GameTimeOverride = gameTime;
-        GameController.VerboseLog = false;
         var host = GameHost.Start("Menu", seed: seed);
+        var settings = MatchSettings.Of(host.Engine);
+        settings.GameTime = gameTime;
+        settings.VerboseLog = false;
         host.WaitForScene(SceneEnum.Menu);
         MainManager.Instance.SoccerID = soccerId;
         MainManager.Instance.DifficultyIndex = difficulty;
@@ -41,8 +42,8 @@ internal sealed class HudPlayer : IDisposable
     /// <summary>The real game booted through Core straight into a scene by name.</summary>
     public static HudPlayer Start(string scene, SceneEnum sceneEnum, int seed = 3)
     {
-        GameController.VerboseLog = false;
         var host = GameHost.Start(scene, seed: seed);
+        MatchSettings.Of(host.Engine).VerboseLog = false;
         host.WaitForScene(sceneEnum);
         return new HudPlayer(host);
     }
@@ -94,8 +95,6 @@ internal sealed class HudPlayer : IDisposable
 
     public void Dispose()
     {
-        GameController.GameTimeOverride = float.NaN;
-        GameController.VerboseLog = true;
         Clock.Scale = 1;
         Host.Dispose();
     }

@@ -15,7 +15,7 @@ namespace Brindo.Game.MatchSetup.Training;
 /// The match tutorial: moving through markers, taking the ball, scoring from the shooting spot, then a pass
 /// under a tackle warning and the closing pages. At the end the tutorial is marked done and a match starts.
 /// </summary>
-public class Tutorial : Behaviour
+public class Tutorial : Behaviour, IMatchTutorial
 {
     public static Tutorial? Instance => Engine.Service<Tutorial>();
 
@@ -51,12 +51,13 @@ public class Tutorial : Behaviour
     protected override void OnCreate()
     {
         Services.Register(this);
-        GameController.TutorialStart = _ => Play();
+        Services.Register<IMatchTutorial>(this);
     }
+
+    void IMatchTutorial.StartTutorial(GameController match) => Play();
 
     protected override void OnDestroy()
     {
-        GameController.TutorialStart = null;
         if (GameController.Instance != null) GameController.Instance.OnGoal -= OnGoal;
         if (Ball != null) Ball.OnChangeOwner -= OnBallOwnerChange;
     }
