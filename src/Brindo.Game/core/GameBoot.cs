@@ -22,6 +22,7 @@ public static class GameBoot
         ShowcaseScenes.Register(engine);
         MatchShowcaseScenes.Register(engine);
         CoinBoard.Register(engine);
+        Conversation.ConversationTestScenes.Register(engine);
     }
 
     /// <summary>Opens the first scene of a run: the splash, or any scene by name (it boots through Core).</summary>

@@ -15,6 +15,9 @@ public sealed class HeadlessHost : IDisposable
     public Engine Engine { get; }
     public float FrameDelta { get; set; } = 1f / 30f;
     public List<string> LogLines { get; } = new();
+    /// <summary>Hears every sound played once (a test listening for what the game plays); otherwise they are dropped.</summary>
+    public Action<OneShot>? OneShotListener { get; set; }
+    static readonly Action<OneShot> Drop = static _ => { };
     readonly Action<LogLevel, string> _logListener;
 
     public HeadlessHost(Action<Engine> install, IPreferenceStore? prefs = null, IResourceProvider? resources = null, int seed = 1)
@@ -30,7 +33,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Engine.Step(FrameDelta);
-            Engine.Audio.DrainOneShots(static _ => { });
+            Engine.Audio.DrainOneShots(OneShotListener ?? Drop);
         }
     }
 

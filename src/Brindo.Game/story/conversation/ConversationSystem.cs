@@ -1,0 +1,226 @@
+using Brindo.Game;
+using Brindo.Platform;
+
+namespace Conversation;
+
+/// <summary>
+/// The one player of conversations in a scene. A conversation shows its lines one after another in the
+/// panel of each line's side, next to the speaker's portrait; a tap (click, Space or Enter) completes a
+/// typing line or moves on from a complete one. While it plays the player is held still, the camera
+/// moves in and the cars fall silent; the caller hears the end through its callback.
+/// </summary>
+public sealed class ConversationSystem : Behaviour
+{
+    public static ConversationSystem? Instance => Engine.HasCurrent ? Engine.Current.FindFirst<ConversationSystem>() : null;
+
+    /// <summary>Raised at a start with the speakers' names.</summary>
+    public event Action<string[]>? OnStartConversationEvent;
+    public event Action? OnEndConversationEvent;
+
+    public SceneObject Overlay = null!;
+    public ConversationVision RightVision = null!, LeftVision = null!;
+    /// <summary>Where the portrait copies of a playing wait while they are not shown.</summary>
+    public SceneObject AvatarStore = null!;
+    public int PersianTextLineSize = 62, PersianTextLineSizeWithoutAvatar = 84;
+    public int EnglishTextLineSize = 66, EnglishTextLineSizeWithoutAvatar = 90;
+    public int EnglishTextLineSize_iPad = 44, EnglishTextLineSizeWithoutAvatar_iPad = 60;
+    public AudioSource AudioSource = null!;
+    public IPortraitLibrary Portraits = PortraitLibrary.Known;
+
+    public ConversationData? _currentData;
+    public Action<bool>? _onEndConversation;
+    public int _conversationCounter;
+    public List<ConversationAvatar> _currentAvatars = new();
+    public ConversationVision? _currentVision;
+    public int _lastAvatarUsedIndex = -1;
+    public ConversationAvatar? ca;
+
+    IConversationStage? _stage;
+    bool _playing;
+    ScheduledCall? _startCall;
+    int _startFrame = -1;
+    readonly Queue<(ConversationData? data, Action<bool>? onEnd)> _waiting = new();
+
+    public bool IsPlaying => _playing;
+
+    protected override void OnCreate()
+    {
+        RightVision.Attach(this);
+        LeftVision.Attach(this);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (!_playing) Overlay.SetActive(false);
+    }
+
+    /// <summary>
+    /// Plays a conversation; <paramref name="onEndConversation"/> hears true once it has ended. A request
+    /// while another conversation plays waits for that one to end.
+    /// </summary>
+    public void PlayConversation(ConversationData? data, Action<bool>? onEndConversation)
+    {
+        if (_playing)
+        {
+            Log.Warning("PlayConversation: " + (data?.Name ?? "none") + " waits for " + (_currentData?.Name ?? "the one playing"));
+            _waiting.Enqueue((data, onEndConversation));
+            return;
+        }
+        Log.Info("PlayConversation");
+        if (OnStartConversationEvent != null && data != null)
+            OnStartConversationEvent(data.Avatars.Select(a => a.CharacterName).ToArray());
+
+        _stage = Engine.FindFirst<IConversationStage>();
+        if (_stage != null)
+        {
+            _stage.FreezeCharacter();
+            _stage.ConversationCamera?.ZoomForConversation();
+        }
+        if (MainManager.Exists) MainManager.Instance.MuteCars();
+
+        Overlay.SetActive(true);
+        RightVision.Deactive();
+        LeftVision.Deactive();
+        _currentVision = null;
+        _conversationCounter = 0;
+        _lastAvatarUsedIndex = -1;
+        _currentData = data;
+        _onEndConversation = onEndConversation;
+        _startFrame = Clock.FrameCount;
+        _playing = true;
+
+        _currentAvatars = new List<ConversationAvatar>();
+        if (data != null)
+            for (int i = 0; i < data.Avatars.Count; i++)
+                _currentAvatars.Add(ConversationAvatar.Create(data.Avatars[i], AvatarStore, Portraits, i));
+
+        var sound = data != null && data.IsStartWithCustomSound ? ConversationSounds.Get(data.StartSound) : null;
+        if (sound != null)
+        {
+            AudioSource.Clip = sound;
+            AudioSource.Play();
+            _startCall = After(sound.Length, _playConversationList);
+        }
+        else _playConversationList();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_playing || Clock.FrameCount == _startFrame) return;
+        var input = Engine.Input;
+        if (input.Pointer(0).Down || input.Down(Key.Space) || input.Down(Key.Enter)) OnClickOnScreen();
+        if (Engine.Services.DevelopmentBuild && input.Down(Key.Z) && _playing) FinalVisionFinished();
+    }
+
+    /// <summary>A tap anywhere: the panel in use decides what it means.</summary>
+    public void OnClickOnScreen() => _currentVision?.PlayerTouched();
+
+    void _playConversationList()
+    {
+        _startCall = null;
+        var data = _currentData;
+        if (data == null || data.Dialogues == null) { EndTalk(); return; }
+        Log.Info(_conversationCounter + ":" + data.Dialogues.Count);
+        if (_conversationCounter >= data.Dialogues.Count) { EndTalk(); return; }
+        var line = data.Dialogues[_conversationCounter];
+        ca = line.WithoutAvatar ? null : _currentAvatars[line.AvatarIndex];
+        if (_currentVision == null) { _playNewDialogueStaff(ca); return; }
+        if (_lastAvatarUsedIndex == line.AvatarIndex && !line.WithoutAvatar == (_currentVision._currentAvatar != null)
+            && _currentVision.MyVision == line.Vision)
+        {
+            // the same speaker goes on in the same panel: no hiding in between
+            _currentVision.GoForEnd(false, false);
+            return;
+        }
+        _currentVision.GoForEnd(true, false);
+    }
+
+    /// <summary>A panel has finished with its line: show the next one, or end.</summary>
+    public void EndVisionDialogue(ConversationVision vision)
+    {
+        if (_currentData?.Dialogues != null && _conversationCounter < _currentData.Dialogues.Count) _playNewDialogueStaff(ca);
+        else EndTalk();
+    }
+
+    void _playNewDialogueStaff(ConversationAvatar? avatar)
+    {
+        var line = _currentData!.Dialogues[_conversationCounter];
+        _lastAvatarUsedIndex = line.AvatarIndex;
+        var colour = line.WithoutAvatar || line.isCustomColor || avatar == null ? line.TextColor : avatar.TextColor;
+        var tt = Translate(line.DialogueID);
+        bool persian = Language == LanguageHandler.Language.Persian;
+        int withAvatar = persian ? PersianTextLineSize : EnglishTextLineSize;
+        int withoutAvatar = persian ? PersianTextLineSizeWithoutAvatar : EnglishTextLineSizeWithoutAvatar;
+        var voice = line.IsAudible ? line.AudioClip : null;
+        var vision = line.Vision == VisionAlign.Left ? LeftVision : RightVision;
+        _currentVision = vision;
+        vision.Voiced = line.IsAudible;
+        vision.Active(avatar, voice, tt, line.FaceModeAnim, colour, withAvatar, withoutAvatar,
+            EnglishTextLineSize_iPad, EnglishTextLineSizeWithoutAvatar_iPad);
+    }
+
+    /// <summary>The tap on a complete line: the next line.</summary>
+    public void visionReadyForEnd()
+    {
+        Log.Info("visionReadyForEnd:" + _conversationCounter);
+        _conversationCounter++;
+        _playConversationList();
+    }
+
+    /// <summary>Finishes: the panel in use hides, then the conversation ends.</summary>
+    public void EndTalk()
+    {
+        Log.Info("EndTalk");
+        if (_currentVision == null || !_currentVision.IsShown) { FinalVisionFinished(); return; }
+        _currentVision.GoForEnd(true, true);
+    }
+
+    /// <summary>The last step: portraits go, the cars come back, the caller hears the end and the player is let go.</summary>
+    public void FinalVisionFinished()
+    {
+        if (!_playing) return;
+        _playing = false;
+        _startCall?.Cancel();
+        _startCall = null;
+        foreach (var a in _currentAvatars) a.Destroy();
+        _currentAvatars = new List<ConversationAvatar>();
+        if (MainManager.Exists) MainManager.Instance.UnMuteCars();
+        RightVision.Deactive();
+        LeftVision.Deactive();
+        Overlay.SetActive(false);
+
+        // Cleared before the callback, so a conversation the callback starts is not cut short by this one's ending.
+        var onEnd = _onEndConversation;
+        var stage = _stage;
+        _currentData = null;
+        _onEndConversation = null;
+        _currentVision = null;
+        _stage = null;
+        ca = null;
+        onEnd?.Invoke(true);
+        Log.Info("End");
+        OnEndConversationEvent?.Invoke();
+        if (stage != null)
+        {
+            stage.UnFreeze();
+            // a conversation started from the callback keeps the camera close
+            if (!_playing) stage.ConversationCamera?.ResetZoom();
+        }
+        if (!_playing && _waiting.Count > 0)
+        {
+            var (data, next) = _waiting.Dequeue();
+            PlayConversation(data, next);
+        }
+    }
+
+    static LanguageHandler.Language Language =>
+        Engine.Current.FindFirst<LanguageHandler>()?.CurrentLanguage ?? LanguageHandler.Language.Persian;
+
+    /// <summary>The line's text: the language handler's when the scene has one, else Persian.</summary>
+    static LanguageHandler.TranslatedText Translate(string id)
+    {
+        var handler = Engine.Current.FindFirst<LanguageHandler>();
+        if (handler != null) return handler.GetTranslatedText(id);
+        return new LanguageHandler.TranslatedText { Text = id, IsAlignRight = true, RTLRequired = true };
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Brindo.Game;
+using Brindo.Game.Art;
+using Brindo.Platform;
+using Brindo.Platform.Graphics;
+
+namespace Conversation;
+
+/// <summary>
+/// Scenes that hold a conversation on its own over a street backdrop: an empty one that tests play
+/// conversations in, and showcases that play the first conversation of the first episode and stop on
+/// one of its lines, fully typed, for a look or a screenshot.
+/// </summary>
+public static class ConversationTestScenes
+{
+    public const string Empty = "Test_Conversation";
+    public const string Showcase = "Showcase_Conversation_";
+    public const string Episode = "E01", FirstConversation = "E01_Grocer";
+
+    /// <summary>Showcase names and the line each stops on.</summary>
+    public static readonly (string name, int line)[] Showcases =
+    {
+        (Showcase + "Left", 0),
+        (Showcase + "Right", 1),
+        (Showcase + "Narration", 12),
+    };
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(Empty, _ => BuildStage());
+        foreach (var (name, line) in Showcases)
+            engine.Scenes.Register(name, _ =>
+            {
+                BuildStage();
+                new SceneObject("ConversationShowcase").AddComponent<ConversationShowcase>(s => s.StopAtLine = line);
+            });
+    }
+
+    static void BuildStage()
+    {
+        UiKit.Backdrop("ConversationBackdrop", Backdrops.Street(11, Colour.FromHex("#5B8FD1"), Colour.FromHex("#F7D9A0")), Palette.Night);
+        // the cars and the dialogue are mixed under the main manager's parameters
+        if (!MainManager.Exists) new SceneObject("MainManager").AddComponent<MainManager>(m => m.BaseAudioMixer = Engine.Current.Mixer);
+        ConversationUi.Build(null);
+    }
+}
+
+/// <summary>Plays the episode's first conversation and taps through it to one line, which it leaves fully typed.</summary>
+public sealed class ConversationShowcase : Behaviour
+{
+    public int StopAtLine;
+    bool _started;
+
+    protected override void OnFrame()
+    {
+        var system = ConversationSystem.Instance;
+        if (system == null) return;
+        if (!_started)
+        {
+            _started = true;
+            system.PlayConversation(ConversationData.Load(ConversationTestScenes.Episode, ConversationTestScenes.FirstConversation), null);
+            return;
+        }
+        var vision = system._currentVision;
+        if (vision == null) return;
+        if (vision.isTyping) vision.GoEndTyping();
+        else if (vision.messageShowEnd && system._conversationCounter < StopAtLine) system.OnClickOnScreen();
+    }
+}
