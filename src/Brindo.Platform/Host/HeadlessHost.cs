@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;
+using Brindo.Platform.Audio;
 using Brindo.Platform.Services;
 using Brindo.Platform.UI;
 
