@@ -218,6 +218,116 @@ public class ConversationPlayTests
         Assert.False(c.System.Overlay.ActiveSelf);
     }
 
+
+    static ConversationData Small(string name, params string[] lines)
+    {
+        var json = "{\"Avatars\":[{\"CharacterName\":\"بریندو\",\"Portrait\":\"Boy\",\"NormalFace\":{\"AnimName\":\"normal\"}}],\"Dialogues\":["
+            + string.Join(",", lines.Select(l => "{\"DialogueID\":\"" + l + "\"}")) + "]}";
+        return Resources.Parse<ConversationData>("story/E01/conversations/" + name, json);
+    }
+
+    [Fact]
+    public void A_conversation_without_lines_ends_before_the_call_returns_and_lets_the_player_go()
+    {
+        using var c = new ConversationHost();
+        int ends = 0;
+        c.System.PlayConversation(Small("Empty"), _ => ends++);
+        Assert.Equal(1, ends);
+        Assert.Equal(0, c.Stage.FreezeDepth);
+        Assert.False(c.Stage.Zoomed);
+        Assert.False(c.System.IsPlaying);
+        Assert.Equal(0f, c.MixerDb("Car"));
+    }
+
+    [Fact]
+    public void A_conversation_started_from_an_end_callback_plays_with_the_player_still_held_and_the_camera_close()
+    {
+        using var c = new ConversationHost();
+        var order = new List<string>();
+        var second = Small("Second", "دوباره سلام!");
+        c.System.PlayConversation(Small("First", "سلام!"), _ =>
+        {
+            order.Add("first ended, freeze " + c.Stage.FreezeDepth);
+            c.System.PlayConversation(second, _ => order.Add("second ended"));
+        });
+        c.WaitForTyping(); c.Tap(); c.Tap();
+        c.Host.StepUntil(() => order.Count == 1, 2, "the first conversation's end");
+        c.WaitForTyping();
+        Assert.True(c.System.IsPlaying);
+        Assert.Same(second, c.System._currentData);
+        Assert.Equal(1, c.Stage.FreezeDepth);
+        Assert.True(c.Stage.Zoomed);
+        Assert.Equal(-80f, c.MixerDb("Car"));
+        c.Tap(); c.Tap();
+        c.Host.StepUntil(() => order.Count == 2, 2, "the second conversation's end");
+        Assert.Equal(new[] { "first ended, freeze 1", "second ended" }, order);
+        Assert.Equal(0, c.Stage.FreezeDepth);
+        Assert.False(c.Stage.Zoomed);
+    }
+
+    [Fact]
+    public void A_conversation_asked_for_while_another_plays_waits_for_it_to_end()
+    {
+        using var c = new ConversationHost();
+        var ends = new List<string>();
+        var first = Small("First", "سلام!");
+        var second = Small("Second", "دوباره سلام!");
+        c.System.PlayConversation(first, _ => ends.Add("first"));
+        c.System.PlayConversation(second, _ => ends.Add("second"));
+        Assert.Same(first, c.System._currentData);
+        c.WaitForTyping(); c.Tap(); c.Tap();
+        c.Host.StepUntil(() => ends.Count == 1, 2, "the first conversation's end");
+        c.WaitForTyping();
+        Assert.Same(second, c.System._currentData);
+        c.Tap(); c.Tap();
+        c.Host.StepUntil(() => ends.Count == 2, 2, "the second conversation's end");
+        Assert.Equal(new[] { "first", "second" }, ends);
+        Assert.Equal(0, c.Stage.FreezeDepth);
+    }
+
+    [Fact]
+    public void An_opening_sound_plays_before_the_first_line_appears()
+    {
+        using var c = new ConversationHost();
+        var data = Small("Opening", "سلام!");
+        data.IsStartWithCustomSound = true;
+        data.StartSound = "Whoosh";
+        c.System.PlayConversation(data, null);
+        var sound = c.System.AudioSource;
+        Assert.True(sound.IsPlaying);
+        c.Host.StepSeconds(sound.Clip!.Length * 0.8f);
+        Assert.Null(c.Vision);
+        c.Host.StepUntil(() => c.Vision != null, 1, "the first line after the sound");
+        Assert.False(sound.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2400, 1080)]
+    public void A_line_of_any_length_wraps_inside_its_panel(int width, int height)
+    {
+        using var c = new ConversationHost();
+        c.Host.Engine.Input.ScreenSize = new(width, height);
+        var words = "بچه‌های محله دور توپ جمع شدند و منتظر ماندند تا بریندو از مغازه برگردد";
+        var longLine = string.Join(" ", Enumerable.Repeat(words, 4)) + " آخر";
+        c.System.PlayConversation(Small("Long", longLine, "کوتاه", "یک‌کلمه‌یبسیاربسیاربسیاربسیاربسیاربسیاربسیاربسیاربسیاربسیاربسیاربسیاربسیاربلند"), null);
+        for (int line = 0; line < 3; line++)
+        {
+            c.WaitForTyping();
+            c.Tap();
+            var v = c.Vision!;
+            var box = v.MyText.Rect.Size;
+            var shown = v.MyText.Text.Split('\n');
+            foreach (var l in shown)
+                Assert.True(TextMetrics.Measure(l, v.MyText.FontSize) <= box.X + 0.5f, $"line {line}: '{l}' is wider than the box ({box.X})");
+            float block = v.MyText.FontSize * (1 + v.MyText.LineSpacing * (shown.Length - 1));
+            Assert.True(block <= box.Y + 0.5f, $"line {line}: {shown.Length} lines at {v.MyText.FontSize} are taller than the box ({box.Y})");
+            Assert.Equal(Shaped(v.currentSplitedText), v.MyText.Text);
+            c.Tap();
+        }
+    }
+
     static string Esc(string s) => string.Concat(s.Select(ch => ch < 128 ? ch.ToString() : "\\u" + ((int)ch).ToString("X4")));
 
     static string Shaped(string readingOrder) => string.Join("\n", readingOrder.Split('\n').Select(Shaper.UnityPersianText));

@@ -26,22 +26,29 @@ public static class ConversationTestScenes
     public const string Showcase = "Showcase_Conversation_";
     public const string Episode = "E01", FirstConversation = "E01_Grocer";
 
-    /// <summary>Showcase names and the line each stops on.</summary>
-    public static readonly (string name, int line)[] Showcases =
+    /// <summary>The object a showcase shows once it stands on its line (window tests wait for it).</summary>
+    public const string Ready = "ConversationShowcaseReady";
+
+    /// <summary>Showcase names, the line each stops on, and whether the line is left to type by itself.</summary>
+    public static readonly (string name, int line, bool typing)[] Showcases =
     {
-        (Showcase + "Left", 0),
-        (Showcase + "Right", 1),
-        (Showcase + "Narration", 12),
+        (Showcase + "Left", 0, false),
+        (Showcase + "Right", 1, false),
+        (Showcase + "Narration", 12, false),
+        (Showcase + "Typing", 1, true),
     };
 
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Empty, _ => BuildStage());
-        foreach (var (name, line) in Showcases)
+        foreach (var (name, line, typing) in Showcases)
             engine.Scenes.Register(name, _ =>
             {
                 BuildStage();
-                new SceneObject("ConversationShowcase").AddComponent<ConversationShowcase>(s => s.StopAtLine = line);
+                var showcase = new SceneObject("ConversationShowcase");
+                var ready = new SceneObject(Ready, showcase);
+                ready.SetActive(false);
+                showcase.AddComponent<ConversationShowcase>(s => { s.StopAtLine = line; s.LetItType = typing; s.ReadyMark = ready; });
             });
     }
 
@@ -54,10 +61,12 @@ public static class ConversationTestScenes
     }
 }
 
-/// <summary>Plays the episode's first conversation and taps through it to one line, which it leaves fully typed.</summary>
+/// <summary>Plays the episode's first conversation and taps through it to one line, which it shows fully typed or leaves typing.</summary>
 public sealed class ConversationShowcase : Behaviour
 {
     public int StopAtLine;
+    public bool LetItType;
+    public SceneObject ReadyMark = null!;
     bool _started;
 
     protected override void OnFrame()
@@ -71,8 +80,11 @@ public sealed class ConversationShowcase : Behaviour
             return;
         }
         var vision = system._currentVision;
-        if (vision == null) return;
+        if (vision == null || ReadyMark.ActiveSelf) return;
+        bool there = system._conversationCounter == StopAtLine;
+        if (there && vision.isTyping && LetItType) { ReadyMark.SetActive(true); return; }
         if (vision.isTyping) vision.GoEndTyping();
-        else if (vision.messageShowEnd && system._conversationCounter < StopAtLine) system.OnClickOnScreen();
+        else if (vision.messageShowEnd && !there) system.OnClickOnScreen();
+        else if (vision.messageShowEnd) ReadyMark.SetActive(true);
     }
 }

@@ -40,7 +40,11 @@ public sealed class ConversationVision : Behaviour
     /// <summary>Padding of the text inside the box.</summary>
     public float TextPaddingX = 38f, TextPaddingTop = 30f, TextPaddingBottom = 26f;
     /// <summary>Font sizes on wide and narrow screens, for right-aligned (Persian) and other text.</summary>
-    public float FontSizeWideRight = 31f, FontSizeWideLeft = 28f, FontSizeNarrowRight = 27f, FontSizeNarrowLeft = 24f, FontSizeSmallest = 20f;
+    public float FontSizeWideRight = 31f, FontSizeWideLeft = 28f, FontSizeNarrowRight = 27f, FontSizeNarrowLeft = 24f;
+    /// <summary>The font a long line shrinks to before its box grows, and the last resort once the box is as tall as it may be.</summary>
+    public float FontSizeSmallest = 24f, FontSizeTiny = 16f;
+    /// <summary>How much of the screen's height a box may grow to for a long line.</summary>
+    public float MaxBoxShare = 0.55f;
     public float LineSpacingRight = 1.42f, LineSpacingLeft = 1.2f;
     /// <summary>Voice of lines without a portrait (narration).</summary>
     public SpeakerVoice NarratorVoice = new() { Pitch = 180f, Timbre = VoiceTimbre.Husky, Volume = 0.3f };
@@ -68,6 +72,7 @@ public sealed class ConversationVision : Behaviour
     bool _shown;
     float _markTime;
     int _letterInWord, _wordIndex, _lineCount = 1;
+    float _boxHeight;
     readonly StringBuilder _shaped = new(256);
 
     /// <summary>The panel is in use (its show animation started and its hide animation has not ended).</summary>
@@ -151,14 +156,17 @@ public sealed class ConversationVision : Behaviour
 
     /// <summary>
     /// Breaks the line for the box: at the line length first, then shorter wherever a line would be wider
-    /// than the box, and with a smaller font when the lines would not fit its height. Long lines wrap,
-    /// they never run out of the panel.
+    /// than the box. Lines too many for the box take a smaller font, then a taller box, then the smallest
+    /// font: long lines wrap, they never run out of the panel.
     /// </summary>
     string FitToBox(LanguageHandler.TranslatedText tt)
     {
-        var size = Box.Size;
-        float width = size.X - 2 * TextPaddingX, height = size.Y - TextPaddingTop - TextPaddingBottom;
+        if (_boxHeight <= 0) _boxHeight = Box.SizeDelta.Y;
+        float boxHeight = _boxHeight;
+        Box.SizeDelta = new Vector2(Box.SizeDelta.X, boxHeight);
+        float width = Box.Size.X - 2 * TextPaddingX;
         float font = MyText.FontSize;
+        float maxBox = MathF.Max(_boxHeight, Canvas().Y * MaxBoxShare);
         while (true)
         {
             int length = Math.Max(8, LineLength);
@@ -170,15 +178,23 @@ public sealed class ConversationVision : Behaviour
                 length = Math.Max(8, (int)(length * 0.9f));
             }
             float blockHeight = font * (1f + MyText.LineSpacing * (lines.Count - 1));
-            if (blockHeight <= height || font <= FontSizeSmallest)
+            float room = boxHeight - TextPaddingTop - TextPaddingBottom;
+            bool done = blockHeight <= room;
+            if (!done && font > FontSizeSmallest) { font = MathF.Max(FontSizeSmallest, font - 2f); continue; }
+            if (!done && boxHeight < maxBox)
             {
-                MyText.FontSize = font;
-                LineLength = length;
-                return GetLiensAsString(lines);
+                boxHeight = MathF.Min(maxBox, MathF.Ceiling(blockHeight + TextPaddingTop + TextPaddingBottom));
+                Box.SizeDelta = new Vector2(Box.SizeDelta.X, boxHeight);
+                continue;
             }
-            font = MathF.Max(FontSizeSmallest, font - 2f);
+            if (!done && font > FontSizeTiny) { font = MathF.Max(FontSizeTiny, font - 2f); continue; }
+            MyText.FontSize = font;
+            LineLength = length;
+            return GetLiensAsString(lines);
         }
     }
+
+    Vector2 Canvas() => Box.Canvas?.Size ?? new Vector2(1280, 720);
 
     float WidestLine(List<string> lines, bool shape, float font)
     {
@@ -353,7 +369,8 @@ public sealed class ConversationVision : Behaviour
         {
             count++;
             if (english[i] == ' ') lastSpace = i;
-            if (count < lineLength) continue;
+            // the text's last letters end the line anyway
+            if (count < lineLength || i == english.Length - 1) continue;
             if (lastSpace >= start)
             {
                 lines.Add(english[start..lastSpace]);
