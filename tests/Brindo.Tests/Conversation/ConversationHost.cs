@@ -24,6 +24,7 @@ public sealed class FakeStage : Behaviour, IConversationStage, IConversationCame
     public bool Zoomed;
     public readonly List<string> Calls = new();
     public IConversationCamera? ConversationCamera => this;
+    protected internal override void OnCreate() => Services.Register<IConversationStage>(this);
     public void FreezeCharacter() { FreezeDepth++; Calls.Add("Freeze"); }
     public void UnFreeze() { if (FreezeDepth > 0) FreezeDepth--; Calls.Add("UnFreeze"); }
     public void ZoomForConversation() { Zoomed = true; Calls.Add("Zoom"); }
@@ -43,8 +44,8 @@ internal sealed class ConversationHost : IDisposable
         Host.OneShotListener = s => Sounds.Add(s);
         GameBoot.Start(Host.Engine, ConversationTestScenes.Empty);
         Host.Step();
-        Stage = new SceneObject("Street").AddComponent<FakeStage>();
-        if (!withStage) Stage.Enabled = false;
+        // without a street the stand-in is kept aside, only to show nobody called it
+        Stage = withStage ? new SceneObject("Street").AddComponent<FakeStage>() : new FakeStage();
         Host.Step();
     }
 

@@ -210,7 +210,7 @@ public class ConversationPlayTests
         using var c = new ConversationHost(withStage: false);
         int ends = 0;
         c.System.PlayConversation(ConversationHost.FirstConversation, _ => ends++);
-        c.Host.Engine.Services.DevelopmentBuild = true;
+        c.Host.Engine.Device.DevelopmentBuild = true;
         c.WaitForTyping();
         c.Host.Press(Key.Z); // the developers' key skips to the end
         Assert.Equal(1, ends);

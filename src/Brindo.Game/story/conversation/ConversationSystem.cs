@@ -22,7 +22,7 @@ namespace Conversation;
 /// </summary>
 public sealed class ConversationSystem : Behaviour
 {
-    public static ConversationSystem? Instance => Engine.HasCurrent ? Engine.Current.FindFirst<ConversationSystem>() : null;
+    public static ConversationSystem? Instance => Engine.Service<ConversationSystem>();
 
     /// <summary>Raised at a start with the speakers' names.</summary>
     public event Action<string[]>? OnStartConversationEvent;
@@ -56,6 +56,7 @@ public sealed class ConversationSystem : Behaviour
 
     protected override void OnCreate()
     {
+        Services.Register(this);
         RightVision.Attach(this);
         LeftVision.Attach(this);
     }
@@ -81,7 +82,7 @@ public sealed class ConversationSystem : Behaviour
         if (OnStartConversationEvent != null && data != null)
             OnStartConversationEvent(data.Avatars.Select(a => a.CharacterName).ToArray());
 
-        _stage = Engine.FindFirst<IConversationStage>();
+        _stage = Services.Get<IConversationStage>();
         if (_stage != null)
         {
             _stage.FreezeCharacter();
@@ -120,7 +121,7 @@ public sealed class ConversationSystem : Behaviour
         if (!_playing || Clock.FrameCount == _startFrame) return;
         var input = Engine.Input;
         if (input.Pointer(0).Down || input.Down(Key.Space) || input.Down(Key.Enter)) OnClickOnScreen();
-        if (Engine.Services.DevelopmentBuild && input.Down(Key.Z) && _playing) FinalVisionFinished();
+        if (Engine.Device.DevelopmentBuild && input.Down(Key.Z) && _playing) FinalVisionFinished();
     }
 
     /// <summary>A tap anywhere: the panel in use decides what it means.</summary>
@@ -225,12 +226,12 @@ public sealed class ConversationSystem : Behaviour
     }
 
     static LanguageHandler.Language Language =>
-        Engine.Current.FindFirst<LanguageHandler>()?.CurrentLanguage ?? LanguageHandler.Language.Persian;
+        Engine.Service<LanguageHandler>()?.CurrentLanguage ?? LanguageHandler.Language.Persian;
 
     /// <summary>The line's text: the language handler's when the scene has one, else Persian.</summary>
     static LanguageHandler.TranslatedText Translate(string id)
     {
-        var handler = Engine.Current.FindFirst<LanguageHandler>();
+        var handler = Engine.Service<LanguageHandler>();
         if (handler != null) return handler.GetTranslatedText(id);
         return new LanguageHandler.TranslatedText { Text = id, IsAlignRight = true, RTLRequired = true };
     }

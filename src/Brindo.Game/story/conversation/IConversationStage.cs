@@ -17,7 +17,8 @@ namespace Conversation;
 /// <summary>
 /// What a conversation needs from the scene it plays in: the story scene holds the player still while
 /// people talk, and its camera moves in on them. The street's controller implements it; scenes without
-/// one (a sub-scene, a test scene) play conversations without freezing or zooming.
+/// one (a sub-scene, a test scene) play conversations without freezing or zooming. The street makes
+/// itself known with <c>Services.Register&lt;IConversationStage&gt;(this)</c> when it is created.
 /// </summary>
 public interface IConversationStage
 {
