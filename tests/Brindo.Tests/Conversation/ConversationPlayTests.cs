@@ -1,18 +1,9 @@
-using Conversation;
-using Brindo.Game.AppCore;
 using Brindo.Game.Foundation;
-using Brindo.Game.MatchSetup.Data;
-using Brindo.Game.SceneBuilders;
-using Brindo.Game.SceneBuilders.Art;
-using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
-using Brindo.Platform.Graphics;
-using Brindo.Platform.Host;
 using Brindo.Platform.InputDevices;
-using Brindo.Platform.Rendering;
 using Brindo.Platform.Services;
-using Brindo.Platform.UI;
+using Conversation;
 
 namespace Brindo.Tests.Conversation;
 
@@ -218,7 +209,6 @@ public class ConversationPlayTests
         Assert.False(c.System.Overlay.ActiveSelf);
     }
 
-
     static ConversationData Small(string name, params string[] lines)
     {
         var json = "{\"Avatars\":[{\"CharacterName\":\"بریندو\",\"Portrait\":\"Boy\",\"NormalFace\":{\"AnimName\":\"normal\"}}],\"Dialogues\":["
@@ -318,11 +308,11 @@ public class ConversationPlayTests
             c.Tap();
             var v = c.Vision!;
             var box = v.MyText.Rect.Size;
-            var shown = v.MyText.Text.Split('\n');
-            foreach (var l in shown)
-                Assert.True(TextMetrics.Measure(l, v.MyText.FontSize) <= box.X + 0.5f, $"line {line}: '{l}' is wider than the box ({box.X})");
-            float block = v.MyText.FontSize * (1 + v.MyText.LineSpacing * (shown.Length - 1));
-            Assert.True(block <= box.Y + 0.5f, $"line {line}: {shown.Length} lines at {v.MyText.FontSize} are taller than the box ({box.Y})");
+            var layout = v.MyText.Layout;
+            int lines = v.MyText.Text.Split('\n').Length;
+            Assert.True(layout.Width <= box.X + 0.5f, $"line {line}: {layout.Width} wide in a box of {box.X}");
+            Assert.True(layout.Height <= box.Y + 0.5f, $"line {line}: {lines} lines at {layout.FontSize} are {layout.Height} tall in a box of {box.Y}");
+            Assert.Equal(lines, layout.Count); // the panel's own breaks: the label had nothing left to wrap
             Assert.Equal(Shaped(v.currentSplitedText), v.MyText.Text);
             c.Tap();
         }

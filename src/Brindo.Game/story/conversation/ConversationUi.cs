@@ -1,16 +1,11 @@
 using System.Numerics;
-using Brindo.Game.AppCore;
-using Brindo.Game.Foundation;
-using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders;
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Platform.InputDevices;
 using Brindo.Platform.Rendering;
-using Brindo.Platform.Services;
 using Brindo.Platform.UI;
 
 namespace Conversation;
@@ -92,6 +87,8 @@ public static class ConversationUi
         {
             t.FontSize = 31; t.Color = Palette.Cream; t.Align = TextAlign.Right; t.VAlign = TextVAlign.Middle;
             t.ShadowColor = new Colour(0, 0, 0, 120); t.ShadowOffset = new Vector2(0, -2);
+            // the panel breaks its lines itself, so a line keeps its place while it types; wrapping only guards the edge
+            t.Wrap = true;
         });
 
         var mark = new SceneObject("NextMark", box);

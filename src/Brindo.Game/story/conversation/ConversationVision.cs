@@ -2,16 +2,10 @@ using System.Numerics;
 using System.Text;
 using Brindo.Game.AppCore;
 using Brindo.Game.Foundation;
-using Brindo.Game.MatchSetup.Data;
-using Brindo.Game.SceneBuilders;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Platform.InputDevices;
-using Brindo.Platform.Rendering;
-using Brindo.Platform.Services;
 using Brindo.Platform.UI;
 
 namespace Conversation;
@@ -177,7 +171,7 @@ public sealed class ConversationVision : Behaviour
                 if (length <= 8 || WidestLine(lines, tt.RTLRequired, font) <= width) break;
                 length = Math.Max(8, (int)(length * 0.9f));
             }
-            float blockHeight = font * (1f + MyText.LineSpacing * (lines.Count - 1));
+            float blockHeight = TextMetrics.LineHeight(font) + font * MyText.LineSpacing * (lines.Count - 1);
             float room = boxHeight - TextPaddingTop - TextPaddingBottom;
             bool done = blockHeight <= room;
             if (!done && font > FontSizeSmallest) { font = MathF.Max(FontSizeSmallest, font - 2f); continue; }

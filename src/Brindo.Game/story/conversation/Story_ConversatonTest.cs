@@ -1,16 +1,4 @@
-using Brindo.Game.AppCore;
-using Brindo.Game.Foundation;
-using Brindo.Game.MatchSetup.Data;
-using Brindo.Game.SceneBuilders;
-using Brindo.Game.SceneBuilders.Art;
-using Brindo.Platform.Animation;
-using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
-using Brindo.Platform.Graphics;
-using Brindo.Platform.InputDevices;
-using Brindo.Platform.Rendering;
-using Brindo.Platform.Services;
-using Brindo.Platform.UI;
 
 namespace Conversation;
 
