@@ -34,8 +34,18 @@ public sealed class SpeakerVoice
     public AudioClip Syllable(int index)
     {
         int i = ((index % Syllables) + Syllables) % Syllables;
+        // kept here after the first ask, so speaking a syllable allocates nothing
+        _clips ??= new AudioClip[Syllables];
+        return _clips[i] ??= Make(i);
+    }
+
+    [JsonIgnore] AudioClip?[]? _clips;
+
+    AudioClip Make(int i)
+    {
         int hz = (int)MathF.Round(Pitch);
-        return GameSounds.Get("voice-" + Timbre + "-" + hz + "-" + i, () => MakeSyllable(Timbre, hz, i));
+        var timbre = Timbre;
+        return GameSounds.Get("voice-" + timbre + "-" + hz + "-" + i, () => MakeSyllable(timbre, hz, i));
     }
 
     // vowel formants (hertz) the syllables cycle through: a, o, e, u
