@@ -21,6 +21,7 @@ public static class GameBoot
         s.Register("GamePlay_Tutorial", GamePlayTutorialScene.Build);
         ShowcaseScenes.Register(engine);
         MatchShowcaseScenes.Register(engine);
+        OnlineShowcaseScenes.Register(engine);
         CoinBoard.Register(engine);
         Conversation.ConversationTestScenes.Register(engine);
     }

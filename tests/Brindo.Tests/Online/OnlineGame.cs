@@ -18,7 +18,17 @@ public sealed class OnlineGame : IDisposable
     public OnlineServices Online { get; }
     public ManualWallClock WallClock { get; } = new(new DateTime(2026, 3, 20, 12, 0, 0));
 
-    public OnlineGame(Uri? server, IPreferenceStore? prefs = null, string? dataFolder = null, Action<SceneObject>? build = null, string deviceId = "device-1")
+    /// <summary>The whole game booted through Core to the menu, with <paramref name="underCore"/> built under Core's object.</summary>
+    public static OnlineGame Booted(Uri? server, Action<SceneObject> underCore, IPreferenceStore? prefs = null, string? dataFolder = null)
+    {
+        var game = new OnlineGame(server, prefs, dataFolder, null, "device-1", underCore);
+        game.StepUntil(() => Brindo.Game.AppCore.Scenes.CurrentScene == Brindo.Game.AppCore.SceneEnum.Menu
+            && !Brindo.Game.AppCore.Core.Instance!.BlackPageRefrence.BlackObject.ActiveSelf, "the menu");
+        return game;
+    }
+
+    public OnlineGame(Uri? server, IPreferenceStore? prefs = null, string? dataFolder = null, Action<SceneObject>? build = null, string deviceId = "device-1",
+        Action<SceneObject>? underCore = null)
     {
         Web = new HttpWebClient();
         dataFolder ??= Directory.CreateTempSubdirectory("brindo-online-").FullName;
@@ -30,11 +40,17 @@ public sealed class OnlineGame : IDisposable
         });
         Host = new HeadlessHost(engine =>
         {
+            if (underCore != null) Brindo.Game.AppCore.GameBoot.Install(engine);
             engine.Device.DeviceId = deviceId;
             engine.Device.DataFolder = dataFolder;
             engine.Device.WallClock = WallClock;
             Online.Install(engine);
-            engine.Scenes.Register("OnlineTest", _ => buildScene(new SceneObject("Online")));
+            engine.Scenes.Register("OnlineTest", scene =>
+            {
+                if (underCore == null) { buildScene(new SceneObject("Online")); return; }
+                Brindo.Game.SceneBuilders.CoreScene.Build(scene);
+                underCore(scene.FindRoot("Core")!);
+            });
         }, prefs);
         Host.Engine.Scenes.LoadImmediately("OnlineTest");
     }

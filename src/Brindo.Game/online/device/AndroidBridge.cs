@@ -23,8 +23,9 @@ public sealed class AndroidBridge : Behaviour
     protected override void OnCreate()
     {
         if (Instance != null && Instance != this) { SceneObject.Destroy(Object); return; }
-        Services.Register(this);
+        // kept for the whole run: registered for the whole run
         SceneObject.KeepAcrossLoads(Object);
+        Services.RegisterGlobal(this);
     }
 
     public static void Log(string text) => Brindo.Platform.Core.Log.Info(text);

@@ -39,8 +39,9 @@ public sealed class PromoteSystem : Behaviour
 
     protected override void OnCreate()
     {
-        Services.Register(this);
+        // kept for the whole run: registered for the whole run
         SceneObject.KeepAcrossLoads(Object);
+        Services.RegisterGlobal(this);
         var screen = Engine.Input.ScreenSize;
         _orientation = screen.Y < screen.X ? Orientation.Landscape : Orientation.Portrait;
         var unused = _orientation == Orientation.Landscape ? _portraitBridge : _landscapeBridge;
@@ -129,6 +130,19 @@ public sealed class PromoteSystem : Behaviour
             if (!Uri.TryCreate(ListUrl, UriKind.Absolute, out var baseUri) || !Uri.TryCreate(baseUri, link, out uri)) return null;
         }
         return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps ? uri.AbsoluteUri : null;
+    }
+
+    /// <summary>Takes a list already at hand (made-up data of a showcase, or a test) as if it had been fetched.</summary>
+    public void UseList(BannerInfo banner, List<GameInfo> games)
+    {
+        this.banner = banner;
+        banner.Attach(Engine.Prefs);
+        this.games = games;
+        seenGames = new int[games.Count];
+        loadedGames = Enumerable.Range(0, games.Count).Where(i => games[i].image != null).ToList();
+        isBannerReady = banner.image != null || banner.topImage != null;
+        isReady = true;
+        OnReady?.Invoke();
     }
 
     public void ShowBanner()

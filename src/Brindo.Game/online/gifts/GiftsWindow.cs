@@ -1,0 +1,156 @@
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
+
+namespace VimboGames;
+
+/// <summary>
+/// The window over the phone: asks the gift service about a dialled code, then shows the gifts one at a time
+/// until each is collected. The gifts of an answer are kept on the device until collected, so a run that ends
+/// half-way shows the rest next time, and a collected gift is granted once.
+/// </summary>
+public sealed class GiftsWindow : Behaviour
+{
+    public SceneObject window = null!, downloading = null!, errorSection = null!, noGifts = null!, closeButton = null!;
+    public GiftSection giftSection = null!;
+    public UIText errorText = null!;
+    public bool validRequest;
+    public string code = "";
+    public int currentGiftIndex;
+    public GiftStruct[] gifts = new GiftStruct[GiftList.Slots];
+
+    /// <summary>Gifts received and not yet collected, as the service's own answer text.</summary>
+    public const string PendingKey = "GiftsPending";
+
+    WebRequest? _request;
+
+    protected override void OnFirstFrame() => giftSection.OnCollected += OnGiftCollected;
+
+    protected override void OnDestroy()
+    {
+        if (giftSection != null) giftSection.OnCollected -= OnGiftCollected;
+        _request?.Abandon();
+    }
+
+    public void Activate(string code)
+    {
+        window.SetActive(true);
+        this.code = code;
+        errorSection.SetActive(false);
+        noGifts.SetActive(false);
+        giftSection.Deactivate();
+        downloading.SetActive(true);
+        closeButton.SetActive(false);
+        validRequest = true;
+        GetGifts(code, answer => { if (validRequest) Success(answer); }, error => { if (validRequest) Failure(error); });
+    }
+
+    /// <summary>Asks the service about a code; the answer text or the error text comes back on the main thread.</summary>
+    public void GetGifts(string code, Action<string> success, Action<string> fail)
+    {
+        var fetch = FetchGifts.Instance;
+        var online = Engine.Device.Online;
+        string url = fetch != null && fetch.webserviceUrl.Length > 0 ? fetch.webserviceUrl : online.Addresses?.Gifts ?? "";
+        if (url.Length == 0) { After(0.3f, () => fail("Cannot resolve destination host")); return; }
+        _request?.Abandon();
+        _request = online.Web.PostForm(url, [new("email", code), new("device", Engine.Device.DeviceId)], answer =>
+        {
+            _request = null;
+            if (answer.Ok) success(answer.Text);
+            else fail(answer.Error!);
+        });
+    }
+
+    /// <summary>Shows a gift service answer as if it had just arrived for <paramref name="code"/>.</summary>
+    public void ShowAnswer(string code, string answer)
+    {
+        window.SetActive(true);
+        this.code = code;
+        errorSection.SetActive(false);
+        noGifts.SetActive(false);
+        validRequest = true;
+        Success(answer);
+    }
+
+    void Success(string answer)
+    {
+        gifts = GiftList.Parse(answer);
+        Pending = gifts.Any(g => g.isFull) ? answer : "";
+        downloading.SetActive(false);
+        ShowFrom(0);
+    }
+
+    void ShowFrom(int index)
+    {
+        currentGiftIndex = index;
+        if (gifts[index].isFull) giftSection.Activate(gifts[index]);
+        else noGifts.SetActive(true);
+        closeButton.SetActive(true);
+    }
+
+    void Failure(string error)
+    {
+        errorText.Text = GetErrorText(error);
+        downloading.SetActive(false);
+        errorSection.SetActive(true);
+        closeButton.SetActive(true);
+    }
+
+    /// <summary>Opens the window on gifts kept from an earlier run that were not all collected.</summary>
+    public bool ResumePending()
+    {
+        var pending = Pending;
+        if (pending.Length == 0) return false;
+        gifts = GiftList.Parse(pending);
+        int first = Array.FindIndex(gifts, g => g.isFull);
+        if (first < 0) { Pending = ""; return false; }
+        window.SetActive(true);
+        errorSection.SetActive(false);
+        noGifts.SetActive(false);
+        downloading.SetActive(false);
+        validRequest = false;
+        ShowFrom(first);
+        return true;
+    }
+
+    string Pending
+    {
+        get => Prefs.GetString(PendingKey, "");
+        set => Prefs.SetString(PendingKey, value);
+    }
+
+    /// <summary>A gift was collected: it leaves the kept list in the same frame as it is granted.</summary>
+    void OnGiftCollected(int category, int item)
+    {
+        if (currentGiftIndex < gifts.Length) gifts[currentGiftIndex] = default;
+        Pending = gifts.Any(g => g.isFull) ? Remaining() : "";
+        currentGiftIndex++;
+        if (currentGiftIndex < gifts.Length && gifts[currentGiftIndex].isFull) giftSection.Activate(gifts[currentGiftIndex]);
+        else Deactivate();
+    }
+
+    string Remaining() => GiftAnswerText(gifts.Where(g => g.isFull));
+
+    internal static string GiftAnswerText(IEnumerable<GiftStruct> gifts) =>
+        "done\n" + string.Concat(gifts.Select(g => $"{g.CategoryID}\n{g.ItemID}\n{g.Reason}\n---\n"));
+
+    public void RetryButton_Click() => Activate(code);
+    public void CloseButton_Click() => Deactivate();
+
+    public void Deactivate()
+    {
+        validRequest = false;
+        _request?.Abandon();
+        _request = null;
+        window.SetActive(false);
+    }
+
+    public string GetErrorText(string error)
+    {
+        var fetch = FetchGifts.Instance;
+        var e = error.ToLowerInvariant();
+        if (e.Contains("resolve")) return fetch?.noInternetErrorMessage ?? error;
+        if (e.Contains("couldn't connect") || e.Contains("not found") || e.Contains("notfound")) return fetch?.serverNotAvailableErrorMessage ?? error;
+        return fetch?.generalErrorMessage ?? error;
+    }
+}
