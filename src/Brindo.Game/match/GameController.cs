@@ -41,7 +41,14 @@ public class GameController : SceneController
     /// <summary>The displays, effects and music this controller drives.</summary>
     public IMatchHud Hud = SilentMatchHud.Instance;
     public GamePlay_Team[] Teams = new GamePlay_Team[2];
-    public float GameTime;
+    /// <summary>Seconds of play left; the clock shows <see cref="SecondsLeft"/>, which changes once a second.</summary>
+    public float GameTime
+    {
+        get => _gameTime;
+        set { _gameTime = value; SecondsLeft.Value = (int)Math.Round(value, MidpointRounding.ToEven); }
+    }
+    float _gameTime;
+    public readonly Bindable<int> SecondsLeft = new();
     public event Action? OnGoal;
     public bool isPassing, isShooting, isAiming, isAimingPass;
     public Vector3 aimDirection, currentDirection;

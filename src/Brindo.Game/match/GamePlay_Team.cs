@@ -20,7 +20,9 @@ public class GamePlay_Team : Behaviour
     public List<Transform> Poses = new();
     public Transform GoalKeeperPos = null!;
     public List<CharacterFigure> Prefabs = new();
-    public int Score;
+    /// <summary>Goals scored; the score board shows <see cref="ScoreValue"/>.</summary>
+    public int Score { get => ScoreValue.Value; set => ScoreValue.Value = value; }
+    public readonly Bindable<int> ScoreValue = new();
     public Colour TeamColor = Colour.White;
     public event Action? OnChangeScore;
     public Dictionary<int, Vector3> wingmanPoses = new();

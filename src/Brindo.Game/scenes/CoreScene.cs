@@ -100,7 +100,7 @@ public static class CoreScene
         var ball = new SceneObject("LoadingBall", black);
         UiKit.Rect(ball, new(0.5f, 0.5f), new(0, 60), new(110, 110));
         ball.AddComponent<UIImage>(i => { i.Sprite = new Sprite(Backdrops.Ball()); i.PointerTarget = false; });
-        ball.AddComponent<Spinner>(s => s.DegreesPerSecond = -200f);
+        ball.AddComponent<UISpin>(s => s.DegreesPerSecond = -200f);
 
         var title = UiKit.Label("LoadingTitle", black, GameTexts.Get("Loading"), new(0.5f, 0.5f), new(0, -30), new(600, 50), 30, Palette.Saffron, bold: true);
         title.PointerTarget = false;
@@ -135,17 +135,5 @@ public static class CoreScene
         });
         black.AddComponent<BlackPageAnimatorHandler>(h => h.BlackParent = page);
         return page;
-    }
-}
-
-/// <summary>Turns a user-interface picture steadily (the loading ball), in real time.</summary>
-public sealed class Spinner : Behaviour
-{
-    public float DegreesPerSecond = 180f;
-    UIImage? _image;
-    protected override void OnCreate() => _image = GetComponent<UIImage>();
-    protected override void OnFrame()
-    {
-        if (_image != null) _image.Rotation = (_image.Rotation + DegreesPerSecond * Clock.UnscaledDelta) % 360f;
     }
 }

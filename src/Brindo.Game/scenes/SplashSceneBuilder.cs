@@ -33,7 +33,7 @@ public static class SplashSceneBuilder
         var ball = new SceneObject("LogoBall", logo);
         UiKit.Rect(ball, new(0.5f, 0.5f), new(0, 90), new(190, 190));
         ball.AddComponent<UIImage>(i => { i.Sprite = new Sprite(Backdrops.Ball()); i.PointerTarget = false; });
-        ball.AddComponent<Spinner>(s => s.DegreesPerSecond = 120f);
+        ball.AddComponent<UISpin>(s => s.DegreesPerSecond = 120f);
         var shadow = new SceneObject("LogoShadow", logo);
         UiKit.Rect(shadow, new(0.5f, 0.5f), new(0, -15), new(170, 26));
         shadow.AddComponent<UIImage>(i => { i.Color = new Colour(0, 0, 0, 90); i.CornerRadius = 13; i.PointerTarget = false; });

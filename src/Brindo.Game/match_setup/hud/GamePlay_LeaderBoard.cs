@@ -15,9 +15,11 @@ public class GamePlay_LeaderBoard : Behaviour
     /// <summary>The two team names, shaped from the match fields.</summary>
     public UIText? leftName, rightName;
 
+    Bindable<int>? _leftScore, _rightScore;
+
+    /// <summary>Colours both sides and shows their scores, following each change of either.</summary>
     public void Init(GamePlay_Team left, GamePlay_Team right)
     {
-        Unsubscribe();
         m_left = left;
         m_right = right;
         leftBack.Color = left.TeamColor;
@@ -27,26 +29,27 @@ public class GamePlay_LeaderBoard : Behaviour
         var mm = MainManager.Instance;
         if (leftName != null) leftName.Text = GameTexts.Shape(mm.PlayerTeamName ?? "");
         if (rightName != null) rightName.Text = GameTexts.Shape(mm.OpponentTeamName ?? "");
-        left.OnChangeScore += Refresh;
-        right.OnChangeScore += Refresh;
+        // copies owned by the board: unbound when it dies with the match scene
+        _leftScore?.UnbindAll();
+        _rightScore?.UnbindAll();
+        _leftScore ??= new Bindable<int>().OwnedBy(this);
+        _rightScore ??= new Bindable<int>().OwnedBy(this);
+        _leftScore.BindTo(left.ScoreValue);
+        _rightScore.BindTo(right.ScoreValue);
+        _leftScore.BindValueChanged(e => leftText.Text = ScoreText(e.NewValue), runOnceImmediately: true);
+        _rightScore.BindValueChanged(e => rightText.Text = ScoreText(e.NewValue), runOnceImmediately: true);
         Object.SetActive(true);
-        Refresh();
     }
 
+    /// <summary>Shows both scores again (they follow every change by themselves).</summary>
     public void Refresh()
     {
         if (m_left == null || m_right == null) return;
-        leftText.Text = m_left.Score.ToString(CultureInfo.InvariantCulture);
-        rightText.Text = m_right.Score.ToString(CultureInfo.InvariantCulture);
+        leftText.Text = ScoreText(m_left.Score);
+        rightText.Text = ScoreText(m_right.Score);
     }
+
+    static string ScoreText(int goals) => goals.ToString(CultureInfo.InvariantCulture);
 
     public void Deactive() => Object.SetActive(false);
-
-    void Unsubscribe()
-    {
-        if (m_left != null) m_left.OnChangeScore -= Refresh;
-        if (m_right != null) m_right.OnChangeScore -= Refresh;
-    }
-
-    protected override void OnDestroy() => Unsubscribe();
 }

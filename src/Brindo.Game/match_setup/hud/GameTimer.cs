@@ -11,7 +11,18 @@ public class GameTimer : Behaviour
 {
     public UIText text = null!;
     public bool clockPlayed;
-    int _shownSeconds = int.MinValue;
+    Bindable<int>? _seconds;
+
+    protected override void OnFirstFrame() => Follow(GameController.Instance);
+
+    /// <summary>Shows the seconds left of this controller's match, a new text only when the second changes.</summary>
+    public void Follow(GameController? gc)
+    {
+        if (gc == null) return;
+        _seconds?.UnbindAll();
+        _seconds = gc.SecondsLeft.GetBoundCopy(this);
+        _seconds.BindValueChanged(e => text.Text = MathHelper.GetTimeString(e.NewValue), runOnceImmediately: true);
+    }
 
     protected override void OnFrame()
     {
@@ -22,16 +33,5 @@ public class GameTimer : Behaviour
             gc.Hud.PlayClock();
             clockPlayed = true;
         }
-    }
-
-    protected override void OnAfterFrame()
-    {
-        var gc = GameController.Instance;
-        if (gc == null) return;
-        int seconds = (int)Math.Round(gc.GameTime, MidpointRounding.ToEven);
-        // a new string only when the shown second changes, not every frame
-        if (seconds == _shownSeconds) return;
-        _shownSeconds = seconds;
-        text.Text = MathHelper.GetTimeString(seconds);
     }
 }

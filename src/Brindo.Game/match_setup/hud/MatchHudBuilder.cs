@@ -398,7 +398,7 @@ public static class MatchHudBuilder
         var page = Dim("WinPage", canvas, 150);
         var card = Card("WinCard", page, new(760, 500), Palette.Saffron);
         var rays = Image("WinRays", card, new(0.5f, 1f), new(0, 210), new(420, 420), Colour.White, sprite: HudArt.Rays);
-        rays.Object.AddComponent<Spin>(s => s.DegreesPerSecond = 14);
+        rays.Object.AddComponent<UISpin>(s => s.DegreesPerSecond = 14);
         var ribbon = Image("WinRibbon", card, new(0.5f, 1f), new(0, 52), new(420, 104), Palette.Saffron, 30);
         ribbon.GradientBottom = Palette.Saffron.Shade(0.8f); ribbon.OutlineColor = Palette.Cream; ribbon.OutlineWidth = 5;
         var title = Text("WinTitle", ribbon.Object, MatchTexts.Get("Win"), new(0.5f, 0.5f), new(0, 2), new(400, 100), 72, Palette.Cream);
