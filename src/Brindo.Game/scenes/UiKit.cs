@@ -61,6 +61,36 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>A row that places its children right to left (the reading order), centred across it.</summary>
+    public static UIHorizontalLayout Row(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, float spacing = 0,
+        LayoutAlign justify = LayoutAlign.Center)
+    {
+        var o = new SceneObject(name, parent);
+        Rect(o, anchor, position, size);
+        return o.AddComponent<UIHorizontalLayout>(l => { l.Spacing = spacing; l.Justify = justify; });
+    }
+
+    /// <summary>A column that stacks its children from the top, each as wide as the column.</summary>
+    public static UIVerticalLayout Column(SceneObject o, Padding padding, float spacing, bool fitHeight = false)
+    {
+        return o.AddComponent<UIVerticalLayout>(l => { l.Padding = padding; l.Spacing = spacing; l.Align = LayoutAlign.Stretch; l.FitHeight = fitHeight; });
+    }
+
+    /// <summary>Keeps a decoration (a badge over an edge, a ribbon) where its anchors put it, out of its parent's layout.</summary>
+    public static SceneObject Free(SceneObject o)
+    {
+        o.AddComponent<UILayoutElement>(e => e.Ignore = true);
+        return o;
+    }
+
+    /// <summary>A label that wraps its lines inside its box, in reading order.</summary>
+    public static UIText Paragraph(string name, SceneObject parent, string text, float fontSize, Colour colour, bool bold = false, TextAlign align = TextAlign.Center)
+    {
+        var t = Label(name, parent, text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 10), fontSize, colour, bold, align);
+        t.Wrap = true;
+        return t;
+    }
+
     /// <summary>A full-screen picture behind everything: an orthographic camera and a sprite that covers its view.</summary>
     public static Camera Backdrop(string name, PixelImage image, Colour clear)
     {

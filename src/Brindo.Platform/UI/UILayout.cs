@@ -78,6 +78,8 @@ public abstract class UILayout : Behaviour
     public FlowDirection Direction = FlowDirection.RightToLeft;
     /// <summary>The layout takes the width / height of its content (when its anchors on that side are one point).</summary>
     public bool FitWidth, FitHeight;
+    /// <summary>A fitting layout is never smaller than this (a dialog keeps its shape for one short line).</summary>
+    public Vector2 MinSize;
 
     readonly List<float> _measured = new(32), _applied = new(32);
     int _arrangeCount;
@@ -109,7 +111,7 @@ public abstract class UILayout : Behaviour
         var own = OwnSize(rect);
         if (FitWidth || FitHeight)
         {
-            var content = Measure(FitWidth ? float.PositiveInfinity : own.X);
+            var content = FittedSize(FitWidth ? float.PositiveInfinity : own.X);
             var size = rect.SizeDelta;
             if (FitWidth && rect.AnchorMin.X == rect.AnchorMax.X) size.X = content.X;
             if (FitHeight && rect.AnchorMin.Y == rect.AnchorMax.Y) size.Y = content.Y;
@@ -137,6 +139,9 @@ public abstract class UILayout : Behaviour
 
     /// <summary>The size of the content with padding, its width limited to <paramref name="width"/> where that matters (wrapping text).</summary>
     public abstract Vector2 Measure(float width);
+
+    /// <summary>The content's size, no smaller than <see cref="MinSize"/>.</summary>
+    public Vector2 FittedSize(float width) => Vector2.Max(Measure(width), MinSize);
 
     /// <summary>Places the children inside <paramref name="inner"/> (the rectangle less padding, in the layout's own space from its lower-left corner).</summary>
     protected abstract void Arrange(RectF inner);
@@ -214,7 +219,7 @@ public abstract class UILayout : Behaviour
     {
         has = true;
         var layout = o.GetComponent<UILayout>();
-        if (layout != null && layout.Enabled) return layout.Measure(maxWidth);
+        if (layout != null && layout.Enabled) return layout.FittedSize(maxWidth);
         var text = o.GetComponent<UIText>();
         if (text != null && !text.ShrinkToFit) return text.PreferredSize(maxWidth);
         var image = o.GetComponent<UIImage>();

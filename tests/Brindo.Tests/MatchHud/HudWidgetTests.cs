@@ -177,6 +177,37 @@ public class HudWidgetTests
     }
 
     [Fact]
+    public void A_tackle_warning_high_on_the_screen_drops_below_the_score_board_and_its_clock()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 90);
+        p.Host.StepUntil(() => p.GC.CurrentState == GameController.State.Game, 15, "kick-off");
+        StandStill(p, everyone: true);
+        var board = p.Host.Engine.Find("ScoreBoard")!.GetComponent<UIRect>()!;
+        var clock = p.Host.Engine.Find("ClockPlate")!.GetComponent<UIRect>()!;
+        var alert = (GamePlay_UI_TackleAlert)p.Hud.GetTackleAlert()!;
+        // an opponent under the middle of the board, the warning raised until its point is inside the board
+        var ai = p.GC.Teams[1].Players[1].AI;
+        var cam = Camera.Main!;
+        var canvas = board.Canvas!;
+        ai.Character.Transform.Position = p.GC.m_ball.Transform.Position with { Y = 0 };
+        float height = 0;
+        for (; height < 60; height += 0.25f)
+        {
+            var s = cam.WorldToScreen(ai.Character.Pos + new Vector3(0, height, 0));
+            if (board.CanvasRect.Contains(canvas.ScreenToCanvas(new Vector2(s.X, s.Y)))) break;
+        }
+        Assert.True(height < 60, "no height puts the warning's point on the board");
+        alert.Height = height;
+        alert.Active(ai, isTutorial: true);
+        p.Host.StepSeconds(0.5f);
+        var a = alert.GetComponent<UIRect>()!.CanvasRect;
+        foreach (var keep in new[] { board.CanvasRect, clock.CanvasRect })
+            Assert.False(a.X < keep.X + keep.Width && a.X + a.Width > keep.X && a.Y < keep.Y + keep.Height && a.Y + a.Height > keep.Y,
+                $"the warning {a} covers {keep}");
+        Assert.True(a.Y + a.Height > clock.CanvasRect.Y - 20, $"the warning {a} stays just under the clock {clock.CanvasRect}");
+    }
+
+    [Fact]
     public void The_tackle_button_glows_only_when_the_local_player_can_tackle()
     {
         using var p = HudPlayer.StartMatch(gameTime: 90);

@@ -16,6 +16,9 @@ public class GamePlay_UI_TackleAlert : Behaviour, ITackleAlert
     public bool isActive, isTutorial;
     /// <summary>Height over the player's feet where the warning floats.</summary>
     public float Height = 3.6f;
+    /// <summary>Boards the warning never covers (the score board and its clock): it drops below them instead.</summary>
+    public UIRect[] KeepClearOf = [];
+    const float ClearGap = 6f;
 
     public void Active(GamePlay_ControllerAI ai, bool isTutorial)
     {
@@ -58,6 +61,22 @@ public class GamePlay_UI_TackleAlert : Behaviour, ITackleAlert
         var rect = GetComponent<UIRect>();
         if (ai == null || cam == null || rect?.Canvas == null) return;
         var s = cam.WorldToScreen(ai.Character.Pos + new Vector3(0, Height, 0));
-        rect.AnchoredPosition = rect.Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
+        rect.AnchoredPosition = KeptClear(rect, rect.Canvas.ScreenToCanvas(new Vector2(s.X, s.Y)));
+    }
+
+    /// <summary>The position moved down just enough that the warning's box stays off every board it must not cover.</summary>
+    Vector2 KeptClear(UIRect rect, Vector2 at)
+    {
+        var size = rect.SizeDelta;
+        for (int i = 0; i < KeepClearOf.Length; i++)
+        {
+            var board = KeepClearOf[i];
+            if (board == null || !board.Object.ActiveInHierarchy) continue;
+            var b = board.CanvasRect;
+            float left = at.X - rect.Pivot.X * size.X, bottom = at.Y - rect.Pivot.Y * size.Y;
+            bool across = left < b.X + b.Width + ClearGap && left + size.X > b.X - ClearGap;
+            if (across && bottom + size.Y > b.Y - ClearGap) at.Y = b.Y - ClearGap - size.Y + rect.Pivot.Y * size.Y;
+        }
+        return at;
     }
 }

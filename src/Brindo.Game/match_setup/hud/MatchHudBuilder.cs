@@ -48,7 +48,7 @@ public static class MatchHudBuilder
         var title = BuildGoalTitle(normal);
         var post = BuildGoalpost(normal);
         BuildBallMarkers(normal, scene, gc);
-        var alerts = BuildAlerts(normal);
+        var alerts = BuildAlerts(normal, [board.GetComponent<UIRect>()!, board.Transform.Find("ClockPlate")!.Object.GetComponent<UIRect>()!]);
 
         var stick = BuildStick(joystickCanvas);
         var (attack, defend, pause, special) = BuildControls(control, root, gc);
@@ -135,27 +135,43 @@ public static class MatchHudBuilder
         var board = UiKit.Panel("ScoreBoard", canvas, new(0.5f, 1f), new(0, -54), new(620, 84), PlateDark, 26);
         board.GetComponent<UIImage>()!.OutlineColor = Palette.Cream.WithAlpha(0.25f);
         board.GetComponent<UIImage>()!.OutlineWidth = 2;
-        UIImage Plate(string n, float x)
+        // the opponent's plate on the right, the two scores in the middle, ours on the left
+        board.AddComponent<UIHorizontalLayout>(l => l.Justify = LayoutAlign.Center);
+        UIImage Plate(string n)
         {
-            var i = Image(n, board, new(0.5f, 0.5f), new(x, 0), new(230, 62), Palette.Teal, 18);
+            var i = Image(n, board, new(0.5f, 0.5f), Vector2.Zero, new(230, 62), Palette.Teal, 18);
             i.OutlineColor = new Colour(255, 255, 255, 90); i.OutlineWidth = 2;
             return i;
         }
-        var leftBack = Plate("LeftBack", -183);
-        var rightBack = Plate("RightBack", 183);
-        var leftName = Text("LeftName", leftBack.Object, "", new(0.5f, 0.5f), Vector2.Zero, new(216, 56), 28, Palette.Cream);
-        var rightName = Text("RightName", rightBack.Object, "", new(0.5f, 0.5f), Vector2.Zero, new(216, 56), 28, Palette.Cream);
-        leftName.ShrinkToFit = rightName.ShrinkToFit = true;
-        leftName.OutlineColor = rightName.OutlineColor = new Colour(0, 0, 0, 120);
-        var leftScoreBox = Image("LeftScoreBox", board, new(0.5f, 0.5f), new(-38, 0), new(62, 62), Palette.Cream, 14);
-        var rightScoreBox = Image("RightScoreBox", board, new(0.5f, 0.5f), new(38, 0), new(62, 62), Palette.Cream, 14);
-        var leftText = Text("LeftScore", leftScoreBox.Object, "0", new(0.5f, 0.5f), Vector2.Zero, new(62, 62), 42, Palette.Ink);
-        var rightText = Text("RightScore", rightScoreBox.Object, "0", new(0.5f, 0.5f), Vector2.Zero, new(62, 62), 42, Palette.Ink);
-        leftText.ShadowColor = rightText.ShadowColor = Colour.Transparent;
+        UIText Name(string n, UIImage plate)
+        {
+            var t = Text(n, plate.Object, "", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 28, Palette.Cream);
+            t.Rect.Stretch(7, 3, 7, 3);
+            t.ShrinkToFit = true;
+            t.OutlineColor = new Colour(0, 0, 0, 120);
+            return t;
+        }
+        UIText Score(string n, SceneObject parent)
+        {
+            var box = Image(n + "Box", parent, new(0.5f, 0.5f), Vector2.Zero, new(62, 62), Palette.Cream, 14);
+            var t = Text(n, box.Object, "0", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 42, Palette.Ink);
+            t.Rect.Stretch();
+            t.ShadowColor = Colour.Transparent;
+            return t;
+        }
+        var rightBack = Plate("RightBack");
+        var scores = UiKit.Row("Scores", board, new(0.5f, 0.5f), Vector2.Zero, new(138, 62), spacing: 14).Object;
+        var rightText = Score("RightScore", scores);
+        var leftText = Score("LeftScore", scores);
+        var leftBack = Plate("LeftBack");
+        var leftName = Name("LeftName", leftBack);
+        var rightName = Name("RightName", rightBack);
 
-        var clock = UiKit.Panel("ClockPlate", board, new(0.5f, 0f), new(0, -24), new(128, 42), Palette.Saffron, 16);
+        // the clock hangs under the board
+        var clock = UiKit.Free(UiKit.Panel("ClockPlate", board, new(0.5f, 0f), new(0, -24), new(128, 42), Palette.Saffron, 16));
         clock.GetComponent<UIImage>()!.GradientBottom = Palette.Saffron.Shade(0.8f);
-        var clockText = Text("ClockText", clock, "0:00", new(0.5f, 0.5f), Vector2.Zero, new(128, 42), 30, Palette.Ink);
+        var clockText = Text("ClockText", clock, "0:00", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 30, Palette.Ink);
+        clockText.Rect.Stretch();
         clockText.ShadowColor = Colour.Transparent;
         clock.AddComponent<GameTimer>(t => t.text = clockText);
 
@@ -240,7 +256,7 @@ public static class MatchHudBuilder
         });
     }
 
-    static GamePlay_UI_TackleAlerts BuildAlerts(SceneObject canvas)
+    static GamePlay_UI_TackleAlerts BuildAlerts(SceneObject canvas, UIRect[] keepClear)
     {
         var holder = Stretch("TackleAlerts", canvas);
         var list = new GamePlay_UI_TackleAlert[AlertPoolSize];
@@ -263,7 +279,7 @@ public static class MatchHudBuilder
                 a.DeclareTrigger("Deactive");
                 a.AddTransition(null, "Close", new TransitionCondition("Deactive", ConditionMode.If));
             });
-            list[i] = o.AddComponent<GamePlay_UI_TackleAlert>(t => { t.m_animator = anim; t.m_frontImage = front; });
+            list[i] = o.AddComponent<GamePlay_UI_TackleAlert>(t => { t.m_animator = anim; t.m_frontImage = front; t.KeepClearOf = keepClear; });
             _ = back;
         }
         return holder.AddComponent<GamePlay_UI_TackleAlerts>(p => p.alerts = list);
@@ -365,15 +381,20 @@ public static class MatchHudBuilder
     {
         var page = Dim("PausePage", canvas);
         var card = Card("PauseCard", page, new(560, 380), Palette.Teal);
-        var badge = Image("PauseBadge", card, new(0.5f, 1f), new(0, 48), new(96, 96), Palette.Teal, 48).Object;
+        UiKit.Column(card, new Padding(110, 110, 31, 36), spacing: 20);
+        var badge = UiKit.Free(Image("PauseBadge", card, new(0.5f, 1f), new(0, 48), new(96, 96), Palette.Teal, 48).Object);
         badge.GetComponent<UIImage>()!.OutlineColor = Palette.Cream;
         badge.GetComponent<UIImage>()!.OutlineWidth = 4;
         Image("PauseBadgeIcon", badge, new(0.5f, 0.5f), Vector2.Zero, new(60, 60), Colour.White, sprite: HudArt.PauseIcon);
-        Text("PauseTitle", card, MatchTexts.Get("Pause"), new(0.5f, 1f), new(0, -66), new(520, 70), 46, Palette.Ink).ShadowColor = Colour.Transparent;
-        var resume = UiKit.Button("ResumeButton", card, MatchTexts.Get("Resume"), new(0.5f, 0f), new(0, 132), new(340, 84), Palette.Teal, null, 36);
-        var quit = UiKit.Button("QuitButton", card, MatchTexts.Get("Quit"), new(0.5f, 0f), new(0, 36), new(340, 76), Palette.Brick, null, 32);
+        var title = Text("PauseTitle", card, MatchTexts.Get("Pause"), new(0.5f, 0.5f), Vector2.Zero, new(0, 70), 46, Palette.Ink);
+        title.ShadowColor = Colour.Transparent;
+        title.ShrinkToFit = true;
+        Spacer(card);
+        var resume = UiKit.Button("ResumeButton", card, MatchTexts.Get("Resume"), new(0.5f, 0.5f), Vector2.Zero, new(340, 84), Palette.Teal, null, 36);
+        var quit = UiKit.Button("QuitButton", card, MatchTexts.Get("Quit"), new(0.5f, 0.5f), Vector2.Zero, new(340, 76), Palette.Brick, null, 32);
         var plate = UiKit.Panel("KeysHintPlate", page, new(0.5f, 0f), new(0, 26), new(980, 54), PlateDark, 22);
-        var hint = Text("KeysHint", plate, MatchTexts.Get("KeysHint"), new(0.5f, 0.5f), new(0, 2), new(940, 44), 26, Palette.Cream, bold: false);
+        var hint = Text("KeysHint", plate, MatchTexts.Get("KeysHint"), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 26, Palette.Cream, bold: false);
+        hint.Rect.Stretch(20, 7, 20, 3);
         hint.ShrinkToFit = true;
         var p = page.AddComponent<GamePlay_PausePage>();
         resume.Clicked += p.Resume;
@@ -381,9 +402,18 @@ public static class MatchHudBuilder
         return p;
     }
 
-    static (UIImage image, UIText name, UIText goal) TeamCard(string prefix, SceneObject parent, float x)
+    /// <summary>Room that takes what a column has left over.</summary>
+    internal static void Spacer(SceneObject column)
     {
-        var image = Image(prefix + "image", parent, new(0.5f, 0.5f), new(x, 50), new(270, 170), Palette.Teal, 26);
+        var o = new SceneObject(column.Name + "Spacer", column);
+        o.AddComponent<UIRect>(r => r.SizeDelta = Vector2.Zero);
+        o.AddComponent<UILayoutElement>(e => e.FlexibleHeight = 1);
+    }
+
+    /// <summary>One side of a result: a card in the team's colour with its name over its goals.</summary>
+    static (UIImage image, UIText name, UIText goal) TeamCard(string prefix, SceneObject row)
+    {
+        var image = Image(prefix + "image", row, new(0.5f, 0.5f), Vector2.Zero, new(270, 170), Palette.Teal, 26);
         image.OutlineColor = new Colour(255, 255, 255, 160); image.OutlineWidth = 4;
         image.ShadowColor = new Colour(0, 0, 0, 90); image.ShadowOffset = new(0, -5); image.ShadowSoftness = 10;
         var name = Text(prefix + "name", image.Object, "", new(0.5f, 1f), new(0, -12), new(250, 46), 30, Palette.Cream);
@@ -393,29 +423,54 @@ public static class MatchHudBuilder
         return (image, name, goal);
     }
 
+    /// <summary>What a result page is made of; the win page adds the reward, the draw and lose pages a repeat button.</summary>
+    sealed record ResultParts(SceneObject Page, SceneObject Card, SceneObject Ribbon, SceneObject Buttons,
+        (UIImage image, UIText name, UIText goal) Right, (UIImage image, UIText name, UIText goal) Left);
+
+    /// <summary>
+    /// A result page: the dimmed match, a card with the title on a ribbon over its top edge, the two sides
+    /// (right side first, in reading order) with a dash between, and a row of buttons along its foot.
+    /// </summary>
+    static ResultParts ResultPage(SceneObject canvas, string name, string part, string titleText, Colour accent, Colour titleOutline,
+        Vector2 cardSize, Vector2 ribbonSize, float titleSize, int dim, float buttonsY)
+    {
+        var page = Dim(name, canvas, dim);
+        var card = Card(part + "Card", page, cardSize, accent);
+        var ribbon = Image(part + "Ribbon", card, new(0.5f, 1f), new(0, ribbonSize.Y / 2), ribbonSize, accent, 30);
+        ribbon.GradientBottom = accent.Shade(0.8f); ribbon.OutlineColor = Palette.Cream; ribbon.OutlineWidth = 5;
+        var title = Text(part + "Title", ribbon.Object, titleText, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, titleSize, Palette.Cream);
+        title.Rect.Stretch(10, 4, 10, 0);
+        title.OutlineColor = titleOutline;
+        var sides = UiKit.Row(part + "Sides", card, new(0.5f, 0.5f), new(0, 50), new(610, 170), spacing: 5).Object;
+        var right = TeamCard("rt_", sides);
+        Text(part + "Dash", sides, "-", new(0.5f, 0.5f), Vector2.Zero, new(60, 100), 80, Palette.Ink).ShadowColor = Colour.Transparent;
+        var left = TeamCard("lt_", sides);
+        // the dash keeps its box: a label in a row would otherwise take its text's size
+        sides.Transform.Find(part + "Dash")!.Object.AddComponent<UILayoutElement>(e => { e.Width = 60; e.Height = 100; });
+        var buttons = UiKit.Row(part + "Buttons", card, new(0.5f, 0f), new(0, buttonsY), new(cardSize.X - 60, 84), spacing: 40).Object;
+        return new ResultParts(page, card, ribbon.Object, buttons, right, left);
+    }
+
     static GamePlay_UI_Win BuildWinPage(SceneObject canvas)
     {
-        var page = Dim("WinPage", canvas, 150);
-        var card = Card("WinCard", page, new(760, 500), Palette.Saffron);
-        var rays = Image("WinRays", card, new(0.5f, 1f), new(0, 210), new(420, 420), Colour.White, sprite: HudArt.Rays);
+        var r = ResultPage(canvas, "WinPage", "Win", MatchTexts.Get("Win"), Palette.Saffron, Palette.Brick.Shade(0.7f), new(760, 500), new(420, 104), 72, 150, 30);
+        var rays = Image("WinRays", r.Card, new(0.5f, 1f), new(0, 210), new(420, 420), Colour.White, sprite: HudArt.Rays);
         rays.Object.AddComponent<UISpin>(s => s.DegreesPerSecond = 14);
-        var ribbon = Image("WinRibbon", card, new(0.5f, 1f), new(0, 52), new(420, 104), Palette.Saffron, 30);
-        ribbon.GradientBottom = Palette.Saffron.Shade(0.8f); ribbon.OutlineColor = Palette.Cream; ribbon.OutlineWidth = 5;
-        var title = Text("WinTitle", ribbon.Object, MatchTexts.Get("Win"), new(0.5f, 0.5f), new(0, 2), new(400, 100), 72, Palette.Cream);
-        title.OutlineColor = Palette.Brick.Shade(0.7f);
-        var (lt, ltName, ltGoal) = TeamCard("lt_", card, -170);
-        var (rt, rtName, rtGoal) = TeamCard("rt_", card, 170);
-        Text("WinDash", card, "-", new(0.5f, 0.5f), new(0, 50), new(60, 100), 80, Palette.Ink).ShadowColor = Colour.Transparent;
-        var reward = UiKit.Panel("RewardPlate", card, new(0.5f, 0.5f), new(0, -96), new(360, 70), PlateDark, 24);
-        Image("RewardCoin", reward, new(0f, 0.5f), new(22, 0), new(54, 54), Colour.White, sprite: HudArt.CoinIcon);
-        var rewardText = Text("RewardCoinText", reward, "0", new(0.5f, 0.5f), new(-22, 0), new(120, 64), 42, Palette.Saffron);
-        Text("RewardLabel", reward, MatchTexts.Get("Reward"), new(1f, 0.5f), new(-22, 0), new(110, 60), 30, Palette.Cream);
-        var cont = UiKit.Button("WinContinueButton", card, MatchTexts.Get("Continue"), new(0.5f, 0f), new(0, 30), new(300, 84), Palette.Teal, null, 38);
-        var sfx = page.AddComponent<AudioSource>(a => { a.Clip = MatchSounds.WinFanfare; a.Volume = 0.8f; a.Unscaled = true; });
-        var w = page.AddComponent<GamePlay_UI_Win>(x =>
+        rays.Object.Transform.SetAsFirstSibling();
+        // the reward line: its label, the amount and the coin, in reading order
+        var reward = UiKit.Panel("RewardPlate", r.Card, new(0.5f, 0.5f), new(0, -96), new(360, 70), PlateDark, 24);
+        reward.AddComponent<UIHorizontalLayout>(l => { l.Padding = new Padding(22, 22, 0, 0); l.Spacing = 10; });
+        var label = Text("RewardLabel", reward, MatchTexts.Get("Reward"), new(0.5f, 0.5f), Vector2.Zero, new(110, 60), 30, Palette.Cream);
+        var rewardText = Text("RewardCoinText", reward, "0", new(0.5f, 0.5f), Vector2.Zero, new(120, 64), 42, Palette.Saffron);
+        label.Object.AddComponent<UILayoutElement>(e => { e.Width = 110; e.Height = 60; });
+        rewardText.Object.AddComponent<UILayoutElement>(e => { e.Width = 120; e.Height = 64; });
+        Image("RewardCoin", reward, new(0.5f, 0.5f), Vector2.Zero, new(54, 54), Colour.White, sprite: HudArt.CoinIcon);
+        var cont = UiKit.Button("WinContinueButton", r.Buttons, MatchTexts.Get("Continue"), new(0.5f, 0.5f), Vector2.Zero, new(300, 84), Palette.Teal, null, 38);
+        var sfx = r.Page.AddComponent<AudioSource>(a => { a.Clip = MatchSounds.WinFanfare; a.Volume = 0.8f; a.Unscaled = true; });
+        var w = r.Page.AddComponent<GamePlay_UI_Win>(x =>
         {
-            x.rt_name = rtName; x.rt_goal = rtGoal; x.rt_image = rt;
-            x.lt_name = ltName; x.lt_goal = ltGoal; x.lt_image = lt;
+            (x.rt_image, x.rt_name, x.rt_goal) = r.Right;
+            (x.lt_image, x.lt_name, x.lt_goal) = r.Left;
             x.rewardCointText = rewardText; x.sfx = sfx;
         });
         cont.Clicked += w.OnContinueClick;
@@ -424,21 +479,13 @@ public static class MatchHudBuilder
 
     static GamePlay_UI_GameOver BuildGameOverPage(SceneObject canvas, string name, string titleText, Colour accent)
     {
-        var page = Dim(name, canvas, 170);
-        var card = Card(name + "Card", page, new(760, 470), accent);
-        var ribbon = Image(name + "Ribbon", card, new(0.5f, 1f), new(0, 50), new(400, 100), accent, 30);
-        ribbon.GradientBottom = accent.Shade(0.8f); ribbon.OutlineColor = Palette.Cream; ribbon.OutlineWidth = 5;
-        var title = Text(name + "Title", ribbon.Object, titleText, new(0.5f, 0.5f), new(0, 2), new(380, 96), 64, Palette.Cream);
-        title.OutlineColor = accent.Shade(0.5f);
-        var (rt, rtName, rtGoal) = TeamCard("rt_", card, 170);
-        var (lt, ltName, ltGoal) = TeamCard("lt_", card, -170);
-        Text(name + "Dash", card, "-", new(0.5f, 0.5f), new(0, 50), new(60, 100), 80, Palette.Ink).ShadowColor = Colour.Transparent;
-        var cont = UiKit.Button(name + "ContinueButton", card, MatchTexts.Get("Continue"), new(0.5f, 0f), new(150, 36), new(260, 84), Palette.Teal, null, 36);
-        var again = UiKit.Button(name + "RepeatButton", card, MatchTexts.Get("Repeat"), new(0.5f, 0f), new(-150, 36), new(260, 84), Palette.Dusk, null, 36);
-        var g = page.AddComponent<GamePlay_UI_GameOver>(x =>
+        var r = ResultPage(canvas, name, name, titleText, accent, accent.Shade(0.5f), new(760, 470), new(400, 100), 64, 170, 36);
+        var cont = UiKit.Button(name + "ContinueButton", r.Buttons, MatchTexts.Get("Continue"), new(0.5f, 0.5f), Vector2.Zero, new(260, 84), Palette.Teal, null, 36);
+        var again = UiKit.Button(name + "RepeatButton", r.Buttons, MatchTexts.Get("Repeat"), new(0.5f, 0.5f), Vector2.Zero, new(260, 84), Palette.Dusk, null, 36);
+        var g = r.Page.AddComponent<GamePlay_UI_GameOver>(x =>
         {
-            x.rt_name = rtName; x.rt_goal = rtGoal; x.rt_image = rt;
-            x.lt_name = ltName; x.lt_goal = ltGoal; x.lt_image = lt;
+            (x.rt_image, x.rt_name, x.rt_goal) = r.Right;
+            (x.lt_image, x.lt_name, x.lt_goal) = r.Left;
         });
         cont.Clicked += g.OnContinueClick;
         again.Clicked += g.OnRepaetClick;
