@@ -59,6 +59,10 @@ public class MessageBox : Behaviour
         {
             UpLineText.Text = line1; DownLineText.Text = line2; CenterLineText.Text = "";
         }
+        // an empty line takes no room in the panel
+        UpLineText.Object.SetActive(UpLineText.Text.Length > 0);
+        CenterLineText.Object.SetActive(CenterLineText.Text.Length > 0);
+        DownLineText.Object.SetActive(DownLineText.Text.Length > 0);
         OkButtonObj.SetActive(!ask);
         YesButtonObj.SetActive(ask);
         NoButtonObj.SetActive(ask);

@@ -67,17 +67,21 @@ public static class CoreScene
         window.AddComponent<UIRect>(r => r.Stretch());
         window.AddComponent<CanvasGroup>();
         window.AddComponent<UIImage>(i => i.Color = new Colour(10, 12, 20, 170)); // dims and blocks what is behind
+        // the panel grows with its lines, which wrap inside it; one short line keeps the panel's shape
         var panel = UiKit.Panel("MessagePanel", window, new(0.5f, 0.5f), new(0, 10), new(640, 330), Palette.Cream, 30);
         panel.GetComponent<UIImage>()!.OutlineColor = Palette.Saffron;
         panel.GetComponent<UIImage>()!.OutlineWidth = 5;
-        var band = UiKit.Panel("MessageBand", panel, new(0.5f, 1f), new(0, -8), new(600, 14), Palette.Saffron, 7);
+        UiKit.Column(panel, new Padding(30, 30, 60, 70), spacing: 16, fitHeight: true).MinSize = new(0, 330);
+        var band = UiKit.Free(UiKit.Panel("MessageBand", panel, new(0.5f, 1f), new(0, -8), new(600, 14), Palette.Saffron, 7));
         band.GetComponent<UIImage>()!.ShadowColor = Colour.Transparent;
-        var up = UiKit.Label("UpLine", panel, "", new(0.5f, 0.5f), new(0, 80), new(580, 60), 32, Palette.Ink, bold: true);
-        var center = UiKit.Label("CenterLine", panel, "", new(0.5f, 0.5f), new(0, 45), new(580, 90), 34, Palette.Ink, bold: true);
-        var down = UiKit.Label("DownLine", panel, "", new(0.5f, 0.5f), new(0, 20), new(580, 60), 28, Palette.Dusk);
-        var ok = UiKit.Button("OkButton", panel, GameTexts.Get("Ok"), new(0.5f, 0f), new(0, 70), new(220, 74), Palette.Teal);
-        var yes = UiKit.Button("YesButton", panel, GameTexts.Get("Yes"), new(0.5f, 0f), new(130, 70), new(200, 74), Palette.Green);
-        var no = UiKit.Button("NoButton", panel, GameTexts.Get("No"), new(0.5f, 0f), new(-130, 70), new(200, 74), Palette.Red);
+        var up = UiKit.Paragraph("UpLine", panel, "", 32, Palette.Ink, bold: true);
+        var center = UiKit.Paragraph("CenterLine", panel, "", 34, Palette.Ink, bold: true);
+        center.Object.AddComponent<UILayoutElement>(e => e.FlexibleHeight = 1);
+        var down = UiKit.Paragraph("DownLine", panel, "", 28, Palette.Dusk);
+        var buttons = UiKit.Row("MessageButtons", panel, new(0.5f, 0.5f), Vector2.Zero, new(0, 74), spacing: 60).Object;
+        var ok = UiKit.Button("OkButton", buttons, GameTexts.Get("Ok"), new(0.5f, 0.5f), Vector2.Zero, new(220, 74), Palette.Teal);
+        var yes = UiKit.Button("YesButton", buttons, GameTexts.Get("Yes"), new(0.5f, 0.5f), Vector2.Zero, new(200, 74), Palette.Green);
+        var no = UiKit.Button("NoButton", buttons, GameTexts.Get("No"), new(0.5f, 0.5f), Vector2.Zero, new(200, 74), Palette.Red);
         root.AddComponent<MessageBox>(m =>
         {
             m.Window = window; m.Panel = panel;

@@ -19,12 +19,18 @@ public static class ShowcaseScenes
     public const string BlackPage = "Showcase_BlackPage";
     public const string MessageBox = "Showcase_MessageBox";
     public const string PersianText = "Showcase_PersianText";
+    public const string MessageBoxLong = "Showcase_MessageBoxLong";
+
+    /// <summary>A message long enough to wrap over several lines of the box.</summary>
+    public const string LongMessage = "برای گرفتن جایزه‌ی امروز باید اول بازی کوچه را تمام کنی و بعد دوباره به این صفحه برگردی تا سکه‌ها به کیفت اضافه شوند.";
+    public const string LongMessageSecond = "اگر اینترنت وصل نباشد، جایزه برایت نگه داشته می‌شود.";
 
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(BlackPage, scene => Build(scene, showMessage: false));
         engine.Scenes.Register(MessageBox, scene => Build(scene, showMessage: true));
         engine.Scenes.Register(PersianText, BuildPersianText);
+        engine.Scenes.Register(MessageBoxLong, scene => Build(scene, showMessage: true, longMessage: true));
     }
 
     /// <summary>
@@ -59,18 +65,18 @@ public static class ShowcaseScenes
         new SceneObject("Showcase", core).AddComponent<WalletShowcase>();
     }
 
-    static void Build(Scene scene, bool showMessage)
+    static void Build(Scene scene, bool showMessage, bool longMessage = false)
     {
         CoreScene.Build(scene);
         var core = scene.FindRoot("Core")!;
-        new SceneObject("Showcase", core).AddComponent<Showcase>(s => s.ShowMessage = showMessage);
+        new SceneObject("Showcase", core).AddComponent<Showcase>(s => { s.ShowMessage = showMessage; s.LongMessage = longMessage; });
     }
 }
 
 /// <summary>Holds the black page shown, or opens a message once the menu is up.</summary>
 public sealed class Showcase : Behaviour
 {
-    public bool ShowMessage;
+    public bool ShowMessage, LongMessage;
     bool _done;
 
     protected override void OnFrame()
@@ -85,7 +91,8 @@ public sealed class Showcase : Behaviour
         }
         if (Scenes.CurrentScene == SceneEnum.Menu && !page.BlackObject.ActiveSelf)
         {
-            AppCore.MessageBox.Instance?.AskMeessage(GameTexts.Shape("می‌خواهی بازی را از اول شروع کنی؟"), GameTexts.Shape("همه سکه‌هایت سر جایشان می‌مانند."), null);
+            if (LongMessage) AppCore.MessageBox.Instance?.ShowMessage(GameTexts.Shape(ShowcaseScenes.LongMessage), GameTexts.Shape(ShowcaseScenes.LongMessageSecond), null);
+            else AppCore.MessageBox.Instance?.AskMeessage(GameTexts.Shape("می‌خواهی بازی را از اول شروع کنی؟"), GameTexts.Shape("همه سکه‌هایت سر جایشان می‌مانند."), null);
             _done = true;
         }
     }

@@ -381,7 +381,7 @@ public static class MatchHudBuilder
     {
         var page = Dim("PausePage", canvas);
         var card = Card("PauseCard", page, new(560, 380), Palette.Teal);
-        UiKit.Column(card, new Padding(110, 110, 31, 36), spacing: 20);
+        UiKit.Column(card, new Padding(110, 110, 66, 36), spacing: 20);
         var badge = UiKit.Free(Image("PauseBadge", card, new(0.5f, 1f), new(0, 48), new(96, 96), Palette.Teal, 48).Object);
         badge.GetComponent<UIImage>()!.OutlineColor = Palette.Cream;
         badge.GetComponent<UIImage>()!.OutlineWidth = 4;
