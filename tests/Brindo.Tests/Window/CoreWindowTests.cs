@@ -1,3 +1,7 @@
+using Brindo.Game.SceneBuilders;
+using Brindo.Platform.UI;
+using Brindo.Tests.Boot;
+
 namespace Brindo.Tests.Window;
 
 /// <summary>The shared screens of the boot flow as the window draws them.</summary>
@@ -32,5 +36,32 @@ public class CoreWindowTests
         var no = screen.Mean(PixelRect.Fraction(screen, 0.35, 0.54, 0.1, 0.04));
         Assert.True(yes.G > yes.R, $"the yes button should be green, was {yes}");
         Assert.True(no.R > no.G, $"the no button should be red, was {no}");
+    }
+
+    [SkippableFact]
+    public void A_long_message_wraps_inside_the_panel_and_clear_of_its_button()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        // the same boot headless gives where the lines and the button are: both sides measure with the same font advances
+        var layout = MessageBoxLayout.OfLongShowcase(out var host);
+        host.Dispose();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(ShowcaseScenes.MessageBoxLong, after: 4, quitAfter: 4.5);
+        Assert.True(screen != null, run.Describe());
+        Assert.Equal((1280, 720), (screen!.Width, screen.Height));
+        PixelRect Px(RectF r, float grow = 0) =>
+            new((int)(r.X - grow), (int)(720 - r.Y - r.Height - grow), (int)(r.Width + 2 * grow), (int)(r.Height + 2 * grow));
+        foreach (var line in layout.Lines) Assert.True(screen.HasTextLikeContrast(Px(line)), $"text is drawn in the line box {line}");
+
+        // the panel, inside its outline and under its band, holds no ink but in its line boxes and on its button
+        var panel = Px(layout.Panel);
+        var keep = layout.Lines.Select(l => Px(l, 4)).Concat(layout.Buttons.Select(b => Px(b, 14))).ToArray();
+        int stray = 0;
+        for (int y = panel.Y + 40; y < panel.Bottom - 14; y++)
+            for (int x = panel.X + 14; x < panel.Right - 14; x++)
+            {
+                if (keep.Any(k => x >= k.X && x < k.Right && y >= k.Y && y < k.Bottom)) continue;
+                if (screen.Luma(x, y) < 110) stray++;
+            }
+        Assert.True(stray == 0, $"{stray} dark pixels on the panel outside the line boxes and the button: {run.Screenshot}");
     }
 }
