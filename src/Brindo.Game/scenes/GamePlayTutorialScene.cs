@@ -29,7 +29,10 @@ public static class GamePlayTutorialScene
     static readonly Vector3 EnemyStart = new(10, 0, 5);
     const float TypingSpeed = 0.45f;
     const float MarkerRadius = 1.3f;
-    static readonly string[] PageOrder = ["StartPage", "ControllerPage", "BallPage", "BallOkPage", "PassInfo", "PassGoodInfo", "TackleInfo", "ChangeInfo", "EndInfo"];
+    // the pages: right of the stick (which ends 326 from the left edge), as wide as the rest of the foot allows
+    const float PageWidth = 880, PageMargin = 24, PageMinHeight = 230;
+    const float PageFontSize = 31, PageLineSpacing = 1.35f;
+    public static readonly string[] PageOrder = ["StartPage", "ControllerPage", "BallPage", "BallOkPage", "PassInfo", "PassGoodInfo", "TackleInfo", "ChangeInfo", "EndInfo"];
 
     public static void Build(Scene scene)
     {
@@ -155,7 +158,12 @@ public static class GamePlayTutorialScene
             .Curve("", AnimProperty.Scale, new Keyframe(0, 1), new Keyframe(0.5f, 1.12f), new Keyframe(1, 1)), isDefault: true));
     }
 
-    /// <summary>A page: the coach's card at the foot of the screen with the typed text and its button.</summary>
+    /// <summary>
+    /// A page: the coach's card along the foot of the screen, right of the stick so it never covers it, with
+    /// the typed text and its button under it. The card grows upward with the page's text, which wraps inside
+    /// it: a box sized by the whole text holds the typed part from its top, so the card keeps its height
+    /// while the text types.
+    /// </summary>
     static Tutorial_InfoPage Page(string name, SceneObject canvas)
     {
         var page = new SceneObject(name, canvas);
@@ -163,18 +171,30 @@ public static class GamePlayTutorialScene
         page.AddComponent<CanvasGroup>();
         var shade = MatchHudBuilder.Image(name + "Shade", page, new(0.5f, 0f), new(0, 0), new(4000, 330), new Colour(12, 14, 24, 0));
         shade.GradientBottom = new Colour(12, 14, 24, 150);
-        var card = UiKit.Panel(name + "Card", page, new(0.5f, 0f), new(0, 26), new(900, 230), Palette.Cream, 30);
+        var card = UiKit.Panel(name + "Card", page, new(1f, 0f), new(-PageMargin, 26), new(PageWidth, PageMinHeight), Palette.Cream, 30);
         var img = card.GetComponent<UIImage>()!;
         img.OutlineColor = Palette.Teal; img.OutlineWidth = 5; img.GradientBottom = Palette.Plaster;
-        var tag = UiKit.Panel(name + "Coach", card, new(1f, 1f), new(-40, 26), new(170, 52), Palette.Teal, 20);
-        MatchHudBuilder.Text(name + "CoachText", tag, MatchTexts.Get("Coach"), new(0.5f, 0.5f), new(0, 2), new(160, 48), 30, Palette.Cream);
+        // room on the right for the whistle, on top for the coach's tag
+        UiKit.Column(card, new Padding(34, 150, 44, 22), spacing: 12, fitHeight: true).MinSize = new(0, PageMinHeight);
+        var tag = UiKit.Free(UiKit.Panel(name + "Coach", card, new(1f, 1f), new(-40, 26), new(170, 52), Palette.Teal, 20));
+        var tagText = MatchHudBuilder.Text(name + "CoachText", tag, MatchTexts.Get("Coach"), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 30, Palette.Cream);
+        tagText.Rect.Stretch(5, 4, 5, 0);
         var avatar = MatchHudBuilder.Image(name + "Whistle", card, new(1f, 0.5f), new(-36, 0), new(92, 92), Palette.Saffron, 46);
+        UiKit.Free(avatar.Object);
         avatar.OutlineColor = Palette.Cream; avatar.OutlineWidth = 4;
         MatchHudBuilder.Image(name + "WhistleIcon", avatar.Object, new(0.5f, 0.5f), Vector2.Zero, new(64, 64), Colour.White, sprite: HudArt.WhistleIcon);
-        var text = UiKit.Label(name + "Text", card, "", new(0.5f, 0.5f), new(-78, 6), new(680, 170), 31, Palette.Ink, bold: true, align: TextAlign.Right);
+        var whole = UiKit.Paragraph(name + "TextBox", card, "", PageFontSize, Colour.Transparent, bold: true, align: TextAlign.Right);
+        whole.ShadowColor = Colour.Transparent;
+        whole.LineSpacing = PageLineSpacing;
+        var text = UiKit.Label(name + "Text", whole.Object, "", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, PageFontSize, Palette.Ink, bold: true, align: TextAlign.Right);
+        text.Rect.Stretch();
+        text.Wrap = true;
+        text.VAlign = TextVAlign.Top;
         text.ShadowColor = Colour.Transparent;
-        text.LineSpacing = 1.35f;
-        var button = UiKit.Button(name + "Button", card, MatchTexts.Get("Next"), new(0f, 0f), new(34, 22), new(190, 70), Palette.Teal, null, 32);
+        text.LineSpacing = PageLineSpacing;
+        // the button keeps its row while it is hidden, so the card does not jump when it appears
+        var buttons = UiKit.Row(name + "Buttons", card, new(0.5f, 0.5f), Vector2.Zero, new(0, 70), justify: LayoutAlign.End).Object;
+        var button = UiKit.Button(name + "Button", buttons, MatchTexts.Get("Next"), new(0.5f, 0.5f), Vector2.Zero, new(190, 70), Palette.Teal, null, 32);
         var anim = page.AddComponent<Animator>(a =>
         {
             a.AddState("Show", new AnimationClip("PageShow", 0.35f)
@@ -189,7 +209,7 @@ public static class GamePlayTutorialScene
         });
         var p = page.AddComponent<Tutorial_InfoPage>(t =>
         {
-            t.buttonObj = button.Object; t.animator = anim; t.text = text; t.desc = MatchTexts.Page(name); t.speed = TypingSpeed;
+            t.buttonObj = button.Object; t.animator = anim; t.text = text; t.wholeText = whole; t.desc = MatchTexts.Page(name); t.speed = TypingSpeed;
         });
         button.Clicked += p.OnButtonClick;
         page.SetActive(false);

@@ -15,21 +15,26 @@ namespace Brindo.Game.SceneBuilders;
 /// </summary>
 public static class MatchShowcaseScenes
 {
-    public enum Moment { Countdown, Play, Special, Goal, Pause, Win, Lose, Tutorial, TutorialMarkers, TutorialPass }
+    public enum Moment { Countdown, Play, Special, Goal, Pause, Win, Lose, Tutorial, TutorialMarkers, TutorialPass, TutorialPage }
 
     public static string SceneName(Moment m) => "Showcase_Match" + m;
+
+    /// <summary>The tutorial with one of its pages open and fully typed (the stick shown with it).</summary>
+    public static string TutorialPageScene(string page) => "Showcase_TutorialPage" + page;
 
     public static void Register(Engine engine)
     {
         foreach (var m in Enum.GetValues<Moment>())
-            engine.Scenes.Register(SceneName(m), scene => Build(scene, m));
+            if (m != Moment.TutorialPage) engine.Scenes.Register(SceneName(m), scene => Build(scene, m, null));
+        foreach (var page in GamePlayTutorialScene.PageOrder)
+            engine.Scenes.Register(TutorialPageScene(page), scene => Build(scene, Moment.TutorialPage, page));
     }
 
-    static void Build(Scene scene, Moment moment)
+    static void Build(Scene scene, Moment moment, string? page)
     {
         CoreScene.Build(scene);
         var core = scene.FindRoot("Core")!;
-        new SceneObject("MatchShowcase", core).AddComponent<MatchShowcase>(s => s.Moment = moment);
+        new SceneObject("MatchShowcase", core).AddComponent<MatchShowcase>(s => { s.Moment = moment; s.Page = page; });
     }
 }
 
@@ -37,7 +42,10 @@ public static class MatchShowcaseScenes
 public sealed class MatchShowcase : Behaviour
 {
     public MatchShowcaseScenes.Moment Moment;
+    /// <summary>The tutorial page to hold open (for <see cref="MatchShowcaseScenes.Moment.TutorialPage"/>).</summary>
+    public string? Page;
     bool _loaded, _done;
+    MatchSetup.Training.Tutorial_InfoPage? _page;
     float _since = -1;
 
     static bool PageGone => Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf;
@@ -116,6 +124,21 @@ public sealed class MatchShowcase : Behaviour
         if (Moment == MatchShowcaseScenes.Moment.Tutorial)
         {
             if (t.StartPage.buttonObj.ActiveSelf) Hold(0.3f, freeze: false);
+            return;
+        }
+        if (Moment == MatchShowcaseScenes.Moment.TutorialPage)
+        {
+            if (_page == null)
+            {
+                if (!t.StartPage.Object.ActiveSelf) return;
+                // the page in place of the first one, typed at the fast rate, over the stick it may talk about
+                _page = new[] { t.StartPage, t.ControllerPage, t.BallPage, t.BallOkPage, t.PassInfo, t.PassGoodInfo, t.TackleInfo, t.ChangeInfo, t.EndInfo }
+                    .First(p => p.Name == Page);
+                if (_page != t.StartPage) { t.StartPage.Object.SetActive(false); _page.Active(null); }
+                _page.ratio = 20;
+                t.joystickCanvas.SetActive(true);
+            }
+            if (_page.buttonObj.ActiveSelf) Hold(0.5f, freeze: false);
             return;
         }
         // read every page as soon as it is typed, and walk the player where each step wants him

@@ -14,6 +14,8 @@ public class Tutorial_InfoPage : Behaviour
     public SceneObject buttonObj = null!;
     public Animator animator = null!;
     public UIText text = null!;
+    /// <summary>An unseen label holding the whole text, which sizes the page while the text types.</summary>
+    public UIText? wholeText;
     /// <summary>The page's text in reading order; "$" separates lines.</summary>
     public string desc = "";
     /// <summary>Typing speed: the part of the text typed per second.</summary>
@@ -32,6 +34,7 @@ public class Tutorial_InfoPage : Behaviour
         buttonObj.SetActive(false);
         Object.SetActive(true);
         text.Text = "";
+        if (wholeText != null) wholeText.Text = Shape(desc);
         lerp = 0;
         isLerping = true;
         animator.Play("Show");

@@ -1,0 +1,50 @@
+using Brindo.Game.MatchSetup.Training;
+using Brindo.Game.SceneBuilders;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.UI;
+using Brindo.Tests.Boot;
+
+namespace Brindo.Tests.MatchHud;
+
+/// <summary>Where a tutorial page put its card, text, button and the stick beside it, in canvas units (y up).</summary>
+internal sealed record TutorialPageLayout(RectF Card, RectF TextBox, float[] LineWidths, int Lines, RectF Button, RectF Tag, RectF Whistle, RectF Stick)
+{
+    /// <summary>The page's showcase run headless: the tutorial with this page open and fully typed.</summary>
+    public static TutorialPageLayout Of(string page)
+    {
+        using var host = GameHost.Start(MatchShowcaseScenes.TutorialPageScene(page));
+        Tutorial_InfoPage? shown = null;
+        host.StepUntil(() => (shown = host.Engine.FindAll<Tutorial_InfoPage>().FirstOrDefault(p => p.Name == page && p.Object.ActiveSelf)) != null
+            && shown.buttonObj.ActiveSelf, 20, $"the page {page} typed");
+        host.StepSeconds(0.5f);
+        RectF Rect(string name) => host.Engine.Find(name)!.GetComponent<UIRect>()!.CanvasRect;
+        var text = shown!.text;
+        var lines = text.Layout;
+        return new TutorialPageLayout(Rect(page + "Card"), text.Rect.CanvasRect,
+            Enumerable.Range(0, lines.Count).Select(i => lines[i].Width).ToArray(), lines.Count,
+            Rect(page + "Button"), Rect(page + "Coach"), Rect(page + "Whistle"), Rect("Left"));
+    }
+
+    public static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 0.5f && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y >= outer.Y - 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
+
+    public static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && a.X + a.Width > b.X && a.Y < b.Y + b.Height && a.Y + a.Height > b.Y;
+}
+
+public class TutorialPageLayoutTests
+{
+    public static TheoryData<string> Pages => new(GamePlayTutorialScene.PageOrder);
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void A_page_wraps_its_text_inside_its_card_clear_of_its_button_and_of_the_stick(string page)
+    {
+        var l = TutorialPageLayout.Of(page);
+        Assert.True(TutorialPageLayout.Inside(l.TextBox, l.Card), $"the text box {l.TextBox} is inside the card {l.Card}");
+        Assert.All(l.LineWidths, w => Assert.True(w <= l.TextBox.Width + 0.01f, $"a line {w} wide in a box {l.TextBox.Width} wide"));
+        foreach (var (what, r) in new[] { ("button", l.Button), ("whistle", l.Whistle), ("coach's tag", l.Tag) })
+            Assert.False(TutorialPageLayout.Overlap(l.TextBox, r), $"the text box {l.TextBox} is clear of the {what} {r}");
+        Assert.False(TutorialPageLayout.Overlap(l.Card, l.Stick), $"the card {l.Card} is clear of the stick {l.Stick}");
+    }
+}
