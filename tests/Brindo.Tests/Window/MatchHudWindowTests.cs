@@ -1,5 +1,7 @@
 using Brindo.Game.MatchSetup.Training;
 using Brindo.Game.SceneBuilders;
+using Brindo.Platform.UI;
+using Brindo.Tests.MatchHud;
 
 
 namespace Brindo.Tests.Window;
@@ -98,8 +100,41 @@ public class MatchHudWindowTests
     public void A_tutorial_page_types_its_text_on_the_coach_card()
     {
         var s = Shot(MatchShowcaseScenes.Moment.Tutorial, 12, nameof(A_tutorial_page_types_its_text_on_the_coach_card));
-        Assert.True(CountNear(s, F(s, 0.16, 0.66, 0.68, 0.3), Cream, 45) > 30000, "the cream card at the foot of the screen");
-        Assert.True(s.HasTextLikeContrast(F(s, 0.35, 0.72, 0.36, 0.14)), "the typed text");
-        Assert.True(CountNear(s, F(s, 0.16, 0.8, 0.18, 0.16), Teal, 50) > 2000, "the button under the text");
+        Assert.True(CountNear(s, F(s, 0.3, 0.66, 0.68, 0.3), Cream, 45) > 30000, "the cream card at the foot of the screen, right of the stick");
+        Assert.True(s.HasTextLikeContrast(F(s, 0.5, 0.7, 0.36, 0.13)), "the typed text");
+        Assert.True(CountNear(s, F(s, 0.32, 0.83, 0.15, 0.1), Teal, 50) > 2000, "the button under the text");
+    }
+
+    [SkippableTheory]
+    [InlineData("ControllerPage")]
+    [InlineData("PassInfo")]
+    [InlineData("TackleInfo")]
+    [InlineData("ChangeInfo")]
+    public void A_tutorial_page_draws_its_wrapped_text_on_its_card_clear_of_its_button_and_the_stick(string page)
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        // the same boot headless says where the card, its text and its button are
+        var l = TutorialPageLayout.Of(page);
+        var (run, s) = WindowTestSupport.ScreenshotScene(MatchShowcaseScenes.TutorialPageScene(page), after: 9, quitAfter: 9.5,
+            testName: nameof(A_tutorial_page_draws_its_wrapped_text_on_its_card_clear_of_its_button_and_the_stick) + page);
+        Assert.True(s != null, run.Describe());
+        Assert.Equal((1280, 720), (s!.Width, s.Height));
+        PixelRect Px(RectF r, float grow = 0) =>
+            new((int)(r.X - grow), (int)(720 - r.Y - r.Height - grow), (int)(r.Width + 2 * grow), (int)(r.Height + 2 * grow));
+        Assert.True(s.HasTextLikeContrast(Px(l.TextBox)), $"the text in its box {l.TextBox}: {run.Screenshot}");
+        Assert.True(CountNear(s, Px(l.Button), Teal, 50) > 4000, "the button at the card's foot");
+        Assert.True(s.MeanLuma(Px(l.Stick, -40)) > 60, "the stick shows beside the card");
+
+        // the card holds no ink but in the text box, on its button and on the whistle
+        var card = Px(l.Card);
+        var keep = new[] { Px(l.TextBox, 4), Px(l.Button, 14), Px(l.Whistle, 8), Px(l.Tag, 8) };
+        int stray = 0;
+        for (int y = card.Y + 12; y < card.Bottom - 12; y++)
+            for (int x = card.X + 12; x < card.Right - 12; x++)
+            {
+                if (keep.Any(k => x >= k.X && x < k.Right && y >= k.Y && y < k.Bottom)) continue;
+                if (s.Luma(x, y) < 110) stray++;
+            }
+        Assert.True(stray == 0, $"{stray} dark pixels on the card outside its text box, button and whistle: {run.Screenshot}");
     }
 }
