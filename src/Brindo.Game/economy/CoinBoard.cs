@@ -20,6 +20,8 @@ public static class CoinBoard
     // ---- scene values ----
     public const int SortOrder = 800;
     const float PillHeight = 56f;
+    /// <summary>Between the gem board and the coin board, which it sits left of whatever their widths.</summary>
+    const float BoardSpacing = 46f;
     const float ShownY = -14f, HiddenY = 110f;
     const float BoardMinSize = 150f, BoardMaxSize = 300f, EechLetterSize = 24f;
     const float LerpDuration = 1f;
@@ -44,11 +46,14 @@ public static class CoinBoard
 
         var board = new SceneObject("CoinBoardRoot", root);
         board.AddComponent<UIRect>(r => r.At(new(1f, 1f), new(-24f, HiddenY), new(700f, PillHeight + 20f), new(1f, 1f)));
+        // the coin board at the right end, the gem board left of it (the reading order)
+        board.AddComponent<UIHorizontalLayout>(l => { l.Padding = new Padding(0, 8, 0, 0); l.Spacing = BoardSpacing; });
 
         var coin = Pill("CoinBoard", board, CoinArt.Coin, Palette.Saffron);
         var gem = Pill("GemBoard", board, CoinArt.Gem, GemAccent);
 
         var discount = new SceneObject("DiscountBoard", board);
+        discount.AddComponent<UILayoutElement>(e => e.Ignore = true);
         discount.AddComponent<UIRect>(r => r.At(new(1f, 0f), new(-60f, -18f), new(150f, 38f), new(1f, 1f)));
         discount.AddComponent<UIImage>(i =>
         {
@@ -90,6 +95,8 @@ public static class CoinBoard
             w.BaseAnimator = animator;
             w.LerpDuration = LerpDuration;
         });
+        coin.Text.Object.AddComponent<CoinSystem_Counter>(c => c.Shown = wallet.CoinShown);
+        gem.Text.Object.AddComponent<CoinSystem_Counter>(c => c.Shown = wallet.GemShown);
         coin.Button.Clicked += wallet.OnClickCoinBoard;
         gem.Button.Clicked += wallet.OnClickGemBoard;
         return wallet;
@@ -148,6 +155,7 @@ public static class CoinBoard
     static CoinSystem_AddNumber FloatingNumber(string name, SceneObject board)
     {
         var o = new SceneObject(name, board);
+        o.AddComponent<UILayoutElement>(e => e.Ignore = true);
         var rect = o.AddComponent<UIRect>(r => r.At(Vector2.Zero, Vector2.Zero, new(220f, 44f), new(0.5f, 0.5f)));
         var label = new SceneObject("Label", o);
         label.AddComponent<UIRect>(r => r.Stretch());

@@ -51,8 +51,9 @@ public class CoinSystem : Behaviour
     public float LerpDuration = 1f;
     public float timeScaleRatio = 1f;
     public float coinBoardTargetX, gemBoardTargetX;
-    /// <summary>Gap between the gem board and the coin board, which it sits left of.</summary>
-    public float BoardSpacing = 46f;
+    /// <summary>What the coin and the gem counters show: the balance, or a count on its way to it. The
+    /// counters' texts follow these.</summary>
+    public readonly Bindable<int> CoinShown = new(), GemShown = new();
 
     public const string DiscountWord = "ﻒﯿﻔﺨﺗ %";
 
@@ -222,18 +223,24 @@ public class CoinSystem : Behaviour
     public void RefreshCoinText(int value)
     {
         if (value == -1) value = Coin;
-        CoinText.Text = MathHelper.GetStringWithComma(value);
-        coinBoardTargetX = TargetWidth(CoinText.Text);
+        CoinShown.Value = value;
+        coinBoardTargetX = TargetWidth(value);
     }
 
     public void RefreshGemText(int value)
     {
         if (value == -1) value = Gem;
-        GemText.Text = MathHelper.GetStringWithComma(value);
-        gemBoardTargetX = TargetWidth(GemText.Text);
+        GemShown.Value = value;
+        gemBoardTargetX = TargetWidth(value);
     }
 
-    float TargetWidth(string text) => Math.Clamp(EechLetterSize * text.Length, BoardMinSize, BoardMaxSize);
+    /// <summary>A board is as wide as its number with thousands separators, within its limits.</summary>
+    float TargetWidth(int value)
+    {
+        int digits = Math.Abs((long)value).ToString(CultureInfo.InvariantCulture).Length;
+        int letters = digits + (digits - 1) / 3 + (value < 0 ? 1 : 0);
+        return Math.Clamp(EechLetterSize * letters, BoardMinSize, BoardMaxSize);
+    }
 
     public void RefreshSizes()
     {
@@ -271,9 +278,6 @@ public class CoinSystem : Behaviour
 
         MoveBoardWidth(CoinBoardTransform, coinBoardTargetX, dt);
         MoveBoardWidth(GemBoardTransform, gemBoardTargetX, dt);
-        // the gem board sits left of the coin board, whatever its width
-        var gp = GemBoardTransform.AnchoredPosition;
-        GemBoardTransform.AnchoredPosition = new(CoinBoardTransform.AnchoredPosition.X - CoinBoardTransform.SizeDelta.X - BoardSpacing, gp.Y);
 
         if (Engine.Current.Device.DevelopmentBuild)
         {
