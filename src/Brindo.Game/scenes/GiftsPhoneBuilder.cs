@@ -125,7 +125,7 @@ public static class GiftsPhoneBuilder
         var ring = new SceneObject("GiftsSpinner", downloading);
         UiKit.Rect(ring, Centre, new Vector2(0, 30), new Vector2(84, 84));
         ring.AddComponent<UIImage>(i => { i.Sprite = new Brindo.Platform.Rendering.Sprite(GiftArt.Ring, 100); i.Color = Palette.Teal; });
-        ring.AddComponent<Spinner>();
+        ring.AddComponent<UISpin>();
         UiKit.Label("GiftsDownloadingText", downloading, OnlineTexts.Get("Downloading"), Centre, new Vector2(0, -50), new Vector2(500, 40), 26, Palette.Ink);
 
         var error = new SceneObject("GiftsError", panel);

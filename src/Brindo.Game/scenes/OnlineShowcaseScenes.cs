@@ -52,7 +52,7 @@ public static class OnlineShowcaseScenes
         var ring = new SceneObject("ConnectSpinner", connecting);
         UiKit.Rect(ring, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(96, 96));
         ring.AddComponent<UIImage>(i => { i.Sprite = new Brindo.Platform.Rendering.Sprite(GiftArt.Ring, 100); i.Color = Palette.Teal; });
-        ring.AddComponent<Spinner>();
+        ring.AddComponent<UISpin>();
         UiKit.Label("ConnectConnectingText", connecting, OnlineTexts.Get("Connecting"), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(600, 50), 30, Palette.Ink);
 
         var error = new SceneObject("ConnectError", panel);
