@@ -7,6 +7,7 @@ using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
 using Brindo.Platform.UI;
+using Brindo.Platform.Host;
 
 // first, before anything is hashed: a seed then plays the same match in every process
 Determinism.FixHashSeed();
@@ -34,7 +35,7 @@ Log.EchoToConsole = true;
 Directory.CreateDirectory(options.DataDir);
 using var prefs = new SqlitePreferenceStore(Path.Combine(options.DataDir, "preferences.db"));
 var content = FolderResources.FindContent();
-var engine = new Engine(prefs, content, options.Seed ?? Environment.TickCount);
+var engine = StandardSystems.AddTo(new Engine(prefs, content, options.Seed ?? Environment.TickCount));
 engine.Device.DevelopmentBuild = options.Dev;
 engine.Device.DataFolder = options.DataDir;
 engine.Device.OpenUrl = SafeLinks.Open;

@@ -13,7 +13,7 @@ namespace Brindo.Game.Match;
 /// nearest player who comes close enough picks it up while it is slow. Every change of owner goes to the
 /// match controller.
 /// </summary>
-public class Ball : Behaviour
+public class Ball : Behaviour, ICollisionListener
 {
     public bool IsFullSpeed;
     public Transform m_transform = null!, m_childTransform = null!, m_scaleTransform = null!;
@@ -324,7 +324,7 @@ public class Ball : Behaviour
         }
     }
 
-    protected override void OnContactEnter(Contact contact)
+    public void OnContactEnter(Contact contact)
     {
         if (isSpecialLerp) return;
         var other = contact.OtherObject;

@@ -3,11 +3,10 @@ using Brindo.Platform.Graphics;
 using Brindo.Platform.Physics;
 using Brindo.Platform.Rendering;
 
-
 namespace Brindo.Game.Match;
 
 /// <summary>The trigger in a goal mouth: a ball entering it is a goal against the side that owns the goal.</summary>
-public class GamePlay_Goal : Behaviour
+public class GamePlay_Goal : Behaviour, ITriggerListener
 {
     public GamePlay_Team Team = null!;
     public bool ManualActive = true;
@@ -18,7 +17,7 @@ public class GamePlay_Goal : Behaviour
         if (goalMesh != null) goalMesh.Color = c;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.Tag != "Ball" || !ManualActive) return;
         GameController.Instance?.Goal(Team);

@@ -116,6 +116,8 @@ public sealed class AudioSystem : IFrameSystem
     readonly Engine _engine;
     readonly List<OneShot> _oneShots = new(16);
     public int OneShotsPlayed { get; private set; }
+    /// <summary>The groups sounds play through, with their volumes.</summary>
+    public AudioMixer Mixer { get; } = new();
     public AudioSystem(Engine engine) { _engine = engine; }
 
     public void QueueOneShot(AudioClip clip, float volume, string? group, float pitch)
@@ -145,4 +147,14 @@ public sealed class AudioSystem : IFrameSystem
 
     /// <summary>Set by a host that plays sound; without one, one-shots are dropped each frame.</summary>
     public bool HasOutput { get; set; }
+}
+
+/// <summary>The audio of an engine, as <c>engine.Audio</c> and <c>engine.Mixer</c>.</summary>
+public static class AudioEngineExtensions
+{
+    extension(Engine engine)
+    {
+        public AudioSystem Audio => engine.RequireSystem<AudioSystem>();
+        public AudioMixer Mixer => engine.RequireSystem<AudioSystem>().Mixer;
+    }
 }

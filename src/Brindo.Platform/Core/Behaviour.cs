@@ -1,5 +1,4 @@
 using System.Collections;
-using Brindo.Platform.Physics;
 
 namespace Brindo.Platform.Core;
 
@@ -12,7 +11,8 @@ namespace Brindo.Platform.Core;
 ///   OnFirstFrame  once, at the start of the first frame after the behaviour became active
 ///                 (before its first physics step or frame call).
 ///   OnPhysicsStep every fixed physics step (0 or more per frame; none while the time scale is 0).
-///   OnContact* / OnTrigger*   after a physics step, for this object's colliders.
+///   (contacts and triggers after a physics step, to behaviours that listen for them:
+///    ICollisionListener, ITriggerListener and their flat-world twins)
 ///   OnFrame       every frame.
 ///   (routines and delayed calls run next, then animators)
 ///   OnAfterFrame  every frame, after every OnFrame, routine and animator.
@@ -56,12 +56,6 @@ public abstract class Behaviour : Component
     protected internal virtual void OnAfterFrame() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnContactEnter(Contact contact) { }
-    protected internal virtual void OnContactStay(Contact contact) { }
-    protected internal virtual void OnContactExit(Contact contact) { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
 
     // ---- routines and delayed calls: all run from the engine's one scheduler ----
 

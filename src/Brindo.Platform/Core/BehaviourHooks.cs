@@ -6,7 +6,7 @@ namespace Brindo.Platform.Core;
 /// <summary>Which lifecycle calls a behaviour type overrides, so each phase walks only the behaviours that need it.</summary>
 internal sealed class BehaviourHooks
 {
-    public bool PhysicsStep, Frame, AfterFrame, Contacts, Triggers;
+    public bool PhysicsStep, Frame, AfterFrame;
 
     static readonly ConcurrentDictionary<Type, BehaviourHooks> Cache = new();
 
@@ -15,8 +15,6 @@ internal sealed class BehaviourHooks
         PhysicsStep = Overrides(type, nameof(Behaviour.OnPhysicsStep)),
         Frame = Overrides(type, nameof(Behaviour.OnFrame)),
         AfterFrame = Overrides(type, nameof(Behaviour.OnAfterFrame)),
-        Contacts = Overrides(type, nameof(Behaviour.OnContactEnter)) || Overrides(type, nameof(Behaviour.OnContactStay)) || Overrides(type, nameof(Behaviour.OnContactExit)),
-        Triggers = Overrides(type, nameof(Behaviour.OnTriggerEnter)) || Overrides(type, nameof(Behaviour.OnTriggerStay)) || Overrides(type, nameof(Behaviour.OnTriggerExit)),
     });
 
     static bool Overrides(Type type, string name)

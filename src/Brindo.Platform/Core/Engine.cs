@@ -1,15 +1,23 @@
 using System.Collections;
-using Brindo.Platform.Animation;
-using Brindo.Platform.Audio;
-using Brindo.Platform.InputDevices;
-using Brindo.Platform.Services;
-using Brindo.Platform.UI;
 
 namespace Brindo.Platform.Core;
 
-/// <summary>A system the engine ticks each frame after routines (animators, audio sources).</summary>
+/// <summary>Where in the frame a system is ticked.</summary>
+public enum FramePhase
+{
+    /// <summary>First of all, before first-frame calls (input turns raw state into presses).</summary>
+    BeforeStarts,
+    /// <summary>After first-frame calls, before physics (pointer routing to the interface).</summary>
+    AfterStarts,
+    /// <summary>After frame calls and routines, before after-frame calls (animators, audio sources).</summary>
+    AfterRoutines,
+}
+
+/// <summary>A system the engine ticks each frame; it is added by the host (<see cref="Engine.AddSystem"/>),
+/// never made by the engine itself. Systems of one phase tick in the order they were added.</summary>
 public interface IFrameSystem
 {
+    FramePhase Phase => FramePhase.AfterRoutines;
     void Tick(float delta, float unscaledDelta);
 }
 
@@ -42,25 +50,19 @@ public sealed class Engine
     readonly List<SceneObject> _destroyQueue = new(16);
     readonly List<Component> _componentDestroyQueue = new(4);
     readonly Dictionary<Type, object> _registries = new();
-    /// <summary>Data assets read by <see cref="Services.Resources.Load{T}"/>, one copy per engine.</summary>
+    /// <summary>Data assets read through the resource loader, one copy per engine.</summary>
     internal readonly Dictionary<(string Path, Type Type), object> AssetCache = new();
-    readonly List<IFrameSystem> _systems = new();
+    readonly List<IFrameSystem> _systems = new(), _beforeStarts = new(), _afterStarts = new(), _afterRoutines = new();
     readonly List<IPhysicsWorld> _physicsWorlds = new();
     readonly List<Action> _endOfFrame = new();
     int _order, _buildDepth, _removed;
 
     public SceneManager Scenes { get; }
-    public UISystem UI { get; }
-    public AudioSystem Audio { get; }
     public Scheduler Scheduler { get; }
     public TimeState Time { get; } = new();
-    public InputState Input { get; } = new();
     public IPreferenceStore Prefs { get; private set; }
     public IResourceProvider Resources { get; private set; }
-    public AudioMixer Mixer { get; } = new();
     public Random Random { get; private set; }
-    /// <summary>What the device offers: version, device id, data folder, links, clipboard.</summary>
-    public EngineServices Device { get; } = new();
     /// <summary>The services of this run, global and per scene.</summary>
     public ServiceRegistry Services { get; }
     public bool QuitRequested { get; private set; }
@@ -74,10 +76,6 @@ public sealed class Engine
         Services = new ServiceRegistry(this);
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
-        UI = new UISystem(this);
-        Audio = new AudioSystem(this);
-        _systems.Add(new AnimatorSystem(this));
-        _systems.Add(Audio);
         _current = this;
     }
 
@@ -98,10 +96,25 @@ public sealed class Engine
     public void Reseed(int seed) => Random = new Random(seed);
     public void RequestQuit() => QuitRequested = true;
 
-    public void AddSystem(IFrameSystem system) { if (!_systems.Contains(system)) _systems.Add(system); }
+    /// <summary>Adds a frame system (input, interface, animators, audio...); returns it.</summary>
+    public T AddSystem<T>(T system) where T : class, IFrameSystem
+    {
+        if (_systems.Contains(system)) return system;
+        _systems.Add(system);
+        (system.Phase switch { FramePhase.BeforeStarts => _beforeStarts, FramePhase.AfterStarts => _afterStarts, _ => _afterRoutines }).Add(system);
+        return system;
+    }
     public void AddPhysicsWorld(IPhysicsWorld world) { if (!_physicsWorlds.Contains(world)) _physicsWorlds.Add(world); }
     public void RemovePhysicsWorld(IPhysicsWorld world) => _physicsWorlds.Remove(world);
-    public T? GetSystem<T>() where T : class { foreach (var s in _systems) if (s is T t) return t; return null; }
+    public T? GetSystem<T>() where T : class
+    {
+        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>The added system of that kind; throws naming it when the host did not add one.</summary>
+    public T RequireSystem<T>() where T : class =>
+        GetSystem<T>() ?? throw new InvalidOperationException("This engine has no " + typeof(T).Name + " (the host adds its systems)");
 
     /// <summary>Runs once at the end of this frame, after destroys and scene loads.</summary>
     public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);
@@ -124,10 +137,10 @@ public sealed class Engine
     {
         _current = this;
         Time.Advance(realDelta);
-        Input.BeginFrame();
+        for (int i = 0; i < _beforeStarts.Count; i++) _beforeStarts[i].Tick(Time.Delta, Time.UnscaledDelta);
 
         RunStarts();
-        UI.RoutePointers();
+        for (int i = 0; i < _afterStarts.Count; i++) _afterStarts[i].Tick(Time.Delta, Time.UnscaledDelta);
 
         Time.Accumulator += Time.Delta;
         int steps = 0;
@@ -155,7 +168,7 @@ public sealed class Engine
         }
 
         Scheduler.Tick();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Tick(Time.Delta, Time.UnscaledDelta);
+        for (int i = 0; i < _afterRoutines.Count; i++) _afterRoutines[i].Tick(Time.Delta, Time.UnscaledDelta);
 
         for (int i = 0; i < _afterFrame.Count; i++)
         {

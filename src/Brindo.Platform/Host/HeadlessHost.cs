@@ -4,6 +4,7 @@ using Brindo.Platform.InputDevices;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Services;
 using Brindo.Platform.UI;
+using Brindo.Platform.Audio;
 
 namespace Brindo.Platform.Host;
 
@@ -23,7 +24,7 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(Action<Engine> install, IPreferenceStore? prefs = null, IResourceProvider? resources = null, int seed = 1)
     {
-        Engine = new Engine(prefs ?? new MemoryPreferenceStore(), resources ?? FolderResources.FindContent(), seed);
+        Engine = StandardSystems.AddTo(new Engine(prefs ?? new MemoryPreferenceStore(), resources ?? FolderResources.FindContent(), seed));
         _logListener = (level, line) => { lock (LogLines) LogLines.Add(level == LogLevel.Info ? line : level + ": " + line); };
         Log.Written += _logListener;
         install(Engine);

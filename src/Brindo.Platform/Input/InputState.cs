@@ -26,8 +26,11 @@ public struct PointerState
 /// between frames; the engine turns it into held/down/up at the start of each frame, and a press and
 /// release that both happen between two frames still count as a press.
 /// </summary>
-public sealed class InputState
+public sealed class InputState : IFrameSystem
 {
+    public FramePhase Phase => FramePhase.BeforeStarts;
+    public void Tick(float delta, float unscaledDelta) => BeginFrame();
+
     public const int MaxPointers = 10;
     readonly bool[] _held = new bool[(int)Key.Count], _prev = new bool[(int)Key.Count],
         _latch = new bool[(int)Key.Count], _down = new bool[(int)Key.Count], _up = new bool[(int)Key.Count], _releasedLatch = new bool[(int)Key.Count];
@@ -103,4 +106,13 @@ public static class Input
     public static bool PointerDown(int id = 0) => S.Pointer(id).Down;
     public static bool PointerUp(int id = 0) => S.Pointer(id).Up;
     public static Vector2 ScreenSize => S.ScreenSize;
+}
+
+/// <summary>The input of an engine, as <c>engine.Input</c>.</summary>
+public static class InputEngineExtensions
+{
+    extension(Engine engine)
+    {
+        public InputState Input => engine.RequireSystem<InputState>();
+    }
 }

@@ -440,10 +440,10 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.Hooks.Triggers || !b.WasActive || b.IsDestroyed) continue;
-            if (kind == EventKind.TriggerEnter) b.OnTriggerEnter(other);
-            else if (kind == EventKind.TriggerStay) b.OnTriggerStay(other);
-            else b.OnTriggerExit(other);
+            if (comps[i] is not ITriggerListener l || comps[i] is not Behaviour b || !b.WasActive || b.IsDestroyed) continue;
+            if (kind == EventKind.TriggerEnter) l.OnTriggerEnter(other);
+            else if (kind == EventKind.TriggerStay) l.OnTriggerStay(other);
+            else l.OnTriggerExit(other);
         }
     }
 
@@ -459,10 +459,10 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.Hooks.Contacts || !b.WasActive || b.IsDestroyed) continue;
-            if (kind == EventKind.ContactEnter) b.OnContactEnter(contact);
-            else if (kind == EventKind.ContactStay) b.OnContactStay(contact);
-            else b.OnContactExit(contact);
+            if (comps[i] is not ICollisionListener l || comps[i] is not Behaviour b || !b.WasActive || b.IsDestroyed) continue;
+            if (kind == EventKind.ContactEnter) l.OnContactEnter(contact);
+            else if (kind == EventKind.ContactStay) l.OnContactStay(contact);
+            else l.OnContactExit(contact);
         }
     }
 

@@ -1,3 +1,4 @@
+using Brindo.Platform.Core;
 namespace Brindo.Platform.Services;
 
 /// <summary>The device services the game may ask for; each host fills in what it has.</summary>
@@ -15,4 +16,13 @@ public sealed class EngineServices
     public IWallClock WallClock { get; set; } = new SystemWallClock();
     /// <summary>The online services; offline stand-ins until a host installs real ones.</summary>
     public OnlineServices Online { get; set; } = OnlineServices.Offline();
+}
+
+/// <summary>The device services of an engine, as <c>engine.Device</c>: one global service per engine.</summary>
+public static class DeviceEngineExtensions
+{
+    extension(Engine engine)
+    {
+        public EngineServices Device => engine.Services.GetOrAdd<EngineServices>();
+    }
 }

@@ -1,3 +1,4 @@
+using Brindo.Platform.Core;
 namespace Brindo.Platform.Services;
 
 /// <summary>The in-memory side of a preference store: typed values and which keys changed since the last commit.</summary>

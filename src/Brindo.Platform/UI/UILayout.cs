@@ -1,5 +1,6 @@
 using Brindo.Platform.Core;
 using System.Numerics;
+using Brindo.Platform.Graphics;
 
 namespace Brindo.Platform.UI;
 

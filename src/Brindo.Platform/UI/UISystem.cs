@@ -9,8 +9,11 @@ namespace Brindo.Platform.UI;
 /// each pointer. Canvases are searched from the highest sort order down; inside a canvas the element
 /// drawn last is on top. Each press stays with the element it started on until it is released.
 /// </summary>
-public sealed class UISystem : IPointerRouter
+public sealed class UISystem : IPointerRouter, IFrameSystem
 {
+    public FramePhase Phase => FramePhase.AfterStarts;
+    public void Tick(float delta, float unscaledDelta) => RoutePointers();
+
     const float DragThreshold = 8f;
     readonly Engine _engine;
     readonly IPointerHandler?[] _pressed = new IPointerHandler?[InputState.MaxPointers];
@@ -139,5 +142,14 @@ public sealed class UISystem : IPointerRouter
             if (t.Object.GetComponent<Canvas>() != null) break;
         }
         return null;
+    }
+}
+
+/// <summary>The interface system of an engine, as <c>engine.UI</c>.</summary>
+public static class UIEngineExtensions
+{
+    extension(Engine engine)
+    {
+        public UISystem UI => engine.RequireSystem<UISystem>();
     }
 }

@@ -3,7 +3,7 @@ using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Core;
 using Brindo.Platform.Host;
 using Brindo.Platform.Services;
-
+using Brindo.Platform.Audio;
 
 namespace Brindo.Tests.Boot;
 

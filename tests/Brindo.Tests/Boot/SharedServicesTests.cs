@@ -1,7 +1,7 @@
 using Brindo.Game.AppCore;
 using Brindo.Platform.Core;
 using Brindo.Platform.Host;
-
+using Brindo.Platform.Audio;
 
 namespace Brindo.Tests.Boot;
 

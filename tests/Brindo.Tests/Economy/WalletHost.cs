@@ -3,6 +3,7 @@ using Brindo.Game.Economy;
 using Brindo.Platform.Core;
 using Brindo.Platform.Host;
 using Brindo.Platform.Services;
+using Brindo.Platform.Audio;
 
 namespace Brindo.Tests.Economy;
 

@@ -6,6 +6,7 @@ using Brindo.Platform.InputDevices;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.Services;
 using Brindo.Platform.UI;
+using Brindo.Platform.Graphics;
 
 namespace Brindo.Tests.Engine;
 

@@ -13,12 +13,12 @@ namespace Brindo.Tests.Match;
 /// <summary>The engine pieces the match stands on: the 3D physics world, steering and the on-screen stick.</summary>
 public class PhysicsAndSteeringTests
 {
-    sealed class Recorder : Behaviour
+    sealed class Recorder : Behaviour, ITriggerListener, ICollisionListener
     {
         public readonly List<string> Events = new();
-        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
-        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
-        protected internal override void OnContactEnter(Contact contact) => Events.Add("hit " + contact.OtherObject.Name);
+        public void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
+        public void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+        public void OnContactEnter(Contact contact) => Events.Add("hit " + contact.OtherObject.Name);
     }
 
     static HeadlessHost Host() => new(_ => { }, resources: new MemoryResources()) { FrameDelta = 0.02f };

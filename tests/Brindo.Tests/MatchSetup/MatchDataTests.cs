@@ -1,7 +1,7 @@
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Host;
 using Brindo.Platform.Services;
-
+using Brindo.Platform.Core;
 
 namespace Brindo.Tests.MatchSetup;
 

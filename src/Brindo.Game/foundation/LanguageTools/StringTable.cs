@@ -1,5 +1,5 @@
 using Brindo.Platform.Services;
-
+using Brindo.Platform.Core;
 
 namespace LanguageTools;
 

@@ -2,11 +2,10 @@ using Brindo.Platform.Animation;
 using Brindo.Platform.Core;
 using Brindo.Platform.Physics;
 
-
 namespace Brindo.Game.MatchSetup.Training;
 
 /// <summary>A marker on the pitch that waits for the player to step into it.</summary>
-public class Tutorial_MoveTarget : Behaviour
+public class Tutorial_MoveTarget : Behaviour, ITriggerListener
 {
     public Animator animator = null!;
     public Action? end;
@@ -20,7 +19,7 @@ public class Tutorial_MoveTarget : Behaviour
         animator.Play("Idle");
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!isWaiting || other.Object.Tag != "Player") return;
         isWaiting = false;

@@ -1,4 +1,5 @@
 using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 
 namespace Brindo.Game.Online;
 

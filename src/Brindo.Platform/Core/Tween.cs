@@ -1,6 +1,4 @@
-using Brindo.Platform.Core;
-
-namespace Brindo.Platform.Animation;
+namespace Brindo.Platform.Core;
 
 public enum Ease { Linear, QuadIn, QuadOut, QuadInOut, CubicIn, CubicOut, CubicInOut, BackOut, ElasticOut, SineInOut }
 
