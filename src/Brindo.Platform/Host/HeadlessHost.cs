@@ -4,7 +4,6 @@ using Brindo.Platform.InputDevices;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Services;
 using Brindo.Platform.UI;
-using Brindo.Platform.Audio;
 
 namespace Brindo.Platform.Host;
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Brindo.Platform.Services;
 using Conversation;
+using Brindo.Platform.Core;
 
 namespace Brindo.Tests.Conversation;
 

@@ -4,6 +4,7 @@ using Brindo.Platform.Audio;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
+using Brindo.Platform.Core;
 
 namespace Conversation;
 

@@ -5,6 +5,7 @@ using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
 
 namespace Conversation;
 

@@ -4,6 +4,7 @@ using Brindo.Game.SceneBuilders;
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.Audio;
 
 namespace Conversation;
 

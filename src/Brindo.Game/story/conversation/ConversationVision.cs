@@ -7,6 +7,7 @@ using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;
+using Brindo.Platform.InputDevices;
 
 namespace Conversation;
 
