@@ -1,5 +1,6 @@
 using Brindo.Game.AppCore;
 using Brindo.Platform.Services;
+using Brindo.Platform.Core;
 
 namespace Brindo.Game.Online;
 

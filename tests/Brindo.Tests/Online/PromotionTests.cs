@@ -3,6 +3,7 @@ using Brindo.Platform.Graphics;
 using Brindo.Platform.Services;
 using Brindo.Services;
 using VelkoPT;
+using Brindo.Platform.Core;
 
 namespace Brindo.Tests.Online;
 

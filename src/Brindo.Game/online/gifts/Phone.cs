@@ -3,6 +3,7 @@ using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.UI;
+using Brindo.Platform.Services;
 
 namespace VimboGames;
 
