@@ -3,6 +3,7 @@ using Brindo.Game.SceneBuilders;
 using Brindo.Platform.Core;
 using Brindo.Platform.Host;
 using Brindo.Platform.UI;
+using Brindo.Platform.Graphics;
 
 namespace Brindo.Tests.Boot;
 

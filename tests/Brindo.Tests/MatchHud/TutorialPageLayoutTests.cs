@@ -4,6 +4,7 @@ using Brindo.Platform.Core;
 using Brindo.Platform.Host;
 using Brindo.Platform.UI;
 using Brindo.Tests.Boot;
+using Brindo.Platform.Graphics;
 
 namespace Brindo.Tests.MatchHud;
 

@@ -1,6 +1,7 @@
 using Brindo.Game.SceneBuilders;
 using Brindo.Platform.UI;
 using Brindo.Tests.Boot;
+using Brindo.Platform.Graphics;
 
 namespace Brindo.Tests.Window;
 

@@ -2,6 +2,7 @@ using Brindo.Game.MatchSetup.Training;
 using Brindo.Game.SceneBuilders;
 using Brindo.Platform.UI;
 using Brindo.Tests.MatchHud;
+using Brindo.Platform.Graphics;
 
 
 namespace Brindo.Tests.Window;
