@@ -101,6 +101,14 @@ public static class MatchHudBuilder
         return t;
     }
 
+    /// <summary>A picture covering its parent, less <paramref name="inset"/> on every side (a negative inset grows past it).</summary>
+    internal static UIImage Fill(string name, SceneObject parent, Colour colour, float inset = 0, float radius = 0, Sprite? sprite = null)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<UIRect>(r => r.Stretch(inset, inset, inset, inset));
+        return o.AddComponent<UIImage>(i => { i.Color = colour; i.CornerRadius = radius; i.Sprite = sprite; i.PointerTarget = false; });
+    }
+
     internal static SceneObject Stretch(string name, SceneObject parent)
     {
         var o = new SceneObject(name, parent);
@@ -186,12 +194,13 @@ public static class MatchHudBuilder
     {
         var holder = new SceneObject("StartTimer", canvas);
         UiKit.Rect(holder, new(0.5f, 0.5f), new(0, 60), new(300, 300));
-        var textObj = new SceneObject("StartTimerText", holder);
-        UiKit.Rect(textObj, new(0.5f, 0.5f), Vector2.Zero, new(300, 300));
-        Image("StartTimerGlow", textObj, new(0.5f, 0.5f), Vector2.Zero, new(300, 300), new Colour(255, 255, 255, 200), sprite: HudArt.Glow);
-        var ring = Image("StartTimerRing", textObj, new(0.5f, 0.5f), Vector2.Zero, new(190, 190), PlateDark, 95);
+        var textObj = Stretch("StartTimerText", holder);
+        Fill("StartTimerGlow", textObj, new Colour(255, 255, 255, 200), sprite: HudArt.Glow);
+        // the ring 190 across, its number a little over its middle
+        var ring = Fill("StartTimerRing", textObj, PlateDark, inset: 55, radius: 95);
         ring.OutlineColor = Palette.Saffron; ring.OutlineWidth = 8;
-        var text = Text("StartTimerNumber", textObj, "", new(0.5f, 0.5f), new(0, 4), new(190, 190), 130, Palette.Saffron);
+        var text = Text("StartTimerNumber", ring.Object, "", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 130, Palette.Saffron);
+        text.Rect.Stretch(0, 8, 0, 0);
         text.OutlineColor = Palette.Ink;
         textObj.AddComponent<HudPop>(p => { p.FromScale = 1.9f; p.Duration = 0.4f; });
         textObj.SetActive(false);
@@ -202,8 +211,7 @@ public static class MatchHudBuilder
     {
         var holder = new SceneObject("GoalTitle", canvas);
         UiKit.Rect(holder, new(0.5f, 0.5f), new(0, 70), new(900, 300));
-        var obj = new SceneObject("GoalTitleObj", holder);
-        UiKit.Rect(obj, new(0.5f, 0.5f), Vector2.Zero, new(900, 300));
+        var obj = Stretch("GoalTitleObj", holder);
         obj.AddComponent<CanvasGroup>(g => { g.BlocksPointer = false; g.Interactable = false; });
         Image("GoalRays", obj, new(0.5f, 0.5f), Vector2.Zero, new(520, 520), Colour.White, sprite: HudArt.Rays);
         var band = Image("GoalBand", obj, new(0.5f, 0.5f), new(0, -6), new(760, 150), PlateDark, 40);
@@ -264,10 +272,10 @@ public static class MatchHudBuilder
         {
             var o = new SceneObject("TackleAlert" + i, holder);
             o.AddComponent<UIRect>(r => r.At(new(0, 0), Vector2.Zero, new(78, 78)));
-            var back = Image("AlertBack", o, new(0.5f, 0.5f), Vector2.Zero, new(78, 78), Colour.White, sprite: HudArt.AlertBack);
-            var front = Image("AlertFront", o, new(0.5f, 0.5f), Vector2.Zero, new(78, 78), Colour.White, sprite: HudArt.AlertFront);
+            Fill("AlertBack", o, Colour.White, sprite: HudArt.AlertBack);
+            var front = Fill("AlertFront", o, Colour.White, sprite: HudArt.AlertFront);
             front.Fill = FillMethod.Radial; front.FillAmount = 0;
-            var ring = Image("AlertRing", o, new(0.5f, 0.5f), Vector2.Zero, new(86, 86), Colour.Transparent, 43);
+            var ring = Fill("AlertRing", o, Colour.Transparent, inset: -4, radius: 43);
             ring.OutlineColor = Palette.Cream; ring.OutlineWidth = 3;
             o.AddComponent<CanvasGroup>(g => { g.BlocksPointer = false; g.Interactable = false; });
             var anim = o.AddComponent<Animator>(a =>
@@ -280,7 +288,6 @@ public static class MatchHudBuilder
                 a.AddTransition(null, "Close", new TransitionCondition("Deactive", ConditionMode.If));
             });
             list[i] = o.AddComponent<GamePlay_UI_TackleAlert>(t => { t.m_animator = anim; t.m_frontImage = front; t.KeepClearOf = keepClear; });
-            _ = back;
         }
         return holder.AddComponent<GamePlay_UI_TackleAlerts>(p => p.alerts = list);
     }
@@ -344,13 +351,12 @@ public static class MatchHudBuilder
         const float size = 128;
         var holder = new SceneObject("SpecialHolder", parent);
         UiKit.Rect(holder, new(1, 0), new(-300, 262), new(size + 24, size + 24), new(0.5f, 0.5f));
-        var track = Image("SpecialTrack", holder, new(0.5f, 0.5f), Vector2.Zero, new(size + 24, size + 24), PlateDark, (size + 24) / 2);
-        var circle = Image("SpecialCircle", holder, new(0.5f, 0.5f), Vector2.Zero, new(size + 24, size + 24), Palette.Saffron, (size + 24) / 2);
+        Fill("SpecialTrack", holder, PlateDark, radius: (size + 24) / 2);
+        var circle = Fill("SpecialCircle", holder, Palette.Saffron, radius: (size + 24) / 2);
         circle.Fill = FillMethod.Radial;
         var button = RoundButton("SpecialButton", holder, new(0.5f, 0.5f), Vector2.Zero, size, new Colour(150, 40, 30), HudArt.SpecialIcon, MatchTexts.Get("Special"));
-        var circle2 = Image("SpecialCircle2", button.Object, new(0.5f, 0.5f), Vector2.Zero, new(size, size), new Colour(255, 190, 90, 60), size / 2);
+        var circle2 = Fill("SpecialCircle2", button.Object, new Colour(255, 190, 90, 60), radius: size / 2);
         circle2.Fill = FillMethod.Vertical;
-        _ = track;
         // the cooldown runs on an object that is never hidden: the button goes away whenever the ball is lost
         var t = new SceneObject("SpecialShot", root).AddComponent<TavvikGamePlay>(s => { s.WaitTime = SpecialWaitTime; s.Circle = circle; s.Circle2 = circle2; s.Button = button; });
         button.Clicked += t.OnClick;
