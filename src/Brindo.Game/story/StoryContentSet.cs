@@ -1,0 +1,206 @@
+using Brindo.Platform;
+using Brindo.Game.StoryContent;
+
+namespace Brindo.Game.Story;
+
+/// <summary>
+/// Every authored story asset, loaded together and checked across files: a job, trigger or script that
+/// names a conversation, event, scene, team, person or object that does not exist is an error naming
+/// the file and the field.
+/// </summary>
+public sealed class StoryContentSet
+{
+    public sealed record EpisodeContent(StoryBook.Entry Entry, EpisodeAsset Episode, StreetAsset Street);
+
+    public StoryBook Book { get; }
+    public CityAsset City { get; }
+    public List<EpisodeContent> Episodes { get; } = new();
+
+    StoryContentSet(StoryBook book, CityAsset city)
+    {
+        Book = book; City = city;
+    }
+
+    /// <summary>The resource path of an episode's conversation.</summary>
+    public static string ConversationPath(string folder, string name) => "story/" + folder + "/conversations/" + name;
+
+    public static StoryContentSet Load()
+    {
+        var set = new StoryContentSet(StoryBook.Load(), CityAsset.Load());
+        foreach (var entry in set.Book.Episodes)
+            set.Episodes.Add(new EpisodeContent(entry,
+                Resources.Load<EpisodeAsset>(EpisodeAsset.PathOf(entry.Folder)),
+                Resources.Load<StreetAsset>(StreetAsset.PathOf(entry.Folder))));
+        set.Check();
+        return set;
+    }
+
+    /// <summary>The StoryData table built from the episodes.</summary>
+    public StoryData.Episode[] StoryEpisodes() => Episodes.Select(e => new StoryData.Episode
+    {
+        Name = e.Entry.Name, CheckPoints = e.Episode.CheckPoints, Data = e.Episode.Data,
+    }).ToArray();
+
+    void Check()
+    {
+        var produced = new HashSet<string>();
+        foreach (var ep in Episodes) CollectProduced(ep, produced);
+        int envs = City.Environments.Count;
+        int teams = CharacterDB.Instance.brindoTeams.Length;
+        for (int i = 0; i < Episodes.Count; i++)
+        {
+            var ep = Episodes[i];
+            string epPath = EpisodeAsset.PathOf(ep.Entry.Folder);
+            for (int k = 0; k < ep.Episode.CheckPoints.Count; k++)
+            {
+                var c = ep.Episode.CheckPoints[k];
+                if (c.EnvironmentIndex >= envs) Fail(epPath, $"CheckPoints[{k}].EnvironmentIndex", "there is no environment " + c.EnvironmentIndex + " (the city has " + envs + ")");
+                if (c.BrindoTeamIndex >= teams) Fail(epPath, $"CheckPoints[{k}].BrindoTeamIndex", "there is no team " + c.BrindoTeamIndex + " among the boy's " + teams + " teams");
+            }
+            CheckStreet(ep, produced, envs, teams);
+        }
+        if (Book.Episodes.Count > 0)
+        {
+            var last = Book.Episodes[^1];
+            if (last.EndEpisodeIndex >= Episodes.Count) Fail(StoryBook.ResourcePath, $"Episodes[{Episodes.Count - 1}].EndEpisodeIndex", "there is no episode " + last.EndEpisodeIndex);
+        }
+    }
+
+    static void CollectProduced(EpisodeContent ep, HashSet<string> produced)
+    {
+        void Add(string e) { if (!string.IsNullOrWhiteSpace(e)) produced.Add(GameEvents.EventManager.Normalise(e)); }
+        foreach (var d in ep.Episode.Data.Datas) foreach (var e in d.Events) Add(e);
+        foreach (var e in ep.Episode.ScriptEvents) Add(e);
+        foreach (var p in ep.Street.People) foreach (var m in p.Moves) Add(m.EndEvent);
+        foreach (var h in ep.Street.Hints) Add(h.EndEvent);
+        foreach (var pt in ep.Street.Points)
+            foreach (var j in pt.Jobs)
+            {
+                Add(j.EndTrigger);
+                foreach (var a in j.SuccesfullEndEvent) if (a.Do == "AddEvent") Add(a.Event);
+            }
+        foreach (var t in ep.Street.Triggers) foreach (var a in t.Actions) if (a.Do == "AddEvent") Add(a.Event);
+    }
+
+    void CheckStreet(EpisodeContent ep, HashSet<string> produced, int envs, int teams)
+    {
+        var s = ep.Street;
+        string path = StreetAsset.PathOf(ep.Entry.Folder);
+        string folder = ep.Entry.Folder;
+        var people = s.People.Select(p => p.Id).ToHashSet();
+        var objects = new HashSet<string>(people);
+        objects.UnionWith(s.Points.Select(p => p.Id));
+        objects.UnionWith(s.Barriers.Select(b => b.Id));
+        foreach (var env in City.Environments) objects.UnionWith(env.Scenery.Where(p => p.Id.Length > 0).Select(p => p.Id));
+        var hints = s.Hints.Select(h => h.Id).ToHashSet();
+        var scripts = s.Scripts.Select(x => x.Name).ToHashSet();
+
+        void Env(int env, string field) { if (env < 0 || env >= envs) Fail(path, field, "there is no environment " + env); }
+        void Event(string name, string field, bool optional = false)
+        {
+            if (string.IsNullOrWhiteSpace(name)) { if (!optional) Fail(path, field, "must name an event"); return; }
+            if (!produced.Contains(GameEvents.EventManager.Normalise(name)))
+                Fail(path, field, "no job, script, person or checkpoint of the story raises the event '" + name + "'");
+        }
+        void Conversation(string name, string field)
+        {
+            if (string.IsNullOrEmpty(name)) return;
+            if (!Resources.Exists(ConversationPath(folder, name)))
+                Fail(path, field, "there is no conversation '" + name + "' (content/" + ConversationPath(folder, name) + ".json)");
+            StoryConversations.Check(ConversationPath(folder, name));
+        }
+        void Person(string id, string field) { if (id.Length > 0 && !people.Contains(id)) Fail(path, field, "there is no person '" + id + "' in this street"); }
+        void Actions(List<StreetAsset.ActionData> actions, string field)
+        {
+            for (int i = 0; i < actions.Count; i++)
+            {
+                var a = actions[i];
+                string f = field + $"[{i}]";
+                switch (a.Do)
+                {
+                    case "Show": case "Hide":
+                        if (!objects.Contains(a.Target)) Fail(path, f + ".Target", "there is no object '" + a.Target + "'");
+                        break;
+                    case "AddEvent": if (string.IsNullOrWhiteSpace(a.Event)) Fail(path, f + ".Event", "must name an event"); break;
+                    case "RunHint": if (!hints.Contains(a.Target)) Fail(path, f + ".Target", "there is no hint '" + a.Target + "'"); break;
+                    case "Call":
+                        if (!scripts.Contains(a.Target)) Fail(path, f + ".Target", "there is no script '" + a.Target + "' in this street");
+                        if (!StoryScripts.HasMethod(a.Target, a.Method)) Fail(path, f + ".Method", "script '" + a.Target + "' has no action '" + a.Method + "'");
+                        break;
+                    case "SkyCycle": case "RefreshEnv": break;
+                    default: Fail(path, f + ".Do", "unknown action '" + a.Do + "' (Show, Hide, AddEvent, RunHint, Call, SkyCycle, RefreshEnv)"); break;
+                }
+            }
+        }
+
+        for (int i = 0; i < s.People.Count; i++)
+        {
+            var p = s.People[i];
+            Env(p.Env, $"People[{i}].Env");
+            if (!StreetFigures.Has(p.Figure)) Fail(path, $"People[{i}].Figure", "there is no figure '" + p.Figure + "' (figures: " + string.Join(", ", StreetFigures.Names) + ")");
+            for (int k = 0; k < p.Moves.Count; k++) Event(p.Moves[k].Event, $"People[{i}].Moves[{k}].Event");
+        }
+        for (int i = 0; i < s.Barriers.Count; i++) Env(s.Barriers[i].Env, $"Barriers[{i}].Env");
+        for (int i = 0; i < s.Points.Count; i++)
+        {
+            var pt = s.Points[i];
+            Env(pt.Env, $"Points[{i}].Env");
+            for (int k = 0; k < pt.Jobs.Count; k++)
+            {
+                var j = pt.Jobs[k];
+                string f = $"Points[{i}].Jobs[{k}]";
+                Actions(j.SuccesfullEndEvent, f + ".SuccesfullEndEvent");
+                switch (j.Type)
+                {
+                    case InteractivePoint.JobType.Conversation:
+                        if (string.IsNullOrEmpty(j.Conversation)) Fail(path, f + ".Conversation", "a conversation job must name its conversation");
+                        Conversation(j.Conversation, f + ".Conversation");
+                        Person(j.Npc, f + ".Npc");
+                        break;
+                    case InteractivePoint.JobType.GoGamePlay:
+                        if (string.IsNullOrWhiteSpace(j.SoccerID)) Fail(path, f + ".SoccerID", "a match job needs its match identifier");
+                        if (j.PlayerTeamIndex < 0 || j.PlayerTeamIndex >= teams) Fail(path, f + ".PlayerTeamIndex", "there is no team " + j.PlayerTeamIndex + " among the boy's " + teams + " teams");
+                        if (CharacterDB.Instance.GetTeam(j.OpponentTeam) == null) Fail(path, f + ".OpponentTeam", "there is no team '" + j.OpponentTeam + "' in the character database");
+                        break;
+                    case InteractivePoint.JobType.Buy:
+                        if (j.Item == null) { Fail(path, f + ".Item", "a buy job needs its item"); break; }
+                        if (j.Item.CoinPrice <= 0) Fail(path, f + ".Item.CoinPrice", "must be positive");
+                        if (string.IsNullOrWhiteSpace(j.Item.FarsiName)) Fail(path, f + ".Item.FarsiName", "the shop page needs the item's title");
+                        if (!StreetRecipes.HasIcon(j.Item.Icon)) Fail(path, f + ".Item.Icon", "there is no icon '" + j.Item.Icon + "'");
+                        Conversation(j.Item.SuccessConversation, f + ".Item.SuccessConversation");
+                        Conversation(j.Item.FailConversation, f + ".Item.FailConversation");
+                        Person(j.Item.Npc, f + ".Item.Npc");
+                        break;
+                    case InteractivePoint.JobType.ShowAdditive:
+                        if (!Engine.Current.Scenes.Has(j.AdditiveScene)) Fail(path, f + ".AdditiveScene", "there is no scene '" + j.AdditiveScene + "' in the scene table");
+                        break;
+                }
+            }
+        }
+        for (int i = 0; i < s.Triggers.Count; i++)
+        {
+            var t = s.Triggers[i];
+            string f = $"Triggers[{i}]";
+            for (int k = 0; k < t.Objects.Count; k++)
+                if (!objects.Contains(t.Objects[k])) Fail(path, f + $".Objects[{k}]", "there is no object '" + t.Objects[k] + "'");
+            Actions(t.Actions, f + ".Actions");
+            switch (t.Kind)
+            {
+                case StreetAsset.TriggerKind.Event: Event(t.Name, f + ".Name"); break;
+                case StreetAsset.TriggerKind.Between:
+                    Event(t.Name, f + ".Name", optional: true);
+                    Event(t.EndName, f + ".EndName", optional: true);
+                    break;
+                case StreetAsset.TriggerKind.Multi:
+                    for (int k = 0; k < t.StartNames.Count; k++) Event(t.StartNames[k], f + $".StartNames[{k}]");
+                    for (int k = 0; k < t.EndNames.Count; k++) Event(t.EndNames[k], f + $".EndNames[{k}]");
+                    break;
+            }
+        }
+        for (int i = 0; i < s.Scripts.Count; i++)
+            if (!StoryScripts.Has(s.Scripts[i].Name))
+                Fail(path, $"Scripts[{i}].Name", "there is no script component '" + s.Scripts[i].Name + "' (scripts: " + string.Join(", ", StoryScripts.Names) + ")");
+    }
+
+    static void Fail(string path, string field, string message) => throw new AssetException(path, field, message);
+}

@@ -1,0 +1,197 @@
+using Brindo.Platform;
+using GameEvents;
+
+namespace Brindo.Game.Story;
+
+/// <summary>
+/// The story pointer of the street: which episode and checkpoint the player is at, the authored
+/// checkpoint table, and the replay of the events of finished checkpoints into the event registry.
+/// A reached checkpoint is stored and committed at once.
+/// </summary>
+public sealed class StoryData : Behaviour
+{
+    public static StoryData? Instance => Live.Get<StoryData>();
+
+    public sealed class Episode
+    {
+        public string Name = "";
+        public List<CheckPoint> CheckPoints = new();
+        public CheckPointData Data = new();
+
+        public sealed class CheckPoint
+        {
+            public string VisualName = "";
+            public string Name = "";
+            public string InGameTask = "";
+            public bool SpawnCustomPos;
+            public float CustomX;
+            public int EnvironmentIndex;
+            public int BrindoTeamIndex;
+        }
+    }
+
+    public string SaveName = "Story";
+    public event Action<int, int>? OnReachCheckPoint;
+    public Episode[] Episodes = [];
+    public bool IsDebug;
+    public int CurrentEpisodeD, CurrentCheckPointD;
+
+    string EpisodeKey => SaveName + "_Story_CurrentEpisode";
+    string CheckPointKey => SaveName + "_Story_CurrentCheckPoint";
+
+    public int CurrentEpisode
+    {
+        get => IsDebug ? CurrentEpisodeD : UserData.GetInt(EpisodeKey, 0);
+        set => UserData.SetInt(EpisodeKey, value);
+    }
+
+    public int CurrentCheckPoint
+    {
+        get => IsDebug ? CurrentCheckPointD : UserData.GetInt(CheckPointKey, 0);
+        set => UserData.SetInt(CheckPointKey, value);
+    }
+
+    protected override void OnCreate()
+    {
+        Live.Register(this);
+        MainManager.StoryTeamIndex = () => GetCurrentCheckpoint().BrindoTeamIndex;
+        var events = EventManager.Instance;
+        if (events != null) events.Recorder = AddEvent;
+        ClampPointer();
+    }
+
+    protected override void OnDestroy()
+    {
+        Live.Unregister(this);
+        if (Instance == null) MainManager.StoryTeamIndex = null;
+    }
+
+    /// <summary>
+    /// A stored pointer outside the authored table (the content changed between versions) moves to the
+    /// nearest checkpoint that exists; nothing else of the player's data is touched.
+    /// </summary>
+    void ClampPointer()
+    {
+        if (Episodes.Length == 0) return;
+        int e = CurrentEpisode, c = CurrentCheckPoint;
+        int ce = Math.Clamp(e, 0, Episodes.Length - 1);
+        int count = Episodes[ce].CheckPoints.Count;
+        int cc = ce != e ? (e < 0 ? 0 : count - 1) : Math.Clamp(c, 0, Math.Max(0, count - 1));
+        if (ce == e && cc == c) return;
+        Log.Warning("Story pointer (" + e + ", " + c + ") is outside the story; starting at (" + ce + ", " + cc + ")");
+        CurrentEpisode = ce; CurrentCheckPoint = cc;
+        CurrentEpisodeD = ce; CurrentCheckPointD = cc;
+    }
+
+    protected override void OnFirstFrame() => Play(CurrentEpisode, CurrentCheckPoint);
+
+    public void Play(int episode, int checkpoint)
+    {
+        var events = GetEpisodeEvents(episode, checkpoint);
+        CurrentEpisode = episode; CurrentCheckPoint = checkpoint;
+        CurrentEpisodeD = episode; CurrentCheckPointD = checkpoint;
+        var manager = EventManager.Instance;
+        if (manager == null) return;
+        manager.Reset();
+        foreach (var e in events) manager.AddEvent(e, true);
+    }
+
+    public void ReachCheckPoint(bool loadNextCheckpoint)
+    {
+        Log.Info("<> <> <> <> <> <> <>  Reach Check Point <> <> <> <> <> <> <> ");
+        CurrentCheckPoint += 1;
+        if (CurrentCheckPoint >= Episodes[CurrentEpisode].CheckPoints.Count)
+        {
+            if (CurrentEpisode < Episodes.Length - 1)
+            {
+                CurrentEpisode += 1;
+                CurrentCheckPoint = 0;
+            }
+            else
+            {
+                CurrentEpisode = Episodes.Length - 1;
+                CurrentCheckPoint = Episodes[^1].CheckPoints.Count - 1;
+            }
+        }
+        // a kill right after this keeps the checkpoint
+        Engine.Prefs.Commit();
+        EventCollector.Instance.ReachCheckPoint(CurrentEpisode, CurrentCheckPoint);
+        CurrentEpisodeD = CurrentEpisode; CurrentCheckPointD = CurrentCheckPoint;
+        if (loadNextCheckpoint) Play(CurrentEpisode, CurrentCheckPoint);
+        OnReachCheckPoint?.Invoke(CurrentEpisode, CurrentCheckPoint);
+    }
+
+    public Episode.CheckPoint GetCurrentCheckpoint()
+    {
+        var ep = Episodes[Math.Clamp(CurrentEpisode, 0, Episodes.Length - 1)];
+        return ep.CheckPoints[Math.Clamp(CurrentCheckPoint, 0, ep.CheckPoints.Count - 1)];
+    }
+
+    public List<string> GetEpisodeEvents(int episodeIndex, int checkpointIndex)
+    {
+        var list = new List<string>();
+        for (int i = 0; i < episodeIndex && i < Episodes.Length; i++)
+            foreach (var cpd in Episodes[i].Data.Datas) list.AddRange(cpd.Events);
+        if (episodeIndex >= 0 && episodeIndex < Episodes.Length) list.AddRange(Episodes[episodeIndex].Data.GetEvents(checkpointIndex));
+        return list;
+    }
+
+    public void AddEvent(string e)
+    {
+        if (Episodes.Length == 0) return;
+        Episodes[Math.Clamp(CurrentEpisode, 0, Episodes.Length - 1)].Data.AddEvent(CurrentCheckPoint, e);
+    }
+}
+
+/// <summary>The authored record of which story events belong to which checkpoint of an episode.</summary>
+public sealed class CheckPointData
+{
+    public sealed class CPD
+    {
+        public string Name = "";
+        public int CheckPointIndex;
+        public List<string> Events = new();
+    }
+
+    public string Name = "";
+    /// <summary>Authoring switch: while set, each new event is recorded under the current checkpoint.</summary>
+    public bool Recording;
+    public List<CPD> Datas = new();
+
+    public string[] GetEvents(int checkPointIndex)
+    {
+        var list = new List<string>();
+        foreach (var d in Datas)
+            if (d.CheckPointIndex < checkPointIndex) list.AddRange(d.Events);
+        return list.ToArray();
+    }
+
+    public void AddEvent(int checkPointIndex, string eventName)
+    {
+        if (!Recording) return;
+        var n = EventManager.Normalise(eventName);
+        foreach (var d in Datas)
+            foreach (var e in d.Events)
+                if (EventManager.Normalise(e) == n) return;
+        foreach (var d in Datas)
+        {
+            if (d.CheckPointIndex != checkPointIndex) continue;
+            if (!d.Events.Contains(eventName)) d.Events.Add(eventName);
+            return;
+        }
+        Datas.Add(new CPD { Name = Name + "_C_" + checkPointIndex, CheckPointIndex = checkPointIndex, Events = { eventName } });
+    }
+}
+
+/// <summary>
+/// Where story analytics go. The online services fill it in; until then a reached checkpoint is written
+/// to the log.
+/// </summary>
+public class EventCollector
+{
+    public static EventCollector Instance => Live.Get<EventCollector>() ?? Default;
+    static readonly EventCollector Default = new();
+
+    public virtual void ReachCheckPoint(int episode, int checkpoint) =>
+        Log.Info("Analytics: ReachCheckPoint " + episode + " " + checkpoint);
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using Brindo.Platform;
+using Brindo.Game.StoryContent;
+using StoryAdditive;
+
+namespace Brindo.Game.Story;
+
+/// <summary>
+/// The street's root controller: sets the street up for the current checkpoint, owns the nested freeze
+/// that says whether the player may move, routes interactive points to their jobs and hands the screen
+/// to additive sub-scenes behind the black loading panel.
+/// </summary>
+public sealed class Story_GamePlay : SceneController
+{
+    public enum CharacterState { Freeze = 0, Free = 1 }
+
+    public static Story_GamePlay? Instance => Live.Get<Story_GamePlay>();
+
+    public Story_CharacterMove MyCharacter = null!;
+    public Story_Camera MyCamera = null!;
+    public Story_Input _input = null!;
+    public Story_Pause _pause = null!;
+    public Story_BlackLoading BlackLoading = null!;
+    public Story_Sky? _sky;
+    public Story_ShopPage ShopPage = null!;
+    public Brindo.Game.MatchMaking.MatchMakingPage? MatchMakingPage;
+    public readonly List<CharacterState> lastCharacterState = new();
+    public CharacterState CurrentChracterState = CharacterState.Free;
+    public Vector3 DefaultSpawnPos;
+    public Story_AmbientSfx? Ambient;
+    public AudioMixer EnvironmentAudioMixer = null!;
+    public float EnvironmentMaxVolume = -8f;
+    public event Action<bool>? OnChangeRain;
+    public InteractivePoint? CurrentPoint;
+    public int _currentZone_Event_Index;
+    public bool PlayerGoingToPos;
+
+    public bool CanMove => CurrentChracterState == CharacterState.Free;
+
+    protected override void OnCreate()
+    {
+        Live.Register(this);
+        EnvironmentAudioMixer ??= Engine.Mixer;
+        EnvironmentAudioMixer.Expose("Environment");
+    }
+
+    protected override void OnDestroy() => Live.Unregister(this);
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        if (IsRedirectingToCore || !MainManager.Exists) return;
+        var pos = DefaultSpawnPos;
+        var cp = StoryData.Instance!.GetCurrentCheckpoint();
+        if (cp.SpawnCustomPos) pos.X = cp.CustomX;
+        MainManager.Instance.opponentTeam = null;
+        if (CoinSystem.Exists) CoinSystem.Instance.SetState(VisibilityState.IsShowen);
+        SetEnvironmentVolume(1);
+        MyCharacter.Active(pos);
+        MyCamera.CharacterPos = MyCharacter.MyDriver.MyTransform;
+        MyCamera.SetTarget(Story_Camera.Target.Character);
+        MyCamera.Init();
+        CurrentChracterState = CharacterState.Free;
+        _pause.Deactive();
+        ShopPage.Deactive();
+        BlackLoading.Object.SetActive(false);
+        RefreshEnv();
+        if (cp.SpawnCustomPos) MyCharacter.Active(pos);
+        Ambient?.PlayOther(AmbientKind.Street);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.C) && CanMove && !_input.IsHide) GoSkyCycle();
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (_pause.IsShown) UnPause();
+            else if (CanMove && !_input.IsHide) Pause();
+        }
+    }
+
+    // ---- freezing: the one gate of the player's control ----
+
+    public void FreezeCharacter()
+    {
+        Log.Info("Freeze");
+        _input.Hide();
+        lastCharacterState.Add(CurrentChracterState);
+        CurrentChracterState = CharacterState.Freeze;
+    }
+
+    public void UnFreeze()
+    {
+        Log.Info("UnFreeze");
+        if (lastCharacterState.Count > 0)
+        {
+            CurrentChracterState = lastCharacterState[^1];
+            lastCharacterState.RemoveAt(lastCharacterState.Count - 1);
+        }
+        if (lastCharacterState.Count == 0) _input.Show();
+    }
+
+    public void Pause()
+    {
+        _input.Hide();
+        _pause.Active();
+    }
+
+    public void UnPause()
+    {
+        _input.Show();
+        _pause.Deactive();
+    }
+
+    public void SetEnvironmentVolume(float f)
+    {
+        Log.Info("SetEnvironmentVolume:" + f);
+        EnvironmentAudioMixer.SetFloat("Environment", Math.Clamp(f, 0f, 1f) * (EnvironmentMaxVolume + 80f) - 80f);
+    }
+
+    public void RefreshEnv() => Story_EnvManager.Instance?.SetEnv(StoryData.Instance!.GetCurrentCheckpoint().EnvironmentIndex);
+
+    public Vector3 GetDefaultPos(Vector3 pos)
+    {
+        var cp = StoryData.Instance?.GetCurrentCheckpoint();
+        if (cp != null && cp.SpawnCustomPos) pos.X = cp.CustomX;
+        return pos;
+    }
+
+    // ---- sub-scenes ----
+
+    public void PlayAdditive(string name, string customStartTextLoading, string customEndTextLoading, Action? end)
+    {
+        SetEnvironmentVolume(0);
+        FreezeCharacter();
+        Story_ItemArrows.Instance?.SetVisibily(false);
+        BlackLoading.Show(customStartTextLoading, () =>
+            AdditiveSystem.Instance!.Show(name, customEndTextLoading, _ =>
+            {
+                Log.Info("Hide");
+                BlackLoading.Hide(() =>
+                {
+                    Log.Info("Hide2");
+                    UnFreeze();
+                    end?.Invoke();
+                    Story_ItemArrows.Instance?.SetVisibily(true);
+                    Ambient?.PlayOther(AmbientKind.Street);
+                    SetEnvironmentVolume(1);
+                });
+            }), 0);
+    }
+
+    public void ShowShop(InteractivePoint.BuyItem item, Action<bool> end) => ShopPage.Ask(item.Icon, item.FarsiName, item.CoinPrice, end);
+
+    public void CharacterLookAtPoint(Vector3 p) => MyCharacter.SetForward(MyCharacter.MyDriver.MyTransform.Position.X < p.X);
+
+    public void PlayerGoToPos(Vector3 p, Action? end)
+    {
+        PlayerGoingToPos = true;
+        MyCharacter.MoveToPos(p.X, () =>
+        {
+            Log.Info("end pos");
+            PlayerGoingToPos = false;
+            end?.Invoke();
+        });
+    }
+
+    public void EndPlayerGoToPos()
+    {
+        PlayerGoingToPos = false;
+        MyCharacter.StopMoveToPos();
+    }
+
+    // ---- the interactive-point hand-shake ----
+
+    public void SetCurrentZone(InteractivePoint zone, bool auto)
+    {
+        if (!zone.Object.ActiveInHierarchy) { SetNullCurrentZone(zone); return; }
+        CurrentPoint = zone;
+        CharacterLookAtPoint(zone.Transform.Position);
+        if (auto) doZoneJob(-1);
+        else SelectCurrentZone();
+    }
+
+    void SelectCurrentZone()
+    {
+        if (CurrentPoint == null) return;
+        if (CurrentPoint.ForceToWalkNear)
+        {
+            var me = MyCharacter.MyDriver.MyTransform.Position;
+            var near = CurrentPoint.GetNearPos(me);
+            if (MathF.Abs(near.X - me.X) > 0.2f)
+            {
+                PlayerGoToPos(near, SelectCurrentZone_Job);
+                return;
+            }
+        }
+        SelectCurrentZone_Job();
+    }
+
+    void SelectCurrentZone_Job()
+    {
+        if (CurrentPoint != null) CharacterLookAtPoint(CurrentPoint.Transform.Position);
+        if (CurrentPoint == null) return;
+        FreezeCharacter();
+        CurrentPoint.IsSelected = true;
+        CurrentPoint.Visual?.SetOpen(true);
+        CurrentPoint.DoYourJob(0);
+    }
+
+    public void DoCurrentZoneJob(int index) => doZoneJob(index);
+
+    void doZoneJob(int index)
+    {
+        if (index == -1) index = 0;
+        _currentZone_Event_Index = index;
+        if (CurrentPoint == null) return;
+        if (!CurrentPoint.DontStopWhenEnterTrigger) MyCharacter.StopAll();
+        CurrentPoint.DoYourJob(index);
+    }
+
+    public void ActiveZoneJobIsDone(InteractivePoint zone, int indexOfJob)
+    {
+        Log.Info("IO Done " + Object.Name);
+        zone.IsSelected = false;
+        SetNullCurrentZone(zone);
+        UnFreeze();
+    }
+
+    public void SetNullCurrentZone(InteractivePoint zone)
+    {
+        if (CurrentPoint == zone) zone.Visual?.SetOpen(false);
+        CurrentPoint = null;
+    }
+
+    public void GoSkyCycle()
+    {
+        if (_sky == null) return;
+        _input.Hide();
+        MyCamera.Switch();
+        _sky.StartCycle(() =>
+        {
+            _input.Show();
+            MyCamera.Switch();
+        });
+    }
+
+    public void OnUiClickMarket() => MatchMakingPage?.Active();
+
+    public void PlayConversation(object? data) { }
+    public void ClearLog() { }
+
+    /// <summary>Only so the notice has a raiser for scene bindings; nothing in the street rains yet.</summary>
+    internal void RaiseRain(bool on) => OnChangeRain?.Invoke(on);
+}

@@ -1,0 +1,106 @@
+using Brindo.Platform;
+
+namespace Brindo.Game.Story;
+
+/// <summary>
+/// The on-screen controls (two arrows, pause, market) and the keyboard: A/D or the arrow keys walk,
+/// Shift runs, E, Space or Enter use the nearest point. Hidden while the player is frozen.
+/// </summary>
+public sealed class Story_Input : Behaviour
+{
+    public CanvasGroup Controls = null!;
+    public bool IsHide;
+    public AudioSource? _buttonSfx;
+    /// <summary>Conversations for the broken time-travel button (none in the first episode).</summary>
+    public string[] TimeTravelBrokeCons = [];
+    /// <summary>How near (world units) a point must be for the use key to reach it.</summary>
+    public float UseReach = 3.5f;
+    public float FadeSpeed = 6f;
+    bool _keyRight, _keyLeft;
+
+    Story_CharacterMove Mover => Story_GamePlay.Instance!.MyCharacter;
+
+    public void Hide() { IsHide = true; Controls.Interactable = false; }
+    public void Show() { IsHide = false; Controls.Interactable = true; }
+
+    public bool canMove => !IsHide && Story_GamePlay.Instance != null && Story_GamePlay.Instance.CanMove;
+
+    public void OnClickLeft_Down() { if (canMove) Mover.OnClickLeft_Down(); }
+    public void OnClickLeft_Up() { if (canMove) Mover.OnClickLeft_Up(); }
+    public void OnClickRight_Down() { if (canMove) Mover.OnClickRight_Down(); }
+    public void OnClickRight_Up() { if (canMove) Mover.OnClickRight_Up(); }
+
+    public void OnTimeTravelBrokeClick()
+    {
+        var gp = Story_GamePlay.Instance;
+        if (!canMove || gp == null || gp.CurrentChracterState != Story_GamePlay.CharacterState.Free || TimeTravelBrokeCons.Length == 0) return;
+        _buttonSfx?.Play();
+        gp.FreezeCharacter();
+        StoryConversations.Play(TimeTravelBrokeCons[Rand.Range(0, TimeTravelBrokeCons.Length)], gp.UnFreeze);
+    }
+
+    protected override void OnFrame()
+    {
+        Controls.Alpha += ((IsHide ? 0f : 1f) - Controls.Alpha) * Math.Clamp(FadeSpeed * Clock.UnscaledDelta, 0f, 1f);
+        Controls.BlocksPointer = !IsHide;
+        bool right = Input.GetKey(Key.Right) || Input.GetKey(Key.D);
+        bool left = Input.GetKey(Key.Left) || Input.GetKey(Key.A);
+        if (right && !_keyRight) OnClickRight_Down();
+        if (!right && _keyRight) OnClickRight_Up();
+        if (left && !_keyLeft) OnClickLeft_Down();
+        if (!left && _keyLeft) OnClickLeft_Up();
+        _keyRight = right; _keyLeft = left;
+        if (canMove && (right || left))
+        {
+            if (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift)) Mover.SetRunning(true);
+            else if (Input.GetKeyUp(Key.LeftShift) || Input.GetKeyUp(Key.RightShift)) Mover.SetRunning(false);
+        }
+        if (canMove && (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))) UseNearest();
+    }
+
+    /// <summary>Taps the marker of the nearest clickable point within reach, as a tap on it would.</summary>
+    public void UseNearest()
+    {
+        var ip = Story_IPManager.Instance;
+        if (ip == null) return;
+        Story_IPVisual? best = null;
+        float bestD = UseReach;
+        float x = Mover.X;
+        foreach (var v in ip.ActiveVisuals)
+        {
+            if (v.MyPoint == null || !v.IsActive) continue;
+            float d = MathF.Abs(v.MyPoint.Transform.Position.X - x);
+            if (d <= bestD) { bestD = d; best = v; }
+        }
+        best?.OnClick();
+    }
+}
+
+/// <summary>The pause window: game time stands still until the player continues or leaves for the menu.</summary>
+public sealed class Story_Pause : Behaviour
+{
+    public SceneObject Window = null!;
+    public bool IsShown => Window.ActiveSelf;
+
+    public void Active()
+    {
+        Window.SetActive(true);
+        Clock.Scale = 0f;
+    }
+
+    public void Deactive()
+    {
+        Window.SetActive(false);
+        Clock.Scale = 1f;
+    }
+
+    public void OnContinueClick() => Story_GamePlay.Instance?.UnPause();
+
+    public void OnMenuClick()
+    {
+        Clock.Scale = 1f;
+        Scenes.Load(SceneEnum.Menu, true);
+    }
+
+    protected override void OnDestroy() { if (IsShown) Clock.Scale = 1f; }
+}

@@ -1,0 +1,80 @@
+using Brindo.Game.Story;
+using Brindo.Platform;
+
+namespace StoryAdditive;
+
+/// <summary>
+/// Opens a sub-scene on top of the street (the street stays loaded, frozen and quiet underneath) and
+/// hands control back when the sub-scene's root ends it.
+/// </summary>
+public sealed class AdditiveSystem : Behaviour
+{
+    public static AdditiveSystem? Instance => Live.Get<AdditiveSystem>();
+
+    public AdditiveBase? CurrentObject;
+    Action<bool>? _onEnd;
+    string _endTextLoading = "";
+    string _sceneName = "";
+    public bool IsShowing;
+
+    protected override void OnCreate() => Live.Register(this);
+    protected override void OnDestroy() => Live.Unregister(this);
+
+    public void Show(string sceneName, string endTextLoading, Action<bool>? onEnd)
+    {
+        if (IsShowing) return;
+        if (onEnd != null) _onEnd = onEnd;
+        _endTextLoading = endTextLoading;
+        _sceneName = sceneName;
+        IsShowing = true;
+        Scenes.LoadAdditive(sceneName);
+        Story_GamePlay.Instance?.BlackLoading.Hide(null);
+    }
+
+    public void Hide(AdditiveBase so, bool isDone)
+    {
+        var loading = Story_GamePlay.Instance?.BlackLoading;
+        if (loading == null) { Close(so, isDone); return; }
+        loading.Show(_endTextLoading, () => Close(so, isDone), 0);
+    }
+
+    void Close(AdditiveBase so, bool isDone)
+    {
+        SceneObject.Destroy(so.Root);
+        // the sub-scene's (now empty) scene goes too, so visits do not pile up
+        if (_sceneName.Length > 0) Engine.Scenes.Unload(_sceneName);
+        IsShowing = false;
+        CurrentObject = null;
+        var end = _onEnd;
+        _onEnd = null;
+        end?.Invoke(isDone);
+    }
+
+    public void KillAllAdditives()
+    {
+        if (!IsShowing) return;
+        if (CurrentObject != null) SceneObject.Destroy(CurrentObject.Root);
+        IsShowing = false;
+    }
+
+    public void AdditivieBaseLoaded(AdditiveBase ab) => CurrentObject = ab;
+}
+
+/// <summary>The root behaviour of every sub-scene: registers itself when it starts and ends the visit.</summary>
+public abstract class AdditiveBase : Behaviour
+{
+    /// <summary>The sub-scene's root object; destroying it removes the sub-scene's content.</summary>
+    public SceneObject Root => Object;
+    public Camera? MyCamera;
+
+    protected override void OnFirstFrame() => Init();
+
+    public virtual void Init()
+    {
+        var system = AdditiveSystem.Instance;
+        if (system != null) system.CurrentObject = this;
+    }
+
+    public virtual void EndAdditive(bool isDone) => AdditiveSystem.Instance?.Hide(this, isDone);
+    public virtual void EndAdditive() => AdditiveSystem.Instance?.Hide(this, false);
+}
