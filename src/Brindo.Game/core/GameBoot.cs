@@ -16,7 +16,8 @@ public static class GameBoot
         s.Register(SplashSceneBuilder.Name, SplashSceneBuilder.Build);
         s.Register("Core", CoreScene.Build);
         s.Register("Menu", PlaceholderScenes.BuildMenu);
-        s.Register("Story_City", PlaceholderScenes.BuildStoryCity);
+        s.Register("Story_City", StoryCityScene.Build);
+        s.Register(StoryRoomScene.Name, StoryRoomScene.Build);
         s.Register("GamePlay", GamePlayScene.Build);
         s.Register("GamePlay_Tutorial", GamePlayTutorialScene.Build);
         ShowcaseScenes.Register(engine);

@@ -1,4 +1,16 @@
-using Brindo.Platform;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Foundation;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.SceneBuilders.Art;
 using GameEvents;
 
 namespace Brindo.Game.Story;
@@ -115,7 +127,7 @@ public sealed class StoryData : Behaviour
         }
         // a kill right after this keeps the checkpoint
         Engine.Prefs.Commit();
-        EventCollector.Instance.ReachCheckPoint(CurrentEpisode, CurrentCheckPoint);
+        EventCollector.Instance?.ReachCheckPoint(CurrentEpisode, CurrentCheckPoint);
         CurrentEpisodeD = CurrentEpisode; CurrentCheckPointD = CurrentCheckPoint;
         if (loadNextCheckpoint) Play(CurrentEpisode, CurrentCheckPoint);
         OnReachCheckPoint?.Invoke(CurrentEpisode, CurrentCheckPoint);
@@ -181,17 +193,4 @@ public sealed class CheckPointData
         }
         Datas.Add(new CPD { Name = Name + "_C_" + checkPointIndex, CheckPointIndex = checkPointIndex, Events = { eventName } });
     }
-}
-
-/// <summary>
-/// Where story analytics go. The online services fill it in; until then a reached checkpoint is written
-/// to the log.
-/// </summary>
-public class EventCollector
-{
-    public static EventCollector Instance => Live.Get<EventCollector>() ?? Default;
-    static readonly EventCollector Default = new();
-
-    public virtual void ReachCheckPoint(int episode, int checkpoint) =>
-        Log.Info("Analytics: ReachCheckPoint " + episode + " " + checkpoint);
 }

@@ -1,5 +1,17 @@
 using System.Numerics;
-using Brindo.Platform;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Rendering;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Foundation;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.SceneBuilders.Art;
 using Brindo.Game.StoryContent;
 using StoryAdditive;
 
@@ -23,7 +35,7 @@ public sealed class Story_GamePlay : SceneController
     public Story_BlackLoading BlackLoading = null!;
     public Story_Sky? _sky;
     public Story_ShopPage ShopPage = null!;
-    public Brindo.Game.MatchMaking.MatchMakingPage? MatchMakingPage;
+    public Brindo.Game.MatchSetup.Making.MatchMakingPage? MatchMakingPage;
     public readonly List<CharacterState> lastCharacterState = new();
     public CharacterState CurrentChracterState = CharacterState.Free;
     public Vector3 DefaultSpawnPos;
@@ -34,6 +46,8 @@ public sealed class Story_GamePlay : SceneController
     public InteractivePoint? CurrentPoint;
     public int _currentZone_Event_Index;
     public bool PlayerGoingToPos;
+    /// <summary>The street's own interface (markers, arrows, controls, task board), hidden under a sub-scene.</summary>
+    public CanvasGroup? HudGroup;
 
     public bool CanMove => CurrentChracterState == CharacterState.Free;
 
@@ -71,6 +85,7 @@ public sealed class Story_GamePlay : SceneController
 
     protected override void OnFrame()
     {
+        if (HudGroup != null) HudGroup.Alpha = AdditiveSystem.Instance is { IsShowing: true } ? 0 : 1;
         if (Input.GetKeyDown(Key.C) && CanMove && !_input.IsHide) GoSkyCycle();
         if (Input.GetKeyDown(Key.Escape))
         {

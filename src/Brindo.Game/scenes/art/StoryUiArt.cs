@@ -1,0 +1,66 @@
+using System.Numerics;
+using Brindo.Platform.Graphics;
+
+namespace Brindo.Game.SceneBuilders.Art;
+
+/// <summary>The street's interface pictures: arrows, the pause bars, the talk bubble of a marker, a sparkle.</summary>
+public static class StoryUiArt
+{
+    static readonly Dictionary<string, PixelImage> Cache = new();
+
+    static PixelImage Cached(string key, Func<PixelCanvas, PixelImage, bool> draw, int w = 128, int h = 128)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(key, out var img)) return img;
+            img = new PixelImage(w, h, key);
+            draw(new PixelCanvas(img), img);
+            img.MarkChanged();
+            return Cache[key] = img;
+        }
+    }
+
+    /// <summary>A chunky arrow pointing right.</summary>
+    public static PixelImage Arrow => Cached("ui-arrow", (c, _) =>
+    {
+        c.FillPolygon(new[] { new Vector2(22, 40), new Vector2(70, 40), new Vector2(70, 16), new Vector2(112, 64), new Vector2(70, 112), new Vector2(70, 88), new Vector2(22, 88) }, Colour.White);
+        return true;
+    });
+
+    /// <summary>A pointer triangle pointing left, for the off-screen arrows.</summary>
+    public static PixelImage Pointer => Cached("ui-pointer", (c, _) =>
+    {
+        c.FillPolygon(new[] { new Vector2(12, 64), new Vector2(108, 16), new Vector2(86, 64), new Vector2(108, 112) }, Colour.White);
+        return true;
+    });
+
+    public static PixelImage PauseBars => Cached("ui-pause", (c, _) =>
+    {
+        c.FillRoundedRect(34, 28, 22, 72, 8, Colour.White);
+        c.FillRoundedRect(72, 28, 22, 72, 8, Colour.White);
+        return true;
+    });
+
+    /// <summary>A speech bubble with three dots: somebody to talk to.</summary>
+    public static PixelImage Talk => Cached("ui-talk", (c, _) =>
+    {
+        c.FillRoundedRect(16, 22, 96, 66, 26, Colour.White);
+        c.FillPolygon(new[] { new Vector2(40, 80), new Vector2(66, 84), new Vector2(34, 110) }, Colour.White);
+        for (int i = 0; i < 3; i++) c.FillCircle(40 + i * 24, 55, 8, Palette.Ink);
+        return true;
+    });
+
+    public static PixelImage Sparkle => Cached("ui-sparkle", (c, _) =>
+    {
+        c.FillPolygon(new[] { new Vector2(64, 4), new Vector2(76, 52), new Vector2(124, 64), new Vector2(76, 76), new Vector2(64, 124), new Vector2(52, 76), new Vector2(4, 64), new Vector2(52, 52) }, new Colour(255, 240, 190, 220));
+        return true;
+    });
+
+    /// <summary>A soft dark band that fades at both ends, behind the task text.</summary>
+    public static PixelImage Band => Cached("ui-band", (c, _) =>
+    {
+        c.FillRect(0, 0, 512, 64, Paint.Linear(new Vector2(0, 0), new Vector2(256, 0), new Colour(20, 24, 36, 0), new Colour(20, 24, 36, 210)));
+        c.FillRect(256, 0, 256, 64, Paint.Linear(new Vector2(256, 0), new Vector2(512, 0), new Colour(20, 24, 36, 210), new Colour(20, 24, 36, 0)));
+        return true;
+    }, 512, 64);
+}

@@ -1,0 +1,186 @@
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Match;
+using Brindo.Game.Story;
+using Brindo.Game.StoryContent;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
+using Brindo.Tests.Boot;
+
+namespace Brindo.Tests.Story;
+
+/// <summary>The first episode played the way a player plays it: walking, tapping markers, buying, the story match.</summary>
+public class StoryPlayThroughTests
+{
+    [Fact]
+    public void The_first_checkpoints_by_walking_tapping_and_buying_then_the_story_match_back_to_the_next_checkpoint()
+    {
+        GameController.GameTimeOverride = 60f;
+        GameController.VerboseLog = false;
+        try
+        {
+            using var s = StoryHost.Start(coins: 1000);
+            var p = s.Host;
+            Assert.Equal((0, 0), s.Pointer);
+            Assert.Equal(GameTexts.Shape("سری به بقالی عمو اکبر بزن"), p.Engine.Find("TaskText")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
+
+            // the neighbour's point is automatic: walking past her starts her talk, then she lets him go
+            s.WalkTo(-6.5f);
+            Assert.True(s.Events.IsExistEvent("E01_Neighbour_End"));
+            Assert.Null(p.Engine.Find("p_neighbour"));
+
+            // the grocer: tap his marker from afar, the boy walks up, they talk, the checkpoint is reached
+            s.TapMarker("p_grocer_talk");
+            s.WaitFree();
+            Assert.InRange(s.BoyX, 1.7f - 1.3f - 0.45f, 1.7f + 1.3f + 0.45f);
+            Assert.Equal((0, 1), s.Pointer);
+            Assert.Equal(1, s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint"));
+            Assert.Contains("Conversation: story/E01/conversations/E01_Grocer", p.LogLines);
+
+            // the ball: the shop page shows the price, buying spends the coins and reaches the next checkpoint
+            s.TapMarker("p_grocer_buy");
+            Assert.True(s.Shown("ShopPage"));
+            Assert.Equal(Story_ShopPage.PriceText.Replace("*", "150"), p.Engine.Find("ShopPrice")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
+            p.Tap("BuyButton");
+            s.WaitFree();
+            Assert.Equal(850, CoinSystem.Instance.Coin);
+            Assert.Equal((0, 2), s.Pointer);
+            Assert.Null(p.Engine.Find("b_alley"));
+
+            // the friends at the end of the alley, then their match
+            s.WalkTo(33f);
+            s.TapMarker("p_friends_talk");
+            s.WaitFree();
+            Assert.True(s.Events.IsExistEvent("E01_Friends_End"));
+            // the match, played by the computer on both sides; whatever the score, the street follows it
+            int before = CoinSystem.Instance.Coin;
+            s.TapMarker("p_friends_match");
+            p.WaitForScene(SceneEnum.GamePlay, 15);
+            Assert.Equal("E01_Kuche", MainManager.Instance.SoccerID);
+            Assert.Equal("kuche_bagh", MainManager.Instance.opponentTeam!.id);
+            var gc = GameController.Instance!;
+            p.StepUntil(() =>
+            {
+                foreach (var pl in gc.Teams[0].Players) pl.AI.IsManually = false;
+                return gc.IsGameOver;
+            }, 120, "the end of the match");
+            p.StepSeconds(3);
+            var result = MainManager.Instance.LastMatchResult;
+            p.Tap(result == MainManager.MatchResult.Win ? "WinContinueButton" : result == MainManager.MatchResult.Draw ? "DrawPageContinueButton" : "LosePageContinueButton");
+            p.WaitForScene(SceneEnum.Story_City, 15);
+            p.Step(3);
+            if (result == MainManager.MatchResult.Win)
+            {
+                Assert.Equal((0, 3), s.Pointer);
+                Assert.True(CoinSystem.Instance.Coin > before);
+                Assert.NotNull(p.Engine.Find("p_grandma"));
+            }
+            else
+            {
+                // not won: the checkpoint starts again, the friends talk first and then offer the match
+                Assert.Equal((0, 2), s.Pointer);
+                Assert.NotNull(p.Engine.Find("p_friends_talk"));
+                Assert.Null(p.Engine.Find("p_grandma"));
+            }
+        }
+        finally { GameController.GameTimeOverride = float.NaN; }
+    }
+
+    [Theory]
+    [InlineData(MainManager.MatchResult.Win, 3)]
+    [InlineData(MainManager.MatchResult.Draw, 2)]
+    [InlineData(MainManager.MatchResult.Lose, 2)]
+    public void Back_from_the_story_match_its_job_finishes_only_after_a_win(MainManager.MatchResult result, int checkpoint)
+    {
+        using var s = StoryHost.Start(0, 2);
+        s.TapMarker("p_friends_talk");
+        s.WaitFree();
+        // what the match's result page leaves behind, then its continue button
+        var mm = MainManager.Instance;
+        mm.SoccerID = "E01_Kuche";
+        mm.LastMatchResult = result;
+        Scenes.Load(SceneEnum.Story_City, true);
+        s.Host.WaitForScene(SceneEnum.Story_City, 15);
+        s.Host.Step(3);
+        Assert.Equal((0, checkpoint), s.Pointer);
+        Assert.Equal(result == MainManager.MatchResult.Win, s.Events.IsExistEvent("E01_Match_Won"));
+        Assert.Null(s.Host.Engine.Find("p_friends_match"));
+        Assert.Null(mm.opponentTeam);
+    }
+
+    [Fact]
+    public void Short_of_coins_the_shop_page_stays_and_the_wallet_opens_its_coin_shop_and_cancelling_keeps_the_checkpoint()
+    {
+        using var s = StoryHost.Start(0, 1, coins: 40);
+        int opened = -1;
+        var previous = CoinSystem.OpenCurrencyShop;
+        CoinSystem.OpenCurrencyShop = tab => opened = tab;
+        try
+        {
+            s.TapMarker("p_grocer_buy");
+            s.Host.StepUntil(() => s.Shown("ShopPage"), 20, "the shop page");
+            s.Host.Tap("BuyButton");
+            Assert.Equal(CoinSystem.CoinTab, opened);
+            Assert.True(s.Shown("ShopPage"));
+            Assert.Equal(40, CoinSystem.Instance.Coin);
+            s.Host.Tap("CancelButton");
+            s.WaitFree();
+            Assert.Equal((0, 1), s.Pointer);
+            Assert.False(s.Events.IsExistEvent("Buy_ball"));
+            Assert.NotNull(s.Host.Engine.Find("p_grocer_buy"));
+        }
+        finally { CoinSystem.OpenCurrencyShop = previous; }
+    }
+
+    [Fact]
+    public void A_later_checkpoint_in_a_fresh_run_replays_its_events_into_the_street()
+    {
+        using var s = StoryHost.Start(0, 3);
+        // everything of the finished checkpoints is back: the barrier gone, the baker at the shop, the grandmother's door open
+        Assert.True(s.Events.IsExistEvent("Buy_ball"));
+        Assert.False(s.Events.IsExistEvent("E01_Grandma_Done"));
+        Assert.Null(s.Host.Engine.Find("b_alley"));
+        Assert.Null(s.Host.Engine.Find("p_grocer_talk"));
+        Assert.NotNull(s.Host.Engine.Find("p_grandma"));
+        s.Host.StepSeconds(0.5f);
+        Assert.Equal(4.0f, s.Host.Engine.Find("baker")!.Transform.Position.X, 3);
+        Assert.Equal(GameTexts.Shape("به مادربزرگ سر بزن"), s.Host.Engine.Find("TaskText")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(7, 2, 0, 5)]
+    [InlineData(0, 40, 0, 5)]
+    [InlineData(-3, 1, 0, 0)]
+    public void A_stored_pointer_outside_the_story_starts_at_the_nearest_checkpoint_and_keeps_the_rest(int e, int c, int expectE, int expectC)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("-randomGameDifficulty", 2);
+        using var s = StoryHost.Start(e, c, prefs, coins: 321);
+        Assert.Equal((expectE, expectC), s.Pointer);
+        Assert.Equal(expectC, prefs.GetInt("-Brindo_Story_CurrentCheckPoint"));
+        Assert.Equal(2, prefs.GetInt("-randomGameDifficulty"));
+        Assert.Equal(321, CoinSystem.Instance.Coin);
+        Assert.Contains(s.Host.LogLines, l => l.Contains("outside the story"));
+    }
+
+    [Fact]
+    public void The_grandmother_s_room_is_a_sub_scene_over_the_street_and_back_the_street_moves_to_the_library()
+    {
+        using var s = StoryHost.Start(0, 3);
+        var p = s.Host;
+        s.TapMarker("p_grandma");
+        p.StepUntil(() => s.Shown("RoomBackButton"), 20, "the grandmother's room");
+        p.Step(2);
+        Assert.False(s.Street.CanMove);
+        Assert.True(s.Events.IsExistEvent("E01_RoomVisited"));
+        Assert.Equal(0f, s.Street.HudGroup!.Alpha);
+        p.StepSeconds(0.5f);
+        p.Tap("RoomBackButton");
+        s.WaitFree(30);
+        Assert.Null(p.Engine.Scenes.GetLoaded(Brindo.Game.SceneBuilders.StoryRoomScene.Name));
+        Assert.Equal((0, 4), s.Pointer);
+        Assert.Equal(1, Story_EnvManager.Instance!.CurrentEnv);
+        Assert.NotNull(p.Engine.Find("p_librarian"));
+        Assert.Equal(1f, s.Street.HudGroup.Alpha);
+    }
+}
