@@ -137,6 +137,7 @@ public static class StoryCityScene
         }
         gp.Ambient = BuildAmbient(root);
         new SceneObject("Additive", root).AddComponent<AdditiveSystem>();
+        Conversation.ConversationUi.Build(root);
     }
 
     // ---------------- environments ----------------
@@ -497,7 +498,7 @@ public static class StoryCityScene
         gp.MatchMakingPage = BuildMatchMaking(canvas);
         gp._pause = BuildPause(canvas);
         gp.BlackLoading = BuildBlackLoading(canvas);
-        if (Engine.Current.Services.DevelopmentBuild) StoryDebugger.Build(canvas);
+        if (Engine.Current.Device.DevelopmentBuild) StoryDebugger.Build(canvas);
         return ui;
     }
 

@@ -21,7 +21,7 @@ namespace Brindo.Game.Story;
 /// </summary>
 public sealed class Episodes : Behaviour
 {
-    public static Episodes? Instance => Live.Get<Episodes>();
+    public static Episodes? Instance => Engine.Service<Episodes>();
 
     public sealed class Episode
     {
@@ -57,8 +57,7 @@ public sealed class Episodes : Behaviour
         set => UserData.SetInt(SaveName + "_Story_CurrentCheckPoint", value);
     }
 
-    protected override void OnCreate() => Live.Register(this);
-    protected override void OnDestroy() => Live.Unregister(this);
+    protected override void OnCreate() => Services.Register(this);
     protected override void OnFirstFrame() => FirstInit();
 
     public void FirstInit()

@@ -20,9 +20,9 @@ namespace Brindo.Game.Story;
 /// checkpoint table, and the replay of the events of finished checkpoints into the event registry.
 /// A reached checkpoint is stored and committed at once.
 /// </summary>
-public sealed class StoryData : Behaviour
+public sealed class StoryData : Behaviour, IStoryProgress
 {
-    public static StoryData? Instance => Live.Get<StoryData>();
+    public static StoryData? Instance => Engine.Service<StoryData>();
 
     public sealed class Episode
     {
@@ -65,18 +65,15 @@ public sealed class StoryData : Behaviour
 
     protected override void OnCreate()
     {
-        Live.Register(this);
-        MainManager.StoryTeamIndex = () => GetCurrentCheckpoint().BrindoTeamIndex;
+        Services.Register(this);
+        Services.Register<IStoryProgress>(this);
         var events = EventManager.Instance;
         if (events != null) events.Recorder = AddEvent;
         ClampPointer();
     }
 
-    protected override void OnDestroy()
-    {
-        Live.Unregister(this);
-        if (Instance == null) MainManager.StoryTeamIndex = null;
-    }
+    public int StoryTeamIndex => Episodes.Length == 0 ? 0 : GetCurrentCheckpoint().BrindoTeamIndex;
+    public SceneEnum EpisodeScene(int episode) => Story_Database.Instance.SceneOf(episode);
 
     /// <summary>
     /// A stored pointer outside the authored table (the content changed between versions) moves to the

@@ -18,13 +18,12 @@ namespace Brindo.Game.Story;
 /// <summary>Hands out the floating markers of the clickable points from a fixed pool.</summary>
 public sealed class Story_IPManager : Behaviour
 {
-    public static Story_IPManager? Instance => Live.Get<Story_IPManager>();
+    public static Story_IPManager? Instance => Engine.Service<Story_IPManager>();
 
     public Story_IPVisual[] Visuals = [];
     public readonly List<Story_IPVisual> ActiveVisuals = new();
 
-    protected override void OnCreate() => Live.Register(this);
-    protected override void OnDestroy() => Live.Unregister(this);
+    protected override void OnCreate() => Services.Register(this);
 
     public Story_IPVisual? GetFreeVisual()
     {
@@ -159,14 +158,13 @@ public sealed class Story_IPVisual : Behaviour
 /// <summary>The pool of off-screen arrows, faded together while a sub-scene covers the street.</summary>
 public sealed class Story_ItemArrows : Behaviour
 {
-    public static Story_ItemArrows? Instance => Live.Get<Story_ItemArrows>();
+    public static Story_ItemArrows? Instance => Engine.Service<Story_ItemArrows>();
 
     public List<Story_ItemArrow> _arrows = new();
     public readonly HashSet<Story_ItemArrow> _activeArrow = new();
     public CanvasGroup _canvasGroup = null!;
 
-    protected override void OnCreate() => Live.Register(this);
-    protected override void OnDestroy() => Live.Unregister(this);
+    protected override void OnCreate() => Services.Register(this);
 
     public Story_ItemArrow? GetArrow()
     {

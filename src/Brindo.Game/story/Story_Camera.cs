@@ -20,7 +20,7 @@ namespace Brindo.Game.Story;
 /// The side-on camera: follows the boy (or a point in the sky) with a framing profile, stays inside the
 /// environment's camera limits, and frames conversations a little closer.
 /// </summary>
-public sealed class Story_Camera : Behaviour
+public sealed class Story_Camera : Behaviour, Conversation.IConversationCamera
 {
     public enum Target { Sky = 0, Character = 1, Stay = 2 }
 

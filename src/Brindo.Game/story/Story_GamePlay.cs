@@ -22,11 +22,11 @@ namespace Brindo.Game.Story;
 /// that says whether the player may move, routes interactive points to their jobs and hands the screen
 /// to additive sub-scenes behind the black loading panel.
 /// </summary>
-public sealed class Story_GamePlay : SceneController
+public sealed class Story_GamePlay : SceneController, Conversation.IConversationStage
 {
     public enum CharacterState { Freeze = 0, Free = 1 }
 
-    public static Story_GamePlay? Instance => Live.Get<Story_GamePlay>();
+    public static Story_GamePlay? Instance => Engine.Service<Story_GamePlay>();
 
     public Story_CharacterMove MyCharacter = null!;
     public Story_Camera MyCamera = null!;
@@ -50,16 +50,17 @@ public sealed class Story_GamePlay : SceneController
     public CanvasGroup? HudGroup;
 
     public bool CanMove => CurrentChracterState == CharacterState.Free;
+    public Conversation.IConversationCamera? ConversationCamera => MyCamera;
 
     protected override void OnCreate()
     {
-        Live.Register(this);
+        Services.Register(this);
+        Services.Register<Conversation.IConversationStage>(this);
         EnvironmentAudioMixer ??= Engine.Mixer;
         EnvironmentAudioMixer.Expose("Environment");
     }
 
-    protected override void OnDestroy() => Live.Unregister(this);
-
+    
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();

@@ -54,6 +54,7 @@ public sealed class StoryHost : IDisposable
         var input = Host.Engine.Input;
         for (int i = 0; i < frames && !Arrived(); i++)
         {
+            if (Talking) { TapThrough(); continue; }
             bool free = Street.CanMove && !Street._input.IsHide;
             if (free && !Street.MyCharacter.IsMoving()) { input.SetKey(key, false); Host.Step(); }
             input.SetKey(key, free);
@@ -80,8 +81,26 @@ public sealed class StoryHost : IDisposable
         Host.TapAt(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
     }
 
-    public void WaitFree(float seconds = 20) =>
-        Host.StepUntil(() => Story_GamePlay.Instance is { CanMove: true } gp && gp.CurrentPoint == null && !gp._input.IsHide, seconds, "the boy free to walk again");
+    public bool Talking => global::Conversation.ConversationSystem.Instance is { IsPlaying: true };
+
+    /// <summary>Waits until the boy may walk again, tapping through every conversation on the way.</summary>
+    public void WaitFree(float seconds = 30)
+    {
+        int frames = (int)(seconds * 30);
+        for (int i = 0; i < frames; i++)
+        {
+            if (Story_GamePlay.Instance is { CanMove: true } gp && gp.CurrentPoint == null && !gp._input.IsHide && !Talking) return;
+            if (Talking) { TapThrough(); LinesTapped++; }
+            else Host.Step();
+        }
+        throw new TimeoutException("the boy never got free to walk; last log lines:\n  " + string.Join("\n  ", Host.LogLines.TakeLast(10)));
+    }
+
+    /// <summary>Lines of talk tapped through so far.</summary>
+    public int LinesTapped { get; private set; }
+
+    /// <summary>A tap on the talk: completes a typing line or goes on from a complete one.</summary>
+    public void TapThrough() { Host.TapAt(new Vector2(640, 260)); Host.Step(2); }
 
     public void Dispose() => Host.Dispose();
 }

@@ -15,12 +15,11 @@ public class StoryPlayThroughTests
     [Fact]
     public void The_first_checkpoints_by_walking_tapping_and_buying_then_the_story_match_back_to_the_next_checkpoint()
     {
-        GameController.GameTimeOverride = 60f;
-        GameController.VerboseLog = false;
-        try
         {
             using var s = StoryHost.Start(coins: 1000);
             var p = s.Host;
+            var settings = MatchSettings.Of(p.Engine);
+            settings.GameTime = 60f; settings.VerboseLog = false; settings.ManuallyPlaying = false;
             Assert.Equal((0, 0), s.Pointer);
             Assert.Equal(GameTexts.Shape("سری به بقالی عمو اکبر بزن"), p.Engine.Find("TaskText")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
 
@@ -59,11 +58,7 @@ public class StoryPlayThroughTests
             Assert.Equal("E01_Kuche", MainManager.Instance.SoccerID);
             Assert.Equal("kuche_bagh", MainManager.Instance.opponentTeam!.id);
             var gc = GameController.Instance!;
-            p.StepUntil(() =>
-            {
-                foreach (var pl in gc.Teams[0].Players) pl.AI.IsManually = false;
-                return gc.IsGameOver;
-            }, 120, "the end of the match");
+            p.StepUntil(() => gc.IsGameOver, 120, "the end of the match");
             p.StepSeconds(3);
             var result = MainManager.Instance.LastMatchResult;
             p.Tap(result == MainManager.MatchResult.Win ? "WinContinueButton" : result == MainManager.MatchResult.Draw ? "DrawPageContinueButton" : "LosePageContinueButton");
@@ -83,7 +78,6 @@ public class StoryPlayThroughTests
                 Assert.Null(p.Engine.Find("p_grandma"));
             }
         }
-        finally { GameController.GameTimeOverride = float.NaN; }
     }
 
     [Theory]
@@ -112,15 +106,13 @@ public class StoryPlayThroughTests
     public void Short_of_coins_the_shop_page_stays_and_the_wallet_opens_its_coin_shop_and_cancelling_keeps_the_checkpoint()
     {
         using var s = StoryHost.Start(0, 1, coins: 40);
-        int opened = -1;
-        var previous = CoinSystem.OpenCurrencyShop;
-        CoinSystem.OpenCurrencyShop = tab => opened = tab;
-        try
+        var shop = new Shop();
+        s.Host.Engine.Services.Register<ICurrencyShop>(shop);
         {
             s.TapMarker("p_grocer_buy");
             s.Host.StepUntil(() => s.Shown("ShopPage"), 20, "the shop page");
             s.Host.Tap("BuyButton");
-            Assert.Equal(CoinSystem.CoinTab, opened);
+            Assert.Equal([CoinSystem.CoinTab], shop.Opened);
             Assert.True(s.Shown("ShopPage"));
             Assert.Equal(40, CoinSystem.Instance.Coin);
             s.Host.Tap("CancelButton");
@@ -129,7 +121,12 @@ public class StoryPlayThroughTests
             Assert.False(s.Events.IsExistEvent("Buy_ball"));
             Assert.NotNull(s.Host.Engine.Find("p_grocer_buy"));
         }
-        finally { CoinSystem.OpenCurrencyShop = previous; }
+    }
+
+    sealed class Shop : ICurrencyShop
+    {
+        public readonly List<int> Opened = new();
+        public void Open(int tab) => Opened.Add(tab);
     }
 
     [Fact]

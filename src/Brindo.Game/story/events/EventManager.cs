@@ -26,7 +26,7 @@ public enum EventTypes { ActivateObjects = 0, Conversation = 1, CustomEvent = 2 
 /// </summary>
 public sealed class EventManager : Behaviour
 {
-    public static EventManager? Instance => Live.Get<EventManager>();
+    public static EventManager? Instance => Engine.Service<EventManager>();
 
     public List<string> Events = new();
     public List<string> ShowEvents = new();
@@ -37,8 +37,7 @@ public sealed class EventManager : Behaviour
     /// <summary>Where a newly raised event is passed on (the story progress, which records it while authoring).</summary>
     public Action<string>? Recorder;
 
-    protected override void OnCreate() => Live.Register(this);
-    protected override void OnDestroy() => Live.Unregister(this);
+    protected override void OnCreate() => Services.Register(this);
 
     public static string Normalise(string name) => name.Trim().ToLowerInvariant();
 
@@ -73,6 +72,6 @@ public sealed class EventManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Services.DevelopmentBuild && Input.GetKeyDown(Key.A)) ShowEvents = new List<string>(Events);
+        if (Engine.Device.DevelopmentBuild && Input.GetKeyDown(Key.A)) ShowEvents = new List<string>(Events);
     }
 }

@@ -21,7 +21,7 @@ namespace StoryAdditive;
 /// </summary>
 public sealed class AdditiveSystem : Behaviour
 {
-    public static AdditiveSystem? Instance => Live.Get<AdditiveSystem>();
+    public static AdditiveSystem? Instance => Engine.Service<AdditiveSystem>();
 
     public AdditiveBase? CurrentObject;
     Action<bool>? _onEnd;
@@ -29,8 +29,7 @@ public sealed class AdditiveSystem : Behaviour
     string _sceneName = "";
     public bool IsShowing;
 
-    protected override void OnCreate() => Live.Register(this);
-    protected override void OnDestroy() => Live.Unregister(this);
+    protected override void OnCreate() => Services.Register(this);
 
     public void Show(string sceneName, string endTextLoading, Action<bool>? onEnd)
     {

@@ -28,7 +28,7 @@ public sealed class Story_Env : Behaviour
 /// </summary>
 public sealed class Story_EnvManager : Behaviour
 {
-    public static Story_EnvManager? Instance => Live.Get<Story_EnvManager>();
+    public static Story_EnvManager? Instance => Engine.Service<Story_EnvManager>();
 
     public sealed class SpawnPoint { public int EnvIndex; public Vector3 Pos; }
 
@@ -60,8 +60,7 @@ public sealed class Story_EnvManager : Behaviour
     public Env[] Envs = [];
     public readonly List<Story_EnvBlock> Blocks = new();
 
-    protected override void OnCreate() => Live.Register(this);
-    protected override void OnDestroy() => Live.Unregister(this);
+    protected override void OnCreate() => Services.Register(this);
 
     public void SetEnv(int n)
     {
@@ -101,7 +100,7 @@ public sealed class Story_EnvManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Engine.Services.DevelopmentBuild) return;
+        if (!Engine.Device.DevelopmentBuild) return;
         if (Input.GetKeyDown(Key.Digit1)) SetEnv(0);
         else if (Input.GetKeyDown(Key.Digit2) && Envs.Length > 1) SetEnv(1);
         else if (Input.GetKeyDown(Key.Digit3) && Envs.Length > 2) SetEnv(2);
