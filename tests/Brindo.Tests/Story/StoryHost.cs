@@ -54,7 +54,7 @@ public sealed class StoryHost : IDisposable
         var input = Host.Engine.Input;
         for (int i = 0; i < frames && !Arrived(); i++)
         {
-            if (Talking) { TapThrough(); continue; }
+            if (Talking) { TapThrough(); LinesTapped++; continue; }
             bool free = Street.CanMove && !Street._input.IsHide;
             if (free && !Street.MyCharacter.IsMoving()) { input.SetKey(key, false); Host.Step(); }
             input.SetKey(key, free);

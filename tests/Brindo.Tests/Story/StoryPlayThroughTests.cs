@@ -46,11 +46,10 @@ public class StoryPlayThroughTests
             Assert.Equal((0, 2), s.Pointer);
             Assert.Null(p.Engine.Find("b_alley"));
 
-            // the friends at the end of the alley, then their match
-            s.WalkTo(33f);
-            s.TapMarker("p_friends_talk");
-            s.WaitFree();
+            // the friends at the end of the alley call him over as he comes near, then offer their match
+            s.WalkTo(35.5f);
             Assert.True(s.Events.IsExistEvent("E01_Friends_End"));
+            Assert.True(s.LinesTapped >= 12);
             // the match, played by the computer on both sides; whatever the score, the street follows it
             int before = CoinSystem.Instance.Coin;
             s.TapMarker("p_friends_match");
@@ -72,8 +71,9 @@ public class StoryPlayThroughTests
             }
             else
             {
-                // not won: the checkpoint starts again, the friends talk first and then offer the match
+                // not won: the checkpoint starts again, the friends wait with the match again
                 Assert.Equal((0, 2), s.Pointer);
+                Assert.NotNull(p.Engine.Find("p_friends_match"));
                 Assert.NotNull(p.Engine.Find("p_friends_talk"));
                 Assert.Null(p.Engine.Find("p_grandma"));
             }
@@ -87,8 +87,6 @@ public class StoryPlayThroughTests
     public void Back_from_the_story_match_its_job_finishes_only_after_a_win(MainManager.MatchResult result, int checkpoint)
     {
         using var s = StoryHost.Start(0, 2);
-        s.TapMarker("p_friends_talk");
-        s.WaitFree();
         // what the match's result page leaves behind, then its continue button
         var mm = MainManager.Instance;
         mm.SoccerID = "E01_Kuche";
@@ -98,7 +96,7 @@ public class StoryPlayThroughTests
         s.Host.Step(3);
         Assert.Equal((0, checkpoint), s.Pointer);
         Assert.Equal(result == MainManager.MatchResult.Win, s.Events.IsExistEvent("E01_Match_Won"));
-        Assert.Null(s.Host.Engine.Find("p_friends_match"));
+        Assert.Equal(result != MainManager.MatchResult.Win, s.Host.Engine.Find("p_friends_match") != null);
         Assert.Null(mm.opponentTeam);
     }
 

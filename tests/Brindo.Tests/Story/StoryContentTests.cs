@@ -1,0 +1,74 @@
+using Brindo.Game.AppCore;
+using Brindo.Game.Story;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.Services;
+
+namespace Brindo.Tests.Story;
+
+/// <summary>The authored story under content/story/: everything loads, and a broken reference names its file and field.</summary>
+public class StoryContentTests
+{
+    static HeadlessHost Host(MemoryResources? resources = null) => new(GameBoot.Install, resources: resources);
+
+    [Fact]
+    public void Every_authored_story_asset_loads_and_its_references_hold()
+    {
+        using var host = Host();
+        var set = StoryContentSet.Load();
+        Assert.NotEmpty(set.Episodes);
+        foreach (var ep in set.Episodes)
+        {
+            Assert.NotEmpty(ep.Episode.CheckPoints);
+            foreach (var pt in ep.Street.Points)
+                foreach (var j in pt.Jobs)
+                    if (j.Conversation.Length > 0)
+                        Assert.NotEmpty(Resources.Load<global::Conversation.ConversationData>(StoryContentSet.ConversationPath(ep.Entry.Folder, j.Conversation)).Dialogues);
+        }
+        // every conversation file of every episode loads too, used or not
+        foreach (var ep in set.Episodes)
+        {
+            var dir = Path.Combine(FolderResources.FindContent().Root, "story", ep.Entry.Folder, "conversations");
+            foreach (var file in Directory.GetFiles(dir, "*.json"))
+                Resources.Load<global::Conversation.ConversationData>(StoryContentSet.ConversationPath(ep.Entry.Folder, Path.GetFileNameWithoutExtension(file)));
+        }
+    }
+
+    public static TheoryData<string, string, string, string> Breakages => new()
+    {
+        { "\"Conversation\": \"E01_Grocer\"", "\"Conversation\": \"E01_Nobody\"", "story/E01/Street", "Points[1].Jobs[0].Conversation" },
+        { "\"OpponentTeam\": \"kuche_bagh\"", "\"OpponentTeam\": \"no_such_team\"", "story/E01/Street", "Points[4].Jobs[0].OpponentTeam" },
+        { "\"AdditiveScene\": \"Story_GrandmaRoom\"", "\"AdditiveScene\": \"Story_Nowhere\"", "story/E01/Street", "Points[5].Jobs[0].AdditiveScene" },
+        { "\"Name\": \"E01_Grocer_End\", \"EvenInUpdate\"", "\"Name\": \"E01_Never_Raised\", \"EvenInUpdate\"", "story/E01/Street", "Triggers[1].Name" },
+        { "\"Objects\": [ \"b_alley\" ]", "\"Objects\": [ \"b_nothing\" ]", "story/E01/Street", "Triggers[3].Objects[0]" },
+        { "{ \"Name\": \"E01_Start\" }", "{ \"Name\": \"E01_Missing\" }", "story/E01/Street", "Points[6].Jobs[1].SuccesfullEndEvent[0].Target" },
+        { "\"Npc\": \"grocer\", \"EndTrigger\"", "\"Npc\": \"stranger\", \"EndTrigger\"", "story/E01/Street", "Points[1].Jobs[0].Npc" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_reference_in_the_street_names_the_file_and_the_field(string find, string replace, string file, string field)
+    {
+        var content = FolderResources.FindContent();
+        var text = content.ReadText(file);
+        Assert.Contains(find, text);
+        var resources = new MemoryResources { Fallback = content };
+        resources.Files[file] = text.Replace(find, replace);
+        using var host = Host(resources);
+        var e = Assert.Throws<AssetException>(() => StoryContentSet.Load());
+        Assert.Equal(file, e.AssetPath);
+        Assert.Equal(field, e.Field);
+    }
+
+    [Fact]
+    public void A_checkpoint_pointing_at_a_missing_environment_is_an_error_of_the_episode_file()
+    {
+        var content = FolderResources.FindContent();
+        var resources = new MemoryResources { Fallback = content };
+        resources.Files["story/E01/Episode"] = content.ReadText("story/E01/Episode").Replace("\"EnvironmentIndex\": 1,", "\"EnvironmentIndex\": 9,");
+        using var host = Host(resources);
+        var e = Assert.Throws<AssetException>(() => StoryContentSet.Load());
+        Assert.Equal("story/E01/Episode", e.AssetPath);
+        Assert.Equal("CheckPoints[4].EnvironmentIndex", e.Field);
+    }
+}
