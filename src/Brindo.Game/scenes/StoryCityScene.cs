@@ -576,7 +576,7 @@ public static class StoryCityScene
         var ball = new SceneObject("LoadingBall", page);
         UiKit.Rect(ball, new(0.5f, 0.5f), new(0, 50), new(90, 90));
         ball.AddComponent<UIImage>(i => { i.Sprite = new Sprite(Backdrops.Ball()); i.PointerTarget = false; });
-        ball.AddComponent<Spinner>(s => s.DegreesPerSecond = -200f);
+        ball.AddComponent<UISpin>(s => s.DegreesPerSecond = -200f);
         var text = UiKit.Label("LoadingText", page, "", new(0.5f, 0.5f), new(0, -40), new(900, 60), 32, Palette.Saffron, bold: true);
         return page.AddComponent<Story_BlackLoading>(b => { b.Group = group; b.LoadingText = text; b.DefaultTextLoading = T("Loading"); });
     }
