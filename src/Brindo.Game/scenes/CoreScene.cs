@@ -45,11 +45,24 @@ public static class CoreScene
         var serverTime = new SceneObject("ServerTime", root).AddComponent<ServerTime>();
         new SceneObject("ServerSystem", root).AddComponent<ServerSystem>(s => s.MyServerTime = serverTime);
         new SceneObject("EventCollector", root).AddComponent<EventCollector>();
-        new SceneObject("AndroidBridge").AddComponent<AndroidBridge>();
+        var toast = BuildToast(root);
+        new SceneObject("AndroidBridge").AddComponent<AndroidBridge>(b => b.Toast = toast.Show);
         BuildMusic(root);
         CoinBoard.Build(root);
         BuildMessageBox(root);
         core.BlackPageRefrence = BuildBlackPage(root);
+    }
+
+    /// <summary>The device's short messages: a dark pill above the bottom edge, over everything but the black page.</summary>
+    static ToastView BuildToast(SceneObject root)
+    {
+        var canvas = UiKit.Canvas("ToastCanvas", 950, root);
+        var pill = UiKit.Panel("Toast", canvas, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(640, 64), new Colour(20, 24, 36, 225), radius: 32);
+        var group = pill.AddComponent<CanvasGroup>(g => { g.BlocksPointer = false; g.Interactable = false; });
+        pill.GetComponent<UIImage>()!.PointerTarget = false;
+        var text = UiKit.Label("ToastText", pill, "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 52), 26, Palette.Cream);
+        text.ShrinkToFit = true;
+        return canvas.AddComponent<ToastView>(t => { t.Pill = pill; t.Text = text; t.Group = group; });
     }
 
     static void BuildMusic(SceneObject root)

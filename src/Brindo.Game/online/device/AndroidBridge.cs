@@ -40,7 +40,7 @@ public sealed class AndroidBridge : Behaviour
     public void SendEmail(string to, string subject, string text)
     {
         Log(NativeClass + ".SendEmail");
-        var url = "mailto:" + Uri.EscapeDataString(to) + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(text);
+        var url = "mailto:" + Uri.EscapeDataString(to).Replace("%40", "@") + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(text);
         Engine.Device.OpenUrl(url);
     }
 
