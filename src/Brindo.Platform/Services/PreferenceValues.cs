@@ -23,7 +23,16 @@ public class MemoryPreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.S! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new Value(value));
-    public void SetFloat(string key, float value) => Set(key, new Value(value));
+    public void SetFloat(string key, float value)
+    {
+        // not a number would poison every later save of the key: refuse it where it is set
+        if (!float.IsFinite(value))
+        {
+            Brindo.Platform.Core.Log.Warning($"Preferences: '{key}' was given {value}, which is not a number to keep; the old value stays");
+            return;
+        }
+        Set(key, new Value(value));
+    }
     public void SetString(string key, string value) => Set(key, new Value(value ?? ""));
 
     void Set(string key, Value v)

@@ -1,31 +1,116 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Brindo.Platform.Core;
 
 namespace Brindo.Platform.Services;
 
+/// <summary>What went wrong with the save, for the game to tell the player once.</summary>
+public enum SaveProblem
+{
+    None,
+    /// <summary>The file could not be read; it was moved aside (see <see cref="SqlitePreferenceStore.SetAsidePath"/>) and a fresh one started.</summary>
+    Damaged,
+    /// <summary>The file or its folder cannot be written: the game plays, but progress is kept only until it closes.</summary>
+    NotWritable,
+    /// <summary>A commit failed (a full disk, a file made read-only); the changes wait in memory and are tried again.</summary>
+    CommitFailing,
+}
+
 /// <summary>
 /// The preference store in one small SQLite file. Every commit is one transaction in write-ahead-log mode,
-/// so a kill at any moment leaves the file with either all or none of a frame's changes.
+/// so a kill at any moment leaves the file with either all or none of a frame's changes. A damaged file is
+/// moved aside, never deleted; a file that cannot be written leaves the game playing from memory; a commit
+/// that fails keeps its changes and is tried again; a stored value the game cannot read is copied into a
+/// side table before anything could overwrite it.
 /// </summary>
 public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
 {
-    readonly SqliteConnection _db;
-    readonly SqliteCommand _upsert, _delete;
-    readonly SqliteParameter _pKey, _pKind, _pInt, _pFloat, _pStr, _pDelKey;
+    /// <summary>How long a failing commit waits before it is tried again.</summary>
+    public double RetrySeconds { get; set; } = 2;
+
+    SqliteConnection? _db;
+    SqliteCommand? _upsert, _delete;
+    SqliteParameter? _pKey, _pKind, _pInt, _pFloat, _pStr, _pDelKey;
+    readonly System.Diagnostics.Stopwatch _sinceFailure = new();
+
     public string FilePath { get; }
+    /// <summary>Where a damaged file was moved, when it was.</summary>
+    public string? SetAsidePath { get; private set; }
+    /// <summary>The problem the player should hear about; <see cref="SaveProblem.None"/> when all is well.</summary>
+    public SaveProblem Problem { get; private set; }
+    /// <summary>Raised on the first failing commit of a run of failures, and when commits work again (with None).</summary>
+    public event Action<SaveProblem>? ProblemChanged;
 
     public SqlitePreferenceStore(string filePath)
     {
         FilePath = filePath;
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-        _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = filePath, Pooling = false }.ToString());
-        _db.Open();
-        Exec("PRAGMA journal_mode=WAL;");
-        Exec("PRAGMA synchronous=NORMAL;");
-        Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, i INTEGER, f REAL, s TEXT);");
-        Load();
+        try
+        {
+            OpenAndLoad();
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            CloseDb();
+            Values.Clear();
+            if (!TrySetAside(e)) { GoMemoryOnly(e); return; }
+            try { OpenAndLoad(); }
+            catch (Exception again) when (IsUnreadable(again) || again is UnauthorizedAccessException or IOException) { CloseDb(); GoMemoryOnly(again); }
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            CloseDb();
+            GoMemoryOnly(e);
+        }
+    }
 
-        _upsert = _db.CreateCommand();
+    static bool IsUnreadable(Exception e) =>
+        e is SqliteException { SqliteErrorCode: 26 or 11 } // not a database, or damaged
+        || e is DamagedSaveException;
+
+    sealed class DamagedSaveException(string message) : Exception(message);
+
+    void OpenAndLoad()
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+        Directory.CreateDirectory(folder);
+        if (Directory.Exists(FilePath)) throw new DamagedSaveException("the save is a folder");
+        // a save held by something else fails fast and is tried again, rather than stalling a frame
+        _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false, DefaultTimeout = 1 }.ToString());
+        _db.Open();
+        try
+        {
+            Exec("PRAGMA journal_mode=WAL;");
+            Exec("PRAGMA synchronous=NORMAL;");
+            Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, i INTEGER, f REAL, s TEXT);");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 8 or 14) // read-only, or cannot open the journal
+        {
+            // the values can still be read; the game then plays from memory
+            Load();
+            CloseDb();
+            GoMemoryOnly(e);
+            return;
+        }
+        using (var check = _db.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check;";
+            if (check.ExecuteScalar() as string != "ok") throw new DamagedSaveException("the save failed its check");
+        }
+        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var info = _db.CreateCommand())
+        {
+            info.CommandText = "PRAGMA table_info(prefs);";
+            using var r = info.ExecuteReader();
+            while (r.Read()) columns.Add(r.GetString(1));
+        }
+        if (!columns.IsSupersetOf(["key", "kind", "i", "f", "s"])) throw new DamagedSaveException("the save's table lacks columns");
+        Load();
+        Prepare();
+    }
+
+    void Prepare()
+    {
+        _upsert = _db!.CreateCommand();
         _upsert.CommandText = "INSERT INTO prefs(key, kind, i, f, s) VALUES ($k, $kind, $i, $f, $s) ON CONFLICT(key) DO UPDATE SET kind=excluded.kind, i=excluded.i, f=excluded.f, s=excluded.s;";
         _pKey = _upsert.Parameters.Add("$k", SqliteType.Text);
         _pKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
@@ -39,34 +124,176 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
 
     void Exec(string sql)
     {
-        using var c = _db.CreateCommand();
+        using var c = _db!.CreateCommand();
         c.CommandText = sql;
         c.ExecuteNonQuery();
     }
 
     void Load()
     {
-        using var c = _db.CreateCommand();
-        c.CommandText = "SELECT key, kind, i, f, s FROM prefs;";
-        using var r = c.ExecuteReader();
-        while (r.Read())
+        var unread = new List<string>();
+        using (var c = _db!.CreateCommand())
         {
-            var key = r.GetString(0);
-            switch ((Kind)r.GetInt32(1))
+            c.CommandText = "SELECT key, kind, i, f, s FROM prefs;";
+            using var r = c.ExecuteReader();
+            while (r.Read())
             {
-                case Kind.Int: Values[key] = new Value(r.IsDBNull(2) ? 0 : (int)r.GetInt64(2)); break;
-                case Kind.Float: Values[key] = new Value(r.IsDBNull(3) ? 0f : (float)r.GetDouble(3)); break;
-                case Kind.String: Values[key] = new Value(r.IsDBNull(4) ? "" : r.GetString(4)); break;
-                default: Log.Warning("Preferences: unknown value kind for key '" + key + "' ignored"); break;
+                if (r.IsDBNull(0)) continue;
+                var key = r.GetString(0);
+                if (TryRead(r, key, out var value)) Values[key] = value;
+                else unread.Add(key);
             }
+        }
+        if (unread.Count > 0) KeepUnread(unread);
+    }
+
+    /// <summary>A stored row as the game's value: numbers kept as text are read, out-of-range numbers clamped.</summary>
+    bool TryRead(SqliteDataReader r, string key, out Value value)
+    {
+        value = default;
+        object kindCell = r.GetValue(1);
+        long kind = kindCell is long k ? k : -1;
+        switch (kind)
+        {
+            case (long)Kind.Int:
+                if (!TryInteger(r.GetValue(2), out long i)) break;
+                if (i is > int.MaxValue or < int.MinValue)
+                {
+                    Log.Warning($"Preferences: '{key}' held {i}, beyond a 32-bit number; read as {Math.Clamp(i, int.MinValue, int.MaxValue)}");
+                    i = Math.Clamp(i, int.MinValue, int.MaxValue);
+                }
+                value = new Value((int)i);
+                return true;
+            case (long)Kind.Float:
+                if (!TryReal(r.GetValue(3), out double f) || !double.IsFinite(f)) break;
+                value = new Value((float)Math.Clamp(f, float.MinValue, float.MaxValue));
+                return true;
+            case (long)Kind.String:
+                var s = r.GetValue(4);
+                value = new Value(s switch { DBNull => "", string text => text, IFormattable n => n.ToString(null, CultureInfo.InvariantCulture), _ => "" });
+                return true;
+        }
+        Log.Warning($"Preferences: '{key}' could not be read (kind {kindCell}); it is kept aside and the game uses its default");
+        return false;
+    }
+
+    static bool TryInteger(object cell, out long value)
+    {
+        switch (cell)
+        {
+            case DBNull: value = 0; return true;
+            case long l: value = l; return true;
+            case double d when double.IsFinite(d): value = (long)Math.Clamp(Math.Round(d), long.MinValue, long.MaxValue); return true;
+            case string s when long.TryParse(s.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value): return true;
+            case string s when double.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d):
+                value = (long)Math.Clamp(Math.Round(d), long.MinValue, long.MaxValue); return true;
+            default: value = 0; return false;
         }
     }
 
+    static bool TryReal(object cell, out double value)
+    {
+        switch (cell)
+        {
+            case DBNull: value = 0; return true;
+            case double d: value = d; return true;
+            case long l: value = l; return true;
+            case string s when double.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out value): return true;
+            default: value = 0; return false;
+        }
+    }
+
+    /// <summary>Rows the game cannot read are copied to a side table once, so a later write of the key never loses them.</summary>
+    void KeepUnread(List<string> keys)
+    {
+        try
+        {
+            Exec("CREATE TABLE IF NOT EXISTS prefs_unread (key TEXT PRIMARY KEY NOT NULL, kind, i, f, s, kept TEXT);");
+            using var tx = _db!.BeginTransaction();
+            using var c = _db.CreateCommand();
+            c.Transaction = tx;
+            c.CommandText = "INSERT OR IGNORE INTO prefs_unread SELECT key, kind, i, f, s, $at FROM prefs WHERE key = $k;";
+            var pk = c.Parameters.Add("$k", SqliteType.Text);
+            c.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+            foreach (var key in keys) { pk.Value = key; c.ExecuteNonQuery(); }
+            tx.Commit();
+        }
+        catch (SqliteException e) { Log.Warning("Preferences: unreadable values could not be kept aside: " + e.Message); }
+    }
+
+    bool TrySetAside(Exception why)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = FilePath + ".damaged-" + stamp;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = FilePath + ".damaged-" + stamp + "-" + n;
+        try
+        {
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, target);
+            else File.Move(FilePath, target);
+            foreach (var side in new[] { "-wal", "-shm" })
+                if (File.Exists(FilePath + side)) File.Move(FilePath + side, target + side);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Preferences: the damaged save " + FilePath + " could not be moved aside: " + e.Message);
+            return false;
+        }
+        SetAsidePath = target;
+        Problem = SaveProblem.Damaged;
+        Log.Error("Preferences: " + FilePath + " could not be read (" + why.Message + "); it was kept as " + target + " and a new save was started");
+        return true;
+    }
+
+    void GoMemoryOnly(Exception why)
+    {
+        if (Problem == SaveProblem.None) Problem = SaveProblem.NotWritable;
+        else if (Problem == SaveProblem.Damaged) Problem = SaveProblem.NotWritable;
+        Log.Error("Preferences: " + FilePath + " cannot be written (" + why.Message + "); progress is kept only while the game runs");
+    }
+
+    void CloseDb()
+    {
+        _upsert?.Dispose(); _delete?.Dispose();
+        _upsert = _delete = null;
+        if (_db != null) { _db.Close(); _db.Dispose(); _db = null; }
+    }
+
+    /// <summary>True when the store writes to its file.</summary>
+    public bool IsWritingToDisk => _db != null;
+
     public override void Commit()
     {
-        if (!HasPendingChanges) return;
-        using var tx = _db.BeginTransaction();
-        _upsert.Transaction = tx; _delete.Transaction = tx;
+        if (!HasPendingChanges || _db == null) return;
+        if (Problem == SaveProblem.CommitFailing && _sinceFailure.Elapsed.TotalSeconds < RetrySeconds) return;
+        try
+        {
+            WriteTransaction();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // everything stays pending in memory; nothing already written is touched
+            _sinceFailure.Restart();
+            if (Problem != SaveProblem.CommitFailing)
+            {
+                Problem = SaveProblem.CommitFailing;
+                Log.Error("Preferences: saving failed (" + e.Message + "); the changes are kept and saving is tried again");
+                ProblemChanged?.Invoke(Problem);
+            }
+            return;
+        }
+        base.Commit();
+        if (Problem == SaveProblem.CommitFailing)
+        {
+            Problem = SaveProblem.None;
+            Log.Info("Preferences: saving works again");
+            ProblemChanged?.Invoke(Problem);
+        }
+    }
+
+    void WriteTransaction()
+    {
+        using var tx = _db!.BeginTransaction();
+        _upsert!.Transaction = tx; _delete!.Transaction = tx;
         if (ClearAll)
         {
             using var c = _db.CreateCommand();
@@ -78,28 +305,31 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             if (Values.TryGetValue(key, out var v))
             {
-                _pKey.Value = key;
-                _pKind.Value = (int)v.Kind;
-                _pInt.Value = v.Kind == Kind.Int ? v.I : DBNull.Value;
-                _pFloat.Value = v.Kind == Kind.Float ? (double)v.F : DBNull.Value;
-                _pStr.Value = v.Kind == Kind.String ? v.S : DBNull.Value;
+                _pKey!.Value = key;
+                _pKind!.Value = (int)v.Kind;
+                _pInt!.Value = v.Kind == Kind.Int ? v.I : DBNull.Value;
+                _pFloat!.Value = v.Kind == Kind.Float ? (double)v.F : DBNull.Value;
+                _pStr!.Value = v.Kind == Kind.String ? v.S : DBNull.Value;
                 _upsert.ExecuteNonQuery();
             }
             else
             {
-                _pDelKey.Value = key;
+                _pDelKey!.Value = key;
                 _delete.ExecuteNonQuery();
             }
         }
         tx.Commit();
-        base.Commit();
     }
 
     public void Dispose()
     {
-        Commit();
-        _upsert.Dispose(); _delete.Dispose();
-        _db.Close();
-        _db.Dispose();
+        if (_db != null && HasPendingChanges)
+        {
+            // the last chance: no waiting for the retry interval
+            _sinceFailure.Reset();
+            if (Problem == SaveProblem.CommitFailing) Problem = SaveProblem.None;
+            Commit();
+        }
+        CloseDb();
     }
 }
