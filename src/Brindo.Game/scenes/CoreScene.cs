@@ -50,6 +50,7 @@ public static class CoreScene
         BuildMusic(root);
         CoinBoard.Build(root);
         BuildMessageBox(root);
+        new SceneObject("SaveNotice", root).AddComponent<SaveNotice>();
         core.BlackPageRefrence = BuildBlackPage(root);
     }
 

@@ -4,6 +4,15 @@ using Brindo.Platform.Core;
 
 namespace Brindo.Platform.Services;
 
+/// <summary>How the save on disk is doing, for the game to tell the player.</summary>
+public interface ISaveHealth
+{
+    SaveProblem Problem { get; }
+    /// <summary>Where a damaged save was moved, when it was.</summary>
+    string? SetAsidePath { get; }
+    event Action<SaveProblem>? ProblemChanged;
+}
+
 /// <summary>What went wrong with the save, for the game to tell the player once.</summary>
 public enum SaveProblem
 {
@@ -23,7 +32,7 @@ public enum SaveProblem
 /// that fails keeps its changes and is tried again; a stored value the game cannot read is copied into a
 /// side table before anything could overwrite it.
 /// </summary>
-public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : MemoryPreferenceStore, ISaveHealth, IDisposable
 {
     /// <summary>How long a failing commit waits before it is tried again.</summary>
     public double RetrySeconds { get; set; } = 2;

@@ -147,7 +147,9 @@ public class SaveRecoveryTests
     [SkippableFact]
     public void A_save_folder_that_cannot_be_written_still_plays_from_memory()
     {
+        Skip.If(OperatingSystem.IsWindows(), "unix file modes");
         Skip.If(Environment.UserName == "root", "file permissions do not hold back the root user");
+        if (OperatingSystem.IsWindows()) return;
         var file = NewFile();
         MakeGoodSave(file);
         var folder = Path.GetDirectoryName(file)!;

@@ -1,3 +1,4 @@
+using Brindo.Platform.Services;
 using Brindo.Game.Online;
 
 namespace Brindo.Tests.Online;

@@ -1,0 +1,47 @@
+using Brindo.Game.AppCore;
+using Brindo.Platform.Services;
+using Brindo.Tests.Boot;
+
+namespace Brindo.Tests.Window;
+
+/// <summary>A save that cannot be read: the game starts anyway, keeps the old file and says so in Persian.</summary>
+public class DamagedSaveWindowTests
+{
+    [Fact]
+    public void Headless_the_menu_opens_with_the_message_and_the_old_file_kept()
+    {
+        var folder = Directory.CreateTempSubdirectory("brindo-damaged-").FullName;
+        var file = Path.Combine(folder, "preferences.db");
+        File.WriteAllBytes(file, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37)).ToArray());
+        using var host = GameHost.Start(prefs: new SqlitePreferenceStore(file));
+        host.WaitForScene(SceneEnum.Menu);
+        host.StepUntil(() => MessageBox.Instance is { IsOpen: true }, 3, "the save message");
+        Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, "DamagedLine1"), MessageBox.Instance!.UpLineText.Text);
+        Assert.Single(Directory.GetFiles(folder, "preferences.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+    }
+
+    [SkippableFact]
+    public void In_the_window_the_message_box_explains_the_fresh_save()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var dir = WindowTestSupport.NewTempDir(nameof(In_the_window_the_message_box_explains_the_fresh_save));
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var bytes = new byte[4096];
+        new Random(3).NextBytes(bytes);
+        File.WriteAllBytes(Path.Combine(data, "preferences.db"), bytes);
+        var shot = Path.Combine(dir, "screen.png");
+        var run = WindowTestSupport.RunProgram(
+        [
+            "--data-dir", data, "--frame-time", "0.033333333", "--screenshot", shot, "--screenshot-when", "active:MessageWindow",
+            "--after", "2.5", "--quit-after", "20", "--quit-after-screenshot",
+        ], TimeSpan.FromMinutes(3));
+        Assert.True(run.ExitCode == 0 && File.Exists(shot), run.Describe());
+        Assert.Contains("preferences.db.damaged-", run.Output + run.Errors);
+        var screen = PngImage.Load(shot);
+        var panel = screen.Mean(PixelRect.Fraction(screen, 0.27, 0.3, 0.46, 0.05));
+        Assert.True(panel.R > 200 && panel.G > 190, $"the message panel should show, was {panel}");
+        Assert.True(screen.HasTextLikeContrast(PixelRect.Fraction(screen, 0.3, 0.33, 0.4, 0.1)), "its first line should be written");
+        Assert.Single(Directory.GetFiles(data, "preferences.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+    }
+}
