@@ -1,0 +1,176 @@
+using System.Numerics;
+using System.Text.Json;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.Story.Figures;
+using Brindo.Platform.Core;
+using Brindo.Platform.Host;
+using Brindo.Platform.Services;
+using Brindo.Platform.Skeleton2D;
+using Brindo.Platform.UI;
+
+namespace Brindo.Tests.Story;
+
+/// <summary>The story's people: looks from content, the boy's skins, street figures walking and portraits' faces.</summary>
+public class FigureTests
+{
+    static HeadlessHost Host() => new(_ => { }) { FrameDelta = 1f / 30 };
+
+    public static TheoryData<string> Looks => new()
+    {
+        """{ "body": "stout", "age": "elder", "skin": "tan", "hair": "bald", "hairColor": "grey", "jacket": "#5B4636", "hat": "flatcap", "moustache": "thick", "glasses": true }""",
+        """{ "body": "slim", "age": "adult", "height": 1.15, "skin": "light", "hair": "long", "hairColor": "chestnut", "lower": "skirt", "hat": "headscarf" }""",
+        """{ "body": "average", "age": "child", "height": 0.85, "skin": "dark", "hair": "curly", "hat": "beanie", "beard": false }""",
+        """{ "hair": "bun", "skin": "#B07850", "shirt": "#8E5BD0", "lower": "skirt" }""",
+        """{ "age": "adult", "hair": "spiky", "hat": "cap", "beard": true, "moustache": "thin" }""",
+        """{ "hair": "buzz" }""",
+        """{ }""",
+    };
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void Every_look_content_can_write_makes_a_street_figure_and_a_portrait_that_play_every_animation(string json)
+    {
+        using var host = Host();
+        var look = JsonSerializer.Deserialize<FigureLook>(json, Resources.JsonOptions)!;
+        look.Validate("Story/People.json", "people[0].look");
+        var street = StreetFigure.Create("Person", look);
+        var portrait = PortraitFigure.Create("Face", look);
+        foreach (var a in StreetFigure.Animations) Assert.NotNull(street.FindAnimation(a));
+        foreach (var m in PortraitFigure.Moods) Assert.NotNull(portrait.FindAnimation(m));
+
+        var sk = FigureLibrary.Place("Person", street, new Vector3(2, 0, 0));
+        foreach (var a in new[] { "idle", "walk", "run", "talk", "wave" })
+        {
+            Assert.True(sk.Play(a));
+            host.Step(10);
+            // the body, head and both legs have their pictures whatever the look
+            foreach (var slot in new[] { "torso", "head", "hair", "eye", "thighF", "shinB", "shoeF", "forearmF" })
+                Assert.NotNull(sk.ShownAttachment(slot));
+        }
+        Assert.Equal(look.HasHat, sk.ShownAttachment("hat") != null);
+        Assert.Equal(look.Skirt, sk.ShownAttachment("skirt") != null);
+        // the neck of a grown-up is about 1.5 units up (he stands 1.8 tall), a child's about 1
+        var top = sk.Bone("head")!.Position.Y;
+        Assert.InRange(top, look.Child ? 0.75f : 1.25f, look.Child ? 1.2f : 1.75f);
+    }
+
+    [Theory]
+    [InlineData("body", "huge", "people[2].look.body")]
+    [InlineData("hat", "crown", "people[2].look.hat")]
+    [InlineData("skin", "#12345", "people[2].look.skin")]
+    [InlineData("hairColor", "purple-ish", "people[2].look.hairColor")]
+    [InlineData("height", "2.5", "people[2].look.height")]
+    public void A_bad_look_in_content_is_an_error_naming_the_file_and_the_field(string field, string value, string expected)
+    {
+        string raw = field == "height" ? value : "\"" + value + "\"";
+        var look = JsonSerializer.Deserialize<FigureLook>("{ \"" + field + "\": " + raw + " }", Resources.JsonOptions)!;
+        var e = Assert.Throws<AssetException>(() => look.Validate("Story/E01/People.json", "people[2].look"));
+        Assert.Equal("Story/E01/People.json", e.AssetPath);
+        Assert.Equal(expected, e.Field);
+    }
+
+    [Fact]
+    public void Walking_lands_a_foot_twice_a_stride_and_moves_the_legs_in_turn()
+    {
+        using var host = Host();
+        var sk = FigureLibrary.Place("Boy", FigureLibrary.Current.Boy(), Vector3.Zero);
+        int steps = 0;
+        sk.EventFired += e => { if (e == "Step") steps++; };
+        sk.Play("walk", mix: 0);
+        var front = new List<float>();
+        for (int i = 0; i < 45; i++) { host.Step(); front.Add(sk.Bone("thighF")!.LocalEuler.Z); }
+        float stride = FigureLibrary.Current.Boy().FindAnimation("walk")!.Duration;
+        Assert.InRange(steps, (int)(1.5f / stride * 2) - 1, (int)(1.5f / stride * 2) + 1);
+        Assert.True(front.Max() > 15 && front.Min() < -15, "the front leg swings forward and back");
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0, "default")]
+    [InlineData(false, 2, 0, "look-2")]
+    [InlineData(false, 9, 0, "default")]          // a stored number without a look keeps the default look
+    [InlineData(true, 0, 3, "look-3")]
+    public void The_boy_wears_the_chosen_look_in_the_street_and_in_his_portrait(bool debug, int stored, int debugLook, string skin)
+    {
+        using var host = Host();
+        var db = CharacterDB.Instance;
+        db.BrindoCurrentSkin = stored;
+        var lib = FigureLibrary.Current;
+        Assert.All(Enumerable.Range(1, db.BrindoSkins.Length - 1), i => Assert.True(lib.Boy().HasSkin(BoyFigure.SkinName(i))));
+
+        var street = FigureLibrary.Place("Boy", lib.Boy(), Vector3.Zero);
+        street.Object.AddComponent<SkinChanger>(c => { c.IsDebug = debug; c.DebugInt = debugLook; });
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var face = FigureLibrary.PlacePortrait("BoyFace", lib.BoyPortrait(), canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 300));
+        face.Object.AddComponent<SkinChanger>(c => { c.IsDebug = debug; c.DebugInt = debugLook; });
+        host.Step(3);
+
+        string[] expected = skin == "default" ? [] : [skin];
+        Assert.Equal(expected, street.SkinNames);
+        Assert.Equal(expected, face.Skeleton.SkinNames);
+        int n = skin == "default" ? 0 : int.Parse(skin[5..]);
+        bool cap = !string.IsNullOrEmpty(db.BrindoSkins[n].capColor);
+        Assert.Equal(cap, street.ShownAttachment("hat") != null);
+        Assert.Equal(cap, face.Skeleton.ShownAttachment("hat") != null);
+        // the shirt is the look's: the torso picture of that skin
+        var torso = street.ShownAttachment("torso")!.Sprite.Image;
+        Assert.Contains("-" + (skin == "default" ? "default" : skin) + "-torso", torso.Name);
+    }
+
+    [Theory]
+    [InlineData("angry", "angry", "eye-narrow", "mouth-frown")]
+    [InlineData(" Happy ", "happy", "eye-happy", "mouth-smile")]
+    [InlineData("smile", "smile", "eye-happy", "mouth-smile")]
+    [InlineData("sad", "sad", "eye-sad", "mouth-sad")]
+    [InlineData("fear", "fear", "eye-wide", "mouth-o")]
+    [InlineData("sleepy", "normal", "eye", "mouth-calm")]
+    [InlineData("", "normal", "eye", "mouth-calm")]
+    public void A_portrait_shows_its_mood_by_name(string asked, string mood, string eye, string mouth)
+    {
+        using var host = Host();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var look = new FigureLook { hair = "curly", moustache = "thick" };
+        var face = FigureLibrary.PlacePortrait("Face", FigureLibrary.Current.Portrait(look), canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 300));
+        host.Step();
+        Assert.Equal(mood, face.SetMood(asked));
+        host.Step(10);
+        Assert.Equal(eye, face.Skeleton.AttachmentOf("eyeL"));
+        Assert.Equal(eye, face.Skeleton.AttachmentOf("eyeR"));
+        Assert.Equal(mouth, face.Skeleton.AttachmentOf("mouth"));
+        Assert.Equal(mood is "happy" or "smile", face.Skeleton.AttachmentOf("cheeks") != null);
+    }
+
+    [Fact]
+    public void A_talking_portrait_opens_its_mouth_in_syllables_and_blinks_now_and_then()
+    {
+        using var host = Host();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var face = FigureLibrary.PlacePortrait("Face", FigureLibrary.Current.BoyPortrait(), canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 300));
+        int syllables = 0;
+        face.Syllable += () => syllables++;
+        face.SetMood("happy");
+        face.Talking = true;
+        float widest = 0, narrowest = 1;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            Assert.Equal("open", face.Skeleton.AttachmentOf("mouthOpen"));
+            float jaw = face.Skeleton.Bone("jaw")!.LocalScale.Y;
+            widest = MathF.Max(widest, jaw); narrowest = MathF.Min(narrowest, jaw);
+        }
+        Assert.InRange(syllables, 10, 14);           // six a second for two seconds
+        Assert.True(widest > 0.8f && narrowest < 0.3f, "the mouth opens and closes");
+        face.Talking = false;
+        host.Step(10);
+        Assert.Null(face.Skeleton.AttachmentOf("mouthOpen"));
+        Assert.Equal("mouth-smile", face.Skeleton.AttachmentOf("mouth"));
+        // within one blinking cycle the eyes close for a moment and open again
+        bool closed = false;
+        for (int i = 0; i < 150 && !closed; i++) { host.Step(); closed = face.Skeleton.Bone("eyeL")!.LocalScale.Y < 0.5f; }
+        Assert.True(closed, "the eyes blink");
+        host.Step(6);
+        Assert.True(face.Skeleton.Bone("eyeL")!.LocalScale.Y > 0.95f);
+    }
+}
