@@ -25,7 +25,7 @@ public static class GameBoot
         OnlineShowcaseScenes.Register(engine);
         CoinBoard.Register(engine);
         Conversation.ConversationTestScenes.Register(engine);
-        if (engine.Services.DevelopmentBuild) FigureShowcaseScene.Register(engine);
+        if (engine.Device.DevelopmentBuild) FigureShowcaseScene.Register(engine);
     }
 
     /// <summary>Opens the first scene of a run: the splash, or any scene by name (it boots through Core).</summary>

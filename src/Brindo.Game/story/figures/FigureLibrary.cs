@@ -17,15 +17,7 @@ public sealed class FigureLibrary
     SkeletonData? _boy, _boyPortrait;
     int _made;
 
-    public static FigureLibrary Current
-    {
-        get
-        {
-            var reg = Engine.Current.Registry<FigureLibrary>();
-            if (reg.Count == 0) reg.Add(new FigureLibrary());
-            return reg[0];
-        }
-    }
+    public static FigureLibrary Current => Engine.Current.Services.GetOrAdd<FigureLibrary>();
 
     /// <summary>The side-on figure of a townsperson in this look.</summary>
     public SkeletonData Street(FigureLook look)
