@@ -1,6 +1,7 @@
 using Brindo.Game.Economy;
 using Brindo.Game.SceneBuilders;
 using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 
 namespace Brindo.Game.AppCore;
 
