@@ -22,6 +22,7 @@ static class MatchStats
     {
         public int Matches, WinsA, Draws, WinsB, Goalless, FewGoals;
         public List<int> Goals = new();
+        public int SoonByKicker;
         public int KickOffs, KickerFirst, GoalsSoonAfterKickOff, Shots, ShotGoals, KeeperFirst, KeeperOwnGoals;
         public double OwnedA, OwnedB, LongestHold, LongestFrozen, Simulated, Wall;
         public int BallOutside, BallFellOff, DeadSwitches, Switches;
@@ -29,28 +30,11 @@ static class MatchStats
         public List<string> Faults = new();
     }
 
-    /// <summary>
-    /// How far past the inside face of a wall or net a ball centre is (0 on the pitch or in a goal). A ball
-    /// that bounces off a wall may dip into it for a step; one that is a wall's thickness past the face, or
-    /// stays past it, is behind the wall.
-    /// </summary>
-    public static float PastWall(Vector3 p)
-    {
-        float ax = MathF.Abs(p.X), az = MathF.Abs(p.Z);
-        float past = MathF.Max(0, az - GamePlayScene.HalfWidth);
-        if (ax > GamePlayScene.HalfLength)
-        {
-            if (az < GamePlayScene.GoalHalfWidth + 0.3f)
-                past = MathF.Max(past, MathF.Max(az - GamePlayScene.GoalHalfWidth, ax - GamePlayScene.HalfLength - GamePlayScene.GoalDepth));
-            else past = MathF.Max(past, ax - GamePlayScene.HalfLength);
-        }
-        return past;
-    }
-
+    /// <summary>A ball centre a wall's thickness past the inside face of a wall is behind it.</summary>
     public const float WallThickness = 0.8f;
 
     /// <summary>Whether a ball centre lies where a ball can be: on the pitch, in a goal, or at most dipping into a wall.</summary>
-    public static bool OnPitch(Vector3 p) => PastWall(p) < WallThickness && p.Y > GamePlayScene.FloorY - 0.2f && p.Y < 30;
+    public static bool OnPitch(Ball ball, Vector3 p) => ball.DistancePastWalls(p) < WallThickness && p.Y > GamePlayScene.FloorY - 0.2f && p.Y < 30;
 
     public static Totals Run(Player who, int difficulty, int matches, int seed0, float frame, float gameTime, Action<int, HeadlessHost>? perMatch = null)
     {
@@ -94,17 +78,21 @@ static class MatchStats
         double inWallSince = -1;
         var clock = host.Engine.Time;
 
+        bool trace = Environment.GetEnvironmentVariable("BRINDO_STATS_TRACE") == "1";
         gc.OnGameStateChange += s =>
         {
             if (s != GameController.State.Game) return;
             t.KickOffs++;
             kickOffAt = clock.Time;
+            if (trace) Console.Error.WriteLine($"kick-off {gc.KickOffSide}");
             kicker = gc.KickOffSide;
             firstTouchSeen = false;
         };
+        string Where(GamePlay_Character c) => $"{c.Name} ({c.Pos.X:0.0},{c.Pos.Z:0.0}) {c.AI.CurrentState}";
         gc.OnBallChangeOwner += () =>
         {
             var o = ball.Owner;
+            if (trace && kickOffAt >= 0 && clock.Time - kickOffAt < 6) Console.Error.WriteLine($"  {clock.Time - kickOffAt:0.00} owner {(o == null ? "none" : Where(o))} ball ({ball.Pos().X:0.0},{ball.Pos().Z:0.0})");
             if (o == null) return;
             lastOwner = o;
             ownerSince = clock.Time;
@@ -121,10 +109,11 @@ static class MatchStats
         };
         gc.OnGoal += () =>
         {
+            if (trace) Console.Error.WriteLine($"  {clock.Time - kickOffAt:0.00} GOAL ball ({ball.Pos().X:0.0},{ball.Pos().Z:0.0})");
             int a = gc.Teams[0].Score, b = gc.Teams[1].Score;
             var conceding = a > scoreA ? Team.B : Team.A;
             scoreA = a; scoreB = b;
-            if (kickOffAt >= 0 && clock.Time - kickOffAt < 5) t.GoalsSoonAfterKickOff++;
+            if (kickOffAt >= 0 && clock.Time - kickOffAt < 5) { t.GoalsSoonAfterKickOff++; if (conceding != kicker) t.SoonByKicker++; }
             if (!shotResolved)
             {
                 shotResolved = true;
@@ -161,10 +150,20 @@ static class MatchStats
                 shotBy = lastOwner?.Team ?? Team.A;
                 if (gc.isShooting && gc.m_ball.Owner == null && lastOwner != null) shotBy = lastOwner.Team;
                 shotResolved = false;
+                if (trace)
+                {
+                    var keeper = gc.GetOpponentTeam(lastOwner?.Team ?? Team.A)!.Players[^1];
+                    Console.Error.WriteLine($"  {clock.Time - kickOffAt:0.00} SHOT by {lastOwner?.Name} from ({ball.Pos().X:0.0},{ball.Pos().Z:0.0}) keeper {Where(keeper)}");
+                }
             }
             var bp = ball.Pos();
-            if (PastWall(bp) > 0.15f) { if (inWallSince < 0) inWallSince = clock.Time; } else inWallSince = -1;
-            bool outside = !OnPitch(bp) || (inWallSince >= 0 && clock.Time - inWallSince > 0.3);
+            if (ball.DistancePastWalls(bp) > 0.15f) { if (inWallSince < 0) inWallSince = clock.Time; } else inWallSince = -1;
+            if (trace && shotAt >= 0 && clock.Time - shotAt < 0.8 && lastOwner?.Team == Team.A)
+            {
+                var k = gc.Teams[1].Players[^1];
+                Console.Error.WriteLine($"    t+{clock.Time - shotAt:0.00} ball ({bp.X:0.00},{bp.Y:0.00},{bp.Z:0.00}) v {ball.m_rb.Velocity.Length():0.0} keeper ({k.Pos.X:0.00},{k.Pos.Z:0.00}) {k.AI.CurrentState} layer {k.Object.Layer} ball layer {ball.Object.Layer} trig {ball.m_col.IsTrigger} kin {ball.m_rb.IsKinematic}");
+            }
+            bool outside = !OnPitch(ball, bp) || (inWallSince >= 0 && clock.Time - inWallSince > 0.3);
             if (outside && !wasOutside)
             {
                 if (ball.Pos().Y < GamePlayScene.FloorY - 0.2f) t.BallFellOff++; else t.BallOutside++;
@@ -216,10 +215,16 @@ static class MatchStats
             _release = k; _releaseIn = frames;
         }
 
+        long _tick = -1;
+
         public void Act()
         {
             var input = _host.Engine.Input;
             var gc = GameController.Instance!;
+            // the beginner looks and acts thirty times a second of game time, whatever the frame rate
+            long tick = (long)Math.Floor(_host.Engine.Time.Time * 30 + 1e-6);
+            if (tick == _tick) return;
+            _tick = tick;
             if (_release != Key.None && --_releaseIn <= 0) { input.SetKey(_release, false); _release = Key.None; }
             var stick = Joystick.Find("Left");
             if (gc._player == null || stick == null) return;

@@ -27,6 +27,7 @@ if (args.Length > 0 && args[0] == "stats")
     var t = MatchStats.Run(who, difficulty, count, seed0, fd, 120f);
     Console.WriteLine(MatchStats.Row($"{who} d{difficulty} 1/{MathF.Round(1 / fd)}", t));
     foreach (var f in t.Faults.Take(20)) Console.Error.WriteLine(f);
+    if (Environment.GetEnvironmentVariable("BRINDO_STATS_DETAIL") == "1") Console.Error.WriteLine($"quick goals by the kicking side: {t.SoonByKicker} of {t.GoalsSoonAfterKickOff}");
     return t.BallOutside + t.BallFellOff + t.KeeperOwnGoals == 0 ? 0 : 3;
 }
 if (args.Length > 0 && args[0] == "digest")

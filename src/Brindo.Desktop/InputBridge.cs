@@ -27,6 +27,11 @@ public static class InputBridge
     public static void Poll(InputState input)
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // a key pressed and let go between two frames is only in the queue of presses: count it as a tap
+        int pressed;
+        while ((pressed = Raylib.GetKeyPressed()) != 0)
+            foreach (var (key, rl) in Keys)
+                if ((int)rl == pressed) { input.SetKey(key, true); break; }
         foreach (var (key, rl) in Keys) input.SetKey(key, Raylib.IsKeyDown(rl));
         int touches = Raylib.GetTouchPointCount();
         if (touches > 1)

@@ -41,6 +41,8 @@ public class Ball : Behaviour, ICollisionListener
     /// of the mouth, depth behind the line). The walls are one-sided: a ball is only ever on the pitch side.
     /// </summary>
     public float PitchHalfLength = 20f, PitchHalfWidth = 11f, GoalHalfWidth = 2.5f, GoalDepth = 1.6f;
+    /// <summary>Height of the pitch surface: a ball driven into the ground bounces up from it.</summary>
+    public float PitchSurfaceY = 0.55f;
     Vector3 _lastStepPos;
 
     public bool isSpecialLerp;
@@ -169,19 +171,18 @@ public class Ball : Behaviour, ICollisionListener
     }
 
     /// <summary>
-    /// The owner's carry point, kept on the owner's side of a wall the owner is pressed against. A keeper
-    /// holds the ball on the pitch side of himself whichever way he looks, so he never carries it over his
-    /// own line.
+    /// The owner's carry point, kept on the owner's side of a wall the owner is pressed against, and in
+    /// front of the goal lines: a ball at a player's feet (or on its way to them in a pass) never crosses a
+    /// line, so goals are shot, and a keeper can save them. A keeper holds the ball on the pitch side of
+    /// himself whichever way he looks.
     /// </summary>
     public Vector3 CarryPoint(GamePlay_Character owner)
     {
         var to = GetPos(owner);
         if (owner.AI != null && owner.AI.isGoalKeeper && owner.Pos.X != 0)
-        {
-            float side = MathF.Sign(owner.Pos.X);
-            float x = MathF.Min(MathF.Abs(owner.Pos.X) - 1, PitchHalfLength - m_radius - 0.2f);
-            to = new Vector3(side * x, owner.Pos.Y + 1, owner.Pos.Z);
-        }
+            to = new Vector3(owner.Pos.X - MathF.Sign(owner.Pos.X), to.Y, to.Z);
+        float line = PitchHalfLength - m_radius - 0.2f;
+        if (MathF.Abs(to.X) > line) to.X = MathF.Sign(to.X) * line;
         var from = new Vector3(owner.Pos.X, to.Y, owner.Pos.Z);
         var d = to - from;
         float len = d.Length();
@@ -205,6 +206,22 @@ public class Ball : Behaviour, ICollisionListener
     }
 
     /// <summary>
+    /// How far past the inside face of a wall or a goal's net a ball centre at <paramref name="p"/> is (0 on
+    /// the pitch or inside a goal).
+    /// </summary>
+    public float DistancePastWalls(Vector3 p)
+    {
+        float ax = MathF.Abs(p.X), az = MathF.Abs(p.Z);
+        float past = MathF.Max(0, az - PitchHalfWidth);
+        if (ax > PitchHalfLength)
+        {
+            if (az < GoalHalfWidth + 0.3f) past = MathF.Max(past, MathF.Max(az - GoalHalfWidth, ax - PitchHalfLength - GoalDepth));
+            else past = MathF.Max(past, ax - PitchHalfLength);
+        }
+        return past;
+    }
+
+    /// <summary>
     /// A loose ball that the last step left inside a wall or a goal's net (squeezed in by a player, or too
     /// fast for the thin wall) goes back to the side it came from, bouncing off, instead of being pushed
     /// out of the far side of the wall where nobody can reach it.
@@ -217,6 +234,7 @@ public class Ball : Behaviour, ICollisionListener
         bool wasInGoal = MathF.Abs(_lastStepPos.X) > PitchHalfLength && MathF.Abs(_lastStepPos.Z) < GoalHalfWidth;
         var v = m_rb.IsKinematic ? Vector3.Zero : m_rb.Velocity;
         bool moved = false;
+        if (p.Y < PitchSurfaceY + r * 0.5f) { p.Y = PitchSurfaceY + r; v.Y = MathF.Abs(v.Y) * 0.5f; moved = true; }
         if (az > PitchHalfWidth) { p.Z = sz * (PitchHalfWidth - r); v.Z = -sz * MathF.Abs(v.Z) * 0.5f; moved = true; }
         if (ax > PitchHalfLength)
         {
@@ -319,7 +337,7 @@ public class Ball : Behaviour, ICollisionListener
         else
         {
             float f = Math.Clamp(lerpF, 0, 1);
-            m_transform.Position = Vector3.Lerp(lerpStart, GetPos(receiver), f) + new Vector3(0, m_upCurve.Evaluate(f), 0);
+            m_transform.Position = Vector3.Lerp(lerpStart, CarryPoint(receiver), f) + new Vector3(0, m_upCurve.Evaluate(f), 0);
             KeepOnPitch(); // a pass to a player by a wall is lobbed along it, not through it
         }
     }
@@ -329,7 +347,20 @@ public class Ball : Behaviour, ICollisionListener
         if (isSpecialLerp) return;
         var other = contact.OtherObject;
         var tag = other.Tag;
-        if (tag == "GoalKeeper" && isShooting) m_rb.Velocity = Vector3.Zero;
+        if (tag == "GoalKeeper" && isShooting)
+        {
+            m_rb.Velocity = Vector3.Zero;
+            // the keeper holds the shot he stopped instead of knocking it on, over his own line
+            var keeper = other.GetComponentInParent<GamePlay_Character>();
+            if (keeper != null && keeper.AI != null && keeper.AI.isGoalKeeper && !isLerp)
+            {
+                CancelInvoke(nameof(freeBall));
+                Object.Layer = _ballLayer;
+                isShooting = false;
+                SetOwner(keeper);
+                keeper.AI.OnGetBall();
+            }
+        }
         if (tag == "GoalStick")
         {
             GameController.Instance?.Hud.PlayPostHit();

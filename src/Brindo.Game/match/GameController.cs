@@ -283,6 +283,9 @@ public class GameController : SceneController
         Hud.HideScoreBoard();
         IsGameOver = true;
         CurrentState = State.GameOver;
+        // everyone stops where the final whistle found him
+        foreach (var team in Teams)
+            if (team != null) foreach (var p in team.Players) p.Rb().Velocity = Vector3.Zero;
         var mineTeam = GetTeam(ManuallyPlayingTeam)!;
         var theirTeam = GetOpponentTeam(ManuallyPlayingTeam)!;
         int mine = mineTeam.Score, theirs = theirTeam.Score;

@@ -92,7 +92,19 @@ public class GamePlay_Character : Behaviour
             _steeringBasics.maxAcceleration = p.MaxAccRatio * 30;
             _steeringBasics.maxVelocity = p.MaxVelocityRatio * 15;
         }
+        _topSpeed = _steeringBasics.maxVelocity;
         GamePlay_Sensor.Instance?.Add(this);
+    }
+
+    float _topSpeed = -1;
+
+    /// <summary>A player dribbling the ball is slower than one running free, so a chaser can catch him.</summary>
+    void LimitSpeed()
+    {
+        if (_topSpeed < 0) return;
+        var gc = GameController.Instance;
+        bool carrying = gc != null && gc.m_ball != null && gc.m_ball.Owner == this && !gc.m_ball.isLerp;
+        _steeringBasics.maxVelocity = carrying ? _topSpeed * Info.Instance.CarrierSpeedRatio : _topSpeed;
     }
 
     protected override void OnDestroy() => GamePlay_Sensor.Instance?.Remove(this);
@@ -126,6 +138,7 @@ public class GamePlay_Character : Behaviour
 
     void SteerWith(Vector3 own)
     {
+        LimitSpeed();
         var acc = Avoidance();
         if (acc.Length() < 0.005f) acc = own;
         _steeringBasics.Steer(acc);
@@ -133,6 +146,7 @@ public class GamePlay_Character : Behaviour
 
     public void Wander()
     {
+        LimitSpeed();
         var acc = Avoidance();
         if (acc.Length() < 0.005f) acc = _wander.GetSteering();
         _steeringBasics.Steer(acc);
@@ -141,6 +155,7 @@ public class GamePlay_Character : Behaviour
 
     public void Arrive(Vector3 pos)
     {
+        LimitSpeed();
         var acc = Avoidance();
         if (acc.Length() < 0.005f) acc = _steeringBasics.Arrive(pos);
         _steeringBasics.Steer(acc);
@@ -149,6 +164,7 @@ public class GamePlay_Character : Behaviour
 
     public void ArriveAndLook(Vector3 pos, Vector3 lookTaret)
     {
+        LimitSpeed();
         var acc = Avoidance();
         if (acc.Length() < 0.005f) acc = _steeringBasics.Arrive(pos);
         _steeringBasics.Steer(acc);

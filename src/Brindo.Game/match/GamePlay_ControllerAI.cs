@@ -198,6 +198,12 @@ public class GamePlay_ControllerAI : Behaviour
         if (isGoalKeeper)
         {
             if (ball.Owner != null || !MyTeam.IsInPenaltyArea(ball.Pos())) return State.Idle;
+            if (ball.isShooting)
+            {
+                // a shot on its way: the keeper holds his line between the ball and the goal rather than rushing at it
+                _character.ArriveAndLook(MyTeam.GetGoalKeeperPos(), ball.Pos());
+                return next;
+            }
             if (MatchSettings.Current.VerboseLog) Log.Info("Distance to ball: " + Dist(ball.Pos()));
             _character.Seek(ball.Pos());
             return next;
@@ -260,14 +266,11 @@ public class GamePlay_ControllerAI : Behaviour
             var P = opp.PenaltyAreaPoint.Position;
             float R = opp.PenaltyAreaRadius;
             var me = _character.Pos;
-            if (opp.IsInPenaltyArea(me))
+            // inside the area the ball can no longer be walked in: the carrier shoots
+            bool inArea = opp.IsInPenaltyArea(me);
+            if (inArea || Vector3.Distance(me, P) < R * I.PenaltyAreaRadiusRatioForShoot)
             {
-                _character.Seek(P + (me - P) * R * 1.1f);
-                return next;
-            }
-            if (Vector3.Distance(me, P) < R * I.PenaltyAreaRadiusRatioForShoot)
-            {
-                if (me.LengthSquared() == 0 || P.LengthSquared() == 0 || GameController.Angle(me, P) < 15f)
+                if (inArea || me.LengthSquared() == 0 || P.LengthSquared() == 0 || GameController.Angle(me, P) < 15f)
                 {
                     var profile = DifficultySettings.Instance.Current;
                     float ratio = Rand.Range(profile.MinShootAccuracy, profile.MaxShootAccuracy);

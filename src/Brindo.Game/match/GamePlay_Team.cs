@@ -157,11 +157,13 @@ public class GamePlay_Team : Behaviour
         if (carrier == null || carrier.Team != Team || IsKeeper(carrier)) return;
         var c = carrier.Pos;
         float S = sideStartZ;
-        Vector3 first, second;
-        if (c.Z < -S) { first = new(c.X - 3, c.Y, 0); second = new(c.X, c.Y, S); }
-        else if (c.Z > S) { first = new(c.X - 3, c.Y, 0); second = new(c.X, c.Y, -S); }
-        else { first = new(c.X + 3, c.Y, -S); second = new(c.X + 3, c.Y, S); }
         var opp = gc.GetOpponentTeam(Team);
+        // "ahead" is towards the goal this side attacks, so both sides support their carrier alike
+        float ahead = opp != null && opp.Goal != null && Goal != null && opp.Goal.Position.X < Goal.Position.X ? -1 : 1;
+        Vector3 first, second;
+        if (c.Z < -S) { first = new(c.X - 3 * ahead, c.Y, 0); second = new(c.X, c.Y, S); }
+        else if (c.Z > S) { first = new(c.X - 3 * ahead, c.Y, 0); second = new(c.X, c.Y, -S); }
+        else { first = new(c.X + 3 * ahead, c.Y, -S); second = new(c.X + 3 * ahead, c.Y, S); }
         if (opp != null)
         {
             first = OutOfPenaltyArea(opp, first);

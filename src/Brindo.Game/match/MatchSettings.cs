@@ -1,4 +1,5 @@
 using Brindo.Platform.Core;
+using Brindo.Platform.Services;
 
 namespace Brindo.Game.Match;
 
@@ -9,8 +10,13 @@ public sealed class MatchSettings
     public bool ManuallyPlaying = true;
     /// <summary>The match length in seconds; NaN takes it from the match data.</summary>
     public float GameTime = float.NaN;
-    /// <summary>Per-step chatter in the log (distances, flight progress); benchmarks turn it off.</summary>
-    public bool VerboseLog = true;
+    bool? _verboseLog;
+    /// <summary>Per-step chatter in the log (distances, flight progress): only in a development run (--dev) unless set.</summary>
+    public bool VerboseLog
+    {
+        get => _verboseLog ?? (Engine.HasCurrent && Engine.Current.Device.DevelopmentBuild);
+        set => _verboseLog = value;
+    }
 
     public static MatchSettings Of(Engine engine) => engine.Services.GetOrAdd<MatchSettings>();
     public static MatchSettings Current => Of(Engine.Current);

@@ -285,6 +285,7 @@ public static class GamePlayScene
             b.m_wallMask = Layers.Mask("Default");
             b.m_radius = BallRadius;
             b.PitchHalfLength = HalfLength; b.PitchHalfWidth = HalfWidth; b.GoalHalfWidth = GoalHalfWidth; b.GoalDepth = GoalDepth;
+            b.PitchSurfaceY = FloorY;
         });
     }
 

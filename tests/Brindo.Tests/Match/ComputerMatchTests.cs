@@ -28,10 +28,16 @@ public class ComputerMatchTests
             var last = players.Select(p => p.Pos).ToArray();
             float ballTravel = 0;
             var lastBall = m.Ball.Pos();
+            float inWall = 0;
             while (!m.GC.IsGameOver)
             {
                 m.Host.Step();
                 ballTravel += Vector3.Distance(m.Ball.Pos(), lastBall); lastBall = m.Ball.Pos();
+                // the ball may dip into a wall as it bounces off, never get behind one or stay in it
+                var bp = m.Ball.Pos();
+                float past = m.Ball.DistancePastWalls(bp);
+                inWall = past > 0.15f ? inWall + m.Host.FrameDelta : 0;
+                Assert.True(past < 0.8f && inWall < 0.35f && bp.Y > GamePlayScene.FloorY - 0.2f, $"seed {seed}: ball behind a wall or under the pitch at {bp}");
                 for (int i = 0; i < players.Count; i++) { travelled[i] += Vector3.Distance(players[i].Pos, last[i]); last[i] = players[i].Pos; }
                 Assert.True(m.Host.Engine.Time.Time < 400, $"seed {seed}: the match never ended");
             }

@@ -79,6 +79,7 @@ public class ComputerPlayerTests
         Assert.InRange(Vector3.Distance(spot, P), opp.PenaltyAreaRadius, opp.PenaltyAreaRadius * Info.Instance.PenaltyAreaRadiusRatioForShoot);
         ClearPitch(m, carrier);
         Place(carrier, spot);
+        opp.GoalClass!.ManualActive = false; // a goal's restart would hold the shooter at his kick-off place
         gc.m_ball.SetOwner(carrier);
         carrier.AI.Enabled = true;
         carrier.AI.CurrentState = GamePlay_ControllerAI.State.Attack;

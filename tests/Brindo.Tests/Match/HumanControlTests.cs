@@ -115,10 +115,12 @@ public class HumanControlTests
         UntilPlay(m);
         var gc = m.GC;
         var carrier = gc.Teams[1].Players.First(p => !p.AI.isGoalKeeper);
+        var local = gc._player!.Character;
+        // the team-mates leave the tackle to the human
+        foreach (var p in gc.Teams[0].Players) if (p != local) p.AI.Enabled = false;
         carrier.AI.CurrentState = GamePlay_ControllerAI.State.Idle;
         gc.m_ball.SetOwner(carrier);
         Assert.Equal(GameController.OwnerShip.Opponent, gc.CurrentOwnership);
-        var local = gc._player!.Character;
         // far away the shoot button does nothing
         if (Vector3.Distance(local.Pos, carrier.Pos) > gc.GetTackleRadius(local))
         {

@@ -187,6 +187,16 @@ public class MatchRulesTests
             Assert.True(Vector3.Distance(kv.Value, opp.PenaltyAreaPoint.Position) >= opp.PenaltyAreaRadius - 1e-3f);
         }
         Assert.NotEqual(default, second);
+
+        // the other side supports its carrier the same way, towards the goal it attacks
+        var teamB = gc.Teams[1];
+        var carrierB = teamB.Players[0];
+        Place(carrierB, new Vector3(0, 0, S));
+        gc.m_ball.SetOwner(carrierB);
+        m.Host.Step();
+        var othersB = teamB.Players.Where(p => p != carrierB && !p.AI.isGoalKeeper).Select(p => teamB.wingmanPoses[p.ID]).ToList();
+        Assert.Equal(new Vector3(-3, 0, -S), othersB[0]);
+        Assert.Equal(new Vector3(-3, 0, S), othersB[1]);
     }
 
     [Fact]

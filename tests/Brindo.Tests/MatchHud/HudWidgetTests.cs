@@ -6,6 +6,7 @@ using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.MatchSetup.Hud;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
 
@@ -96,10 +97,61 @@ public class HudWidgetTests
         Assert.Equal(0, Clock.Scale);
         Assert.Equal(SceneEnum.GamePlay, Scenes.CurrentScene);
 
+        // Esc on the question answers no: the box closes and the match stays paused under the pause page;
+        // taps shorter than a frame (pressed and let go between two frames) count
+        p.Host.Tap("QuitButton");
+        Assert.True(p.Shown("MessageWindow"));
+        TapBetweenFrames(p, Key.Escape);
+        Assert.False(p.Shown("MessageWindow"));
+        Assert.True(p.Shown("PausePage"));
+        p.Host.StepSeconds(1);
+        Assert.Equal(0, Clock.Scale);
+        TapBetweenFrames(p, Key.Escape);
+        Assert.False(p.Shown("PausePage"));
+        Assert.Equal(1, Clock.Scale);
+        TapBetweenFrames(p, Key.Escape);
+        Assert.True(p.Shown("PausePage"));
+
         p.Host.Tap("QuitButton");
         p.Host.Tap("YesButton");
         Assert.Equal(1, Clock.Scale);
         p.Host.WaitForScene(SceneEnum.Story_City);
+    }
+
+    static void TapBetweenFrames(HudPlayer p, Key key)
+    {
+        p.Host.Engine.Input.SetKey(key, true);
+        p.Host.Engine.Input.SetKey(key, false);
+        p.Host.Step();
+    }
+
+    [Fact]
+    public void After_the_final_whistle_no_key_moves_a_player_and_no_button_comes_back()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 9);
+        var gc = p.GC;
+        p.Host.StepUntil(() => gc.IsGameOver, 30, "the end");
+        p.Host.Step();
+        var players = gc.Teams.SelectMany(t => t.Players).ToList();
+        var before = players.Select(pl => pl.Pos).ToList();
+        var local = gc._player;
+        var input = p.Host.Engine.Input;
+        input.SetKey(Key.Right, true);
+        input.SetKey(Key.Up, true);
+        p.Host.StepSeconds(1);
+        p.Host.Press(Key.J);
+        p.Host.Press(Key.K);
+        p.Host.Press(Key.Space);
+        p.Host.StepSeconds(1);
+        input.SetKey(Key.Right, false);
+        input.SetKey(Key.Up, false);
+        Assert.Same(local, gc._player);
+        for (int i = 0; i < players.Count; i++)
+            Assert.True(Vector3.Distance(before[i], players[i].Pos) < 0.01f, $"{players[i].Name} moved from {before[i]} to {players[i].Pos}");
+        // an owner change behind the result page brings no control back
+        gc.m_ball.SetOwner(gc.Teams[0].Players[0]);
+        p.Host.Step();
+        foreach (var name in new[] { "AttackControls", "DefendControls", "Left" }) Assert.False(p.Shown(name), name + " hidden");
     }
 
     [Fact]

@@ -29,6 +29,8 @@ public sealed class Info : IValidatedAsset
     public float DistanceToCharacterForTackle_Opponent = 5f;
     public float WaitTimeToTackle = 1f;
     public float DistanceGoalkeeprToCharacterForTackle = 3f;
+    /// <summary>A player with the ball at his feet runs at this share of his top speed (1: as fast as without it).</summary>
+    public float CarrierSpeedRatio = 1f;
 
     public void Validate(string path)
     {
@@ -49,5 +51,6 @@ public sealed class Info : IValidatedAsset
         Positive(DistanceToCharacterForTackle_Opponent, nameof(DistanceToCharacterForTackle_Opponent));
         Positive(WaitTimeToTackle, nameof(WaitTimeToTackle));
         Positive(DistanceGoalkeeprToCharacterForTackle, nameof(DistanceGoalkeeprToCharacterForTackle));
+        AssetCheck.InRange(CarrierSpeedRatio, 0.2f, 1f, path, nameof(CarrierSpeedRatio));
     }
 }
