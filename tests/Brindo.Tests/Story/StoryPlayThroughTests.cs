@@ -57,7 +57,8 @@ public class StoryPlayThroughTests
             Assert.Equal("E01_Kuche", MainManager.Instance.SoccerID);
             Assert.Equal("kuche_bagh", MainManager.Instance.opponentTeam!.id);
             var gc = GameController.Instance!;
-            p.StepUntil(() => gc.IsGameOver, 120, "the end of the match");
+            // two minutes of match clock, which stands still through countdowns and goal celebrations
+            p.StepUntil(() => gc.IsGameOver, 300, "the end of the match");
             p.StepSeconds(3);
             var result = MainManager.Instance.LastMatchResult;
             p.Tap(result == MainManager.MatchResult.Win ? "WinContinueButton" : result == MainManager.MatchResult.Draw ? "DrawPageContinueButton" : "LosePageContinueButton");
