@@ -49,13 +49,14 @@ public sealed class UIContentFit : Behaviour
         var rect = GetComponent<UIRect>();
         if (rect == null || UILayout.ControlledByLayout(rect)) return;
         var own = UILayout.OwnSize(rect);
-        var want = UILayout.ContentSize(Object, own.X, out bool hasContent);
+        var want = UILayout.ContentSize(Object, Horizontal ? float.PositiveInfinity : own.X, out bool hasContent);
         if (!hasContent) return;
+        // a picture fitted on one side keeps its sprite's aspect
+        if (GetComponent<UIImage>() is { Sprite: { } s } && s.Source.Width > 0 && s.Source.Height > 0 && Horizontal != Vertical)
+            want = Horizontal ? new Vector2(own.Y * s.Source.Width / s.Source.Height, own.Y) : new Vector2(own.X, own.X * s.Source.Height / s.Source.Width);
         var size = rect.SizeDelta;
         if (Horizontal && rect.AnchorMin.X == rect.AnchorMax.X) size.X = want.X;
-        if (Vertical && rect.AnchorMin.Y == rect.AnchorMax.Y) size.Y = Horizontal ? want.Y : UILayout.FitHeightTo(Object, own.X, want.Y);
-        if (Horizontal && !Vertical && GetComponent<UIImage>() is { Sprite: { } s } && s.Source.Height > 0)
-            size.X = own.Y * s.Source.Width / s.Source.Height;
+        if (Vertical && rect.AnchorMin.Y == rect.AnchorMax.Y) size.Y = want.Y;
         if (size != rect.SizeDelta) rect.SizeDelta = size;
     }
 }
@@ -227,13 +228,6 @@ public abstract class UILayout : Behaviour
         if (image?.Sprite != null && o.GetComponent<UIContentFit>() != null) return image.Sprite.Source.Size;
         has = false;
         return Vector2.Zero;
-    }
-
-    /// <summary>A label's height when its width stays as it is (a wrapping label fitted only vertically).</summary>
-    internal static float FitHeightTo(SceneObject o, float width, float fallback)
-    {
-        var text = o.GetComponent<UIText>();
-        return text != null ? text.PreferredSize(width).Y : fallback;
     }
 
     /// <summary>Puts a child's rectangle at (x, y) from the layout's lower-left corner with this size, keeping its pivot

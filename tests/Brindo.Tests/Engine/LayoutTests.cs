@@ -116,8 +116,8 @@ public class LayoutTests
             title = Label("Title", o, "Brindo", 40);
             line = Label("Line", o, "street football", 24);
         });
+        Assert.True(FontMetrics.For(host.Engine.Resources).FromFontFiles, "headless text is measured with the game's font files");
         var t = title.PreferredSize(); var l = line.PreferredSize();
-        Assert.True(t.X > 50 && l.Y > 20, $"labels are measured with the font: {t}, {l}");
         Assert.Equal(new Vector2(MathF.Max(t.X, l.X) + 24, t.Y + l.Y + 6 + 24), col.GetComponent<UIRect>()!.SizeDelta);
 
         line.Text = "street football in the evening";
@@ -130,10 +130,10 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Content_fit_sizes_a_lone_label_and_a_picture()
+    public void Content_fit_sizes_a_lone_label_and_pictures_by_their_sprite()
     {
-        UIText label = null!;
-        UIImage picture = null!;
+        UIText label = null!, wrapped = null!;
+        UIImage picture = null!, tall = null!;
         using var host = Host(c =>
         {
             label = Label("Alone", c, "Brindo", 30);
@@ -143,9 +143,17 @@ public class LayoutTests
             var pixels = new Brindo.Platform.Graphics.PixelImage(64, 32);
             picture = img.AddComponent<UIImage>(i => i.Sprite = new Sprite(pixels, 100));
             img.AddComponent<UIContentFit>(f => f.Vertical = false);
+            var other = new SceneObject("Tall", c);
+            other.AddComponent<UIRect>(r => r.At(new(0.5f, 0.5f), Vector2.Zero, new(32, 5)));
+            tall = other.AddComponent<UIImage>(i => i.Sprite = new Sprite(pixels, 100));
+            other.AddComponent<UIContentFit>(f => f.Horizontal = false);
+            wrapped = Label("Wrapped", c, new PersianChar().UnityPersianText(PersianSentence), 24, wrap: true, width: 200);
+            wrapped.Object.AddComponent<UIContentFit>(f => f.Horizontal = false);
         });
         Assert.Equal(label.PreferredSize(), label.Rect.SizeDelta);
         Assert.Equal(new Vector2(80, 40), picture.Rect.SizeDelta); // its height kept, its width by the sprite's aspect
+        Assert.Equal(new Vector2(32, 16), tall.Rect.SizeDelta);
+        Assert.Equal(new Vector2(200, wrapped.GetLayout(200, 1000).Height), wrapped.Rect.SizeDelta); // its width kept, as tall as its lines
     }
 
     static UIText Label(string name, SceneObject parent, string text, float size, bool wrap = false, float width = 100)
