@@ -144,7 +144,7 @@ public static class MatchHudBuilder
         board.GetComponent<UIImage>()!.OutlineColor = Palette.Cream.WithAlpha(0.25f);
         board.GetComponent<UIImage>()!.OutlineWidth = 2;
         // the opponent's plate on the right, the two scores in the middle, ours on the left
-        board.AddComponent<UIHorizontalLayout>(l => l.Justify = LayoutAlign.Center);
+        board.AddComponent<UIHorizontalLayout>(l => { l.Justify = LayoutAlign.Center; l.Spacing = -1; }); // the plates tuck under the score boxes
         UIImage Plate(string n)
         {
             var i = Image(n, board, new(0.5f, 0.5f), Vector2.Zero, new(230, 62), Palette.Teal, 18);
@@ -387,15 +387,15 @@ public static class MatchHudBuilder
     {
         var page = Dim("PausePage", canvas);
         var card = Card("PauseCard", page, new(560, 380), Palette.Teal);
-        UiKit.Column(card, new Padding(110, 110, 66, 36), spacing: 20);
+        // the two buttons stand at the card's foot; the badge and the title are placed from its top
+        UiKit.Column(card, new Padding(110, 110, 0, 36), spacing: 20).Justify = LayoutAlign.End;
         var badge = UiKit.Free(Image("PauseBadge", card, new(0.5f, 1f), new(0, 48), new(96, 96), Palette.Teal, 48).Object);
         badge.GetComponent<UIImage>()!.OutlineColor = Palette.Cream;
         badge.GetComponent<UIImage>()!.OutlineWidth = 4;
         Image("PauseBadgeIcon", badge, new(0.5f, 0.5f), Vector2.Zero, new(60, 60), Colour.White, sprite: HudArt.PauseIcon);
-        var title = Text("PauseTitle", card, MatchTexts.Get("Pause"), new(0.5f, 0.5f), Vector2.Zero, new(0, 70), 46, Palette.Ink);
+        var title = Text("PauseTitle", card, MatchTexts.Get("Pause"), new(0.5f, 1f), new(0, -66), new(520, 70), 46, Palette.Ink);
+        UiKit.Free(title.Object);
         title.ShadowColor = Colour.Transparent;
-        title.ShrinkToFit = true;
-        Spacer(card);
         var resume = UiKit.Button("ResumeButton", card, MatchTexts.Get("Resume"), new(0.5f, 0.5f), Vector2.Zero, new(340, 84), Palette.Teal, null, 36);
         var quit = UiKit.Button("QuitButton", card, MatchTexts.Get("Quit"), new(0.5f, 0.5f), Vector2.Zero, new(340, 76), Palette.Brick, null, 32);
         var plate = UiKit.Panel("KeysHintPlate", page, new(0.5f, 0f), new(0, 26), new(980, 54), PlateDark, 22);
@@ -406,14 +406,6 @@ public static class MatchHudBuilder
         resume.Clicked += p.Resume;
         quit.Clicked += p.GoMahale;
         return p;
-    }
-
-    /// <summary>Room that takes what a column has left over.</summary>
-    internal static void Spacer(SceneObject column)
-    {
-        var o = new SceneObject(column.Name + "Spacer", column);
-        o.AddComponent<UIRect>(r => r.SizeDelta = Vector2.Zero);
-        o.AddComponent<UILayoutElement>(e => e.FlexibleHeight = 1);
     }
 
     /// <summary>One side of a result: a card in the team's colour with its name over its goals.</summary>
