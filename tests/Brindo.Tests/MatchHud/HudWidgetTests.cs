@@ -229,6 +229,32 @@ public class HudWidgetTests
     }
 
     [Fact]
+    public void The_score_board_and_the_clock_follow_the_match_values_and_let_go_of_them_with_the_scene()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 90);
+        p.Host.StepUntil(() => p.GC.CurrentState == GameController.State.Game, 15, "kick-off");
+        var gc = p.GC;
+        var left = p.Host.Engine.Find("LeftScore")!.GetComponent<UIText>()!;
+        var clock = p.Host.Engine.Find("ClockText")!.GetComponent<UIText>()!;
+        // a score set on the team shows at once, without a frame in between
+        gc.Teams[0].Score = 3;
+        Assert.Equal("3", left.Text);
+        // the clock's text is made once per shown second, not every frame
+        gc.GameTime = 61.2f;
+        Assert.Equal("1:01", clock.Text);
+        var shown = clock.Text;
+        gc.GameTime = 60.7f;
+        Assert.Same(shown, clock.Text);
+        // the match's values drop the board's copies when the match scene goes
+        var score = gc.Teams[0].ScoreValue;
+        var seconds = gc.SecondsLeft;
+        Assert.True(score.BindingCount > 0 && seconds.BindingCount > 0);
+        Scenes.Load(SceneEnum.Story_City, true);
+        p.Host.WaitForScene(SceneEnum.Story_City);
+        Assert.Equal((0, 0), (score.BindingCount, seconds.BindingCount));
+    }
+
+    [Fact]
     public void A_tackle_warning_high_on_the_screen_drops_below_the_score_board_and_its_clock()
     {
         using var p = HudPlayer.StartMatch(gameTime: 90);
