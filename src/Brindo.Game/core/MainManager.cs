@@ -54,7 +54,19 @@ public class MainManager : Behaviour
 
     public bool IsTutorialDone { get => GetFlag("IsTutorialDone"); set => SetFlag("IsTutorialDone", value); }
     public bool IsShowIntro { get => GetFlag("IsShowIntro"); set => SetFlag("IsShowIntro", value); }
-    public int PlayerFanTeam { get => Prefs.GetInt("PlayerFanTeam", 0); set => Prefs.SetInt("PlayerFanTeam", value); }
+    /// <summary>The player's fan team; a stored number the fan-team table does not have reads as the first team.</summary>
+    public int PlayerFanTeam
+    {
+        get
+        {
+            int stored = Prefs.GetInt("PlayerFanTeam", 0);
+            int count = FanTeamDB.Instance.Teams.Length;
+            if (stored >= 0 && stored < count) return stored;
+            Log.Warning($"PlayerFanTeam {stored} is not one of the {count} fan teams; the first is used");
+            return 0;
+        }
+        set => Prefs.SetInt("PlayerFanTeam", value);
+    }
     public bool AudioVolume_Musics_Mute { get => GetFlag("AudioVolume_Musics_Mute"); set => SetFlag("AudioVolume_Musics_Mute", value); }
     public bool AudioVolume_Dialogues_Mute { get => GetFlag("AudioVolume_Dialogues_Mute"); set => SetFlag("AudioVolume_Dialogues_Mute", value); }
 

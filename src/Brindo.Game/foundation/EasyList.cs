@@ -22,9 +22,18 @@ public class EasyList : Behaviour
 
     protected override void OnFirstFrame() => Load();
 
+    /// <summary>More easy opponents than this is not a list the game made: a damaged count.</summary>
+    public const int MaxStored = 512;
+
     public int Count
     {
-        get => Prefs.GetInt("EasyListC", 0);
+        get
+        {
+            int stored = Prefs.GetInt("EasyListC", 0);
+            if (stored >= 0 && stored <= MaxStored) return stored;
+            Log.Warning($"EasyListC {stored} is beyond what the game keeps; reading at most {MaxStored}");
+            return Math.Clamp(stored, 0, MaxStored);
+        }
         set => Prefs.SetInt("EasyListC", value);
     }
 
@@ -38,12 +47,13 @@ public class EasyList : Behaviour
         Teams.AddRange(AdditionalTeams);
     }
 
-    // The fixed teams are saved along with the earned ones; after the next load they appear twice,
-    // which membership does not mind.
+    // Each identifier is saved once: the fixed teams join the list on every load, and saving them each
+    // time would make the stored list grow without end.
     public void Save()
     {
-        Count = Teams.Count;
-        for (int i = 0; i < Teams.Count; i++) SetName(i, Teams[i]);
+        var distinct = Teams.Where(t => t.Length > 0).Distinct(StringComparer.Ordinal).Take(MaxStored).ToList();
+        Count = distinct.Count;
+        for (int i = 0; i < distinct.Count; i++) SetName(i, distinct[i]);
     }
 
     public void AddTeam(string teamId)

@@ -8,13 +8,21 @@ namespace Brindo.Platform.Services;
 public sealed class FolderResources : IResourceProvider
 {
     public string Root { get; }
-    public FolderResources(string root) { Root = Path.GetFullPath(root); }
+    // the root is kept without a trailing separator, so "content/" and "content" are the same folder
+    public FolderResources(string root) { Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)); }
 
-    /// <summary>The content folder next to the program, or the repository's content folder above it.</summary>
+    /// <summary>
+    /// The folder BRINDO_CONTENT names (it must exist: a wrong setting is said, never quietly replaced), else the
+    /// content folder next to the program, or the repository's content folder above it.
+    /// </summary>
     public static FolderResources FindContent()
     {
         var env = Environment.GetEnvironmentVariable("BRINDO_CONTENT");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return new FolderResources(env);
+        if (!string.IsNullOrEmpty(env))
+        {
+            if (Directory.Exists(env)) return new FolderResources(env);
+            throw new DirectoryNotFoundException("BRINDO_CONTENT names a folder that does not exist: " + env);
+        }
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var c = Path.Combine(dir.FullName, "content");

@@ -28,7 +28,8 @@ public sealed class FanTeamDB : IValidatedAsset
     public string[] Names = [];
     public Team[] Teams = [];
 
-    public Team GetTeam(int index) => Teams[index];
+    /// <summary>The fan team of that number; a number the table does not have gives the first team.</summary>
+    public Team GetTeam(int index) => index >= 0 && index < Teams.Length ? Teams[index] : Teams[0];
 
     /// <summary>A random fan-team index other than <paramref name="index"/> when there is another; the draws are bounded.</summary>
     public int GetRandomTeamIndex(int index)

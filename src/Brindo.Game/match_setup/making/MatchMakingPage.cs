@@ -45,7 +45,8 @@ public sealed class MatchMakingPage : Behaviour
 
     public int difficulty
     {
-        get => UserData.GetInt("randomGameDifficulty", 1);
+        // easy, medium or hard: any other stored number reads as medium
+        get { int d = UserData.GetInt("randomGameDifficulty", 1); return d is >= 0 and <= 2 ? d : 1; }
         set => UserData.SetInt("randomGameDifficulty", value);
     }
 
