@@ -29,17 +29,17 @@ public static class FigureShowcaseScene
     public static readonly FigureLook[] Townspeople =
     [
         new() { body = "stout", age = "adult", skin = "tan", hair = "short", hairColor = "black", shirt = "#F4EBDD", jacket = "", trousers = "#4A3B31",
-            shoes = "#2B211C", hat = "none", moustache = "thick" },
+            shoes = "#2B211C", hat = "bakerhat", hatColor = "#FFFFFF", moustache = "thick", apron = "#E8DCC4" },
         new() { body = "slim", age = "adult", height = 0.96f, skin = "light", hair = "long", hairColor = "chestnut", shirt = "#2E8C83", trousers = "#6C2E3E",
             lower = "skirt", shoes = "#402A24", hat = "headscarf", hatColor = "#C94F4F" },
         new() { body = "average", age = "elder", height = 0.95f, skin = "medium", hair = "bald", hairColor = "grey", shirt = "#D8D2C0", jacket = "#5B4636",
-            trousers = "#3A3A44", shoes = "#2E2420", hat = "flatcap", hatColor = "#4A4A55", moustache = "thin", glasses = true },
+            trousers = "#3A3A44", shoes = "#2E2420", hat = "flatcap", hatColor = "#4A4A55", moustache = "thin", glasses = true, cane = true },
         new() { body = "average", age = "adult", height = 1.08f, skin = "brown", hair = "curly", hairColor = "black", shirt = "#F2B33D", trousers = "#2D3E5A",
             shoes = "#1E1E22", hat = "none", beard = true },
         new() { body = "slim", age = "child", height = 0.92f, skin = "medium", hair = "bun", hairColor = "#3B2418", shirt = "#8E5BD0", trousers = "#3E3A66",
-            lower = "skirt", shoes = "#E9E2D6", hat = "none" },
-        new() { body = "stout", age = "adult", height = 0.9f, skin = "dark", hair = "buzz", hairColor = "black", shirt = "#4C7A3A", jacket = "", trousers = "#2B2B30",
-            shoes = "#2B2B30", hat = "beanie", hatColor = "#D9822B" },
+            lower = "skirt", shoes = "#E9E2D6", hat = "none", bag = true },
+        new() { body = "average", age = "elder", height = 0.92f, skin = "light", hair = "long", hairColor = "grey", shirt = "#6B4E7A", trousers = "#3B2F45",
+            lower = "skirt", shoes = "#2C2424", hat = "chador", hatColor = "#2A2730", glasses = true, cane = true },
     ];
 
     public static readonly string[] PortraitMoods = ["normal", "happy", "angry", "sad", "fear", "happy"];
@@ -53,7 +53,7 @@ public static class FigureShowcaseScene
         var street = new SceneObject("Street");
         float ground = -2.75f;
         float[] xs = [-5.0f, -3.5f, -2.0f, 2.2f, 3.6f, 5.0f];
-        string[] acts = ["talk", "idle", "idle", "wave", "idle", "talk"];
+        string[] acts = ["talk", "idle", "idle", "wave", "idle", "idle"];
         for (int i = 0; i < Townspeople.Length; i++)
         {
             var sk = FigureLibrary.Place("Townsperson" + i, lib.Street(Townspeople[i]), new Vector3(xs[i], ground, 1f + i * 0.1f), street, lookRight: i < 3);

@@ -22,7 +22,9 @@ public class FigureTests
         """{ "body": "average", "age": "child", "height": 0.85, "skin": "dark", "hair": "curly", "hat": "beanie", "beard": false }""",
         """{ "hair": "bun", "skin": "#B07850", "shirt": "#8E5BD0", "lower": "skirt" }""",
         """{ "age": "adult", "hair": "spiky", "hat": "cap", "beard": true, "moustache": "thin" }""",
-        """{ "hair": "buzz" }""",
+        """{ "hair": "buzz", "apron": "#E8DCC4", "hat": "bakerhat", "hatColor": "white" }""",
+        """{ "age": "elder", "hat": "chador", "hatColor": "#2A2730", "cane": true, "lower": "skirt" }""",
+        """{ "age": "child", "hat": "kufi", "bag": true }""",
         """{ }""",
     };
 
@@ -33,13 +35,17 @@ public class FigureTests
         using var host = Host();
         var look = JsonSerializer.Deserialize<FigureLook>(json, Resources.JsonOptions)!;
         look.Validate("Story/People.json", "people[0].look");
-        var street = StreetFigure.Create("Person", look);
+        var street = PersonFigure.Create("Person", look);
         var portrait = PortraitFigure.Create("Face", look);
-        foreach (var a in StreetFigure.Animations) Assert.NotNull(street.FindAnimation(a));
+        foreach (var a in PersonFigure.Animations) Assert.NotNull(street.FindAnimation(a));
         foreach (var m in PortraitFigure.Moods) Assert.NotNull(portrait.FindAnimation(m));
 
         var sk = FigureLibrary.Place("Person", street, new Vector3(2, 0, 0));
-        foreach (var a in new[] { "idle", "walk", "run", "talk", "wave" })
+        host.Step();
+        // standing, the neck of a grown-up is about 1.5 units up (he stands 1.8 tall), a child's about 1
+        var top = sk.Bone("head")!.Position.Y;
+        Assert.InRange(top, look.Child ? 0.75f : 1.25f, look.Child ? 1.2f : 1.75f);
+        foreach (var a in new[] { "idle", "walk", "run", "talk", "wave", "dig" })
         {
             Assert.True(sk.Play(a));
             host.Step(10);
@@ -49,9 +55,8 @@ public class FigureTests
         }
         Assert.Equal(look.HasHat, sk.ShownAttachment("hat") != null);
         Assert.Equal(look.Skirt, sk.ShownAttachment("skirt") != null);
-        // the neck of a grown-up is about 1.5 units up (he stands 1.8 tall), a child's about 1
-        var top = sk.Bone("head")!.Position.Y;
-        Assert.InRange(top, look.Child ? 0.75f : 1.25f, look.Child ? 1.2f : 1.75f);
+        Assert.Equal(look.cane, sk.ShownAttachment("cane") != null);
+        Assert.Equal(look.hat == "chador", sk.ShownAttachment("cloak") != null);
     }
 
     [Theory]
@@ -82,6 +87,25 @@ public class FigureTests
         float stride = FigureLibrary.Current.Boy().FindAnimation("walk")!.Duration;
         Assert.InRange(steps, (int)(1.5f / stride * 2) - 1, (int)(1.5f / stride * 2) + 1);
         Assert.True(front.Max() > 15 && front.Min() < -15, "the front leg swings forward and back");
+    }
+
+    [Theory]
+    [InlineData(false, false, false, false, "idle")]
+    [InlineData(true, false, false, false, "walk")]
+    [InlineData(true, true, false, false, "run")]
+    [InlineData(false, true, false, false, "idle")]        // running only counts while walking
+    [InlineData(false, false, true, false, "talk")]
+    [InlineData(false, false, true, true, "dig")]
+    public void A_person_follows_the_street_animator_values(bool walk, bool run, bool talk, bool dig, string expected)
+    {
+        using var host = Host();
+        var sk = FigureLibrary.Place("Baker", FigureLibrary.Current.Street(new FigureLook { hat = "bakerhat", apron = "#FFFFFF" }), Vector3.Zero);
+        var animator = sk.Object.AddComponent<Brindo.Platform.Animation.Animator>();
+        sk.Object.AddComponent<FigureAnimatorLink>();
+        animator.SetBool("Walk", walk); animator.SetBool("Run", run); animator.SetBool("Talk", talk); animator.SetBool("Dig", dig);
+        animator.SetFloat("WalkSpeed", 3f);
+        host.Step(3);
+        Assert.Equal(expected, sk.Current());
     }
 
     [Theory]

@@ -39,7 +39,7 @@ public class FigureWindowTests
         for (int i = 0; i < xs.Length; i++)
         {
             var look = FigureShowcaseScene.Townspeople[i];
-            var cloth = look.Jacket ?? look.Shirt;
+            var cloth = look.hat == "chador" ? look.HatColour : look.Jacket ?? look.Shirt;
             double chest = -2.75 + (look.Child ? 0.78 : 1.15) * look.height;
             var box = new PixelRect(ScreenX(xs[i]) - 22, ScreenY(chest) - 16, 44, 32);
             Assert.True(Share(screen, box, cloth) > 0.15, $"townsperson {i}'s clothes should show at {box}");

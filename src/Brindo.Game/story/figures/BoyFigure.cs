@@ -18,7 +18,7 @@ public static class BoyFigure
     }
 
     public static SkeletonData Street(SkinLook[] looks) =>
-        StreetFigure.Create("Boy", FigureLook.Boy(looks.Length > 0 ? looks[0] : null), Skins(looks));
+        PersonFigure.Create("Boy", FigureLook.Boy(looks.Length > 0 ? looks[0] : null), Skins(looks));
 
     public static SkeletonData Portrait(SkinLook[] looks) =>
         PortraitFigure.Create("BoyPortrait", FigureLook.Boy(looks.Length > 0 ? looks[0] : null), Skins(looks));

@@ -23,7 +23,7 @@ public sealed class FigureLibrary
     public SkeletonData Street(FigureLook look)
     {
         var key = look.Key();
-        if (!_street.TryGetValue(key, out var d)) _street[key] = d = StreetFigure.Create("Person" + ++_made, look);
+        if (!_street.TryGetValue(key, out var d)) _street[key] = d = PersonFigure.Create("Person" + ++_made, look);
         return d;
     }
 

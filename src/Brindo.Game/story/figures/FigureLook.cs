@@ -8,7 +8,8 @@ namespace Brindo.Game.Story.Figures;
 /// <code>
 /// { "body": "stout", "age": "elder", "height": 0.95, "skin": "tan", "hair": "bald", "hairColor": "grey",
 ///   "shirt": "#E8E2D0", "jacket": "#5B4636", "trousers": "#3A3A44", "lower": "trousers", "shoes": "#2E2420",
-///   "hat": "flatcap", "hatColor": "#4A4A52", "moustache": "thick", "beard": false, "glasses": true }
+///   "hat": "flatcap", "hatColor": "#4A4A52", "moustache": "thick", "beard": false, "glasses": true,
+///   "apron": "", "bag": false, "cane": true }
 /// </code>
 /// Colours are "#RRGGBB" or a named tone (<see cref="FigurePaint.Parse"/>); every field may be left out.
 /// </summary>
@@ -17,7 +18,7 @@ public sealed class FigureLook
     public static readonly string[] Bodies = ["slim", "average", "stout"];
     public static readonly string[] Ages = ["child", "adult", "elder"];
     public static readonly string[] Hairs = ["short", "buzz", "spiky", "curly", "long", "bun", "bald"];
-    public static readonly string[] Hats = ["none", "cap", "flatcap", "beanie", "headscarf"];
+    public static readonly string[] Hats = ["none", "cap", "flatcap", "beanie", "headscarf", "chador", "kufi", "bakerhat"];
     public static readonly string[] Moustaches = ["none", "thin", "thick"];
     public static readonly string[] Lowers = ["trousers", "skirt"];
 
@@ -39,6 +40,12 @@ public sealed class FigureLook
     public string moustache = "none";
     public bool beard;
     public bool glasses;
+    /// <summary>An apron over the clothes in this colour, or empty for none.</summary>
+    public string apron = "";
+    /// <summary>A satchel on a strap across the chest.</summary>
+    public bool bag;
+    /// <summary>A walking stick in the front hand.</summary>
+    public bool cane;
 
     internal Colour Skin => FigurePaint.Parse(skin, FigurePaint.Parse("medium", Colour.White));
     internal Colour Hair => FigurePaint.Parse(hairColor, FigurePaint.Parse("black", Colour.Black));
@@ -51,6 +58,9 @@ public sealed class FigureLook
     internal bool Elder => age == "elder";
     internal bool Skirt => lower == "skirt";
     internal bool HasHat => hat != "none" && !string.IsNullOrEmpty(hat);
+    /// <summary>The head is covered to the neck (a headscarf or a chador).</summary>
+    internal bool Covered => hat is "headscarf" or "chador";
+    internal Colour? Apron => string.IsNullOrWhiteSpace(apron) ? null : FigurePaint.Parse(apron, Colour.White);
 
     /// <summary>A copy, for looks that differ in a few fields (the boy's skins).</summary>
     public FigureLook Copy() => (FigureLook)MemberwiseClone();
@@ -58,7 +68,7 @@ public sealed class FigureLook
     /// <summary>The same look as text: the key a figure library keeps one figure under.</summary>
     public string Key() =>
         string.Join('|', body, age, height.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture), skin, hair, hairColor,
-            shirt, jacket, trousers, lower, shoes, hat, hatColor, moustache, beard, glasses);
+            shirt, jacket, trousers, lower, shoes, hat, hatColor, moustache, beard, glasses, apron, bag, cane);
 
     /// <summary>Checks an authored look; a bad field is an error naming the file and the field.</summary>
     public void Validate(string path, string field)
@@ -77,6 +87,7 @@ public sealed class FigureLook
         Tone(trousers, path, field + ".trousers");
         Tone(shoes, path, field + ".shoes");
         Tone(hatColor, path, field + ".hatColor");
+        if (!string.IsNullOrWhiteSpace(apron)) Tone(apron, path, field + ".apron");
     }
 
     static void OneOf(string value, string[] allowed, string path, string field) =>

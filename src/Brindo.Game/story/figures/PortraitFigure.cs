@@ -35,7 +35,7 @@ public static class PortraitFigure
         d.AddBone("mouth", "head", 0, cy - 0.47f * r);
         d.AddBone("jaw", "head", 0, cy - 0.42f * r);
 
-        d.AddSlot("hairBack", "head", look.hair == "long" || look.hat == "headscarf" ? "hairBack" : null);
+        d.AddSlot("hairBack", "head", look.hair == "long" || look.Covered ? "hairBack" : null);
         d.AddSlot("bust", "chest", "bust");
         d.AddSlot("face", "head", "face");
         d.AddSlot("beard", "head", look.beard ? "beard" : null);
@@ -54,7 +54,7 @@ public static class PortraitFigure
         var skin = look.Skin;
         var hair = look.Hair;
         d.Attach("face", new Attachment("face", FigurePen.Part(name + "-face", -1.2f * r, -0.2f * r, 1.2f * r, 2.1f * r, Detail, Outline, p => Face(p, look, r, cy))));
-        if (look.hair == "long" && look.hat != "headscarf")
+        if (look.hair == "long" && !look.Covered)
             d.Attach("hairBack", new Attachment("hairBack", FigurePen.Part(name + "-hairBack", -1.3f * r, -0.9f * r, 1.3f * r, 2.2f * r, Detail, Outline,
                 p => { p.Box(-1.12f * r, -0.75f * r, 2.24f * r, 1.9f * r, 0.5f * r, hair.Shade(0.82f)); p.Circle(0, cy + 0.1f * r, 1.1f * r, hair.Shade(0.82f)); })));
         if (look.beard)
@@ -139,7 +139,7 @@ public static class PortraitFigure
         d.Attach("bust", new Attachment("bust", FigurePen.Part(n + "-bust", -125, -4, 125, look.Child ? 150 : 160, Detail, Outline, p => Bust(p, look))), skin);
         if (look.HasHat)
             d.Attach("hat", new Attachment("hat", FigurePen.Part(n + "-hat", -1.5f * r, -0.6f * r, 1.5f * r, 2.5f * r, Detail, Outline, p => Hat(p, look, r, cy))), skin);
-        if (look.hat == "headscarf")
+        if (look.Covered)
             d.Attach("hairBack", new Attachment("hairBack", FigurePen.Part(n + "-scarfBack", -1.4f * r, -1.4f * r, 1.4f * r, 2.3f * r, Detail, Outline, p =>
             {
                 var c = look.HatColour.Shade(0.85f);
@@ -166,6 +166,20 @@ public static class PortraitFigure
         // collar: a V of skin with the shirt's edge
         p.Poly(skin.Shade(0.9f), new Vector2(-20, top + 4), new Vector2(20, top + 4), new Vector2(0, top - 24));
         p.Polyline(5, shirt.Shade(1.25f), new Vector2(-24, top + 3), new Vector2(0, top - 26), new Vector2(24, top + 3));
+        if (look.Apron is { } apron)
+        {
+            p.Box(-w * 0.42f, -4, w * 0.84f, top - 30, 10, apron);
+            p.Line(-w * 0.38f, top - 38, -22, top + 2, 5, apron.Shade(0.85f));
+            p.Line(w * 0.38f, top - 38, 22, top + 2, 5, apron.Shade(0.85f));
+            p.Box(-w * 0.22f, 10, w * 0.44f, 26, 5, apron.Shade(0.9f));
+        }
+        if (look.hat == "chador")
+        {
+            // the cloak over the shoulders, open at the front
+            var c = look.HatColour;
+            p.EllipseCut(-w * 0.08f, 0, w * 1.02f, top + 14, new Vector2(-10, -10), new Vector2(-28, top + 14), c);
+            p.EllipseCut(w * 0.08f, 0, w * 1.02f, top + 14, new Vector2(28, top + 14), new Vector2(10, -10), c);
+        }
         if (look.Child)
         {
             // the boy's shirt has a light band across the chest, under the collar
@@ -213,7 +227,7 @@ public static class PortraitFigure
     static void HairFront(FigurePen p, FigureLook look, float r, float cy)
     {
         var hair = look.Hair;
-        if (look.hat == "headscarf") return;
+        if (look.Covered) return;
         var left = new Vector2(-1.3f * r, cy + 0.3f * r);
         var right = new Vector2(1.3f * r, cy + 0.3f * r);
         switch (look.hair)
@@ -315,7 +329,19 @@ public static class PortraitFigure
                 p.Box(-1.0f * r, cy + 0.36f * r, 2.0f * r, 0.26f * r, 0.1f * r, c.Shade(0.82f));
                 p.Circle(0, cy + 1.32f * r, 0.2f * r, c.Shade(1.2f));
                 break;
+            case "kufi":
+                p.EllipseCut(0, cy + 0.5f * r, 0.95f * r, 0.7f * r, new Vector2(-1.4f * r, cy + 0.62f * r), new Vector2(1.4f * r, cy + 0.62f * r), c);
+                p.Box(-0.95f * r, cy + 0.56f * r, 1.9f * r, 0.14f * r, 0.06f * r, c.Shade(0.85f));
+                break;
+            case "bakerhat":
+                p.Box(-0.82f * r, cy + 0.55f * r, 1.64f * r, 0.6f * r, 0.16f * r, c);
+                p.Circle(-0.52f * r, cy + 1.22f * r, 0.42f * r, c);
+                p.Circle(0.05f * r, cy + 1.32f * r, 0.48f * r, c);
+                p.Circle(0.56f * r, cy + 1.2f * r, 0.4f * r, c);
+                p.Line(-0.82f * r, cy + 0.7f * r, 0.82f * r, cy + 0.7f * r, 0.06f * r, c.Shade(0.85f));
+                break;
             case "headscarf":
+            case "chador":
                 p.EllipseCut(0, cy + 0.08f * r, 1.1f * r, 1.14f * r, new Vector2(-1.4f * r, cy + 0.55f * r), new Vector2(1.4f * r, cy + 0.55f * r), c);
                 p.Box(-1.1f * r, cy - 0.75f * r, 0.24f * r, 1.35f * r, 0.12f * r, c);
                 p.Box(0.86f * r, cy - 0.75f * r, 0.24f * r, 1.35f * r, 0.12f * r, c);

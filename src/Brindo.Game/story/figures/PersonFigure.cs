@@ -9,16 +9,16 @@ namespace Brindo.Game.Story.Figures;
 /// <summary>
 /// A person of the street seen side-on, looking right: legs, arms, a body in its clothes and a head in
 /// profile with its hair and hat, built from a <see cref="FigureLook"/>. Animations: "idle", "walk", "run"
-/// (with "Step" events as a foot lands), "talk", "wave" on track 0 and "blink" on track 1.
+/// (with "Step" events as a foot lands), "talk", "wave", "dig" on track 0 and "blink" on track 1.
 /// Clothes are skins by slot: <see cref="AddClothes"/> puts another outfit in under a skin name.
 /// One figure unit is a hundredth of a world unit: a grown-up stands about 1.8 units tall.
 /// </summary>
-public static class StreetFigure
+public static class PersonFigure
 {
     public const float Detail = 2f;
     const float Outline = 3.2f;
 
-    public static readonly string[] Animations = ["idle", "walk", "run", "talk", "wave", "blink"];
+    public static readonly string[] Animations = ["idle", "walk", "run", "talk", "wave", "dig", "blink"];
 
     /// <summary>The sizes of a person, in figure units.</summary>
     readonly record struct Build(float Thigh, float Shin, float Ankle, float Torso, float TorsoW, float HeadR,
@@ -82,6 +82,7 @@ public static class StreetFigure
         d.AddSlot("shoeF", "footF", "shoe");
         d.AddSlot("skirt", "hip", "skirt");
         d.AddSlot("torso", "torso", "torso");
+        d.AddSlot("cloak", "torso", look.hat == "chador" ? "cloak" : null);
         d.AddSlot("head", "head", "head");
         d.AddSlot("hair", "head", "hair");
         d.AddSlot("eye", "eye", "eye");
@@ -89,6 +90,8 @@ public static class StreetFigure
         d.AddSlot("hat", "head", "hat");
         d.AddSlot("upperArmF", "shoulderF", "upperArm");
         d.AddSlot("forearmF", "elbowF", "forearm");
+        // the stick is in the front hand; people with one gesture with the other
+        d.AddSlot("cane", "elbowF", look.cane ? "cane" : null);
 
         d.Attach("shadow", new Attachment("shadow", FigurePen.Part(name + "-shadow", -34, -10, 34, 10, Detail, 0,
             p => p.Shadow(0, 0, 24, 5, new Colour(0, 0, 0, 90), 5))));
@@ -100,6 +103,17 @@ public static class StreetFigure
                 p => p.Box(0.1f * r - 1.12f * r, 0.95f * r - 1.45f * r, 1.0f * r, 1.7f * r, 0.45f * r, look.Hair.Shade(0.85f)))));
         if (look.glasses)
             d.Attach("glasses", new Attachment("glasses", FigurePen.Part(name + "-glasses", -0.4f * r, 0.4f * r, 1.2f * r, 1.6f * r, Detail, 0, p => Glasses(p, r))));
+        if (look.cane)
+        {
+            // from the hand to the ground, leaning a little forward of the body
+            float hand = -b.ArmFore - b.ArmR * 0.55f;
+            float len = b.HipY + b.Torso - b.ArmR * 1.3f - b.ArmUpper - b.ArmFore - b.ArmR * 0.55f + 2;
+            d.Attach("cane", new Attachment("cane", FigurePen.Part(name + "-cane", -8, -len, 10, 8, Detail, Outline, p =>
+            {
+                p.Line(2.5f, 0, 2.5f, -len, 2.6f, Colour.FromHex("#7A4E2D"));
+                p.Arc(-1.5f, 0, 4f, 0, 180, 2.6f, Colour.FromHex("#7A4E2D"));
+            }), new System.Numerics.Vector2(0, hand), 14));
+        }
         AddClothes(d, look, "default");
         if (skins != null) foreach (var (skin, l) in skins) AddClothes(d, l, skin);
         AddAnimations(d, b, look);
@@ -133,8 +147,11 @@ public static class StreetFigure
                 FigurePen.Part(n + "-shoe" + suffix, -b.LegR - 2, -b.Ankle - 3, b.FootLen + 3, 3, Detail, Outline,
                     p => Shoe(p, b, look.Shoes.Shade(shade), look.Child))), skin);
         }
-        d.Attach("torso", new Attachment("torso", FigurePen.Part(n + "-torso", -b.TorsoW * 0.75f, -8, b.TorsoW * 0.9f, b.Torso + 10, Detail, Outline,
+        d.Attach("torso", new Attachment("torso", FigurePen.Part(n + "-torso", -b.TorsoW * 0.95f, look.Apron != null ? -b.Thigh * 0.75f : -8, b.TorsoW * 0.9f, b.Torso + 10, Detail, Outline,
             p => Torso(p, b, look))), skin);
+        if (look.hat == "chador")
+            d.Attach("cloak", new Attachment("cloak", FigurePen.Part(n + "-cloak", -b.TorsoW * 1.1f, -(b.Thigh + b.Shin), b.TorsoW * 1.1f, b.Torso + 8, Detail, Outline,
+                p => Cloak(p, b, look.HatColour))), skin);
         if (look.Skirt)
             d.Attach("skirt", new Attachment("skirt", FigurePen.Part(n + "-skirt", -b.TorsoW, -b.Thigh * 1.05f, b.TorsoW, 6, Detail, Outline,
                 p => Skirt(p, b, look.Trousers))), skin);
@@ -211,6 +228,19 @@ public static class StreetFigure
             p.Box(-w / 2, 2.2f, w + front, 2.6f, 1.2f, look.Trousers.Shade(0.5f));
             p.Box(w * 0.2f, 1.9f, 3.6f, 3.2f, 0.8f, new Colour(214, 180, 92));
         }
+        if (look.Apron is { } apron)
+        {
+            p.Box(-w * 0.05f, -b.Thigh * 0.65f, w * 0.58f, L * 0.72f + b.Thigh * 0.65f, 4, Paint.Linear(p.P(0, 0), p.P(w * 0.5f, 0), apron.Shade(0.88f), apron));
+            p.Line(w * 0.05f, L * 0.7f, w * 0.12f, L - 2, 1.6f, apron.Shade(0.8f));
+            p.Line(-w * 0.05f, L * 0.1f, -w * 0.5f, L * 0.12f, 1.8f, apron.Shade(0.8f));
+            p.Box(w * 0.08f, L * 0.05f, w * 0.3f, L * 0.16f, 2, apron.Shade(0.9f));
+        }
+        if (look.bag)
+        {
+            p.Line(-w * 0.35f, L - 4, w * 0.38f, L * 0.18f, 2.4f, Colour.FromHex("#6B4A2E"));
+            p.Box(-w * 0.95f, -4, w * 0.5f, L * 0.34f, 3, Colour.FromHex("#8A5F3A"));
+            p.Line(-w * 0.95f, L * 0.22f, -w * 0.45f, L * 0.22f, 1.4f, Colour.FromHex("#5E3F25"));
+        }
         // collar
         p.Poly(shirt.Shade(1.18f), new Vector2(w * 0.02f, L - 1), new Vector2(w * 0.36f, L - 2), new Vector2(w * 0.2f, L - 8));
         if (look.Jacket is { } jacket)
@@ -235,6 +265,16 @@ public static class StreetFigure
             new Vector2(-w * 0.52f, 5), new Vector2(w * 0.52f, 5), new Vector2(w * 0.8f, -T * 0.95f), new Vector2(-w * 0.74f, -T * 0.95f));
         p.Line(-w * 0.1f, -2, -w * 0.2f, -T * 0.85f, 1.3f, colour.Shade(0.75f));
         p.Line(w * 0.25f, -2, w * 0.38f, -T * 0.85f, 1.3f, colour.Shade(0.75f));
+    }
+
+    static void Cloak(FigurePen p, Build b, Colour c)
+    {
+        float w = b.TorsoW, L = b.Torso, hem = -(b.Thigh + b.Shin) * 0.93f;
+        p.Poly(Paint.Linear(p.P(-w, 0), p.P(w * 0.5f, 0), c.Shade(0.8f), c),
+            new Vector2(-w * 0.4f, L + 6), new Vector2(w * 0.3f, L + 2), new Vector2(w * 0.62f, L * 0.4f), new Vector2(w * 0.95f, hem),
+            new Vector2(-w * 1.0f, hem), new Vector2(-w * 0.72f, L * 0.45f));
+        p.Line(w * 0.1f, L * 0.5f, w * 0.3f, hem + 4, 1.4f, c.Shade(0.72f));
+        p.Line(-w * 0.3f, L * 0.4f, -w * 0.5f, hem + 4, 1.4f, c.Shade(0.72f));
     }
 
     /// <summary>The head in profile, looking right: face, ear, nose, mouth, brow, hair, moustache, beard.</summary>
@@ -352,7 +392,19 @@ public static class StreetFigure
                 p.Line(cx - 1.02f * r, cy + 0.24f * r, cx + 1.0f * r, cy + 0.56f * r, 0.24f * r, c.Shade(0.82f));
                 p.Circle(cx - 0.12f * r, cy + 1.28f * r, 0.2f * r, c.Shade(1.2f));
                 break;
+            case "kufi":
+                p.EllipseCut(cx - 0.05f * r, cy + 0.3f * r, 1.0f * r, 0.85f * r, new Vector2(cx - 1.3f * r, cy + 0.42f * r), new Vector2(cx + 1.2f * r, cy + 0.62f * r), c);
+                p.Line(cx - 0.85f * r, cy + 0.5f * r, cx + 0.8f * r, cy + 0.72f * r, 0.12f * r, c.Shade(0.85f));
+                break;
+            case "bakerhat":
+                p.Box(cx - 0.85f * r, cy + 0.45f * r, 1.7f * r, 0.75f * r, 0.2f * r, c);
+                p.Circle(cx - 0.5f * r, cy + 1.35f * r, 0.5f * r, c);
+                p.Circle(cx + 0.1f * r, cy + 1.5f * r, 0.58f * r, c);
+                p.Circle(cx + 0.6f * r, cy + 1.3f * r, 0.45f * r, c);
+                p.Line(cx - 0.85f * r, cy + 0.62f * r, cx + 0.85f * r, cy + 0.62f * r, 0.08f * r, c.Shade(0.85f));
+                break;
             case "headscarf":
+            case "chador":
                 p.Poly(c.Shade(0.85f), new Vector2(cx - 0.95f * r, cy - 0.2f * r), new Vector2(cx + 0.1f * r, cy - 0.7f * r),
                     new Vector2(cx + 0.2f * r, cy - 1.35f * r), new Vector2(cx - 1.35f * r, cy - 1.3f * r));
                 p.EllipseCut(cx - 0.12f * r, cy + 0.06f * r, 1.2f * r, 1.18f * r, new Vector2(cx + 0.3f * r, cy - 1.25f * r), new Vector2(cx + 0.8f * r, cy + 1.3f * r), c);
@@ -378,17 +430,28 @@ public static class StreetFigure
             bob: look.Child ? 2.5f : 3f, lean: -3, head: 2);
         Cycle(d.Animation("run", look.Child ? 0.48f : 0.56f), thigh: 44, knee: 100, arm: 48, elbow: 80, bob: look.Child ? 5 : 6, lean: -11, head: 6);
 
+        // who holds a stick talks and waves with the back hand
+        string GF = look.cane ? "shoulderB" : "shoulderF", EF = look.cane ? "elbowB" : "elbowF";
+        string GB = look.cane ? "shoulderF" : "shoulderB", EB = look.cane ? "elbowF" : "elbowB";
         d.Animation("talk", 1.6f)
-            .Rotate("shoulderF", (0, 8), (0.4f, 32), (0.8f, 20), (1.2f, 34), (1.6f, 8))
-            .Rotate("elbowF", (0, 20), (0.4f, 70), (0.8f, 55), (1.2f, 75), (1.6f, 20))
+            .Rotate(GF, (0, 8), (0.4f, 32), (0.8f, 20), (1.2f, 34), (1.6f, 8))
+            .Rotate(EF, (0, 20), (0.4f, 70), (0.8f, 55), (1.2f, 75), (1.6f, 20))
             .Rotate("head", (0, 0), (0.3f, 4), (0.6f, -1), (0.9f, 3), (1.2f, 0), (1.6f, 0))
             .ScaleY("torso", (0, 1), (0.8f, 1.012f), (1.6f, 1))
-            .Rotate("shoulderB", (0, -4)).Rotate("elbowB", (0, 10));
+            .Rotate(GB, (0, -4)).Rotate(EB, (0, 10));
         d.Animation("wave", 1.2f)
-            .Rotate("shoulderF", (0, 125), (0.6f, 130), (1.2f, 125))
-            .Rotate("elbowF", (0, 25), (0.3f, 60), (0.6f, 20), (0.9f, 60), (1.2f, 25))
+            .Rotate(GF, (0, 125), (0.6f, 130), (1.2f, 125))
+            .Rotate(EF, (0, 25), (0.3f, 60), (0.6f, 20), (0.9f, 60), (1.2f, 25))
             .Rotate("head", (0, 3))
-            .Rotate("shoulderB", (0, -4)).Rotate("elbowB", (0, 10));
+            .Rotate(GB, (0, -4)).Rotate(EB, (0, 10));
+        d.Animation("dig", 0.9f)
+            .Rotate("torso", (0, -24), (0.45f, -32), (0.9f, -24))
+            .Rotate("head", (0, 14), (0.45f, 18), (0.9f, 14))
+            .Rotate("shoulderF", (0, 35), (0.45f, 70), (0.9f, 35)).Rotate("elbowF", (0, 30), (0.45f, 10), (0.9f, 30))
+            .Rotate("shoulderB", (0, 25), (0.45f, 60), (0.9f, 25)).Rotate("elbowB", (0, 35), (0.45f, 15), (0.9f, 35))
+            .Rotate("thighF", (0, 22)).Rotate("shinF", (0, -30)).Rotate("thighB", (0, -8)).Rotate("shinB", (0, -12))
+            .MoveY("hip", (0, -4), (0.45f, -6), (0.9f, -4))
+            .Event(0.45f, "Dig");
         d.Animation("blink", 3.7f)
             .ScaleY("eye", (0, 1), (2.9f, 1), (2.96f, 0.12f), (3.04f, 1), (3.7f, 1));
     }
