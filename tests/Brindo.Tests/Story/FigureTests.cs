@@ -197,4 +197,32 @@ public class FigureTests
         host.Step(6);
         Assert.True(face.Skeleton.Bone("eyeL")!.LocalScale.Y > 0.95f);
     }
+
+    [Fact]
+    public void Steady_frames_of_walking_people_and_a_talking_portrait_make_no_garbage()
+    {
+        using var host = Host();
+        var lib = FigureLibrary.Current;
+        var people = new List<Skeleton>();
+        for (int i = 0; i < 6; i++)
+        {
+            var sk = FigureLibrary.Place("Walker" + i, lib.Street(new FigureLook { hair = FigureLook.Hairs[i], cane = i == 2 }), new Vector3(i, 0, i * 0.1f));
+            sk.Play(i % 2 == 0 ? "walk" : "run");
+            people.Add(sk);
+        }
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var face = FigureLibrary.PlacePortrait("Face", lib.BoyPortrait(), canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 300));
+        face.Talking = true;
+        people.Add(face.Skeleton);
+        void Frames(int n)
+        {
+            for (int f = 0; f < n; f++)
+                foreach (var sk in people) { sk.Advance(1f / 30); sk.Apply(); }
+        }
+        Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
