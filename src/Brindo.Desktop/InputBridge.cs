@@ -27,6 +27,7 @@ public static class InputBridge
     public static void Poll(InputState input)
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.WindowFocused = Raylib.IsWindowFocused();
         // a key pressed and let go between two frames is only in the queue of presses: count it as a tap
         int pressed;
         while ((pressed = Raylib.GetKeyPressed()) != 0)

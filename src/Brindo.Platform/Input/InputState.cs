@@ -38,6 +38,8 @@ public sealed class InputState : IFrameSystem
     readonly System.Text.StringBuilder _typedPending = new(), _typed = new();
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    /// <summary>Whether the game's window has the focus (false while the player is in another program).</summary>
+    public bool WindowFocused { get; set; } = true;
     public float Wheel { get; private set; }
     float _wheelPending;
 

@@ -1,0 +1,204 @@
+using System.Globalization;
+using Brindo.Platform;
+
+namespace Brindo.Game.Economy;
+
+/// <summary>
+/// The currency shop window: coin packs, gem packs, special offers (the welcome offer and the bundles
+/// that hire the worker), chests priced in gems, and free coins. It opens from the menu, from the
+/// wallet's counters and whenever a payment is short; it lives under Core, over every scene.
+/// </summary>
+public class CurrencyShop : Behaviour
+{
+    public enum Tab { Coin = 0, Gem = 1, SpecialOffer = 2, Chest = 3, Free = 4 }
+
+    static CurrencyShop? _refrence;
+    public static CurrencyShop? Instance => _refrence;
+
+    public const string WelcomeOfferStartKey = "WellcomeOfferStartTime", WelcomeOfferDoneKey = "WellcomeOfferDone";
+
+    public SceneObject Window = null!;
+    public SceneObject CoinTab = null!, GemTab = null!, SpecialOfferTab = null!, ChestTab = null!, FreeTab = null!;
+    public CurrencyShop_TabButton[] TabButtons = [];
+    public SceneObject? SpecialOfferAlertObj;
+    public SceneObject[] DiscountBoard = [];
+    public UIText[] DiscountBoardText = [];
+    public UI_CurrencyShop_Item[] CoinTab_ItemButtons = [], GemTab_ItemButtons = [], ChestTab_ItemButtons = [];
+    public SceneObject WellComeOfferButtonObject = null!, SpecialOfferPageDontHaveAny = null!;
+    /// <summary>The special tab's bundle cards, by bundle index.</summary>
+    public UI_CurrencyShop_Item[] SpecialTab_ItemButtons = [];
+    public UI_CurrencyShop_Item? WelcomeOfferItem;
+    /// <summary>Time left on the welcome offer, shown on its card.</summary>
+    public UIText? WelcomeOfferTimeText;
+    /// <summary>The panel that shows what an opened chest gave.</summary>
+    public ChestReveal? Reveal;
+    public int WellcomeOfferValidateTime = 48 * 3600;
+    public bool WellcomeOfferIsAvailble;
+    public event Action? OnBuySpecial;
+    Tab currentTab = (Tab)(-1);
+
+    public bool IsOpen => Window.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        _refrence = this;
+        CoinSystem.OpenCurrencyShop = OpenOnWalletTab;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_refrence == this) _refrence = null;
+        if (CoinSystem.OpenCurrencyShop == OpenOnWalletTab) CoinSystem.OpenCurrencyShop = null;
+    }
+
+    void OpenOnWalletTab(int tab) => ShowTab(tab == CoinSystem.GemTab ? Tab.Gem : Tab.Coin);
+
+    protected override void OnFirstFrame()
+    {
+        Window.SetActive(false);
+        SpecialOfferAlertObj?.SetActive(false);
+    }
+
+    static DateTime Now => Engine.Current.Services.WallClock.LocalNow;
+
+    public void ShowTab(Tab tab)
+    {
+        bool opening = !Window.ActiveSelf;
+        Window.SetActive(true);
+        Window.Transform.SetAsLastSibling();
+        CheckWellcomeOfferAvailble();
+        CurrentTab = tab;
+        RefreshDiscount(ServerSystems.Current.discountPrice);
+        if (opening) Opened?.Invoke();
+    }
+
+    /// <summary>Raised when the window opens (the builder plays its entrance).</summary>
+    public event Action? Opened;
+
+    public Tab CurrentTab
+    {
+        get => currentTab;
+        set
+        {
+            if (value != currentTab) MainMusic.Instance?.Click();
+            currentTab = value;
+            foreach (var b in TabButtons) b.Refresh(value);
+            CoinTab.SetActive(value == Tab.Coin);
+            GemTab.SetActive(value == Tab.Gem);
+            SpecialOfferTab.SetActive(value == Tab.SpecialOffer);
+            ChestTab.SetActive(value == Tab.Chest);
+            FreeTab.SetActive(value == Tab.Free);
+            var db = CurrencyDB.Instance;
+            switch (value)
+            {
+                case Tab.Coin: InitItems(CoinTab_ItemButtons, CurrencyDB.CoinPackType, db.CoinPacks); break;
+                case Tab.Gem: InitItems(GemTab_ItemButtons, CurrencyDB.GemPackType, db.GemPacks); break;
+                case Tab.Chest: InitItems(ChestTab_ItemButtons, CurrencyDB.ChestType, db.Chests); break;
+                case Tab.SpecialOffer:
+                    InitItems(SpecialTab_ItemButtons, CurrencyDB.SpecialType, db.SpecialPacks);
+                    WelcomeOfferItem?.Init(CurrencyDB.WelcomeOfferType, 0, db.FirstSpecialOffer);
+                    RefreshSpecialPage();
+                    break;
+            }
+        }
+    }
+
+    static void InitItems(UI_CurrencyShop_Item[] items, int type, CurrencyBuyPack[] packs)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            bool has = i < packs.Length;
+            items[i].Object.SetActive(has);
+            if (has) items[i].Init(type, i, packs[i]);
+        }
+    }
+
+    /// <summary>The discount badges: shown with the percentage off while the factor is below 1.</summary>
+    public void RefreshDiscount(float factor)
+    {
+        bool show = factor < 1f;
+        string text = CoinSystem.DiscountWord + CoinSystem.DiscountPercentText(factor);
+        for (int i = 0; i < DiscountBoard.Length; i++)
+        {
+            DiscountBoard[i].SetActive(show);
+            if (show && i < DiscountBoardText.Length) DiscountBoardText[i].Text = text;
+        }
+    }
+
+    public void OnCloseClick()
+    {
+        MainMusic.Instance?.Click();
+        Window.SetActive(false);
+        Closed?.Invoke();
+    }
+
+    public event Action? Closed;
+
+    public void OnSpecialBuyClick(int index)
+    {
+        CurrencyDB.Buy(CurrencyDB.SpecialType, index, ok =>
+        {
+            OnBuySpecial?.Invoke();
+            if (ok)
+            {
+                Window.SetActive(false);
+                Closed?.Invoke();
+            }
+        });
+    }
+
+    public void OnClickBuyWellcomeOffer()
+    {
+        if (UserData.GetBool(WelcomeOfferDoneKey, false)) return;
+        CurrencyDB.Buy(CurrencyDB.WelcomeOfferType, 0, _ => CheckWellcomeOfferAvailble());
+    }
+
+    /// <summary>Seconds since the welcome offer was first offered (0 when it never was).</summary>
+    double WelcomeOfferElapsed()
+    {
+        long start = long.TryParse(Prefs.GetString(WelcomeOfferStartKey, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 0;
+        if (start == 0) return 0;
+        return (Now.Ticks - start) / (double)TimeSpan.TicksPerSecond;
+    }
+
+    /// <summary>Seconds the welcome offer still runs, or 0 when it is not available.</summary>
+    public int WelcomeOfferSecondsLeft => WellcomeOfferIsAvailble
+        ? (int)Math.Clamp(Math.Ceiling(WellcomeOfferValidateTime - Math.Max(0, WelcomeOfferElapsed())), 0, int.MaxValue) : 0;
+
+    public void CheckWellcomeOfferAvailble()
+    {
+        SpecialOfferAlertObj?.SetActive(false);
+        WellcomeOfferIsAvailble = false;
+        if (!UserData.GetBool(WelcomeOfferDoneKey, false))
+        {
+            long start = long.TryParse(Prefs.GetString(WelcomeOfferStartKey, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 0;
+            if (start == 0) Prefs.SetString(WelcomeOfferStartKey, Now.Ticks.ToString(CultureInfo.InvariantCulture));
+            if (WelcomeOfferElapsed() < WellcomeOfferValidateTime)
+            {
+                WellcomeOfferIsAvailble = true;
+                SpecialOfferAlertObj?.SetActive(true);
+            }
+            else UserData.SetBool(WelcomeOfferDoneKey, true);
+        }
+        if (Window.ActiveSelf) RefreshSpecialPage();
+    }
+
+    void RefreshSpecialPage()
+    {
+        WellComeOfferButtonObject.SetActive(WellcomeOfferIsAvailble);
+        SpecialOfferPageDontHaveAny.SetActive(!WellcomeOfferIsAvailble);
+    }
+
+    float _offerClock;
+
+    protected override void OnFrame()
+    {
+        if (!Window.ActiveSelf || currentTab != Tab.SpecialOffer || !WellcomeOfferIsAvailble || WelcomeOfferTimeText == null) return;
+        _offerClock -= Clock.UnscaledDelta;
+        if (_offerClock > 0) return;
+        _offerClock = 1f;
+        int left = WelcomeOfferSecondsLeft;
+        if (left <= 0) { CheckWellcomeOfferAvailble(); return; }
+        WelcomeOfferTimeText.Text = MathHelper.GetTimeString(left);
+    }
+}

@@ -1,0 +1,50 @@
+using Brindo.Platform;
+
+namespace Brindo.Game.Economy;
+
+/// <summary>
+/// The New Year gift: while the server's "Nowruz" flag is on, a gift waits once per calendar day (at
+/// most 21 in all); tapping it shows Uncle Nowruz's message and pays 500 coins when it is closed.
+/// </summary>
+public class Nowruz : Behaviour
+{
+    public const int EYDI = 500;
+    public const int MaxGifts = 21;
+    public SceneObject eydiObj = null!;
+
+    const string CountKey = "ngcf", LastDayKey = "lgcf";
+    const string Line1 = "!ﺯﻭﺭﻮﻧ ﻮﻤﻋ ﺯﺍ ﺕﺯﻭﺮﻣﺍ ىﺪﯿﻋ ﻪﻜﺳ ﺎﺗ *";
+    const string Line2 = "!ﺮﯿﮕﺑ ﻭﺭ ىﺪﻌﺑ ﺎﯿﺑ ﺍﺩﺮﻓ";
+
+    /// <summary>Gifts collected so far; stored negated.</summary>
+    public int gcf { get => -Prefs.GetInt(CountKey, 0); set => Prefs.SetInt(CountKey, -value); }
+    /// <summary>Day of the year of the last collection; stored negated.</summary>
+    public int lgcf { get => -Prefs.GetInt(LastDayKey, 0); set => Prefs.SetInt(LastDayKey, -value); }
+
+    static int Today => Engine.Current.Services.WallClock.LocalNow.DayOfYear;
+
+    protected override void OnFirstFrame()
+    {
+        var gifts = ServerSystems.Current.Gifts;
+        if (!gifts.Contains("Nowruz"))
+        {
+            Object.SetActive(false);
+            return;
+        }
+        eydiObj.SetActive(lgcf != Today && gcf <= MaxGifts - 1);
+    }
+
+    public void OnEydiClick()
+    {
+        if (lgcf != Today && gcf < MaxGifts)
+        {
+            lgcf = Today;
+            gcf = gcf + 1;
+            var line = Line1.Replace("*", MathHelper.GetStringWithComma(EYDI));
+            var box = MessageBox.Instance;
+            if (box != null) box.ShowMessage(line, Line2, () => CoinSystem.Instance.AddCoin(EYDI, false));
+            else CoinSystem.Instance.AddCoin(EYDI, false);
+        }
+        eydiObj.SetActive(false);
+    }
+}
