@@ -62,6 +62,9 @@ public sealed class DesktopOptions
     public bool QuitAfterScreenshot { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
+    /// <summary>The window size was given on the command line (or a screenshot asks for an exact size): the size kept from the last run is not used.</summary>
+    public bool SizeGiven => _sizeGiven || Screenshot != null;
+    bool _sizeGiven;
     /// <summary>--help was given: print <see cref="Usage"/> and exit.</summary>
     public bool Help { get; private set; }
 
@@ -217,11 +220,13 @@ public sealed class DesktopOptions
             case "--width":
                 if (!TryPixels(value, out int width)) return $"expected a whole number of pixels from {MinSize} to {MaxSize}, got '{value}'";
                 Width = width;
+                _sizeGiven = true;
                 return null;
 
             case "--height":
                 if (!TryPixels(value, out int height)) return $"expected a whole number of pixels from {MinSize} to {MaxSize}, got '{value}'";
                 Height = height;
+                _sizeGiven = true;
                 return null;
         }
         return "unknown option";

@@ -49,7 +49,11 @@ var fonts = new FontSet(Path.Combine(content.Root, "fonts"));
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 // no multisampling: the pictures are drawn anti-aliased already, and software renderers pay four times for it
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-Raylib.InitWindow(options.Width, options.Height, "Brindo");
+var window = new DesktopWindow();
+var (startWidth, startHeight) = DesktopWindow.StartSize(prefs, options);
+Raylib.InitWindow(startWidth, startHeight, "Brindo");
+engine.Services.Window = window;
+window.Opened(prefs, options);
 Raylib.SetExitKey(KeyboardKey.Null);
 var textures = new TextureCache();
 var world = new WorldRenderer(textures, fonts);
@@ -115,6 +119,7 @@ try
 finally
 {
     Console.WriteLine(figures.Report());
+    if (!options.SizeGiven) window.Closing(prefs);
     engine.Shutdown();
     audio.Dispose();
     world.Dispose();

@@ -1,4 +1,14 @@
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
+using Brindo.Game.Economy;
 
 namespace Brindo.Game.Ads;
 
@@ -16,6 +26,8 @@ public class HouseAdAdapter : InterestialAdSystemBase
     public SceneObject[] Cards = [];
     public UIText CountdownText = null!;
     public UIImage CountdownRing = null!;
+    /// <summary>What shows the count (the ring and its number); hidden when the close button comes.</summary>
+    public SceneObject? Countdown;
     public UIButton CloseButton = null!;
     public UIButton SkipButton = null!;
 
@@ -63,7 +75,7 @@ public class HouseAdAdapter : InterestialAdSystemBase
         bool over = _left <= 0f;
         CloseButton.Object.SetActive(over);
         SkipButton.Object.SetActive(!over);
-        CountdownRing.Object.SetActive(!over);
+        (Countdown ?? CountdownRing.Object).SetActive(!over);
         CountdownRing.FillAmount = Seconds <= 0f ? 0f : _left / Seconds;
         CountdownText.Text = ((int)MathF.Ceiling(_left)).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

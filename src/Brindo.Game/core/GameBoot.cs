@@ -16,7 +16,7 @@ public static class GameBoot
         var s = engine.Scenes;
         s.Register(SplashSceneBuilder.Name, SplashSceneBuilder.Build);
         s.Register("Core", CoreScene.Build);
-        s.Register("Menu", PlaceholderScenes.BuildMenu);
+        s.Register("Menu", MenuSceneBuilder.Build);
         s.Register("Story_City", StoryCityScene.Build);
         s.Register(StoryRoomScene.Name, StoryRoomScene.Build);
         s.Register("GamePlay", GamePlayScene.Build);
@@ -27,6 +27,7 @@ public static class GameBoot
         CoinBoard.Register(engine);
         Conversation.ConversationTestScenes.Register(engine);
         if (engine.Device.DevelopmentBuild) FigureShowcaseScene.Register(engine);
+        MenuShowcaseScenes.Register(engine);
     }
 
     /// <summary>Opens the first scene of a run: the splash, or any scene by name (it boots through Core).</summary>

@@ -18,7 +18,8 @@ public class MainManager : Behaviour
     public static MainManager Instance => Engine.Service<MainManager>() ?? throw new InvalidOperationException("MainManager is not alive (boot through Core)");
     public static bool Exists => Engine.Service<MainManager>() != null;
 
-    public float AdReward_LastTime;
+    /// <summary>Game clock of the last reward advert; far in the past at start, so the first advert of a run is not held back.</summary>
+    public float AdReward_LastTime = -1e6f;
     public float AdReward_Delay = 300f;
     public int AdReward_Reward = 100;
     public int CurrentStoryEpisode;
@@ -45,6 +46,8 @@ public class MainManager : Behaviour
         BaseAudioMixer.Expose("Music");
         BaseAudioMixer.Expose("Dialogue");
         BaseAudioMixer.Expose("Car");
+        BaseAudioMixer.Expose(AudioMixer.EffectsGroup);
+        RefreshAudioMixer();
     }
 
     // ---- stored preferences (straight in the store, booleans as 1/0) ----
@@ -124,9 +127,17 @@ public class MainManager : Behaviour
 
     public void RefreshAudioMixer()
     {
-        BaseAudioMixer.SetFloat("Music", AudioVolume_Musics_Mute ? -80f : 0f);
+        BaseAudioMixer.SetFloat("Music", AudioVolume_Musics_Mute ? -80f : VolumeToDb(MusicVolume));
         BaseAudioMixer.SetFloat("Dialogue", AudioVolume_Dialogues_Mute ? -80f : 0f);
+        BaseAudioMixer.SetFloat(AudioMixer.EffectsGroup, VolumeToDb(SoundVolume));
     }
+
+    /// <summary>Music loudness chosen on the options page, 0 to 1.</summary>
+    public float MusicVolume { get => Math.Clamp(Prefs.GetFloat("Options_MusicVolume", 1f), 0f, 1f); set => Prefs.SetFloat("Options_MusicVolume", Math.Clamp(value, 0f, 1f)); }
+    /// <summary>Sound-effect loudness chosen on the options page, 0 to 1.</summary>
+    public float SoundVolume { get => Math.Clamp(Prefs.GetFloat("Options_SoundVolume", 1f), 0f, 1f); set => Prefs.SetFloat("Options_SoundVolume", Math.Clamp(value, 0f, 1f)); }
+
+    static float VolumeToDb(float volume) => volume <= 0.0001f ? -80f : MathF.Max(-80f, 20f * MathF.Log10(volume));
 
     public void MuteCars() => BaseAudioMixer.SetFloat("Car", -80f);
     public void UnMuteCars() => BaseAudioMixer.SetFloat("Car", 0f);

@@ -1,5 +1,15 @@
+using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
+using Brindo.Game.Economy;
 using System.Globalization;
-using Brindo.Platform;
 
 namespace Brindo.Game.Economy;
 
@@ -32,6 +42,7 @@ public class CurrencyShop : Behaviour
     public UIText? WelcomeOfferTimeText;
     /// <summary>The panel that shows what an opened chest gave.</summary>
     public ChestReveal? Reveal;
+    public CurrencyShop_FreeTab? FreeTabLogic;
     public int WellcomeOfferValidateTime = 48 * 3600;
     public bool WellcomeOfferIsAvailble;
     public event Action? OnBuySpecial;
@@ -99,6 +110,7 @@ public class CurrencyShop : Behaviour
                     WelcomeOfferItem?.Init(CurrencyDB.WelcomeOfferType, 0, db.FirstSpecialOffer);
                     RefreshSpecialPage();
                     break;
+                case Tab.Free: FreeTabLogic?.Refresh(); break;
             }
         }
     }

@@ -1,5 +1,14 @@
+using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Rendering;
+using Brindo.Game.Economy;
 using System.Numerics;
-using Brindo.Platform;
 using Brindo.Platform.Graphics;
 
 namespace Brindo.Game.Economy;
@@ -90,7 +99,6 @@ public static class ShopArt
             _ => (Colour.FromHex("#C2452F"), Colour.FromHex("#8A2A1C"), Colour.FromHex("#FFCF4A")),
         };
         float x = s * 0.14f, w = s * 0.72f, y = s * 0.48f, h = s * 0.36f;
-        c.FillCircleRadialGradient(s * 0.5f, s * 0.42f, s * 0.36f, new Colour(255, 230, 140, 200), new Colour(255, 230, 140, 0));
         // lid, tipped back
         c.FillPolygon([new(x + s * 0.03f, y), new(x + w - s * 0.03f, y), new(x + w - s * 0.08f, y - s * 0.2f), new(x + s * 0.08f, y - s * 0.2f)], Paint.Vertical(y - s * 0.2f, y, wood, woodDark));
         c.FillRect(x + s * 0.08f, y - s * 0.2f, w - s * 0.16f, s * 0.03f, band);

@@ -1,5 +1,15 @@
+using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
+using Brindo.Game.Economy;
 using System.Globalization;
-using Brindo.Platform;
 
 namespace Brindo.Game.Economy;
 
@@ -130,7 +140,9 @@ public class ShopPurchases : Behaviour
                 UserData.SetBool(CurrencyShop.WelcomeOfferDoneKey, true);
                 break;
             case WorkerTierType:
-                Hire(index);
+                // through the page's own button handler, so an open page hears of the hire
+                if (OfflineWorker.Instance != null) OfflineWorker.Instance.OnShop_BuyClick(index);
+                else Hire(index);
                 break;
         }
         Log.Info("Purchase granted: " + ProductName(type, index));

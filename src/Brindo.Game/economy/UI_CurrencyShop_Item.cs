@@ -1,4 +1,14 @@
-using Brindo.Platform;
+using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
+using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
+using Brindo.Platform.UI;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
+using Brindo.Game.Economy;
 
 namespace Brindo.Game.Economy;
 
@@ -12,6 +22,10 @@ public class UI_CurrencyShop_Item : Behaviour
     public SceneObject? Discount;
     /// <summary>The old price, struck through, while a discount runs.</summary>
     public UIText? OldPriceText;
+    /// <summary>The welcome offer's gems, beside its coins.</summary>
+    public UIText? SecondAmountText;
+    /// <summary>A chest's coins, and what else it holds.</summary>
+    public UIText? ContentsText, ExtraText;
     public int type, index;
     public CurrencyBuyPack? Pack { get; private set; }
 
@@ -26,8 +40,19 @@ public class UI_CurrencyShop_Item : Behaviour
     public void Init(int type, int index, CurrencyBuyPack pack)
     {
         this.type = type; this.index = index; Pack = pack;
-        AmountText.Text = type == CurrencyDB.ChestType ? GameTexts.Shape(pack.FarsiName) : MathHelper.GetStringWithComma(pack.Amount);
+        AmountText.Text = type switch
+        {
+            CurrencyDB.ChestType => GameTexts.Shape(pack.FarsiName),
+            CurrencyDB.WelcomeOfferType => MathHelper.GetStringWithComma(pack.OtherAmounts[1]),
+            _ => MathHelper.GetStringWithComma(pack.Amount),
+        };
+        if (SecondAmountText != null && type == CurrencyDB.WelcomeOfferType) SecondAmountText.Text = MathHelper.GetStringWithComma(pack.OtherAmounts[0]);
         if (NameText != null) NameText.Text = GameTexts.Shape(pack.FarsiName);
+        if (type == CurrencyDB.ChestType && pack.Contents is ChestContents c)
+        {
+            if (ContentsText != null) ContentsText.Text = MathHelper.GetStringWithComma(c.Coins);
+            if (ExtraText != null) ExtraText.Text = ChestExtra(c);
+        }
         CoinIcon?.SetActive(pack.BuyWithCurrency == CurrencyDB.CurrencyType.Coin);
         GemIcon?.SetActive(pack.BuyWithCurrency == CurrencyDB.CurrencyType.Gem);
         CashIcon?.SetActive(pack.BuyWithCurrency == CurrencyDB.CurrencyType.Cash);
@@ -35,7 +60,7 @@ public class UI_CurrencyShop_Item : Behaviour
         {
             float factor = ServerSystems.Current.discountPrice;
             int price = ShopPurchases.DiscountedPrice(pack.Price, factor);
-            PriceText.Text = MathHelper.GetStringWithComma(price) + " " + GameTexts.Shape(Toman);
+            PriceText.Text = GameTexts.Shape(Toman) + " " + MathHelper.GetStringWithComma(price);
             if (OldPriceText != null)
             {
                 OldPriceText.Object.SetActive(price != pack.Price);
@@ -47,6 +72,16 @@ public class UI_CurrencyShop_Item : Behaviour
             PriceText.Text = MathHelper.GetStringWithComma(pack.Price);
             OldPriceText?.Object.SetActive(false);
         }
+    }
+
+    /// <summary>What a chest gives besides coins, shaped: gems and boosters.</summary>
+    static string ChestExtra(ChestContents c)
+    {
+        var parts = new List<string>();
+        if (c.Gems > 0) parts.Add("+" + c.Gems + " الماس");
+        if (c.BoosterCount > 0 && Enum.TryParse<BoosterType>(c.Booster, out var kind))
+            parts.Add("+" + c.BoosterCount + " " + (BoosterDB.Instance.GetBooster(kind)?.InfoLine1 ?? c.Booster));
+        return parts.Count == 0 ? "" : GameTexts.Shape(string.Join("، ", parts));
     }
 
     public void OnClick()

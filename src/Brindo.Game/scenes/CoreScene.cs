@@ -49,6 +49,9 @@ public static class CoreScene
         new SceneObject("AndroidBridge").AddComponent<AndroidBridge>(b => b.Toast = toast.Show);
         BuildMusic(root);
         CoinBoard.Build(root);
+        WorkerPageBuilder.Build(new SceneObject("OfflineWorker", root));
+        CurrencyShopBuilder.Build(new SceneObject("CurrencyShop", root));
+        HouseAdBuilder.Build(new SceneObject("Adverts", root));
         BuildMessageBox(root);
         new SceneObject("SaveNotice", root).AddComponent<SaveNotice>();
         core.BlackPageRefrence = BuildBlackPage(root);

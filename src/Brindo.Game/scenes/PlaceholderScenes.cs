@@ -9,27 +9,11 @@ using Brindo.Platform.UI;
 namespace Brindo.Game.SceneBuilders;
 
 /// <summary>
-/// The menu and the story street as they stand until their own screens arrive: each has its
+/// The story street and the match as they stand until their own screens arrive: each has its
 /// scene controller, a painted backdrop, a title and the buttons that move between scenes.
 /// </summary>
 public static class PlaceholderScenes
 {
-    public static void BuildMenu(Scene scene)
-    {
-        UiKit.Backdrop("MenuBackdrop", Backdrops.Street(7, Palette.SkyTop, Palette.SkyBottom), Palette.Night);
-        var root = new SceneObject("MenuController");
-        root.AddComponent<SceneController>(c => c.MyScene = SceneEnum.Menu);
-        root.AddComponent<ShowCoinBoard>();
-        var canvas = UiKit.Canvas("MenuCanvas", 0);
-        var title = UiKit.Label("MenuTitle", canvas, GameTexts.Get("GameTitle"), new(0.5f, 1f), new(0, -120), new(800, 150), 110, Palette.Saffron, bold: true);
-        title.ShadowColor = new Colour(0, 0, 0, 150); title.ShadowOffset = new Vector2(0, -6);
-        UiKit.Label("MenuSubtitle", canvas, GameTexts.Get("Menu_Title"), new(0.5f, 1f), new(0, -262), new(800, 60), 40, Palette.Cream);
-        UiKit.Button("PlayButton", canvas, GameTexts.Get("Menu_Story"), new(0.5f, 0f), new(170, 120), new(300, 96), Palette.Teal,
-            () => MainManager.Instance.PlayStory(), 40);
-        UiKit.Button("SoccerButton", canvas, GameTexts.Get("Menu_Football"), new(0.5f, 0f), new(-170, 120), new(300, 96), Palette.Brick,
-            () => MainManager.Instance.PlayMarketGame(), 40);
-    }
-
     public static void BuildStoryCity(Scene scene) => BuildSimple(SceneEnum.Story_City, "StoryCity", "Story_Title", 11,
         Colour.FromHex("#5B8FD1"), Colour.FromHex("#F7D9A0"));
 
@@ -47,11 +31,4 @@ public static class PlaceholderScenes
         UiKit.Button("BackButton", canvas, GameTexts.Get("Back"), new(0f, 1f), new(130, -70), new(200, 76), Palette.Dusk,
             () => Scenes.Load(SceneEnum.Menu, true), 30);
     }
-}
-
-/// <summary>The menu's hub shows the wallet's counters; other scenes hide them.</summary>
-public sealed class ShowCoinBoard : Behaviour
-{
-    protected override void OnFirstFrame() { if (CoinSystem.Exists) CoinSystem.Instance.SetState(VisibilityState.IsShowen); }
-    protected override void OnDestroy() { if (CoinSystem.Exists) CoinSystem.Instance.SetState(VisibilityState.IsHidden); }
 }

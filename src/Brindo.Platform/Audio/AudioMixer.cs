@@ -22,10 +22,13 @@ public sealed class AudioMixer
 
     public bool GetFloat(string parameter, out float db) => _db.TryGetValue(parameter, out db);
 
-    /// <summary>Linear gain of a group (1 when it has no parameter).</summary>
+    /// <summary>The group of sources sent to none (the game's sound effects).</summary>
+    public const string EffectsGroup = "Sound";
+
+    /// <summary>Linear gain of a group (1 when it has no parameter); sources in no group follow <see cref="EffectsGroup"/>.</summary>
     public float Gain(string? group)
     {
-        if (group == null || !_db.TryGetValue(group, out var db)) return 1f;
+        if (!_db.TryGetValue(group ?? EffectsGroup, out var db)) return 1f;
         return db <= -80f ? 0f : MathF.Pow(10f, db / 20f);
     }
 }

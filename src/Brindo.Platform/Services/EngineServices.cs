@@ -16,6 +16,8 @@ public sealed class EngineServices
     public IWallClock WallClock { get; set; } = new SystemWallClock();
     /// <summary>The online services; offline stand-ins until a host installs real ones.</summary>
     public OnlineServices Online { get; set; } = OnlineServices.Offline();
+    /// <summary>The program's window (fullscreen); headless a stand-in that changes nothing.</summary>
+    public IWindowSettings Window { get; set; } = new NoWindow();
 }
 
 /// <summary>The device services of an engine, as <c>engine.Device</c>: one global service per engine.</summary>

@@ -85,10 +85,14 @@ public class BootFlowTests
     {
         using var host = GameHost.Start("Menu");
         host.WaitForScene(SceneEnum.Menu);
+        host.Tap("FirstPage");
+        host.StepSeconds(0.6f);
         host.Tap("SoccerButton");
         host.WaitForScene(SceneEnum.GamePlay);
         Scenes.Load(SceneEnum.Menu, true);
         host.WaitForScene(SceneEnum.Menu);
+        host.Tap("FirstPage");
+        host.StepSeconds(0.6f);
         host.Tap("PlayButton");
         host.WaitForScene(SceneEnum.Story_City);
     }

@@ -1,0 +1,204 @@
+using Brindo.Game.Economy;
+using Brindo.Platform.Animation;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
+
+namespace Brindo.Game.AppCore;
+
+/// <summary>
+/// The menu scene's controller: the title screen (room 0) and the hub (room 1) with the story, free
+/// match, shop, special offer, worker, gifts phone, cross-promotion and options. Gifts collected on the
+/// phone arrive here by category. Esc asks whether to leave the game.
+/// </summary>
+public class Menu : SceneController
+{
+    static Menu? _refrence;
+    public static Menu? Instance => _refrence;
+
+    public Menu_Options options = null!;
+    public CreditsWindow credits = null!;
+    public Animator baseAnimator = null!;
+    public SceneObject firstPage = null!, secondPage = null!;
+    public SceneObject offlineWorkerButton = null!;
+    public Menu_SelectEpisode episodes = null!;
+    public SceneObject vimboAdButtonObj = null!;
+    public SceneObject? phoneButtonObj;
+    /// <summary>The badge on the special-offer button while the welcome offer runs.</summary>
+    public SceneObject? packBadge;
+    public int Room { get; private set; } = -1;
+
+    // The first line is written in reading order and shaped; the second is kept as drawn.
+    const string HiredLine1 = "تبریک! گریسک از حالا شاگرد توست و هر بار که به بازی میای";
+    const string HiredLine2 = ".ﺮﯿﮕﺑ ﻮﺗﺪﻣﺁﺭﺩ ﺵﺯﺍ ىﺩﻮﺒﻧ ﻪﻛ ىﺍ ﻩﺯﺍﺪﻧﺍ ﻪﺑ ﻭ ﺕﺯﺎﻐﻣ ﺭﺎﻨﻛ ﻭﺮﺑ";
+    const string QuitLine1 = "می‌خواهی از بازی بیرون بروی؟";
+    const string QuitLine2 = "همه‌ی پیشرفتت ذخیره شده است.";
+
+    IGiftsPhone? _phone;
+    IPromoteService? _promote;
+
+    protected override void OnCreate() => _refrence = this;
+
+    protected override void OnDestroy()
+    {
+        if (_refrence == this) _refrence = null;
+        if (_phone != null) _phone.OnCollected -= OnGiftCollected;
+        if (_promote != null) { _promote.OnReady -= OnPromoteReady; _promote.OnCoinReward -= OnPromoteCoins; }
+        if (OfflineWorker.Instance != null) OfflineWorker.Instance.Hired -= OnWorkerHired;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        if (IsRedirectingToCore) return;
+        options.Page.SetActive(false);
+        credits.Window.SetActive(false);
+        episodes.Deactive();
+        if (MainManager.Instance.GoToEpisodes)
+        {
+            setRoom(1);
+            OnPlayClick();
+            MainManager.Instance.GoToEpisodes = false;
+        }
+        else setRoom(0);
+
+        _phone = Engine.Current.FindFirst<IGiftsPhone>();
+        if (_phone != null) _phone.OnCollected += OnGiftCollected;
+        phoneButtonObj?.SetActive(_phone != null);
+
+        if (OfflineWorker.Instance != null) OfflineWorker.Instance.Hired += OnWorkerHired;
+        RefreshGriskButton();
+
+        vimboAdButtonObj.SetActive(false);
+        _promote = Engine.Current.FindFirst<IPromoteService>();
+        if (_promote != null)
+        {
+            if (_promote.IsReady) velkoAd();
+            else _promote.OnReady += OnPromoteReady;
+            _promote.OnCoinReward += OnPromoteCoins;
+        }
+
+        var shop = CurrencyShop.Instance;
+        if (shop != null)
+        {
+            shop.CheckWellcomeOfferAvailble();
+            packBadge?.SetActive(shop.WellcomeOfferIsAvailble);
+        }
+    }
+
+    void OnPromoteReady()
+    {
+        if (_promote != null) _promote.OnReady -= OnPromoteReady;
+        velkoAd();
+    }
+
+    void velkoAd()
+    {
+        vimboAdButtonObj.SetActive(true);
+        _promote?.ShowBanner();
+    }
+
+    void OnPromoteCoins(int coins) => CoinSystem.Instance.AddCoin(coins, false);
+
+    // ---- rooms ----
+
+    public void OnFirstScreenClick() { MainMusic.Instance?.Click(); setRoom(1); }
+    public void OnBackToFirstScreenClick() { MainMusic.Instance?.Click(); setRoom(0); }
+
+    public void setRoom(int second)
+    {
+        Room = second;
+        if (CoinSystem.Exists) CoinSystem.Instance.SetState(second == 1 ? VisibilityState.IsShowen : VisibilityState.IsHidden);
+        baseAnimator.SetBool("Go", second == 1);
+    }
+
+    // ---- the hub's buttons ----
+
+    public void OnPlayClick() => MainManager.Instance.PlayStory();
+
+    /// <summary>The story button: the episode window when the story offers episodes, else straight into the story.</summary>
+    public void OnStoryClick()
+    {
+        if (Menu_SelectEpisode.Episodes != null) episodes.Active();
+        else { MainMusic.Instance?.Click(); OnPlayClick(); }
+    }
+
+    public void goToSoccer() { MainMusic.Instance?.Click(); MainManager.Instance.PlayMarketGame(); }
+    public void OnStoreClick() => CurrencyShop.Instance?.ShowTab(CurrencyShop.Tab.Coin);
+    public void OnPackClick() => CurrencyShop.Instance?.ShowTab(CurrencyShop.Tab.SpecialOffer);
+    public void OnPhoneClick() { MainMusic.Instance?.Click(); _phone?.Activate(); }
+    public void OnOptionClick() => options.Active();
+    public void ShowCredits() => credits.Activate();
+    public void OnVimboAdClick() { MainMusic.Instance?.Click(); _promote?.ShowStore(); }
+    public void AddCoin() => CoinSystem.Instance.AddCoin(9999999, false);
+
+    public void OnClickOfflineWorker()
+    {
+        MainMusic.Instance?.Click();
+        OfflineWorker.Instance?.ShowPage(hired =>
+        {
+            if (hired) MessageBox.Instance?.ShowMessage(GameTexts.Shape(HiredLine1), HiredLine2, null);
+            RefreshGriskButton();
+        });
+    }
+
+    void OnWorkerHired(int tier) => RefreshGriskButton();
+
+    public void RefreshGriskButton() => offlineWorkerButton.SetActive(OfflineWorker.Instance != null && !OfflineWorker.Instance.IsPurchased);
+
+    /// <summary>A gift collected on the phone.</summary>
+    public void OnGiftCollected(int category, int item)
+    {
+        switch (category)
+        {
+            case 702:
+                OfflineWorker.Instance?.OnSuccesfullBuy(0);
+                offlineWorkerButton.SetActive(false);
+                break;
+            case 703:
+                OfflineWorker.Instance?.OnSuccesfullBuy(1);
+                offlineWorkerButton.SetActive(false);
+                break;
+            case -1:
+                CoinSystem.Instance.AddCoin(item, false);
+                break;
+        }
+    }
+
+    // ---- leaving ----
+
+    protected override void OnFrame()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        var box = MessageBox.Instance;
+        if (box != null && box.IsOpen) { box.OnNoClick(); return; }
+        if (CloseTopPage()) return;
+        if (Room == 1) { OnBackToFirstScreenClick(); return; }
+        AskQuit();
+    }
+
+    /// <summary>Esc closes the page on top first: the shop, the worker's page, credits, options, the episodes.</summary>
+    bool CloseTopPage()
+    {
+        var shop = CurrencyShop.Instance;
+        if (shop != null && shop.Reveal != null && shop.Reveal.IsOpen) { shop.Reveal.Close(); return true; }
+        if (shop != null && shop.IsOpen) { shop.OnCloseClick(); return true; }
+        var worker = OfflineWorker.Instance;
+        if (worker != null && worker.IsPageOpen) { worker.OnShop_CloseClick(); return true; }
+        if (credits.IsOpen) { credits.Deactivate(); return true; }
+        if (options.IsOpen) { options.Deactive(); return true; }
+        if (episodes.IsOpen) { episodes.OnCloseClick(); return true; }
+        return false;
+    }
+
+    /// <summary>Asks before leaving; yes ends the program, which stores everything on its way out.</summary>
+    public void AskQuit()
+    {
+        MessageBox.Instance?.AskMeessage(GameTexts.Shape(QuitLine1), GameTexts.Shape(QuitLine2), yes =>
+        {
+            if (!yes) return;
+            Prefs.Save();
+            Engine.Current.RequestQuit();
+        });
+    }
+}

@@ -1,0 +1,99 @@
+using Brindo.Game.Economy;
+using Brindo.Platform.Core;
+using Brindo.Platform.UI;
+
+namespace Brindo.Game.AppCore;
+
+/// <summary>
+/// The options page: music and dialogue switches, music and sound loudness, fullscreen, the version
+/// line and the way to the credits. Everything chosen here is stored at once.
+/// </summary>
+public class Menu_Options : Behaviour
+{
+    public SceneObject Page = null!;
+    public UIText versionText = null!;
+    public UIToggle musicToggle = null!, dialogueToggle = null!;
+    public UIToggle? fullscreenToggle;
+    public UIImage? musicVolumeBar, soundVolumeBar;
+    public CreditsWindow? credits;
+    public const float VolumeStep = 0.1f;
+
+    public bool IsOpen => Page.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        musicToggle.ValueChanged += _ => OnMusicToggleClick();
+        dialogueToggle.ValueChanged += _ => OnDialoguesToggleClick();
+        if (fullscreenToggle != null) fullscreenToggle.ValueChanged += OnFullscreenToggle;
+    }
+
+    static MainManager Manager => MainManager.Instance;
+
+    public void Active()
+    {
+        MainMusic.Instance?.Click();
+        Page.SetActive(true);
+        var server = ServerSystems.Current;
+        versionText.Text = "Version: " + Engine.Current.Services.AppVersion + " - " + server.backendTitleID + "KT3" + server.BackendID;
+        musicToggle.SetIsOnWithoutNotify(!Manager.AudioVolume_Musics_Mute);
+        dialogueToggle.SetIsOnWithoutNotify(!Manager.AudioVolume_Dialogues_Mute);
+        var window = Engine.Current.Services.Window;
+        if (fullscreenToggle != null)
+        {
+            fullscreenToggle.Object.SetActive(window.CanChange);
+            fullscreenToggle.SetIsOnWithoutNotify(window.Fullscreen);
+        }
+        RefreshBars();
+        Opened?.Invoke();
+    }
+
+    public event Action? Opened;
+
+    public void Deactive()
+    {
+        MainMusic.Instance?.Click();
+        Page.SetActive(false);
+    }
+
+    public void OnMusicToggleClick()
+    {
+        Manager.AudioVolume_Musics_Mute = !musicToggle.IsOn;
+        Manager.RefreshAudioMixer();
+    }
+
+    public void OnDialoguesToggleClick()
+    {
+        Manager.AudioVolume_Dialogues_Mute = !dialogueToggle.IsOn;
+        Manager.RefreshAudioMixer();
+    }
+
+    void OnFullscreenToggle(bool on)
+    {
+        Engine.Current.Services.Window.Fullscreen = on;
+        fullscreenToggle!.SetIsOnWithoutNotify(Engine.Current.Services.Window.Fullscreen);
+    }
+
+    public void ChangeMusicVolume(int steps)
+    {
+        MainMusic.Instance?.Click();
+        Manager.MusicVolume = MathF.Round((Manager.MusicVolume + steps * VolumeStep) * 10f) / 10f;
+        Manager.RefreshAudioMixer();
+        RefreshBars();
+    }
+
+    public void ChangeSoundVolume(int steps)
+    {
+        Manager.SoundVolume = MathF.Round((Manager.SoundVolume + steps * VolumeStep) * 10f) / 10f;
+        Manager.RefreshAudioMixer();
+        MainMusic.Instance?.Click(); // heard at the new loudness
+        RefreshBars();
+    }
+
+    void RefreshBars()
+    {
+        if (musicVolumeBar != null) musicVolumeBar.FillAmount = Manager.MusicVolume;
+        if (soundVolumeBar != null) soundVolumeBar.FillAmount = Manager.SoundVolume;
+    }
+
+    public void OnCreditsClick() => credits?.Activate();
+}

@@ -1,0 +1,96 @@
+using Brindo.Game.Ads;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Platform.Core;
+
+namespace Brindo.Game.SceneBuilders;
+
+/// <summary>
+/// Scenes that open the menu and then one of its pages, for a look or a screenshot: the hub, each
+/// shop tab, the worker's page, the house advert, the options, the credits and the episode window.
+/// The driver rides under Core, so it outlives the boot and acts once the menu is on screen.
+/// </summary>
+public static class MenuShowcaseScenes
+{
+    public const string Prefix = "Showcase_Menu_";
+    public static readonly string[] Pages =
+        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz"];
+
+    public static void Register(Engine engine)
+    {
+        foreach (var page in Pages)
+            engine.Scenes.Register(Prefix + page, scene =>
+            {
+                CoreScene.Build(scene);
+                var core = scene.FindRoot("Core")!;
+                var driver = new SceneObject("MenuShowcase", core);
+                if (page is "ShopDiscount" or "Nowruz") driver.AddComponent<ShowcaseServer>(s => s.Discount = page == "ShopDiscount" ? 0.8f : 1f);
+                if (page == "Episodes") driver.AddComponent<ShowcaseEpisodes>();
+                driver.AddComponent<MenuShowcase>(d => d.Page = page);
+            });
+    }
+}
+
+/// <summary>Waits for the menu, then opens one page of it.</summary>
+public sealed class MenuShowcase : Behaviour
+{
+    public string Page = "Hub";
+    bool _done;
+
+    protected override void OnFrame()
+    {
+        if (_done) return;
+        var menu = Menu.Instance;
+        var core = Core.Instance;
+        if (menu == null || core == null || Scenes.CurrentScene != SceneEnum.Menu || core.BlackPageRefrence.IsBlack) return;
+        _done = true;
+        if (Page != "Title") menu.setRoom(1);
+        var shop = CurrencyShop.Instance!;
+        switch (Page)
+        {
+            case "ShopCoin": shop.ShowTab(CurrencyShop.Tab.Coin); break;
+            case "ShopGem": shop.ShowTab(CurrencyShop.Tab.Gem); break;
+            case "ShopSpecial": shop.ShowTab(CurrencyShop.Tab.SpecialOffer); break;
+            case "ShopChest": shop.ShowTab(CurrencyShop.Tab.Chest); break;
+            case "ShopFree": shop.ShowTab(CurrencyShop.Tab.Free); break;
+            case "ShopDiscount": shop.ShowTab(CurrencyShop.Tab.Coin); break;
+            case "ChestOpened":
+                CoinSystem.Instance.AddGem(30);
+                shop.ShowTab(CurrencyShop.Tab.Chest);
+                CurrencyDB.Buy(CurrencyDB.ChestType, 1, null);
+                break;
+            case "Worker": menu.OnClickOfflineWorker(); break;
+            case "Advert":
+            case "AdvertEnd":
+                InterestialAdManager.Instance!.ShowAd(null, "showcase", true);
+                break;
+            case "Options": menu.OnOptionClick(); break;
+            case "Credits": menu.ShowCredits(); break;
+            case "Episodes": menu.OnStoryClick(); break;
+        }
+    }
+}
+
+/// <summary>A server as a showcase needs it: a discount and the New Year flag on.</summary>
+public sealed class ShowcaseServer : Behaviour, IServerSystem
+{
+    public float Discount = 1f;
+    public float discountPrice => Discount;
+    public IReadOnlyList<string> Gifts => ["Nowruz"];
+    public bool GiftUpdated => true;
+    public string backendTitleID => "showcase";
+    public string BackendID => "";
+    public event Action<float>? OnDiscountPrice { add { } remove { } }
+}
+
+/// <summary>Four episodes for the episode window's showcase: the first done, the second new.</summary>
+public sealed class ShowcaseEpisodes : Behaviour, IEpisodeList
+{
+    static readonly string[] Names = ["کوچه‌ی ما", "جام محله", "مغازه‌ی گریسک", "فینال بزرگ"];
+    public int Count => Names.Length;
+    public string FarsiNameOf(int index) => Names[index];
+    public bool IsDoneOf(int index) => index == 0;
+    public EpisodeView GetCurrentEpisode() => new(1, true, Names[1], false);
+    public void StartNewEpisode(int index) { }
+    public void OnContuneGameClick() { }
+}

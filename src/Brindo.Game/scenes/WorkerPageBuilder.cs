@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Foundation;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.UI;
+
+namespace Brindo.Game.SceneBuilders;
+
+/// <summary>
+/// Builds the shop worker under Core: the component that counts his earnings while the game is closed,
+/// and the page on which the player hires him at one of his tiers.
+/// </summary>
+public static class WorkerPageBuilder
+{
+    // ---- scene values ----
+    public const int SortOrder = 720;
+    static readonly int[] InComeInHour = [60, 150];
+    static readonly int[] MaxInCome = [500, 1500];
+    const float SaveTimeStep = 120f;
+    static readonly string[] TierNames = ["Worker_Tier0", "Worker_Tier1"];
+
+    static string T(string key) => EconomyTexts.Get(key);
+
+    public static OfflineWorker Build(SceneObject root)
+    {
+        var canvas = UiKit.Canvas("WorkerCanvas", SortOrder, root);
+        var page = ShopUi.Dim("OfflineWorkerPage", canvas);
+        var sheet = ShopUi.Sheet("WorkerSheet", page, new(0, -30), new(1000, 560));
+        var close = ShopUi.Round("WorkerCloseButton", sheet, ShopArt.Close, new(0f, 1f), new(14, -14), 76);
+
+        // the worker himself on the right, with what he does
+        var portrait = ShopUi.Node("WorkerPortraitPlate", sheet, new(1f, 0.5f), new(-190, 60), new(240, 240));
+        portrait.AddComponent<UIImage>(i => { i.Color = Palette.Saffron.WithAlpha(0.25f); i.CornerRadius = 120; i.PointerTarget = false; });
+        ShopUi.Picture("WorkerPortrait", portrait, ShopArt.Grisk(), new(0.5f, 0.5f), new(0, 0), new(225, 225));
+        ShopUi.Text("WorkerTitle", sheet, T("Worker_Title"), new(1f, 1f), new(-190, -50), new(340, 60), 44, Palette.Saffron, bold: true)
+            .OutlineColor = Palette.Ink;
+        string[] lines = ["Worker_Line", "Worker_Line2", "Worker_Line3", "Worker_Line4"];
+        for (int i = 0; i < lines.Length; i++)
+            ShopUi.Text(lines[i], sheet, T(lines[i]), new(1f, 0f), new(-190, 150 - i * 34 - (i / 2) * 10), new(360, 34), 24, i < 2 ? Palette.Cream : Palette.Plaster);
+
+        var buttons = new UIButton[InComeInHour.Length];
+        var prices = new UIText[InComeInHour.Length];
+        for (int i = 0; i < InComeInHour.Length; i++)
+        {
+            var accent = i == 0 ? Palette.Brick : Palette.Teal;
+            var card = ShopUi.Node("WorkerTier" + i, sheet, new(0.5f, 0.5f), new(-30 - i * 300, -10), new(276, 430));
+            ShopUi.Box(card, ShopUi.CardTop, ShopUi.CardBottom, 28, accent.Shade(0.7f), 4, target: false);
+            var band = ShopUi.Node("WorkerTier" + i + "Band", card, new(0.5f, 1f), new(0, -8), new(260, 58), new(0.5f, 1f));
+            ShopUi.Box(band, accent, accent.Shade(0.8f), 22, shadow: false, target: false);
+            ShopUi.Text("WorkerTier" + i + "Name", band, T(TierNames[i]), new(0.5f, 0.5f), Vector2.Zero, new(240, 50), 28, Palette.Cream, bold: true);
+            ShopUi.Picture("WorkerTier" + i + "Face", card, ShopArt.Grisk(pro: i == 1), new(0.5f, 1f), new(0, -150), new(140, 140));
+            ShopUi.Text("WorkerTier" + i + "Rate", card, MathHelper.GetStringWithComma(InComeInHour[i]), new(0.5f, 0.5f), new(-20, -30), new(150, 50), 40, Palette.Ink, bold: true);
+            ShopUi.Picture("WorkerTier" + i + "RateCoin", card, CoinArt.Coin, new(0.5f, 0.5f), new(80, -30), new(44, 44));
+            ShopUi.Text("WorkerTier" + i + "RateLabel", card, T("Worker_PerHour"), new(0.5f, 0.5f), new(0, -66), new(240, 32), 22, Palette.Dusk);
+            ShopUi.Text("WorkerTier" + i + "Cap", card, T("Worker_Cap") + " " + MathHelper.GetStringWithComma(MaxInCome[i]), new(0.5f, 0.5f), new(0, -102), new(240, 34), 24, Palette.Brick, bold: true);
+            var (b, label) = ShopUi.Pill("WorkerHire" + i, card, "", new(0.5f, 0f), new(0, 46), new(236, 66), Colour.FromHex("#3FA35F"), ShopArt.Cash, 26);
+            buttons[i] = b; prices[i] = label;
+        }
+
+        var worker = root.AddComponent<OfflineWorker>(w =>
+        {
+            w.InComeInHour = InComeInHour; w.MaxInCome = MaxInCome; w.SaveTimeStep = SaveTimeStep; w.Page = page;
+        });
+        root.AddComponent<WorkerPage>(p => { p.Worker = worker; p.HireButtons = buttons; p.PriceTexts = prices; p.Sheet = sheet; });
+        close.Clicked += worker.OnShop_CloseClick;
+        return worker;
+    }
+}
+
+/// <summary>The worker page's buttons: each tier is paid for through the shop's purchases, then hired.</summary>
+public sealed class WorkerPage : Behaviour
+{
+    public OfflineWorker Worker = null!;
+    public UIButton[] HireButtons = [];
+    public UIText[] PriceTexts = [];
+    public SceneObject Sheet = null!;
+    bool _wasOpen;
+
+    protected override void OnCreate()
+    {
+        for (int i = 0; i < HireButtons.Length; i++)
+        {
+            int tier = i;
+            HireButtons[i].Clicked += () =>
+            {
+                MainMusic.Instance?.Click();
+                ShopPurchases.Instance?.Buy(ShopPurchases.WorkerTierType, tier, null);
+            };
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        bool open = Worker.IsPageOpen;
+        if (open && !_wasOpen)
+        {
+            var purchases = ShopPurchases.Instance;
+            for (int i = 0; i < PriceTexts.Length; i++)
+                if (purchases != null)
+                    PriceTexts[i].Text = GameTexts.Shape("تومان") + " " + MathHelper.GetStringWithComma(purchases.PriceOf(ShopPurchases.WorkerTierType, i));
+            ShopUi.PopIn(this, Sheet);
+        }
+        _wasOpen = open;
+    }
+}
