@@ -43,6 +43,13 @@ public sealed class OfflineServer : IServerSystem
 
 public static class ServerSystems
 {
-    /// <summary>The live server connection, or the offline one.</summary>
-    public static IServerSystem Current => Engine.Current.FindFirst<IServerSystem>() ?? OfflineServer.Default;
+    /// <summary>The server connection made last (a test's or a showcase's stands in front of Core's), or the offline one.</summary>
+    public static IServerSystem Current
+    {
+        get
+        {
+            var all = Engine.Current.FindAll<IServerSystem>();
+            return all.Count > 0 ? all[^1] : OfflineServer.Default;
+        }
+    }
 }

@@ -51,6 +51,7 @@ public static class CoreScene
         CoinBoard.Build(root);
         WorkerPageBuilder.Build(new SceneObject("OfflineWorker", root));
         CurrencyShopBuilder.Build(new SceneObject("CurrencyShop", root));
+        new SceneObject("OnlineLinks", root).AddComponent<ServerLink>().Object.AddComponent<PromoteLink>();
         HouseAdBuilder.Build(new SceneObject("Adverts", root));
         BuildMessageBox(root);
         new SceneObject("SaveNotice", root).AddComponent<SaveNotice>();

@@ -106,7 +106,8 @@ public sealed class WalletShowcase : Behaviour
     protected override void OnFrame()
     {
         if (!CoinSystem.Exists) return;
-        if (_step == 0) CoinSystem.Instance.SetState(VisibilityState.IsShowen);
+        // shown all along, also after the menu behind it hides the board on its title screen
+        CoinSystem.Instance.SetState(VisibilityState.IsShowen);
         _next -= Clock.UnscaledDelta;
         if (_next > 0) return;
         _next = 1.1f;

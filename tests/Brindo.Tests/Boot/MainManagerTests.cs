@@ -85,13 +85,16 @@ public class MainManagerTests
     }
 
     [Fact]
-    public void Going_back_to_the_episodes_sets_the_flag_and_loads_the_menu()
+    public void Going_back_to_the_episodes_sets_the_flag_and_the_menu_goes_straight_on_into_the_story()
     {
         using var host = AtMenu(true);
         Scenes.Load(SceneEnum.Story_City, true);
         host.WaitForScene(SceneEnum.Story_City);
         MainManager.Instance.GoToMenu_SelectEpisode();
         Assert.True(MainManager.Instance.GoToEpisodes);
-        host.WaitForScene(SceneEnum.Menu);
+        host.StepUntil(() => Scenes.CurrentScene == SceneEnum.Menu, 10, "the menu loaded");
+        host.WaitForScene(SceneEnum.Story_City);
+        Assert.False(MainManager.Instance.GoToEpisodes);
+        Assert.Equal(SceneEnum.Menu, Scenes.LastScene);
     }
 }

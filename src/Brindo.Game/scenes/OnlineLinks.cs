@@ -1,0 +1,46 @@
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Game.Online;
+using Brindo.Platform.Core;
+using VelkoPT;
+
+namespace Brindo.Game.SceneBuilders;
+
+/// <summary>The server connection as the shop, the seasonal gift and the options page read it.</summary>
+public sealed class ServerLink : Behaviour, IServerSystem
+{
+    static ServerSystem? Server => ServerSystem.Instance;
+    public float discountPrice => Server?.discountPrice ?? 1f;
+    public IReadOnlyList<string> Gifts => Server?.Gifts ?? (IReadOnlyList<string>)[];
+    public bool GiftUpdated => Server?.GiftUpdated ?? false;
+    public string backendTitleID => Server?.backendTitleID ?? "";
+    public string BackendID => Server?.BackendID ?? "";
+
+    public event Action<float>? OnDiscountPrice
+    {
+        add { if (Server != null) Server.OnDiscountPrice += value; }
+        remove { if (Server != null) Server.OnDiscountPrice -= value; }
+    }
+}
+
+/// <summary>The promotion of the maker's other games as the menu shows it: its button appears once the list is ready.</summary>
+public sealed class PromoteLink : Behaviour, IPromoteService
+{
+    static PromoteSystem? Promote => PromoteSystem.Instance;
+    public bool IsReady => Promote?.IsReady ?? false;
+
+    public event Action? OnReady
+    {
+        add { if (Promote != null) Promote.OnReady += value; }
+        remove { if (Promote != null) Promote.OnReady -= value; }
+    }
+
+    public event Action<int>? OnCoinReward
+    {
+        add { if (Promote != null) Promote.OnRewardCoin += value; }
+        remove { if (Promote != null) Promote.OnRewardCoin -= value; }
+    }
+
+    public void ShowStore() => Promote?.ShowStore();
+    public void ShowBanner() => Promote?.ShowBanner();
+}
