@@ -30,8 +30,11 @@ public class BlackPage : Behaviour
     {
         if (Tips.Length > 0) TipText.Text = Tips[Rand.Range(0, Tips.Length)];
         BlackObject.SetActive(true);
+        bool alreadyBlack = MyAnimator.CurrentState == "Shown";
         MyAnimator.SetBool("Show", true);
         _showAnimation = end;
+        // asked again while still black (a scene that moves on in its first frame): no fade to wait for
+        if (alreadyBlack) OnAnimationShowEnd();
     }
 
     public void Hide(Action? end)
