@@ -52,7 +52,7 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 var window = new DesktopWindow();
 var (startWidth, startHeight) = DesktopWindow.StartSize(prefs, options);
 Raylib.InitWindow(startWidth, startHeight, "Brindo");
-engine.Services.Window = window;
+engine.Device.Window = window;
 window.Opened(prefs, options);
 Raylib.SetExitKey(KeyboardKey.Null);
 var textures = new TextureCache();

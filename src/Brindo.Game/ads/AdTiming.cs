@@ -19,22 +19,20 @@ namespace Brindo.Game.Ads;
 /// </summary>
 public class AdTiming : Behaviour
 {
-    static AdTiming? _refrence;
-    public static AdTiming? Instance => _refrence;
+    public static AdTiming? Instance => Engine.Service<AdTiming>();
 
     /// <summary>Adverts allowed per day (the free tab's limit message speaks of 10).</summary>
     public int LimitCount = 10;
 
     const string LastDayKey = "Ad_AdLastDay", CountKey = "Ad_AdCount", LastDateKey = "Ad_AdLastDate";
 
-    protected override void OnCreate() => _refrence = this;
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+    protected override void OnCreate() => Services.Register(this);
 
     public int Count => UserData.GetInt(CountKey, 0);
 
     public void Refresh()
     {
-        var today = Engine.Current.Services.WallClock.LocalNow.Date;
+        var today = Engine.Current.Device.WallClock.LocalNow.Date;
         int todayNumber = today.DayNumber();
         int lastDate = UserData.GetInt(LastDateKey, 0);
         bool newDay = lastDate > 0

@@ -19,8 +19,7 @@ namespace Brindo.Game.Ads;
 /// </summary>
 public class InterestialAdManager : Behaviour
 {
-    static InterestialAdManager? _refrence;
-    public static InterestialAdManager? Instance => _refrence;
+    public static InterestialAdManager? Instance => Engine.Service<InterestialAdManager>();
 
     public bool isTestMode;
     public InterestialAdSystemBase[] adSystems = [];
@@ -39,11 +38,9 @@ public class InterestialAdManager : Behaviour
     protected override void OnCreate()
     {
         // the first manager stays the one everybody talks to
-        _refrence ??= this;
+        if (!Services.Has<InterestialAdManager>()) Services.Register(this);
         lastTime = -TimeToShow;
     }
-
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
 
     protected override void OnFirstFrame()
     {

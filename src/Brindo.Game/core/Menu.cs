@@ -13,8 +13,7 @@ namespace Brindo.Game.AppCore;
 /// </summary>
 public class Menu : SceneController
 {
-    static Menu? _refrence;
-    public static Menu? Instance => _refrence;
+    public static Menu? Instance => Engine.Service<Menu>();
 
     public Menu_Options options = null!;
     public CreditsWindow credits = null!;
@@ -37,11 +36,10 @@ public class Menu : SceneController
     IGiftsPhone? _phone;
     IPromoteService? _promote;
 
-    protected override void OnCreate() => _refrence = this;
+    protected override void OnCreate() => Services.Register(this);
 
     protected override void OnDestroy()
     {
-        if (_refrence == this) _refrence = null;
         if (_phone != null) _phone.OnCollected -= OnGiftCollected;
         if (_promote != null) { _promote.OnReady -= OnPromoteReady; _promote.OnCoinReward -= OnPromoteCoins; }
         if (OfflineWorker.Instance != null) OfflineWorker.Instance.Hired -= OnWorkerHired;
@@ -62,7 +60,7 @@ public class Menu : SceneController
         }
         else setRoom(0);
 
-        _phone = Engine.Current.FindFirst<IGiftsPhone>();
+        _phone = Engine.Service<IGiftsPhone>();
         if (_phone != null) _phone.OnCollected += OnGiftCollected;
         phoneButtonObj?.SetActive(_phone != null);
 
@@ -70,7 +68,7 @@ public class Menu : SceneController
         RefreshGriskButton();
 
         vimboAdButtonObj.SetActive(false);
-        _promote = Engine.Current.FindFirst<IPromoteService>();
+        _promote = Engine.Service<IPromoteService>();
         if (_promote != null)
         {
             if (_promote.IsReady) velkoAd();

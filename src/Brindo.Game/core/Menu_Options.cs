@@ -34,10 +34,10 @@ public class Menu_Options : Behaviour
         MainMusic.Instance?.Click();
         Page.SetActive(true);
         var server = ServerSystems.Current;
-        versionText.Text = "Version: " + Engine.Current.Services.AppVersion + " - " + server.backendTitleID + "KT3" + server.BackendID;
+        versionText.Text = "Version: " + Engine.Current.Device.AppVersion + " - " + server.backendTitleID + "KT3" + server.BackendID;
         musicToggle.SetIsOnWithoutNotify(!Manager.AudioVolume_Musics_Mute);
         dialogueToggle.SetIsOnWithoutNotify(!Manager.AudioVolume_Dialogues_Mute);
-        var window = Engine.Current.Services.Window;
+        var window = Engine.Current.Device.Window;
         if (fullscreenToggle != null)
         {
             fullscreenToggle.Object.SetActive(window.CanChange);
@@ -69,8 +69,8 @@ public class Menu_Options : Behaviour
 
     void OnFullscreenToggle(bool on)
     {
-        Engine.Current.Services.Window.Fullscreen = on;
-        fullscreenToggle!.SetIsOnWithoutNotify(Engine.Current.Services.Window.Fullscreen);
+        Engine.Current.Device.Window.Fullscreen = on;
+        fullscreenToggle!.SetIsOnWithoutNotify(Engine.Current.Device.Window.Fullscreen);
     }
 
     public void ChangeMusicVolume(int steps)

@@ -20,7 +20,7 @@ public class Menu_SelectEpisode : Behaviour
     const string RestartLine1 = "؟ﻪﺸﺑ ﻉﻭﺮﺷ * ىﺍﺪﺘﺑﺍ ﺯﺍ ﻥﺎﺘﺳﺍﺩ ﻪﻛ ىﺍﻮﺨﯿﻣ", RestartLine2 = ".ﻪﺸﯿﻣ کﺎﭘ ﺖﺘﻓﺮﺸﯿﭘ ﻪﻤﻫ ىﺭﻮﺠﻨﯾﺍ";
 
     /// <summary>The story's list, when the story provides one.</summary>
-    public static IEpisodeList? Episodes => Engine.Current.FindFirst<IEpisodeList>();
+    public static IEpisodeList? Episodes => Engine.Service<IEpisodeList>();
 
     public bool IsOpen => Window.ActiveSelf;
 

@@ -51,17 +51,7 @@ public sealed class CurrencyDB : IValidatedAsset
     /// <summary>The kinds of <see cref="CurrencyShopPurchases.Buy"/>.</summary>
     public const int CoinPackType = 0, GemPackType = 1, ChestType = 2, SpecialType = 3, WelcomeOfferType = 4;
 
-    static CurrencyDB? _refrence;
-
-    public static CurrencyDB Instance
-    {
-        get
-        {
-            if (_refrence == null || !Resources.IsLoaded(ResourcePath, _refrence))
-                _refrence = Resources.Load<CurrencyDB>(ResourcePath);
-            return _refrence;
-        }
-    }
+    public static CurrencyDB Instance => Resources.Load<CurrencyDB>(ResourcePath);
 
     public CurrencyBuyPack[] CoinPacks = [];
     public CurrencyBuyPack[] GemPacks = [];

@@ -18,12 +18,11 @@ namespace Brindo.Game.Economy;
 /// that hire the worker), chests priced in gems, and free coins. It opens from the menu, from the
 /// wallet's counters and whenever a payment is short; it lives under Core, over every scene.
 /// </summary>
-public class CurrencyShop : Behaviour
+public class CurrencyShop : Behaviour, ICurrencyShop
 {
     public enum Tab { Coin = 0, Gem = 1, SpecialOffer = 2, Chest = 3, Free = 4 }
 
-    static CurrencyShop? _refrence;
-    public static CurrencyShop? Instance => _refrence;
+    public static CurrencyShop? Instance => Engine.Service<CurrencyShop>();
 
     public const string WelcomeOfferStartKey = "WellcomeOfferStartTime", WelcomeOfferDoneKey = "WellcomeOfferDone";
 
@@ -52,17 +51,12 @@ public class CurrencyShop : Behaviour
 
     protected override void OnCreate()
     {
-        _refrence = this;
-        CoinSystem.OpenCurrencyShop = OpenOnWalletTab;
+        Services.Register(this);
+        Services.Register<ICurrencyShop>(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_refrence == this) _refrence = null;
-        if (CoinSystem.OpenCurrencyShop == OpenOnWalletTab) CoinSystem.OpenCurrencyShop = null;
-    }
-
-    void OpenOnWalletTab(int tab) => ShowTab(tab == CoinSystem.GemTab ? Tab.Gem : Tab.Coin);
+    /// <summary>The wallet's way in: a short balance or a tap on a counter (0 coins, 1 gems).</summary>
+    public void Open(int tab) => ShowTab(tab == CoinSystem.GemTab ? Tab.Gem : Tab.Coin);
 
     protected override void OnFirstFrame()
     {
@@ -70,7 +64,7 @@ public class CurrencyShop : Behaviour
         SpecialOfferAlertObj?.SetActive(false);
     }
 
-    static DateTime Now => Engine.Current.Services.WallClock.LocalNow;
+    static DateTime Now => Engine.Current.Device.WallClock.LocalNow;
 
     public void ShowTab(Tab tab)
     {

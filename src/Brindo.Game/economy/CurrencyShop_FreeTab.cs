@@ -45,7 +45,7 @@ public class CurrencyShop_FreeTab : Behaviour
     public const string TelegramEarnedKey = "TelegramEarned", InstagramEarnedKey = "InstagramEarned", ShareEarnedKey = "ShareEarned";
 
     static MainManager? Manager => MainManager.Exists ? MainManager.Instance : null;
-    static DateTime Now => Engine.Current.Services.WallClock.LocalNow;
+    static DateTime Now => Engine.Current.Device.WallClock.LocalNow;
     public bool IsCheckingVisit => checkingFocus;
 
     public void Refresh()
@@ -152,7 +152,7 @@ public class CurrencyShop_FreeTab : Behaviour
         startTime = Now;
         checkingFocus = true;
         isOut = false;
-        if (!Engine.Current.Services.OpenUrl(url))
+        if (!Engine.Current.Device.OpenUrl(url))
         {
             checkingFocus = false;
             MessageBox.Instance?.ShowMessage(EconomyTexts.Get("Shop_LinkFailed"), null, null);

@@ -43,13 +43,6 @@ public sealed class OfflineServer : IServerSystem
 
 public static class ServerSystems
 {
-    /// <summary>The server connection made last (a test's or a showcase's stands in front of Core's), or the offline one.</summary>
-    public static IServerSystem Current
-    {
-        get
-        {
-            var all = Engine.Current.FindAll<IServerSystem>();
-            return all.Count > 0 ? all[^1] : OfflineServer.Default;
-        }
-    }
+    /// <summary>The registered server connection, or the offline one.</summary>
+    public static IServerSystem Current => Engine.Service<IServerSystem>() ?? OfflineServer.Default;
 }

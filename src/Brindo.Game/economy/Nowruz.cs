@@ -31,7 +31,7 @@ public class Nowruz : Behaviour
     /// <summary>Day of the year of the last collection; stored negated.</summary>
     public int lgcf { get => -Prefs.GetInt(LastDayKey, 0); set => Prefs.SetInt(LastDayKey, -value); }
 
-    static int Today => Engine.Current.Services.WallClock.LocalNow.DayOfYear;
+    static int Today => Engine.Current.Device.WallClock.LocalNow.DayOfYear;
 
     protected override void OnFirstFrame()
     {

@@ -19,8 +19,7 @@ namespace Brindo.Game.Economy;
 /// </summary>
 public class OfflineWorker : Behaviour
 {
-    static OfflineWorker? _refrence;
-    public static OfflineWorker? Instance => _refrence;
+    public static OfflineWorker? Instance => Engine.Service<OfflineWorker>();
 
     public int[] InComeInHour = [60, 150];
     public int[] MaxInCome = [500, 1500];
@@ -45,8 +44,7 @@ public class OfflineWorker : Behaviour
     /// <summary>A clock more than this far behind is taken as the new truth and counting restarts from it.</summary>
     const int MaxMinutesBehind = 24 * 60;
 
-    protected override void OnCreate() => _refrence = this;
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+    protected override void OnCreate() => Services.Register(this);
 
     protected override void OnFirstFrame()
     {
@@ -66,7 +64,7 @@ public class OfflineWorker : Behaviour
     public int GetInComeInHour() => InComeInHour[Tier];
     public int GetMaxInCome() => MaxInCome[Tier];
 
-    static DateTime Now => Engine.Current.Services.WallClock.LocalNow;
+    static DateTime Now => Engine.Current.Device.WallClock.LocalNow;
     public int GetNowTime_InMinutes() => (int)(Now.Ticks / TicksPerMinute);
     public int GetNowTime_InHour() => (int)(Now.Ticks / TicksPerHour);
 

@@ -21,8 +21,7 @@ namespace Brindo.Game.Economy;
 /// </summary>
 public class ShopPurchases : Behaviour
 {
-    static ShopPurchases? _refrence;
-    public static ShopPurchases? Instance => _refrence;
+    public static ShopPurchases? Instance => Engine.Service<ShopPurchases>();
 
     /// <summary>Bought on the worker's page: a tier of the shop's worker.</summary>
     public const int WorkerTierType = 5;
@@ -36,8 +35,7 @@ public class ShopPurchases : Behaviour
 
     const string OrderKey = "CurrencyShop_PendingOrder", SequenceKey = "CurrencyShop_OrderSequence";
 
-    protected override void OnCreate() => _refrence = this;
-    protected override void OnDestroy() { if (_refrence == this) _refrence = null; }
+    protected override void OnCreate() => Services.Register(this);
 
     // After the wallet and the worker have been created: a journaled order left by a killed run is paid now.
     protected override void OnFirstFrame() => GrantPendingOrder();

@@ -74,6 +74,8 @@ public sealed class MenuShowcase : Behaviour
 /// <summary>A server as a showcase needs it: a discount and the New Year flag on.</summary>
 public sealed class ShowcaseServer : Behaviour, IServerSystem
 {
+    protected override void OnCreate() => Services.RegisterGlobal<IServerSystem>(this);
+
     public float Discount = 1f;
     public float discountPrice => Discount;
     public IReadOnlyList<string> Gifts => ["Nowruz"];
@@ -86,6 +88,8 @@ public sealed class ShowcaseServer : Behaviour, IServerSystem
 /// <summary>Four episodes for the episode window's showcase: the first done, the second new.</summary>
 public sealed class ShowcaseEpisodes : Behaviour, IEpisodeList
 {
+    protected override void OnCreate() => Services.Register<IEpisodeList>(this);
+
     static readonly string[] Names = ["کوچه‌ی ما", "جام محله", "مغازه‌ی گریسک", "فینال بزرگ"];
     public int Count => Names.Length;
     public string FarsiNameOf(int index) => Names[index];

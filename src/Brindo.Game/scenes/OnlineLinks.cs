@@ -9,6 +9,8 @@ namespace Brindo.Game.SceneBuilders;
 /// <summary>The server connection as the shop, the seasonal gift and the options page read it.</summary>
 public sealed class ServerLink : Behaviour, IServerSystem
 {
+    protected override void OnCreate() => Services.Register<IServerSystem>(this);
+
     static ServerSystem? Server => ServerSystem.Instance;
     public float discountPrice => Server?.discountPrice ?? 1f;
     public IReadOnlyList<string> Gifts => Server?.Gifts ?? (IReadOnlyList<string>)[];
@@ -26,6 +28,8 @@ public sealed class ServerLink : Behaviour, IServerSystem
 /// <summary>The promotion of the maker's other games as the menu shows it: its button appears once the list is ready.</summary>
 public sealed class PromoteLink : Behaviour, IPromoteService
 {
+    protected override void OnCreate() => Services.Register<IPromoteService>(this);
+
     static PromoteSystem? Promote => PromoteSystem.Instance;
     public bool IsReady => Promote?.IsReady ?? false;
 

@@ -26,7 +26,7 @@ internal sealed class MenuHost : IDisposable
         Clock = new ManualWallClock(now ?? Start);
         Host = new HeadlessHost(e =>
         {
-            e.Services.WallClock = Clock;
+            e.Device.WallClock = Clock;
             GameBoot.Install(e);
             install?.Invoke(e);
         }, Prefs, seed: 1);
@@ -91,6 +91,8 @@ internal sealed class MenuHost : IDisposable
 /// <summary>A server answer for tests: a discount factor and the seasonal flags that are on.</summary>
 internal sealed class TestServer : Behaviour, IServerSystem
 {
+    protected internal override void OnCreate() => Services.RegisterGlobal<IServerSystem>(this);
+
     public float Discount = 1f;
     public List<string> On = new();
     public float discountPrice => Discount;
