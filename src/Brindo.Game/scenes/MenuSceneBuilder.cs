@@ -66,6 +66,8 @@ public static class MenuSceneBuilder
         var options = Options(pageCanvas, credits);
         var episodes = EpisodeWindow(pageCanvas);
         NowruzGift(second);
+        var giftsPhone = GiftsPhoneBuilder.Build(new SceneObject("GiftsPhone"));
+        giftsPhone.Object.AddComponent<GiftsPhoneLink>(l => l.Gifts = giftsPhone);
 
         var root = new SceneObject("MenuController");
         root.AddComponent<Menu>(m =>

@@ -3,6 +3,7 @@ using Brindo.Game.Economy;
 using Brindo.Game.Online;
 using Brindo.Platform.Core;
 using VelkoPT;
+using VimboGames;
 
 namespace Brindo.Game.SceneBuilders;
 
@@ -47,4 +48,20 @@ public sealed class PromoteLink : Behaviour, IPromoteService
 
     public void ShowStore() => Promote?.ShowStore();
     public void ShowBanner() => Promote?.ShowBanner();
+}
+
+/// <summary>The gift phone as the menu opens it and hears the gifts collected on it.</summary>
+public sealed class GiftsPhoneLink : Behaviour, IGiftsPhone
+{
+    public FetchGifts Gifts = null!;
+
+    protected override void OnCreate() => Services.Register<IGiftsPhone>(this);
+
+    public void Activate() => Gifts.Activate();
+
+    public event Action<int, int>? OnCollected
+    {
+        add => Gifts.Collected += value;
+        remove => Gifts.Collected -= value;
+    }
 }
