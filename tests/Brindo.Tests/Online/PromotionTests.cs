@@ -71,7 +71,7 @@ public class PromotionTests
         for (int run = 0; run < 3; run++)
         {
             using var game = Start(services, prefs, folder);
-            PromoteSystem.Instance!.ShowBanner();
+            // the menu asks for the banner itself once the list is ready
             game.Host.Step();
             shown.Add(game.Engine.Find("PromoteBanner") != null);
         }
