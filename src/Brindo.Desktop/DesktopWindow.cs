@@ -1,3 +1,4 @@
+using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 using Raylib_cs;
 

@@ -1,3 +1,4 @@
+using Brindo.Platform.Services;
 using Brindo.Game.Economy;
 using Brindo.Platform.Core;
 using Brindo.Platform.UI;

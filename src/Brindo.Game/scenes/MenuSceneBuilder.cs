@@ -90,7 +90,7 @@ public static class MenuSceneBuilder
         Bind(first.AddComponent<UIButton>(b => b.PressedScale = 1f), m => m.OnFirstScreenClick());
         var shade = ShopUi.Node("TitleShade", first, new(0.5f, 1f), new(0, 0), new(1400, 420), new(0.5f, 1f));
         shade.AddComponent<UIImage>(i => { i.Color = new Colour(10, 12, 20, 0); i.GradientBottom = new Colour(10, 12, 20, 0); i.PointerTarget = false; });
-        ShopUi.Picture("TitleBall", first, new Sprite(Backdrops.Ball()), new(0.5f, 1f), new(300, -120), new(110, 110)).Object.AddComponent<Spinner>(s => s.DegreesPerSecond = -40f);
+        ShopUi.Picture("TitleBall", first, new Sprite(Backdrops.Ball()), new(0.5f, 1f), new(300, -120), new(110, 110)).Object.AddComponent<UISpin>(s => s.DegreesPerSecond = -40f);
         var title = ShopUi.Text("MenuTitle", first, T("Title"), new(0.5f, 1f), new(0, -170), new(800, 180), 140, Palette.Saffron, bold: true);
         title.ShadowColor = new Colour(0, 0, 0, 150); title.ShadowOffset = new Vector2(0, -7); title.OutlineColor = Palette.Ink;
         ShopUi.Text("MenuSubtitle", first, T("Subtitle"), new(0.5f, 1f), new(0, -300), new(800, 60), 44, Palette.Cream, bold: true).ShadowColor = new Colour(0, 0, 0, 140);

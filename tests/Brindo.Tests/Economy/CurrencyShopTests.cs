@@ -1,6 +1,7 @@
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Game.MatchSetup.Data;
+using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 
