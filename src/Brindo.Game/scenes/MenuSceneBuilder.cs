@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Game.SceneBuilders.Art;
+using Brindo.Game.Story;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
@@ -66,6 +67,9 @@ public static class MenuSceneBuilder
         var options = Options(pageCanvas, credits);
         var episodes = EpisodeWindow(pageCanvas);
         NowruzGift(second);
+        var story = new SceneObject("Episodes");
+        var episodeList = story.AddComponent<Episodes>(e => e.GameEpisodes = Episodes.FromBook(StoryBook.Load()));
+        story.AddComponent<StoryLink>(l => l.Episodes = episodeList);
         var giftsPhone = GiftsPhoneBuilder.Build(new SceneObject("GiftsPhone"));
         giftsPhone.Object.AddComponent<GiftsPhoneLink>(l => l.Gifts = giftsPhone);
 

@@ -94,6 +94,8 @@ public class BootFlowTests
         host.Tap("FirstPage");
         host.StepSeconds(0.6f);
         host.Tap("PlayButton");
+        host.StepSeconds(0.4f);
+        host.Tap("EpisodeStartButton");
         host.WaitForScene(SceneEnum.Story_City);
     }
 }
