@@ -74,6 +74,8 @@ static class MatchStats
         int shotsSeen = 0; double shotAt = -1; Team shotBy = Team.A; bool shotResolved = true;
         GamePlay_Character? holder = null; double holdSince = 0;
         double frozenSince = -1;
+        GamePlay_ControllerAI? frozenWho = null;
+        float frozenEnd = 0;
         bool wasOutside = false;
         double inWallSince = -1;
         var clock = host.Engine.Time;
@@ -173,8 +175,16 @@ static class MatchStats
             if (novice != null && gc._player != null)
             {
                 var s = gc._player.CurrentState;
+                // one spell: the same player, frozen without a break, by the same tackle
                 bool frozen = s is GamePlay_ControllerAI.State.Stumble or GamePlay_ControllerAI.State.PrepareForMatch;
-                if (frozen) { if (frozenSince < 0) frozenSince = clock.Time; t.LongestFrozen = Math.Max(t.LongestFrozen, clock.Time - frozenSince); }
+                if (frozen && (gc._player != frozenWho || gc._player.stumbleTimeEnd != frozenEnd)) frozenSince = -1;
+                if (frozen)
+                {
+                    if (frozenSince < 0) { frozenSince = clock.Time; frozenWho = gc._player; frozenEnd = gc._player.stumbleTimeEnd; }
+                    double spell = clock.Time - frozenSince;
+                    if (spell > t.LongestFrozen) t.LongestFrozen = spell;
+                    if (spell > 1.1 && spell - clock.Delta <= 1.1) t.Faults.Add($"seed {seed} d{difficulty}: {gc._player.Name} frozen in {s} for over 1.1 s at {clock.Time - t0:0.0} s");
+                }
                 else frozenSince = -1;
             }
         }
@@ -203,8 +213,7 @@ static class MatchStats
         Key _release = Key.None;
         int _releaseIn;
         double _nextSwitch;
-        GamePlay_Character? _picked;
-        int _pickedFrames;
+        GamePlay_ControllerAI? _beforeSwitch;
         public int Switches, DeadSwitches;
 
         public Novice(HeadlessHost host, int seed, bool switches) { _host = host; _r = new Random(seed * 7919 + 13); _switches = switches; }
@@ -230,14 +239,11 @@ static class MatchStats
             if (gc._player == null || stick == null) return;
             var me = gc._player.Character;
             // a player picked by a change that never answered the stick
-            if (_picked != null)
+            // the change of player asked for on the last look: did it give a player who takes the stick?
+            if (_beforeSwitch != null)
             {
-                if (++_pickedFrames > 3)
-                {
-                    var s = _picked.AI.CurrentState;
-                    if (gc._player.Character == _picked && s is GamePlay_ControllerAI.State.Stumble or GamePlay_ControllerAI.State.PrepareForMatch) DeadSwitches++;
-                    _picked = null;
-                }
+                if (gc._player != _beforeSwitch && !gc._player.IsReady) DeadSwitches++;
+                _beforeSwitch = null;
             }
             if (gc.CurrentState != GameController.State.Game) { stick.SetInput(Vector2.Zero); return; }
             var ball = gc.m_ball;
@@ -262,7 +268,7 @@ static class MatchStats
                     {
                         Tap(Key.J, 1);
                         Switches++;
-                        _picked = nearest; _pickedFrames = 0;
+                        _beforeSwitch = gc._player;
                     }
                     _nextSwitch = _host.Engine.Time.Time + 1.5;
                 }

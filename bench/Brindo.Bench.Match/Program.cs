@@ -104,4 +104,7 @@ for (int m = 0; m < matches; m++)
         $"({sim:0} s simulated in {sw.Elapsed.TotalSeconds:0.00} s, {(a1 - a0) / Math.Max(1, frames)} bytes/frame)");
 }
 Console.WriteLine($"total: {matches} matches, {simulated:0} s simulated in {wall:0.00} s wall clock = {simulated / wall:0}x real time; {allocated / Math.Max(1, playFrames)} bytes allocated per frame");
+// the simulated time includes the quiet waits before each kick-off, so fewer goals lower the figure above;
+// the match clock counts play only
+Console.WriteLine($"play: {matches * (double)gameTime:0} s of match clock in {wall:0.00} s = {matches * gameTime / wall:0}x real time");
 return 0;

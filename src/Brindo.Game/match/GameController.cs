@@ -578,7 +578,8 @@ public class GameController : SceneController
 
     /// <summary>
     /// The field player of the human's side nearest to the ball, other than <paramref name="expect"/>, among
-    /// those who answer the stick at once (not knocked over, not walking home); the plain nearest when none does.
+    /// those who answer the stick at once (not knocked over, not walking home); when none does, the human keeps
+    /// <paramref name="expect"/> if he can play, else gets the plain nearest.
     /// </summary>
     GamePlay_Character NearestReadyPlayerToBall(GamePlay_Character? expect)
     {
@@ -592,7 +593,10 @@ public class GameController : SceneController
             float d = Vector3.Distance(p.Pos, ball);
             if (d < bestD) { bestD = d; best = p; }
         }
-        return best ?? team.GetNearestPlayerToBall(expect, false);
+        if (best != null) return best;
+        // nobody else can take the stick now: the human keeps the player he has, if that one can
+        if (expect != null && expect.AI.IsReady && !expect.AI.isGoalKeeper) return expect;
+        return team.GetNearestPlayerToBall(expect, false);
     }
 
     /// <summary>The stick: the on-screen joystick "Left", or the keyboard's arrows and WASD.</summary>

@@ -178,6 +178,56 @@ public class HumanControlTests
         Assert.Equal(GamePlay_ControllerAI.State.Stumble, local.AI.CurrentState);
     }
 
+    [Theory]
+    [InlineData(GamePlay_ControllerAI.State.Stumble)]
+    [InlineData(GamePlay_ControllerAI.State.PrepareForMatch)]
+    public void Change_of_player_skips_a_team_mate_who_cannot_take_the_stick(GamePlay_ControllerAI.State unready)
+    {
+        using var m = HumanMatch(seed: 4);
+        UntilPlay(m);
+        var gc = m.GC;
+        var local = gc._player!.Character;
+        var mates = gc.Teams[0].Players.Where(p => p != local && !p.AI.isGoalKeeper).ToList();
+        foreach (var p in gc.Teams[0].Players) if (p != local) p.AI.Enabled = false;
+        // the nearer team-mate is down (or walking home), the farther one is free
+        m.Ball.ResetBall();
+        mates[0].Transform.Position = new Vector3(1, 0, 1);
+        mates[1].Transform.Position = new Vector3(-6, 0, 4);
+        local.Transform.Position = new Vector3(-12, 0, -6);
+        mates[0].AI.CurrentState = unready;
+        mates[1].AI.CurrentState = GamePlay_ControllerAI.State.Idle;
+        gc.selectNearestPlayerToBall();
+        Assert.Same(mates[1], gc._player!.Character);
+        // with nobody else free, the human keeps the player he has
+        mates[0].AI.CurrentState = unready;
+        local.AI.CurrentState = unready;
+        gc.selectNearestPlayerToBall();
+        Assert.Same(mates[1], gc._player!.Character);
+    }
+
+    [Fact]
+    public void The_human_player_gets_up_after_the_stumble_time_and_answers_the_stick_again()
+    {
+        using var m = HumanMatch(seed: 5);
+        UntilPlay(m);
+        var gc = m.GC;
+        foreach (var p in gc.Teams[0].Players) if (p.AI != gc._player) p.AI.Enabled = false;
+        gc.CharacterGetBall(gc._player!.Character);
+        var local = gc._player!;
+        local.Stumble(1);
+        m.Host.StepSeconds(0.5f);
+        Assert.Equal(GamePlay_ControllerAI.State.Stumble, local.CurrentState);
+        m.Host.StepSeconds(0.6f);
+        Assert.NotEqual(GamePlay_ControllerAI.State.Stumble, local.CurrentState);
+        Assert.Same(local, gc._player);
+        var from = local.Character.Pos;
+        m.Host.StepUntil(() =>
+        {
+            SteerTowards(m, local.Character, from + new Vector3(0, 0, 8));
+            return Vector3.Distance(local.Character.Pos, from) > 2;
+        }, 2, "the player running again");
+    }
+
     [Fact]
     public void The_carrier_turns_with_the_stick_and_the_ball_goes_round_to_its_front()
     {

@@ -96,7 +96,8 @@ public class TutorialTests
         var ballAt = gc.m_ball.Pos();
         p.Host.StepSeconds(1);
         Assert.Equal(ballAt, gc.m_ball.Pos());
-        p.Host.Tap("TutorialShootButton");
+        // the match's shoot key works on the tutorial's shoot button
+        p.Host.Press(Key.K);
         Assert.Equal(1, Clock.Scale);
         p.Host.StepUntil(() => T.Step == "Goal", 5, "the tutorial goal");
         p.Host.Step();
@@ -121,7 +122,13 @@ public class TutorialTests
         p.Host.StepSeconds(3);
         Assert.True(alert.isActive, "the warning waits for the pass");
         Assert.Same(T.Character, gc.m_ball.Owner);
-        p.Host.Tap("TutorialPassButton");
+        // a real pass with the match's pass key: held, then let go
+        p.Host.Engine.Input.SetKey(Key.J, true);
+        p.Host.Step(3);
+        p.Host.Engine.Input.SetKey(Key.J, false);
+        p.Host.Step();
+        Assert.Equal("Passed", T.Step);
+        Assert.False(p.Shown("TutorialPassButton"));
         p.Host.StepUntil(() => gc.m_ball.Owner == T.Character2, 4, "the pass reaching the mate");
         Assert.False(alert.isActive);
 

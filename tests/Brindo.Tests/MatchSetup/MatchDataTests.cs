@@ -59,6 +59,9 @@ public class ShippedMatchDataTests
         Assert.True(fans.Teams.Length >= 8);
         Assert.Equal(fans.Teams.Length, fans.Teams.Select(t => t.Color).Distinct().Count());
         Assert.NotEmpty(fans.Names);
+        // a generated opponent wears a random fan team's colours, so its name names no colour
+        string[] colourWords = ["آبی", "سرخ", "قرمز", "زرد", "سبز", "نارنجی", "بنفش", "سفید", "سیاه", "صورتی", "طلایی", "فیروزه", "مشکی"];
+        Assert.All(fans.Names, n => Assert.DoesNotContain(colourWords, w => n.Contains(w)));
 
         var p = DifficultySettings.Instance.Profiles;
         Assert.Equal(3, p.Length);
@@ -75,6 +78,9 @@ public class ShippedMatchDataTests
         }
         Assert.True(p[0].MaxVelocityRatio * 15 > 20, "on easy the player's side outruns the opponents' fixed 20");
         Assert.True(p[2].MaxVelocityRatio * 15 < 20, "on hard the opponents are faster");
+        // medium is equal settings: both sides run and accelerate alike
+        Assert.Equal(20f, p[1].MaxVelocityRatio * 15, 3);
+        Assert.Equal(60f, p[1].MaxAccRatio * 30, 3);
 
         var info = Info.Instance;
         Assert.Equal(120f, info.GameTime);

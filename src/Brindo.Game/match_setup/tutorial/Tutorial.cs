@@ -223,11 +223,14 @@ public class Tutorial : Behaviour, IMatchTutorial
     protected override void OnFrame()
     {
         GuardStrayShots();
-        if (Input.GetKeyDown(Key.Enter))
-        {
-            if (shootButtonObj.ActiveInHierarchy) OnShootClick();
-            else if (passButtonObj.ActiveInHierarchy) OnPassClick();
-        }
+        // the match's keys work on the tutorial's buttons: K (or O, L) shoots, J (or P) passes, Enter either
+        bool shootKey = Input.GetKeyDown(Key.K) || Input.GetKeyDown(Key.O) || Input.GetKeyDown(Key.L);
+        bool passKey = Input.GetKeyDown(Key.J) || Input.GetKeyDown(Key.P);
+        bool enter = Input.GetKeyDown(Key.Enter);
+        if (shootButtonObj.ActiveInHierarchy && (shootKey || enter)) OnShootClick();
+        else if (passButtonObj.ActiveInHierarchy && (passKey || enter)) OnPassClick();
+        // a pass made with the match's own pass control in the pass step counts as the lesson's pass
+        if (Step == "Pass" && GC.isPassing) OnPassClick();
         if (_alertFilling)
         {
             // the warning fills towards a tackle that the tutorial never lets happen
@@ -287,8 +290,11 @@ public class Tutorial : Behaviour, IMatchTutorial
         alert?.Deactive();
         alert = null;
         passButtonObj.SetActive(false);
-        if (Ball.Owner != Character) GC.CharacterGetBall(Character);
-        GC.PassTo(Character, Character2);
+        if (!GC.isPassing)
+        {
+            if (Ball.Owner != Character) GC.CharacterGetBall(Character);
+            GC.PassTo(Character, Character2);
+        }
         Character.AI.IsManually = false;
         Character.AI.SetInitPos(Character.Pos);
         Character.AI.CurrentState = GamePlay_ControllerAI.State.PrepareForMatch;
