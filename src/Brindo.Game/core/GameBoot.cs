@@ -35,6 +35,14 @@ public static class GameBoot
     {
         var name = string.IsNullOrEmpty(scene) ? FirstScene : scene;
         if (!engine.Scenes.Has(name)) throw new ArgumentException("There is no scene called '" + name + "'. Scenes: " + string.Join(", ", engine.Scenes.RegisteredNames));
+        // every data asset is read before anything plays: a broken one gets its own screen, naming it
+        if (ContentCheck.FirstProblem() is { } problem)
+        {
+            Log.Error("Content: " + problem.Message);
+            engine.Scenes.Register(ContentErrorScene.Name, s => ContentErrorScene.Build(s, problem));
+            engine.Scenes.LoadImmediately(ContentErrorScene.Name);
+            return;
+        }
         engine.Scenes.LoadImmediately(name);
     }
 }

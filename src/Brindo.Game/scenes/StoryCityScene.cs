@@ -38,7 +38,7 @@ public static class StoryCityScene
 
     public const string TextsPath = "story/Texts";
 
-    sealed class StoryTexts : IValidatedAsset
+    internal sealed class StoryTexts : IValidatedAsset
     {
         public Dictionary<string, string> Texts = new();
         public void Validate(string path) { if (Texts.Count == 0) throw new AssetException(path, "Texts", "no texts"); }

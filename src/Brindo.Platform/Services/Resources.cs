@@ -51,11 +51,21 @@ public sealed class FolderResources : IResourceProvider
     public bool Exists(string path) => Existing(path) != null;
     public string? FilePath(string path) => Existing(path);
 
-    public string ReadText(string path) =>
-        File.ReadAllText(Existing(path) ?? throw new AssetException(path, null, "file not found in " + Root));
+    /// <summary>No data asset of the game comes near this; a bigger file is a mistake, not content.</summary>
+    public const long MaxAssetBytes = 8 * 1024 * 1024;
 
-    public byte[] ReadBytes(string path) =>
-        File.ReadAllBytes(Existing(path) ?? throw new AssetException(path, null, "file not found in " + Root));
+    public string ReadText(string path) => File.ReadAllText(Checked(path));
+
+    public byte[] ReadBytes(string path) => File.ReadAllBytes(Checked(path));
+
+    string Checked(string path)
+    {
+        var file = Existing(path) ?? throw new AssetException(path, null, "file not found in " + Root);
+        long length = new FileInfo(file).Length;
+        if (length > MaxAssetBytes)
+            throw new AssetException(path, null, $"the file is {length / (1024 * 1024)} MB; a data asset is at most {MaxAssetBytes / (1024 * 1024)} MB");
+        return file;
+    }
 }
 
 /// <summary>Resources held in memory (tests give broken or small assets this way).</summary>
