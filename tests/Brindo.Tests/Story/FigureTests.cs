@@ -225,4 +225,37 @@ public class FigureTests
         Frames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData("Boy")]
+    [InlineData("Grocer")]
+    [InlineData("Neighbour")]
+    [InlineData("Friend")]
+    public void The_conversation_speakers_are_drawn_as_figures_with_every_face(string speaker)
+    {
+        using var host = Host();
+        global::Conversation.IPortraitLibrary portraits = new FigurePortraits();
+        Assert.True(portraits.Has(speaker));
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var holder = new SceneObject("Holder", canvas);
+        holder.AddComponent<UIRect>(r => r.At(new Vector2(1, 0), Vector2.Zero, new Vector2(280, 320), new Vector2(1, 0)));
+        var graphic = portraits.Build(speaker, holder);
+        host.Step();
+        var face = Assert.IsType<PortraitFace>(graphic);
+        foreach (var anim in portraits.Animations(speaker))
+        {
+            graphic.SetAnimation(anim, loop: anim != "fear");
+            host.Step(5);
+            Assert.Equal(anim, graphic.CurrentAnimation);
+            Assert.Equal(anim, face.Skeleton.Current());
+        }
+        graphic.Talking = true;
+        host.Step(4);
+        Assert.Equal("open", face.Skeleton.AttachmentOf("mouthOpen"));
+        // the portrait fills its holder: its face is inside the holder's rectangle
+        var head = face.Object.Transform.Find("face")!.Object.GetComponent<UIRect>()!.CanvasRect;
+        var box = holder.GetComponent<UIRect>()!.CanvasRect;
+        Assert.True(head.X >= box.X && head.X + head.Width <= box.X + box.Width && head.Y >= box.Y, $"face {head} in {box}");
+    }
 }

@@ -8,7 +8,7 @@ namespace Brindo.Game.Story.Figures;
 /// "normal"), blinking on track 1 and the talking mouth on track 2 while <see cref="Talking"/>.
 /// <see cref="Syllable"/> is raised as the mouth opens, for a voice to follow.
 /// </summary>
-public sealed class PortraitFace : Behaviour
+public sealed class PortraitFace : Behaviour, Conversation.IPortraitGraphic
 {
     Skeleton? _skeleton;
     string _mood = "normal";
@@ -40,6 +40,16 @@ public sealed class PortraitFace : Behaviour
         _mood = n;
         Skeleton.Play(n, loop: true, track: 0);
         return n;
+    }
+
+    /// <summary>The mood animation playing (the conversation's name for it).</summary>
+    public string CurrentAnimation => _mood;
+
+    /// <summary>Plays a face animation by name: a mood, looping or held at its end.</summary>
+    public void SetAnimation(string name, bool loop)
+    {
+        SetMood(name);
+        if (!loop) Skeleton.Restart(_mood, loop: false, track: 0);
     }
 
     public bool Talking

@@ -296,6 +296,8 @@ public static class PortraitFigure
             p.Circle(0, -0.02f * r, ir, iris);
             p.Circle(0, -0.02f * r, ir * 0.55f, FigurePaint.Ink);
             p.Circle(0.035f * r, 0.03f * r, ir * 0.32f, FigurePaint.EyeWhite);
+            // the upper lid's line, heavier than the outline, so the eye looks calm rather than staring
+            if (pupil >= 1f) p.Arc(0, -0.03f * r, 0.19f * r, 35, 110, 0.05f * r, FigurePaint.Ink);
             return;
         }
         float low = 0.0f * r, high = 0.15f * r;
