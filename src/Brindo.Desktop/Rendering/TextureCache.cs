@@ -47,11 +47,13 @@ public sealed class TextureCache : IDisposable
             tex = Raylib.LoadTextureFromImage(img);
         }
         // Big pictures (the pitch, backdrops) get mipmaps: seen small they sample far less memory,
-        // which is what costs most in a software renderer, and they shimmer less.
+        // which is what costs most in a software renderer, and they shimmer less. Each pixel samples
+        // the nearest level only: blending two levels cost the match about a tenth of its frame and
+        // shows only as a faint step far down the pitch.
         if (mipmaps && (image.Width >= 512 || image.Height >= 512))
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);

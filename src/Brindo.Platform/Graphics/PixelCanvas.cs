@@ -289,7 +289,8 @@ public sealed class PixelCanvas
         int mx1 = Math.Min(_w, scratch._touchX1 + pad), my1 = Math.Min(_h, scratch._touchY1 + pad);
         int mw = mx1 - mx0, mh = my1 - my0;
 
-        float[] mask = new float[mw * mh];
+        // the blur's buffers are borrowed: every entry used is written before it is read
+        float[] mask = System.Buffers.ArrayPool<float>.Shared.Rent(mw * mh);
         byte[] spx = scratch._px;
         for (int y = 0; y < mh; y++)
         {
@@ -301,7 +302,7 @@ public sealed class PixelCanvas
         for (int y = scratch._touchY0; y < scratch._touchY1; y++)
             Array.Clear(spx, (y * _w + scratch._touchX0) * 4, (scratch._touchX1 - scratch._touchX0) * 4);
 
-        float[] temp = new float[Math.Max(mw, mh)];
+        float[] temp = System.Buffers.ArrayPool<float>.Shared.Rent(Math.Max(mw, mh));
         for (int pass = 0; pass < 3; pass++)
         {
             for (int y = 0; y < mh; y++)
@@ -321,6 +322,8 @@ public sealed class PixelCanvas
                     ink.Blend(_px, (row + x) * 4, 0, 0, MathF.Min(c, 1f));
             }
         }
+        System.Buffers.ArrayPool<float>.Shared.Return(temp);
+        System.Buffers.ArrayPool<float>.Shared.Return(mask);
         Touch(mx0, my0, mx1, my1);
         Image.MarkChanged();
     }
