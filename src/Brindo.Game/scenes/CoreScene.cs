@@ -52,6 +52,8 @@ public static class CoreScene
         WorkerPageBuilder.Build(new SceneObject("OfflineWorker", root));
         CurrencyShopBuilder.Build(new SceneObject("CurrencyShop", root));
         new SceneObject("OnlineLinks", root).AddComponent<ServerLink>().Object.AddComponent<PromoteLink>();
+        // the promotion of other games keeps its own object across loads; offline it stays quiet
+        PromoteScreensBuilder.Build();
         HouseAdBuilder.Build(new SceneObject("Adverts", root));
         BuildMessageBox(root);
         new SceneObject("SaveNotice", root).AddComponent<SaveNotice>();

@@ -33,8 +33,7 @@ public static class OnlineShowcaseScenes
         CoreScene.Build(scene);
         var core = scene.FindRoot("Core")!;
         var gifts = GiftsPhoneBuilder.Build(core);
-        var promote = PromoteScreensBuilder.Build();
-        new SceneObject("OnlineShowcase", core).AddComponent<OnlineShowcase>(s => { s.What = show; s.Gifts = gifts; s.Promote = promote; });
+        new SceneObject("OnlineShowcase", core).AddComponent<OnlineShowcase>(s => { s.What = show; s.Gifts = gifts; });
     }
 
     /// <summary>The connect screen: a panel over whatever is behind it that waits, or explains what failed.</summary>
@@ -77,7 +76,8 @@ public sealed class OnlineShowcase : Behaviour
     public enum Show { Phone, Gifts, Store, Banner, Connect }
     public Show What;
     public FetchGifts Gifts = null!;
-    public PromoteSystem Promote = null!;
+    // Core's own promotion, filled with made-up games
+    static PromoteSystem Promote => PromoteSystem.Instance!;
     bool _done;
 
     protected override void OnFrame()

@@ -90,6 +90,20 @@ public class PromotionTests
     }
 
     [Fact]
+    public async Task With_the_services_the_menu_offers_the_store_and_shows_the_banner_once_the_list_is_ready()
+    {
+        await using var services = await Services(List());
+        using var game = OnlineGame.Booted(services.Root, _ => { });
+        var menu = Brindo.Platform.Core.Engine.Service<Brindo.Game.AppCore.Menu>() ?? game.Engine.FindFirst<Brindo.Game.AppCore.Menu>()!;
+        game.StepUntil(() => menu.vimboAdButtonObj.ActiveSelf, "the promotion button on the menu");
+        game.StepUntil(() => game.Engine.Find("PromoteBanner") != null, "the banner");
+        game.Host.Tap("PromoteBannerClose");
+        menu.OnVimboAdClick();
+        game.StepUntil(() => game.Engine.Find("PromoteStore") != null, "the store page");
+        Assert.NotNull(game.Engine.Find("PromoteGame"));
+    }
+
+    [Fact]
     public async Task An_unreadable_list_leaves_the_promotion_off()
     {
         await using var services = await Services("not a list\n");
