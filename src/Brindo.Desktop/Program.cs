@@ -8,6 +8,7 @@ using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
 using Brindo.Platform.UI;
 using Brindo.Platform.Host;
+using Brindo.Game.SceneBuilders;
 
 // first, before anything is hashed: a seed then plays the same match in every process
 Determinism.FixHashSeed();

@@ -11,7 +11,7 @@ namespace Brindo.Game.AppCore;
 /// ended, which story episode to open, the audio mute preferences, the free-coin advert timing and the
 /// store links. Lives under Core for the whole run.
 /// </summary>
-public class MainManager : Behaviour
+public class MainManager : Behaviour, IMatchChoice
 {
     public enum MatchResult { None = 0, Win = 1, Draw = 2, Lose = 3 }
 
@@ -31,6 +31,8 @@ public class MainManager : Behaviour
     public string? SoccerID;
     public MatchResult LastMatchResult = MatchResult.None;
     public int DifficultyIndex = 1;
+    string? IMatchChoice.SoccerID => SoccerID;
+    int IMatchChoice.DifficultyIndex => DifficultyIndex;
     public bool MarketGamePlayed;
     public bool checkStartMarketGame;
     public bool GoToEpisodes;
@@ -42,6 +44,7 @@ public class MainManager : Behaviour
     protected override void OnCreate()
     {
         Services.Register(this);
+        Services.Register<IMatchChoice>(this);
         BaseAudioMixer ??= Engine.Current.Mixer;
         BaseAudioMixer.Expose("Music");
         BaseAudioMixer.Expose("Dialogue");

@@ -1,10 +1,11 @@
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.AppCore;
 
 /// <summary>The menu music with its fades, and the shared click sound.</summary>
-public class MainMusic : Behaviour
+public class MainMusic : Behaviour, IClickSound
 {
     public static MainMusic? Instance => Engine.Service<MainMusic>();
 
@@ -22,6 +23,7 @@ public class MainMusic : Behaviour
     protected override void OnCreate()
     {
         Services.Register(this);
+        Services.Register<IClickSound>(this);
         // stopped and silent at first, so the first Play fades in from nothing
         MyAudioSource.Stop();
         MyAudioSource.Volume = 0f;

@@ -8,6 +8,7 @@ using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.UI;
 using Brindo.Platform.Services;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.Economy;
 
@@ -303,7 +304,7 @@ public class CoinSystem : Behaviour
         get => currentState;
         set
         {
-            if (value != currentState) MainMusic.Instance?.Click();
+            if (value != currentState) Engine.Service<IClickSound>()?.Click();
             currentState = value;
             BaseAnimator?.SetBool("IsShowen", value == VisibilityState.IsShowen);
         }

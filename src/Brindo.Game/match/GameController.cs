@@ -3,7 +3,6 @@ using System.Numerics;
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Game.MatchSetup.Data;
-using Brindo.Game.MatchSetup.Hud;
 using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.Joysticks;
@@ -241,8 +240,7 @@ public class GameController : SceneController
         if (Input.GetKeyDown(Key.Space))
         {
             // the special-shot button keeps its cooldown and count
-            var button = Engine.FindFirst<TavvikGamePlay>();
-            if (button != null) button.OnClick(); else OnSpecialShoot_Click();
+            if (!Hud.PressSpecialShot()) OnSpecialShoot_Click();
         }
     }
 

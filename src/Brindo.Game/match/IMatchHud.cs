@@ -1,6 +1,5 @@
 using Brindo.Platform.Graphics;
 
-
 namespace Brindo.Game.Match;
 
 /// <summary>
@@ -46,6 +45,10 @@ public interface IMatchHud
     void PlayPostHit() { }
     void PlayTackle() { }
     void PlayClock() { }
+
+    /// <summary>The special-shot key: presses the on-screen special-shot button, which keeps its cooldown
+    /// and count; false when there is no such button.</summary>
+    bool PressSpecialShot() => false;
 }
 
 /// <summary>The warning over a computer player that is about to tackle.</summary>

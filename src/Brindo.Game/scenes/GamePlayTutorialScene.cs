@@ -10,6 +10,7 @@ using Brindo.Platform.Graphics;
 using Brindo.Platform.Physics;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders;
 

@@ -7,6 +7,7 @@ using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;
 using VelkoPT;
 using VimboGames;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders;
 

@@ -6,7 +6,7 @@ using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;
-
+using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders;
 
@@ -44,8 +44,8 @@ public static class ShowcaseScenes
         var canvas = UiKit.Canvas("TextCanvas", 700, core);
         var bg = new SceneObject("TextBackground", canvas);
         bg.AddComponent<UIRect>(r => r.Stretch());
-        bg.AddComponent<UIImage>(i => { i.Color = Art.Palette.Dusk; i.GradientBottom = Art.Palette.Night; });
-        var panel = UiKit.Panel("TextPanel", canvas, new(0.5f, 0.5f), new(0, -40), new(1080, 560), Art.Palette.Cream, 30);
+        bg.AddComponent<UIImage>(i => { i.Color = Palette.Dusk; i.GradientBottom = Palette.Night; });
+        var panel = UiKit.Panel("TextPanel", canvas, new(0.5f, 0.5f), new(0, -40), new(1080, 560), Palette.Cream, 30);
         var lang = new PersianChar();
         var lines = new List<(string text, bool bold)>
         {
@@ -59,7 +59,7 @@ public static class ShowcaseScenes
         for (int i = 0; i < lines.Count; i++)
         {
             var t = UiKit.Label("Sentence" + i, panel, lines[i].text, new(0.5f, 1f), new(0, -60 - i * 82), new(1020, 70),
-                i == 0 ? 44 : 34, i == 0 ? Art.Palette.TealDark : Art.Palette.Ink, bold: lines[i].bold, align: TextAlign.Right);
+                i == 0 ? 44 : 34, i == 0 ? Palette.TealDark : Palette.Ink, bold: lines[i].bold, align: TextAlign.Right);
             t.ShadowColor = Brindo.Platform.Graphics.Colour.Transparent;
         }
         new SceneObject("Showcase", core).AddComponent<WalletShowcase>();

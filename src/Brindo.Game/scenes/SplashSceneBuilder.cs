@@ -8,6 +8,8 @@ using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
+using Brindo.Game.UI;
+using Brindo.Game.Foundation;
 
 namespace Brindo.Game.SceneBuilders;
 

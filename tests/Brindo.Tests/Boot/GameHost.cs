@@ -2,7 +2,7 @@ using Brindo.Game.AppCore;
 using Brindo.Platform.Core;
 using Brindo.Platform.Host;
 using Brindo.Platform.Services;
-
+using Brindo.Game.SceneBuilders;
 
 namespace Brindo.Tests.Boot;
 

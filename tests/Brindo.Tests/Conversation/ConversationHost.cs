@@ -5,6 +5,7 @@ using Brindo.Platform.Core;
 using Brindo.Platform.Host;
 using Brindo.Platform.Services;
 using Conversation;
+using Brindo.Game.SceneBuilders;
 
 namespace Brindo.Tests.Conversation;
 

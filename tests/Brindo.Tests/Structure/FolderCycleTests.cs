@@ -6,7 +6,7 @@ namespace Brindo.Tests.Structure;
 /// <summary>The folders of the game and of the engine build on each other in one direction only.</summary>
 public class FolderCycleTests
 {
-    public static TheoryData<string> Assemblies => new() { "Brindo.Platform" };
+    public static TheoryData<string> Assemblies => new() { "Brindo.Game", "Brindo.Platform" };
 
     [Theory]
     [MemberData(nameof(Assemblies))]

@@ -1,6 +1,6 @@
-using Brindo.Game.AppCore;
 using Brindo.Game.Foundation;
 using Brindo.Platform.Services;
+using Brindo.Platform.Core;
 
 namespace Brindo.Game.MatchSetup.Data;
 
@@ -46,9 +46,10 @@ public sealed class DifficultySettings : IValidatedAsset
     {
         get
         {
-            string? soccerID = MainManager.Exists ? MainManager.Instance.SoccerID : null;
+            var choice = Engine.Service<IMatchChoice>();
+            string? soccerID = choice?.SoccerID;
             if (soccerID != null && EasyList.Instance != null && EasyList.Instance.IsEasy(soccerID)) return 0;
-            if (soccerID == "random") return MainManager.Instance.DifficultyIndex;
+            if (soccerID == "random") return choice!.DifficultyIndex;
             return 1;
         }
     }

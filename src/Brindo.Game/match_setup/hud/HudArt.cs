@@ -4,6 +4,7 @@ using Brindo.Game.Match;
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.MatchSetup.Hud;
 

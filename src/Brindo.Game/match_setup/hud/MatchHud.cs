@@ -29,6 +29,13 @@ public class MatchHud : Behaviour, IMatchHud
     public GamePlay_UI_Win WinPage = null!;
     public GamePlay_UI_GameOver DrawPage = null!, GameOverPage = null!;
     public TavvikGamePlay? Special;
+
+    public bool PressSpecialShot()
+    {
+        if (Special == null || !Special.IsActiveAndEnabled) return false;
+        Special.OnClick();
+        return true;
+    }
     public SceneObject? WinParticles;
     /// <summary>The crowd that plays through the match; it is the match's music.</summary>
     public AudioSource? Music;

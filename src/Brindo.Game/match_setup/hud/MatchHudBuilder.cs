@@ -11,6 +11,7 @@ using Brindo.Platform.Graphics;
 using Brindo.Platform.Joysticks;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.MatchSetup.Hud;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindo.Game.Match;
 using Brindo.Platform.Graphics;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders.Art;
 

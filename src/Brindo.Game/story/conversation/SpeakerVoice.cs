@@ -5,6 +5,7 @@ using Brindo.Platform.Audio;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Services;
 using Brindo.Platform.Core;
+using Brindo.Game.Foundation;
 
 namespace Conversation;
 

@@ -1,7 +1,6 @@
 using Brindo.Platform.Graphics;
 
-
-namespace Brindo.Game.SceneBuilders.Art;
+namespace Brindo.Game.UI;
 
 /// <summary>The game's colours: warm street evening, teal and saffron accents.</summary>
 public static class Palette

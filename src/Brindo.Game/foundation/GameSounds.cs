@@ -1,7 +1,6 @@
 using Brindo.Platform.Audio;
 
-
-namespace Brindo.Game.AppCore;
+namespace Brindo.Game.Foundation;
 
 /// <summary>The game's synthesised sounds, made once per process on first use.</summary>
 public static class GameSounds

@@ -1,9 +1,8 @@
 using Brindo.Game.Economy;
-using Brindo.Game.SceneBuilders;
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 
-namespace Brindo.Game.AppCore;
+namespace Brindo.Game.SceneBuilders;
 
 /// <summary>Puts the game into an engine: the scene table and a clean slate for a new run.</summary>
 public static class GameBoot

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
 
-namespace Brindo.Game.SceneBuilders;
+namespace Brindo.Game.UI;
 
 /// <summary>Small recipes for the game's interface pieces: canvases, panels, labels and buttons in one style.</summary>
 public static class UiKit
