@@ -4,6 +4,7 @@ using Brindo.Game.Story.Figures;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders;
 

@@ -15,6 +15,8 @@ using Brindo.Platform.Services;
 using Brindo.Platform.UI;
 using GameEvents;
 using StoryAdditive;
+using Brindo.Game.Foundation;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders;
 

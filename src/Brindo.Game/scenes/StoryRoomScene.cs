@@ -7,6 +7,7 @@ using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
 using StoryAdditive;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders;
 

@@ -3,6 +3,7 @@ using Brindo.Game.Story;
 using Brindo.Platform.Core;
 using Brindo.Platform.Host;
 using Brindo.Platform.Services;
+using Brindo.Game.SceneBuilders;
 
 namespace Brindo.Tests.Story;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindo.Platform.Graphics;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders.Art;
 

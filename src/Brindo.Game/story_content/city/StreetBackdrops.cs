@@ -3,6 +3,7 @@ using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.StoryContent;
 

@@ -12,6 +12,7 @@ using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders.Art;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.StoryContent;
 
