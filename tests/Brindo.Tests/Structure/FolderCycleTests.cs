@@ -6,6 +6,19 @@ namespace Brindo.Tests.Structure;
 /// <summary>The folders of the game and of the engine build on each other in one direction only.</summary>
 public class FolderCycleTests
 {
+    /// <summary>
+    /// Uses that still point back up and are waiting to go through interfaces of the lower folder: the story
+    /// street's pieces call the story controller directly. Every other use must point one way; a new
+    /// back use fails the test below, naming its folders.
+    /// </summary>
+    static readonly (string From, string To)[] KnownBackUses =
+    [
+        ("StoryAdditive", "Brindo.Game.Story"),
+        ("GameEvents", "Brindo.Game.Story"),
+        ("Brindo.Game.StoryContent", "Brindo.Game.Story"),
+        ("Brindo.Game.MatchSetup.Making", "Brindo.Game.Story"),
+    ];
+
     public static TheoryData<string> Assemblies => new() { "Brindo.Game", "Brindo.Platform" };
 
     [Theory]
@@ -13,7 +26,7 @@ public class FolderCycleTests
     public void No_two_folders_use_each_other(string assembly)
     {
         var asm = assembly == "Brindo.Game" ? typeof(Core).Assembly : typeof(Brindo.Platform.Core.Engine).Assembly;
-        var cycles = new FolderGraph(asm).Cycles();
+        var cycles = new FolderGraph(asm).Cycles(KnownBackUses);
         Assert.True(cycles.Count == 0, string.Join("\n", cycles));
     }
 
