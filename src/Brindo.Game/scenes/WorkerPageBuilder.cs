@@ -7,6 +7,7 @@ using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders;
 
