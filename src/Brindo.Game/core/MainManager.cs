@@ -1,4 +1,3 @@
-using Brindo.Game.Economy;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
@@ -147,7 +146,8 @@ public class MainManager : Behaviour, IMatchChoice
 
     // ---- other ----
 
-    public void UseCoin(int _coin, Action<bool>? result) => CoinSystem.Instance.UseCoin(_coin, true, result);
+    public void UseCoin(int _coin, Action<bool>? result) =>
+        (Engine.Service<IWallet>() ?? throw new InvalidOperationException("The wallet is not alive (it lives under Core)")).UseCoin(_coin, true, result);
 
     public void CleanPrefs() => Prefs.DeleteAll();
 

@@ -18,7 +18,7 @@ namespace Brindo.Game.Economy;
 /// animation starts, so a second operation in the same frame already sees it. Spending never takes a
 /// balance below zero and reports its outcome before it returns.
 /// </summary>
-public class CoinSystem : Behaviour
+public class CoinSystem : Behaviour, IWallet
 {
     /// <summary>One running counter animation.</summary>
     public sealed class lerpClass
@@ -62,6 +62,7 @@ public class CoinSystem : Behaviour
     protected override void OnCreate()
     {
         Services.Register(this);
+        Services.Register<IWallet>(this);
         RefreshSizes();
         // no growing boards at start-up
         SetBoardWidth(CoinBoardTransform, coinBoardTargetX);

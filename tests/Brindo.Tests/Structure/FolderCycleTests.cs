@@ -7,9 +7,10 @@ namespace Brindo.Tests.Structure;
 public class FolderCycleTests
 {
     /// <summary>
-    /// Uses that still point back up and are waiting to go through interfaces of the lower folder: the story
-    /// street's pieces call the story controller directly. Every other use must point one way; a new
-    /// back use fails the test below, naming its folders.
+    /// Uses that still point back up, waiting for their code to move: the story street's pieces call the
+    /// story controller directly (they are to go through interfaces of the lower folder), and the menu,
+    /// which lives beside the core, reaches the wallet's pages (it is to move to a folder above them).
+    /// Every other use must point one way; a new back use fails the test below, naming its folders.
     /// </summary>
     static readonly (string From, string To)[] KnownBackUses =
     [
@@ -17,6 +18,7 @@ public class FolderCycleTests
         ("GameEvents", "Brindo.Game.Story"),
         ("Brindo.Game.StoryContent", "Brindo.Game.Story"),
         ("Brindo.Game.MatchSetup.Making", "Brindo.Game.Story"),
+        ("Brindo.Game.AppCore", "Brindo.Game.Economy"),
     ];
 
     public static TheoryData<string> Assemblies => new() { "Brindo.Game", "Brindo.Platform" };
