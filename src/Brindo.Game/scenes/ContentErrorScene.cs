@@ -5,6 +5,7 @@ using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
+using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders;
 
