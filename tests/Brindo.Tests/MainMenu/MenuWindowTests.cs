@@ -1,0 +1,159 @@
+using Brindo.Tests.Window;
+
+namespace Brindo.Tests.MainMenu;
+
+/// <summary>
+/// The menu and its pages as the window draws them at 1280×720, each opened by its showcase scene once the
+/// menu is on screen and pictured a game second after its page appeared.
+/// </summary>
+public class MenuWindowTests
+{
+    static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "brindo-menu-shots");
+
+    static PngImage Shot(string page, string when, double after = 1.0)
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene("Showcase_Menu_" + page, after: after, quitAfter: 30, when: "active:" + when, testName: "Menu" + page);
+        Assert.True(screen != null, run.Describe());
+        Assert.False(screen!.IsBlank(), "the screenshot is blank");
+        Directory.CreateDirectory(ShotFolder);
+        File.Copy(run.Screenshot!, Path.Combine(ShotFolder, page + ".png"), overwrite: true);
+        return screen;
+    }
+
+    // canvas units are pixels of the 1280x720 window; y counts from the top
+    static PixelRect At(PngImage s, int x, int y, int w, int h) => PixelRect.Fraction(s, x / 1280.0, y / 720.0, w / 1280.0, h / 720.0);
+
+    static int Count(PngImage image, PixelRect r, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        int n = 0;
+        for (int y = r.Y; y < r.Bottom; y++)
+            for (int x = r.X; x < r.Right; x++)
+                if (match(image.Pixel(x, y))) n++;
+        return n;
+    }
+
+    static bool Saffron((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 140 && p.G < 215 && p.B < 110;
+    static bool Gold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 140 && p.B < 120;
+    static bool Teal((byte R, byte G, byte B, byte A) p) => p.G > p.R + 50 && p.B > p.R + 40 && p.G > 100;
+    static bool Violet((byte R, byte G, byte B, byte A) p) => p.B > p.G + 50 && p.R > p.G + 20;
+    static bool Green((byte R, byte G, byte B, byte A) p) => p.G > p.R + 40 && p.G > p.B + 30;
+    static bool Red((byte R, byte G, byte B, byte A) p) => p.R > 170 && p.G < 110 && p.B < 110;
+
+    [SkippableFact]
+    public void The_title_screen_shows_the_title_over_the_street_and_asks_for_a_tap()
+    {
+        var s = Shot("Title", "FirstPage");
+        Assert.True(Count(s, At(s, 440, 100, 400, 150), Saffron) > 4000, "the big saffron title");
+        Assert.True(s.HasTextLikeContrast(At(s, 440, 575, 400, 50)), "the tap-to-start line");
+        Assert.True(Count(s, At(s, 900, 0, 380, 100), Gold) < 200, "no wallet on the title screen");
+    }
+
+    [SkippableFact]
+    public void The_hub_shows_the_story_first_the_free_match_the_secondary_buttons_and_the_wallet()
+    {
+        var s = Shot("Hub", "SecondPage");
+        Assert.True(Count(s, At(s, 800, 205, 420, 190), Teal) > 30000, "the big teal story button on the right");
+        Assert.True(Count(s, At(s, 800, 430, 420, 120), p => p.R > p.G + 50 && p.R > 150) > 15000, "the brick free-match button under it");
+        var grid = s.Mean(At(s, 360, 220, 30, 60));
+        Assert.True(grid.B > grid.R && grid.B < 110, $"the dark secondary buttons on the left, was {grid}");
+        Assert.True(Count(s, At(s, 1060, 10, 80, 70), Gold) > 800, "the wallet's coin at the top right");
+        Assert.True(s.HasTextLikeContrast(At(s, 840, 240, 220, 80)), "the story button's label");
+    }
+
+    [SkippableTheory]
+    [InlineData("ShopCoin", 0)]
+    [InlineData("ShopGem", 1)]
+    [InlineData("ShopSpecial", 2)]
+    [InlineData("ShopChest", 3)]
+    [InlineData("ShopFree", 4)]
+    public void Each_shop_tab_is_drawn_with_its_tab_raised_and_its_cards(string page, int tab)
+    {
+        var s = Shot(page, "CurrencyShopWindow");
+        var panel = s.Mean(At(s, 100, 660, 40, 20));
+        Assert.True(panel.B > panel.R && panel.B < 100, $"the shop's dark panel, was {panel}");
+        // the tabs stand right to left; the open one is saffron and bigger
+        for (int i = 0; i < 5; i++)
+        {
+            int saffron = Count(s, At(s, 1068 - 190 * i - 80, 152, 160, 56), Saffron);
+            if (i == tab) Assert.True(saffron > 5000, $"tab {i} should be raised ({saffron} saffron pixels)");
+            else Assert.True(saffron < 3500, $"tab {i} should be down ({saffron} saffron pixels)");
+        }
+        var page_ = At(s, 110, 235, 1060, 430);
+        switch (tab)
+        {
+            case 0:
+                Assert.True(Count(s, page_, Gold) > 20000, "piles of coins");
+                Assert.True(Count(s, page_, Green) > 20000, "green price pills");
+                break;
+            case 1:
+                Assert.True(Count(s, page_, Violet) > 15000, "piles of gems");
+                break;
+            case 2:
+                Assert.True(Count(s, At(s, 660, 235, 490, 425), p => p.R > 220 && p.G > 170 && p.B < 150) > 60000, "the warm welcome-offer card");
+                Assert.True(Count(s, page_, Teal) > 10000, "the worker bundles");
+                break;
+            case 3:
+                Assert.True(Count(s, page_, Red) > 3000, "the golden chest's red body");
+                Assert.True(Count(s, page_, p => p.B > p.R + 40 && p.B > 120) > 3000, "the silver chest's blue body");
+                break;
+            case 4:
+                Assert.True(Count(s, At(s, 130, 250, 510, 400), p => p.B > 180 && p.G > 130 && p.R < 120) > 2000, "the messenger's blue disc");
+                Assert.True(Count(s, At(s, 660, 235, 490, 425), Teal) > 10000, "the advert button");
+                break;
+        }
+    }
+
+    [SkippableFact]
+    public void The_worker_page_shows_grisk_and_his_two_tiers_with_prices()
+    {
+        var s = Shot("Worker", "OfflineWorkerPage");
+        int face = Count(s, At(s, 820, 200, 260, 260), p => p.R > 190 && p.G > 130 && p.G < 215 && p.B > 90 && p.B < 180 && p.R > p.B + 40);
+        Assert.True(face > 4000, $"Grisk's face ({face} skin pixels)");
+        Assert.True(Count(s, At(s, 170, 520, 600, 100), Green) > 15000, "two green price buttons");
+        Assert.True(s.HasTextLikeContrast(At(s, 520, 400, 200, 40)), "the tier's rate and cap");
+    }
+
+    [SkippableFact]
+    public void The_house_advert_covers_the_screen_with_its_card_and_counts_down()
+    {
+        var s = Shot("Advert", "HouseAdWindow");
+        Assert.True(Count(s, At(s, 25, 25, 90, 90), Saffron) > 800, "the saffron countdown ring at the top left");
+        Assert.True(Count(s, At(s, 0, 0, 1280, 100), Gold) < 4000, "the wallet is covered");
+        Assert.True(Count(s, At(s, 400, 480, 480, 70), Saffron) > 3000, "the card's title");
+        Assert.True(s.HasTextLikeContrast(At(s, 30, 640, 200, 60)), "the skip button");
+    }
+
+    [SkippableFact]
+    public void After_its_seconds_the_house_advert_offers_its_close_button()
+    {
+        var s = Shot("AdvertEnd", "HouseAdClose", after: 0.5);
+        Assert.True(Count(s, At(s, 25, 25, 90, 90), Red) > 2000, "the red close button where the count was");
+    }
+
+    [SkippableFact]
+    public void The_options_page_shows_its_switches_and_loudness_bars()
+    {
+        var s = Shot("Options", "OptionsPage");
+        Assert.True(Count(s, At(s, 330, 170, 120, 140), Teal) > 5000, "the music and dialogue switches, on");
+        Assert.True(Count(s, At(s, 385, 350, 230, 100), Saffron) > 4000, "the two loudness bars, full");
+        Assert.True(s.HasTextLikeContrast(At(s, 700, 170, 260, 60)), "the row labels");
+    }
+
+    [SkippableFact]
+    public void The_credits_scroll_the_names_and_licences()
+    {
+        var s = Shot("Credits", "CreditsWindow", after: 3);
+        Assert.True(s.HasTextLikeContrast(At(s, 300, 180, 680, 440), minEdgeDensity: 0.005), "credit lines in the window");
+        Assert.True(Count(s, At(s, 270, 170, 740, 470), Saffron) > 500, "saffron headings");
+    }
+
+    [SkippableFact]
+    public void The_episode_window_shows_the_episodes_with_ticks_and_locks()
+    {
+        var s = Shot("Episodes", "EpisodeWindow");
+        Assert.True(Count(s, At(s, 900, 215, 230, 270), Green) > 1500, "the first episode's tick");
+        Assert.True(Count(s, At(s, 150, 215, 480, 270), Gold) > 3000, "the padlocks of the later episodes");
+        Assert.True(Count(s, At(s, 420, 555, 440, 90), Teal) > 15000, "the start button");
+    }
+}
