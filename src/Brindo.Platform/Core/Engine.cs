@@ -297,16 +297,28 @@ public sealed class Engine
         if (b.IsActiveAndEnabled) Activate(b); else Deactivate(b);
     }
 
-    readonly List<Behaviour> _refreshScratch = new();
+    // One list per nesting level: a behaviour woken by an activation may activate objects itself
+    // (a toggle showing its check mark), and that inner pass must not cut the outer one short.
+    readonly List<List<Behaviour>> _refreshScratch = new();
+    int _refreshDepth;
 
     internal void RefreshActiveTree(SceneObject obj)
     {
         RecomputeTree(obj);
         if (_buildDepth > 0) { RefreshCreatedOnly(obj); return; }
-        _refreshScratch.Clear();
-        CollectBehaviours(obj, _refreshScratch);
-        for (int i = 0; i < _refreshScratch.Count; i++) RefreshActive(_refreshScratch[i]);
-        _refreshScratch.Clear();
+        if (_refreshDepth == _refreshScratch.Count) _refreshScratch.Add(new List<Behaviour>());
+        var list = _refreshScratch[_refreshDepth++];
+        try
+        {
+            list.Clear();
+            CollectBehaviours(obj, list);
+            for (int i = 0; i < list.Count; i++) RefreshActive(list[i]);
+        }
+        finally
+        {
+            list.Clear();
+            _refreshDepth--;
+        }
     }
 
     void RefreshCreatedOnly(SceneObject obj)

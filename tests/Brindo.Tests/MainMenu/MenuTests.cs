@@ -1,0 +1,172 @@
+using Brindo.Game.AppCore;
+using Brindo.Game.Economy;
+using Brindo.Platform.Audio;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Tests.Boot;
+using Brindo.Tests.Economy;
+
+namespace Brindo.Tests.MainMenu;
+
+/// <summary>The menu played through taps and keys: its rooms, its buttons and pages, and leaving the game.</summary>
+public class MenuTests
+{
+    [Fact]
+    public void The_title_screen_leads_to_the_hub_which_shows_the_wallet_and_back()
+    {
+        using var m = new MenuHost();
+        Assert.Equal(0, m.Menu.Room);
+        Assert.False(m.Wallet.IsVisible());
+        m.ToHub();
+        Assert.Equal(1, m.Menu.Room);
+        Assert.True(m.Wallet.IsVisible());
+        Assert.True(m.Menu.secondPage.ActiveSelf);
+        Assert.False(m.Menu.firstPage.ActiveSelf);
+        m.Tap("BackToTitleButton");
+        m.Host.StepSeconds(0.6f);
+        Assert.Equal(0, m.Menu.Room);
+        Assert.True(m.Menu.firstPage.ActiveSelf);
+        Assert.False(m.Wallet.IsVisible());
+    }
+
+    [Theory]
+    [InlineData("ShopButton", CurrencyShop.Tab.Coin)]
+    [InlineData("PackButton", CurrencyShop.Tab.SpecialOffer)]
+    [InlineData("CoinBoard", CurrencyShop.Tab.Coin)]
+    [InlineData("GemBoard", CurrencyShop.Tab.Gem)]
+    public void Shop_buttons_open_the_shop_on_their_tab(string button, CurrencyShop.Tab tab)
+    {
+        using var m = new MenuHost();
+        m.ToHub();
+        m.Tap(button);
+        Assert.True(m.Shop.IsOpen);
+        Assert.Equal(tab, m.Shop.CurrentTab);
+        m.Host.StepSeconds(0.4f);
+        m.Tap("ShopCloseButton");
+        Assert.False(m.Shop.IsOpen);
+    }
+
+    [Fact]
+    public void The_free_match_button_starts_a_match()
+    {
+        using var m = new MenuHost();
+        m.ToHub();
+        m.Tap("SoccerButton");
+        m.Host.WaitForScene(SceneEnum.GamePlay);
+    }
+
+    [Fact]
+    public void Options_switch_the_music_and_dialogue_off_and_remember_it_and_change_loudness()
+    {
+        using var m = new MenuHost();
+        m.ToHub();
+        m.Tap("OptionsButton");
+        var options = m.Menu.options;
+        Assert.True(options.IsOpen);
+        Assert.True(options.musicToggle.IsOn && options.dialogueToggle.IsOn);
+        StringAssert("Version: 1.0.0 - ", options.versionText.Text);
+        m.Host.StepSeconds(0.4f);
+        m.Tap("MusicToggle");
+        m.Tap("DialogueToggle");
+        Assert.Equal((1, 1), (m.Prefs.GetInt("AudioVolume_Musics_Mute"), m.Prefs.GetInt("AudioVolume_Dialogues_Mute")));
+        m.Host.Engine.Mixer.GetFloat("Music", out var music);
+        Assert.Equal(-80f, music);
+
+        m.Tap("SoundVolumeMinus");
+        m.Tap("SoundVolumeMinus");
+        Assert.Equal(0.8f, MainManager.Instance.SoundVolume, 3);
+        m.Host.Engine.Mixer.GetFloat(AudioMixer.EffectsGroup, out var sound);
+        Assert.True(sound < -1.5f && sound > -2.5f, $"80% loudness is about -1.9 dB, was {sound}");
+        m.Tap("OptionsCloseButton");
+        Assert.False(options.IsOpen);
+
+        using var again = m.Restart(TimeSpan.FromMinutes(1));
+        again.ToHub();
+        again.Tap("OptionsButton");
+        Assert.False(again.Menu.options.musicToggle.IsOn);
+        Assert.False(again.Menu.options.dialogueToggle.IsOn);
+        Assert.Equal(0.8f, again.Menu.options.soundVolumeBar!.FillAmount, 3);
+    }
+
+    static void StringAssert(string start, string text) => Assert.StartsWith(start, text);
+
+    [Fact]
+    public void The_credits_open_from_the_options_scroll_up_and_start_over()
+    {
+        using var m = new MenuHost();
+        m.ToHub();
+        m.Tap("OptionsButton");
+        m.Host.StepSeconds(0.4f);
+        m.Tap("CreditsButton");
+        var credits = m.Menu.credits;
+        Assert.True(credits.IsOpen);
+        Assert.Equal(credits.startY, credits.contentTransform.AnchoredPosition.Y);
+        m.Host.StepSeconds(2);
+        float moved = credits.contentTransform.AnchoredPosition.Y - credits.startY;
+        Assert.InRange(moved, credits.speed * 1.8f, credits.speed * 2.2f);
+        m.Host.StepSeconds((credits.endY - credits.startY) / credits.speed);
+        Assert.True(credits.contentTransform.AnchoredPosition.Y < credits.startY + credits.speed * 2.5f, "the credits started over");
+        credits.DragStarted();
+        float held = credits.contentTransform.AnchoredPosition.Y;
+        m.Host.StepSeconds(1);
+        Assert.Equal(held, credits.contentTransform.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void Esc_closes_the_page_on_top_then_goes_back_to_the_title_then_asks_before_leaving()
+    {
+        using var m = new MenuHost();
+        m.ToHub();
+        m.Tap("ShopButton");
+        m.Host.Press(Key.Escape);
+        Assert.False(m.Shop.IsOpen);
+        m.Host.Press(Key.Escape);
+        Assert.Equal(0, m.Menu.Room);
+        m.Host.StepSeconds(0.6f);
+
+        m.Host.Press(Key.Escape);
+        Assert.True(m.Box.IsOpen);
+        m.Host.StepSeconds(0.3f);
+        m.Tap("NoButton");
+        Assert.False(m.Host.Engine.QuitRequested);
+
+        m.Host.Press(Key.Escape);
+        m.Host.StepSeconds(0.3f);
+        m.Tap("YesButton");
+        Assert.True(m.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_story_button_opens_the_episodes_and_its_start_button_opens_the_first()
+    {
+        using var m = new MenuHost();
+        m.ToHub();
+        m.Tap("PlayButton");
+        var window = m.Menu.episodes;
+        Assert.True(window.IsOpen);
+        Assert.True(window.State.IsNew);
+        Assert.Equal(0, window.State.episodeIndex);
+        Assert.False(window.Buttons[0].IsLocked);
+        m.Host.StepSeconds(0.4f);
+        if (window.Buttons.Length > 1 && window.Buttons[1].Object.ActiveSelf)
+        {
+            Assert.True(window.Buttons[1].IsLocked);
+            m.Tap("EpisodeButton1");
+            Assert.True(m.Box.IsOpen);
+            Assert.Equal("ﺖﻤﺴﻗ ﻦﯾﺍ ﻥﺩﺮﻛ ىﺯﺎﺑ ىﺍﺮﺑ", m.Box.UpLineText.Text);
+            m.Ok();
+        }
+        m.Tap("EpisodeStartButton");
+        m.Host.WaitForScene(SceneEnum.Story_City);
+    }
+
+    [Fact]
+    public void Returning_with_the_episodes_flag_goes_straight_on_into_the_story()
+    {
+        using var m = new MenuHost();
+        MainManager.Instance.GoToMenu_SelectEpisode();
+        m.Host.WaitForScene(SceneEnum.Story_City);
+        Assert.False(MainManager.Instance.GoToEpisodes);
+        Assert.Equal(SceneEnum.Menu, Scenes.LastScene);
+    }
+}
