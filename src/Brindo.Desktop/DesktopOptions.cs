@@ -16,7 +16,8 @@ public sealed class DesktopOptions
     /// <summary>The longest frame time <c>--frame-time</c> takes: the engine's longest step.</summary>
     public const float MaxFrameTime = 0.1f;
     const int MinSize = 160;
-    const int MaxSize = 16384;
+    // a window beyond an 8K screen is a typing mistake, and would take gigabytes of buffers
+    const int MaxSize = 8192;
 
     public const string Usage =
         """
@@ -37,6 +38,10 @@ public sealed class DesktopOptions
           --width W --height H  window size in pixels (default 1280x720)
           --dev                 development shortcuts on
           --help                show this text
+
+        Scenes for --scene: Menu, Story_City, GamePlay, GamePlay_Tutorial (showcase scenes with --dev).
+        The game's log is the file brindo.log in the data folder (three older ones are kept);
+        attach it to a bug report. On a machine without a sound card, audio warnings are expected.
         """;
 
     /// <summary>Absolute path of the data folder.</summary>

@@ -26,6 +26,31 @@ if (options.ScreenshotWhen is string conditionName && (shotHolds = ShotCondition
     Console.Error.WriteLine($"--screenshot-when: there is no condition called '{conditionName}'. Conditions:\n  " + string.Join("\n  ", ShotConditions.Describe()));
     return 2;
 }
+
+// what can be checked before a window opens is checked here, each failure naming its option
+try { Directory.CreateDirectory(options.DataDir); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+{
+    Console.Error.WriteLine($"--data-dir: the folder {options.DataDir} cannot be made: {e.Message}");
+    return 2;
+}
+if (options.Screenshot != null && Path.GetDirectoryName(options.Screenshot) is { } shotFolder)
+{
+    try { Directory.CreateDirectory(shotFolder); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"--screenshot: the folder {shotFolder} cannot be made: {e.Message}");
+        return 2;
+    }
+}
+FolderResources content;
+try { content = FolderResources.FindContent(); }
+catch (DirectoryNotFoundException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
 if (!DisplayCheck.HasDisplay(out var reason))
 {
     Console.Error.WriteLine("Brindo needs a display to open its window: " + reason);
@@ -33,9 +58,10 @@ if (!DisplayCheck.HasDisplay(out var reason))
 }
 
 Log.EchoToConsole = true;
-Directory.CreateDirectory(options.DataDir);
+using var logFile = new GameLogFile(options.DataDir);
+// the last line of defence: whatever escapes is written down before the program ends
+AppDomain.CurrentDomain.UnhandledException += (_, e) => CrashReport.Write(options, e.ExceptionObject as Exception);
 using var prefs = new SqlitePreferenceStore(Path.Combine(options.DataDir, "preferences.db"));
-var content = FolderResources.FindContent();
 var engine = StandardSystems.AddTo(new Engine(prefs, content, options.Seed ?? Environment.TickCount));
 engine.Device.DevelopmentBuild = options.Dev;
 engine.Device.DataFolder = options.DataDir;
@@ -44,6 +70,11 @@ engine.Device.DeviceId = DeviceIdentity.Load(options.DataDir);
 using var web = new HttpWebClient();
 (options.Server != null ? OnlineServices.At(options.Server, web, engine.Device.DeviceId, options.DataDir) : OnlineServices.Offline()).Install(engine);
 GameBoot.Install(engine);
+if (options.Scene != null && !engine.Scenes.Has(options.Scene))
+{
+    Console.Error.WriteLine($"--scene: there is no scene called '{options.Scene}'. Scenes: " + string.Join(", ", engine.Scenes.RegisteredNames.Order()));
+    return 2;
+}
 
 // the fonts' atlases start rasterising on a worker while the window opens
 var fonts = new FontSet(Path.Combine(content.Root, "fonts"));
@@ -117,11 +148,18 @@ try
         exitCode = 5;
     }
 }
+catch (Exception e)
+{
+    // nothing is lost that can be kept: the save is committed as the engine shuts down below
+    exitCode = 70;
+    CrashReport.Write(options, e);
+}
 finally
 {
     Console.WriteLine(figures.Report());
     if (!options.SizeGiven) window.Closing(prefs);
-    engine.Shutdown();
+    try { engine.Shutdown(); }
+    catch (Exception e) { CrashReport.Write(options, e); prefs.Commit(); }
     audio.Dispose();
     world.Dispose();
     textures.Dispose();

@@ -25,7 +25,12 @@ public static class GameBoot
         OnlineShowcaseScenes.Register(engine);
         CoinBoard.Register(engine);
         Conversation.ConversationTestScenes.Register(engine);
-        if (engine.Device.DevelopmentBuild) FigureShowcaseScene.Register(engine);
+        if (engine.Device.DevelopmentBuild)
+        {
+            FigureShowcaseScene.Register(engine);
+            // for trying the program's last line of defence by hand
+            s.Register("Dev_Crash", _ => throw new InvalidOperationException("a scene that breaks on purpose"));
+        }
         MenuShowcaseScenes.Register(engine);
     }
 
