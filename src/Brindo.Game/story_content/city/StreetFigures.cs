@@ -13,14 +13,15 @@ using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Game.UI;
+using Brindo.Game.Story.Figures;
+using Brindo.Platform.Skeleton2D;
 
 namespace Brindo.Game.StoryContent;
 
 /// <summary>
-/// The people of the street, side-on: the boy and the townspeople, each a painted look drawn in a few
-/// poses (standing, walking, running, talking) and played by <see cref="StreetFigure"/> from its animator's
-/// "Walk", "Run" and "Talk" values. Every figure of the street is made here, so a richer figure (the
-/// skeletal ones) replaces these by changing <see cref="Build"/> alone.
+/// The people of the street, side-on: the boy and the townspeople, each a look (<see cref="Looks"/>) drawn
+/// as a skeletal figure that follows its animator's "Walk", "Run", "Talk" and "Dig" values. Every figure of
+/// the street is made here (<see cref="Build"/>); the painted poses below are the older flat drawing.
 /// </summary>
 public static class StreetFigures
 {
@@ -71,7 +72,11 @@ public static class StreetFigures
         }
     }
 
-    /// <summary>A figure in the street: a sprite played by <see cref="StreetFigure"/> from a fresh animator.</summary>
+    /// <summary>
+    /// A figure in the street: a skeletal figure of the look (the boy in his chosen look) that follows a fresh
+    /// animator's "Walk", "Run", "Talk" and "Dig" values. Its body sits on a child object, so the figure's own
+    /// scale stays free for turning it.
+    /// </summary>
     public static (SceneObject Obj, Animator Animator) Build(string figure, SceneObject parent, int sortingOrder)
     {
         var o = new SceneObject("Figure_" + figure, parent);
@@ -80,11 +85,46 @@ public static class StreetFigures
             a.DeclareBool("Walk"); a.DeclareBool("Run"); a.DeclareBool("Talk"); a.DeclareBool("Dig"); a.DeclareBool("FrontIsLeft");
             a.DeclareFloat("WalkSpeed", 2f);
         });
-        var sr = o.AddComponent<SpriteRenderer>(r => { r.Sprite = Frames(figure)[0]; r.SortingOrder = sortingOrder; });
-        var shadow = new SceneObject("Shadow", o);
-        shadow.AddComponent<SpriteRenderer>(r => { r.Sprite = ShadowSprite; r.SortingOrder = sortingOrder - 1; });
-        o.AddComponent<StreetFigure>(f => { f.Frames = Frames(figure); f.Renderer = sr; f.Animator = anim; });
+        var look = FigureLookOf(Looks[figure]);
+        var body = new SceneObject("Body", o);
+        // grown-ups stand about 1.9 units tall, the children about 1.5
+        float k = look.age == "child" ? 1.11f : 1.055f;
+        body.Transform.LocalScale = new Vector3(k, k, 1);
+        var lib = FigureLibrary.Current;
+        var sk = body.AddComponent<Skeleton>();
+        sk.SortingOrder = sortingOrder;
+        sk.Build(figure == "boy" ? lib.Boy() : lib.Street(look));
+        sk.Play("idle");
+        sk.Play("blink", track: 1);
+        sk.SetTrackSpeed(1, 0.85f + (FigureLibrary.StableHash(figure + parent.Name) & 0xFF) / 850f);
+        if (figure == "boy") body.AddComponent<SkinChanger>();
+        o.AddComponent<FigureAnimatorLink>(l => { l.Animator = anim; l.Skeleton = sk; });
         return (o, anim);
+    }
+
+    /// <summary>The look of a street figure as the figure recipes describe it.</summary>
+    public static FigureLook FigureLookOf(Look k)
+    {
+        bool child = k.Height < 0.85f;
+        bool covered = k.Hat is Headwear.Scarf or Headwear.Chador;
+        return new FigureLook
+        {
+            age = child ? "child" : k.Cane || k.HairColour == HairGrey ? "elder" : "adult",
+            height = Math.Clamp(child ? k.Height / 0.82f : k.Height, 0.8f, 1.2f),
+            body = k.Build >= 1.2f ? "stout" : k.Build <= 0.92f ? "slim" : "average",
+            skin = k.Skin.ToHex(), hairColor = k.HairColour.ToHex(),
+            hair = k.Hair switch { Hair.Curly => "curly", Hair.Bald => "bald", Hair.Long => "long", _ => "short" },
+            shirt = k.Shirt.ToHex(), trousers = k.Trousers.ToHex(), shoes = k.Shoes.ToHex(),
+            lower = covered ? "skirt" : "trousers",
+            hat = k.Hat switch
+            {
+                Headwear.Cap => "cap", Headwear.Scarf => "headscarf", Headwear.Chador => "chador",
+                Headwear.BakerHat => "bakerhat", Headwear.Kufi => "kufi", _ => "none",
+            },
+            hatColor = k.Hat == Headwear.None ? "#7A3B2E" : k.HatColour.ToHex(),
+            beard = k.Beard, glasses = k.Glasses, cane = k.Cane, bag = k.Bag,
+            apron = k.Apron ? k.ApronColour.ToHex() : "",
+        };
     }
 
     static Sprite? _shadow;
