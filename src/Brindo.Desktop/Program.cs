@@ -113,6 +113,10 @@ try
         lastStart = frameStart;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
 
+        // F11 and Alt+Enter belong to the window, whatever the game is showing
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
+            ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            window.Fullscreen = !window.Fullscreen;
         InputBridge.Poll(engine.Input);
         engine.Step(schedule.BeginFrame(realDelta));
         audio.Update(engine);
