@@ -107,31 +107,23 @@ public class CoinSystem : Behaviour, IWallet
         Changed(1, old, Gem, gain: true, playSound: true);
     }
 
-    public void UseCoin(int value, bool showStoreNotEnough, Action<bool>? onResult)
-    {
-        int balance = Coin;
-        if ((long)balance - value < 0)
-        {
-            onResult?.Invoke(false);
-            if (showStoreNotEnough) OpenShop(CoinTab);
-            return;
-        }
-        Coin = balance - value;
-        Changed(0, balance, Coin, gain: false, playSound: true);
-        onResult?.Invoke(true);
-    }
+    public void UseCoin(int value, bool showStoreNotEnough, Action<bool>? onResult) => Use(CoinTab, value, showStoreNotEnough, onResult);
 
-    public void UseGem(int value, bool showStoreNotEnough, Action<bool>? onResult)
+    public void UseGem(int value, bool showStoreNotEnough, Action<bool>? onResult) => Use(GemTab, value, showStoreNotEnough, onResult);
+
+    /// <summary>Spends from one balance (the coin or the gem tab) if it holds enough; a short balance
+    /// reports false first, then opens the shop on that tab when asked, and keeps the balance.</summary>
+    void Use(int tab, int value, bool showStoreNotEnough, Action<bool>? onResult)
     {
-        int balance = Gem;
+        int balance = tab == CoinTab ? Coin : Gem;
         if ((long)balance - value < 0)
         {
             onResult?.Invoke(false);
-            if (showStoreNotEnough) OpenShop(GemTab);
+            if (showStoreNotEnough) OpenShop(tab);
             return;
         }
-        Gem = balance - value;
-        Changed(1, balance, Gem, gain: false, playSound: true);
+        if (tab == CoinTab) Coin = balance - value; else Gem = balance - value;
+        Changed(tab, balance, tab == CoinTab ? Coin : Gem, gain: false, playSound: true);
         onResult?.Invoke(true);
     }
 

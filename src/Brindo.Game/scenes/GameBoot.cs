@@ -9,30 +9,48 @@ public static class GameBoot
 {
     public const string FirstScene = SplashSceneBuilder.Name;
 
-    /// <summary>Every scene the game can load, by name.</summary>
+    /// <summary>The scene table of a player's build: the scenes the game itself loads, by name; a development
+    /// build (--dev) also gets the showcase and test scenes.</summary>
     public static void Install(Engine engine)
     {
-        var s = engine.Scenes;
-        s.Register(SplashSceneBuilder.Name, SplashSceneBuilder.Build);
-        s.Register("Core", CoreScene.Build);
-        s.Register("Menu", MenuSceneBuilder.Build);
-        s.Register("Story_City", StoryCityScene.Build);
-        s.Register(StoryRoomScene.Name, StoryRoomScene.Build);
-        s.Register("GamePlay", GamePlayScene.Build);
-        s.Register("GamePlay_Tutorial", GamePlayTutorialScene.Build);
+        foreach (var (name, build) in PlayerScenes) engine.Scenes.Register(name, build);
+        if (engine.Device.DevelopmentBuild) InstallDevScenes(engine);
+    }
+
+    static (string Name, Action<Scene> Build)[] PlayerScenes =>
+    [
+        (SplashSceneBuilder.Name, SplashSceneBuilder.Build),
+        ("Core", CoreScene.Build),
+        ("Menu", MenuSceneBuilder.Build),
+        ("Story_City", StoryCityScene.Build),
+        (StoryRoomScene.Name, StoryRoomScene.Build),
+        ("GamePlay", GamePlayScene.Build),
+        ("GamePlay_Tutorial", GamePlayTutorialScene.Build),
+    ];
+
+    /// <summary>The showcase and test scenes: pieces of the game on their own, for tests and development builds.</summary>
+    public static void InstallDevScenes(Engine engine)
+    {
         ShowcaseScenes.Register(engine);
         MatchShowcaseScenes.Register(engine);
         OnlineShowcaseScenes.Register(engine);
         CoinBoard.Register(engine);
         Conversation.ConversationTestScenes.Register(engine);
-        if (engine.Device.DevelopmentBuild)
-        {
-            FigureShowcaseScene.Register(engine);
-            // for trying the program's last line of defence by hand
-            s.Register("Dev_Crash", _ => throw new InvalidOperationException("a scene that breaks on purpose"));
-        }
+        FigureShowcaseScene.Register(engine);
+        // for trying the program's last line of defence by hand
+        engine.Scenes.Register("Dev_Crash", _ => throw new InvalidOperationException("a scene that breaks on purpose"));
         MenuShowcaseScenes.Register(engine);
     }
+
+    /// <summary>The player's table and the showcase and test scenes (the tests' table).</summary>
+    public static void InstallWithDevScenes(Engine engine)
+    {
+        Install(engine);
+        InstallDevScenes(engine);
+    }
+
+    /// <summary>Whether a player's build can open the scene.</summary>
+    public static bool IsPlayerScene(string name) => PlayerScenes.Any(p => p.Name == name);
 
     /// <summary>Opens the first scene of a run: the splash, or any scene by name (it boots through Core).</summary>
     public static void Start(Engine engine, string? scene = null)

@@ -11,7 +11,7 @@ public static class GameHost
 {
     public static HeadlessHost Start(string? firstScene = null, IPreferenceStore? prefs = null, int seed = 1)
     {
-        var host = new HeadlessHost(GameBoot.Install, prefs, seed: seed);
+        var host = new HeadlessHost(GameBoot.InstallWithDevScenes, prefs, seed: seed);
         GameBoot.Start(host.Engine, firstScene);
         return host;
     }

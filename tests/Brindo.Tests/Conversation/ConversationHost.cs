@@ -32,7 +32,7 @@ internal sealed class ConversationHost : IDisposable
 
     public ConversationHost(bool withStage = true, IResourceProvider? resources = null)
     {
-        Host = new HeadlessHost(GameBoot.Install, resources: resources);
+        Host = new HeadlessHost(GameBoot.InstallWithDevScenes, resources: resources);
         Host.OneShotListener = s => Sounds.Add(s);
         GameBoot.Start(Host.Engine, ConversationTestScenes.Empty);
         Host.Step();

@@ -27,7 +27,7 @@ internal sealed class MenuHost : IDisposable
         Host = new HeadlessHost(e =>
         {
             e.Device.WallClock = Clock;
-            GameBoot.Install(e);
+            GameBoot.InstallWithDevScenes(e);
             install?.Invoke(e);
         }, Prefs, seed: 1);
         GameBoot.Start(Host.Engine, "Menu");

@@ -15,7 +15,7 @@ internal sealed class MatchHost : IDisposable
 
     public MatchHost(int seed = 1, bool human = false, float gameTime = 60f, string soccerId = "random", int difficulty = 1, float frameDelta = 1f / 30f)
     {
-        Host = new HeadlessHost(GameBoot.Install, seed: seed) { FrameDelta = frameDelta };
+        Host = new HeadlessHost(GameBoot.InstallWithDevScenes, seed: seed) { FrameDelta = frameDelta };
         var settings = MatchSettings.Of(Host.Engine);
         settings.ManuallyPlaying = human;
         settings.GameTime = gameTime;

@@ -40,7 +40,7 @@ public sealed class OnlineGame : IDisposable
         });
         Host = new HeadlessHost(engine =>
         {
-            if (underCore != null) Brindo.Game.SceneBuilders.GameBoot.Install(engine);
+            if (underCore != null) Brindo.Game.SceneBuilders.GameBoot.InstallWithDevScenes(engine);
             engine.Device.DeviceId = deviceId;
             engine.Device.DataFolder = dataFolder;
             engine.Device.WallClock = WallClock;

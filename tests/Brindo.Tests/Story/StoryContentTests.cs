@@ -10,7 +10,7 @@ namespace Brindo.Tests.Story;
 /// <summary>The authored story under content/story/: everything loads, and a broken reference names its file and field.</summary>
 public class StoryContentTests
 {
-    static HeadlessHost Host(MemoryResources? resources = null) => new(GameBoot.Install, resources: resources);
+    static HeadlessHost Host(MemoryResources? resources = null) => new(GameBoot.InstallWithDevScenes, resources: resources);
 
     [Fact]
     public void Every_authored_story_asset_loads_and_its_references_hold()

@@ -17,7 +17,7 @@ public class ContentErrorWindowTests
     {
         var resources = new MemoryResources { Fallback = FolderResources.FindContent() };
         resources.Files[path] = json;
-        using var host = new HeadlessHost(GameBoot.Install, resources: resources);
+        using var host = new HeadlessHost(GameBoot.InstallWithDevScenes, resources: resources);
         GameBoot.Start(host.Engine);
         host.Step(2);
         var file = host.Engine.Find("ContentErrorFile")?.GetComponent<UIText>();

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text;
 using Brindo.Desktop.Native;
 using Brindo.Platform.InputDevices;
+using Brindo.Game.SceneBuilders;
 
 namespace Brindo.Tests.Window;
 
@@ -115,6 +116,8 @@ public static class WindowTestSupport
         if (atFrame is int frame) args.AddRange(["--screenshot-at-frame", frame.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         else args.AddRange(["--after", Seconds(after)]);
         if (when != null) args.AddRange(["--screenshot-when", when]);
+        // showcase and test scenes are only in a development build's scene table
+        if (!GameBoot.IsPlayerScene(scene) && !(extraArguments?.Contains("--dev") ?? false)) args.Add("--dev");
         if (extraArguments != null) args.AddRange(extraArguments);
 
         // frames are not paced, so the wall time is mostly drawing; the timeout only catches a hung program
