@@ -16,7 +16,7 @@ using Brindo.Platform.Joysticks;
 static class MatchStats
 {
     /// <summary>Who plays side A: the computer, or a scripted beginner at the keyboard and stick.</summary>
-    public enum Player { Computer, Novice, NoviceNoSwitch }
+    public enum Player { Computer, Novice, NoviceNoSwitch, Idle }
 
     public sealed class Totals
     {
@@ -65,7 +65,7 @@ static class MatchStats
         using var host = StartMatch(who, difficulty, seed, frame, gameTime);
         var gc = GameController.Instance!;
         var ball = gc.m_ball;
-        var novice = who == Player.Computer ? null : new Novice(host, seed, who == Player.Novice);
+        var novice = who is Player.Computer or Player.Idle ? null : new Novice(host, seed, who == Player.Novice);
 
         double kickOffAt = -1; Team kicker = Team.A; bool firstTouchSeen = true;
         GamePlay_Character? lastOwner = null;
@@ -143,7 +143,13 @@ static class MatchStats
             var owner = ball.Owner;
             if (owner != null) { if (owner.Team == Team.A) t.OwnedA += dt; else t.OwnedB += dt; }
             if (owner != holder) { holder = owner; holdSince = clock.Time; }
-            else if (owner != null && !gc.isPassing) t.LongestHold = Math.Max(t.LongestHold, clock.Time - holdSince);
+            else if (owner != null && !gc.isPassing)
+            {
+                double held = clock.Time - holdSince;
+                if (trace && held > 10 && held - clock.Delta <= 10)
+                    Console.Error.WriteLine($"long hold by {Where(owner)} v {owner.Velocity.Length():0.00} dawdles {gc.CarrierDawdles} manual {owner.AI.IsManually}: " + string.Join("; ", gc.GetOpponentTeam(owner.Team)!.Players.Select(Where)));
+                t.LongestHold = Math.Max(t.LongestHold, held);
+            }
             if (gc.ShotCount != shotsSeen)
             {
                 shotsSeen = gc.ShotCount;
@@ -308,7 +314,7 @@ static class MatchStats
     {
         using var host = StartMatch(who, difficulty, seed, frame, gameTime);
         var gc = GameController.Instance!;
-        var novice = who == Player.Computer ? null : new Novice(host, seed, who == Player.Novice);
+        var novice = who is Player.Computer or Player.Idle ? null : new Novice(host, seed, who == Player.Novice);
         var lines = new List<string>();
         long frames = 0;
         int perSecond = (int)MathF.Round(1f / frame);

@@ -208,6 +208,9 @@ public class GameController : SceneController
         IsGoalWaiting = false;
         m_ball.StartGame();
         CurrentState = State.Game;
+        // the human steers from the whistle, wherever his player got to on the walk home
+        if (ManuallyPlaying && _player != null && _player.CurrentState == GamePlay_ControllerAI.State.PrepareForMatch)
+            _player.CurrentState = GamePlay_ControllerAI.State.Idle;
         IsGameStarted = true;
         Hud.PlayWhistle();
     }
@@ -226,7 +229,26 @@ public class GameController : SceneController
             }
         }
         Stick();
+        // how long the carrier has kept the ball within a couple of metres of one spot
+        var carrier = m_ball.Owner;
+        if (carrier == null || m_ball.isLerp || carrier != _stillCarrier || Vector3.Distance(carrier.Pos, _stillSpot) > 2f)
+        {
+            _stillCarrier = carrier;
+            _stillSpot = carrier?.Pos ?? Vector3.Zero;
+            _carrierStillFor = 0;
+        }
+        else _carrierStillFor += Clock.Delta;
     }
+
+    float _carrierStillFor;
+    GamePlay_Character? _stillCarrier;
+    Vector3 _stillSpot;
+
+    /// <summary>
+    /// The carrier has stood still with the ball for a while (an idle player at the screen): the other
+    /// side's nearest player goes for him wherever he stands, in his own area too.
+    /// </summary>
+    public bool CarrierDawdles => _carrierStillFor > 1.5f;
 
     protected override void OnFrame()
     {

@@ -225,7 +225,8 @@ public class GamePlay_ControllerAI : Behaviour
         var owner = ball.Owner;
         if (owner == null) return State.PursueBall;
         if (OwnerIsTeammate(owner)) return State.Attack;
-        if (!OpponentTeam.IsInPenaltyArea(ball.Pos()) && IsNearest() && Dist(owner.Pos) < I.DistanceToBallForStealBall)
+        bool dawdler = GC.CarrierDawdles;
+        if ((dawdler || !OpponentTeam.IsInPenaltyArea(ball.Pos())) && IsNearest() && (dawdler || Dist(owner.Pos) < I.DistanceToBallForStealBall))
         {
             var me = _character.Pos;
             var through = ball.Pos() - me;
@@ -328,7 +329,7 @@ public class GamePlay_ControllerAI : Behaviour
         var owner = ball.Owner;
         if (owner == null) return State.PursueBall;
         if (OwnerIsTeammate(owner)) return State.Attack;
-        if (IsNearest() && Dist(owner.Pos) < I.DistanceToBallForStealBall) return State.StealBall;
+        if (IsNearest() && (GC.CarrierDawdles || Dist(owner.Pos) < I.DistanceToBallForStealBall)) return State.StealBall;
         return next;
     }
 
@@ -340,6 +341,7 @@ public class GamePlay_ControllerAI : Behaviour
         var owner = ball.Owner;
         if (owner == null) return State.PursueBall;
         if (OwnerIsTeammate(owner)) return State.Attack;
+        if (GC.CarrierDawdles && IsNearest()) return State.StealBall;
         if (Dist(owner.Pos) < I.DistanceToBallForStealBall && !BallInAPenaltyArea()) return State.StealBall;
         if (Dist(m_InitialPosition) < I.DistanceToInitPosForPatroling) return State.Patrol;
         return next;

@@ -229,6 +229,21 @@ public class HumanControlTests
     }
 
     [Fact]
+    public void A_player_at_the_screen_who_stands_still_with_the_ball_in_his_own_area_is_pressed_and_loses_it()
+    {
+        using var m = new MatchHost(seed: 8, human: true, gameTime: 120);
+        m.UntilPlay();
+        var gc = m.GC;
+        var local = gc._player!.Character;
+        foreach (var p in gc.Teams[0].Players) if (p != local) p.AI.Enabled = false;
+        local.Transform.Position = new Vector3(-15, 0, 2);
+        local.Rb().Velocity = Vector3.Zero;
+        gc.CharacterGetBall(local);
+        // nobody touches the stick: the other side comes for the ball although it is in front of the goal they attack
+        m.Host.StepUntil(() => gc.m_ball.Owner != null && gc.m_ball.Owner.Team == Team.B, 12, "the other side taking the ball");
+    }
+
+    [Fact]
     public void The_carrier_turns_with_the_stick_and_the_ball_goes_round_to_its_front()
     {
         using var m = HumanMatch(seed: 10);
