@@ -24,6 +24,28 @@ public static class InputBridge
         return list.ToArray();
     }
 
+    static PadState ReadPad(int pad)
+    {
+        var state = new PadState
+        {
+            Connected = true,
+            LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)),
+        };
+        state.Set(PadButton.South, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
+        state.Set(PadButton.East, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
+        state.Set(PadButton.West, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
+        state.Set(PadButton.North, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
+        state.Set(PadButton.LeftShoulder, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1));
+        state.Set(PadButton.RightShoulder, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1));
+        state.Set(PadButton.Start, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+        state.Set(PadButton.Back, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft));
+        state.Set(PadButton.DpadUp, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp));
+        state.Set(PadButton.DpadDown, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown));
+        state.Set(PadButton.DpadLeft, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft));
+        state.Set(PadButton.DpadRight, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight));
+        return state;
+    }
+
     public static void Poll(InputState input)
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -33,7 +55,12 @@ public static class InputBridge
         while ((pressed = Raylib.GetKeyPressed()) != 0)
             foreach (var (key, rl) in Keys)
                 if ((int)rl == pressed) { input.SetKey(key, true); break; }
-        foreach (var (key, rl) in Keys) input.SetKey(key, Raylib.IsKeyDown(rl));
+        // the keyboard and any pad plugged in now (pads may come and go between frames)
+        Span<bool> held = stackalloc bool[(int)Key.Count];
+        foreach (var (key, rl) in Keys) held[(int)key] = Raylib.IsKeyDown(rl);
+        for (int pad = 0; pad < 4; pad++)
+            if (Raylib.IsGamepadAvailable(pad)) GamepadKeys.Add(ReadPad(pad), held);
+        foreach (var (key, _) in Keys) input.SetKey(key, held[(int)key]);
         int touches = Raylib.GetTouchPointCount();
         if (touches > 1)
         {
