@@ -26,6 +26,9 @@ public class Menu : SceneController
     /// <summary>The badge on the special-offer button while the welcome offer runs.</summary>
     public SceneObject? packBadge;
     public int Room { get; private set; } = -1;
+    /// <summary>The hub's canvas and the street picture: not drawn while a page covers the whole screen.</summary>
+    public SceneObject? hubCanvas, backdrop;
+    bool _covered;
 
     // The first line is written in reading order and shaped; the second is kept as drawn.
     const string HiredLine1 = "تبریک! گریسک از حالا شاگرد توست و هر بار که به بازی میای";
@@ -167,12 +170,29 @@ public class Menu : SceneController
 
     protected override void OnFrame()
     {
+        UpdateCover();
         if (!Input.GetKeyDown(Key.Escape)) return;
         var box = MessageBox.Instance;
         if (box != null && box.IsOpen) { box.OnNoClick(); return; }
         if (CloseTopPage()) return;
         if (Room == 1) { OnBackToFirstScreenClick(); return; }
         AskQuit();
+    }
+
+    /// <summary>
+    /// A page that covers the screen (shop, worker, options, credits, episodes) hides what it
+    /// covers, so the window does not paint the street and the hub under it every frame.
+    /// </summary>
+    void UpdateCover()
+    {
+        var shop = CurrencyShop.Instance;
+        var worker = OfflineWorker.Instance;
+        bool covered = (shop != null && shop.IsOpen) || (worker != null && worker.IsPageOpen)
+            || options.IsOpen || credits.IsOpen || episodes.IsOpen;
+        if (covered == _covered) return;
+        _covered = covered;
+        hubCanvas?.SetActive(!covered);
+        backdrop?.SetActive(!covered);
     }
 
     /// <summary>Esc closes the page on top first: the shop, the worker's page, credits, options, the episodes.</summary>

@@ -84,7 +84,7 @@ public static class CurrencyShopBuilder
         {
             var (key, icon, tab) = tabDefs[i];
             var o = ShopUi.Node("Tab" + tab, strip, new(1f, 0.5f), new(-92 - i * 190, 0), new(176, 66));
-            var img = ShopUi.Box(o, TabNormal, TabNormal.Shade(0.82f), 22, Palette.Ink.WithAlpha(0.6f), 2);
+            var img = ShopUi.Box(o, TabNormal, TabNormal.Shade(0.82f), 22, Palette.Ink.WithAlpha(0.6f), 2, shadow: false);
             o.AddComponent<UIButton>();
             ShopUi.Picture("Tab" + tab + "Icon", o, icon, new(1f, 0.5f), new(-30, 2), new(46, 46));
             ShopUi.Text("Tab" + tab + "Label", o, T(key), new(0.5f, 0.5f), new(-22, 0), new(118, 52), 26, Palette.Cream, bold: true);
@@ -131,7 +131,7 @@ public static class CurrencyShopBuilder
         Sprite? amountIcon, Colour accent, List<(SceneObject, UIText)>? discounts, bool chest = false, string? subtitle = null)
     {
         var card = ShopUi.Node(name, page, new(0.5f, 0.5f), position, size);
-        ShopUi.Box(card, ShopUi.CardTop, ShopUi.CardBottom, 28, accent.Shade(0.7f), 4);
+        ShopUi.Box(card, ShopUi.CardTop, ShopUi.CardBottom, 28, accent.Shade(0.7f), 4, shadow: false);
         card.AddComponent<UIButton>();
         var band = ShopUi.Node(name + "Band", card, new(0.5f, 1f), new(0, -8), new(size.X - 16, 58), new(0.5f, 1f));
         ShopUi.Box(band, accent, accent.Shade(0.8f), 22, shadow: false, target: false);
@@ -155,7 +155,7 @@ public static class CurrencyShopBuilder
         if (subtitle != null)
             ShopUi.Text(name + "Subtitle", card, subtitle, new(0.5f, 0f), new(0, 100), new(size.X - 30, 36), 22, Palette.Dusk);
         var price = ShopUi.Node(name + "PricePill", card, new(0.5f, 0f), new(0, 46), new(size.X - 40, 64));
-        ShopUi.Box(price, PriceGreen, PriceGreen.Shade(0.75f), 30, PriceGreen.Shade(0.5f), 3, target: false);
+        ShopUi.Box(price, PriceGreen, PriceGreen.Shade(0.75f), 30, PriceGreen.Shade(0.5f), 3, shadow: false, target: false);
         var priceText = ShopUi.Text(name + "Price", price, "", new(0.5f, 0.5f), new(-26, 0), new(size.X - 124, 50), 28, Palette.Cream, bold: true);
         var cash = ShopUi.Picture(name + "CashIcon", price, ShopArt.Cash, new(1f, 0.5f), new(-34, 0), new(46, 46)).Object;
         var gem = ShopUi.Picture(name + "GemIcon", price, CoinArt.Gem, new(1f, 0.5f), new(-34, 0), new(46, 46)).Object;

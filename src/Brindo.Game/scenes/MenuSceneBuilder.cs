@@ -80,6 +80,7 @@ public static class MenuSceneBuilder
             m.MyScene = SceneEnum.Menu;
             m.options = options; m.credits = credits; m.baseAnimator = animator; m.firstPage = first; m.secondPage = second;
             m.offlineWorkerButton = worker; m.episodes = episodes; m.vimboAdButtonObj = promo; m.phoneButtonObj = phone; m.packBadge = packBadge;
+            m.hubCanvas = canvas; m.backdrop = scene.FindRoot("MenuBackdrop");
         });
     }
 

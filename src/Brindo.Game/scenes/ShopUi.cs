@@ -84,7 +84,7 @@ public static class ShopUi
     {
         var o = Node(name, parent, anchor, position, size);
         var c = colour ?? Palette.Red;
-        Box(o, c, c.Shade(0.8f), size.Y * 0.5f, Palette.Cream, 2, shadow: true, target: false);
+        Box(o, c, c.Shade(0.8f), size.Y * 0.5f, Palette.Cream, 2, shadow: false, target: false);
         var t = Text(name + "Text", o, "", new(0.5f, 0.5f), new(0, 1), size - new Vector2(10, 4), size.Y * 0.58f, Palette.Cream, bold: true);
         return (o, t);
     }
