@@ -37,25 +37,8 @@ static class AdminPage
             return Back("کد ذخیره شد");
         }).DisableAntiforgery();
 
-        app.MapPost("/admin/title", async (HttpContext context) =>
-        {
-            if (!Authorised(context, options, out var refusal)) return refusal;
-            var form = await context.Request.ReadFormAsync();
-            string key = form["key"].ToString().Trim();
-            if (!ServicesApp.ValidId(key)) return Back("کلید نامعتبر است");
-            store.SetTitleData(ServicesStore.DefaultTitle, key, form["remove"].Count > 0 ? null : form["value"].ToString());
-            return Back("داده ذخیره شد");
-        }).DisableAntiforgery();
-
-        app.MapPost("/admin/config", async (HttpContext context) =>
-        {
-            if (!Authorised(context, options, out var refusal)) return refusal;
-            var form = await context.Request.ReadFormAsync();
-            string key = form["key"].ToString().Trim();
-            if (!ServicesApp.ValidId(key)) return Back("کلید نامعتبر است");
-            store.SetRemoteValue(key, form["remove"].Count > 0 ? null : form["value"].ToString());
-            return Back("مقدار ذخیره شد");
-        }).DisableAntiforgery();
+        MapKeyValue(app, options, "/admin/title", "داده ذخیره شد", (key, value) => store.SetTitleData(ServicesStore.DefaultTitle, key, value));
+        MapKeyValue(app, options, "/admin/config", "مقدار ذخیره شد", store.SetRemoteValue);
 
         app.MapPost("/admin/promo", async (HttpContext context) =>
         {
@@ -83,6 +66,18 @@ static class AdminPage
             return Back("تصویر ذخیره شد");
         }).DisableAntiforgery();
     }
+
+    /// <summary>A form that sets (or, with "remove", deletes) one value by key.</summary>
+    static void MapKeyValue(WebApplication app, ServicesOptions options, string path, string done, Action<string, string?> set) =>
+        app.MapPost(path, async (HttpContext context) =>
+        {
+            if (!Authorised(context, options, out var refusal)) return refusal;
+            var form = await context.Request.ReadFormAsync();
+            string key = form["key"].ToString().Trim();
+            if (!ServicesApp.ValidId(key)) return Back("کلید نامعتبر است");
+            set(key, form["remove"].Count > 0 ? null : form["value"].ToString());
+            return Back(done);
+        }).DisableAntiforgery();
 
     static IResult Back(string message) => Results.Redirect("/admin?done=" + Uri.EscapeDataString(message));
 
