@@ -51,7 +51,7 @@ static class MatchStats
         settings.GameTime = gameTime;
         settings.VerboseLog = false;
         GameBoot.Start(host.Engine, "Menu");
-        host.StepUntil(() => MainManager.Exists && Scenes.CurrentScene == SceneEnum.Menu && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 20, "the menu");
+        host.StepUntil(() => MainManager.Exists && Scenes.IsShown(SceneEnum.Menu), 20, "the menu");
         MainManager.Instance.SoccerID = "random";
         MainManager.Instance.DifficultyIndex = difficulty;
         MainManager.Instance.IsTutorialDone = true;

@@ -83,7 +83,7 @@ for (int m = 0; m < matches; m++)
     settings.GameTime = gameTime;
     settings.VerboseLog = false;
     GameBoot.Start(host.Engine, "Menu");
-    host.StepUntil(() => MainManager.Exists && Scenes.CurrentScene == SceneEnum.Menu && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 20, "the menu");
+    host.StepUntil(() => MainManager.Exists && Scenes.IsShown(SceneEnum.Menu), 20, "the menu");
     MainManager.Instance.SoccerID = "random";
     MainManager.Instance.DifficultyIndex = m % 3;
     Scenes.Load(SceneEnum.GamePlay, false);

@@ -24,6 +24,12 @@ public static class Scenes
     static History Run => Engine.Current.Services.GetOrAdd<History>();
 
     public static SceneEnum CurrentScene => Run.Current;
+
+    /// <summary>Whether <paramref name="scene"/> is current and on screen: the black page has gone.</summary>
+    public static bool IsShown(SceneEnum scene) => CurrentScene == scene && IsPageGone;
+
+    /// <summary>Whether no black page covers the screen (Core is up and its page is hidden).</summary>
+    public static bool IsPageGone => Core.Instance is { } core && !core.BlackPageRefrence.BlackObject.ActiveSelf;
     public static SceneEnum LastScene => Run.Last;
     public static string CatchScene => Run.CatchScene;
     public static SceneEnum CatchSceneEnum => Run.CatchSceneEnum;

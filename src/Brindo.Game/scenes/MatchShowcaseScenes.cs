@@ -48,7 +48,7 @@ public sealed class MatchShowcase : Behaviour
     MatchSetup.Training.Tutorial_InfoPage? _page;
     float _since = -1;
 
-    static bool PageGone => Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf;
+    static bool PageGone => Scenes.IsPageGone;
 
     protected override void OnFrame()
     {

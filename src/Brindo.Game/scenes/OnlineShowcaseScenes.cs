@@ -83,7 +83,7 @@ public sealed class OnlineShowcase : Behaviour
 
     protected override void OnFrame()
     {
-        if (_done || Core.Instance == null || Scenes.CurrentScene != SceneEnum.Menu || Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf) return;
+        if (_done || !Scenes.IsShown(SceneEnum.Menu)) return;
         _done = true;
         switch (What)
         {

@@ -19,7 +19,7 @@ public static class GameHost
     /// <summary>Steps until a scene is current and its black page has gone.</summary>
     public static void WaitForScene(this HeadlessHost host, SceneEnum scene, float seconds = 10)
     {
-        host.StepUntil(() => Scenes.CurrentScene == scene && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf,
+        host.StepUntil(() => Scenes.IsShown(scene),
             seconds, $"scene {scene} shown (current: {Scenes.CurrentScene})");
     }
 }

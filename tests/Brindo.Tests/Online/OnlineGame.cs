@@ -22,8 +22,7 @@ public sealed class OnlineGame : IDisposable
     public static OnlineGame Booted(Uri? server, Action<SceneObject> underCore, IPreferenceStore? prefs = null, string? dataFolder = null)
     {
         var game = new OnlineGame(server, prefs, dataFolder, null, "device-1", underCore);
-        game.StepUntil(() => Brindo.Game.AppCore.Scenes.CurrentScene == Brindo.Game.AppCore.SceneEnum.Menu
-            && !Brindo.Game.AppCore.Core.Instance!.BlackPageRefrence.BlackObject.ActiveSelf, "the menu");
+        game.StepUntil(() => Brindo.Game.AppCore.Scenes.IsShown(Brindo.Game.AppCore.SceneEnum.Menu), "the menu");
         return game;
     }
 
