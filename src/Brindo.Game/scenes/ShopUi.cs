@@ -89,12 +89,19 @@ public static class ShopUi
         return (o, t);
     }
 
-    /// <summary>Darkens everything behind a page and catches the taps meant for it.</summary>
-    public static SceneObject Dim(string name, SceneObject parent, byte alpha = 190)
+    /// <summary>
+    /// The ground of a page and the catcher of the taps meant for what is behind it: a dusk-to-night
+    /// gradient over the whole screen, or a see-through darkening when <paramref name="alpha"/> is given.
+    /// </summary>
+    public static SceneObject Dim(string name, SceneObject parent, byte alpha = 255)
     {
         var o = Stretch(name, parent);
         o.AddComponent<CanvasGroup>();
-        o.AddComponent<UIImage>(i => i.Color = new Colour(10, 12, 20, alpha));
+        o.AddComponent<UIImage>(i =>
+        {
+            if (alpha == 255) { i.Color = Palette.Dusk.Shade(0.7f); i.GradientBottom = Palette.Night; }
+            else i.Color = new Colour(10, 12, 20, alpha);
+        });
         return o;
     }
 
