@@ -40,6 +40,7 @@ public static class GameBoot
         // for trying the program's last line of defence by hand
         engine.Scenes.Register("Dev_Crash", _ => throw new InvalidOperationException("a scene that breaks on purpose"));
         MenuShowcaseScenes.Register(engine);
+        StoryShowcaseScenes.Register(engine);
     }
 
     /// <summary>The player's table and the showcase and test scenes (the tests' table).</summary>

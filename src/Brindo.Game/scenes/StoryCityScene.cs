@@ -154,8 +154,8 @@ public static class StoryCityScene
         float span = e.RightLimit - e.LeftLimit;
 
         var skyObj = new SceneObject("Sky", env);
-        var skyR = skyObj.AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(StreetBackdrops.Sky(top, bottom, look.Sun, night), 64); r.SortingOrder = SkyOrder; });
-        skyObj.AddComponent<SkyFit>(f => { f.Camera = cam; f.Renderer = skyR; });
+        var skyR = skyObj.AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(StreetBackdrops.Sky(top, bottom, look.Sun, night), 64); r.SortingOrder = SkyOrder; r.Visible = !inside; });
+        skyObj.AddComponent<SkyFit>(f => { f.Camera = cam; f.Renderer = skyR; f.Below = inside ? Palette.Night : bottom; });
 
         if (inside)
         {
@@ -170,11 +170,11 @@ public static class StoryCityScene
         {
             var skyline = Layer(env, "Skyline", camera, 0.78f, 0.6f);
             var farTint = Colour.Lerp(top, Palette.Night, 0.45f).WithAlpha((byte)235);
-            for (int k = 0; k < 4; k++) Sprite(skyline, StreetBackdrops.Skyline(k), e.LeftLimit * 0.22f - 8 + k * 15.4f, 1.9f, SkylineOrder, farTint, 0f, 90f);
+            for (int k = 0; k < 4; k++) Sprite(skyline, StreetBackdrops.Skyline(k), e.LeftLimit * 0.22f - 8 + k * 15.4f, 3.7f, SkylineOrder, farTint, 0f, 90f);
             var back = Layer(env, "BackRow", camera, 0.42f, 0.25f);
             var backTint = Colour.Lerp(light, Colour.Lerp(top, Palette.Night, 0.3f), 0.45f);
             for (float x = e.LeftLimit * 0.58f - 10; x < e.RightLimit * 0.58f + 14; x += 13.2f)
-                Sprite(back, StreetBackdrops.BackRow((int)MathF.Abs(x) % 3, night), x, 0.9f, BackRowOrder, backTint, 0f, 90f);
+                Sprite(back, StreetBackdrops.BackRow((int)MathF.Abs(x) % 3, night), x, 2.6f, BackRowOrder, backTint, 0f, 90f);
             var ground = Layer(env, "Ground", camera, 0, 0);
             for (float x = e.LeftLimit - 6; x < e.RightLimit + 6; x += 5.65f)
             {
@@ -441,7 +441,7 @@ public static class StoryCityScene
         for (int i = 0; i < ArrowCount; i++)
         {
             var a = new SceneObject("ItemArrow" + i, arrowsObj);
-            var rect = UiKit.Rect(a, new(0, 0.5f), new(56, 40 - i * 70), new(64, 64));
+            var rect = UiKit.Rect(a, new(0, 0.5f), new(56, 40 - i * 70), new(96, 96));
             var vis = new SceneObject("Visual", a);
             vis.AddComponent<UIRect>(r => r.Stretch());
             var img = vis.AddComponent<UIImage>(im => { im.Sprite = new Sprite(StoryUiArt.Pointer); im.PointerTarget = false; });
@@ -495,6 +495,7 @@ public static class StoryCityScene
 
         ui.Hints = new SceneObject("Hints", hud);
         ui.Hints.AddComponent<UIRect>(r => r.Stretch());
+        gp.HintsGroup = ui.Hints.AddComponent<CanvasGroup>(g => g.BlocksPointer = false);
 
         gp.ShopPage = BuildShopPage(canvas);
         gp.MatchMakingPage = BuildMatchMaking(canvas);
@@ -586,7 +587,7 @@ public static class StoryCityScene
     static MatchMakingPage BuildMatchMaking(SceneObject canvas)
     {
         var page = Dim("MatchMakingPage", canvas);
-        var panel = UiKit.Panel("MatchPanel", page, new(0.5f, 0.5f), new(0, 0), new(760, 560), Palette.Cream, 34);
+        var panel = UiKit.Panel("MatchPanel", page, new(0.5f, 0.5f), new(0, 0), new(760, 630), Palette.Cream, 34);
         panel.GetComponent<UIImage>()!.OutlineColor = Palette.Brick; panel.GetComponent<UIImage>()!.OutlineWidth = 6;
         var title = UiKit.Label("MatchTitle", panel, "", new(0.5f, 1f), new(0, -56), new(700, 70), 44, Palette.Ink, bold: true);
         UiKit.Label("DifficultyLabel", panel, T("Difficulty"), new(0.5f, 1f), new(0, -120), new(700, 44), 28, Palette.Dusk);
@@ -610,7 +611,7 @@ public static class StoryCityScene
         var coin = new SceneObject("RewardCoin", rewardRow);
         UiKit.Rect(coin, new(0.5f, 0.5f), new(-150, 0), new(46, 46));
         coin.AddComponent<UIImage>(i => { i.Sprite = CoinArt.Coin; i.PointerTarget = false; });
-        var card = UiKit.Panel("OpponentCard", panel, new(0.5f, 0f), new(0, 190), new(520, 96), Palette.Dusk, 26);
+        var card = UiKit.Panel("OpponentCard", panel, new(0.5f, 0f), new(0, 182), new(520, 100), Palette.Dusk, 26);
         var cardImg = card.GetComponent<UIImage>()!;
         var teamName = UiKit.Label("OpponentName", card, "", new(0.5f, 0.5f), new(0, 2), new(500, 90), 40, Palette.Cream, bold: true);
         var find = UiKit.Button("FindButton", panel, T("Find"), new(0.5f, 0f), new(110, 72), new(300, 84), Palette.Green, () => mp!.OnFindTeamClick(), 32);

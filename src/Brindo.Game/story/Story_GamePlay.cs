@@ -48,6 +48,8 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
     public bool PlayerGoingToPos;
     /// <summary>The street's own interface (markers, arrows, controls, task board), hidden under a sub-scene.</summary>
     public CanvasGroup? HudGroup;
+    /// <summary>The hints, out of the way while the player is held (a talk, a page).</summary>
+    public CanvasGroup? HintsGroup;
 
     public bool CanMove => CurrentChracterState == CharacterState.Free;
     public Conversation.IConversationCamera? ConversationCamera => MyCamera;
@@ -87,6 +89,7 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
     protected override void OnFrame()
     {
         if (HudGroup != null) HudGroup.Alpha = AdditiveSystem.Instance is { IsShowing: true } ? 0 : 1;
+        if (HintsGroup != null) HintsGroup.Alpha = CanMove ? 1 : 0;
         if (Input.GetKeyDown(Key.C) && CanMove && !_input.IsHide) GoSkyCycle();
         if (Input.GetKeyDown(Key.Escape))
         {

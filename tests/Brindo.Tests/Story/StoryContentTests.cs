@@ -39,10 +39,10 @@ public class StoryContentTests
     {
         { "\"Conversation\": \"E01_Grocer\"", "\"Conversation\": \"E01_Nobody\"", "story/E01/Street", "Points[1].Jobs[0].Conversation" },
         { "\"OpponentTeam\": \"kuche_bagh\"", "\"OpponentTeam\": \"no_such_team\"", "story/E01/Street", "Points[4].Jobs[0].OpponentTeam" },
-        { "\"AdditiveScene\": \"Story_GrandmaRoom\"", "\"AdditiveScene\": \"Story_Nowhere\"", "story/E01/Street", "Points[5].Jobs[0].AdditiveScene" },
+        { "\"AdditiveScene\": \"Story_GrandmaRoom\"", "\"AdditiveScene\": \"Story_Nowhere\"", "story/E01/Street", "Points[6].Jobs[0].AdditiveScene" },
         { "\"Name\": \"E01_Grocer_End\", \"EvenInUpdate\"", "\"Name\": \"E01_Never_Raised\", \"EvenInUpdate\"", "story/E01/Street", "Triggers[1].Name" },
         { "\"Objects\": [ \"b_alley\" ]", "\"Objects\": [ \"b_nothing\" ]", "story/E01/Street", "Triggers[3].Objects[0]" },
-        { "{ \"Name\": \"E01_Start\" }", "{ \"Name\": \"E01_Missing\" }", "story/E01/Street", "Points[6].Jobs[1].SuccesfullEndEvent[0].Target" },
+        { "{ \"Name\": \"E01_Start\" }", "{ \"Name\": \"E01_Missing\" }", "story/E01/Street", "Points[7].Jobs[1].SuccesfullEndEvent[0].Target" },
         { "\"Npc\": \"grocer\", \"EndTrigger\"", "\"Npc\": \"stranger\", \"EndTrigger\"", "story/E01/Street", "Points[1].Jobs[0].Npc" },
     };
 

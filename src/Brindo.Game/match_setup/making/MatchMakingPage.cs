@@ -126,6 +126,9 @@ public sealed class MatchMakingPage : Behaviour
         Page.SetActive(false);
     }
 
+    /// <summary>Dark text on a light card, light text on a dark one.</summary>
+    static Colour ReadableOn(Colour c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 150 ? Palette.Ink : Palette.Cream;
+
     public void endMatchMaking() => MainManager.Instance.PlayRandomSoccer(difficulty);
 
     protected override void OnFrame()
@@ -141,12 +144,14 @@ public sealed class MatchMakingPage : Behaviour
             var db = FanTeamDB.Instance;
             teamName.Text = GameTexts.Shape(db.Names[step % db.Names.Length]);
             bgImage.Color = db.Teams[step % db.Teams.Length].Color;
+            teamName.Color = ReadableOn(bgImage.Color);
             float turn = MathF.Cos(f * MathF.PI * 6);
             card.LocalScale = new Vector3(MathF.Max(0.08f, MathF.Abs(turn)), 1, 1);
             return;
         }
         teamName.Text = _found;
         bgImage.Color = _foundColour;
+        teamName.Color = ReadableOn(_foundColour);
         outline.OutlineColor = _foundColour.Shade(0.55f);
         float pop = MathF.Min(1, (_spinTime - SpinSeconds) / 0.25f);
         float s = 1 + 0.12f * MathF.Sin(pop * MathF.PI);

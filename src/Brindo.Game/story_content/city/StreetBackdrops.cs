@@ -56,7 +56,7 @@ public static class StreetBackdrops
     /// <summary>A far skyline of flat roofs, domes and a minaret, one colour.</summary>
     public static PixelImage Skyline(int variant) => Cached("skyline-" + variant, () =>
     {
-        int w = 1400, h = 360;
+        int w = 1400, h = 220;
         var img = new PixelImage(w, h, "skyline");
         var c = new PixelCanvas(img);
         var rng = new Random(variant * 13 + 1);
@@ -64,7 +64,7 @@ public static class StreetBackdrops
         float x = 0;
         while (x < w)
         {
-            float bw = 60 + rng.Next(90), bh = 90 + rng.Next(150);
+            float bw = 60 + rng.Next(90), bh = 40 + rng.Next(90);
             c.FillRect(x, h - bh, bw + 2, bh, col);
             double r = rng.NextDouble();
             if (r < 0.18) c.FillEllipse(x + bw / 2, h - bh, bw * 0.36f, bw * 0.36f, col);
@@ -83,18 +83,18 @@ public static class StreetBackdrops
     /// <summary>A row of house tops behind the street, with windows (lit at evening).</summary>
     public static PixelImage BackRow(int variant, bool lit) => Cached($"backrow-{variant}-{lit}", () =>
     {
-        int w = 1200, h = 420;
+        int w = 1200, h = 250;
         var img = new PixelImage(w, h, "backrow");
         var c = new PixelCanvas(img);
         var rng = new Random(variant * 7 + 3);
         float x = -10;
         while (x < w)
         {
-            float bw = 150 + rng.Next(110), bh = 220 + rng.Next(170);
+            float bw = 150 + rng.Next(110), bh = 120 + rng.Next(125);
             var wall = Colour.Lerp(Palette.Plaster, Palette.Brick, (float)rng.NextDouble() * 0.6f).Shade(0.85f);
             c.FillRect(x, h - bh, bw, bh, Paint.Vertical(h - bh, h, wall, wall.Shade(0.75f)));
             c.FillRect(x - 3, h - bh - 8, bw + 6, 10, wall.Shade(0.6f));
-            for (float wy = h - bh + 30; wy < h - 60; wy += 80)
+            for (float wy = h - bh + 30; wy < h - 40; wy += 80)
                 for (float wx = x + 20; wx < x + bw - 40; wx += 55)
                 {
                     bool on = lit && rng.NextDouble() < 0.55;
@@ -200,17 +200,24 @@ public sealed class ParallaxLayer : Behaviour
     }
 }
 
-/// <summary>Keeps the sky sprite covering the camera's view.</summary>
+/// <summary>
+/// Keeps the sky sprite over the upper part of the camera's view (the rest is street, so it is not
+/// painted twice) and clears the view with the sky's lowest colour.
+/// </summary>
 public sealed class SkyFit : Behaviour
 {
     public Camera Camera = null!;
     public SpriteRenderer Renderer = null!;
+    public Colour Below;
+    /// <summary>How much of the view's height, from the top, the gradient covers.</summary>
+    public float Cover = 0.32f;
 
     protected override void OnAfterFrame()
     {
-        float h = Camera.OrthographicSize * 2f * 1.05f, w = h * Camera.Aspect * 1.02f;
-        Renderer.Size = new Vector2(w, h);
+        float h = Camera.OrthographicSize * 2f, w = h * Camera.Aspect * 1.02f;
+        Renderer.Size = new Vector2(w, h * Cover + 0.1f);
         var p = Camera.Transform.Position;
-        Transform.Position = new Vector3(p.X, p.Y, 50);
+        Transform.Position = new Vector3(p.X, p.Y + h / 2 - h * Cover / 2, 50);
+        Camera.ClearColor = Below;
     }
 }

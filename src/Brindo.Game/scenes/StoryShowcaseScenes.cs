@@ -1,0 +1,91 @@
+using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
+using Brindo.Game.Story;
+using Brindo.Platform.Core;
+
+namespace Brindo.Game.SceneBuilders;
+
+/// <summary>
+/// The street held at one moment for a look or a window test: the boy mid-walk, a conversation with
+/// both panels, the task board with a marker and an off-screen arrow, the match-making page mid-spin.
+/// Each boots through Core into the street at a story pointer, then plays its moment and raises an
+/// object called "ShowcaseReady" when it is there.
+/// </summary>
+public static class StoryShowcaseScenes
+{
+    public const string Walk = "StoryShowcase_Walk", Talk = "StoryShowcase_Talk", Board = "StoryShowcase_Board", MatchMaking = "StoryShowcase_MatchMaking";
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(Walk, _ => Build(StoryShowcase.Moment.Walk, 0, 1));
+        engine.Scenes.Register(Talk, _ => Build(StoryShowcase.Moment.Talk, 0, 0));
+        engine.Scenes.Register(Board, _ => Build(StoryShowcase.Moment.Board, 0, 1));
+        engine.Scenes.Register(MatchMaking, _ => Build(StoryShowcase.Moment.MatchMaking, 0, 1));
+    }
+
+    static void Build(StoryShowcase.Moment moment, int episode, int checkpoint)
+    {
+        var book = StoryBook.Load();
+        UserData.SetInt(book.SaveName + "_Story_CurrentEpisode", episode);
+        UserData.SetInt(book.SaveName + "_Story_CurrentCheckPoint", checkpoint);
+        var o = new SceneObject("StoryShowcase");
+        o.AddComponent<StoryShowcase>(s => s.Show = moment);
+        SceneObject.KeepAcrossLoads(o);
+        Scenes.SetCatchScene(SceneEnum.Story_City);
+        Scenes.LoadScene("Core");
+    }
+}
+
+/// <summary>Plays a showcase's moment in the street once it is shown.</summary>
+public sealed class StoryShowcase : Behaviour
+{
+    public enum Moment { Walk, Talk, Board, MatchMaking }
+
+    public Moment Show;
+    float _t = -1;
+    bool _ready;
+
+    protected override void OnFrame()
+    {
+        var gp = Story_GamePlay.Instance;
+        if (gp == null || Core.Instance == null || Core.Instance.BlackPageRefrence.IsBlack) return;
+        if (_t < 0) { _t = 0; Begin(gp); }
+        _t += Clock.Delta;
+        switch (Show)
+        {
+            case Moment.Walk: if (_t > 1.2f) Ready(); break;
+            case Moment.Talk:
+                var talk = Conversation.ConversationSystem.Instance;
+                if (talk == null || !talk.IsPlaying) break;
+                if (talk._conversationCounter < 1 && _t > 1.5f) { talk.OnClickOnScreen(); talk.OnClickOnScreen(); _t = 0.2f; }
+                else if (talk._conversationCounter >= 1 && _t > 2.4f) Ready();
+                break;
+            case Moment.Board: if (!gp.MyCharacter.IsMoving() && _t > 1.5f) Ready(); break;
+            case Moment.MatchMaking:
+                if (_t > 0.6f && gp.MatchMakingPage is { IsSearching: false } page) page.OnFindTeamClick();
+                if (_t > 1.6f) Ready();
+                break;
+        }
+    }
+
+    void Begin(Story_GamePlay gp)
+    {
+        switch (Show)
+        {
+            case Moment.Walk: gp.MyCharacter.OnClickRight_Down(); break;
+            case Moment.Talk:
+                var grocer = Engine.Find("p_grocer_talk")?.GetComponent<InteractivePoint>();
+                if (grocer != null) gp.SetCurrentZone(grocer, false);
+                break;
+            case Moment.Board: gp.MyCharacter.MoveToPos(-1.5f, null); break;
+            case Moment.MatchMaking: gp.OnUiClickMarket(); break;
+        }
+    }
+
+    void Ready()
+    {
+        if (_ready) return;
+        _ready = true;
+        new SceneObject("ShowcaseReady", Object);
+    }
+}

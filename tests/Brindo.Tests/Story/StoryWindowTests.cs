@@ -1,0 +1,89 @@
+using Brindo.Game.SceneBuilders;
+using Brindo.Tests.Window;
+
+namespace Brindo.Tests.Story;
+
+/// <summary>The street as the window draws it, each picture taken at a moment the game reaches, not a wall-clock time.</summary>
+public class StoryWindowTests
+{
+    static PngImage Shot(string scene, string when, double after, string testName)
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(scene, after: after, quitAfter: 40, when: when, testName: testName);
+        Assert.True(screen != null, run.Describe());
+        Assert.False(screen!.IsBlank(), "the screenshot is blank");
+        Console.WriteLine(scene + ": " + run.Screenshot);
+        return screen;
+    }
+
+    static int CountNear(PngImage img, PixelRect r, (int R, int G, int B) c, int tolerance = 50)
+    {
+        int n = 0;
+        for (int y = r.Y; y < r.Bottom; y++)
+            for (int x = r.X; x < r.Right; x++)
+            {
+                var p = img.Pixel(x, y);
+                if (Math.Abs(p.R - c.R) + Math.Abs(p.G - c.G) + Math.Abs(p.B - c.B) <= tolerance) n++;
+            }
+        return n;
+    }
+
+    static readonly (int, int, int) Teal = (0x1F, 0xA3, 0x9A), BoyShirt = (0xE0, 0x50, 0x3E), Cream = (0xFF, 0xF6, 0xE6);
+
+    static void AssertStreet(PngImage s, string when)
+    {
+        var pavement = s.Mean(PixelRect.Fraction(s, 0.35, 0.84, 0.3, 0.04));
+        Assert.True(pavement.R > 140 && Math.Abs(pavement.R - pavement.B) < 45, $"{when}: the pavement runs along the lower screen, was {pavement}");
+        Assert.True(s.MeanLuma(PixelRect.Fraction(s, 0, 0.94, 1, 0.06)) < 110, when + ": the road lies along the bottom");
+        Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.27, 0.09, 0.35, 0.08)), when + ": the task board shows its task");
+        double detail = s.EdgeDensity(PixelRect.Fraction(s, 0.1, 0.2, 0.8, 0.5), 24);
+        Assert.True(detail > 0.01, $"{when}: the house fronts are painted with detail ({detail:0.0000})");
+    }
+
+    [SkippableFact]
+    public void The_street_at_its_first_checkpoint_with_houses_pavement_road_task_and_controls()
+    {
+        var s = Shot("Story_City", "active:TaskText", 2.0, nameof(The_street_at_its_first_checkpoint_with_houses_pavement_road_task_and_controls));
+        AssertStreet(s, "first checkpoint");
+        var arrows = s.Mean(PixelRect.Fraction(s, 0.08, 0.765, 0.03, 0.025));
+        Assert.True(arrows.B > arrows.R, $"the walk buttons sit at the bottom left, was {arrows}");
+    }
+
+    [SkippableFact]
+    public void The_boy_mid_walk_in_the_middle_of_the_street()
+    {
+        var s = Shot(StoryShowcaseScenes.Walk, "active:ShowcaseReady", 0, nameof(The_boy_mid_walk_in_the_middle_of_the_street));
+        AssertStreet(s, "mid-walk");
+        Assert.True(CountNear(s, PixelRect.Fraction(s, 0.35, 0.55, 0.3, 0.3), BoyShirt, 40) > 150, "the boy's red shirt shows near the middle of the screen");
+    }
+
+    [SkippableFact]
+    public void A_conversation_over_the_street_with_its_panel_and_portrait()
+    {
+        var s = Shot(StoryShowcaseScenes.Talk, "active:ShowcaseReady", 0, nameof(A_conversation_over_the_street_with_its_panel_and_portrait));
+        var box = PixelRect.Fraction(s, 0.05, 0.76, 0.7, 0.18);
+        Assert.True(s.MeanLuma(box) < 80, "the speech panel is dark along the bottom");
+        Assert.True(s.HasTextLikeContrast(box, 0.004), $"the line is written in the panel ({s.EdgeDensity(box):0.0000})");
+        Assert.True(CountNear(s, PixelRect.Fraction(s, 0.75, 0.55, 0.25, 0.45), (0xE9, 0xB6, 0x8C), 40) > 400, "the boy's portrait stands beside the panel");
+    }
+
+    [SkippableFact]
+    public void The_task_board_a_marker_over_the_grocer_and_an_arrow_to_a_point_out_of_view()
+    {
+        var s = Shot(StoryShowcaseScenes.Board, "active:ShowcaseReady", 0, nameof(The_task_board_a_marker_over_the_grocer_and_an_arrow_to_a_point_out_of_view));
+        AssertStreet(s, "task board");
+        Assert.True(CountNear(s, PixelRect.Fraction(s, 0.15, 0.25, 0.65, 0.45), Teal, 40) > 1500, "a teal marker floats over a point in view");
+        Assert.True(CountNear(s, PixelRect.Fraction(s, 0.92, 0.3, 0.08, 0.4), Teal, 40) > 150, "a teal arrow at the right edge points at a point out of view");
+    }
+
+    [SkippableFact]
+    public void The_match_making_page_mid_spin_over_the_dimmed_street()
+    {
+        var s = Shot(StoryShowcaseScenes.MatchMaking, "active:ShowcaseReady", 0, nameof(The_match_making_page_mid_spin_over_the_dimmed_street));
+        Assert.True(CountNear(s, PixelRect.Fraction(s, 0.25, 0.15, 0.5, 0.7), Cream, 30) > 40000, "the page's cream card fills the middle");
+        Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.3, 0.18, 0.4, 0.1)), "the page has its title");
+        Assert.True(s.MeanLuma(PixelRect.Fraction(s, 0, 0.3, 0.15, 0.4)) < 90, "the street behind is dimmed");
+        var card = s.Mean(PixelRect.Fraction(s, 0.35, 0.6, 0.3, 0.06));
+        Assert.True(Math.Abs(card.R - 255) + Math.Abs(card.G - 246) + Math.Abs(card.B - 230) > 60, $"the opponent's card takes a team colour while it spins, was {card}");
+    }
+}
