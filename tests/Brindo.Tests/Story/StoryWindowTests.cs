@@ -45,7 +45,7 @@ public class StoryWindowTests
     {
         var s = Shot("Story_City", "active:TaskText", 2.0, nameof(The_street_at_its_first_checkpoint_with_houses_pavement_road_task_and_controls));
         AssertStreet(s, "first checkpoint");
-        var arrows = s.Mean(PixelRect.Fraction(s, 0.08, 0.765, 0.03, 0.025));
+        var arrows = s.Mean(PixelRect.Fraction(s, 0.102, 0.725, 0.013, 0.04));
         Assert.True(arrows.B > arrows.R, $"the walk buttons sit at the bottom left, was {arrows}");
     }
 
