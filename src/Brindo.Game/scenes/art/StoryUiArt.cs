@@ -7,18 +7,15 @@ namespace Brindo.Game.SceneBuilders.Art;
 /// <summary>The street's interface pictures: arrows, the pause bars, the talk bubble of a marker, a sparkle.</summary>
 public static class StoryUiArt
 {
-    static readonly Dictionary<string, PixelImage> Cache = new();
-
     static PixelImage Cached(string key, Func<PixelCanvas, PixelImage, bool> draw, int w = 128, int h = 128)
     {
-        lock (Cache)
+        return Brindo.Game.StoryContent.StreetArt.Current.Get(key, () =>
         {
-            if (Cache.TryGetValue(key, out var img)) return img;
-            img = new PixelImage(w, h, key);
+            var img = new PixelImage(w, h, key);
             draw(new PixelCanvas(img), img);
             img.MarkChanged();
-            return Cache[key] = img;
-        }
+            return img;
+        });
     }
 
     /// <summary>A chunky arrow pointing right.</summary>

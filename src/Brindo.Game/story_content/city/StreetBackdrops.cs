@@ -14,16 +14,7 @@ namespace Brindo.Game.StoryContent;
 /// </summary>
 public static class StreetBackdrops
 {
-    static readonly Dictionary<string, PixelImage> Cache = new();
-
-    static PixelImage Cached(string key, Func<PixelImage> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var img)) Cache[key] = img = make();
-            return img;
-        }
-    }
+    static PixelImage Cached(string key, Func<PixelImage> make) => StreetArt.Current.Get(key, make);
 
     public static PixelImage Sky(Colour top, Colour bottom, bool sun, bool night) => Cached($"sky-{top}-{bottom}-{sun}-{night}", () =>
     {

@@ -25,8 +25,6 @@ public static class StreetRecipes
 {
     public const float PixelsPerUnit = 90f;
 
-    static readonly Dictionary<string, PixelImage> Cache = new();
-
     static readonly string[] Recipes = { "house", "shop", "bakery", "library", "lamp", "tree", "bench", "kiosk", "wall", "shelf", "window", "desk", "plant", "poster", "board" };
     static readonly string[] Icons = { "ball", "bread", "book", "shoes", "ticket" };
 
@@ -34,14 +32,7 @@ public static class StreetRecipes
     public static IEnumerable<string> Names => Recipes;
     public static bool HasIcon(string icon) => Icons.Contains(icon);
 
-    static PixelImage Cached(string key, Func<PixelImage> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var img)) Cache[key] = img = make();
-            return img;
-        }
-    }
+    static PixelImage Cached(string key, Func<PixelImage> make) => StreetArt.Current.Get(key, make);
 
     static readonly Colour[] Walls =
     {
