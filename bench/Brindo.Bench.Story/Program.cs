@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brindo.Game.AppCore;
+using Brindo.Game.SceneBuilders;
 using Brindo.Game.Story;
 using Brindo.Platform.Core;
 using Brindo.Platform.Host;
