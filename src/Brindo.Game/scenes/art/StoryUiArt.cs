@@ -9,7 +9,7 @@ public static class StoryUiArt
 {
     static PixelImage Cached(string key, Func<PixelCanvas, PixelImage, bool> draw, int w = 128, int h = 128)
     {
-        return Brindo.Game.StoryContent.StreetArt.Current.Get(key, () =>
+        return PaintedArt.Current.Get(key, () =>
         {
             var img = new PixelImage(w, h, key);
             draw(new PixelCanvas(img), img);

@@ -14,7 +14,7 @@ namespace Brindo.Game.StoryContent;
 /// </summary>
 public static class StreetBackdrops
 {
-    static PixelImage Cached(string key, Func<PixelImage> make) => StreetArt.Current.Get(key, make);
+    static PixelImage Cached(string key, Func<PixelImage> make) => PaintedArt.Current.Get(key, make);
 
     public static PixelImage Sky(Colour top, Colour bottom, bool sun, bool night) => Cached($"sky-{top}-{bottom}-{sun}-{night}", () =>
     {

@@ -73,7 +73,7 @@ public static class StreetFigures
         return (o, anim);
     }
 
-    static Sprite ShadowSprite => StreetArt.Current.Get("figure-shadow", () =>
+    static Sprite ShadowSprite => PaintedArt.Current.Get("figure-shadow", () =>
     {
         var img = new PixelImage(120, 30, "figure-shadow");
         new PixelCanvas(img).FillEllipse(60, 15, 52, 10, new Colour(0, 0, 0, 70));

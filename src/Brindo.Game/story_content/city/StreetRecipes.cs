@@ -32,7 +32,7 @@ public static class StreetRecipes
     public static IEnumerable<string> Names => Recipes;
     public static bool HasIcon(string icon) => Icons.Contains(icon);
 
-    static PixelImage Cached(string key, Func<PixelImage> make) => StreetArt.Current.Get(key, make);
+    static PixelImage Cached(string key, Func<PixelImage> make) => PaintedArt.Current.Get(key, make);
 
     static readonly Colour[] Walls =
     {

@@ -1,13 +1,13 @@
 using Brindo.Platform.Core;
 
-namespace Brindo.Game.StoryContent;
+namespace Brindo.Game.SceneBuilders.Art;
 
-/// <summary>The street's drawn pictures of one run, each painted on first use and kept by name.</summary>
-public sealed class StreetArt
+/// <summary>Drawn pictures of one run, each painted on first use and kept by name.</summary>
+public sealed class PaintedArt
 {
     readonly Dictionary<string, object> _made = new(StringComparer.Ordinal);
 
-    public static StreetArt Current => Engine.Current.Services.GetOrAdd<StreetArt>();
+    public static PaintedArt Current => Engine.Current.Services.GetOrAdd<PaintedArt>();
 
     public T Get<T>(string key, Func<T> make) where T : class
     {
