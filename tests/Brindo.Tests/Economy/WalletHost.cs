@@ -39,11 +39,7 @@ internal sealed class WalletHost : IDisposable
         Host.StepSeconds(0.5f);
     }
 
-    public void Dispose()
-    {
-        Clock.Scale = 1f;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 
     /// <summary>A stand-in shop that remembers which tabs it was opened on.</summary>
     public sealed class Shop(List<int> tabs) : ICurrencyShop

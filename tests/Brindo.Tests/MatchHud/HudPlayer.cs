@@ -93,9 +93,5 @@ internal sealed class HudPlayer : IDisposable
     public void Press(string button) => Host.Engine.Input.SetPointer(0, Host.ScreenPointOf(button), true);
     public void Release(string button) => Host.Engine.Input.SetPointer(0, Host.ScreenPointOf(button), false);
 
-    public void Dispose()
-    {
-        Clock.Scale = 1;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }
