@@ -44,7 +44,7 @@ if (args.Length > 0 && args[0] == "table")
     [
         ("Computer", 1, "0.033333"), ("Computer", 1, "0.016667"), ("Computer", 0, "0.033333"), ("Computer", 2, "0.033333"),
         ("Novice", 0, "0.033333"), ("Novice", 1, "0.033333"), ("Novice", 2, "0.033333"), ("NoviceNoSwitch", 2, "0.033333"),
-        ("Novice", 1, "0.016667"),
+        ("Novice", 1, "0.016667"), ("Idle", 1, "0.033333"),
     ];
     var procs = rows.Select(r =>
     {

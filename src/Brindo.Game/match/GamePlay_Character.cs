@@ -93,18 +93,23 @@ public class GamePlay_Character : Behaviour
             _steeringBasics.maxVelocity = p.MaxVelocityRatio * 15;
         }
         _topSpeed = _steeringBasics.maxVelocity;
-        GamePlay_Sensor.Instance?.Add(this);
+        _carrierSpeedRatio = Info.Instance.CarrierSpeedRatio;
+        _sensor = GamePlay_Sensor.Instance;
+        _sensor?.Add(this);
     }
 
-    float _topSpeed = -1;
+    float _topSpeed = -1, _carrierSpeedRatio = 1;
+    // looked up once: they live as long as the match scene this player is in
+    GamePlay_Sensor? _sensor;
+    GameController? _gc;
 
     /// <summary>A player dribbling the ball is slower than one running free, so a chaser can catch him.</summary>
     void LimitSpeed()
     {
         if (_topSpeed < 0) return;
-        var gc = GameController.Instance;
+        var gc = _gc ??= GameController.Instance;
         bool carrying = gc != null && gc.m_ball != null && gc.m_ball.Owner == this && !gc.m_ball.isLerp;
-        _steeringBasics.maxVelocity = carrying ? _topSpeed * Info.Instance.CarrierSpeedRatio : _topSpeed;
+        _steeringBasics.maxVelocity = carrying ? _topSpeed * _carrierSpeedRatio : _topSpeed;
     }
 
     protected override void OnDestroy() => GamePlay_Sensor.Instance?.Remove(this);
@@ -131,7 +136,7 @@ public class GamePlay_Character : Behaviour
 
     Vector3 Avoidance()
     {
-        var sensor = GamePlay_Sensor.Instance;
+        var sensor = _sensor ??= GamePlay_Sensor.Instance;
         if (sensor == null) return Vector3.Zero;
         return _colAvoid.GetSteering(sensor.GetTargets(this, AvoidRadius));
     }

@@ -116,14 +116,18 @@ public class GamePlay_ControllerAI : Behaviour
 
     // ---------------- the state machine ----------------
 
-    GameController GC => GameController.Instance!;
-    Info I => Info.Instance;
+    // looked up once: they live as long as the match scene this player is in
+    GameController? _gc;
+    GameController GC => _gc ??= GameController.Instance!;
+    Info _info = null!;
+    Info I => _info;
 
     // decided in the fixed physics step, so a fast and a slow machine play the same match
     protected override void OnPhysicsStep()
     {
-        var gc = GameController.Instance;
+        var gc = _gc ??= GameController.Instance;
         if (gc == null || gc.CurrentState == GameController.State.GameOver) return;
+        _info = Info.Instance;
         var next = _currentState;
         switch (_currentState)
         {

@@ -76,7 +76,8 @@ public class GamePlay_Team : Behaviour
         foreach (var p in Players) p.GetAnim()?.Win(5);
     }
 
-    Vector3 BallPos => GameController.Instance!.m_ball.Pos();
+    GameController? _gc;
+    Vector3 BallPos => (_gc ??= GameController.Instance!).m_ball.Pos();
 
     public GamePlay_Character GetNearestPlayerToBall(bool withGoalKeeper)
     {
