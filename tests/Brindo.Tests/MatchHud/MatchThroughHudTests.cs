@@ -41,8 +41,11 @@ public class MatchThroughHudTests
         Assert.Equal(GameTexts.Shape(MainManager.Instance.OpponentTeamName!), p.Host.Engine.Find("RightName")!.GetComponent<UIText>()!.Text);
         Assert.Matches(@"^0:\d\d$", p.Host.Engine.Find("ClockText")!.GetComponent<UIText>()!.Text);
 
-        // the other side stands still so the result is ours to make
+        // the other side stands still, its field players out of the way by the near wall, so the result is ours to make
         foreach (var pl in gc.Teams[1].Players) pl.AI.Enabled = false;
+        int k = 0;
+        foreach (var pl in gc.Teams[1].Players)
+            if (!pl.AI.isGoalKeeper) { pl.Transform.Position = new Vector3(-6 + 6 * k++, 0, -9.5f); pl.Rb().Velocity = Vector3.Zero; }
 
         // defending: the defence buttons are up; the change button hands control to whoever is nearest the ball
         Assert.True(p.Shown("TackleButton"));
