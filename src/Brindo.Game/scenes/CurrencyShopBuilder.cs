@@ -28,6 +28,9 @@ public static class CurrencyShopBuilder
     static readonly Vector2 PanelPosition = new(0, -42);
     static readonly Colour TabNormal = Colour.FromHex("#3A4766"), TabSelected = Palette.Saffron;
     static readonly Colour PriceGreen = Colour.FromHex("#3FA35F");
+    /// <summary>Cards made per tab; a tab shows as many as the data has packs.</summary>
+    const int PackCards = 4, ChestCards = 3;
+    const float CardSpacing = 14f;
 
     static string T(string key) => EconomyTexts.Get(key);
 
@@ -51,16 +54,20 @@ public static class CurrencyShopBuilder
         var freeTab = ShopUi.Stretch("FreeTab", page);
 
         var discounts = new List<(SceneObject, UIText)>();
-        var coinItems = new UI_CurrencyShop_Item[4];
-        var gemItems = new UI_CurrencyShop_Item[4];
-        for (int i = 0; i < 4; i++)
+        // the cards stand in rows that centre whatever number of packs the data holds
+        var coinRow = ShopUi.Row("CoinRow", coinTab, CardSpacing);
+        var gemRow = ShopUi.Row("GemRow", gemTab, CardSpacing);
+        var chestRow = ShopUi.Row("ChestRow", chestTab, CardSpacing * 2);
+        var coinItems = new UI_CurrencyShop_Item[PackCards];
+        var gemItems = new UI_CurrencyShop_Item[PackCards];
+        for (int i = 0; i < PackCards; i++)
         {
-            coinItems[i] = PackCard("CoinItem" + i, coinTab, Slot(i, 4, 250), new(236, 430), ShopArt.CoinPile(i + 1), ShopArt.Cash, CoinArt.Coin, Palette.Saffron, discounts);
-            gemItems[i] = PackCard("GemItem" + i, gemTab, Slot(i, 4, 250), new(236, 430), ShopArt.GemPile(i + 1), ShopArt.Cash, CoinArt.Gem, ShopUi.Violet, discounts);
+            coinItems[i] = PackCard("CoinItem" + i, coinRow, Vector2.Zero, new(236, 430), ShopArt.CoinPile(Math.Min(i + 1, 4)), ShopArt.Cash, CoinArt.Coin, Palette.Saffron, discounts);
+            gemItems[i] = PackCard("GemItem" + i, gemRow, Vector2.Zero, new(236, 430), ShopArt.GemPile(Math.Min(i + 1, 4)), ShopArt.Cash, CoinArt.Gem, ShopUi.Violet, discounts);
         }
-        var chestItems = new UI_CurrencyShop_Item[3];
-        for (int i = 0; i < 3; i++)
-            chestItems[i] = PackCard("ChestItem" + i, chestTab, Slot(i, 3, 330), new(300, 430), ShopArt.Chest(i), CoinArt.Gem, null, Palette.Brick, null, chest: true);
+        var chestItems = new UI_CurrencyShop_Item[ChestCards];
+        for (int i = 0; i < ChestCards; i++)
+            chestItems[i] = PackCard("ChestItem" + i, chestRow, Vector2.Zero, new(300, 430), ShopArt.Chest(Math.Min(i, 2)), CoinArt.Gem, null, Palette.Brick, null, chest: true);
 
         var (welcome, welcomeItem, welcomeTime, none) = SpecialPage(specialTab, discounts);
         var bundles = new UI_CurrencyShop_Item[2];
@@ -123,9 +130,6 @@ public static class CurrencyShopBuilder
         shop.Opened += () => ShopUi.PopIn(shop, panel);
         return shop;
     }
-
-    /// <summary>The x of card <paramref name="i"/> of <paramref name="count"/>, the first on the right.</summary>
-    static Vector2 Slot(int i, int count, float step) => new(((count - 1) / 2f - i) * step, 0);
 
     static UI_CurrencyShop_Item PackCard(string name, SceneObject page, Vector2 position, Vector2 size, Sprite picture, Sprite priceIcon,
         Sprite? amountIcon, Colour accent, List<(SceneObject, UIText)>? discounts, bool chest = false, string? subtitle = null)

@@ -143,7 +143,13 @@ public static class MenuSceneBuilder
             ("VimboAdButton", "Promote", MenuArt.Megaphone, m => m.OnVimboAdClick()),
             ("OptionsButton", "Options", MenuArt.Gear, m => m.OnOptionClick()),
         ];
+        // a grid that fills from the right, so a button hidden until its service is there leaves no gap
         var grid = ShopUi.Node("HubGrid", second, new(0f, 0.5f), new(60, -30), new(540, 380), new(0f, 0.5f));
+        grid.AddComponent<UIGridLayout>(g =>
+        {
+            g.Columns = 3; g.CellSize = new(164, 170); g.Spacing = 16; g.RowSpacing = 20;
+            g.Direction = FlowDirection.RightToLeft; g.Justify = LayoutAlign.Start; g.Align = LayoutAlign.Start;
+        });
         var made = new Dictionary<string, SceneObject>();
         for (int i = 0; i < rest.Length; i++)
         {

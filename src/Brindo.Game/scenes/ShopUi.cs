@@ -113,6 +113,14 @@ public static class ShopUi
         return o;
     }
 
+    /// <summary>A row across its parent that lines its children up from the right, centred, <paramref name="spacing"/> apart.</summary>
+    public static SceneObject Row(string name, SceneObject parent, float spacing)
+    {
+        var o = Stretch(name, parent);
+        o.AddComponent<UIHorizontalLayout>(l => { l.Spacing = spacing; l.Justify = LayoutAlign.Center; l.Align = LayoutAlign.Center; l.Direction = FlowDirection.RightToLeft; });
+        return o;
+    }
+
     /// <summary>Grows a page in from a little smaller, in real time.</summary>
     public static void PopIn(Behaviour owner, SceneObject page, float duration = 0.28f)
     {

@@ -8,7 +8,9 @@ namespace Brindo.Tests.MainMenu;
 /// </summary>
 public class MenuWindowTests
 {
-    static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "brindo-menu-shots");
+    /// <summary>Where to keep a copy of each picture for a person to look at (BRINDO_SHOT_FOLDER); none by default,
+    /// so runs from several checkouts at once never share a file.</summary>
+    static readonly string? ShotFolder = Environment.GetEnvironmentVariable("BRINDO_SHOT_FOLDER");
 
     static PngImage Shot(string page, string when, double after = 1.0)
     {
@@ -16,8 +18,11 @@ public class MenuWindowTests
         var (run, screen) = WindowTestSupport.ScreenshotScene("Showcase_Menu_" + page, after: after, quitAfter: 30, when: "active:" + when, testName: "Menu" + page);
         Assert.True(screen != null, run.Describe());
         Assert.False(screen!.IsBlank(), "the screenshot is blank");
-        Directory.CreateDirectory(ShotFolder);
-        File.Copy(run.Screenshot!, Path.Combine(ShotFolder, page + ".png"), overwrite: true);
+        if (!string.IsNullOrEmpty(ShotFolder))
+        {
+            Directory.CreateDirectory(ShotFolder);
+            File.Copy(run.Screenshot!, Path.Combine(ShotFolder, page + ".png"), overwrite: true);
+        }
         return screen;
     }
 
@@ -55,7 +60,7 @@ public class MenuWindowTests
         var s = Shot("Hub", "SecondPage");
         Assert.True(Count(s, At(s, 800, 205, 420, 190), Teal) > 30000, "the big teal story button on the right");
         Assert.True(Count(s, At(s, 800, 430, 420, 120), p => p.R > p.G + 50 && p.R > 150) > 15000, "the brick free-match button under it");
-        var grid = s.Mean(At(s, 360, 220, 30, 60));
+        var grid = s.Mean(At(s, 452, 218, 20, 20));
         Assert.True(grid.B > grid.R && grid.B < 110, $"the dark secondary buttons on the left, was {grid}");
         Assert.True(Count(s, At(s, 1060, 10, 80, 70), Gold) > 800, "the wallet's coin at the top right");
         Assert.True(s.HasTextLikeContrast(At(s, 840, 240, 220, 80)), "the story button's label");
