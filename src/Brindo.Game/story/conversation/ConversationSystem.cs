@@ -130,9 +130,16 @@ public sealed class ConversationSystem : Behaviour
         Log.Info(_conversationCounter + ":" + data.Dialogues.Count);
         if (_conversationCounter >= data.Dialogues.Count) { EndTalk(); return; }
         var line = data.Dialogues[_conversationCounter];
-        ca = line.WithoutAvatar ? null : _currentAvatars[line.AvatarIndex];
+        bool withAvatar = !line.WithoutAvatar;
+        if (withAvatar && (line.AvatarIndex < 0 || line.AvatarIndex >= _currentAvatars.Count))
+        {
+            // files are checked when loaded; a conversation made in code may still point past its speakers
+            Log.Error("Conversation " + data.Name + ": line " + _conversationCounter + " names speaker " + line.AvatarIndex + " of " + _currentAvatars.Count);
+            withAvatar = false;
+        }
+        ca = withAvatar ? _currentAvatars[line.AvatarIndex] : null;
         if (_currentVision == null) { _playNewDialogueStaff(ca); return; }
-        if (_lastAvatarUsedIndex == line.AvatarIndex && !line.WithoutAvatar == (_currentVision._currentAvatar != null)
+        if (_lastAvatarUsedIndex == line.AvatarIndex && withAvatar == (_currentVision._currentAvatar != null)
             && _currentVision.MyVision == line.Vision)
         {
             // the same speaker goes on in the same panel: no hiding in between
