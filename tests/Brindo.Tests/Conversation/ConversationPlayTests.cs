@@ -29,7 +29,17 @@ public class ConversationPlayTests
             c.WaitForTyping();
             Assert.Equal(line, c.System._conversationCounter);
             Assert.True(c.Vision!.ShownLength < c.Vision.currentSplitedText.Length, "the line should still be typing");
+            var portrait = c.Vision._currentAvatar;
+            var spoken = data.Dialogues[line];
+            if (spoken.WithoutAvatar) Assert.Null(portrait);
+            else
+            {
+                Assert.Equal(data.Avatars[spoken.AvatarIndex].CharacterName, portrait!.CharacterName);
+                Assert.Equal(spoken.FaceModeAnim, portrait.AvatarSpineGraphic!.CurrentAnimation);
+                Assert.True(portrait.Talking, $"line {line}: the speaker talks while his line types");
+            }
             Press();
+            if (portrait != null) Assert.False(portrait.Talking, $"line {line}: a complete line closes the speaker's mouth");
             Assert.True(c.Vision!.messageShowEnd, $"line {line}: the first press shows the whole line");
             Assert.Equal(Shaped(c.Vision.currentSplitedText), c.Vision.MyText.Text);
             Assert.Equal(1, c.Stage.FreezeDepth);

@@ -27,5 +27,5 @@ public interface IPortraitLibrary
 /// <summary>The portrait library the game draws its conversations with.</summary>
 public static class PortraitLibrary
 {
-    public static IPortraitLibrary Known { get; } = new PlaceholderPortraits();
+    public static IPortraitLibrary Known { get; } = new FigurePortraits();
 }
