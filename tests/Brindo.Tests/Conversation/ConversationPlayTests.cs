@@ -231,8 +231,12 @@ public class ConversationPlayTests
     {
         using var c = new ConversationHost();
         int ends = 0;
-        c.System.PlayConversation(Small("Empty"), _ => ends++);
+        var heard = new List<string>();
+        c.System.OnStartConversationEvent += names => heard.Add("start " + string.Join(",", names));
+        c.System.OnEndConversationEvent += () => heard.Add("end");
+        c.System.PlayConversation(Small("Empty"), _ => { ends++; heard.Add("callback"); });
         Assert.Equal(1, ends);
+        Assert.Equal(new[] { "start بریندو", "callback", "end" }, heard);
         Assert.Equal(0, c.Stage.FreezeDepth);
         Assert.False(c.Stage.Zoomed);
         Assert.False(c.System.IsPlaying);
