@@ -37,11 +37,11 @@ public class ConversationWindowTests
     }
 
     /// <summary>Rows of the text area holding text, grouped into lines of writing.</summary>
-    static int TextLines(PngImage img, int x0, int x1, (int R, int G, int B) colour)
+    static int TextLines(PngImage img, int x0, int x1, (int R, int G, int B) colour, int top = TextTop - 10, int bottom = TextBottom + 10)
     {
         int lines = 0;
         bool inLine = false;
-        for (int y = TextTop - 10; y < TextBottom + 10; y++)
+        for (int y = top; y < bottom; y++)
         {
             bool ink = CountNear(img, x0, y, x1, y + 1, colour, 60) > 3;
             if (ink && !inLine) lines++;
@@ -101,5 +101,18 @@ public class ConversationWindowTests
         // Persian starts at the right: the first words are there, the left of the line is still empty
         Assert.True(CountNear(s, 700, TextTop, 946, TextBottom, Cream, 60) > 150, "the first words at the right");
         Assert.Equal(0, CountNear(s, 80, TextTop, 400, TextBottom, Cream, 60));
+    }
+
+    [SkippableFact]
+    public void A_line_too_long_for_the_box_grows_the_box_upwards_and_stays_inside_it()
+    {
+        var s = Shot(ConversationTestScenes.Showcase + "Long", nameof(A_line_too_long_for_the_box_grows_the_box_upwards_and_stays_inside_it));
+        // a short line's box starts at 526; this one reaches up to about 470
+        int lines = TextLines(s, 334, 1200, Gold, top: 485, bottom: BoxBottom);
+        Assert.True(lines >= 5, $"the long line wraps onto many lines, found {lines}");
+        // the box reaches higher than a short line's and is dark at its top, right of the text
+        Assert.True(s.MeanLuma(new PixelRect(1206, 490, 24, 30)) < 70, "the grown box behind the first lines");
+        Assert.Equal(0, CountNear(s, 294, 485, 330, BoxBottom, Gold, 60));
+        Assert.Equal(0, CountNear(s, 1206, 485, 1280, BoxBottom, Gold, 60));
     }
 }

@@ -30,7 +30,22 @@ public static class ConversationTestScenes
         (Showcase + "Right", 1, false),
         (Showcase + "Narration", 12, false),
         (Showcase + "Typing", 1, true),
+        (Showcase + "Long", 0, false),
     };
+
+    /// <summary>The grocer remembering his own childhood in one breath: a line far longer than a box holds.</summary>
+    const string LongMemory = "آن سال‌ها که من هم‌سن تو بودم، این کوچه خاکی بود و ما با یک توپ پلاستیکی از صبح تا غروب بازی می‌کردیم. "
+        + "مادرم از پنجره صدایم می‌زد که ناهار سرد شد، ولی من تا گل آخر را نمی‌زدم به خانه نمی‌رفتم. "
+        + "یک بار توپمان افتاد توی حوض خانه‌ی حاج‌آقا و همه‌مان فرار کردیم؛ فردایش خودش توپ را خشک کرد و آورد دم در و گفت بازی‌تان را بکنید، فقط شیشه‌ها را نشکنید!";
+
+    /// <summary>The first conversation's speakers with one very long line of the grocer's.</summary>
+    static ConversationData LongLine()
+    {
+        var first = ConversationData.Load(Episode, FirstConversation);
+        var data = new ConversationData { Avatars = first.Avatars, Name = "Showcase_Long" };
+        data.Dialogues.Add(new ConversationData.Dialogue { AvatarIndex = 1, Vision = VisionAlign.Left, FaceModeAnim = "smile", DialogueID = LongMemory });
+        return data;
+    }
 
     public static void Register(Engine engine)
     {
@@ -42,7 +57,11 @@ public static class ConversationTestScenes
                 var showcase = new SceneObject("ConversationShowcase");
                 var ready = new SceneObject(Ready, showcase);
                 ready.SetActive(false);
-                showcase.AddComponent<ConversationShowcase>(s => { s.StopAtLine = line; s.LetItType = typing; s.ReadyMark = ready; });
+                showcase.AddComponent<ConversationShowcase>(s =>
+                {
+                    s.StopAtLine = line; s.LetItType = typing; s.ReadyMark = ready;
+                    if (name == Showcase + "Long") s.Conversation = LongLine();
+                });
             });
     }
 
@@ -61,6 +80,8 @@ public sealed class ConversationShowcase : Behaviour
     public int StopAtLine;
     public bool LetItType;
     public SceneObject ReadyMark = null!;
+    /// <summary>The conversation to play; the episode's first when none is given.</summary>
+    public ConversationData? Conversation;
     bool _started;
 
     protected override void OnFrame()
@@ -70,7 +91,7 @@ public sealed class ConversationShowcase : Behaviour
         if (!_started)
         {
             _started = true;
-            system.PlayConversation(ConversationData.Load(ConversationTestScenes.Episode, ConversationTestScenes.FirstConversation), null);
+            system.PlayConversation(Conversation ?? ConversationData.Load(ConversationTestScenes.Episode, ConversationTestScenes.FirstConversation), null);
             return;
         }
         var vision = system._currentVision;

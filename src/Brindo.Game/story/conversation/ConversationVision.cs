@@ -162,9 +162,11 @@ public sealed class ConversationVision : Behaviour
         float width = Box.Size.X - 2 * TextPaddingX;
         float font = MyText.FontSize;
         float maxBox = MathF.Max(_boxHeight, Canvas().Y * MaxBoxShare);
+        float baseFont = font;
         while (true)
         {
-            int length = Math.Max(8, LineLength);
+            // a smaller font fits more letters on a line
+            int length = Math.Max(8, (int)(LineLength * baseFont / font));
             List<string> lines;
             while (true)
             {
