@@ -13,6 +13,8 @@ public static class GameBoot
     /// build (--dev) also gets the showcase and test scenes.</summary>
     public static void Install(Engine engine)
     {
+        // conversations draw their speakers with the story's figures, and their files are checked against them
+        engine.Services.RegisterGlobal<Conversation.IPortraitLibrary>(new Story.Figures.FigurePortraits());
         foreach (var (name, build) in PlayerScenes) engine.Scenes.Register(name, build);
         if (engine.Device.DevelopmentBuild) InstallDevScenes(engine);
     }

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Brindo.Game.AppCore;
+using Brindo.Platform.Host;
 using Brindo.Platform.Services;
 using Conversation;
 using Brindo.Platform.Core;
@@ -6,9 +8,13 @@ using Brindo.Platform.Core;
 namespace Brindo.Tests.Conversation;
 
 /// <summary>Conversation files: every authored one loads, and a broken one names its file and field.</summary>
-public class ConversationContentTests
+public sealed class ConversationContentTests : IDisposable
 {
     const string Path = "story/E01/conversations/Broken";
+
+    // files are checked against the portraits the game draws, which the boot sets up
+    readonly HeadlessHost _game = new(GameBoot.Install);
+    public void Dispose() => _game.Dispose();
 
     static string Base() => """
         {

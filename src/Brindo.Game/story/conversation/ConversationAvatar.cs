@@ -34,7 +34,7 @@ public sealed class ConversationAvatar : Behaviour
     public static string Key(string? name) => (name ?? "").Trim().ToLowerInvariant();
 
     /// <summary>Makes a hidden copy of a speaker for one playing, under <paramref name="parent"/>.</summary>
-    public static ConversationAvatar Create(ConversationData.Avatar speaker, SceneObject parent, IPortraitLibrary portraits, int index)
+    public static ConversationAvatar Create(ConversationData.Avatar speaker, SceneObject parent, IPortraitLibrary? portraits, int index)
     {
         var root = new SceneObject("Avatar" + index + "_" + speaker.Portrait, parent);
         var rect = root.AddComponent<UIRect>(r => r.Stretch());
@@ -47,7 +47,8 @@ public sealed class ConversationAvatar : Behaviour
             a.Faces = speaker.Faces;
             a.Voice = speaker.Voice;
         });
-        avatar.AvatarSpineGraphic = portraits.Build(speaker.Portrait, root);
+        // without a library (a bare engine) the speaker shows no picture, but still talks
+        if (portraits != null && portraits.Has(speaker.Portrait)) avatar.AvatarSpineGraphic = portraits.Build(speaker.Portrait, root);
         root.SetActive(false);
         return avatar;
     }

@@ -92,7 +92,8 @@ public sealed class ConversationData : IValidatedAsset
         Name = path[(path.LastIndexOf('/') + 1)..];
         Check(Avatars != null, path, "Avatars", "is missing");
         Check(Dialogues != null, path, "Dialogues", "is missing");
-        var portraits = PortraitLibrary.Known;
+        var portraits = PortraitLibrary.Known
+            ?? throw new AssetException(path, null, "there is no portrait library to check the speakers against (the game registers one at boot)");
         for (int i = 0; i < Avatars!.Count; i++)
         {
             var a = Avatars[i];
@@ -102,12 +103,12 @@ public sealed class ConversationData : IValidatedAsset
             Check(portraits.Has(a.Portrait), path, f + ".Portrait",
                 "there is no portrait '" + a.Portrait + "' (portraits: " + string.Join(", ", portraits.Names) + ")");
             Check(a.NormalFace != null, path, f + ".NormalFace", "is missing");
-            CheckFace(a.NormalFace!, a.Portrait, path, f + ".NormalFace");
+            CheckFace(portraits, a.NormalFace!, a.Portrait, path, f + ".NormalFace");
             Check(a.Faces != null, path, f + ".Faces", "is missing");
             for (int k = 0; k < a.Faces!.Count; k++)
             {
                 Check(a.Faces[k] != null, path, f + ".Faces[" + k + "]", "is null");
-                CheckFace(a.Faces[k], a.Portrait, path, f + ".Faces[" + k + "]");
+                CheckFace(portraits, a.Faces[k], a.Portrait, path, f + ".Faces[" + k + "]");
             }
             Check(a.Voice != null, path, f + ".Voice", "is missing");
             a.Voice!.Validate(path, f + ".Voice");
@@ -130,10 +131,10 @@ public sealed class ConversationData : IValidatedAsset
         }
     }
 
-    static void CheckFace(ConversationAvatar.FaceClass face, string portrait, string path, string field)
+    static void CheckFace(IPortraitLibrary portraits, ConversationAvatar.FaceClass face, string portrait, string path, string field)
     {
         Check(!string.IsNullOrWhiteSpace(face.AnimName), path, field + ".AnimName", "must name an animation");
-        var animations = PortraitLibrary.Known.Animations(portrait);
+        var animations = portraits.Animations(portrait);
         Check(animations.Contains(ConversationAvatar.Key(face.AnimName)), path, field + ".AnimName",
             "portrait '" + portrait + "' has no animation '" + face.AnimName + "' (animations: " + string.Join(", ", animations) + ")");
     }

@@ -31,7 +31,8 @@ public sealed class ConversationSystem : Behaviour
     public int EnglishTextLineSize = 66, EnglishTextLineSizeWithoutAvatar = 90;
     public int EnglishTextLineSize_iPad = 44, EnglishTextLineSizeWithoutAvatar_iPad = 60;
     public AudioSource AudioSource = null!;
-    public IPortraitLibrary Portraits = PortraitLibrary.Known;
+    /// <summary>Who draws the portraits; the game's library when none is set.</summary>
+    public IPortraitLibrary? Portraits;
 
     public ConversationData? _currentData;
     public Action<bool>? _onEndConversation;
@@ -99,7 +100,7 @@ public sealed class ConversationSystem : Behaviour
         _currentAvatars = new List<ConversationAvatar>();
         if (data != null)
             for (int i = 0; i < data.Avatars.Count; i++)
-                _currentAvatars.Add(ConversationAvatar.Create(data.Avatars[i], AvatarStore, Portraits, i));
+                _currentAvatars.Add(ConversationAvatar.Create(data.Avatars[i], AvatarStore, Portraits ?? PortraitLibrary.Known, i));
 
         var sound = data != null && data.IsStartWithCustomSound ? ConversationSounds.Get(data.StartSound) : null;
         if (sound != null)

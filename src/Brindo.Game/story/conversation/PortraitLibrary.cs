@@ -24,8 +24,11 @@ public interface IPortraitLibrary
     IPortraitGraphic Build(string portrait, SceneObject parent);
 }
 
-/// <summary>The portrait library the game draws its conversations with.</summary>
+/// <summary>
+/// The portrait library the game draws its conversations with: a global service the boot registers
+/// (conversation files are checked against it when they load), or none in a bare engine.
+/// </summary>
 public static class PortraitLibrary
 {
-    public static IPortraitLibrary Known { get; } = new FigurePortraits();
+    public static IPortraitLibrary? Known => Engine.Service<IPortraitLibrary>();
 }
