@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Brindo.Game.AppCore;
+using Brindo.Game.SceneBuilders;
 using Brindo.Platform.Host;
 using Brindo.Platform.Services;
 using Conversation;
