@@ -619,6 +619,11 @@ public static class StoryCityScene
         var block = new SceneObject("DifficultyBlock", panel);
         UiKit.Rect(block, new(0.5f, 1f), new(0, -180), new(720, 90));
         block.AddComponent<UIImage>(i => { i.Color = new Colour(255, 246, 230, 120); i.CornerRadius = 30; });
+        // the list of street matches on offer; none are offered yet, so its placeholder shows
+        var list = new SceneObject("StreetMatches", panel);
+        UiKit.Rect(list, new(0.5f, 1f), new(0, -318), new(520, 44));
+        var none = UiKit.Label("NoStreetMatch", list, T("NoStreetMatch"), new(0.5f, 0.5f), Vector2.Zero, new(520, 44), 24, Palette.Dusk.Shade(1.4f)).Object;
+        list.AddComponent<StreetMatches>(m => { m.NoMatchObj = none; m.ParentOFTitles = list; m.Childs = []; });
         var spin = new SceneObject("SpinSound", page).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Whoosh; a.Volume = 0.7f; });
         var buttons = new[] { easy.Object.GetComponent<UIButton>()!, medium.Object.GetComponent<UIButton>()!, hard.Object.GetComponent<UIButton>()!, find, close };
         mp = canvas.AddComponent<MatchMakingPage>(m =>

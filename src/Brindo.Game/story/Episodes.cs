@@ -40,21 +40,24 @@ public sealed class Episodes : Behaviour
 
     public readonly record struct EpisodeState(int episodeIndex, bool IsNew, string FarsiName, bool IsLastEpisode);
 
-    public string SaveName = "Story";
+    /// <summary>Prefix of the pointer keys; empty takes the story book's, which the street uses too.</summary>
+    public string SaveName = "";
     public bool IsDebug;
     public int CurrentEpisodeD, CurrentCheckPointD;
     public Episode[] GameEpisodes = [];
 
+    string Prefix => SaveName.Length > 0 ? SaveName : StoryBook.Load().SaveName;
+
     public int CurrentEpisode
     {
-        get => IsDebug ? CurrentEpisodeD : UserData.GetInt(SaveName + "_Story_CurrentEpisode", 0);
-        set => UserData.SetInt(SaveName + "_Story_CurrentEpisode", value);
+        get => IsDebug ? CurrentEpisodeD : UserData.GetInt(Prefix + "_Story_CurrentEpisode", 0);
+        set => UserData.SetInt(Prefix + "_Story_CurrentEpisode", value);
     }
 
     public int CurrentCheckPoint
     {
-        get => IsDebug ? CurrentCheckPointD : UserData.GetInt(SaveName + "_Story_CurrentCheckPoint", 0);
-        set => UserData.SetInt(SaveName + "_Story_CurrentCheckPoint", value);
+        get => IsDebug ? CurrentCheckPointD : UserData.GetInt(Prefix + "_Story_CurrentCheckPoint", 0);
+        set => UserData.SetInt(Prefix + "_Story_CurrentCheckPoint", value);
     }
 
     protected override void OnCreate() => Services.Register(this);
