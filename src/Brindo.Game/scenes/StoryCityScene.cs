@@ -192,8 +192,8 @@ public static class StoryCityScene
             if (p.Id.Length > 0) ids[p.Id] = prop;
             if (p.Sign.Length > 0)
             {
-                float signY = p.Recipe == "library" ? 4.05f : 4.22f;
-                new SceneObject("Sign", prop).AddComponent<WorldText>(t => { t.Text = GameTexts.Shape(p.Sign); t.Size = 0.42f; t.Color = Palette.Cream; t.SortingOrder = order + 1; })
+                float signY = p.Recipe == "library" ? 2.4f : 3.97f;
+                new SceneObject("Sign", prop).AddComponent<WorldText>(t => { t.Text = GameTexts.Shape(p.Sign); t.Size = 0.34f; t.Color = Palette.Cream; t.SortingOrder = order + 1; })
                     .Transform.LocalPosition = new Vector3(0, signY, 0);
             }
             if (p.Front)

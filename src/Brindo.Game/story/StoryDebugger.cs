@@ -40,7 +40,7 @@ public sealed class StoryDebugger : Behaviour
 
     public static StoryDebugger Build(SceneObject canvas)
     {
-        var open = UiKit.Button("StoryDebugButton", canvas, "E/C", new(0f, 1f), new(70, -170), new(92, 60), Palette.Dusk, null, 24);
+        var open = UiKit.Button("StoryDebugButton", canvas, GameTexts.Shape("داستان"), new(0f, 1f), new(70, -170), new(92, 60), Palette.Dusk, null, 24);
         var page = UiKit.Panel("StoryDebugPage", canvas, new(0.5f, 0.5f), Vector2.Zero, new(460, 320), Palette.Cream, 26);
         UIInputField Field(string name, float y)
         {
@@ -50,8 +50,8 @@ public sealed class StoryDebugger : Behaviour
         }
         var ep = Field("DebugEpisode", -60);
         var cp = Field("DebugCheckpoint", -140);
-        var set = UiKit.Button("DebugSet", page, "OK", new(0.5f, 0f), new(80, 56), new(140, 64), Palette.Teal);
-        var close = UiKit.Button("DebugClose", page, "X", new(0.5f, 0f), new(-80, 56), new(140, 64), Palette.Red);
+        var set = UiKit.Button("DebugSet", page, GameTexts.Get("Ok"), new(0.5f, 0f), new(80, 56), new(140, 64), Palette.Teal);
+        var close = UiKit.Button("DebugClose", page, GameTexts.Shape("بستن"), new(0.5f, 0f), new(-80, 56), new(140, 64), Palette.Red);
         var dbg = canvas.AddComponent<StoryDebugger>(d => { d.Page = page; d.episode = ep; d.checkpoint = cp; });
         open.Clicked += dbg.ActivePage;
         set.Clicked += dbg.Set;
