@@ -2,6 +2,8 @@ using Brindo.Game.Ads;
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
 
 namespace Brindo.Tests.Economy;
 
@@ -158,5 +160,50 @@ public class AdvertTests
         manager.ShowAd((r, _) => result = r, "free_coin", false);
         Assert.Equal(AdShowResult.ReachLimit, result);
         Assert.Equal(0, a.Shown);
+    }
+}
+
+/// <summary>The free tab's pages: a visit counts when the player leaves the window and comes back after the wait.</summary>
+public class SocialRewardTests
+{
+    [Fact]
+    public void A_visit_pays_once_when_the_window_comes_back_after_the_wait_and_a_quick_one_pays_nothing()
+    {
+        var opened = new List<string>();
+        using var m = new MenuHost(install: e => e.Device.OpenUrl = url => { opened.Add(url); return true; });
+        m.ToHub();
+        m.Tap("ShopButton");
+        m.Tap("TabFree");
+        m.Host.StepSeconds(0.4f);
+        var input = m.Host.Engine.Input;
+
+        void Visit(string button, double seconds)
+        {
+            m.Tap(button);
+            input.WindowFocused = false;
+            m.Host.Step();
+            m.Clock.Advance(TimeSpan.FromSeconds(seconds));
+            input.WindowFocused = true;
+            m.Host.Step();
+        }
+
+        Visit("FreeTelegram", 2);
+        Assert.Equal(1000, m.Wallet.Coin);
+        Assert.False(m.Shop.FreeTabLogic!.IsCheckingVisit);
+        Visit("FreeTelegram", 4);
+        Assert.Equal(1100, m.Wallet.Coin);
+        Assert.True(m.Shop.FreeTabLogic.TelegramTick!.ActiveSelf);
+        Visit("FreeTelegram", 10);
+        Assert.Equal(1100, m.Wallet.Coin);
+        Visit("FreeInstagram", 5);
+        Assert.Equal(1200, m.Wallet.Coin);
+        Assert.Equal(3, opened.Count(u => u.Contains("t.me")));
+        Assert.All(opened, u => Assert.StartsWith("https://", u));
+
+        // coming back without having left counts for nothing
+        m.Tap("FreeInstagram");
+        m.Clock.Advance(TimeSpan.FromSeconds(9));
+        m.Host.Step();
+        Assert.Equal(1200, m.Wallet.Coin);
     }
 }
