@@ -16,6 +16,7 @@ public static class GameBoot
         // conversations draw their speakers with the story's figures, and their files are checked against them
         engine.Services.RegisterGlobal<Conversation.IPortraitLibrary>(new Story.Figures.FigurePortraits());
         foreach (var (name, build) in PlayerScenes) engine.Scenes.Register(name, build);
+        Brindo.Game.StoryContent.StorySubScenes.Register(engine);
         if (engine.Device.DevelopmentBuild) InstallDevScenes(engine);
     }
 
@@ -43,6 +44,7 @@ public static class GameBoot
         engine.Scenes.Register("Dev_Crash", _ => throw new InvalidOperationException("a scene that breaks on purpose"));
         MenuShowcaseScenes.Register(engine);
         StoryShowcaseScenes.Register(engine);
+        Brindo.Game.StoryContent.EpisodeShowcases.Register(engine);
     }
 
     /// <summary>The player's table and the showcase and test scenes (the tests' table).</summary>
@@ -53,7 +55,7 @@ public static class GameBoot
     }
 
     /// <summary>Whether a player's build can open the scene.</summary>
-    public static bool IsPlayerScene(string name) => PlayerScenes.Any(p => p.Name == name);
+    public static bool IsPlayerScene(string name) => PlayerScenes.Any(p => p.Name == name) || Brindo.Game.StoryContent.StorySubScenes.IsStoryScene(name);
 
     /// <summary>Opens the first scene of a run: the splash, or any scene by name (it boots through Core).</summary>
     public static void Start(Engine engine, string? scene = null)

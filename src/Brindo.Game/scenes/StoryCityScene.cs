@@ -261,7 +261,7 @@ public static class StoryCityScene
         }
         var scripts = new Dictionary<string, Behaviour>();
         var scriptRoot = new SceneObject("Scripts_" + folder, root);
-        foreach (var sc in s.Scripts) scripts[sc.Name] = StoryScripts.Add(sc.Name, scriptRoot);
+        foreach (var sc in s.Scripts) scripts[sc.Key] = StoryScripts.Add(sc.Name, new SceneObject(sc.Key, scriptRoot));
 
         Action? Actions(List<StreetAsset.ActionData> list)
         {
@@ -313,6 +313,14 @@ public static class StoryCityScene
             ids[pd.Id] = o;
             if (pd.Hidden) o.SetActive(false);
         }
+
+        var binding = new StoryScriptBinder.Context
+        {
+            Folder = folder, Path = StreetAsset.PathOf(folder), Objects = ids, Scripts = scripts, Envs = envs,
+            ObjectIds = ids.Keys.ToHashSet(), ScriptNames = s.Scripts.ToDictionary(x => x.Key, x => x.Name),
+        };
+        for (int i = 0; i < s.Scripts.Count; i++)
+            StoryScriptBinder.Bind(scripts[s.Scripts[i].Key], s.Scripts[i].Name, s.Scripts[i].Fields, binding, $"Scripts[{i}].Fields");
 
         var triggers = new SceneObject("Triggers_" + folder, root);
         foreach (var t in s.Triggers)

@@ -105,7 +105,10 @@ public sealed class StoryContentSet
         objects.UnionWith(s.Barriers.Select(b => b.Id));
         foreach (var env in City.Environments) objects.UnionWith(env.Scenery.Where(p => p.Id.Length > 0).Select(p => p.Id));
         var hints = s.Hints.Select(h => h.Id).ToHashSet();
-        var scripts = s.Scripts.Select(x => x.Name).ToHashSet();
+        var scriptNames = new Dictionary<string, string>();
+        for (int i = 0; i < s.Scripts.Count; i++)
+            if (!scriptNames.TryAdd(s.Scripts[i].Key, s.Scripts[i].Name)) Fail(path, $"Scripts[{i}].Id", "the script id '" + s.Scripts[i].Key + "' is used twice");
+        var scripts = scriptNames.Keys.ToHashSet();
 
         void Env(int env, string field) { if (env < 0 || env >= envs) Fail(path, field, "there is no environment " + env); }
         void Event(string name, string field, bool optional = false)
@@ -137,7 +140,7 @@ public sealed class StoryContentSet
                     case "RunHint": if (!hints.Contains(a.Target)) Fail(path, f + ".Target", "there is no hint '" + a.Target + "'"); break;
                     case "Call":
                         if (!scripts.Contains(a.Target)) Fail(path, f + ".Target", "there is no script '" + a.Target + "' in this street");
-                        if (!StoryScripts.HasMethod(a.Target, a.Method)) Fail(path, f + ".Method", "script '" + a.Target + "' has no action '" + a.Method + "'");
+                        if (scriptNames.TryGetValue(a.Target, out var scriptName) && !StoryScripts.HasMethod(scriptName, a.Method)) Fail(path, f + ".Method", "script '" + a.Target + "' has no action '" + a.Method + "'");
                         break;
                     case "SkyCycle": case "RefreshEnv": break;
                     default: Fail(path, f + ".Do", "unknown action '" + a.Do + "' (Show, Hide, AddEvent, RunHint, Call, SkyCycle, RefreshEnv)"); break;
@@ -209,9 +212,13 @@ public sealed class StoryContentSet
                     break;
             }
         }
+        var binding = new StoryScriptBinder.Context { Folder = folder, Path = path, ObjectIds = objects, ScriptNames = scriptNames };
         for (int i = 0; i < s.Scripts.Count; i++)
+        {
             if (!StoryScripts.Has(s.Scripts[i].Name))
                 Fail(path, $"Scripts[{i}].Name", "there is no script component '" + s.Scripts[i].Name + "' (scripts: " + string.Join(", ", StoryScripts.Names) + ")");
+            StoryScriptBinder.Check(s.Scripts[i].Name, s.Scripts[i].Fields, binding, $"Scripts[{i}].Fields");
+        }
     }
 
     static void Fail(string path, string field, string message) => throw new AssetException(path, field, message);

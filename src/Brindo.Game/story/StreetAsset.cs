@@ -151,6 +151,11 @@ public sealed class StreetAsset : IValidatedAsset
     public sealed class Script
     {
         public string Name = "";
+        /// <summary>How jobs and triggers call this script (default: its name); lets a street hold two of a kind.</summary>
+        public string Id = "";
+        /// <summary>The script's fields by name (see StoryScriptBinder for how each kind of value is written).</summary>
+        public Dictionary<string, System.Text.Json.JsonElement> Fields = new();
+        [JsonIgnore] public string Key => Id.Length > 0 ? Id : Name;
     }
 
     public List<Person> People = new();

@@ -14,9 +14,39 @@ public static class StoryScripts
     static readonly Dictionary<string, Type> Table = new()
     {
         ["E01_Start"] = typeof(E01_Start),
+        ["E01_StartMessage"] = typeof(E01_StartMessage),
+        ["E01_C01_Starter"] = typeof(E01_C01_Starter),
+        ["E01_C03"] = typeof(E01_C03),
+        ["E01_C08"] = typeof(E01_C08),
+        ["E01_C09"] = typeof(E01_C09),
+        ["E01_C16"] = typeof(E01_C16),
+        ["E01_C16_New"] = typeof(E01_C16_New),
+        ["E01_C23"] = typeof(E01_C23),
+        ["E01_EndMessage"] = typeof(E01_EndMessage),
+        ["E01_C17"] = typeof(E01_C17),
+        ["E02_C14"] = typeof(E02_C14),
+        ["E02_C19"] = typeof(E02_C19),
+        ["E02_C33"] = typeof(E02_C33),
+        ["E02_C35"] = typeof(E02_C35),
+        ["E02_End"] = typeof(E02_End),
+        ["E02_EndMessage"] = typeof(E02_EndMessage),
+        ["E03_C00"] = typeof(E03_C00),
+        ["E03_C14"] = typeof(E03_C14),
+        ["E03_EndMessage"] = typeof(E03_EndMessage),
+        ["S02E01_C00"] = typeof(S02E01_C00),
+        ["FootBoys"] = typeof(FootBoys),
+        ["Story_OnEvent"] = typeof(Story_OnEvent),
+        ["Dorin"] = typeof(Dorin),
+        ["DorinEasyChecker"] = typeof(DorinEasyChecker),
+        ["BagSway"] = typeof(BagSway),
+        ["Story_TorsiBall"] = typeof(Story_TorsiBall),
+        ["MarketButton"] = typeof(MarketButton),
+        ["Muntel"] = typeof(Muntel),
+        ["Story_Sorvi"] = typeof(Story_Sorvi),
     };
 
     public static bool Has(string name) => Table.ContainsKey(name);
+    public static Type TypeOf(string name) => Table[name];
     public static IEnumerable<string> Names => Table.Keys;
 
     public static bool HasMethod(string script, string method) =>

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Brindo.Game.AppCore;
+using Brindo.Game.Story;
+using Brindo.Game.StoryContent;
+using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.UI;
+using Brindo.Tests.Boot;
+using Brindo.Tests.Story;
+
+namespace Brindo.Tests.Episodes;
+
+/// <summary>
+/// Plays the story like a patient player: reads the task board, goes to the marked point, taps it,
+/// taps through talk and messages, sweeps the yard, and waits out sub-scenes and films. Every wait fails
+/// naming the checkpoint and the task it was stuck on.
+/// </summary>
+public sealed class EpisodeBot
+{
+    public StoryHost S { get; }
+    public float GameSeconds { get; private set; }
+    public EpisodeBot(StoryHost s) { S = s; }
+
+    Brindo.Platform.Host.HeadlessHost H => S.Host;
+
+    public string Where()
+    {
+        var sd = StoryData.Instance;
+        string task = H.Engine.Find("TaskText")?.GetComponent<UIText>()?.Text ?? "";
+        return sd == null ? "outside the street (scene " + Scenes.CurrentScene + ")" : $"checkpoint ({sd.CurrentEpisode}, {sd.CurrentCheckPoint}) task '{task}'";
+    }
+
+    void Step(int n = 1) { H.Step(n); GameSeconds += n * H.FrameDelta; }
+
+    bool Shown(string name) => H.Engine.Find(name) is { ActiveInHierarchy: true };
+
+    /// <summary>Handles whatever asks for the player: a talk, a message, the shop page.</summary>
+    public bool Answer(bool buy = true)
+    {
+        if (S.Talking) { H.TapAt(new Vector2(640, 260)); GameSeconds += 2 * H.FrameDelta; return true; }
+        if (Shown("OkButton")) { H.Tap("OkButton"); GameSeconds += 2 * H.FrameDelta; return true; }
+        if (Shown("ShopPage") && Shown("BuyButton")) { H.Tap(buy ? "BuyButton" : "CancelButton"); GameSeconds += 2 * H.FrameDelta; return true; }
+        return false;
+    }
+
+    /// <summary>Steps (answering everything) until the condition holds.</summary>
+    public void Until(Func<bool> done, float seconds, string what, bool buy = true)
+    {
+        int frames = (int)(seconds / H.FrameDelta);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return;
+            if (!Answer(buy)) Step();
+        }
+        if (done()) return;
+        throw new TimeoutException("stuck waiting for " + what + " at " + Where() + "; last log lines:\n  " + string.Join("\n  ", H.LogLines.TakeLast(12)));
+    }
+
+    /// <summary>Taps a point's marker (the boy walks there himself) and waits until the boy is free or the pointer moved.</summary>
+    public void Visit(string pointId, float seconds = 90, bool buy = true)
+    {
+        var before = S.Pointer;
+        Until(() => H.Engine.Find(pointId)?.GetComponent<InteractivePoint>()?.Visual is { } v && v.Transform.LocalScale.X > 0.95f && S.Street.CanMove, 30, "the marker of " + pointId);
+        S.TapMarker(pointId);
+        GameSeconds += 2 * H.FrameDelta;
+        Step(3);
+    }
+
+    /// <summary>Sweeps every pile of the yard: walks right along it, holding the broom at each pile.</summary>
+    public void SweepYard(float seconds = 120)
+    {
+        Until(() => BroomingManager() != null, 20, "the yard");
+        var m = BroomingManager()!;
+        var input = H.Engine.Input;
+        int frames = (int)(seconds / H.FrameDelta);
+        for (int i = 0; i < frames && !m.finished; i++)
+        {
+            var player = m.player!;
+            bool atPile = player.currentPile != null && !player.currentPile.IsDone;
+            input.SetKey(Key.Space, atPile);
+            input.SetKey(Key.Right, !atPile && !player.locked);
+            Step();
+        }
+        input.SetKey(Key.Space, false);
+        input.SetKey(Key.Right, false);
+        if (!m.finished) throw new TimeoutException("the yard was not swept: " + m.remaining + " piles left at " + Where());
+    }
+
+    public BroomingManager? BroomingManager() => H.Engine.FindAll<BroomingManager>().FirstOrDefault();
+
+    public void WaitStreet(float seconds = 60) => Until(() => Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Instance is { CanMove: true } gp
+        && gp.CurrentPoint == null && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, seconds, "the street to be free");
+
+    public void WaitScene(SceneEnum scene, float seconds = 60) => Until(() => Scenes.CurrentScene == scene && Core.Instance != null
+        && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, seconds, "scene " + scene);
+
+    public void WaitPointer((int, int) pointer, float seconds = 60) => Until(() => StoryData.Instance != null && S.Pointer == pointer, seconds, "checkpoint " + pointer);
+}
