@@ -241,10 +241,12 @@ public static class StorySubScenes
 
     // ---------------- sets ----------------
 
-    static void Row(SceneObject parent, PixelImage img, float y, int order, bool top, Colour? tint = null)
+    static List<SceneObject> Row(SceneObject parent, PixelImage img, float y, int order, bool top, Colour? tint = null, float from = -14, float to = 14)
     {
+        var list = new List<SceneObject>();
         float w = img.Width / StageArt.Ppu;
-        for (float x = -14; x < 14; x += w - 0.02f) StageArt.Put(parent, img, x, y, order, new Vector2(0.5f, top ? 1f : 0f), tint);
+        for (float x = from; x < to; x += w - 0.02f) list.Add(StageArt.Put(parent, img, x, y, order, new Vector2(0.5f, top ? 1f : 0f), tint));
+        return list;
     }
 
     static void DrawPlace(string place, SceneObject room)
@@ -260,7 +262,8 @@ public static class StorySubScenes
                 StageArt.Put(room, StageArt.Crates(1), 4.8f, -0.05f, PropOrder);
                 break;
             case "yard":
-                Row(room, StreetBackdrops.Sky(Colour.FromHex("#4F86C9"), Colour.FromHex("#F6D29A"), true, false), -1f, WallOrder - 5, false);
+                foreach (var sky in Row(room, StreetBackdrops.Sky(Colour.FromHex("#4F86C9"), Colour.FromHex("#F6D29A"), false, false), -1f, WallOrder - 5, false))
+                    sky.Transform.LocalScale = new Vector3(1, 1.5f, 1);
                 for (int k = -2; k <= 2; k++) StageArt.Put(room, StageArt.YardWall(k == 0 ? 0 : 1 + (k & 1)), k * 5.66f, -0.1f, WallOrder);
                 Row(room, StageArt.YardGround(), 0.08f, FloorOrder, true);
                 StreetRecipes.Place("tree", 0, false, -7.2f, 0, room, PropOrder);
@@ -307,6 +310,7 @@ public static class StorySubScenes
         var hole = StageArt.Put(room, StageArt.Hole(), 0.3f, -0.32f, PeopleOrder - 2, name: "DigHole");
         hole.AddComponent<DigHole>(h => { h.Animator = boyAnim; h.Renderer = hole.GetComponent<SpriteRenderer>()!; });
         var spade = StageArt.Put(room, StageArt.Spade(), 0, 0, PeopleOrder + 6, new Vector2(0.5f, 0.92f), name: "Spade");
+        spade.GetComponent<SpriteRenderer>()!.Size = new Vector2(0.36f, 1.2f);
         spade.AddComponent<ToolInHand>(t => { t.Skeleton = sk; t.Bone = "elbowF"; t.Animator = boyAnim; t.WhenBool = "Dig"; t.RestPosition = new Vector3(-0.55f, 0, 0); });
         var shakeAnim = camObj.AddComponent<Animator>(a => a.DeclareBool("Shake"));
         camObj.AddComponent<ShakeWhile>(w => w.Animator = shakeAnim);
@@ -369,6 +373,7 @@ public static class StorySubScenes
         boy.AddComponent<BoxCollider2D>(b => { b.Size = new Vector2(0.5f, 1.2f); b.Offset = new Vector2(0.35f, 0.6f); });
         boy.AddComponent<BroomPose>(p => p.Animator = boyAnim);
         var broom = StageArt.Put(room, StageArt.Broom(), 0, 0, PeopleOrder + 6, new Vector2(0.5f, 0.85f), name: "Broom");
+        broom.GetComponent<SpriteRenderer>()!.Size = new Vector2(0.42f, 1.2f);
         broom.AddComponent<ToolInHand>(t => { t.Skeleton = sk; t.Bone = "elbowF"; t.Animator = boyAnim; t.WhenBool = "Dig"; t.RestPosition = new Vector3(-0.5f, 0, 0); });
         var brCam = camObj.AddComponent<BroomingCamera>(c => { c.target = boy.Transform; c.worldMinX = StageX + w.WorldMinX; c.worldMaxX = StageX + w.WorldMaxX; });
         var sweepSfx = new SceneObject("SweepSfx", root).AddComponent<AudioSource>(a => { a.Clip = StorySounds.Get("sweep"); a.Loop = true; a.Volume = 0.55f; });
@@ -470,7 +475,9 @@ public static class StorySubScenes
         room.Transform.LocalPosition = new Vector3(StageX, 0, 0);
         DrawPlace("prison", room);
         Place(s, room);
-        Row(room, StageArt.Bars(), -0.3f, FrontOrder, false);
+        // the cell on the left, the officer's side open on the right
+        Row(room, StageArt.Bars(), -0.3f, FrontOrder, false, from: -6.5f, to: -0.5f);
+        StreetRecipes.Place("desk", 0, false, 4.2f, 0, room, PropOrder);
         var canvas = UiKit.Canvas("PrisonCanvas", 20, root);
         if (s.Title.Length > 0) TitleBand(canvas, s.Title);
         Conversation.ConversationUi.Build(root);

@@ -27,7 +27,7 @@ public sealed class EpisodeBot
     {
         var sd = StoryData.Instance;
         string task = H.Engine.Find("TaskText")?.GetComponent<UIText>()?.Text ?? "";
-        return sd == null ? "outside the street (scene " + Scenes.CurrentScene + ")" : $"checkpoint ({sd.CurrentEpisode}, {sd.CurrentCheckPoint}) task '{task}'";
+        return (sd == null ? "outside the street (scene " + Scenes.CurrentScene + ")" : $"checkpoint ({sd.CurrentEpisode}, {sd.CurrentCheckPoint}) task '{task}'") + $" at game time {H.Engine.Time.Time:0.0} (time scale {H.Engine.Time.Scale})";
     }
 
     void Step(int n = 1) { H.Step(n); GameSeconds += n * H.FrameDelta; }

@@ -63,4 +63,95 @@ public class EpisodePlayThroughTests
         Assert.Equal((2, 0), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
         Assert.True(MainManager.Instance.GoToEpisodes);
     }
+
+    [Fact]
+    public void The_end_of_episode_one_the_free_match_the_way_home_the_closing_films_and_the_episode_menu()
+    {
+        using var s = StoryHost.Start(0, 5, coins: 200);
+        var bot = new EpisodeBot(s);
+        var p = s.Host;
+        bot.Visit("p_freeplay");
+        // the message about the free-play button, the friend's talk, then the free match itself
+        bot.WaitScene(SceneEnum.GamePlay, 60);
+        Assert.Equal("market", MainManager.Instance.SoccerID);
+        MainManager.Instance.LastMatchResult = MainManager.MatchResult.Lose;
+        Scenes.Load(SceneEnum.Story_City, true);
+        bot.WaitScene(SceneEnum.Story_City);
+        bot.WaitPointer((0, 6));
+        Assert.True(s.Events.IsExistEvent("E01_FreeMatch_Played"));
+
+        bot.Visit("p_home");
+        bot.Until(() => p.Engine.Scenes.GetLoaded("Story_E01_EndCinematic") != null, 60, "the closing films");
+        Assert.Equal((1, 0), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
+        // both films play to their ends (they cannot be skipped), then the episode menu
+        float start = bot.GameSeconds;
+        var video = VideoPlayerSystem.Instance!;
+        p.Step(2);
+        p.Tap("VideoPicture");
+        Assert.False(video.SkipObject.ActiveSelf);
+        bot.WaitScene(SceneEnum.Menu, 60);
+        float films = CinematicClip.Load("E01_End1").Length + CinematicClip.Load("E01_End2").Length;
+        Assert.InRange(bot.GameSeconds - start, films - 0.5f, films + 3f);
+        Assert.True(MainManager.Instance.GoToEpisodes);
+        Assert.Contains(p.LogLines, l => l.StartsWith("MyPlayer_prepareCompleted"));
+    }
+
+    [Fact]
+    public void Episode_three_the_ride_and_the_crash_two_months_later_the_cellar_its_film_and_the_prison_then_the_menu()
+    {
+        using var s = StoryHost.Start(2, 0);
+        var bot = new EpisodeBot(s);
+        var p = s.Host;
+        bot.Visit("p_e03_car");
+        bot.WaitPointer((2, 1), 90);
+        bot.WaitStreet(30);
+        Assert.True(s.Events.IsExistEvent("E03_Crashed"));
+        Assert.True(s.Street.MyCharacter.MyDriver.MyTransform.Object.ActiveInHierarchy);
+
+        bot.Visit("p_e03_friends");
+        bot.WaitPointer((2, 2));
+        bot.WaitStreet(30);
+
+        bot.Visit("p_e03_door");
+        bot.Until(() => s.Events.IsExistEvent("E03_Door_Broken"), 60, "the door broken open");
+        Assert.False(p.Engine.Find("p_e03_door")?.ActiveInHierarchy ?? false);
+        bot.WaitStreet();
+        bot.Visit("p_e03_cellar");
+        bot.Until(() => p.Engine.Scenes.GetLoaded("E03_Story_Zendan") != null, 90, "the prison");
+        Assert.Equal(3, s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint"));
+        bot.WaitScene(SceneEnum.Menu, 60);
+        Assert.Equal((3, 0), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
+    }
+
+    [Fact]
+    public void The_second_season_opens_with_the_letter_in_the_boy_s_room()
+    {
+        using var s = StoryHost.Start(3, 0);
+        var bot = new EpisodeBot(s);
+        bot.Visit("p_s2_home");
+        bot.WaitPointer((3, 1), 60);
+        bot.WaitStreet();
+        Assert.True(s.Events.IsExistEvent("S2E01_Room_Done"));
+        Assert.Contains(s.Host.LogLines, l => l.Contains("LoadAdditive: Story_S2E01_Room"));
+    }
+
+    [Fact]
+    public void Killed_in_the_middle_of_episode_two_the_game_comes_back_at_the_checkpoint_with_the_street_as_it_was()
+    {
+        var prefs = new Brindo.Platform.Services.MemoryPreferenceStore();
+        {
+            using var s = StoryHost.Start(1, 0, prefs, coins: 300);
+            var bot = new EpisodeBot(s);
+            bot.Visit("p_e02_grandma");
+            bot.SweepYard();
+            bot.WaitStreet();
+            Assert.Equal((1, 1), s.Pointer);
+            // the process dies here, in the middle of the episode
+        }
+        using var again = StoryHost.Start(1, 1, prefs);
+        Assert.Equal((1, 1), again.Pointer);
+        Assert.True(again.Events.IsExistEvent("E02_Yard_Swept"));
+        Assert.Null(again.Host.Engine.Find("p_e02_grandma"));
+        Assert.NotNull(again.Host.Engine.Find("p_e02_basement"));
+    }
 }

@@ -102,17 +102,16 @@ public sealed class VideoPlayerSystem : Behaviour
         var tapButton = picture.AddComponent<UIButton>(b => b.PressedScale = 1f);
         // letterbox bands give the films their frame
         var top = new SceneObject("BandTop", picture);
-        UiKit.Rect(top, new(0.5f, 1f), new(0, -36), new(4000, 72));
+        UiKit.Rect(top, new(0.5f, 1f), Vector2.Zero, new(4000, 64), new Vector2(0.5f, 1f));
         top.AddComponent<UIImage>(i => { i.Color = Colour.FromHex("#07080C"); i.PointerTarget = false; });
         var bottom = new SceneObject("BandBottom", picture);
-        UiKit.Rect(bottom, new(0.5f, 0f), new(0, 36), new(4000, 72));
+        UiKit.Rect(bottom, new(0.5f, 0f), Vector2.Zero, new(4000, 64), new Vector2(0.5f, 0f));
         bottom.AddComponent<UIImage>(i => { i.Color = Colour.FromHex("#07080C"); i.PointerTarget = false; });
         var fade = new SceneObject("VideoFade", picture);
         fade.AddComponent<UIRect>(r => r.Stretch());
         var fadeImg = fade.AddComponent<UIImage>(i => { i.Color = Colour.FromHex("#07080C").WithAlpha((byte)0); i.PointerTarget = false; });
         var caption = UiKit.Label("VideoCaption", picture, "", new(0.5f, 0f), new(0, 130), new(1100, 70), 36, Palette.Cream, bold: true);
         caption.ShadowColor = new Colour(0, 0, 0, 200); caption.ShadowOffset = new Vector2(0, -3);
-        caption.GetComponent<UIText>()!.PointerTarget = false;
         var title = UiKit.Label("VideoTitle", picture, "", new(0.5f, 0.5f), new(0, 10), new(1100, 140), 64, Palette.Saffron, bold: true);
         title.ShadowColor = new Colour(0, 0, 0, 200); title.ShadowOffset = new Vector2(0, -4);
         title.PointerTarget = false;

@@ -33,7 +33,21 @@ public abstract class EpisodeScript : Behaviour
 
     protected static void Raise(string e) { if (!string.IsNullOrWhiteSpace(e)) EventManager.Instance?.AddEvent(e, false); }
     protected static bool Exists(string e) => EventManager.Instance?.IsExistEvent(e) ?? false;
-    protected static void Reach() => StoryData.Instance?.ReachCheckPoint(false);
+    protected static void Reach()
+    {
+        if (StoryData.Instance is { } sd) { sd.ReachCheckPoint(false); return; }
+        // a story scene of its own (the prison): the stored pointer moves on the same way
+        var book = StoryBook.Load();
+        string e = book.SaveName + "_Story_CurrentEpisode", c = book.SaveName + "_Story_CurrentCheckPoint";
+        int ep = UserData.GetInt(e, 0), cp = UserData.GetInt(c, 0) + 1;
+        if (ep >= 0 && ep < book.Episodes.Count && cp >= Resources.Load<EpisodeAsset>(EpisodeAsset.PathOf(book.Episodes[ep].Folder)).CheckPoints.Count)
+        {
+            if (ep < book.Episodes.Count - 1) { ep++; cp = 0; } else cp--;
+        }
+        UserData.SetInt(e, ep);
+        UserData.SetInt(c, cp);
+        Engine.Current.Prefs.Commit();
+    }
 
     protected static void Caption(string text, Action then)
     {
@@ -111,7 +125,8 @@ public sealed class E01_StartMessage : EpisodeScript
     protected override void OnFirstFrame()
     {
         if (!Exists(StartEvent) || Exists(EndEvent)) return;
-        var mm = MainManager.Instance;
+        var mm = Engine.Service<MainManager>();
+        if (mm == null) return;
         // back from the free match this moment sent the player to: nothing else marks it played
         if (mm.checkStartMarketGame && mm.LastMatchResult != MainManager.MatchResult.None) { mm.OnPlayedMarketGame(); mm.checkStartMarketGame = false; }
         if (!mm.MarketGamePlayed) return;

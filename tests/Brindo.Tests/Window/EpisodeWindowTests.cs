@@ -1,0 +1,79 @@
+using Brindo.Game.StoryContent;
+using Brindo.Platform.Graphics;
+
+namespace Brindo.Tests.Window;
+
+/// <summary>The story's own scenes as the window draws them: the yard mid-sweep, the basement dig, a film frame and the prison.</summary>
+public class EpisodeWindowTests
+{
+    static double Share(PngImage image, PixelRect r, Colour c, int tolerance = 40)
+    {
+        int hits = 0, all = 0;
+        for (int y = r.Y; y < r.Bottom; y++)
+            for (int x = r.X; x < r.Right; x++)
+            {
+                var p = image.Pixel(x, y);
+                all++;
+                if (Math.Abs(p.R - c.R) <= tolerance && Math.Abs(p.G - c.G) <= tolerance && Math.Abs(p.B - c.B) <= tolerance) hits++;
+            }
+        return all == 0 ? 0 : hits / (double)all;
+    }
+
+    [SkippableFact]
+    public void The_yard_mid_sweep_shows_the_piles_the_flying_leaves_the_broom_button_and_a_percentage_on_its_way()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        // the demo sweeps by itself on fixed spacing: at 7 s two piles are gone and the third is being swept
+        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.Sweep, after: 7, quitAfter: 8);
+        Assert.True(screen != null, run.Describe());
+        // the leaves of the pile at the boy's feet, orange on the yard
+        Assert.True(Share(screen!, new PixelRect(660, 470, 220, 60), Colour.FromHex("#C4672B"), 50) > 0.2, "a leaf pile lies by the boy");
+        // the broom button shows in saffron at the right while he stands at a pile
+        Assert.True(Share(screen!, new PixelRect(980, 440, 120, 110), Colour.FromHex("#F5B942"), 45) > 0.35, "the broom button shows");
+        // the percentage board is written, neither empty nor finished
+        Assert.True(screen!.HasTextLikeContrast(new PixelRect(960, 64, 180, 70)), "the percentage is written");
+        // the title band and the hint carry text
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(380, 60, 520, 60)));
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(250, 155, 780, 50)));
+    }
+
+    [SkippableFact]
+    public void The_basement_dig_shows_the_stone_wall_the_lamp_the_hole_and_the_boy_at_his_spade()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.Basement, after: 4.5, quitAfter: 5.5);
+        Assert.True(screen != null, run.Describe());
+        // the lamp's warm bulb over the middle
+        Assert.True(Share(screen!, new PixelRect(560, 210, 30, 30), Colour.FromHex("#FFE6A8"), 30) > 0.3, "the bulb is lit");
+        // the hole's dark mouth on the floor, and the grey stones of the wall above it
+        Assert.True(screen!.MeanLuma(new PixelRect(610, 535, 100, 14)) < 60, "the hole is dark");
+        Assert.True(Share(screen, new PixelRect(100, 100, 300, 200), Colour.FromHex("#7A7482"), 45) > 0.25, "the stone wall shows");
+        // the boy's red shirt bent over the spade
+        Assert.True(Share(screen, new PixelRect(480, 430, 80, 70), Colour.FromHex("#E04B3A"), 60) > 0.05, "the boy digs by the hole");
+    }
+
+    [SkippableFact]
+    public void A_film_frame_has_its_letterbox_its_people_and_its_caption()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.Film, after: 2.5, quitAfter: 3.5);
+        Assert.True(screen != null, run.Describe());
+        Assert.True(screen!.MeanLuma(new PixelRect(0, 0, 1280, 50)) < 20, "the top band is black");
+        Assert.True(screen.MeanLuma(new PixelRect(0, 670, 1280, 50)) < 20, "the bottom band is black");
+        Assert.True(screen.MeanLuma(new PixelRect(0, 200, 1280, 300)) > 50, "the picture is lit between the bands");
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(240, 530, 800, 50)), "the caption is written over the picture");
+    }
+
+    [SkippableFact]
+    public void The_prison_scene_shows_the_bars_the_people_and_the_officer_talking()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene("E03_Story_Zendan", after: 3, quitAfter: 4);
+        Assert.True(screen != null, run.Describe());
+        // the cell's top rail runs over the left
+        var rail = Colour.FromHex("#5A5E6A");
+        Assert.True(Share(screen!, new PixelRect(100, 24, 600, 10), rail, 25) > 0.5, "the cell's bars stand on the left");
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(320, 560, 900, 70)), "the officer's line is written in the talk box");
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(380, 60, 520, 60)), "the place is named at the top");
+    }
+}
