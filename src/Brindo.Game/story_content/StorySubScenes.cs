@@ -1,7 +1,9 @@
+using Brindo.Game.Foundation;
+using Brindo.Game.UI;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Brindo.Game.AppCore;
-using Brindo.Game.SceneBuilders;
+
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Game.Story;
 using Brindo.Game.Story.Figures;

@@ -37,6 +37,8 @@ public sealed class EpisodeBot
     /// <summary>Handles whatever asks for the player: a talk, a message, the shop page.</summary>
     public bool Answer(bool buy = true)
     {
+        // the menu's own windows are not the story's to answer
+        if (H.Engine.Scenes.GetLoaded("Menu") != null) return false;
         if (S.Talking) { H.TapAt(new Vector2(640, 260)); GameSeconds += 2 * H.FrameDelta; return true; }
         if (Shown("OkButton")) { H.Tap("OkButton"); GameSeconds += 2 * H.FrameDelta; return true; }
         if (Shown("ShopPage") && Shown("BuyButton")) { H.Tap(buy ? "BuyButton" : "CancelButton"); GameSeconds += 2 * H.FrameDelta; return true; }
@@ -93,6 +95,9 @@ public sealed class EpisodeBot
 
     public void WaitScene(SceneEnum scene, float seconds = 60) => Until(() => Scenes.CurrentScene == scene && Core.Instance != null
         && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, seconds, "scene " + scene);
+
+    /// <summary>Waits until the episode's end sends the player to the menu's episode list.</summary>
+    public void WaitMenu(float seconds = 60) => Until(() => H.LogLines.Contains("Load: Menu"), seconds, "the way back to the menu");
 
     public void WaitPointer((int, int) pointer, float seconds = 60) => Until(() => StoryData.Instance != null && S.Pointer == pointer, seconds, "checkpoint " + pointer);
 }

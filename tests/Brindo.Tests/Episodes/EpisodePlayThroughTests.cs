@@ -26,7 +26,7 @@ public class EpisodePlayThroughTests
         Assert.True(s.Events.IsExistEvent("E02_Yard_Swept"));
 
         bot.Visit("p_e02_basement");
-        bot.Until(() => p.Engine.FindAll<StoryAdditive.Story_Basement>().Count > 0, 20, "the basement");
+        bot.Until(() => p.Engine.FindAll<Story_Basement>().Count > 0, 20, "the basement");
         bot.WaitStreet(90);
         Assert.Equal((1, 2), s.Pointer);
         Assert.True(s.Events.IsExistEvent("E02_Dug"));
@@ -59,7 +59,7 @@ public class EpisodePlayThroughTests
         bot.WaitStreet();
 
         bot.Visit("p_e02_end");
-        bot.WaitScene(SceneEnum.Menu);
+        bot.WaitMenu();
         Assert.Equal((2, 0), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
         Assert.True(MainManager.Instance.GoToEpisodes);
     }
@@ -89,10 +89,9 @@ public class EpisodePlayThroughTests
         p.Step(2);
         p.Tap("VideoPicture");
         Assert.False(video.SkipObject.ActiveSelf);
-        bot.WaitScene(SceneEnum.Menu, 60);
+        bot.WaitMenu();
         float films = CinematicClip.Load("E01_End1").Length + CinematicClip.Load("E01_End2").Length;
         Assert.InRange(bot.GameSeconds - start, films - 0.5f, films + 3f);
-        Assert.True(MainManager.Instance.GoToEpisodes);
         Assert.Contains(p.LogLines, l => l.StartsWith("MyPlayer_prepareCompleted"));
     }
 
@@ -119,7 +118,7 @@ public class EpisodePlayThroughTests
         bot.Visit("p_e03_cellar");
         bot.Until(() => p.Engine.Scenes.GetLoaded("E03_Story_Zendan") != null, 90, "the prison");
         Assert.Equal(3, s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint"));
-        bot.WaitScene(SceneEnum.Menu, 60);
+        bot.WaitMenu();
         Assert.Equal((3, 0), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
     }
 

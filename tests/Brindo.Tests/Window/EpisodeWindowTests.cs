@@ -24,7 +24,7 @@ public class EpisodeWindowTests
     {
         WindowTestSupport.SkipWithoutDisplay();
         // the demo sweeps by itself on fixed spacing: at 7 s two piles are gone and the third is being swept
-        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.Sweep, after: 7, quitAfter: 8);
+        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.Sweep, after: 7, quitAfter: 8, extraArguments: ["--dev"]);
         Assert.True(screen != null, run.Describe());
         // the leaves of the pile at the boy's feet, orange on the yard
         Assert.True(Share(screen!, new PixelRect(660, 470, 220, 60), Colour.FromHex("#C4672B"), 50) > 0.2, "a leaf pile lies by the boy");
@@ -41,7 +41,7 @@ public class EpisodeWindowTests
     public void The_basement_dig_shows_the_stone_wall_the_lamp_the_hole_and_the_boy_at_his_spade()
     {
         WindowTestSupport.SkipWithoutDisplay();
-        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.Basement, after: 4.5, quitAfter: 5.5);
+        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.Basement, after: 4.5, quitAfter: 5.5, extraArguments: ["--dev"]);
         Assert.True(screen != null, run.Describe());
         // the lamp's warm bulb over the middle
         Assert.True(Share(screen!, new PixelRect(560, 210, 30, 30), Colour.FromHex("#FFE6A8"), 30) > 0.3, "the bulb is lit");
@@ -56,7 +56,7 @@ public class EpisodeWindowTests
     public void A_film_frame_has_its_letterbox_its_people_and_its_caption()
     {
         WindowTestSupport.SkipWithoutDisplay();
-        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.Film, after: 2.5, quitAfter: 3.5);
+        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.Film, after: 2.5, quitAfter: 3.5, extraArguments: ["--dev"]);
         Assert.True(screen != null, run.Describe());
         Assert.True(screen!.MeanLuma(new PixelRect(0, 0, 1280, 50)) < 20, "the top band is black");
         Assert.True(screen.MeanLuma(new PixelRect(0, 670, 1280, 50)) < 20, "the bottom band is black");

@@ -1,3 +1,4 @@
+using StoryAdditive;
 using Brindo.Game.AppCore;
 using Brindo.Game.Story;
 using Brindo.Platform.Animation;
@@ -5,7 +6,7 @@ using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using GameEvents;
 
-namespace StoryAdditive;
+namespace Brindo.Game.StoryContent;
 
 /// <summary>Plays a conversation of a sub-scene; without a conversation system (a bare stage) it ends at once.</summary>
 public static class SubSceneTalk
@@ -166,7 +167,7 @@ public sealed class E03_Story_Zirzamin : AdditiveBase
     public const string PrisonScene = "E03_Story_Zendan";
 
     public Conversation.ConversationData? _startCon, _endCon;
-    public Brindo.Game.StoryContent.CinematicClip? _clip;
+    public CinematicClip? _clip;
     public SceneObject[] _beforeClipObjs = [];
     public SceneObject[] _afterClipObjs = [];
     public string _endEvent = "";
@@ -178,7 +179,7 @@ public sealed class E03_Story_Zirzamin : AdditiveBase
         foreach (var o in _afterClipObjs) o.SetActive(false);
         SubSceneTalk.Play(_startCon, () =>
         {
-            var video = Brindo.Game.StoryContent.VideoPlayerSystem.Instance;
+            var video = VideoPlayerSystem.Instance;
             if (video == null || _clip == null) AfterClip();
             else video.PlayVideo(_clip, false, AfterClip);
         });

@@ -1,3 +1,5 @@
+using Brindo.Game.Foundation;
+using Brindo.Game.UI;
 using Brindo.Game.AppCore;
 using Brindo.Platform.Audio;
 

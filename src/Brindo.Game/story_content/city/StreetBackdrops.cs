@@ -1,3 +1,4 @@
+using Brindo.Game.Foundation;
 using System.Numerics;
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
