@@ -152,8 +152,15 @@ public static class StorySubScenes
     }
 
     /// <summary>Whether the content names a story scene of this name.</summary>
-    public static bool IsStoryScene(string name) =>
-        Engine.Current.Resources.Exists(StoryScenesAsset.ResourcePath) && StoryScenesAsset.Load().Scenes.Any(s => s.Name == name);
+    public static bool IsStoryScene(string name)
+    {
+        if (Engine.HasCurrent)
+            return Engine.Current.Resources.Exists(StoryScenesAsset.ResourcePath) && StoryScenesAsset.Load().Scenes.Any(s => s.Name == name);
+        // asked before any engine runs (the program choosing its first scene): the content folder's file
+        var content = FolderResources.FindContent();
+        if (!content.Exists(StoryScenesAsset.ResourcePath)) return false;
+        return Resources.Parse<StoryScenesAsset>(StoryScenesAsset.ResourcePath, content.ReadText(StoryScenesAsset.ResourcePath)).Scenes.Any(s => s.Name == name);
+    }
 
     static Conversation.ConversationData Conv(StoryScenesAsset.SceneData s, string name) =>
         Resources.Load<Conversation.ConversationData>(StoryContentSet.ConversationPath(s.Folder, name));
