@@ -45,7 +45,53 @@ public sealed class WorldRenderer : IDisposable
     /// first-frame step has run (a page that hides itself there is never seen).</summary>
     public static bool Shown(SceneObject obj, int frame) => obj.ActiveInHierarchy && obj.BornInFrame < frame;
 
+    // ---- the full-screen effect: the world drawn into a picture, then copied through a shader ----
+    RenderTexture2D _picture;
+    bool _hasPicture;
+    readonly Dictionary<string, (Shader Shader, int Strength, int Time)> _effects = new();
+
+    ScreenEffect? ActiveEffect(Engine engine)
+    {
+        foreach (var e in engine.Registry<ScreenEffect>())
+            if (e.Active && e.Object.ActiveInHierarchy && ScreenEffect.IsKnown(e.Shader)) return e;
+        return null;
+    }
+
+    (Shader Shader, int Strength, int Time)? EffectShader(string name)
+    {
+        if (_effects.TryGetValue(name, out var found)) return Raylib.IsShaderValid(found.Shader) ? found : null;
+        var shader = Raylib.LoadShaderFromMemory(null, ScreenEffectShaders.Fragment(name));
+        var entry = (shader, Raylib.GetShaderLocation(shader, "strength"), Raylib.GetShaderLocation(shader, "time"));
+        _effects[name] = entry;
+        return Raylib.IsShaderValid(shader) ? entry : null;
+    }
+
     public void Draw(Engine engine)
+    {
+        var effect = ActiveEffect(engine);
+        var shader = effect == null ? null : EffectShader(effect.Shader);
+        if (effect == null || shader == null) { DrawCameras(engine); return; }
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!_hasPicture || _picture.Texture.Width != w || _picture.Texture.Height != h)
+        {
+            if (_hasPicture) Raylib.UnloadRenderTexture(_picture);
+            _picture = Raylib.LoadRenderTexture(w, h);
+            _hasPicture = true;
+        }
+        Raylib.BeginTextureMode(_picture);
+        Raylib.ClearBackground(Color.Black);
+        DrawCameras(engine);
+        Raylib.EndTextureMode();
+        var (sh, locStrength, locTime) = shader.Value;
+        Raylib.SetShaderValue(sh, locStrength, Math.Clamp(effect.Strength, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(sh, locTime, (float)engine.Time.Time, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(sh);
+        // render textures are stored upside down
+        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    void DrawCameras(Engine engine)
     {
         _frame = engine.Time.FrameCount;
         _cameras.Clear();
@@ -245,5 +291,48 @@ public sealed class WorldRenderer : IDisposable
     {
         _meshes.Dispose();
         if (_shaderOk) Raylib.UnloadShader(_lit);
+        foreach (var e in _effects.Values) if (Raylib.IsShaderValid(e.Shader)) Raylib.UnloadShader(e.Shader);
+        if (_hasPicture) Raylib.UnloadRenderTexture(_picture);
     }
+}
+
+/// <summary>The fragment shaders of the full-screen effects the game may ask for.</summary>
+static class ScreenEffectShaders
+{
+    const string Head = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform float strength;
+uniform float time;
+out vec4 finalColor;
+";
+
+    public static string Fragment(string name) => Head + name switch
+    {
+        "sepia" => @"void main() {
+    vec4 c = texture(texture0, fragTexCoord);
+    vec3 s = vec3(dot(c.rgb, vec3(0.393, 0.769, 0.189)), dot(c.rgb, vec3(0.349, 0.686, 0.168)), dot(c.rgb, vec3(0.272, 0.534, 0.131)));
+    finalColor = vec4(mix(c.rgb, min(s, vec3(1.0)), strength), 1.0);
+}",
+        "night" => @"void main() {
+    vec4 c = texture(texture0, fragTexCoord);
+    float l = dot(c.rgb, vec3(0.3, 0.59, 0.11));
+    vec3 n = vec3(l * 0.55, l * 0.7, l * 1.05 + 0.04);
+    finalColor = vec4(mix(c.rgb, n, strength), 1.0);
+}",
+        "grain" => @"float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233)) + time * 7.0) * 43758.5453); }
+void main() {
+    vec4 c = texture(texture0, fragTexCoord);
+    float g = (hash(gl_FragCoord.xy) - 0.5) * 0.12 * strength;
+    finalColor = vec4(c.rgb + vec3(g), 1.0);
+}",
+        _ => @"void main() {
+    vec4 c = texture(texture0, fragTexCoord);
+    vec2 d = fragTexCoord - vec2(0.5);
+    float v = smoothstep(0.8, 0.25, length(d * vec2(1.2, 1.0)));
+    finalColor = vec4(c.rgb * mix(1.0, v, strength * 0.85), 1.0);
+}",
+    };
 }

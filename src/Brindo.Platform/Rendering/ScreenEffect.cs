@@ -17,5 +17,8 @@ public sealed class ScreenEffect : Component
     public float Strength = 1f;
     public bool Active;
 
+    internal override void Attached() => Engine.Current.Registry<ScreenEffect>().Add(this);
+    internal override void Detached() => Engine.Current.Registry<ScreenEffect>().Remove(this);
+
     public static bool IsKnown(string? shader) => shader != null && Array.IndexOf(Shaders, shader) >= 0;
 }

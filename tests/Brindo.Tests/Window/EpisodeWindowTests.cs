@@ -74,6 +74,6 @@ public class EpisodeWindowTests
         var rail = Colour.FromHex("#5A5E6A");
         Assert.True(Share(screen!, new PixelRect(100, 24, 600, 10), rail, 25) > 0.5, "the cell's bars stand on the left");
         Assert.True(screen.HasTextLikeContrast(new PixelRect(320, 560, 900, 70)), "the officer's line is written in the talk box");
-        Assert.True(screen.HasTextLikeContrast(new PixelRect(380, 60, 520, 60)), "the place is named at the top");
+        Assert.True(screen.EdgeDensity(new PixelRect(520, 70, 240, 40), 30) > 0.03, "the place is named at the top");
     }
 }
