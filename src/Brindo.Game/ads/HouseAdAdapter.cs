@@ -17,7 +17,7 @@ namespace Brindo.Game.Ads;
 /// <see cref="Seconds"/> real seconds with a countdown ring. The player may leave early (skipped, no
 /// reward); when the count ends the close button appears and closing reports the advert as watched.
 /// </summary>
-public class HouseAdAdapter : InterestialAdSystemBase
+public class HouseAdAdapter : InterestialAdSystemBase, ICoversScreen
 {
     /// <summary>How long a card stays before it can be closed as watched.</summary>
     public float Seconds = 5f;
@@ -38,8 +38,11 @@ public class HouseAdAdapter : InterestialAdSystemBase
     public int CurrentCard { get; private set; } = -1;
     public float SecondsLeft => _left;
 
+    public bool CoversScreen => IsShowing;
+
     protected override void OnCreate()
     {
+        Services.Register<ICoversScreen>(this);
         if (systemName.Length == 0) systemName = "House";
         CloseButton.Clicked += OnCloseClick;
         SkipButton.Clicked += OnSkipClick;

@@ -180,7 +180,7 @@ public class Menu : SceneController
     }
 
     /// <summary>
-    /// A page that covers the screen (shop, worker, options, credits, episodes) hides what it
+    /// A page that covers the screen (shop, worker, options, credits, episodes, a full-screen advert) hides what it
     /// covers, so the window does not paint the street and the hub under it every frame.
     /// </summary>
     void UpdateCover()
@@ -188,7 +188,7 @@ public class Menu : SceneController
         var shop = CurrencyShop.Instance;
         var worker = OfflineWorker.Instance;
         bool covered = (shop != null && shop.IsOpen) || (worker != null && worker.IsPageOpen)
-            || options.IsOpen || credits.IsOpen || episodes.IsOpen;
+            || options.IsOpen || credits.IsOpen || episodes.IsOpen || (Engine.Service<ICoversScreen>()?.CoversScreen ?? false);
         if (covered == _covered) return;
         _covered = covered;
         hubCanvas?.SetActive(!covered);

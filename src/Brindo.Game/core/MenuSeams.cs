@@ -33,3 +33,9 @@ public interface IEpisodeList
     void StartNewEpisode(int index);
     void OnContuneGameClick();
 }
+
+/// <summary>Something that can take the whole screen (a full-screen advert): the menu stops painting under it meanwhile.</summary>
+public interface ICoversScreen
+{
+    bool CoversScreen { get; }
+}
