@@ -37,11 +37,14 @@ public sealed class FrameFigures
         var longest = Enumerable.Range(0, _work.Count).OrderByDescending(i => _work[i]).Take(3)
             .Select(i => string.Format(c, "{0:0.0} ms (frame {1})", _work[i], i + 1));
         double bytes = _bytes.Skip(skip).Average(), drawBytes = _drawBytes.Skip(skip).Average();
+        // the median leaves out the frames that made something for the first time (a picture shown
+        // for the first time, a line of text, a mesh): what a frame of play costs once all is made
+        long medianBytes = _bytes.Skip(skip).Order().ElementAt((_bytes.Count - skip) / 2);
         return string.Format(c,
             "Frames: {0}; work per frame (update, drawing and presenting, not the wait for the next frame), after the first {1}: " +
             "mean {2:0.0} ms, median {3:0.0} ms, 95th percentile {4:0.0} ms; longest of all: {5}; start-up before the first frame {6:0.0} ms; " +
-            "allocated per frame {7:0} B, of which drawing {8:0} B",
-            _work.Count, skip, mean, steady[steady.Length / 2], steady[(int)(steady.Length * 0.95)], string.Join(", ", longest), StartUp, bytes, drawBytes);
+            "allocated per frame: mean {7:0} B (drawing {8:0} B), median {9} B",
+            _work.Count, skip, mean, steady[steady.Length / 2], steady[(int)(steady.Length * 0.95)], string.Join(", ", longest), StartUp, bytes, drawBytes, medianBytes);
     }
 
     /// <summary>Waits until <paramref name="clock"/> reads <paramref name="deadline"/> seconds: sleeps
