@@ -106,6 +106,9 @@ public static class StoryCityScene
 
         // the boy
         var boy = new SceneObject("Brindo", root) { Tag = "Player" };
+        // his body in the flat physics world, so the street's trigger areas hear him come and go
+        boy.AddComponent<Brindo.Platform.Physics2D.Rigidbody2D>(r => r.BodyType = Brindo.Platform.Physics2D.BodyType2D.Kinematic);
+        boy.AddComponent<Brindo.Platform.Physics2D.BoxCollider2D>(b => { b.Size = new Vector2(0.6f, 1.4f); b.Offset = new Vector2(0, 0.7f); });
         var (boyFigure, boyAnim) = StreetFigures.Build("boy", boy, BoyOrder);
         var body = boy.AddComponent<CharacterBase>(b =>
         {

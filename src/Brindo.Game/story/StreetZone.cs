@@ -1,17 +1,6 @@
 using System.Numerics;
-using Brindo.Platform.Animation;
-using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
-using Brindo.Platform.Graphics;
-using Brindo.Platform.InputDevices;
-using Brindo.Platform.Rendering;
-using Brindo.Platform.Services;
-using Brindo.Platform.UI;
-using Brindo.Game.AppCore;
-using Brindo.Game.Economy;
-using Brindo.Game.Foundation;
-using Brindo.Game.MatchSetup.Data;
-using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Physics2D;
 
 namespace Brindo.Game.Story;
 
@@ -23,37 +12,29 @@ public interface IStreetZoneListener
 }
 
 /// <summary>
-/// A box area of the street that tells the listeners on its object when the boy (tag "Player") walks in
-/// and out of it; checked every physics step.
+/// A box area of the street, a trigger of the flat physics world: it tells the listeners on its object
+/// the tag of whatever walks in and out of it (the boy's body is tagged "Player").
 /// </summary>
-public sealed class StreetZone : Behaviour
+public sealed class StreetZone : Behaviour, ITriggerListener2D
 {
     public Vector2 Size = new(1.5f, 3f);
     public Vector2 Offset = new(0, 1.5f);
-    public Transform? Watched;
-    bool _inside;
+    public BoxCollider2D? Area;
     readonly List<IStreetZoneListener> _listeners = new();
 
-    protected override void OnCreate() => Object.GetComponents(_listeners);
-
-    protected override void OnDisable()
+    protected override void OnCreate()
     {
-        if (!_inside) return;
-        _inside = false;
-        var tag = Watched?.Object.Tag ?? "";
-        foreach (var l in _listeners) l.OnZoneExit(tag);
+        Object.GetComponents(_listeners);
+        Area ??= Object.AddComponent<BoxCollider2D>(b => { b.IsTrigger = true; b.Size = Size; b.Offset = Offset; });
     }
 
-    protected override void OnPhysicsStep()
+    public void OnTriggerEnter2D(Collider2D other)
     {
-        var who = Watched ?? Story_GamePlay.Instance?.MyCharacter.MyDriver.Transform;
-        if (who == null) return;
-        var c = new Vector2(Transform.Position.X, Transform.Position.Y) + Offset;
-        var p = who.Position;
-        bool inside = MathF.Abs(p.X - c.X) <= Size.X / 2 && MathF.Abs(p.Y + 0.8f - c.Y) <= Size.Y / 2;
-        if (inside == _inside) return;
-        _inside = inside;
-        foreach (var l in _listeners)
-            if (inside) l.OnZoneEnter(who.Object.Tag); else l.OnZoneExit(who.Object.Tag);
+        foreach (var l in _listeners) l.OnZoneEnter(other.Object.Tag);
+    }
+
+    public void OnTriggerExit2D(Collider2D other)
+    {
+        foreach (var l in _listeners) l.OnZoneExit(other.Object.Tag);
     }
 }
