@@ -206,6 +206,8 @@ public static class StorySubScenes
                 break;
             case StoryScenesAsset.SceneKind.Cellar:
                 var video = VideoPlayerSystem.Build(root);
+                var dusk = camObj.AddComponent<ScreenEffect>(e => { e.Shader = "night"; e.Strength = 0.35f; });
+                camObj.AddComponent<AddImageEffectToCamera>(a => a.material = dusk);
                 root.AddComponent<E03_Story_Zirzamin>(z =>
                 {
                     z.MyCamera = cam; z._startCon = Conv(s, s.Conversations[0]); z._endCon = Conv(s, s.Conversations[1]);
@@ -490,6 +492,9 @@ public static class StorySubScenes
         var canvas = UiKit.Canvas("PrisonCanvas", 20, root);
         if (s.Title.Length > 0) TitleBand(canvas, s.Title);
         Conversation.ConversationUi.Build(root);
+        // the cell is seen through a dark soft edge
+        var effect = camObj.AddComponent<ScreenEffect>(e => { e.Shader = "vignette"; e.Strength = 0.9f; });
+        camObj.AddComponent<AddImageEffectToCamera>(a => a.material = effect);
         root.AddComponent<E03_Zendan>(z => { z.Con = Conv(s, s.Conversations[0]); z.EndEvent = s.EndEvent; });
     }
 }

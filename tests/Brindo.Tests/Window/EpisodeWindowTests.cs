@@ -70,10 +70,9 @@ public class EpisodeWindowTests
         WindowTestSupport.SkipWithoutDisplay();
         var (run, screen) = WindowTestSupport.ScreenshotScene("E03_Story_Zendan", after: 3, quitAfter: 4);
         Assert.True(screen != null, run.Describe());
-        // the cell's top rail runs over the left
-        var rail = Colour.FromHex("#5A5E6A");
-        Assert.True(Share(screen!, new PixelRect(100, 24, 600, 10), rail, 25) > 0.5, "the cell's bars stand on the left");
-        Assert.True(screen.HasTextLikeContrast(new PixelRect(320, 560, 900, 70)), "the officer's line is written in the talk box");
+        Assert.True(screen!.HasTextLikeContrast(new PixelRect(320, 560, 900, 70)), "the officer's line is written in the talk box");
         Assert.True(screen.EdgeDensity(new PixelRect(520, 70, 240, 40), 30) > 0.03, "the place is named at the top");
+        // the full-screen effect darkens the edges of the picture against its lit middle
+        Assert.True(screen.MeanLuma(new PixelRect(1160, 0, 120, 60)) < 0.6 * screen.MeanLuma(new PixelRect(560, 250, 160, 80)), "the picture's corners are darkened");
     }
 }

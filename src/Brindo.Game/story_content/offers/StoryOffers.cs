@@ -56,8 +56,25 @@ public sealed class FootBoys : EpisodeScript
     public string StartEvent = "";
     bool _paying;
 
-    static IStoryWorker? Worker => Engine.Current.Services.Get<IStoryWorker>();
-    static IStoryAdverts? Adverts => Engine.Current.Services.Get<IStoryAdverts>();
+    static IStoryWorker? Worker => Engine.Current.Services.Get<IStoryWorker>()
+        ?? (Brindo.Game.Economy.OfflineWorker.Instance is { } w ? new WorkerAdapter(w) : null);
+    static IStoryAdverts? Adverts => Engine.Current.Services.Get<IStoryAdverts>()
+        ?? (Brindo.Game.Ads.InterestialAdManager.Instance is { } ads ? new AdvertsAdapter(ads) : null);
+
+    sealed class WorkerAdapter(Brindo.Game.Economy.OfflineWorker w) : IStoryWorker
+    {
+        public bool IsPurchased => w.IsPurchased;
+        public int coin => w.coin;
+        public void ShowPage(Action<bool> result) => w.ShowPage(result);
+        public void ResetCoin() => w.ResetCoin();
+    }
+
+    sealed class AdvertsAdapter(Brindo.Game.Ads.InterestialAdManager ads) : IStoryAdverts
+    {
+        public bool CanPlay() => Brindo.Game.Ads.AdTiming.Instance?.CanPlay() ?? true;
+        public bool IsAdAvailable => ads.IsAdAvailable;
+        public void ShowAd(Action<int> done, string place, bool isForce) => ads.ShowAd((r, _) => done((int)r), place, isForce);
+    }
 
     protected override void OnFirstFrame() => Invoke(nameof(Refresh), 0.3f);
 
