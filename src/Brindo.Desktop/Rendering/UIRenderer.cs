@@ -25,6 +25,8 @@ public sealed class UIRenderer
     public void Draw(Engine engine)
     {
         _frame = engine.Time.FrameCount;
+        var focus = engine.Focus;
+        var focusCanvas = focus is { Visible: true } ? focus.FocusedCanvas : null;
         _sorted.Clear();
         _sorted.AddRange(engine.Registry<Canvas>());
         _sorted.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
@@ -32,7 +34,34 @@ public sealed class UIRenderer
         {
             if (!WorldRenderer.Shown(canvas.Object, _frame)) continue;
             DrawTree(canvas.Object, canvas, canvas.ScaleFactor, canvas.ScreenSize.Y, 1f);
+            // the keyboard's focus is drawn with its button's canvas, under anything on a higher one
+            if (canvas == focusCanvas) DrawFocusRing(focus!, canvas, engine.Time.UnscaledTime);
         }
+    }
+
+    /// <summary>A rounded ring a few pixels outside the focused button, breathing gently, over a dark edge that
+    /// keeps it clear on light panels.</summary>
+    static void DrawFocusRing(FocusNavigator focus, Canvas canvas, double time)
+    {
+        var button = focus.Focused!;
+        float alpha = CanvasGroup.EffectiveAlpha(button.Object);
+        if (alpha <= 0.02f) return;
+        float scale = canvas.ScaleFactor;
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)(time * Math.PI * 2 * 1.2));
+        float gap = (5f + 2.5f * pulse) * scale, thick = MathF.Max(2f, 4.5f * scale);
+        var r = focus.FocusedScreenRect;
+        var screen = canvas.ScreenSize;
+        // a whole-screen button (the title's "tap anywhere") needs no ring round the window
+        if (r.Width >= screen.X * 0.9f && r.Height >= screen.Y * 0.9f) return;
+        float x0 = MathF.Max(3, r.X - gap), y0 = MathF.Max(3, r.Y - gap);
+        float x1 = MathF.Min(screen.X - 3, r.X + r.Width + gap), y1 = MathF.Min(screen.Y - 3, r.Y + r.Height + gap);
+        if (x1 - x0 < 4 || y1 - y0 < 4) return;
+        var ring = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        float corner = (button.Object.GetComponent<UIImage>()?.CornerRadius ?? 12f) * scale + gap;
+        float roundness = Math.Clamp(corner * 2f / MathF.Min(ring.Width, ring.Height), 0.05f, 1f);
+        var edge = new Rectangle(ring.X - 2, ring.Y - 2, ring.Width + 4, ring.Height + 4);
+        Raylib.DrawRectangleRoundedLinesEx(edge, roundness, 16, thick + 4, new Color(10, 12, 20, (int)(110 * alpha)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, thick, focus.RingColour.ToRaylib(alpha * (0.8f + 0.2f * pulse)));
     }
 
     void DrawTree(SceneObject obj, Canvas canvas, float scale, float screenH, float alpha)

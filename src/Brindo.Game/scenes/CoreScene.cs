@@ -83,7 +83,7 @@ public static class CoreScene
 
     static void BuildMessageBox(SceneObject root)
     {
-        var canvas = UiKit.Canvas("MessageCanvas", 900, root);
+        var canvas = UiKit.Canvas("MessageCanvas", 900, root, navigable: true);
         var window = new SceneObject("MessageWindow", canvas);
         window.AddComponent<UIRect>(r => r.Stretch());
         window.AddComponent<CanvasGroup>();

@@ -36,7 +36,7 @@ public static class CurrencyShopBuilder
 
     public static CurrencyShop Build(SceneObject root)
     {
-        var canvas = UiKit.Canvas("ShopCanvas", SortOrder, root);
+        var canvas = UiKit.Canvas("ShopCanvas", SortOrder, root, navigable: true);
         root.AddComponent<ShopPurchases>(p => { p.WorkerTierPrices = WorkerTierPrices; });
 
         var window = ShopUi.Dim("CurrencyShopWindow", canvas);

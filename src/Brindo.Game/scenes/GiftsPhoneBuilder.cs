@@ -33,7 +33,7 @@ public static class GiftsPhoneBuilder
 
     public static FetchGifts Build(SceneObject parent)
     {
-        var canvas = UiKit.Canvas("GiftsCanvas", CanvasOrder, parent);
+        var canvas = UiKit.Canvas("GiftsCanvas", CanvasOrder, parent, navigable: true);
         var phoneObj = new SceneObject("Phone", canvas);
         phoneObj.AddComponent<UIRect>().Stretch();
         Dimmer("PhoneDim", phoneObj);

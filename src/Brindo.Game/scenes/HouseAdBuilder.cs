@@ -28,7 +28,7 @@ public static class HouseAdBuilder
     public static InterestialAdManager Build(SceneObject root)
     {
         var timing = root.AddComponent<AdTiming>(t => t.LimitCount = LimitCount);
-        var canvas = UiKit.Canvas("HouseAdCanvas", SortOrder, root);
+        var canvas = UiKit.Canvas("HouseAdCanvas", SortOrder, root, navigable: true);
         var window = ShopUi.Dim("HouseAdWindow", canvas, 255);
 
         var cards = new[]

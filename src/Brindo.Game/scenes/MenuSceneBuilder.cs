@@ -30,7 +30,7 @@ public static class MenuSceneBuilder
     public static void Build(Scene scene)
     {
         UiKit.Backdrop("MenuBackdrop", Backdrops.Street(7, Palette.SkyTop, Palette.SkyBottom), Palette.Night);
-        var canvas = UiKit.Canvas("MenuCanvas", 0);
+        var canvas = UiKit.Canvas("MenuCanvas", 0, navigable: true);
         var pages = ShopUi.Stretch("MenuPages", canvas);
         var first = TitleScreen(pages);
         var (second, worker, promo, phone, packBadge) = Hub(pages);
@@ -63,7 +63,7 @@ public static class MenuSceneBuilder
             a.AddTransition("ToTitle", "Title").ExitTime = 1f;
         });
 
-        var pageCanvas = UiKit.Canvas("MenuPagesCanvas", 600);
+        var pageCanvas = UiKit.Canvas("MenuPagesCanvas", 600, navigable: true);
         var credits = Credits(pageCanvas);
         var options = Options(pageCanvas, credits);
         var episodes = EpisodeWindow(pageCanvas);

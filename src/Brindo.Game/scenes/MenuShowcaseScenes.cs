@@ -2,19 +2,21 @@ using Brindo.Game.Ads;
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
 
 namespace Brindo.Game.SceneBuilders;
 
 /// <summary>
 /// Scenes that open the menu and then one of its pages, for a look or a screenshot: the hub, each
-/// shop tab, the worker's page, the house advert, the options, the credits and the episode window.
+/// shop tab, the worker's page, the house advert, the options, the credits and the episode window, and
+/// the hub walked with the keyboard's focus.
 /// The driver rides under Core, so it outlives the boot and acts once the menu is on screen.
 /// </summary>
 public static class MenuShowcaseScenes
 {
     public const string Prefix = "Showcase_Menu_";
     public static readonly string[] Pages =
-        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz"];
+        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus"];
 
     public static void Register(Engine engine)
     {
@@ -67,7 +69,30 @@ public sealed class MenuShowcase : Behaviour
             case "Options": menu.OnOptionClick(); break;
             case "Credits": menu.ShowCredits(); break;
             case "Episodes": menu.OnStoryClick(); break;
+            case "Focus": Object.AddComponent<ShowcaseKeys>(k => k.Keys = [Key.Tab, Key.Tab]); break;
         }
+    }
+}
+
+/// <summary>
+/// Presses keys as a player would, a few frames apart once the hub has settled, then shows an object named
+/// "FocusShown" for the screenshot to wait for.
+/// </summary>
+public sealed class ShowcaseKeys : Behaviour
+{
+    public Key[] Keys = [];
+    public int SettleFrames = 24, FramesApart = 4;
+    int _frames, _next;
+
+    protected override void OnFrame()
+    {
+        if (_next > Keys.Length) return;
+        _frames++;
+        if (_frames < SettleFrames || (_frames - SettleFrames) % FramesApart != 0) return;
+        // the window lets go of a key it did not see held on its next poll, so this is one tap
+        if (_next < Keys.Length) Engine.Input.SetKey(Keys[_next], true);
+        else new SceneObject("FocusShown", Object);
+        _next++;
     }
 }
 

@@ -27,7 +27,7 @@ public static class PromoteScreensBuilder
     public static PromoteSystem Build()
     {
         var root = new SceneObject("PromoteSystem");
-        var canvas = UiKit.Canvas("PromoteCanvas", CanvasOrder, root);
+        var canvas = UiKit.Canvas("PromoteCanvas", CanvasOrder, root, navigable: true);
         var bridgeObj = new SceneObject("PromoteLandscape", canvas);
         bridgeObj.AddComponent<UIRect>().Stretch();
 

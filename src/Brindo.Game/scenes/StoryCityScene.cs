@@ -532,6 +532,8 @@ public static class StoryCityScene
         var o = new SceneObject(name, canvas);
         o.AddComponent<UIRect>(r => r.Stretch());
         o.AddComponent<UIImage>(i => i.Color = new Colour(10, 12, 20, 170));
+        // the street's controls share the canvas; only its pages take the keyboard's focus
+        o.AddComponent<NavigablePage>();
         return o;
     }
 

@@ -28,7 +28,7 @@ public static class WorkerPageBuilder
 
     public static OfflineWorker Build(SceneObject root)
     {
-        var canvas = UiKit.Canvas("WorkerCanvas", SortOrder, root);
+        var canvas = UiKit.Canvas("WorkerCanvas", SortOrder, root, navigable: true);
         var page = ShopUi.Dim("OfflineWorkerPage", canvas);
         var sheet = ShopUi.Sheet("WorkerSheet", page, new(0, -30), new(1000, 560));
         var close = ShopUi.Round("WorkerCloseButton", sheet, ShopArt.Close, new(0f, 1f), new(14, -14), 76);

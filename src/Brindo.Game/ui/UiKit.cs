@@ -9,10 +9,11 @@ namespace Brindo.Game.UI;
 /// <summary>Small recipes for the game's interface pieces: canvases, panels, labels and buttons in one style.</summary>
 public static class UiKit
 {
-    public static SceneObject Canvas(string name, int sortOrder, SceneObject? parent = null)
+    /// <summary>A canvas; a <paramref name="navigable"/> one lets the keyboard and the pad move a focus between its buttons.</summary>
+    public static SceneObject Canvas(string name, int sortOrder, SceneObject? parent = null, bool navigable = false)
     {
         var o = new SceneObject(name, parent);
-        o.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        o.AddComponent<Canvas>(c => { c.SortOrder = sortOrder; c.Navigable = navigable; });
         o.AddComponent<UIRect>();
         return o;
     }

@@ -13,6 +13,7 @@ public static class StandardSystems
     {
         engine.AddSystem(new InputState());
         engine.AddSystem(new UISystem(engine));
+        engine.AddSystem(new FocusNavigator(engine));
         engine.AddSystem(new AnimatorSystem(engine));
         engine.AddSystem(new AudioSystem(engine));
         return engine;

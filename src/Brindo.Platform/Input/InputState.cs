@@ -90,6 +90,9 @@ public sealed class InputState : IFrameSystem
     public bool Held(Key key) => _held[(int)key] || _down[(int)key];
     public bool Down(Key key) => _down[(int)key];
     public bool Up(Key key) => _up[(int)key];
+    /// <summary>Takes this frame's press of <paramref name="key"/>: whoever reads it later this frame sees no press
+    /// (the interface's focus took it).</summary>
+    public void Consume(Key key) => _down[(int)key] = false;
     public ref readonly PointerState Pointer(int id) => ref _pointers[id];
     public string TypedThisFrame => _typed.ToString();
     public bool HasTyped => _typed.Length > 0;

@@ -13,6 +13,9 @@ public sealed class Canvas : Component
 {
     public Vector2 ReferenceResolution = new(1280, 720);
     public int SortOrder;
+    /// <summary>The keyboard and the pad move a focus between this canvas's buttons (menus and pages; never a
+    /// canvas whose screen plays on the arrows).</summary>
+    public bool Navigable;
 
     public Vector2 ScreenSize => Engine.Current.Input.ScreenSize;
     public float ScaleFactor
@@ -80,6 +83,16 @@ public sealed class CanvasGroup : Component
         }
         return false;
     }
+}
+
+/// <summary>
+/// Marks a page on a canvas that is not navigable as a whole (the street's pause page over its controls):
+/// its buttons take the keyboard focus while it is up.
+/// </summary>
+public sealed class NavigablePage : Component
+{
+    internal override void Attached() => Engine.Current.Registry<NavigablePage>().Add(this);
+    internal override void Detached() => Engine.Current.Registry<NavigablePage>().Remove(this);
 }
 
 /// <summary>Children of this rectangle are clipped to it (scroll views).</summary>

@@ -42,7 +42,7 @@ public static class MatchHudBuilder
         var normal = UiKit.Canvas("NormalCanvas", 10);
         var joystickCanvas = UiKit.Canvas("JoystickCanvas", 20);
         var control = UiKit.Canvas("ControlCanvas", 20);
-        var pages = UiKit.Canvas("PageCanvas", 60);
+        var pages = UiKit.Canvas("PageCanvas", 60, navigable: true);
 
         var board = BuildScoreBoard(normal);
         var timer = BuildCountdown(normal);
