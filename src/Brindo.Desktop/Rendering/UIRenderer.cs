@@ -61,7 +61,7 @@ public sealed class UIRenderer
         float roundness = Math.Clamp(corner * 2f / MathF.Min(ring.Width, ring.Height), 0.05f, 1f);
         var edge = new Rectangle(ring.X - 2, ring.Y - 2, ring.Width + 4, ring.Height + 4);
         Raylib.DrawRectangleRoundedLinesEx(edge, roundness, 16, thick + 4, new Color(10, 12, 20, (int)(110 * alpha)));
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, thick, focus.RingColour.ToRaylib(alpha * (0.8f + 0.2f * pulse)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, thick, focus.RingColour.ToRaylib(alpha));
     }
 
     void DrawTree(SceneObject obj, Canvas canvas, float scale, float screenH, float alpha)

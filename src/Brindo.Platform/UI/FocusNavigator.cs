@@ -62,7 +62,7 @@ public sealed class FocusNavigator : IFrameSystem
         if (!moving && !enter && !_keyboard) return;
 
         if (Focused != null && !StillReachable(Focused)) Retarget();
-        else if (Focused == null && _keyboard && Collect()) Focus(PopCovered() ?? _candidates[First()].Button);
+        else if (Focused == null && _keyboard && Collect()) Focus(PopCovered() ?? FirstInReadingOrder());
         if (!moving && !enter) return;
 
         if (!Collect()) return; // nothing to navigate here: the keys belong to the screen
@@ -76,15 +76,19 @@ public sealed class FocusNavigator : IFrameSystem
         }
         input.Consume(Key.Tab);
         input.Consume(Key.Left); input.Consume(Key.Right); input.Consume(Key.Up); input.Consume(Key.Down);
+        bool back = tab && (input.Held(Key.LeftShift) || input.Held(Key.RightShift));
         if (!Visible || IndexOf(Focused!) < 0)
         {
+            // the first key shows the focus where it starts: the first button (the last for Shift+Tab)
             _keyboard = true;
-            Focus(Focused != null && IndexOf(Focused) >= 0 ? Focused : PopCovered() ?? _candidates[First()].Button);
+            if (Focused != null && IndexOf(Focused) >= 0) return;
+            var start = PopCovered();
+            if (start == null) { SortReadingOrder(); start = _candidates[back ? _candidates.Count - 1 : 0].Button; }
+            Focus(start);
             return;
         }
         if (tab)
         {
-            bool back = input.Held(Key.LeftShift) || input.Held(Key.RightShift);
             SortReadingOrder();
             int i = IndexOf(Focused!), n = _candidates.Count;
             Focus(_candidates[((i + (back ? -1 : 1)) % n + n) % n].Button);
@@ -115,7 +119,7 @@ public sealed class FocusNavigator : IFrameSystem
     {
         Key pressed = input.Down(Key.Left) ? Key.Left : input.Down(Key.Right) ? Key.Right
             : input.Down(Key.Up) ? Key.Up : input.Down(Key.Down) ? Key.Down : Key.None;
-        if (pressed != Key.None) { _repeatKey = pressed; _repeatTimer = -RepeatDelay; }
+        if (pressed != Key.None) { _repeatKey = pressed; _repeatTimer = RepeatInterval - RepeatDelay; }
         else if (_repeatKey != Key.None && input.Held(_repeatKey) && Visible)
         {
             // a held arrow (or a stick kept over) steps on after a pause
@@ -233,11 +237,10 @@ public sealed class FocusNavigator : IFrameSystem
 
     // ---- moving ----
 
-    /// <summary>Index of the first button in reading order.</summary>
-    int First()
+    UIButton FirstInReadingOrder()
     {
         SortReadingOrder();
-        return 0;
+        return _candidates[0].Button;
     }
 
     /// <summary>Rows from the top (a button whose centre is below the row's first button starts a new row), right to left in each.</summary>
