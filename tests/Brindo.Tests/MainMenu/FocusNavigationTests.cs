@@ -148,20 +148,8 @@ public class FocusNavigationTests
         Assert.Equal("PackButton", FocusedName(m));
     }
 
-    /// <summary>What the window's input bridge does each frame for a pad and no keyboard.</summary>
-    static void Feed(Brindo.Platform.Host.HeadlessHost host, PadState pad)
-    {
-        Span<bool> held = stackalloc bool[(int)Key.Count];
-        GamepadKeys.Add(pad, held);
-        for (int k = 1; k < (int)Key.Count; k++) host.Engine.Input.SetKey((Key)k, held[k]);
-    }
-
-    static PadState Pad(PadButton? button = null, Vector2 stick = default)
-    {
-        var pad = new PadState { Connected = true, LeftStick = stick };
-        if (button is { } b) pad.Set(b, true);
-        return pad;
-    }
+    static void Feed(Brindo.Platform.Host.HeadlessHost host, PadState pad) => PadInput.Feed(host, pad);
+    static PadState Pad(PadButton? button = null, Vector2 stick = default) => PadInput.Pad(button, stick);
 
     static void Tap(Brindo.Platform.Host.HeadlessHost host, PadState pad)
     {

@@ -8,20 +8,8 @@ namespace Brindo.Tests.MatchHud;
 /// <summary>A pad plays the match through the keys the game knows: the host feeds it exactly as the window does.</summary>
 public class GamepadTests
 {
-    /// <summary>What the window's input bridge does each frame for a pad and no keyboard.</summary>
-    static void Feed(HudPlayer p, PadState pad)
-    {
-        Span<bool> held = stackalloc bool[(int)Key.Count];
-        GamepadKeys.Add(pad, held);
-        for (int k = 1; k < (int)Key.Count; k++) p.Host.Engine.Input.SetKey((Key)k, held[k]);
-    }
-
-    static PadState Pad(PadButton? button = null, Vector2 stick = default)
-    {
-        var pad = new PadState { Connected = true, LeftStick = stick };
-        if (button is { } b) pad.Set(b, true);
-        return pad;
-    }
+    static void Feed(HudPlayer p, PadState pad) => PadInput.Feed(p.Host, pad);
+    static PadState Pad(PadButton? button = null, Vector2 stick = default) => PadInput.Pad(button, stick);
 
     [Theory]
     [InlineData(PadButton.South, new[] { Key.J, Key.Enter })]
@@ -64,5 +52,23 @@ public class GamepadTests
         Feed(p, Pad());
         p.Host.Step();
         Assert.False(p.Shown("PausePage"));
+    }
+}
+
+/// <summary>A pad held as the window's input bridge reads it each frame, with no keyboard.</summary>
+internal static class PadInput
+{
+    public static void Feed(Brindo.Platform.Host.HeadlessHost host, PadState pad)
+    {
+        Span<bool> held = stackalloc bool[(int)Key.Count];
+        GamepadKeys.Add(pad, held);
+        for (int k = 1; k < (int)Key.Count; k++) host.Engine.Input.SetKey((Key)k, held[k]);
+    }
+
+    public static PadState Pad(PadButton? button = null, Vector2 stick = default)
+    {
+        var pad = new PadState { Connected = true, LeftStick = stick };
+        if (button is { } b) pad.Set(b, true);
+        return pad;
     }
 }
