@@ -137,7 +137,8 @@ public sealed class FocusNavigator : IFrameSystem
     void Retarget()
     {
         var old = Focused!;
-        bool covered = !old.IsDestroyed && old.IsActiveAndEnabled;
+        // a button still alive may come back: under a page that closes, or a canvas hidden while a page covers it
+        bool covered = !old.IsDestroyed;
         Focused = null; FocusedCanvas = null;
         if (covered)
         {
