@@ -217,4 +217,35 @@ public class FocusNavigationTests
         Assert.True(player.Pos.X > paused.X + 1, "the right key moved the player again");
         Assert.Null(focus.Focused);
     }
+
+    [Fact]
+    public void In_the_street_the_arrows_walk_the_boy_and_the_pause_page_takes_the_focus_over_the_street_controls()
+    {
+        using var s = Brindo.Tests.Story.StoryHost.Start();
+        var focus = s.Host.Engine.Focus!;
+        float x0 = s.BoyX;
+        s.Host.Press(Key.Tab);
+        s.WalkTo(x0 - 1.5f);
+        Assert.Null(focus.Focused);
+        s.WaitFree();
+
+        s.Host.Press(Key.Escape);
+        Assert.True(s.Shown("PauseWindow"));
+        Keys(s.Host, "Down");
+        Assert.True(focus.Visible);
+        var pause = s.Host.Engine.Find("PauseWindow")!;
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(Under(focus.Focused!.Object, pause), focus.Focused!.Object.Name + " is not on the pause page");
+            Keys(s.Host, "Tab");
+        }
+        Keys(s.Host, "Up Up");
+        Assert.Equal("ContinueButton", focus.Focused!.Object.Name);
+        float paused = s.BoyX;
+        s.Host.Press(Key.Enter);
+        Assert.False(s.Shown("PauseWindow"));
+        Assert.Equal(paused, s.BoyX);
+        s.WalkTo(paused + 1f);
+        Assert.Null(focus.Focused);
+    }
 }
