@@ -12,6 +12,7 @@ namespace Brindo.Game.StoryContent;
 public static class EpisodeShowcases
 {
     public const string Sweep = "Showcase_Sweep", Basement = "Showcase_Basement", Film = "Showcase_Film";
+    public const string Offer = "EpisodeShowcase_Offer", Corner = "EpisodeShowcase_Corner", End = "EpisodeShowcase_End";
 
     public static void Register(Engine engine)
     {
@@ -19,6 +20,22 @@ public static class EpisodeShowcases
         engine.Scenes.Register(Sweep, _ => BuildSweep());
         engine.Scenes.Register(Basement, _ => StorySubScenes.Build(Scene("Story_E02_Basement")));
         engine.Scenes.Register(Film, _ => BuildFilm());
+        engine.Scenes.Register(Offer, _ => InStreet(EpisodeShowcase.Moment.Offer, 1, 2));
+        engine.Scenes.Register(Corner, _ => InStreet(EpisodeShowcase.Moment.Corner, 1, 0));
+        engine.Scenes.Register(End, _ => InStreet(EpisodeShowcase.Moment.End, 0, 6));
+    }
+
+    /// <summary>Boots through Core into the street at a story pointer, then plays the moment.</summary>
+    static void InStreet(EpisodeShowcase.Moment moment, int episode, int checkpoint)
+    {
+        var book = Brindo.Game.Story.StoryBook.Load();
+        Brindo.Game.Foundation.UserData.SetInt(book.SaveName + "_Story_CurrentEpisode", episode);
+        Brindo.Game.Foundation.UserData.SetInt(book.SaveName + "_Story_CurrentCheckPoint", checkpoint);
+        var o = new SceneObject("EpisodeShowcase");
+        o.AddComponent<EpisodeShowcase>(s => s.Show = moment);
+        SceneObject.KeepAcrossLoads(o);
+        Scenes.SetCatchScene(SceneEnum.Story_City);
+        Scenes.LoadScene("Core");
     }
 
     static StoryScenesAsset.SceneData Scene(string name) => StoryScenesAsset.Load().Scenes.First(s => s.Name == name);
@@ -64,5 +81,64 @@ public sealed class SweepDemo : Behaviour
         bool atPile = p.currentPile != null && !p.currentPile.IsDone;
         p.broomButton.Hold(atPile);
         p.rightButton.Hold(!atPile && !p.locked);
+    }
+}
+
+/// <summary>
+/// Plays an episode's moment in the street once it is shown: the seller's offer, the boys' corner handing
+/// over the worker's earnings, the first episode's closing message. Raises "ShowcaseReady" when there.
+/// </summary>
+public sealed class EpisodeShowcase : Behaviour
+{
+    public enum Moment { Offer, Corner, End }
+
+    sealed class Worker : IStoryWorker
+    {
+        public bool IsPurchased => true;
+        public int coin { get; set; } = 240;
+        public void ShowPage(Action<bool> result) => result(true);
+        public void ResetCoin() => coin = 0;
+    }
+
+    sealed class NoAdverts : IStoryAdverts
+    {
+        public bool CanPlay() => false;
+        public bool IsAdAvailable => false;
+        public void ShowAd(Action<int> done, string place, bool isForce) => done(0);
+    }
+
+    public Moment Show;
+    float _t = -1;
+    int _step;
+    bool _ready;
+
+    protected override void OnFrame()
+    {
+        var gp = Brindo.Game.Story.Story_GamePlay.Instance;
+        if (gp == null || Core.Instance == null || Core.Instance.BlackPageRefrence.IsBlack) return;
+        if (_t < 0)
+        {
+            _t = 0;
+            float x = Show switch { Moment.Offer => 12.2f, Moment.Corner => 40.0f, _ => -8.0f };
+            gp.MyCharacter.MyDriver.MyTransform.Position = new System.Numerics.Vector3(x, 0, 0);
+            if (Show == Moment.Corner)
+            {
+                Engine.Services.Register<IStoryWorker>(new Worker());
+                Engine.Services.Register<IStoryAdverts>(new NoAdverts());
+            }
+        }
+        _t += Engine.Time.Delta;
+        if (_step == 0 && _t > 1.5f)
+        {
+            _step = 1;
+            switch (Show)
+            {
+                case Moment.Offer: Engine.FindAll<E01_C09>().FirstOrDefault()?.OnClick(); break;
+                case Moment.Corner: Engine.FindAll<FootBoys>().FirstOrDefault()?.Refresh(); break;
+                case Moment.End: Engine.FindAll<E01_EndMessage>().FirstOrDefault()?.OnEnd(); break;
+            }
+        }
+        if (_step == 1 && _t > 2.2f && Show == Moment.Corner) { _step = 2; Engine.FindAll<FootBoys>().FirstOrDefault()?.OnGetCoinClick(); }
+        if (_t > 3.2f && !_ready) { _ready = true; new SceneObject("ShowcaseReady", Object); }
     }
 }

@@ -10,8 +10,10 @@ using GameEvents;
 namespace Brindo.Tests.Episodes;
 
 /// <summary>Each episode played from its first checkpoint to the menu by the story bot.</summary>
-public class EpisodePlayThroughTests
+public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output)
 {
+    void Took(string what, EpisodeBot bot) => output.WriteLine($"{what}: {bot.GameSeconds:0} s of game time");
+
     [Fact]
     public void Episode_two_the_yard_the_basement_the_seller_the_match_the_coach_the_radio_and_back_to_the_menu()
     {
@@ -62,6 +64,7 @@ public class EpisodePlayThroughTests
         bot.WaitMenu();
         Assert.Equal((2, 0), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
         Assert.True(MainManager.Instance.GoToEpisodes);
+        Took("episode two", bot);
     }
 
     [Fact]
@@ -93,6 +96,7 @@ public class EpisodePlayThroughTests
         float films = CinematicClip.Load("E01_End1").Length + CinematicClip.Load("E01_End2").Length;
         Assert.InRange(bot.GameSeconds - start, films - 0.5f, films + 3f);
         Assert.Contains(p.LogLines, l => l.StartsWith("MyPlayer_prepareCompleted"));
+        Took("the end of episode one", bot);
     }
 
     [Fact]
@@ -120,6 +124,7 @@ public class EpisodePlayThroughTests
         Assert.Equal(3, s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint"));
         bot.WaitMenu();
         Assert.Equal((3, 0), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
+        Took("episode three", bot);
     }
 
     [Fact]
@@ -132,6 +137,7 @@ public class EpisodePlayThroughTests
         bot.WaitStreet();
         Assert.True(s.Events.IsExistEvent("S2E01_Room_Done"));
         Assert.Contains(s.Host.LogLines, l => l.Contains("LoadAdditive: Story_S2E01_Room"));
+        Took("season two, episode one", bot);
     }
 
     [Fact]

@@ -75,4 +75,26 @@ public class EpisodeWindowTests
         // the full-screen effect darkens the edges of the picture against its lit middle
         Assert.True(screen.MeanLuma(new PixelRect(1160, 0, 120, 60)) < 0.6 * screen.MeanLuma(new PixelRect(560, 250, 160, 80)), "the picture's corners are darkened");
     }
+
+    public static TheoryData<string, int, int, int> StreetMoments => new()
+    {
+        // the seller's easy-match offer on the shop card, the boys' corner telling the earnings, the first episode's closing message
+        { EpisodeShowcases.Offer, 310, 400, 590 },
+        { EpisodeShowcases.Corner, 270, 600, 330 },
+        { EpisodeShowcases.End, 210, 600, 380 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(StreetMoments))]
+    public void A_moment_of_an_episode_in_the_street_shows_its_card_with_its_persian_lines(string scene, int textTop, int textWidth, int cardBottom)
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(scene, after: 0.5, quitAfter: 30, when: "active:ShowcaseReady");
+        Assert.True(screen != null, run.Describe());
+        // the cream card stands over the dimmed street, its lines written on it
+        Assert.True(Share(screen!, new PixelRect(380, cardBottom - 30, 520, 20), Colour.FromHex("#FFF6E6"), 25) > 0.3, "the card shows");
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(640 - textWidth / 2, textTop, textWidth, 70)), "the card's line is written");
+        // the street is still seen around it
+        Assert.True(screen.MeanLuma(new PixelRect(0, 600, 300, 60)) > 30, "the street is seen under the card");
+    }
 }
