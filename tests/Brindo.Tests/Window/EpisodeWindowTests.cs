@@ -61,7 +61,7 @@ public class EpisodeWindowTests
         Assert.True(screen!.MeanLuma(new PixelRect(0, 0, 1280, 50)) < 20, "the top band is black");
         Assert.True(screen.MeanLuma(new PixelRect(0, 670, 1280, 50)) < 20, "the bottom band is black");
         Assert.True(screen.MeanLuma(new PixelRect(0, 200, 1280, 300)) > 50, "the picture is lit between the bands");
-        Assert.True(screen.HasTextLikeContrast(new PixelRect(240, 530, 800, 50)), "the caption is written over the picture");
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(240, 555, 800, 50)), "the caption is written under the people");
     }
 
     [SkippableFact]

@@ -112,7 +112,7 @@ public sealed class VideoPlayerSystem : Behaviour
         var fade = new SceneObject("VideoFade", picture);
         fade.AddComponent<UIRect>(r => r.Stretch());
         var fadeImg = fade.AddComponent<UIImage>(i => { i.Color = Colour.FromHex("#07080C").WithAlpha((byte)0); i.PointerTarget = false; });
-        var caption = UiKit.Label("VideoCaption", picture, "", new(0.5f, 0f), new(0, 130), new(1100, 70), 36, Palette.Cream, bold: true);
+        var caption = UiKit.Label("VideoCaption", picture, "", new(0.5f, 0f), new(0, 104), new(1100, 70), 36, Palette.Cream, bold: true);
         caption.ShadowColor = new Colour(0, 0, 0, 200); caption.ShadowOffset = new Vector2(0, -3);
         var title = UiKit.Label("VideoTitle", picture, "", new(0.5f, 0.5f), new(0, 10), new(1100, 140), 64, Palette.Saffron, bold: true);
         title.ShadowColor = new Colour(0, 0, 0, 200); title.ShadowOffset = new Vector2(0, -4);
