@@ -25,6 +25,14 @@ public static class HouseAdBuilder
 
     static string T(string key) => EconomyTexts.Get(key);
 
+    /// <summary>The street painted behind each card: seed and sky colours.</summary>
+    static readonly (int Seed, string Top, string Bottom)[] CardStreets = [(21, "#24365E", "#E07A5F"), (5, "#3A4F8A", "#F2A65A"), (9, "#2E3A5C", "#9C63F0")];
+
+    public static PixelImage CardBackdrop(int card) =>
+        Backdrops.Street(CardStreets[card].Seed, Colour.FromHex(CardStreets[card].Top), Colour.FromHex(CardStreets[card].Bottom));
+
+    public static int CardCount => CardStreets.Length;
+
     public static InterestialAdManager Build(SceneObject root)
     {
         var timing = root.AddComponent<AdTiming>(t => t.LimitCount = LimitCount);
@@ -33,9 +41,9 @@ public static class HouseAdBuilder
 
         var cards = new[]
         {
-            Card(window, 0, Backdrops.Street(21, Colour.FromHex("#24365E"), Colour.FromHex("#E07A5F")), new Sprite(Backdrops.Ball()), Palette.Saffron),
-            Card(window, 1, Backdrops.Street(5, Colour.FromHex("#3A4F8A"), Colour.FromHex("#F2A65A")), ShopArt.Grisk(), Palette.Cream),
-            Card(window, 2, Backdrops.Street(9, Colour.FromHex("#2E3A5C"), Colour.FromHex("#9C63F0")), ShopArt.Chest(2), Palette.Saffron),
+            Card(window, 0, CardBackdrop(0), new Sprite(Backdrops.Ball()), Palette.Saffron),
+            Card(window, 1, CardBackdrop(1), ShopArt.Grisk(), Palette.Cream),
+            Card(window, 2, CardBackdrop(2), ShopArt.Chest(2), Palette.Saffron),
         };
 
         var (tag, tagText) = ShopUi.Badge("HouseAdTag", window, new(1f, 1f), new(-90, -44), new(120, 44), Palette.Ink.WithAlpha(0.8f));

@@ -18,6 +18,9 @@ namespace Brindo.Game.SceneBuilders;
 /// </summary>
 public static class MenuSceneBuilder
 {
+    /// <summary>The painted street behind the title and the hub.</summary>
+    public static PixelImage Backdrop() => Backdrops.Street(7, Palette.SkyTop, Palette.SkyBottom);
+
     // ---- scene values ----
     const float RoomFade = 0.45f;
     const float CreditsStartY = -260f, CreditsSpeed = 46f;
@@ -29,7 +32,7 @@ public static class MenuSceneBuilder
 
     public static void Build(Scene scene)
     {
-        UiKit.Backdrop("MenuBackdrop", Backdrops.Street(7, Palette.SkyTop, Palette.SkyBottom), Palette.Night);
+        UiKit.Backdrop("MenuBackdrop", Backdrop(), Palette.Night);
         var canvas = UiKit.Canvas("MenuCanvas", 0, navigable: true);
         var pages = ShopUi.Stretch("MenuPages", canvas);
         var first = TitleScreen(pages);

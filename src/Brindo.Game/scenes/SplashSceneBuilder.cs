@@ -23,6 +23,7 @@ public static class SplashSceneBuilder
 
     public static void Build(Scene scene)
     {
+        ArtPrewarm.Start();
         var cam = new SceneObject("SplashCamera");
         cam.AddComponent<Camera>(c => c.ClearColor = Palette.Night);
         var canvas = UiKit.Canvas("SplashCanvas", 0);
