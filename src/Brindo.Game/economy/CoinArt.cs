@@ -27,8 +27,8 @@ public static class CoinArt
         c.FillCircle(cx, cy, 50, Paint.Vertical(cy - 50, cy + 50, Colour.FromHex("#FFE27A"), Colour.FromHex("#E09A22")));
         c.FillCircle(cx, cy, 41, Paint.Radial(cx - 12, cy - 14, 58, Colour.FromHex("#FFF3B0"), Colour.FromHex("#F2B22E")));
         c.StrokeCircle(cx, cy, 37, 3f, Colour.FromHex("#D48A1C").WithAlpha(0.8f));
-        c.FillPolygon(Star(cx + 1.5f, cy + 2f, 21, 9), Colour.FromHex("#B8741A"));
-        c.FillPolygon(Star(cx, cy, 21, 9), Colour.FromHex("#FFD24D"));
+        c.FillPolygon(ShopArt.Star(cx + 1.5f, cy + 2f, 21, 9), Colour.FromHex("#B8741A"));
+        c.FillPolygon(ShopArt.Star(cx, cy, 21, 9), Colour.FromHex("#FFD24D"));
         c.FillEllipse(cx - 17, cy - 22, 13, 7, Colour.White.WithAlpha(0.55f));
         c.FillCircle(cx + 24, cy - 18, 3.5f, Colour.White.WithAlpha(0.7f));
         c.AddOutline(CoinOutline, 3.5f);
@@ -53,7 +53,7 @@ public static class CoinArt
         c.FillTriangle(m1, m2, bottom, Colour.FromHex("#7A3BDB"));
         c.FillTriangle(m2, r, bottom, Colour.FromHex("#5E24B8"));
         c.StrokeLine(tl.X + 4, tl.Y + 2, top.X, top.Y + 2, 2.5f, Colour.White.WithAlpha(0.75f));
-        c.FillPolygon(Star(44, 44, 9, 2.5f, 4), Colour.White.WithAlpha(0.9f));
+        c.FillPolygon(ShopArt.Star(44, 44, 9, 2.5f, 4), Colour.White.WithAlpha(0.9f));
         c.AddOutline(GemOutline, 3.5f);
         return WithShadow(shape, "gem");
     }
@@ -65,17 +65,5 @@ public static class CoinArt
         c.SoftShadow(s => s.Blit(shape, 0, 5), new Colour(0, 0, 0, 95), 5f);
         c.Blit(shape, 0, 0);
         return img;
-    }
-
-    static Vector2[] Star(float cx, float cy, float outer, float inner, int points = 5)
-    {
-        var p = new Vector2[points * 2];
-        for (int i = 0; i < p.Length; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.PI / points;
-            float rad = i % 2 == 0 ? outer : inner;
-            p[i] = new Vector2(cx + MathF.Cos(a) * rad, cy + MathF.Sin(a) * rad);
-        }
-        return p;
     }
 }
