@@ -297,6 +297,19 @@ public sealed class ServicesStore
         return counts;
     }
 
+    /// <summary>The events of one kind as received, oldest first: status, the three parts and the detail, joined by "|".</summary>
+    public List<string> Events(string kind)
+    {
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT status, part1, part2, part3, detail FROM events WHERE kind = $k ORDER BY id";
+        cmd.Parameters.AddWithValue("$k", kind);
+        using var r = cmd.ExecuteReader();
+        var list = new List<string>();
+        while (r.Read()) list.Add(string.Join("|", Enumerable.Range(0, 5).Select(r.GetString)));
+        return list;
+    }
+
     /// <summary>For each episode, how many devices reached each checkpoint (checkpoint events are progression starts with two numeric parts).</summary>
     public SortedDictionary<int, SortedDictionary<int, int>> CheckpointFunnel()
     {

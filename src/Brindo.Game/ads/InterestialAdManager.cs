@@ -90,13 +90,24 @@ public class InterestialAdManager : Behaviour
             adSystems[i].systemEnabled = (number & (1 << i)) == 0;
     }
 
-    public void ShowAd(Action<AdShowResult, string>? doneMethod, string place, bool isForce)
+    /// <summary>
+    /// Shows an advert for <paramref name="place"/> or says why not. <paramref name="withReward"/> says
+    /// whether the caller pays for it (both of the game's places do); it is only reported.
+    /// </summary>
+    public void ShowAd(Action<AdShowResult, string>? doneMethod, string place, bool isForce, bool withReward = true)
     {
+        var report = Engine.Service<IAdvertReport>();
+        void Refuse(AdShowResult result)
+        {
+            report?.Requested("", place, withReward);
+            doneMethod?.Invoke(result, "");
+            report?.Ended("", place, withReward, result);
+        }
         var timing = TimingService;
         timing?.Refresh();
         if (timing != null && timing.Count >= timing.LimitCount)
         {
-            doneMethod?.Invoke(AdShowResult.ReachLimit, "");
+            Refuse(AdShowResult.ReachLimit);
             return;
         }
         currentAdPlace = place;
@@ -104,22 +115,24 @@ public class InterestialAdManager : Behaviour
         if (!IsAdAvailable)
         {
             Log.Info("Ad not available");
-            doneMethod?.Invoke(AdShowResult.Failed, "");
+            Refuse(AdShowResult.Failed);
             return;
         }
         InterestialAdSystemBase? system = null;
         foreach (var a in adSystems)
             if (a.IsEnabled && a.IsAdAvailable) { system = a; break; }
-        if (system == null) { doneMethod?.Invoke(AdShowResult.Failed, ""); return; }
+        if (system == null) { Refuse(AdShowResult.Failed); return; }
         if (!isForce) lastTime = Clock.Time;
         this.doneMethod = doneMethod;
         IsAdOnRunning = true;
+        report?.Requested(system.systemName, place, withReward);
         bool reported = false;
         system.ShowAd((result, name) =>
         {
             if (reported) return; // an adapter that reports twice is heard once
             reported = true;
             Completed(result, name);
+            report?.Ended(name, place, withReward, result);
         }, isForce);
     }
 

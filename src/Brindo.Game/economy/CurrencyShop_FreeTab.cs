@@ -124,8 +124,8 @@ public class CurrencyShop_FreeTab : Behaviour
                 if (m == null) break;
                 m.AdReward_LastTime = Clock.Time;
                 int reward = m.AdReward_Reward;
-                if (box != null) box.ShowMessage(WatchedLine.Replace("*", reward.ToString(CultureInfo.InvariantCulture)), null, () => CoinSystem.Instance.AddCoin(reward, false));
-                else CoinSystem.Instance.AddCoin(reward, false);
+                if (box != null) box.ShowMessage(WatchedLine.Replace("*", reward.ToString(CultureInfo.InvariantCulture)), null, () => Pay(reward, AdPlace));
+                else Pay(reward, AdPlace);
                 break;
             case AdShowResult.ReachLimit:
                 box?.ShowMessage(LimitLine1, LimitLine2, null);
@@ -176,9 +176,16 @@ public class CurrencyShop_FreeTab : Behaviour
                 UserData.SetBool(key, true);
                 var info = NecessaryInfo.Instance;
                 int coins = info == null ? 100 : currentType == 2 ? info.FreeCoin_Telegram : info.FreeCoin_Instagram;
-                CoinSystem.Instance.AddCoin(coins, false);
+                Pay(coins, currentType == 2 ? "Telegram" : "Instagram");
             }
         }
         Refresh();
+    }
+
+    /// <summary>A free reward into the wallet, and then to analytics.</summary>
+    static void Pay(int coins, string why)
+    {
+        CoinSystem.Instance.AddCoin(coins, false);
+        EventCollector.Instance?.AddCurrency(CurrencyDB.CurrencyType.Coin, EventCollector.ResourceItem.Reward, coins, why);
     }
 }

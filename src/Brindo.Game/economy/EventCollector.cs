@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brindo.Game.Ads;
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 
@@ -7,8 +8,10 @@ namespace Brindo.Game.Economy;
 /// <summary>
 /// The game's one point for analytics events: adverts, levels, story checkpoints and currency flows, each turned
 /// into one event of the analytics service and handed over at once (the client queues and sends them).
+/// It also hears every advert the advert manager is asked for. Analytics never holds up play: an event
+/// the client cannot take is logged and dropped, and the purchase or advert it describes goes on.
 /// </summary>
-public sealed class EventCollector : Behaviour
+public sealed class EventCollector : Behaviour, IAdvertReport
 {
     public enum ResourceItem
     {
@@ -17,52 +20,66 @@ public sealed class EventCollector : Behaviour
         LootBoxSlut = 15, LootBoxChest = 16, Purchase = 17,
     }
 
-    /// <summary>Advert outcomes, as the advert manager reports them.</summary>
-    public enum AdResult { Failed = 0, CancelledByUser = 1, Showed = 2, Installed = 3, ReachLimit = 4 }
-
     public static EventCollector? Instance => Engine.Service<EventCollector>();
 
-    protected override void OnCreate() => Services.Register(this);
+    protected override void OnCreate()
+    {
+        Services.Register(this);
+        Services.Register<IAdvertReport>(this);
+    }
 
-    IAnalyticsClient Analytics => Engine.Device.Online.Analytics;
+    void Send(AnalyticsEvent e)
+    {
+        try
+        {
+            Engine.Device.Online.Analytics.Send(e);
+        }
+        catch (Exception ex)
+        {
+            Log.Warning("Analytics event not sent (" + e.Kind + " " + e.Status + "): " + ex.Message);
+        }
+    }
 
     static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
     static string AdType(bool withReward) => withReward ? "RewardedVideo" : "Interstitial";
 
     public void RequestForWatchAd(string companyName, string place, bool WithReward) =>
-        Analytics.Send(new AnalyticsEvent("advert", "Request", [AdType(WithReward), companyName, place]));
+        Send(new AnalyticsEvent("advert", "Request", [AdType(WithReward), companyName, place]));
 
-    public void WatchedAd(string companyName, string place, bool WithReward, AdResult resul)
+    public void WatchedAd(string companyName, string place, bool WithReward, AdShowResult resul)
     {
         string action = resul switch
         {
-            AdResult.Failed or AdResult.CancelledByUser => "FailedShow",
-            AdResult.Showed or AdResult.Installed => "RewardReceived",
+            AdShowResult.Failed or AdShowResult.CancelledByUser => "FailedShow",
+            AdShowResult.Showed or AdShowResult.Installed => "RewardReceived",
             _ => "Undefined",
         };
-        Analytics.Send(new AnalyticsEvent("advert", action, [AdType(WithReward), companyName, place]));
+        Send(new AnalyticsEvent("advert", action, [AdType(WithReward), companyName, place]));
     }
 
     public void StartLevel(string levelName, string weather, string carName) =>
-        Analytics.Send(new AnalyticsEvent("progression", "start", [levelName, weather, carName]));
+        Send(new AnalyticsEvent("progression", "start", [levelName, weather, carName]));
 
     public void TryAgain(string typeOfTryAgain) =>
-        Analytics.Send(new AnalyticsEvent("design", "", ["TryAgain:" + typeOfTryAgain]));
+        Send(new AnalyticsEvent("design", "", ["TryAgain:" + typeOfTryAgain]));
 
     public void EndLevel(string exitType, int gameTime, int coin) =>
-        Analytics.Send(new AnalyticsEvent("progression", "fail", [exitType, N(gameTime), N(coin)]));
+        Send(new AnalyticsEvent("progression", "fail", [exitType, N(gameTime), N(coin)]));
 
     public void ReachCheckPoint(int episode, int checkpoint) =>
-        Analytics.Send(new AnalyticsEvent("progression", "start", [N(episode), N(checkpoint)]));
+        Send(new AnalyticsEvent("progression", "start", [N(episode), N(checkpoint)]));
 
-    /// <summary>Coins (0) or gems (1) coming in; other currencies are not reported.</summary>
-    public void AddCurrency(int type, ResourceItem cuz, int value, string cuzItemID) => Currency("source", type, cuz, value, cuzItemID);
-    public void UseCurrency(int type, ResourceItem cuz, int value, string cuzItemID) => Currency("sink", type, cuz, value, cuzItemID);
+    /// <summary>Coins or gems coming in; other currencies are not reported.</summary>
+    public void AddCurrency(CurrencyDB.CurrencyType type, ResourceItem cuz, int value, string cuzItemID) => Currency("source", type, cuz, value, cuzItemID);
+    public void UseCurrency(CurrencyDB.CurrencyType type, ResourceItem cuz, int value, string cuzItemID) => Currency("sink", type, cuz, value, cuzItemID);
 
-    void Currency(string flow, int type, ResourceItem cuz, int value, string itemId)
+    void IAdvertReport.Requested(string network, string place, bool withReward) => RequestForWatchAd(network, place, withReward);
+    void IAdvertReport.Ended(string network, string place, bool withReward, AdShowResult result) => WatchedAd(network, place, withReward, result);
+
+    void Currency(string flow, CurrencyDB.CurrencyType type, ResourceItem cuz, int value, string itemId)
     {
-        string? currency = type switch { 0 => "Coin", 1 => "Gem", _ => null };
+        string? currency = type switch { CurrencyDB.CurrencyType.Coin => "Coin", CurrencyDB.CurrencyType.Gem => "Gem", _ => null };
         if (currency == null) return;
-        Analytics.Send(new AnalyticsEvent("resource", flow, [currency, cuz.ToString(), itemId], "amount=" + N(value)));
+        Send(new AnalyticsEvent("resource", flow, [currency, cuz.ToString(), itemId], "amount=" + N(value)));
     }
 }

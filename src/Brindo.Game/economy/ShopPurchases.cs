@@ -120,15 +120,20 @@ public class ShopPurchases : Behaviour
         switch (type)
         {
             case CurrencyDB.CoinPackType:
-                wallet.AddCoin(DB.CoinPacks[index].Amount, false);
+                var coins = DB.CoinPacks[index];
+                wallet.AddCoin(coins.Amount, false);
+                Report(CurrencyDB.CurrencyType.Coin, coins.Amount, coins.Name);
                 break;
             case CurrencyDB.GemPackType:
-                wallet.AddGem(DB.GemPacks[index].Amount);
+                var gems = DB.GemPacks[index];
+                wallet.AddGem(gems.Amount);
+                Report(CurrencyDB.CurrencyType.Gem, gems.Amount, gems.Name);
                 break;
             case CurrencyDB.SpecialType:
                 var bundle = DB.SpecialPacks[index];
                 wallet.AddCoin(bundle.Amount, false);
                 Hire(bundle.OtherAmounts[0]);
+                Report(CurrencyDB.CurrencyType.Coin, bundle.Amount, bundle.Name);
                 break;
             case CurrencyDB.WelcomeOfferType:
                 if (WelcomeOfferTaken) break;
@@ -136,6 +141,8 @@ public class ShopPurchases : Behaviour
                 wallet.AddGem(offer.OtherAmounts[0]);
                 wallet.AddCoin(offer.OtherAmounts[1], false);
                 UserData.SetBool(CurrencyShop.WelcomeOfferDoneKey, true);
+                Report(CurrencyDB.CurrencyType.Gem, offer.OtherAmounts[0], offer.Name);
+                Report(CurrencyDB.CurrencyType.Coin, offer.OtherAmounts[1], offer.Name);
                 break;
             case WorkerTierType:
                 // through the page's own button handler, so an open page hears of the hire
@@ -144,6 +151,13 @@ public class ShopPurchases : Behaviour
                 break;
         }
         Log.Info("Purchase granted: " + ProductName(type, index));
+    }
+
+    /// <summary>Tells analytics of coins or gems that came in; only after the wallet has them.</summary>
+    static void Report(CurrencyDB.CurrencyType currency, int amount, string item,
+        EventCollector.ResourceItem why = EventCollector.ResourceItem.Purchase)
+    {
+        if (amount > 0) EventCollector.Instance?.AddCurrency(currency, why, amount, item);
     }
 
     static void Hire(int tier)
@@ -170,6 +184,9 @@ public class ShopPurchases : Behaviour
             if (booster != null) booster.Count += c.BoosterCount;
         }
         Log.Info("Chest opened: " + chest.Name);
+        EventCollector.Instance?.UseCurrency(CurrencyDB.CurrencyType.Gem, EventCollector.ResourceItem.LootBoxChest, chest.Price, chest.Name);
+        Report(CurrencyDB.CurrencyType.Coin, c.Coins, chest.Name, EventCollector.ResourceItem.LootBoxChest);
+        Report(CurrencyDB.CurrencyType.Gem, c.Gems, chest.Name, EventCollector.ResourceItem.LootBoxChest);
         ChestOpened?.Invoke(chest);
     }
 

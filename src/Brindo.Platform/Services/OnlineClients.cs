@@ -316,7 +316,7 @@ public sealed class OnlineServices
     public ServiceAddresses? Addresses { get; }
     public bool Configured => Addresses != null;
 
-    OnlineServices(IWebClient web, IBackendClient backend, IAnalyticsClient analytics, ServiceAddresses? at)
+    public OnlineServices(IWebClient web, IBackendClient backend, IAnalyticsClient analytics, ServiceAddresses? at)
     {
         Web = web; Backend = backend; Analytics = analytics; Addresses = at;
     }
