@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindo.Game.AppCore;
+using Brindo.Game.AppCore.MainMenu;
 using Brindo.Game.Economy;
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Game.Story;

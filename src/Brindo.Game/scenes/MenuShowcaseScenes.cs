@@ -1,5 +1,6 @@
 using Brindo.Game.Ads;
 using Brindo.Game.AppCore;
+using Brindo.Game.AppCore.MainMenu;
 using Brindo.Game.Economy;
 using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;

@@ -12,8 +12,9 @@ using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders.Art;
+using Brindo.Game.MatchSetup.Making;
 using Brindo.Game.StoryContent;
-using StoryAdditive;
+using GameEvents;
 
 namespace Brindo.Game.Story;
 
@@ -22,7 +23,7 @@ namespace Brindo.Game.Story;
 /// that says whether the player may move, routes interactive points to their jobs and hands the screen
 /// to additive sub-scenes behind the black loading panel.
 /// </summary>
-public sealed class Story_GamePlay : SceneController, Conversation.IConversationStage
+public sealed class Story_GamePlay : SceneController, Conversation.IConversationStage, IMatchMakingStage, ITriggerStage
 {
     public enum CharacterState { Freeze = 0, Free = 1 }
 
@@ -58,6 +59,8 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
     {
         Services.Register(this);
         Services.Register<Conversation.IConversationStage>(this);
+        Services.Register<IMatchMakingStage>(this);
+        Services.Register<ITriggerStage>(this);
         EnvironmentAudioMixer ??= Engine.Mixer;
         EnvironmentAudioMixer.Expose("Environment");
     }
@@ -88,7 +91,7 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
 
     protected override void OnFrame()
     {
-        if (HudGroup != null) HudGroup.Alpha = AdditiveSystem.Instance is { IsShowing: true } ? 0 : 1;
+        if (HudGroup != null) HudGroup.Alpha = Engine.Service<ISubScenes>() is { IsShowing: true } ? 0 : 1;
         if (HintsGroup != null) HintsGroup.Alpha = CanMove ? 1 : 0;
         if (Input.GetKeyDown(Key.C) && CanMove && !_input.IsHide) GoSkyCycle();
         if (Input.GetKeyDown(Key.Escape))
@@ -154,7 +157,7 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
         FreezeCharacter();
         Story_ItemArrows.Instance?.SetVisibily(false);
         BlackLoading.Show(customStartTextLoading, () =>
-            AdditiveSystem.Instance!.Show(name, customEndTextLoading, _ =>
+            Engine.Service<ISubScenes>()!.Show(name, customEndTextLoading, _ =>
             {
                 Log.Info("Hide");
                 BlackLoading.Hide(() =>

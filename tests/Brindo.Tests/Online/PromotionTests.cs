@@ -94,7 +94,7 @@ public class PromotionTests
     {
         await using var services = await Services(List());
         using var game = OnlineGame.Booted(services.Root, _ => { });
-        var menu = Brindo.Platform.Core.Engine.Service<Brindo.Game.AppCore.Menu>() ?? game.Engine.FindFirst<Brindo.Game.AppCore.Menu>()!;
+        var menu = Brindo.Platform.Core.Engine.Service<Brindo.Game.AppCore.MainMenu.Menu>() ?? game.Engine.FindFirst<Brindo.Game.AppCore.MainMenu.Menu>()!;
         game.StepUntil(() => menu.vimboAdButtonObj.ActiveSelf, "the promotion button on the menu");
         game.StepUntil(() => game.Engine.Find("PromoteBanner") != null, "the banner");
         game.Host.Tap("PromoteBannerClose");

@@ -7,18 +7,14 @@ namespace Brindo.Tests.Structure;
 public class FolderCycleTests
 {
     /// <summary>
-    /// Uses that still point back up, waiting for their code to move: the story street's pieces call the
-    /// story controller directly (they are to go through interfaces of the lower folder), and the menu,
-    /// which lives beside the core, reaches the wallet's pages (it is to move to a folder above them).
+    /// Uses that still point back up, waiting for their code to move: the street's controller, walker,
+    /// camera, points and content check reach the city, sky, sounds and recipes of the story content
+    /// above them (they are to go through interfaces of the story folder).
     /// Every other use must point one way; a new back use fails the test below, naming its folders.
     /// </summary>
     static readonly (string From, string To)[] KnownBackUses =
     [
-        ("StoryAdditive", "Brindo.Game.Story"),
-        ("GameEvents", "Brindo.Game.Story"),
-        ("Brindo.Game.StoryContent", "Brindo.Game.Story"),
-        ("Brindo.Game.MatchSetup.Making", "Brindo.Game.Story"),
-        ("Brindo.Game.AppCore", "Brindo.Game.Economy"),
+        ("Brindo.Game.Story", "Brindo.Game.StoryContent"),
     ];
 
     public static TheoryData<string> Assemblies => new() { "Brindo.Game", "Brindo.Platform" };

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brindo.Game.AppCore;
 using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
-using Brindo.Game.Story;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
@@ -56,7 +55,7 @@ public sealed class MatchMakingPage : Behaviour
     public void Active()
     {
         blockDifficultyObj.SetActive(false);
-        Story_GamePlay.Instance?.FreezeCharacter();
+        Engine.Service<IMatchMakingStage>()?.FreezeCharacter();
         Page.SetActive(true);
         refreshDifficulty();
         foreach (var b in buttons) b.Interactable = true;
@@ -122,7 +121,7 @@ public sealed class MatchMakingPage : Behaviour
     public void OnClose()
     {
         if (IsSearching) return;
-        Story_GamePlay.Instance?.UnFreeze();
+        Engine.Service<IMatchMakingStage>()?.UnFreeze();
         Page.SetActive(false);
     }
 

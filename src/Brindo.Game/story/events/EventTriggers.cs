@@ -60,7 +60,7 @@ public sealed class EventTrigger : Behaviour
         switch (e.Type)
         {
             case EventTypes.ActivateObjects: SetAll(e.Objects, e.GoActive); break;
-            case EventTypes.Conversation: Brindo.Game.Story.Story_GamePlay.Instance?.PlayConversation(e.Conversation); break;
+            case EventTypes.Conversation: Engine.Service<ITriggerStage>()?.PlayConversation(e.Conversation); break;
             case EventTypes.CustomEvent: e.CustomEvent?.Invoke(); break;
         }
     }

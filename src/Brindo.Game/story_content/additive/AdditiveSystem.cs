@@ -19,7 +19,7 @@ namespace StoryAdditive;
 /// Opens a sub-scene on top of the street (the street stays loaded, frozen and quiet underneath) and
 /// hands control back when the sub-scene's root ends it.
 /// </summary>
-public sealed class AdditiveSystem : Behaviour
+public sealed class AdditiveSystem : Behaviour, ISubScenes
 {
     public static AdditiveSystem? Instance => Engine.Service<AdditiveSystem>();
 
@@ -29,7 +29,13 @@ public sealed class AdditiveSystem : Behaviour
     string _sceneName = "";
     public bool IsShowing;
 
-    protected override void OnCreate() => Services.Register(this);
+    bool ISubScenes.IsShowing => IsShowing;
+
+    protected override void OnCreate()
+    {
+        Services.Register(this);
+        Services.Register<ISubScenes>(this);
+    }
 
     public void Show(string sceneName, string endTextLoading, Action<bool>? onEnd)
     {

@@ -4,7 +4,7 @@ using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
 
-namespace Brindo.Game.AppCore;
+namespace Brindo.Game.AppCore.MainMenu;
 
 /// <summary>
 /// The menu scene's controller: the title screen (room 0) and the hub (room 1) with the story, free

@@ -3,7 +3,7 @@ using Brindo.Game.Economy;
 using Brindo.Platform.Core;
 using Brindo.Platform.UI;
 
-namespace Brindo.Game.AppCore;
+namespace Brindo.Game.AppCore.MainMenu;
 
 /// <summary>
 /// The options page: music and dialogue switches, music and sound loudness, fullscreen, the version

@@ -1,0 +1,13 @@
+namespace Brindo.Game.Story;
+
+/// <summary>
+/// The sub-scenes the street hands the screen to, as its controller opens them and hides its own
+/// interface meanwhile. The additive system registers itself as this service.
+/// </summary>
+public interface ISubScenes
+{
+    /// <summary>True from the opening of a sub-scene until it has closed.</summary>
+    bool IsShowing { get; }
+    /// <summary>Loads the sub-scene on top of the street; <paramref name="onEnd"/> runs once it has closed.</summary>
+    void Show(string sceneName, string endTextLoading, Action<bool>? onEnd);
+}
