@@ -12,6 +12,7 @@ namespace Brindo.Platform.UI;
 /// that direction on screen, Tab and Shift+Tab go round in reading order (right to left, top to bottom),
 /// Enter presses it. It stays hidden until the first arrow or Tab and hides again on a mouse or touch press;
 /// when its button goes away it moves to the nearest one left, and back to the one a closed page had covered.
+/// A button scrolled out of its scroll view stays in reach while the view is, and focusing it scrolls it in.
 /// While no navigable canvas is up it takes no key, so the arrows play the match and the street.
 /// </summary>
 public sealed class FocusNavigator : IFrameSystem
@@ -111,7 +112,9 @@ public sealed class FocusNavigator : IFrameSystem
     void Focus(UIButton button)
     {
         Focused = button;
-        FocusedCanvas = button.Object.GetComponent<UIRect>()?.Canvas;
+        var rect = button.Object.GetComponent<UIRect>();
+        FocusedCanvas = rect?.Canvas;
+        if (rect != null) ScrollViewOf(button)?.ScrollIntoView(rect);
         _lastCentre = CentreOf(button);
     }
 
@@ -228,10 +231,39 @@ public sealed class FocusNavigator : IFrameSystem
         var r = b.Object.GetComponent<UIRect>();
         if (r == null) return false;
         rect = r.ScreenRect;
+        if (rect.Width < 1 || rect.Height < 1) return false;
+        var scroll = ScrollViewOf(b);
+        if (scroll != null && scroll.Object.GetComponent<UIRect>() is { } viewRect && !viewRect.ScreenRect.Contains(rect.Center))
+        {
+            // scrolled out of its view: in reach while the view is, for focusing it scrolls it in
+            var view = viewRect.ScreenRect;
+            if (!OnScreen(view.Center)) return false;
+            _engine.UI.HitTest(view.Center, out _, out var target);
+            return target != null && IsUnder(target, scroll.Object);
+        }
         var centre = rect.Center;
-        var screen = _engine.Input.ScreenSize;
-        if (rect.Width < 1 || rect.Height < 1 || centre.X < 0 || centre.Y < 0 || centre.X > screen.X || centre.Y > screen.Y) return false;
+        if (!OnScreen(centre)) return false;
         return ReferenceEquals(_engine.UI.HitTest(centre, out _, out _).handler, b);
+    }
+
+    bool OnScreen(Vector2 p)
+    {
+        var screen = _engine.Input.ScreenSize;
+        return p.X >= 0 && p.Y >= 0 && p.X <= screen.X && p.Y <= screen.Y;
+    }
+
+    static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent) if (t.Object == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>The scroll view whose content holds <paramref name="b"/>, if any.</summary>
+    static UIScrollView? ScrollViewOf(UIButton b)
+    {
+        for (var t = b.Object.Transform.Parent; t != null; t = t.Parent)
+            if (t.Object.GetComponent<UIScrollView>() is { Content: not null } s && s.Enabled && IsUnder(b.Object, s.Content.Object)) return s;
+        return null;
     }
 
     static Vector2 CentreOf(UIButton b) => b.Object.GetComponent<UIRect>()?.ScreenRect.Center ?? Vector2.Zero;

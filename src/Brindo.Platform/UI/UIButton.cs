@@ -171,6 +171,34 @@ public sealed class UIScrollView : Behaviour, IDragHandler, IPointerHandler
         Clamp();
     }
 
+    /// <summary>
+    /// Moves the content the least that brings <paramref name="target"/>, a rectangle inside it, wholly
+    /// into view, <paramref name="margin"/> from the edges (its top edge when it is taller than the view).
+    /// </summary>
+    public void ScrollIntoView(UIRect target, float margin = 12f)
+    {
+        var viewRect = Object.GetComponent<UIRect>();
+        if (Content == null || viewRect == null) return;
+        var view = viewRect.CanvasRect;
+        var t = target.CanvasRect;
+        viewRect.LayoutRect(out var toCanvas);
+        static float Shift(float lo, float hi, float min, float max, float margin)
+        {
+            margin = MathF.Min(margin, (hi - lo) * 0.25f);
+            lo += margin; hi -= margin;
+            if (max - min > hi - lo) return hi - max;
+            if (min < lo) return lo - min;
+            if (max > hi) return hi - max;
+            return 0f;
+        }
+        var p = Content.AnchoredPosition;
+        if (Horizontal && toCanvas.Scale.X != 0) p.X += Shift(view.X, view.X + view.Width, t.X, t.X + t.Width, margin) / toCanvas.Scale.X;
+        if (Vertical && toCanvas.Scale.Y != 0) p.Y += Shift(view.Y, view.Y + view.Height, t.Y, t.Y + t.Height, margin) / toCanvas.Scale.Y;
+        Content.AnchoredPosition = p;
+        _velocity = Vector2.Zero;
+        Clamp();
+    }
+
     void Clamp()
     {
         if (!ClampToEnds) return;
