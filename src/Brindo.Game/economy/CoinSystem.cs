@@ -35,7 +35,15 @@ public class CoinSystem : Behaviour, IWallet
     public static CoinSystem Instance => Engine.Service<CoinSystem>() ?? throw new InvalidOperationException("CoinSystem is not alive (it lives under Core)");
     public static bool Exists => Engine.Service<CoinSystem>() != null;
 
-    public float discount = 1f;
+    /// <summary>The server's price factor (1 = none). The wallet's badge and the shop's badges and prices follow <see cref="Discount"/>.</summary>
+    public float discount
+    {
+        get => Discount.Value;
+        set => Discount.Value = value;
+    }
+    public readonly Bindable<float> Discount = new(1f);
+    /// <summary>The balances as last written, for pages that follow them; the balances themselves are always read from the store.</summary>
+    public readonly Bindable<int> CoinBalance = new(), GemBalance = new();
     public UIRect CoinPos = null!;
     public AudioSource? Sfx;
     public UIRect CoinBoardTransform = null!, GemBoardTransform = null!;
@@ -63,6 +71,9 @@ public class CoinSystem : Behaviour, IWallet
     {
         Services.Register(this);
         Services.Register<IWallet>(this);
+        CoinBalance.Value = Coin;
+        GemBalance.Value = Gem;
+        Discount.BindValueChanged(e => ShowDiscount(e.NewValue));
         RefreshSizes();
         // no growing boards at start-up
         SetBoardWidth(CoinBoardTransform, coinBoardTargetX);
@@ -71,9 +82,18 @@ public class CoinSystem : Behaviour, IWallet
         if (BaseAnimator != null) BaseAnimator.SetBool("IsShowen", false);
     }
 
+    IServerSystem? _server;
+
     protected override void OnFirstFrame()
     {
-        DiscountBoard?.SetActive(false);
+        ShowDiscount(Discount.Value);
+        _server = ServerSystems.Current;
+        _server.OnDiscountPrice += OnDiscountPrice;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_server != null) _server.OnDiscountPrice -= OnDiscountPrice;
     }
 
     // ---- balances ----
@@ -81,13 +101,13 @@ public class CoinSystem : Behaviour, IWallet
     public int Coin
     {
         get => UserData.GetInt("Coin", 1000);
-        set => UserData.SetInt("Coin", value);
+        set { UserData.SetInt("Coin", value); CoinBalance.Value = value; }
     }
 
     public int Gem
     {
         get => UserData.GetInt("Gem", 0);
-        set => UserData.SetInt("Gem", value);
+        set { UserData.SetInt("Gem", value); GemBalance.Value = value; }
     }
 
     // Adding has no upper bound in play, but a sum past the integer range stays at its top.
@@ -312,9 +332,10 @@ public class CoinSystem : Behaviour, IWallet
     // ---- discount badge ----
 
     /// <summary>The backend's discount notification: below 1 shows the badge with the percentage off.</summary>
-    public void OnDiscountPrice(float factor)
+    public void OnDiscountPrice(float factor) => Discount.Value = factor;
+
+    void ShowDiscount(float factor)
     {
-        discount = factor;
         if (DiscountBoard == null) return;
         if (factor < 1f)
         {

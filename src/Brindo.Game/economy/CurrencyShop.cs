@@ -43,7 +43,9 @@ public class CurrencyShop : Behaviour, ICurrencyShop
     public ChestReveal? Reveal;
     public CurrencyShop_FreeTab? FreeTabLogic;
     public int WellcomeOfferValidateTime = 48 * 3600;
-    public bool WellcomeOfferIsAvailble;
+    /// <summary>Whether the welcome offer can be taken; the offer's badge and card follow it.</summary>
+    public readonly Bindable<bool> WelcomeOfferOpen = new();
+    public bool WellcomeOfferIsAvailble { get => WelcomeOfferOpen.Value; set => WelcomeOfferOpen.Value = value; }
     public event Action? OnBuySpecial;
     Tab currentTab = (Tab)(-1);
 
@@ -53,6 +55,21 @@ public class CurrencyShop : Behaviour, ICurrencyShop
     {
         Services.Register(this);
         Services.Register<ICurrencyShop>(this);
+        WelcomeOfferOpen.OwnedBy(this).BindValueChanged(e =>
+        {
+            SpecialOfferAlertObj?.SetActive(e.NewValue);
+            RefreshSpecialPage();
+        });
+    }
+
+    Bindable<float>? _discount;
+
+    /// <summary>The badges follow the wallet's discount factor from the first time the shop is shown.</summary>
+    void BindDiscount()
+    {
+        if (_discount != null || !CoinSystem.Exists) return;
+        _discount = CoinSystem.Instance.Discount.GetBoundCopy(this);
+        _discount.BindValueChanged(e => RefreshDiscount(e.NewValue), true);
     }
 
     /// <summary>The wallet's way in: a short balance or a tap on a counter (0 coins, 1 gems).</summary>
@@ -61,7 +78,7 @@ public class CurrencyShop : Behaviour, ICurrencyShop
     protected override void OnFirstFrame()
     {
         Window.SetActive(false);
-        SpecialOfferAlertObj?.SetActive(false);
+        SpecialOfferAlertObj?.SetActive(WellcomeOfferIsAvailble);
     }
 
     static DateTime Now => Engine.Current.Device.WallClock.LocalNow;
@@ -73,7 +90,10 @@ public class CurrencyShop : Behaviour, ICurrencyShop
         Window.Transform.SetAsLastSibling();
         CheckWellcomeOfferAvailble();
         CurrentTab = tab;
-        RefreshDiscount(ServerSystems.Current.discountPrice);
+        BindDiscount();
+        float factor = ServerSystems.Current.discountPrice;
+        if (_discount != null) _discount.Value = factor;
+        else RefreshDiscount(factor);
         if (opening) Opened?.Invoke();
     }
 
@@ -173,20 +193,16 @@ public class CurrencyShop : Behaviour, ICurrencyShop
 
     public void CheckWellcomeOfferAvailble()
     {
-        SpecialOfferAlertObj?.SetActive(false);
-        WellcomeOfferIsAvailble = false;
+        bool open = false;
         if (!UserData.GetBool(WelcomeOfferDoneKey, false))
         {
             long start = long.TryParse(Prefs.GetString(WelcomeOfferStartKey, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 0;
             if (start == 0) Prefs.SetString(WelcomeOfferStartKey, Now.Ticks.ToString(CultureInfo.InvariantCulture));
-            if (WelcomeOfferElapsed() < WellcomeOfferValidateTime)
-            {
-                WellcomeOfferIsAvailble = true;
-                SpecialOfferAlertObj?.SetActive(true);
-            }
+            if (WelcomeOfferElapsed() < WellcomeOfferValidateTime) open = true;
             else UserData.SetBool(WelcomeOfferDoneKey, true);
         }
-        if (Window.ActiveSelf) RefreshSpecialPage();
+        // the badge and the special page follow the offer
+        WellcomeOfferIsAvailble = open;
     }
 
     void RefreshSpecialPage()

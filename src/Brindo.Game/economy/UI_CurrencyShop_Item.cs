@@ -37,6 +37,13 @@ public class UI_CurrencyShop_Item : Behaviour
         if (b != null) b.Clicked += OnClick;
     }
 
+    /// <summary>The price pill: greyed while the wallet cannot pay a chest's gems.</summary>
+    public UIImage? PricePill;
+    Colour _pillTop;
+    Colour? _pillBottom;
+    Bindable<float>? _discount;
+    Bindable<int>? _gems;
+
     public void Init(int type, int index, CurrencyBuyPack pack)
     {
         this.type = type; this.index = index; Pack = pack;
@@ -56,10 +63,32 @@ public class UI_CurrencyShop_Item : Behaviour
         CoinIcon?.SetActive(pack.BuyWithCurrency == CurrencyDB.CurrencyType.Coin);
         GemIcon?.SetActive(pack.BuyWithCurrency == CurrencyDB.CurrencyType.Gem);
         CashIcon?.SetActive(pack.BuyWithCurrency == CurrencyDB.CurrencyType.Cash);
+        Bind();
+        ShowPrice();
+        ShowAffordable();
+    }
+
+    /// <summary>From its first showing the card follows the server's discount (cash prices) and the gem balance (chests).</summary>
+    void Bind()
+    {
+        if (_discount != null || !CoinSystem.Exists) return;
+        var wallet = CoinSystem.Instance;
+        if (PricePill != null) { _pillTop = PricePill.Color; _pillBottom = PricePill.GradientBottom; }
+        _discount = wallet.Discount.GetBoundCopy(this);
+        _discount.BindValueChanged(_ => ShowPrice());
+        _gems = wallet.GemBalance.GetBoundCopy(this);
+        _gems.BindValueChanged(_ => ShowAffordable());
+    }
+
+    float Factor => _discount?.Value ?? ServerSystems.Current.discountPrice;
+
+    void ShowPrice()
+    {
+        var pack = Pack;
+        if (pack == null) return;
         if (pack.BuyWithCurrency == CurrencyDB.CurrencyType.Cash)
         {
-            float factor = ServerSystems.Current.discountPrice;
-            int price = ShopPurchases.DiscountedPrice(pack.Price, factor);
+            int price = ShopPurchases.DiscountedPrice(pack.Price, Factor);
             PriceText.Text = GameTexts.Shape(Toman) + " " + MathHelper.GetStringWithComma(price);
             if (OldPriceText != null)
             {
@@ -73,6 +102,19 @@ public class UI_CurrencyShop_Item : Behaviour
             OldPriceText?.Object.SetActive(false);
         }
     }
+
+    /// <summary>Whether the wallet holds a chest's gems; the pill greys while it does not.</summary>
+    public bool Affordable => type != CurrencyDB.ChestType || Pack == null || (_gems?.Value ?? CoinSystem.Instance.Gem) >= Pack.Price;
+
+    void ShowAffordable()
+    {
+        if (PricePill == null || Pack == null) return;
+        bool can = Affordable;
+        PricePill.Color = can ? _pillTop : Short;
+        PricePill.GradientBottom = can ? _pillBottom : Short.Shade(0.78f);
+    }
+
+    static readonly Colour Short = Colour.FromHex("#7A8194");
 
     /// <summary>What a chest gives besides coins, shaped: gems and boosters.</summary>
     static string ChestExtra(ChestContents c)

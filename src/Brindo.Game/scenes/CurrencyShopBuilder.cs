@@ -159,7 +159,7 @@ public static class CurrencyShopBuilder
         if (subtitle != null)
             ShopUi.Text(name + "Subtitle", card, subtitle, new(0.5f, 0f), new(0, 100), new(size.X - 30, 36), 22, Palette.Dusk);
         var price = ShopUi.Node(name + "PricePill", card, new(0.5f, 0f), new(0, 46), new(size.X - 40, 64));
-        ShopUi.Box(price, PriceGreen, PriceGreen.Shade(0.75f), 30, PriceGreen.Shade(0.5f), 3, shadow: false, target: false);
+        var pill = ShopUi.Box(price, PriceGreen, PriceGreen.Shade(0.75f), 30, PriceGreen.Shade(0.5f), 3, shadow: false, target: false);
         var priceText = ShopUi.Text(name + "Price", price, "", new(0.5f, 0.5f), new(-26, 0), new(size.X - 124, 50), 28, Palette.Cream, bold: true);
         var cash = ShopUi.Picture(name + "CashIcon", price, ShopArt.Cash, new(1f, 0.5f), new(-34, 0), new(46, 46)).Object;
         var gem = ShopUi.Picture(name + "GemIcon", price, CoinArt.Gem, new(1f, 0.5f), new(-34, 0), new(46, 46)).Object;
@@ -183,7 +183,7 @@ public static class CurrencyShopBuilder
         {
             item.AmountText = amount; item.PriceText = priceText; item.NameText = chest ? null : nameText;
             item.CashIcon = cash; item.GemIcon = gem; item.CoinIcon = coin; item.Discount = discount; item.OldPriceText = old;
-            item.ContentsText = contents; item.ExtraText = extra;
+            item.ContentsText = contents; item.ExtraText = extra; item.PricePill = pill;
         });
     }
 
