@@ -4,6 +4,7 @@ using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.MatchSetup.Hud;
 using Brindo.Game.Online;
 using Brindo.Game.Story;
+using Brindo.Game.StoryContent;
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 using LanguageTools;

@@ -128,17 +128,18 @@ public static class StoryCityScene
         // life around the boy
         BuildWalkers(city, envObjects, ui, cam);
         var skyObj = new SceneObject("Sky", root);
-        gp._sky = skyObj.AddComponent<Story_Sky>(s =>
+        var skyCycle = skyObj.AddComponent<Story_Sky>(s =>
         {
             s.LimitX = new Vector2(city.Camera.SkyX - 14, city.Camera.SkyX + 14);
             s.LimitY = new Vector2(city.Camera.SkyY - 2, city.Camera.SkyY + 3);
         });
+        gp._sky = skyCycle;
         for (int i = 0; i < 6; i++)
         {
             var cloud = new SceneObject("Cloud" + i, skyObj);
             cloud.Transform.LocalPosition = new Vector3(city.Camera.SkyX - 12 + i * 5, city.Camera.SkyY - 1 + (i % 3), 0);
             cloud.AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(StreetBackdrops.Cloud(i), 80); r.SortingOrder = CloudOrder; });
-            gp._sky.Clouds.Add(cloud.Transform);
+            skyCycle.Clouds.Add(cloud.Transform);
         }
         gp.Ambient = BuildAmbient(root);
         new SceneObject("Additive", root).AddComponent<AdditiveSystem>();
@@ -559,7 +560,7 @@ public static class StoryCityScene
         var cancel = UiKit.Button("CancelButton", panel, T("Cancel"), new(0.5f, 0f), new(-110, 70), new(200, 78), Palette.Red);
         var shop = canvas.AddComponent<Story_ShopPage>(s =>
         {
-            s.Page = page; s._iconImage = iconImg; s._textTitle = title; s._textPrice = price;
+            s.Page = page; s._iconImage = iconImg; s._textTitle = title; s._textPrice = price; s.IconOf = StreetRecipes.Icon;
             s.sparklesTransform = sparkles.ToArray();
         });
         buy.Clicked += shop.OnBuyClick;

@@ -12,7 +12,6 @@ using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders.Art;
-using Brindo.Game.StoryContent;
 using GameEvents;
 
 namespace Brindo.Game.Story;
@@ -34,7 +33,7 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
         public string FarsiName = "";
         public int CoinPrice;
         public string? SuccessConversation, FailConversation;
-        public Story_NPC? Npc;
+        public IStreetPerson? Npc;
     }
 
     public sealed class Job
@@ -46,7 +45,7 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
         public bool ReachCheckPoint;
         /// <summary>The conversation's resource path.</summary>
         public string? Conversation;
-        public Story_NPC? Npc;
+        public IStreetPerson? Npc;
         public BuyItem? Item;
         public Action? SuccesfullEndEvent;
         public string AdditiveScene = "";

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Brindo.Game.StoryContent;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
@@ -193,9 +192,6 @@ public sealed class CityAsset : IValidatedAsset
             for (int k = 0; k < e.Points.Count; k++)
                 if (e.Points[k].EnvIndex < -1 || e.Points[k].EnvIndex >= Environments.Count)
                     throw new AssetException(path, f + $".Points[{k}].EnvIndex", "there is no environment " + e.Points[k].EnvIndex);
-            for (int k = 0; k < e.Scenery.Count; k++)
-                if (!StreetRecipes.Has(e.Scenery[k].Recipe))
-                    throw new AssetException(path, f + $".Scenery[{k}].Recipe", "there is no scenery recipe '" + e.Scenery[k].Recipe + "' (recipes: " + string.Join(", ", StreetRecipes.Names) + ")");
         }
         for (int i = 0; i < Looks.Count; i++)
             foreach (var (field, hex) in new[] { ("SkyTop", Looks[i].SkyTop), ("SkyBottom", Looks[i].SkyBottom), ("Light", Looks[i].Light) })

@@ -22,6 +22,8 @@ public sealed class Story_ShopPage : Behaviour
     public SceneObject Page = null!;
     public UIImage _iconImage = null!;
     public UIText _textTitle = null!, _textPrice = null!;
+    /// <summary>Paints an item's picture from its icon name; the street's builder hands over its painter.</summary>
+    public Func<string, PixelImage> IconOf = null!;
     public Transform[] sparklesTransform = [];
     public float rotateSpeed = 40f;
     Action<bool>? _end;
@@ -35,7 +37,7 @@ public sealed class Story_ShopPage : Behaviour
     public void Ask(string icon, string title, int price, Action<bool> onResult)
     {
         _end = onResult;
-        _iconImage.Sprite = new Sprite(Brindo.Game.StoryContent.StreetRecipes.Icon(icon));
+        _iconImage.Sprite = new Sprite(IconOf(icon));
         _textTitle.Text = string.Join("\n", title.Split('$').Select(GameTexts.Shape));
         _price = price;
         _textPrice.Text = PriceText.Replace("*", MathHelper.GetStringWithComma(price));

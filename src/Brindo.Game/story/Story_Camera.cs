@@ -12,7 +12,6 @@ using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders.Art;
-using Brindo.Game.StoryContent;
 
 namespace Brindo.Game.Story;
 
@@ -96,7 +95,7 @@ public sealed class Story_Camera : Behaviour, Conversation.IConversationCamera
 
     public Vector3 CheckPos(Vector3 p)
     {
-        var env = Story_EnvManager.Instance?.GetEnv();
+        var env = Engine.Service<IStreetEnvironments>()?.GetEnv();
         if (env == null) return p;
         float half = CurrentWidth / 2;
         if (p.X + half > env.RightLimit) p.X = env.RightLimit - half;

@@ -12,7 +12,6 @@ using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders.Art;
-using Brindo.Game.StoryContent;
 
 namespace Brindo.Game.Story;
 
@@ -89,7 +88,7 @@ public sealed class Story_CharacterMove : Behaviour
 
     public void RefreshEnv()
     {
-        var env = Story_EnvManager.Instance;
+        var env = Engine.Service<IStreetEnvironments>();
         var limits = env?.GetEnv();
         if (env == null || limits == null) return;
         limitMinX = env.GetLimitedLeft(limits.PlayerLeftLimit);

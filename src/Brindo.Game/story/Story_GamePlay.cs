@@ -13,7 +13,6 @@ using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Game.MatchSetup.Making;
-using Brindo.Game.StoryContent;
 using GameEvents;
 
 namespace Brindo.Game.Story;
@@ -34,13 +33,13 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
     public Story_Input _input = null!;
     public Story_Pause _pause = null!;
     public Story_BlackLoading BlackLoading = null!;
-    public Story_Sky? _sky;
+    public IStreetSky? _sky;
     public Story_ShopPage ShopPage = null!;
     public Brindo.Game.MatchSetup.Making.MatchMakingPage? MatchMakingPage;
     public readonly List<CharacterState> lastCharacterState = new();
     public CharacterState CurrentChracterState = CharacterState.Free;
     public Vector3 DefaultSpawnPos;
-    public Story_AmbientSfx? Ambient;
+    public IStreetAmbience? Ambient;
     public AudioMixer EnvironmentAudioMixer = null!;
     public float EnvironmentMaxVolume = -8f;
     public event Action<bool>? OnChangeRain;
@@ -140,7 +139,7 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
         EnvironmentAudioMixer.SetFloat("Environment", Math.Clamp(f, 0f, 1f) * (EnvironmentMaxVolume + 80f) - 80f);
     }
 
-    public void RefreshEnv() => Story_EnvManager.Instance?.SetEnv(StoryData.Instance!.GetCurrentCheckpoint().EnvironmentIndex);
+    public void RefreshEnv() => Engine.Service<IStreetEnvironments>()?.SetEnv(StoryData.Instance!.GetCurrentCheckpoint().EnvironmentIndex);
 
     public Vector3 GetDefaultPos(Vector3 pos)
     {

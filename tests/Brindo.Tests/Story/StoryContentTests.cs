@@ -1,5 +1,6 @@
 using Brindo.Game.AppCore;
 using Brindo.Game.Story;
+using Brindo.Game.StoryContent;
 using Brindo.Platform.Core;
 using Brindo.Platform.Host;
 using Brindo.Platform.Services;
@@ -44,6 +45,7 @@ public class StoryContentTests
         { "\"Objects\": [ \"b_alley\" ]", "\"Objects\": [ \"b_nothing\" ]", "story/E01/Street", "Triggers[3].Objects[0]" },
         { "{ \"Name\": \"E01_Start\" }", "{ \"Name\": \"E01_Missing\" }", "story/E01/Street", "Points[7].Jobs[1].SuccesfullEndEvent[0].Target" },
         { "\"Npc\": \"grocer\", \"EndTrigger\"", "\"Npc\": \"stranger\", \"EndTrigger\"", "story/E01/Street", "Points[1].Jobs[0].Npc" },
+        { "\"Id\": \"grandma_house\", \"Recipe\": \"house\"", "\"Id\": \"grandma_house\", \"Recipe\": \"castle\"", "story/City", "Environments[0].Scenery[2].Recipe" },
     };
 
     [Theory]

@@ -6,17 +6,6 @@ namespace Brindo.Tests.Structure;
 /// <summary>The folders of the game and of the engine build on each other in one direction only.</summary>
 public class FolderCycleTests
 {
-    /// <summary>
-    /// Uses that still point back up, waiting for their code to move: the street's controller, walker,
-    /// camera, points and content check reach the city, sky, sounds and recipes of the story content
-    /// above them (they are to go through interfaces of the story folder).
-    /// Every other use must point one way; a new back use fails the test below, naming its folders.
-    /// </summary>
-    static readonly (string From, string To)[] KnownBackUses =
-    [
-        ("Brindo.Game.Story", "Brindo.Game.StoryContent"),
-    ];
-
     public static TheoryData<string> Assemblies => new() { "Brindo.Game", "Brindo.Platform" };
 
     [Theory]
@@ -24,7 +13,7 @@ public class FolderCycleTests
     public void No_two_folders_use_each_other(string assembly)
     {
         var asm = assembly == "Brindo.Game" ? typeof(Core).Assembly : typeof(Brindo.Platform.Core.Engine).Assembly;
-        var cycles = new FolderGraph(asm).Cycles(KnownBackUses);
+        var cycles = new FolderGraph(asm).Cycles();
         Assert.True(cycles.Count == 0, string.Join("\n", cycles));
     }
 

@@ -116,11 +116,8 @@ public sealed class FolderGraph
     }
 
     /// <summary>Every group of folders that use each other, each as a path round the cycle with what makes each step.</summary>
-    public List<string> Cycles(IEnumerable<(string From, string To)>? allowed = null)
+    public List<string> Cycles()
     {
-        if (allowed != null)
-            foreach (var (from, to) in allowed)
-                if (Uses.TryGetValue(from, out var e)) e.Remove(to);
         var nodes = Uses.Keys.Concat(Uses.Values.SelectMany(v => v.Keys)).Distinct().OrderBy(n => n, StringComparer.Ordinal).ToList();
         // Tarjan's strongly connected components
         var index = new Dictionary<string, int>(); var low = new Dictionary<string, int>();

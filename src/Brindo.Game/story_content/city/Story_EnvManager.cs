@@ -16,17 +16,11 @@ using Brindo.Game.SceneBuilders.Art;
 
 namespace Brindo.Game.StoryContent;
 
-/// <summary>The camera's and the boy's horizontal ranges of one environment.</summary>
-public sealed class Story_Env : Behaviour
-{
-    public float LeftLimit, RightLimit, PlayerLeftLimit, PlayerRightLimit;
-}
-
 /// <summary>
 /// The street's environments (the open street, the inside of a place): which one is shown, where the
 /// boy arrives, his look there, and the barriers that narrow his walk.
 /// </summary>
-public sealed class Story_EnvManager : Behaviour
+public sealed class Story_EnvManager : Behaviour, IStreetEnvironments
 {
     public static Story_EnvManager? Instance => Engine.Service<Story_EnvManager>();
 
@@ -60,7 +54,11 @@ public sealed class Story_EnvManager : Behaviour
     public Env[] Envs = [];
     public readonly List<Story_EnvBlock> Blocks = new();
 
-    protected override void OnCreate() => Services.Register(this);
+    protected override void OnCreate()
+    {
+        Services.Register(this);
+        Services.Register<IStreetEnvironments>(this);
+    }
 
     public void SetEnv(int n)
     {

@@ -18,7 +18,7 @@ using GameEvents;
 namespace Brindo.Game.StoryContent;
 
 /// <summary>A townsperson who turns to face the boy while they talk.</summary>
-public sealed class Story_NPC : Behaviour
+public sealed class Story_NPC : Behaviour, IStreetPerson
 {
     public Transform MyTransform => Transform;
     /// <summary>The horizontal scale with which the person faces right.</summary>

@@ -167,7 +167,7 @@ public sealed class Story_CarLocator : Behaviour
 }
 
 /// <summary>Ambient sound beds (the street, the library) cross-fading over a second.</summary>
-public sealed class Story_AmbientSfx : Behaviour
+public sealed class Story_AmbientSfx : Behaviour, IStreetAmbience
 {
     public sealed class OA
     {
@@ -209,7 +209,7 @@ public sealed class Story_AmbientSfx : Behaviour
 }
 
 /// <summary>The sky sequence: the camera looks up while the clouds drift, then comes back.</summary>
-public sealed class Story_Sky : Behaviour
+public sealed class Story_Sky : Behaviour, IStreetSky
 {
     public List<Transform> Clouds = new();
     public List<float> CloudSpeeds = new();

@@ -12,8 +12,9 @@ using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders.Art;
+using Brindo.Game.Story;
 
-namespace Brindo.Game.Story;
+namespace Brindo.Game.StoryContent;
 
 /// <summary>
 /// content/story/&lt;episode&gt;/Street.json: what an episode puts in the street — townspeople, interactive

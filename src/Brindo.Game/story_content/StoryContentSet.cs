@@ -11,9 +11,9 @@ using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders.Art;
-using Brindo.Game.StoryContent;
+using Brindo.Game.Story;
 
-namespace Brindo.Game.Story;
+namespace Brindo.Game.StoryContent;
 
 /// <summary>
 /// Every authored story asset, loaded together and checked across files: a job, trigger or script that
@@ -58,6 +58,13 @@ public sealed class StoryContentSet
         var produced = new HashSet<string>();
         foreach (var ep in Episodes) CollectProduced(ep, produced);
         int envs = City.Environments.Count;
+        for (int i = 0; i < envs; i++)
+        {
+            var scenery = City.Environments[i].Scenery;
+            for (int k = 0; k < scenery.Count; k++)
+                if (!StreetRecipes.Has(scenery[k].Recipe))
+                    Fail(CityAsset.ResourcePath, $"Environments[{i}].Scenery[{k}].Recipe", "there is no scenery recipe '" + scenery[k].Recipe + "' (recipes: " + string.Join(", ", StreetRecipes.Names) + ")");
+        }
         int teams = CharacterDB.Instance.brindoTeams.Length;
         for (int i = 0; i < Episodes.Count; i++)
         {
