@@ -166,6 +166,7 @@ finally
     catch (Exception e) { CrashReport.Write(options, e); prefs.Commit(); }
     audio.Dispose();
     world.Dispose();
+    ui.Dispose();
     textures.Dispose();
     fonts.Dispose();
     Raylib.CloseWindow();

@@ -10,7 +10,7 @@ using Brindo.Platform.UI;
 namespace Brindo.Desktop.Rendering;
 
 /// <summary>Draws the canvases in sort order: each element tree depth first, masks as scissor rectangles.</summary>
-public sealed class UIRenderer
+public sealed class UIRenderer : IDisposable
 {
     readonly TextureCache _textures;
     readonly PanelCache _panels = new();
@@ -19,6 +19,8 @@ public sealed class UIRenderer
     readonly Stack<Rectangle> _scissors = new();
 
     public UIRenderer(TextureCache textures, FontSet fonts) { _textures = textures; _fonts = fonts; }
+
+    public void Dispose() => _panels.Dispose();
 
     int _frame;
 
@@ -164,11 +166,10 @@ public sealed class UIRenderer
             img.Color.WithAlpha((byte)255), bottom.WithAlpha((byte)255), img.OutlineColor, (int)MathF.Round(img.OutlineWidth * px), img.ShadowColor,
             (int)MathF.Round(img.ShadowSoftness * px), (int)MathF.Round(img.ShadowOffset.X * px), (int)MathF.Round(img.ShadowOffset.Y * px));
         if (key.W <= 0 || key.H <= 0) return;
-        var panel = _panels.Get(key, out int margin);
-        var ptex = _textures.GetFlat(panel);
-        var psrc = new Rectangle(0, 0, panel.Width, panel.Height);
+        var (ptex, margin) = _panels.Get(key);
+        var psrc = new Rectangle(0, 0, ptex.Width, ptex.Height);
         float sx = dst.Width / key.W, sy = dst.Height / key.H;
-        var pdst = new Rectangle(dst.X - margin * sx, dst.Y - margin * sy, panel.Width * sx, panel.Height * sy);
+        var pdst = new Rectangle(dst.X - margin * sx, dst.Y - margin * sy, ptex.Width * sx, ptex.Height * sy);
         if (img.Fill == FillMethod.Horizontal || img.Fill == FillMethod.Vertical)
         {
             // crop the panel's own area, not its shadow margin
