@@ -91,6 +91,39 @@ public class EngineTests
     }
 
     [Fact]
+    public void Components_are_found_among_children_depth_first_past_inactive_ones_and_without_garbage()
+    {
+        var calls = new List<string>();
+        using var host = Host(_ =>
+        {
+            var root = new SceneObject("Root");
+            var off = new SceneObject("Off", root);
+            off.SetActive(false);
+            new SceneObject("Hidden", off).AddComponent<Recorder>(r => { r.Calls = calls; r.Id = "hidden"; });
+            new SceneObject("Deep", new SceneObject("On", root)).AddComponent<Recorder>(r => { r.Calls = calls; r.Id = "deep"; });
+        });
+        host.Step();
+        var root = host.Engine.Find("Root")!;
+        Assert.Equal("deep", root.GetComponentInChildren<Recorder>()!.Id);
+        Assert.Equal("hidden", root.GetComponentInChildren<Recorder>(includeInactive: true)!.Id);
+        Assert.Null(root.GetComponentInChildren<Timers>(includeInactive: true));
+        var found = new List<Recorder>(4);
+        root.GetComponentsInChildren(found, includeInactive: true);
+        Assert.Equal(new[] { "hidden", "deep" }, found.Select(r => r.Id));
+
+        // pages look their parts up every frame
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            root.GetComponentInChildren<Timers>(includeInactive: true);
+            found.Clear();
+            root.GetComponentsInChildren(found);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("deep", Assert.Single(found).Id);
+    }
+
+    [Fact]
     public void Time_scale_zero_stops_game_waits_physics_and_delayed_calls_but_not_real_waits()
     {
         Timers t = null!;
