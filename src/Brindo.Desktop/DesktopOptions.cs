@@ -35,6 +35,8 @@ public sealed class DesktopOptions
           --screenshot-when NAME    ... on the first frame the named condition holds (see the README)
           --quit-after SECONDS  close the program this long after start
           --quit-after-screenshot   close the program once the screenshot is saved
+          --frame-trace FILE    write one line per frame to FILE: its scene, what was loaded, and how long
+                                its update, drawing and presenting took (tab-separated)
           --width W --height H  window size in pixels (default 1280x720)
           --dev                 development shortcuts on
           --help                show this text
@@ -62,6 +64,8 @@ public sealed class DesktopOptions
     public float? FrameTime { get; private set; }
     /// <summary>Seconds after start at which the program quits, or null to run until closed.</summary>
     public float? QuitAfter { get; private set; }
+    /// <summary>Absolute path of the per-frame trace to write, or null.</summary>
+    public string? FrameTrace { get; private set; }
     public bool Dev { get; private set; }
     /// <summary>Close the program once the screenshot is saved.</summary>
     public bool QuitAfterScreenshot { get; private set; }
@@ -160,7 +164,7 @@ public sealed class DesktopOptions
     static bool IsKnown(string name) => name is
         "--data-dir" or "--scene" or "--server" or "--seed" or "--screenshot" or
         "--after" or "--quit-after" or "--width" or "--height" or
-        "--frame-time" or "--screenshot-at-frame" or "--screenshot-when";
+        "--frame-time" or "--screenshot-at-frame" or "--screenshot-when" or "--frame-trace";
 
     /// <summary>Stores one option's value; returns what is wrong with it, or null.</summary>
     string? Apply(string name, string value)
@@ -193,6 +197,11 @@ public sealed class DesktopOptions
                 if (value.Trim().Length == 0) return "expected a file name, got an empty value";
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"expected a .png file, got '{value}'";
                 Screenshot = Path.GetFullPath(value);
+                return null;
+
+            case "--frame-trace":
+                if (value.Trim().Length == 0) return "expected a file name, got an empty value";
+                FrameTrace = Path.GetFullPath(value);
                 return null;
 
             case "--after":

@@ -76,6 +76,17 @@ if (options.Scene != null && !engine.Scenes.Has(options.Scene))
     return 2;
 }
 
+FrameTrace? trace = null;
+if (options.FrameTrace != null)
+{
+    try { trace = new FrameTrace(options.FrameTrace, engine); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"--frame-trace: the file {options.FrameTrace} cannot be written: {e.Message}");
+        return 2;
+    }
+}
+
 // the fonts' atlases start rasterising on a worker while the window opens
 var fonts = new FontSet(Path.Combine(content.Root, "fonts"));
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -102,6 +113,8 @@ try
     InputBridge.Poll(engine.Input);
     GameBoot.Start(engine, options.Scene);
     figures.StartUp = wall.Elapsed.TotalMilliseconds;
+    // the trace's frame 0 is the start-up: the first scene's build, before anything is drawn
+    trace?.Add(0, 0, figures.StartUp, 0, 0, 0, 0);
     // The loop paces itself (raylib's own wait would count as work); with a fixed frame time it
     // does not wait at all: the game's clock no longer follows the wall clock.
     Raylib.SetTargetFPS(0);
@@ -120,6 +133,7 @@ try
         InputBridge.Poll(engine.Input);
         engine.Step(schedule.BeginFrame(realDelta));
         audio.Update(engine);
+        double drawStart = wall.Elapsed.TotalSeconds;
 
         long drawAllocated = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
@@ -128,6 +142,7 @@ try
         world.Draw(engine);
         ui.Draw(engine);
         drawAllocated = GC.GetAllocatedBytesForCurrentThread() - drawAllocated;
+        double drawEnd = wall.Elapsed.TotalSeconds;
         double shotSeconds = 0;
         if (schedule.ShotDue(wall.Elapsed.TotalSeconds))
         {
@@ -142,6 +157,8 @@ try
         Raylib.EndDrawing();
         double frameEnd = wall.Elapsed.TotalSeconds;
         figures.Add((frameEnd - frameStart - shotSeconds) * 1000.0, GC.GetAllocatedBytesForCurrentThread() - allocated, drawAllocated);
+        trace?.Add(schedule.Frame, schedule.Elapsed, (drawStart - frameStart) * 1000.0, (drawEnd - drawStart) * 1000.0,
+            (frameEnd - drawEnd - shotSeconds) * 1000.0, textures.FrameUploads, textures.FrameUploadMilliseconds);
         if (schedule.QuitDue || (options.QuitAfterScreenshot && schedule.ShotTaken)) break;
         if (!schedule.IsFixed && engine.Time.TargetFrameRate > 0)
             FrameFigures.WaitUntil(wall, frameStart + 1.0 / engine.Time.TargetFrameRate);
@@ -161,6 +178,7 @@ catch (Exception e)
 finally
 {
     Console.WriteLine(figures.Report());
+    trace?.Dispose();
     if (!options.SizeGiven) window.Closing(prefs);
     try { engine.Shutdown(); }
     catch (Exception e) { CrashReport.Write(options, e); prefs.Commit(); }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Brindo.Platform.Graphics;
 
@@ -10,9 +11,15 @@ public sealed class TextureCache : IDisposable
     readonly Dictionary<PixelImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     int _frame;
 
+    /// <summary>Pictures sent to the graphics card in this frame, and the milliseconds that took.</summary>
+    public int FrameUploads { get; private set; }
+    public double FrameUploadMilliseconds { get; private set; }
+
     public void NextFrame()
     {
         _frame++;
+        FrameUploads = 0;
+        FrameUploadMilliseconds = 0;
         if (_frame % 600 != 0) return;
         // pictures no scene has drawn for a while (a left scene's) are let go
         List<PixelImage>? stale = null;
@@ -35,11 +42,14 @@ public sealed class TextureCache : IDisposable
         {
             e.LastUsed = _frame;
             if (e.Version == image.Version) return e.Texture;
+            long start = Stopwatch.GetTimestamp();
             fixed (byte* p = image.Pixels) Raylib.UpdateTexture(e.Texture, p);
             if (e.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Texture);
             e.Version = image.Version;
+            Count(start);
             return e.Texture;
         }
+        long t0 = Stopwatch.GetTimestamp();
         Texture2D tex;
         fixed (byte* p = image.Pixels)
         {
@@ -58,7 +68,14 @@ public sealed class TextureCache : IDisposable
         else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _entries[image] = new Entry { Texture = tex, Version = image.Version, LastUsed = _frame };
+        Count(t0);
         return tex;
+    }
+
+    void Count(long start)
+    {
+        FrameUploads++;
+        FrameUploadMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     public void Dispose()

@@ -49,8 +49,9 @@ public class DesktopOptionsTests
     public void Reads_the_fixed_frame_time_and_the_screenshot_moments()
     {
         Assert.True(DesktopOptions.TryParse(new[] { "--frame-time", "0.033333", "--screenshot", "a.png", "--screenshot-when=match-started",
-            "--after", "5", "--quit-after", "30", "--quit-after-screenshot" }, out var options, out string error), error);
+            "--after", "5", "--quit-after", "30", "--quit-after-screenshot", "--frame-trace", "boot.tsv" }, out var options, out string error), error);
         Assert.Equal(0.033333f, options.FrameTime);
+        Assert.Equal(Path.GetFullPath("boot.tsv"), options.FrameTrace);
         Assert.Equal("match-started", options.ScreenshotWhen);
         Assert.Equal(5f, options.ScreenshotAfter);
         Assert.True(options.QuitAfterScreenshot);
