@@ -36,6 +36,10 @@ public sealed class TextureCache : IDisposable
     /// no mipmaps, so it is uploaded at once and sampled from one level.</summary>
     public Texture2D GetFlat(PixelImage image) => Get(image, mipmaps: false);
 
+    /// <summary>Big pictures (the pitch, backdrops) drawn in the world get mipmaps: seen small they sample
+    /// far less memory, which is what costs most in a software renderer, and they shimmer less.</summary>
+    static bool WantsMipmaps(PixelImage image, bool world) => world && (image.Width >= 512 || image.Height >= 512);
+
     unsafe Texture2D Get(PixelImage image, bool mipmaps)
     {
         if (_entries.TryGetValue(image, out var e))
@@ -43,30 +47,19 @@ public sealed class TextureCache : IDisposable
             e.LastUsed = _frame;
             if (e.Version == image.Version) return e.Texture;
             long start = Stopwatch.GetTimestamp();
-            fixed (byte* p = image.Pixels) Raylib.UpdateTexture(e.Texture, p);
-            if (e.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Texture);
+            if (e.Texture.Mipmaps > 1)
+            {
+                // every level changes with the picture: made again on the CPU, like the first time
+                Raylib.UnloadTexture(e.Texture);
+                e.Texture = Upload(image, withMipmaps: true);
+            }
+            else fixed (byte* p = image.Pixels) Raylib.UpdateTexture(e.Texture, p);
             e.Version = image.Version;
             Count(start);
             return e.Texture;
         }
         long t0 = Stopwatch.GetTimestamp();
-        Texture2D tex;
-        fixed (byte* p = image.Pixels)
-        {
-            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
-        // Big pictures (the pitch, backdrops) get mipmaps: seen small they sample far less memory,
-        // which is what costs most in a software renderer, and they shimmer less. Each pixel samples
-        // the nearest level only: blending two levels cost the match about a tenth of its frame and
-        // shows only as a faint step far down the pitch.
-        if (mipmaps && (image.Width >= 512 || image.Height >= 512))
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        var tex = Upload(image, WantsMipmaps(image, mipmaps));
         _entries[image] = new Entry { Texture = tex, Version = image.Version, LastUsed = _frame };
         Count(t0);
         return tex;
@@ -76,6 +69,23 @@ public sealed class TextureCache : IDisposable
     {
         FrameUploads++;
         FrameUploadMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    static unsafe Texture2D Upload(PixelImage image, bool withMipmaps)
+    {
+        Texture2D tex;
+        byte[] data = withMipmaps ? MipChain.Build(image.Pixels, image.Width, image.Height) : image.Pixels;
+        int levels = withMipmaps ? MipChain.Levels(image.Width, image.Height) : 1;
+        fixed (byte* p = data)
+        {
+            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        // Each pixel samples the nearest mipmap level only: blending two levels cost the match about a
+        // tenth of its frame and shows only as a faint step far down the pitch.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     public void Dispose()
