@@ -235,8 +235,10 @@ public sealed class UIRenderer : IDisposable
             _ => dst.Y + (dst.Height - blockH) / 2,
         };
         var color = txt.Color.ToRaylib(alpha);
-        var shadow = txt.ShadowColor.ToRaylib(alpha);
-        var outline = txt.OutlineColor.ToRaylib(alpha);
+        // the shadow and the outline fade with the letters: a label faded out by its colour leaves no dark ghost
+        float letters = alpha * txt.Color.A / 255f;
+        var shadow = txt.ShadowColor.ToRaylib(letters);
+        var outline = txt.OutlineColor.ToRaylib(letters);
         for (int i = 0; i < layout.Count; i++)
         {
             var l = layout[i];

@@ -22,6 +22,30 @@ public class CoreWindowTests
         Assert.True(screen.HasTextLikeContrast(PixelRect.Fraction(screen, 0.4, 0.5, 0.2, 0.08)), "the loading title should be drawn under the ball");
     }
 
+    /// <summary>The name and the line under it fade in with their shadows: before they do, the splash under
+    /// the ball is its plain gradient, with no dark ghost of the letters.</summary>
+    [SkippableTheory]
+    [InlineData(5, false)]
+    [InlineData(60, true)]
+    public void The_splash_shows_its_name_only_once_it_has_faded_in(int frame, bool nameShown)
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(SplashSceneBuilder.Name, atFrame: frame, quitAfter: 3);
+        Assert.True(screen != null, run.Describe());
+        var name = PixelRect.Fraction(screen!, 0.35, 0.58, 0.3, 0.24);
+        if (nameShown)
+        {
+            Assert.True(screen.HasTextLikeContrast(name), $"the name should be drawn under the ball: {run.Screenshot}");
+            return;
+        }
+        // each row of the name's place matches the gradient at that row beside it
+        int marked = 0;
+        for (int y = name.Y; y < name.Bottom; y++)
+            for (int x = name.X; x < name.Right; x++)
+                if (Math.Abs(screen.Luma(x, y) - screen.Luma(100, y)) > 6) marked++;
+        Assert.True(marked == 0, $"{marked} pixels of the name's place differ from the plain gradient before the name fades in: {run.Screenshot}");
+    }
+
     [SkippableFact]
     public void The_message_box_shows_its_two_lines_and_yes_no_buttons_over_the_dimmed_menu()
     {
