@@ -20,6 +20,10 @@ if (!DesktopOptions.TryParse(args, out var options, out var error))
     return 2;
 }
 if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+// the code of the first frames is compiled on workers while the window opens and the splash plays
+// (the save's database code last: the first save that changes something runs it, in the menu's first frames)
+CodePrewarm.Start(typeof(UIRenderer).Assembly, typeof(Engine).Assembly, typeof(GameBoot).Assembly,
+    typeof(Microsoft.Data.Sqlite.SqliteConnection).Assembly, typeof(SQLitePCL.raw).Assembly, typeof(SQLitePCL.SQLite3Provider_e_sqlite3).Assembly);
 Func<Engine, bool>? shotHolds = null;
 if (options.ScreenshotWhen is string conditionName && (shotHolds = ShotConditions.Find(conditionName)) == null)
 {
