@@ -39,7 +39,7 @@ public class UI_CurrencyShop_Item : Behaviour
 
     /// <summary>The price pill: greyed while the wallet cannot pay a chest's gems.</summary>
     public UIImage? PricePill;
-    Colour _pillTop;
+    Colour _pillTop, _pillOutline;
     Colour? _pillBottom;
     Bindable<float>? _discount;
     Bindable<int>? _gems;
@@ -73,7 +73,7 @@ public class UI_CurrencyShop_Item : Behaviour
     {
         if (_discount != null || !CoinSystem.Exists) return;
         var wallet = CoinSystem.Instance;
-        if (PricePill != null) { _pillTop = PricePill.Color; _pillBottom = PricePill.GradientBottom; }
+        if (PricePill != null) { _pillTop = PricePill.Color; _pillBottom = PricePill.GradientBottom; _pillOutline = PricePill.OutlineColor; }
         _discount = wallet.Discount.GetBoundCopy(this);
         _discount.BindValueChanged(_ => ShowPrice());
         _gems = wallet.GemBalance.GetBoundCopy(this);
@@ -112,6 +112,7 @@ public class UI_CurrencyShop_Item : Behaviour
         bool can = Affordable;
         PricePill.Color = can ? _pillTop : Short;
         PricePill.GradientBottom = can ? _pillBottom : Short.Shade(0.78f);
+        PricePill.OutlineColor = can ? _pillOutline : Short.Shade(0.6f);
     }
 
     static readonly Colour Short = Colour.FromHex("#7A8194");

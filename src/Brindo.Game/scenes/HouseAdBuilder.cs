@@ -85,8 +85,9 @@ public static class HouseAdBuilder
         ShopUi.Picture("HouseAdCard" + index + "Picture", card, picture, new(0.5f, 0.5f), new(0, 60), new(330, 330));
         var band = ShopUi.Node("HouseAdCard" + index + "Band", card, new(0.5f, 0f), new(0, 170), new(900, 150));
         ShopUi.Box(band, Palette.Ink.WithAlpha(0.82f), Palette.Night.WithAlpha(0.9f), 40, Palette.Saffron, 3, target: false);
-        ShopUi.Text("HouseAdCard" + index + "Title", band, T("Advert_Card" + index + "Title"), new(0.5f, 1f), new(0, -42), new(860, 70), 56, titleColour, bold: true);
-        ShopUi.Text("HouseAdCard" + index + "Line", band, T("Advert_Card" + index + "Line"), new(0.5f, 0f), new(0, 36), new(860, 50), 32, Palette.Cream);
+        band.AddComponent<UIVerticalLayout>(l => { l.Padding = new Padding(0, 0, 7, 11); l.Spacing = 12; });
+        ShopUi.Text("HouseAdCard" + index + "Title", band, T("Advert_Card" + index + "Title"), new(0.5f, 1f), Vector2.Zero, new(860, 70), 56, titleColour, bold: true);
+        ShopUi.Text("HouseAdCard" + index + "Line", band, T("Advert_Card" + index + "Line"), new(0.5f, 1f), Vector2.Zero, new(860, 50), 32, Palette.Cream);
         return card;
     }
 

@@ -199,14 +199,16 @@ public static class MenuSceneBuilder
         view.AddComponent<UIImage>(i => { i.Color = new Colour(0, 0, 0, 40); i.CornerRadius = 20; });
         var lines = MenuTexts.Asset.Credits;
         float lineHeight = 52f;
+        // the lines stand one under another, an empty line leaving its height free
         var content = ShopUi.Node("CreditsContent", view, new(0.5f, 1f), new(0, CreditsStartY), new(720, lines.Length * lineHeight), new(0.5f, 1f));
+        content.AddComponent<UIVerticalLayout>(l => l.FitHeight = true);
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
-            if (line.Length == 0) continue;
+            if (line.Length == 0) { ShopUi.Node("CreditsGap" + i, content, new(0.5f, 1f), Vector2.Zero, new(700, lineHeight)); continue; }
             bool heading = line.StartsWith("# ", StringComparison.Ordinal);
             string text = heading ? line[2..] : line;
-            ShopUi.Text("CreditsLine" + i, content, GameTexts.Shape(text), new(0.5f, 1f), new(0, -lineHeight * i - lineHeight / 2), new(700, lineHeight),
+            ShopUi.Text("CreditsLine" + i, content, GameTexts.Shape(text), new(0.5f, 1f), Vector2.Zero, new(700, lineHeight),
                 heading ? 34 : 26, heading ? Palette.Saffron : Palette.Cream, bold: heading);
         }
         var rect = content.GetComponent<UIRect>()!;
@@ -230,9 +232,12 @@ public static class MenuSceneBuilder
         ShopUi.Text("OptionsTitle", sheet, T("OptionsTitle"), new(0.5f, 1f), new(0, -46), new(500, 60), 42, Palette.Saffron, bold: true);
         var close = ShopUi.Round("OptionsCloseButton", sheet, ShopArt.Close, new(0f, 1f), new(14, -14), 76);
 
-        SceneObject Row(string name, int i, Sprite icon, string label)
+        // the rows stand in a column under the title
+        var rows = ShopUi.Stretch("OptionsRows", sheet, top: 95);
+        rows.AddComponent<UIVerticalLayout>(l => l.Spacing = 12);
+        SceneObject Row(string name, Sprite icon, string label)
         {
-            var row = ShopUi.Node(name, sheet, new(0.5f, 1f), new(0, -130 - i * 82), new(660, 70));
+            var row = ShopUi.Node(name, rows, new(0.5f, 1f), Vector2.Zero, new(660, 70));
             ShopUi.Box(row, ShopUi.PanelTop.Shade(1.25f), ShopUi.PanelTop.Shade(1.1f), 22, shadow: false, target: false);
             ShopUi.Picture(name + "Icon", row, icon, new(1f, 0.5f), new(-40, 0), new(48, 48));
             ShopUi.Text(name + "Label", row, label, new(1f, 0.5f), new(-200, 0), new(250, 56), 28, Palette.Cream, bold: true, align: TextAlign.Right);
@@ -261,11 +266,11 @@ public static class MenuSceneBuilder
             return (bar, minus, plus);
         }
 
-        var music = Toggle("MusicToggle", Row("MusicRow", 0, MenuArt.Note, T("Music")));
-        var dialogue = Toggle("DialogueToggle", Row("DialogueRow", 1, MenuArt.Bubble, T("Dialogue")));
-        var musicVolume = Volume("MusicVolume", Row("MusicVolumeRow", 2, MenuArt.Note, T("MusicVolume")));
-        var soundVolume = Volume("SoundVolume", Row("SoundVolumeRow", 3, MenuArt.Speaker, T("SoundVolume")));
-        var fullRow = Row("FullscreenRow", 4, MenuArt.Fullscreen, T("Fullscreen"));
+        var music = Toggle("MusicToggle", Row("MusicRow", MenuArt.Note, T("Music")));
+        var dialogue = Toggle("DialogueToggle", Row("DialogueRow", MenuArt.Bubble, T("Dialogue")));
+        var musicVolume = Volume("MusicVolume", Row("MusicVolumeRow", MenuArt.Note, T("MusicVolume")));
+        var soundVolume = Volume("SoundVolume", Row("SoundVolumeRow", MenuArt.Speaker, T("SoundVolume")));
+        var fullRow = Row("FullscreenRow", MenuArt.Fullscreen, T("Fullscreen"));
         var fullscreen = Toggle("FullscreenToggle", fullRow);
         var (creditsButton, _) = ShopUi.Pill("CreditsButton", sheet, T("Credits"), new(0.5f, 0f), new(0, 54), new(260, 66), Palette.Brick, MenuArt.Credits, 28);
         var version = ShopUi.Text("VersionText", sheet, "", new(0.5f, 0f), new(0, 14), new(700, 26), 18, Palette.Plaster);
@@ -301,9 +306,11 @@ public static class MenuSceneBuilder
             s.contuneEpisodeText = MenuTexts.Asset.Texts["EpisodeContinue"];
             s.freePlayText = MenuTexts.Asset.Texts["EpisodeFree"];
         });
+        // the episodes in a row from the right, the first where Persian starts reading
+        var shelf = ShopUi.Row("EpisodeRow", ShopUi.Node("EpisodeShelf", sheet, new(0.5f, 0.5f), new(0, 30), new(1080, 270)), 24);
         for (int k = 0; k < EpisodeButtons; k++)
         {
-            var b = ShopUi.Node("EpisodeButton" + k, sheet, new(0.5f, 0.5f), new((EpisodeButtons - 1) / 2f * 250 - k * 250, 30), new(226, 270));
+            var b = ShopUi.Node("EpisodeButton" + k, shelf, new(0.5f, 0.5f), Vector2.Zero, new(226, 270));
             ShopUi.Box(b, ShopUi.CardTop, ShopUi.CardBottom, 28, Palette.Teal.Shade(0.7f), 4);
             b.AddComponent<UIButton>();
             ShopUi.Text("EpisodeButton" + k + "Number", b, GameTexts.Shape(MenuTexts.Asset.Texts["EpisodeNumber"].Replace("*", (k + 1).ToString())), new(0.5f, 1f), new(0, -36), new(200, 44), 30, Palette.TealDark, bold: true);

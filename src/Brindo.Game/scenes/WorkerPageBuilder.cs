@@ -39,16 +39,24 @@ public static class WorkerPageBuilder
         ShopUi.Picture("WorkerPortrait", portrait, ShopArt.Grisk(), new(0.5f, 0.5f), new(0, 0), new(225, 225));
         ShopUi.Text("WorkerTitle", sheet, T("Worker_Title"), new(1f, 1f), new(-190, -50), new(340, 60), 44, Palette.Saffron, bold: true)
             .OutlineColor = Palette.Ink;
+        // what he does, under his picture: two lines on him, a gap, two on his pay
+        var about = ShopUi.Node("WorkerAbout", sheet, new(1f, 0f), new(-190, 94), new(360, 146));
+        about.AddComponent<UIVerticalLayout>();
         string[] lines = ["Worker_Line", "Worker_Line2", "Worker_Line3", "Worker_Line4"];
         for (int i = 0; i < lines.Length; i++)
-            ShopUi.Text(lines[i], sheet, T(lines[i]), new(1f, 0f), new(-190, 150 - i * 34 - (i / 2) * 10), new(360, 34), 24, i < 2 ? Palette.Cream : Palette.Plaster);
+        {
+            if (i == 2) ShopUi.Node("WorkerAboutGap", about, new(0.5f, 1f), Vector2.Zero, new(360, 10));
+            ShopUi.Text(lines[i], about, T(lines[i]), new(0.5f, 1f), Vector2.Zero, new(360, 34), 24, i < 2 ? Palette.Cream : Palette.Plaster);
+        }
 
         var buttons = new UIButton[InComeInHour.Length];
         var prices = new UIText[InComeInHour.Length];
+        // the tiers side by side from the right, left of the worker
+        var tiers = ShopUi.Row("WorkerTiers", ShopUi.Node("WorkerTierShelf", sheet, new(0.5f, 0.5f), new(-180, -10), new(576, 430)), 24);
         for (int i = 0; i < InComeInHour.Length; i++)
         {
             var accent = i == 0 ? Palette.Brick : Palette.Teal;
-            var card = ShopUi.Node("WorkerTier" + i, sheet, new(0.5f, 0.5f), new(-30 - i * 300, -10), new(276, 430));
+            var card = ShopUi.Node("WorkerTier" + i, tiers, new(0.5f, 0.5f), Vector2.Zero, new(276, 430));
             ShopUi.Box(card, ShopUi.CardTop, ShopUi.CardBottom, 28, accent.Shade(0.7f), 4, target: false);
             var band = ShopUi.Node("WorkerTier" + i + "Band", card, new(0.5f, 1f), new(0, -8), new(260, 58), new(0.5f, 1f));
             ShopUi.Box(band, accent, accent.Shade(0.8f), 22, shadow: false, target: false);
@@ -80,6 +88,7 @@ public sealed class WorkerPage : Behaviour
     public UIText[] PriceTexts = [];
     public SceneObject Sheet = null!;
     bool _wasOpen;
+    Bindable<float>? _discount;
 
     protected override void OnCreate()
     {
@@ -94,15 +103,28 @@ public sealed class WorkerPage : Behaviour
         }
     }
 
+    // the prices follow the server's discount, also while the page is open
+    protected override void OnFirstFrame()
+    {
+        if (!CoinSystem.Exists) return;
+        _discount = CoinSystem.Instance.Discount.GetBoundCopy(this);
+        _discount.BindValueChanged(_ => ShowPrices());
+    }
+
+    void ShowPrices()
+    {
+        var purchases = ShopPurchases.Instance;
+        if (purchases == null) return;
+        for (int i = 0; i < PriceTexts.Length; i++)
+            PriceTexts[i].Text = GameTexts.Shape("تومان") + " " + MathHelper.GetStringWithComma(purchases.PriceOf(ShopPurchases.WorkerTierType, i));
+    }
+
     protected override void OnFrame()
     {
         bool open = Worker.IsPageOpen;
         if (open && !_wasOpen)
         {
-            var purchases = ShopPurchases.Instance;
-            for (int i = 0; i < PriceTexts.Length; i++)
-                if (purchases != null)
-                    PriceTexts[i].Text = GameTexts.Shape("تومان") + " " + MathHelper.GetStringWithComma(purchases.PriceOf(ShopPurchases.WorkerTierType, i));
+            ShowPrices();
             ShopUi.PopIn(this, Sheet);
         }
         _wasOpen = open;

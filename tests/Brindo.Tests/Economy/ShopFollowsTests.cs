@@ -40,6 +40,21 @@ public class ShopFollowsTests
     }
 
     [Fact]
+    public void The_worker_pages_prices_follow_a_discount_announced_while_it_is_open()
+    {
+        using var m = new MenuHost();
+        var server = new Brindo.Platform.Core.SceneObject("TestServer").AddComponent<TestServer>();
+        m.ToHub();
+        m.Tap("OfflineWorkerButton");
+        m.Host.Step();
+        var price = m.Host.Engine.Find("WorkerHire0Label")!.GetComponent<Brindo.Platform.UI.UIText>()!;
+        Assert.EndsWith("25,000", price.Text);
+        server.Discount = 0.8f;
+        m.Wallet.OnDiscountPrice(0.8f);
+        Assert.EndsWith("20,000", price.Text);
+    }
+
+    [Fact]
     public void A_chest_the_gems_cannot_pay_for_is_greyed_and_turns_back_as_gems_come_and_go()
     {
         using var m = new MenuHost();

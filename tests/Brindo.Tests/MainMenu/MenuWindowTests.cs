@@ -101,6 +101,8 @@ public class MenuWindowTests
             case 3:
                 Assert.True(Count(s, page_, Red) > 3000, "the golden chest's red body");
                 Assert.True(Count(s, page_, p => p.B > p.R + 40 && p.B > 120) > 3000, "the silver chest's blue body");
+                // the showcase's wallet holds no gems, so every chest's price is greyed
+                Assert.True(Count(s, At(s, 180, 582, 920, 68), Green) < 300, "grey price pills, not green");
                 break;
             case 4:
                 Assert.True(Count(s, At(s, 130, 250, 510, 400), p => p.B > 180 && p.G > 130 && p.R < 120) > 2000, "the messenger's blue disc");
