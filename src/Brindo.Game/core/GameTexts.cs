@@ -39,6 +39,8 @@ public sealed class GameTexts : IValidatedAsset
 
     /// <summary>Shapes a Persian text written in reading order.</summary>
     public static string Shape(string readingOrder) => Shaper.UnityPersianText(readingOrder);
+    /// <summary>Shapes a piece of text onto the end of <paramref name="into"/>, making no string.</summary>
+    public static void AppendShaped(ReadOnlySpan<char> readingOrder, System.Text.StringBuilder into) => Shaper.AppendUnityPersianText(readingOrder, into);
 
     public void Validate(string path)
     {

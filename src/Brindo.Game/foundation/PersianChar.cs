@@ -150,7 +150,21 @@ public partial class PersianChar
     public string UnityPersianText(string str)
     {
         if (string.IsNullOrEmpty(str)) return string.Empty;
+        int count = Visual(str);
+        return new string(_visual, 0, count);
+    }
 
+    /// <summary>The same shaping as <see cref="UnityPersianText(string)"/>, added to the end of <paramref name="into"/> without making a string.</summary>
+    public void AppendUnityPersianText(ReadOnlySpan<char> str, System.Text.StringBuilder into)
+    {
+        if (str.IsEmpty) return;
+        int count = Visual(str);
+        into.Append(_visual, 0, count);
+    }
+
+    /// <summary>Shapes <paramref name="str"/> into <see cref="_visual"/> in visual order; returns the length.</summary>
+    private int Visual(ReadOnlySpan<char> str)
+    {
         int m = Reshape(str, browser: false);
         char[] r = _shaped;
         char[] output = EnsureCapacity(ref _visual, m);
@@ -173,7 +187,7 @@ public partial class PersianChar
             Array.Copy(r, j + 1, output, count, runLength);
             count += runLength;
         }
-        return new string(output, 0, count);
+        return count;
     }
 
     /// <summary>The number characters: # $ % * + - . / and the ASCII digits.</summary>
@@ -239,7 +253,7 @@ public partial class PersianChar
     /// Joining pass over <paramref name="Str"/> into <see cref="_shaped"/>; returns the length.
     /// The text is read as if surrounded by one space on each side.
     /// </summary>
-    private int Reshape(string Str, bool browser)
+    private int Reshape(ReadOnlySpan<char> Str, bool browser)
     {
         int n = Str.Length;
         char[] output = EnsureCapacity(ref _shaped, n);

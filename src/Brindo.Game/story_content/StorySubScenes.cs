@@ -491,11 +491,14 @@ public static class StorySubScenes
         StreetRecipes.Place("desk", 0, false, 4.2f, 0, room, PropOrder);
         var canvas = UiKit.Canvas("PrisonCanvas", 20, root);
         if (s.Title.Length > 0) TitleBand(canvas, s.Title);
-        Conversation.ConversationUi.Build(root);
+        var talk = Conversation.ConversationUi.Build(root);
+        var con = Conv(s, s.Conversations[0]);
+        // the officer's talk starts a moment after the scene shows: its portraits and voices are made now, under the black page
+        talk.Prepare(con);
         // the cell is seen through a dark soft edge
         var effect = camObj.AddComponent<ScreenEffect>(e => { e.Shader = "vignette"; e.Strength = 0.9f; });
         camObj.AddComponent<AddImageEffectToCamera>(a => a.material = effect);
-        root.AddComponent<E03_Zendan>(z => { z.Con = Conv(s, s.Conversations[0]); z.EndEvent = s.EndEvent; });
+        root.AddComponent<E03_Zendan>(z => { z.Con = con; z.EndEvent = s.EndEvent; });
     }
 }
 

@@ -76,6 +76,10 @@ public class PersianCharTests
     {
         string actual = _persian.UnityPersianText(input);
         Assert.True(expected == actual, because + ": got " + Dump(actual));
+        // the typing conversation shapes its lines straight onto what it already holds
+        var typed = new System.Text.StringBuilder("\n");
+        _persian.AppendUnityPersianText(("[" + input + "]").AsSpan(1, input.Length), typed);
+        Assert.True("\n" + expected == typed.ToString(), because + ", appended: got " + Dump(typed.ToString()));
     }
 
     // Real lines as the player must see them, leftmost glyph first.

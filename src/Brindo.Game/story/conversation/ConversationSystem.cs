@@ -6,6 +6,7 @@ using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
+using Brindo.Platform.UI;
 
 namespace Conversation;
 
@@ -97,10 +98,14 @@ public sealed class ConversationSystem : Behaviour
         _startFrame = Clock.FrameCount;
         _playing = true;
 
-        _currentAvatars = new List<ConversationAvatar>();
-        if (data != null)
-            for (int i = 0; i < data.Avatars.Count; i++)
-                _currentAvatars.Add(ConversationAvatar.Create(data.Avatars[i], AvatarStore, Portraits ?? PortraitLibrary.Known, i));
+        if (data != null && _prepared.Remove(data, out var prepared)) _currentAvatars = prepared;
+        else
+        {
+            _currentAvatars = new List<ConversationAvatar>();
+            if (data != null)
+                for (int i = 0; i < data.Avatars.Count; i++)
+                    _currentAvatars.Add(ConversationAvatar.Create(data.Avatars[i], AvatarStore, Portraits ?? PortraitLibrary.Known, i));
+        }
 
         var sound = data != null && data.IsStartWithCustomSound ? ConversationSounds.Get(data.StartSound) : null;
         if (sound != null)
@@ -111,6 +116,27 @@ public sealed class ConversationSystem : Behaviour
         }
         else _playConversationList();
     }
+
+    /// <summary>
+    /// Makes ahead what playing a conversation would otherwise make in the middle of play: its speakers'
+    /// portraits (with their pictures) and their voices' syllables. A scene calls it while it loads; the
+    /// next playing of that conversation takes the portraits made here.
+    /// </summary>
+    public void Prepare(ConversationData? data)
+    {
+        if (data == null || _prepared.ContainsKey(data)) return;
+        var avatars = new List<ConversationAvatar>();
+        for (int i = 0; i < data.Avatars.Count; i++)
+        {
+            avatars.Add(ConversationAvatar.Create(data.Avatars[i], AvatarStore, Portraits ?? PortraitLibrary.Known, i));
+            for (int k = 0; k < SpeakerVoice.Syllables; k++) data.Avatars[i].Voice.Syllable(k);
+        }
+        _prepared[data] = avatars;
+        // the first line is measured against the font files: read them now
+        TextMetrics.LineHeight(1);
+    }
+
+    readonly Dictionary<ConversationData, List<ConversationAvatar>> _prepared = new();
 
     protected override void OnFrame()
     {

@@ -315,8 +315,9 @@ public sealed class ConversationVision : Behaviour
         {
             if (i < n && currentSplitedText[i] != '\n') continue;
             if (start > 0) { _shaped.Append('\n'); lines++; }
-            var piece = currentSplitedText[start..i];
-            _shaped.Append(_currentTT.RTLRequired ? GameTexts.Shape(piece) : piece);
+            var piece = currentSplitedText.AsSpan(start, i - start);
+            if (_currentTT.RTLRequired) GameTexts.AppendShaped(piece, _shaped);
+            else _shaped.Append(piece);
             start = i + 1;
         }
         // lines still to come hold their place, so the block does not move while it types
