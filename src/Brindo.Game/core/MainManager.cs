@@ -111,7 +111,15 @@ public class MainManager : Behaviour, IMatchChoice
     public void PlayStory()
     {
         Log.Info("PlayStory: " + (IsShowIntro ? "True" : "False"));
-        Scenes.Load(Engine.Service<IStoryProgress>()?.EpisodeScene(CurrentStoryEpisode) ?? SceneEnum.Story_City, true);
+        // a story started from its very beginning opens with its film, once: the film's end sets IsShowIntro and comes back here
+        string film = IsShowIntro ? "" : Engine.Service<IEpisodeList>()?.OpeningFilm ?? "";
+        if (film.Length > 0 && Engine.Current.Scenes.Has(film))
+        {
+            Log.Info("Load: " + film);
+            if (Core.Instance != null) Core.Instance.BlackPageRefrence.Show(() => Scenes.LoadScene(film), false);
+            else Scenes.LoadScene(film);
+        }
+        else Scenes.Load(Engine.Service<IStoryProgress>()?.EpisodeScene(CurrentStoryEpisode) ?? SceneEnum.Story_City, true);
         UnMuteCars();
     }
 

@@ -32,6 +32,8 @@ public interface IEpisodeList
     EpisodeView GetCurrentEpisode();
     void StartNewEpisode(int index);
     void OnContuneGameClick();
+    /// <summary>The scene of the film the story opens with, while the story stands at its very start; empty otherwise.</summary>
+    string OpeningFilm => "";
 }
 
 /// <summary>Something that can take the whole screen (a full-screen advert): the menu stops painting under it meanwhile.</summary>

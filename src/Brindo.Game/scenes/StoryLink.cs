@@ -1,5 +1,6 @@
 using Brindo.Game.AppCore;
 using Brindo.Game.Story;
+using Brindo.Game.StoryContent;
 using Brindo.Platform.Core;
 
 namespace Brindo.Game.SceneBuilders;
@@ -23,4 +24,9 @@ public sealed class StoryLink : Behaviour, IEpisodeList
 
     public void StartNewEpisode(int index) => Episodes.StartNewEpisode(index);
     public void OnContuneGameClick() => Episodes.OnContuneGameClick();
+
+    /// <summary>The story's opening film (its scene of that kind), when the pointer stands on the first checkpoint of the first episode.</summary>
+    public string OpeningFilm => Episodes.CurrentEpisode == 0 && Episodes.CurrentCheckPoint == 0
+        ? StoryScenesAsset.Load().Scenes.FirstOrDefault(s => s.Kind == StoryScenesAsset.SceneKind.StartCinematic)?.Name ?? ""
+        : "";
 }

@@ -83,7 +83,10 @@ public class BootFlowTests
     [Fact]
     public void Tapping_through_menu_to_the_match_and_back()
     {
-        using var host = GameHost.Start("Menu");
+        // a player who has seen the story's opening film
+        var prefs = new Brindo.Platform.Services.MemoryPreferenceStore();
+        prefs.SetInt("IsShowIntro", 1);
+        using var host = GameHost.Start("Menu", prefs);
         host.WaitForScene(SceneEnum.Menu);
         host.Tap("FirstPage");
         host.StepSeconds(0.6f);

@@ -88,6 +88,8 @@ public class MainManagerTests
     public void Going_back_to_the_episodes_sets_the_flag_and_the_menu_goes_straight_on_into_the_story()
     {
         using var host = AtMenu(true);
+        // an episode's end: the opening film was seen long before
+        MainManager.Instance.IsShowIntro = true;
         Scenes.Load(SceneEnum.Story_City, true);
         host.WaitForScene(SceneEnum.Story_City);
         MainManager.Instance.GoToMenu_SelectEpisode();

@@ -156,14 +156,17 @@ public class MenuTests
             Assert.Equal("ﺖﻤﺴﻗ ﻦﯾﺍ ﻥﺩﺮﻛ ىﺯﺎﺑ ىﺍﺮﺑ", m.Box.UpLineText.Text);
             m.Ok();
         }
+        // a new story opens with its film (played through in the opening film's own tests)
         m.Tap("EpisodeStartButton");
-        m.Host.WaitForScene(SceneEnum.Story_City);
+        m.Host.StepUntil(() => m.Host.Engine.Scenes.GetLoaded("Story_E01_StartCinematic") != null, 10, "the opening film");
     }
 
     [Fact]
     public void Returning_with_the_episodes_flag_goes_straight_on_into_the_story()
     {
         using var m = new MenuHost();
+        // an episode's end: the opening film was seen long before
+        MainManager.Instance.IsShowIntro = true;
         MainManager.Instance.GoToMenu_SelectEpisode();
         m.Host.WaitForScene(SceneEnum.Story_City);
         Assert.False(MainManager.Instance.GoToEpisodes);

@@ -65,6 +65,22 @@ public class EpisodeWindowTests
     }
 
     [SkippableFact]
+    public void The_opening_film_plays_its_street_in_the_letterbox_then_the_title_card_names_the_game()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, film) = WindowTestSupport.ScreenshotScene("Story_E01_StartCinematic", after: 3, quitAfter: 5);
+        Assert.True(film != null, run.Describe());
+        Assert.True(film!.MeanLuma(new PixelRect(0, 0, 1280, 50)) < 20, "the top band is black");
+        Assert.True(film.MeanLuma(new PixelRect(0, 200, 1280, 300)) > 50, "the street is lit between the bands");
+        // when the film is over the title card comes up: the game's name in saffron on the night blue
+        var (titleRun, title) = WindowTestSupport.ScreenshotScene("Story_E01_StartCinematic", after: 1.5, quitAfter: 16, when: "active:EndText");
+        Assert.True(title != null, titleRun.Describe());
+        Assert.True(Share(title!, new PixelRect(340, 220, 600, 160), Colour.FromHex("#F5B942"), 45) > 0.05, "the title is written in saffron");
+        Assert.True(title.HasTextLikeContrast(new PixelRect(240, 420, 800, 60)), "the line under the title is written");
+        Assert.True(title.MeanLuma(new PixelRect(0, 0, 200, 120)) < 60, "the card is dark around the title");
+    }
+
+    [SkippableFact]
     public void The_prison_scene_shows_the_bars_the_people_and_the_officer_talking()
     {
         WindowTestSupport.SkipWithoutDisplay();

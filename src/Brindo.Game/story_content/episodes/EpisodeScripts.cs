@@ -110,7 +110,8 @@ public sealed class E01_StartCinematic : EpisodeScript
     bool _ended;
     public void End()
     {
-        if (_ended) return;
+        // opened on its own (a development start) there is no story to go on to
+        if (_ended || !MainManager.Exists) return;
         _ended = true;
         MainManager.Instance.IsShowIntro = true;
         MainManager.Instance.PlayStory();
