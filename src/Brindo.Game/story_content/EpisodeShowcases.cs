@@ -13,6 +13,7 @@ public static class EpisodeShowcases
 {
     public const string Sweep = "Showcase_Sweep", Basement = "Showcase_Basement", Film = "Showcase_Film";
     public const string Offer = "EpisodeShowcase_Offer", Corner = "EpisodeShowcase_Corner", End = "EpisodeShowcase_End";
+    public const string Seller = "EpisodeShowcase_Seller";
 
     public static void Register(Engine engine)
     {
@@ -23,6 +24,7 @@ public static class EpisodeShowcases
         engine.Scenes.Register(Offer, _ => InStreet(EpisodeShowcase.Moment.Offer, 1, 2));
         engine.Scenes.Register(Corner, _ => InStreet(EpisodeShowcase.Moment.Corner, 1, 0));
         engine.Scenes.Register(End, _ => InStreet(EpisodeShowcase.Moment.End, 0, 6));
+        engine.Scenes.Register(Seller, _ => InStreet(EpisodeShowcase.Moment.Seller, 1, 3));
     }
 
     /// <summary>Boots through Core into the street at a story pointer, then plays the moment.</summary>
@@ -86,11 +88,12 @@ public sealed class SweepDemo : Behaviour
 
 /// <summary>
 /// Plays an episode's moment in the street once it is shown: the seller's offer, the boys' corner handing
-/// over the worker's earnings, the first episode's closing message. Raises "ShowcaseReady" when there.
+/// over the worker's earnings, the first episode's closing message, the seller's standing offer over him
+/// (turned down once, the match still ahead). Raises "ShowcaseReady" when there.
 /// </summary>
 public sealed class EpisodeShowcase : Behaviour
 {
-    public enum Moment { Offer, Corner, End }
+    public enum Moment { Offer, Corner, End, Seller }
 
     sealed class Worker : IStoryWorker
     {
@@ -119,7 +122,7 @@ public sealed class EpisodeShowcase : Behaviour
         if (_t < 0)
         {
             _t = 0;
-            float x = Show switch { Moment.Offer => 12.2f, Moment.Corner => 40.0f, _ => -8.0f };
+            float x = Show switch { Moment.Offer or Moment.Seller => 12.2f, Moment.Corner => 40.0f, _ => -8.0f };
             gp.MyCharacter.MyDriver.MyTransform.Position = new System.Numerics.Vector3(x, 0, 0);
             if (Show == Moment.Corner)
             {

@@ -38,6 +38,8 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         bot.WaitStreet();
         Assert.Equal(400, Brindo.Game.Economy.CoinSystem.Instance.Coin);
         Assert.True(EasyList.Instance!.IsEasy("E02_Bazaarche"));
+        // the offer was taken at once: the seller's standing offer never shows
+        Assert.False(p.Engine.Find("p_e02_dorin_easy")?.ActiveInHierarchy ?? false);
 
         // the story match: the result page's continue after a win
         bot.Visit("p_e02_match");
@@ -65,6 +67,50 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         Assert.Equal((2, 0), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
         Assert.True(MainManager.Instance.GoToEpisodes);
         Took("episode two", bot);
+    }
+
+    [Fact]
+    public void Turned_down_the_seller_keeps_his_offer_over_him_until_the_match_and_a_tap_on_it_makes_the_match_easy()
+    {
+        using var s = StoryHost.Start(1, 2, coins: 500);
+        var bot = new EpisodeBot(s);
+        var p = s.Host;
+        bool Offered() => p.Engine.Find("p_e02_dorin_easy")?.ActiveInHierarchy ?? false;
+        Assert.False(Offered());
+
+        // the player says no at the shop page
+        bot.Visit("p_e02_dorin");
+        bot.Until(() => s.Pointer == (1, 3) && s.Street.CanMove, 60, "the talk with the seller", buy: false);
+        Assert.False(EasyList.Instance!.IsEasy("E02_Bazaarche"));
+        Assert.Equal(500, Brindo.Game.Economy.CoinSystem.Instance.Coin);
+        Assert.True(Offered(), "the seller's marker shows while the match is ahead");
+
+        // asked again and turned down again, the offer stays
+        bot.Visit("p_e02_dorin_easy");
+        bool asked = false;
+        bot.Until(() => (asked |= p.Engine.Find("ShopPage") != null) && p.Engine.Find("ShopPage") == null && s.Street.CanMove, 20, "the seller's price turned down", buy: false);
+        Assert.True(Offered());
+        Assert.Equal(500, Brindo.Game.Economy.CoinSystem.Instance.Coin);
+        bot.Visit("p_e02_dorin_easy");
+        bot.Until(() => !Offered(), 10, "the seller's marker to go once paid");
+        bot.WaitStreet();
+        Assert.True(EasyList.Instance.IsEasy("E02_Bazaarche"));
+        Assert.Equal(400, Brindo.Game.Economy.CoinSystem.Instance.Coin);
+        Assert.Equal((1, 3), s.Pointer);
+
+        // the match he sold is played on the easy profile
+        bot.Visit("p_e02_match");
+        p.WaitForScene(SceneEnum.GamePlay, 20);
+        Assert.Equal(0, Brindo.Game.MatchSetup.Data.DifficultySettings.Instance.CurrentProfileIndex);
+    }
+
+    [Fact]
+    public void After_the_match_the_seller_still_stands_there_but_his_offer_is_gone()
+    {
+        using var s = StoryHost.Start(1, 4);
+        Assert.False(EasyList.Instance!.IsEasy("E02_Bazaarche"));
+        Assert.True(s.Host.Engine.Find("e02_dorin")?.ActiveInHierarchy ?? false, "the seller still stands in the street");
+        Assert.False(s.Host.Engine.Find("p_e02_dorin_easy")?.ActiveInHierarchy ?? false, "his offer is gone with the match");
     }
 
     [Fact]

@@ -92,6 +92,17 @@ public class EpisodeWindowTests
         Assert.True(screen.MeanLuma(new PixelRect(1160, 0, 120, 60)) < 0.6 * screen.MeanLuma(new PixelRect(560, 250, 160, 80)), "the picture's corners are darkened");
     }
 
+    [SkippableFact]
+    public void The_seller_turned_down_keeps_his_marker_over_him_while_the_match_is_ahead()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.Seller, after: 0.5, quitAfter: 30, when: "active:ShowcaseReady");
+        Assert.True(screen != null, run.Describe());
+        // the teal round marker floats over the seller, near the middle of the street where the boy stands by him
+        Assert.True(Share(screen!, new PixelRect(560, 150, 300, 260), Colour.FromHex("#2A9D8F"), 40) > 0.02, "the seller's marker shows over him");
+        Assert.True(screen.MeanLuma(new PixelRect(0, 600, 300, 60)) > 30, "the street is lit");
+    }
+
     public static TheoryData<string, int, int, int> StreetMoments => new()
     {
         // the seller's easy-match offer on the shop card, the boys' corner telling the earnings, the first episode's closing message

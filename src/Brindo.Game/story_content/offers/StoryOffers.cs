@@ -194,12 +194,17 @@ public sealed class Dorin : EpisodeScript
     }
 }
 
-/// <summary>The seller's marker over a match: shown while that opponent is not made easy yet.</summary>
+/// <summary>
+/// The seller's standing offer: his marker shows while the match on offer (its identifier) is not made
+/// easy yet, and a tap on it asks his price again. The street shows it only from <see cref="StartEvent"/>
+/// until <see cref="EndEvent"/> (empty: no limit), while that match is still ahead.
+/// </summary>
 public sealed class DorinEasyChecker : EpisodeScript
 {
     public string TeamID = "";
     public SceneObject? Pivot;
     public Dorin? Dorin;
+    public string StartEvent = "", EndEvent = "";
 
     protected override void OnFirstFrame()
     {
@@ -220,7 +225,11 @@ public sealed class DorinEasyChecker : EpisodeScript
 
     void OnEvent(string n, bool a) => refresh();
 
-    public void refresh() => Pivot?.SetActive(!(EasyList.Instance?.IsEasy(TeamID) ?? false));
+    public void refresh()
+    {
+        bool offered = (StartEvent.Length == 0 || Exists(StartEvent)) && (EndEvent.Length == 0 || !Exists(EndEvent));
+        Pivot?.SetActive(offered && !(EasyList.Instance?.IsEasy(TeamID) ?? false));
+    }
 
     public void OnClick() => Dorin?.ShowDorin(null, _ => { });
 }
