@@ -13,7 +13,7 @@ public static class EpisodeShowcases
 {
     public const string Sweep = "Showcase_Sweep", Basement = "Showcase_Basement", Film = "Showcase_Film";
     public const string Offer = "EpisodeShowcase_Offer", Corner = "EpisodeShowcase_Corner", End = "EpisodeShowcase_End";
-    public const string Seller = "EpisodeShowcase_Seller";
+    public const string Seller = "EpisodeShowcase_Seller", Taxi = "EpisodeShowcase_Taxi";
 
     public static void Register(Engine engine)
     {
@@ -25,6 +25,7 @@ public static class EpisodeShowcases
         engine.Scenes.Register(Corner, _ => InStreet(EpisodeShowcase.Moment.Corner, 1, 0));
         engine.Scenes.Register(End, _ => InStreet(EpisodeShowcase.Moment.End, 0, 6));
         engine.Scenes.Register(Seller, _ => InStreet(EpisodeShowcase.Moment.Seller, 1, 3));
+        engine.Scenes.Register(Taxi, _ => InStreet(EpisodeShowcase.Moment.Taxi, 3, 1));
     }
 
     /// <summary>Boots through Core into the street at a story pointer, then plays the moment.</summary>
@@ -89,11 +90,12 @@ public sealed class SweepDemo : Behaviour
 /// <summary>
 /// Plays an episode's moment in the street once it is shown: the seller's offer, the boys' corner handing
 /// over the worker's earnings, the first episode's closing message, the seller's standing offer over him
-/// (turned down once, the match still ahead). Raises "ShowcaseReady" when there.
+/// (turned down once, the match still ahead), the taxi driver asking his fare to the club. Raises
+/// "ShowcaseReady" when there.
 /// </summary>
 public sealed class EpisodeShowcase : Behaviour
 {
-    public enum Moment { Offer, Corner, End, Seller }
+    public enum Moment { Offer, Corner, End, Seller, Taxi }
 
     sealed class Worker : IStoryWorker
     {
@@ -122,7 +124,7 @@ public sealed class EpisodeShowcase : Behaviour
         if (_t < 0)
         {
             _t = 0;
-            float x = Show switch { Moment.Offer or Moment.Seller => 12.2f, Moment.Corner => 40.0f, _ => -8.0f };
+            float x = Show switch { Moment.Offer or Moment.Seller => 12.2f, Moment.Corner => 40.0f, Moment.Taxi => 6.0f, _ => -8.0f };
             gp.MyCharacter.MyDriver.MyTransform.Position = new System.Numerics.Vector3(x, 0, 0);
             if (Show == Moment.Corner)
             {
@@ -139,6 +141,7 @@ public sealed class EpisodeShowcase : Behaviour
                 case Moment.Offer: Engine.FindAll<E01_C09>().FirstOrDefault()?.OnClick(); break;
                 case Moment.Corner: Engine.FindAll<FootBoys>().FirstOrDefault()?.Refresh(); break;
                 case Moment.End: Engine.FindAll<E01_EndMessage>().FirstOrDefault()?.OnEnd(); break;
+                case Moment.Taxi: Engine.FindAll<E01_C16_New>().FirstOrDefault()?.OnClick(); break;
             }
         }
         if (_step == 1 && _t > 2.2f && Show == Moment.Corner) { _step = 2; Engine.FindAll<FootBoys>().FirstOrDefault()?.OnGetCoinClick(); }

@@ -72,7 +72,7 @@ public sealed class StoryScenesAsset : IValidatedAsset
         public string Folder = "";
         /// <summary>Persian title on the band at the top (reading order).</summary>
         public string Title = "";
-        /// <summary>room, basement, yard, prison: the set the scene is drawn in.</summary>
+        /// <summary>room, basement, yard, prison, cellar, field: the set the scene is drawn in.</summary>
         public string Place = "room";
         public AmbientKind Ambient = AmbientKind.Street;
         public List<Person> People = new();
@@ -88,7 +88,7 @@ public sealed class StoryScenesAsset : IValidatedAsset
 
     public List<SceneData> Scenes = new();
 
-    public static readonly string[] PlaceNames = ["room", "basement", "yard", "prison", "cellar"];
+    public static readonly string[] PlaceNames = ["room", "basement", "yard", "prison", "cellar", "field"];
 
     public void Validate(string path)
     {
@@ -280,6 +280,15 @@ public static class StorySubScenes
                 StreetRecipes.Place("tree", 0, false, -7.2f, 0, room, PropOrder);
                 StreetRecipes.Place("tree", 1, false, 7.6f, 0, room, PropOrder);
                 StreetRecipes.Place("plant", 0, false, 3.4f, 0, room, PropOrder);
+                break;
+            case "field":
+                // a club's training pitch: open sky, the town's roofs far off, grass and a goal
+                foreach (var sky in Row(room, StreetBackdrops.Sky(Colour.FromHex("#4F86C9"), Colour.FromHex("#F6D29A"), false, false), -1f, WallOrder - 5, false))
+                    sky.Transform.LocalScale = new Vector3(1, 1.5f, 1);
+                for (int k = -1; k <= 1; k++) StageArt.Put(room, StreetBackdrops.BackRow((k + 1) % 3, false), k * 13.2f, 0.6f, WallOrder, new Vector2(0.5f, 0f), Colour.FromHex("#8FA4C9"));
+                Row(room, StageArt.Grass(), 0.12f, FloorOrder, true);
+                StageArt.Put(room, StageArt.Goal(), 5.2f, -0.1f, PropOrder);
+                StreetRecipes.Place("bench", 0, false, -4.6f, 0, room, PropOrder);
                 break;
             case "prison":
                 Row(room, StageArt.StoneWall(), -0.2f, WallOrder, false, Colour.FromHex("#9AA6C0"));

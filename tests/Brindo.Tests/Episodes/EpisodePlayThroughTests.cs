@@ -187,6 +187,46 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
     }
 
     [Fact]
+    public void After_the_letter_the_taxi_to_the_club_is_paid_once_then_the_day_ends_with_a_talk_and_later_rides_are_free()
+    {
+        using var s = StoryHost.Start(3, 1, coins: 300);
+        var bot = new EpisodeBot(s);
+        var p = s.Host;
+        var wallet = Brindo.Game.Economy.CoinSystem.Instance;
+        Assert.True(p.Engine.Find("s2_driver")?.ActiveInHierarchy ?? false, "the taxi driver waits in the street");
+
+        // the fare asked and turned down: nothing happens, and the next tap asks again
+        bot.Visit("p_s2_taxi");
+        bool asked = false;
+        bot.Until(() => (asked |= p.Engine.Find("ShopPage") != null) && p.Engine.Find("ShopPage") == null && s.Street.CanMove, 20, "the fare turned down", buy: false);
+        Assert.Equal(300, wallet.Coin);
+        Assert.DoesNotContain(p.LogLines, l => l.Contains("LoadAdditive: Story_S2E01_Club"));
+
+        // paid: the ride to the club, the coach's talk, back home, the day ends under the black panel and a last talk
+        bot.Visit("p_s2_taxi");
+        bot.Until(() => p.Engine.FindAll<Story_CustomScene>().Count > 0, 20, "the club");
+        bot.WaitPointer((3, 2), 90);
+        bot.WaitStreet(30);
+        Assert.Equal(220, wallet.Coin);
+        Assert.Equal(1, s.Prefs.GetInt("-TaxiIsBuyyed"));
+        Assert.True(s.Events.IsExistEvent("S2E01_Trial_Told"));
+        Assert.True(s.Events.IsExistEvent("S2E01_Day_Over"));
+        Assert.Contains(p.LogLines, l => l.Contains("LoadAdditive: Story_S2E01_Club"));
+
+        // the next ride asks nothing and plays the coach's other talk; the story stays where it is
+        bot.Visit("p_s2_taxi");
+        Story_CustomScene? club = null;
+        for (int i = 0; i < 30 * 20 && !s.Talking; i++) { club ??= p.Engine.FindAll<Story_CustomScene>().FirstOrDefault(); p.Step(); }
+        Assert.True(club != null && s.Talking, "the club again, with a talk");
+        Assert.Equal(1, club!.doJob);
+        bot.WaitStreet(60);
+        Assert.Equal(220, wallet.Coin);
+        Assert.Equal((3, 2), s.Pointer);
+        Assert.False(p.Engine.Find("ShopPage")?.ActiveInHierarchy ?? false);
+        Took("the taxi to the club and the end of the day", bot);
+    }
+
+    [Fact]
     public void Killed_in_the_middle_of_episode_two_the_game_comes_back_at_the_checkpoint_with_the_street_as_it_was()
     {
         var prefs = new Brindo.Platform.Services.MemoryPreferenceStore();

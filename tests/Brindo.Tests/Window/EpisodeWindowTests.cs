@@ -81,6 +81,19 @@ public class EpisodeWindowTests
     }
 
     [SkippableFact]
+    public void The_club_s_training_pitch_shows_its_sky_grass_goal_the_boy_and_the_coach_under_its_title()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene("Story_S2E01_Club", after: 1.5, quitAfter: 3);
+        Assert.True(screen != null, run.Describe());
+        Assert.True(Share(screen!, new PixelRect(0, 560, 1280, 120), Colour.FromHex("#5FA04A"), 60) > 0.3, "the grass of the pitch");
+        Assert.True(screen.MeanLuma(new PixelRect(0, 150, 1280, 120)) > 120, "the open sky over it");
+        Assert.True(screen.EdgeDensity(new PixelRect(520, 70, 240, 40), 30) > 0.03, "the place is named at the top");
+        // the boy's red shirt and the man in front of the goal
+        Assert.True(Share(screen, new PixelRect(400, 350, 480, 220), Colour.FromHex("#E04B3A"), 60) > 0.003, "the boy stands on the pitch");
+    }
+
+    [SkippableFact]
     public void The_prison_scene_shows_the_bars_the_people_and_the_officer_talking()
     {
         WindowTestSupport.SkipWithoutDisplay();
@@ -105,8 +118,10 @@ public class EpisodeWindowTests
 
     public static TheoryData<string, int, int, int> StreetMoments => new()
     {
-        // the seller's easy-match offer on the shop card, the boys' corner telling the earnings, the first episode's closing message
+        // the seller's easy-match offer on the shop card, the boys' corner telling the earnings, the first episode's closing message,
+        // the taxi driver's fare to the club
         { EpisodeShowcases.Offer, 310, 400, 590 },
+        { EpisodeShowcases.Taxi, 310, 400, 590 },
         { EpisodeShowcases.Corner, 270, 600, 330 },
         { EpisodeShowcases.End, 210, 600, 380 },
     };

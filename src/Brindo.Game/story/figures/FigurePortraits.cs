@@ -26,6 +26,11 @@ public sealed class FigurePortraits : IPortraitLibrary
             body = "slim", age = "adult", skin = "#EEC6A0", hair = "long", hairColor = "#3A2417", shirt = "#5A6FA8", lower = "skirt",
             hat = "headscarf", hatColor = "#8E3B5A",
         },
+        ["Coach"] = new FigureLook
+        {
+            body = "average", age = "adult", skin = "#C98E62", hair = "short", hairColor = "#2A2220", shirt = "#1FA39A", trousers = "#2B2F3A",
+            moustache = "thin", hat = "cap", hatColor = "#F5B942",
+        },
         ["Friend"] = new FigureLook
         {
             body = "average", age = "child", skin = "#C98E62", hair = "curly", hairColor = "#1E1A18", shirt = "#C4674B", trousers = "#2F3A4A",
