@@ -99,9 +99,10 @@ public class InterestialAdManager : Behaviour
         var report = Engine.Service<IAdvertReport>();
         void Refuse(AdShowResult result)
         {
+            // told how the advert ended before the caller pays for it, so the reward follows it in the log
             report?.Requested("", place, withReward);
-            doneMethod?.Invoke(result, "");
             report?.Ended("", place, withReward, result);
+            doneMethod?.Invoke(result, "");
         }
         var timing = TimingService;
         timing?.Refresh();
@@ -131,8 +132,8 @@ public class InterestialAdManager : Behaviour
         {
             if (reported) return; // an adapter that reports twice is heard once
             reported = true;
-            Completed(result, name);
             report?.Ended(name, place, withReward, result);
+            Completed(result, name);
         }, isForce);
     }
 

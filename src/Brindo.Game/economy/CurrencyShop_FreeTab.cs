@@ -124,8 +124,10 @@ public class CurrencyShop_FreeTab : Behaviour
                 if (m == null) break;
                 m.AdReward_LastTime = Clock.Time;
                 int reward = m.AdReward_Reward;
-                if (box != null) box.ShowMessage(WatchedLine.Replace("*", reward.ToString(CultureInfo.InvariantCulture)), null, () => Pay(reward, AdPlace));
-                else Pay(reward, AdPlace);
+                // the coins are the player's as soon as the advert is watched: the message only tells him,
+                // so quitting before he closes it loses nothing
+                Pay(reward, AdPlace);
+                box?.ShowMessage(WatchedLine.Replace("*", reward.ToString(CultureInfo.InvariantCulture)), null, null);
                 break;
             case AdShowResult.ReachLimit:
                 box?.ShowMessage(LimitLine1, LimitLine2, null);

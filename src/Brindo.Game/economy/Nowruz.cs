@@ -51,9 +51,10 @@ public class Nowruz : Behaviour
             lgcf = Today;
             gcf = gcf + 1;
             var line = Line1.Replace("*", MathHelper.GetStringWithComma(EYDI));
-            var box = MessageBox.Instance;
-            if (box != null) box.ShowMessage(line, Line2, () => CoinSystem.Instance.AddCoin(EYDI, false));
-            else CoinSystem.Instance.AddCoin(EYDI, false);
+            // the day's gift is marked taken and paid together: the message only tells the player,
+            // so quitting before closing it loses nothing
+            CoinSystem.Instance.AddCoin(EYDI, false);
+            MessageBox.Instance?.ShowMessage(line, Line2, null);
         }
         eydiObj.SetActive(false);
     }

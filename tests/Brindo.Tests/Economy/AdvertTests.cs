@@ -22,13 +22,14 @@ public class AdvertTests
     }
 
     [Fact]
-    public void A_watched_advert_pays_when_its_message_closes_and_starts_the_wait_for_the_next()
+    public void A_watched_advert_pays_at_once_and_starts_the_wait_for_the_next()
     {
         using var m = AtFreeTab();
         m.Tap("FreeAdButton");
         m.FinishAdvert(watch: true);
+        // paid and saved while its message is still up: a player who quits there keeps the coins
         Assert.True(m.Box.IsOpen);
-        Assert.Equal(1000, m.Wallet.Coin);
+        Assert.Equal(1100, m.Wallet.Coin);
         m.Ok();
         Assert.Equal(1100, m.Wallet.Coin);
         var tab = m.Shop.FreeTabLogic!;

@@ -18,20 +18,20 @@ public class NowruzTests
     static Nowruz Gift(MenuHost m) => m.Host.Get<Nowruz>();
 
     [Fact]
-    public void The_gift_pays_500_when_its_message_closes_and_comes_back_the_next_day()
+    public void The_gift_pays_500_at_once_and_comes_back_the_next_day()
     {
         var m = WithFlag();
         var gift = Gift(m);
         Assert.True(gift.eydiObj.ActiveInHierarchy);
         m.Tap("NowruzGift");
         Assert.True(m.Box.IsOpen);
-        Assert.Equal((1, 1000), (gift.gcf, m.Wallet.Coin)); // counted before the coins arrive
+        Assert.Equal((1, 1500), (gift.gcf, m.Wallet.Coin)); // counted and paid together
         Assert.Equal(-1, m.Prefs.GetInt("ngcf"));
-        m.Ok();
-        Assert.Equal(1500, m.Wallet.Coin);
         Assert.False(gift.eydiObj.ActiveSelf);
 
+        // the game closed with the message still up: the day's gift is taken and its coins kept
         m = WithFlag(m, TimeSpan.FromHours(2));
+        Assert.Equal(1500, m.Wallet.Coin);
         Assert.False(Gift(m).eydiObj.ActiveSelf);
         using (m = WithFlag(m, TimeSpan.FromDays(1)))
             Assert.True(Gift(m).eydiObj.ActiveSelf);
