@@ -28,8 +28,9 @@ public static class CoreScene
     const float AdRewardDelay = 300f;
     const float MusicMaxVolume = 0.55f;
     const float MusicFadeTime = 1.2f;
-    /// <summary>Opponents that are always played at the easy profile (the first story matches).</summary>
-    static readonly string[] AlwaysEasyTeams = { "kuche_bagh" };
+    /// <summary>Matches always played at the easy profile (the first story match). The difficulty is
+    /// looked up by the match's id, not the opponent team's, so these are match ids.</summary>
+    static readonly string[] AlwaysEasyTeams = { "E01_Kuche" };
 
     public static void Build(Scene scene)
     {

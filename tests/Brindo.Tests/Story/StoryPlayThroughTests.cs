@@ -56,6 +56,8 @@ public class StoryPlayThroughTests
             p.WaitForScene(SceneEnum.GamePlay, 15);
             Assert.Equal("E01_Kuche", MainManager.Instance.SoccerID);
             Assert.Equal("kuche_bagh", MainManager.Instance.opponentTeam!.id);
+            // the first story match is always played at the easy profile
+            Assert.Equal(0, Brindo.Game.MatchSetup.Data.DifficultySettings.Instance.CurrentProfileIndex);
             var gc = GameController.Instance!;
             // two minutes of match clock, which stands still through countdowns and goal celebrations
             p.StepUntil(() => gc.IsGameOver, 300, "the end of the match");
