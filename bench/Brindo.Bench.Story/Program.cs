@@ -11,10 +11,17 @@ using Brindo.Platform.Services;
 // passers-by and cars cross, markers follow their points and the camera follows him.
 //   Brindo.Bench.Story [frames=3000] [runs=5]
 // Prints per run the frame cost and the bytes allocated per steady frame, then the medians.
+//   Brindo.Bench.Story typing [runs=5]
+// The grocer's talk typing its lines: bytes allocated per letter typed, over every typing frame of the talk.
 var inv = CultureInfo.InvariantCulture;
+Log.Written += static (_, _) => { };
+if (args.Length > 0 && args[0] == "typing")
+{
+    TypingBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 5);
+    return;
+}
 int frames = args.Length > 0 ? int.Parse(args[0], inv) : 3000;
 int runs = args.Length > 1 ? int.Parse(args[1], inv) : 5;
-Log.Written += static (_, _) => { };
 
 var costs = new List<double>();
 var bytes = new List<double>();

@@ -220,8 +220,8 @@ public sealed class UIRenderer : IDisposable
     /// <summary>Draws the lines the label laid out for its box (<paramref name="box"/>, canvas units).</summary>
     void DrawText(UIText txt, Rectangle dst, Vector2 box, float scale, float alpha)
     {
-        var text = txt.Text;
-        if (string.IsNullOrEmpty(text)) return;
+        var text = txt.Chars;
+        if (text.IsEmpty) return;
         var layout = txt.GetLayout(box.X, box.Y);
         float size = layout.FontSize * scale;
         if (size < 2) return;
@@ -242,7 +242,7 @@ public sealed class UIRenderer : IDisposable
         for (int i = 0; i < layout.Count; i++)
         {
             var l = layout[i];
-            var line = text.AsSpan(l.Start, l.Length);
+            var line = text.Slice(l.Start, l.Length);
             float w = l.Width * scale;
             float x = txt.Align switch
             {

@@ -42,6 +42,9 @@ public sealed class GameTexts : IValidatedAsset
     /// <summary>Shapes a piece of text onto the end of <paramref name="into"/>, making no string.</summary>
     public static void AppendShaped(ReadOnlySpan<char> readingOrder, System.Text.StringBuilder into) => Shaper.AppendUnityPersianText(readingOrder, into);
 
+    /// <summary>Shapes a Persian text written in reading order into <paramref name="into"/>; returns the length written.</summary>
+    public static int Shape(ReadOnlySpan<char> readingOrder, Span<char> into) => Shaper.UnityPersianText(readingOrder, into);
+
     public void Validate(string path)
     {
         if (Texts == null || Texts.Count == 0) throw new AssetException(path, "Texts", "no texts");

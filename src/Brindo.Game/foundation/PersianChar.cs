@@ -162,6 +162,20 @@ public partial class PersianChar
         into.Append(_visual, 0, count);
     }
 
+    /// <summary>
+    /// As <see cref="UnityPersianText(string)"/>, written into <paramref name="destination"/> (at least as
+    /// long as the text; shaping never lengthens it); returns how many characters were written. Makes no
+    /// string, so a text shaped again every frame (a line typing out) allocates nothing.
+    /// </summary>
+    public int UnityPersianText(ReadOnlySpan<char> str, Span<char> destination)
+    {
+        if (str.IsEmpty) return 0;
+        if (destination.Length < str.Length) throw new ArgumentException("the destination is shorter than the text", nameof(destination));
+        int count = Visual(str);
+        _visual.AsSpan(0, count).CopyTo(destination);
+        return count;
+    }
+
     /// <summary>Shapes <paramref name="str"/> into <see cref="_visual"/> in visual order; returns the length.</summary>
     private int Visual(ReadOnlySpan<char> str)
     {

@@ -41,7 +41,7 @@ public sealed class TextLayout
 
     /// <summary>Lays <paramref name="text"/> out. A <paramref name="wrapWidth"/> of infinity breaks only at '\n';
     /// <paramref name="fitHeight"/> (with <paramref name="shrink"/>) is the height the block must fit.</summary>
-    public void Build(string text, FontMetrics metrics, float fontSize, bool bold, float lineSpacing, TextDirection direction,
+    public void Build(ReadOnlySpan<char> text, FontMetrics metrics, float fontSize, bool bold, float lineSpacing, TextDirection direction,
         float wrapWidth, bool shrink, float fitWidth, float fitHeight)
     {
         RightToLeft = direction == TextDirection.RightToLeft || (direction == TextDirection.Auto && IsRightToLeft(text));
@@ -64,7 +64,7 @@ public sealed class TextLayout
         }
     }
 
-    void Lay(string text, FontMetrics m, float size, bool bold, float lineSpacing, float wrapWidth)
+    void Lay(ReadOnlySpan<char> text, FontMetrics m, float size, bool bold, float lineSpacing, float wrapWidth)
     {
         _lines.Clear();
         FontSize = size;
@@ -82,19 +82,19 @@ public sealed class TextLayout
         Height = m.LineBoxEm * size + size * lineSpacing * (_lines.Count - 1);
     }
 
-    void Add(string text, int start, int length, FontMetrics m, float size, bool bold, bool trim)
+    void Add(ReadOnlySpan<char> text, int start, int length, FontMetrics m, float size, bool bold, bool trim)
     {
         if (trim)
         {
             while (length > 0 && text[start] == ' ') { start++; length--; }
             while (length > 0 && text[start + length - 1] == ' ') length--;
         }
-        float w = m.WidthEm(text.AsSpan(start, length), bold) * size;
+        float w = m.WidthEm(text.Slice(start, length), bold) * size;
         _lines.Add(new TextLine(start, length, w));
         if (w > Width) Width = w;
     }
 
-    void WrapLeftToRight(string text, int start, int end, FontMetrics m, float size, bool bold, float max)
+    void WrapLeftToRight(ReadOnlySpan<char> text, int start, int end, FontMetrics m, float size, bool bold, float max)
     {
         int lineStart = start;
         while (lineStart < end)
@@ -119,7 +119,7 @@ public sealed class TextLayout
         }
     }
 
-    void WrapRightToLeft(string text, int start, int end, FontMetrics m, float size, bool bold, float max)
+    void WrapRightToLeft(ReadOnlySpan<char> text, int start, int end, FontMetrics m, float size, bool bold, float max)
     {
         int lineEnd = end;
         while (lineEnd > start)

@@ -52,7 +52,46 @@ public enum TextVAlign { Top, Middle, Bottom }
 /// </summary>
 public sealed class UIText : UIGraphic
 {
-    public string Text = "";
+    /// <summary>The text. After <see cref="SetText"/> the string is made on the first read.</summary>
+    public string Text
+    {
+        get
+        {
+            if (_fromChars) { _text = new string(_chars, 0, _charCount); _fromChars = false; }
+            return _text;
+        }
+        set
+        {
+            value ??= "";
+            if (!_fromChars && ReferenceEquals(_text, value)) return;
+            _text = value;
+            _fromChars = false;
+            _version++;
+        }
+    }
+
+    /// <summary>
+    /// Sets the text from characters the label copies into a buffer of its own, so text that changes
+    /// every frame (a line typing out) makes no new string; <see cref="Text"/> makes one only when read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Chars)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _fromChars = true;
+        _version++;
+    }
+
+    /// <summary>The text as it is drawn, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    string _text = "";
+    char[] _chars = new char[16];
+    int _charCount, _version;
+    bool _fromChars;
+
     public float FontSize = 28;
     public bool Bold;
     public TextAlign Align = TextAlign.Center;
@@ -71,7 +110,7 @@ public sealed class UIText : UIGraphic
 
     readonly TextLayout _layout = new();
     FontMetrics? _metrics;
-    string? _laidText;
+    int _laidVersion;
     float _laidSize, _laidSpacing, _laidWidth, _laidHeight;
     bool _laidBold, _laidShrink, _laidWrap, _laid;
     TextDirection _laidDirection;
@@ -83,13 +122,13 @@ public sealed class UIText : UIGraphic
     /// <summary>The lines for a box of this size (canvas units); rebuilt only when the text, its style or the box changed.</summary>
     public TextLayout GetLayout(float width, float height)
     {
-        if (_laid && ReferenceEquals(_laidText, Text) && _laidSize == FontSize && _laidBold == Bold && _laidSpacing == LineSpacing
+        if (_laid && _laidVersion == _version && _laidSize == FontSize && _laidBold == Bold && _laidSpacing == LineSpacing
             && _laidShrink == ShrinkToFit && _laidWrap == Wrap && _laidDirection == Direction
             && ((!Wrap && !ShrinkToFit) || (_laidWidth == width && _laidHeight == height)))
             return _layout;
-        _layout.Build(Text ?? "", Metrics, FontSize, Bold, LineSpacing, Direction, Wrap ? MathF.Max(1, width) : float.PositiveInfinity,
+        _layout.Build(Chars, Metrics, FontSize, Bold, LineSpacing, Direction, Wrap ? MathF.Max(1, width) : float.PositiveInfinity,
             ShrinkToFit, width, height);
-        _laid = true; _laidText = Text; _laidSize = FontSize; _laidBold = Bold; _laidSpacing = LineSpacing;
+        _laid = true; _laidVersion = _version; _laidSize = FontSize; _laidBold = Bold; _laidSpacing = LineSpacing;
         _laidShrink = ShrinkToFit; _laidWrap = Wrap; _laidDirection = Direction; _laidWidth = width; _laidHeight = height;
         return _layout;
     }
@@ -101,22 +140,22 @@ public sealed class UIText : UIGraphic
     }
 
     /// <summary>Width of the text at its font size on one line per '\n'.</summary>
-    public float PreferredWidth => TextMetrics.Measure(Text, FontSize, Bold);
+    public float PreferredWidth => TextMetrics.Measure(Chars, FontSize, Bold);
 
     /// <summary>The size the text takes when its lines may be at most <paramref name="maxWidth"/> wide
     /// (wrapping labels) at the asked font size: the widest line and the height of the block.</summary>
     public Vector2 PreferredSize(float maxWidth = float.PositiveInfinity)
     {
         if (!Wrap) maxWidth = float.PositiveInfinity;
-        if (_probe != null && ReferenceEquals(_probeText, Text) && _probeKey == (FontSize, Bold, LineSpacing, Direction, maxWidth))
+        if (_probe != null && _probeVersion == _version && _probeKey == (FontSize, Bold, LineSpacing, Direction, maxWidth))
             return _probeSize;
         _probe ??= new TextLayout();
-        _probe.Build(Text ?? "", Metrics, FontSize, Bold, LineSpacing, Direction, maxWidth, false, 0, 0);
-        _probeText = Text; _probeKey = (FontSize, Bold, LineSpacing, Direction, maxWidth);
+        _probe.Build(Chars, Metrics, FontSize, Bold, LineSpacing, Direction, maxWidth, false, 0, 0);
+        _probeVersion = _version; _probeKey = (FontSize, Bold, LineSpacing, Direction, maxWidth);
         return _probeSize = new Vector2(_probe.Width, _probe.Height);
     }
     TextLayout? _probe;
-    string? _probeText;
+    int _probeVersion = -1;
     (float, bool, float, TextDirection, float) _probeKey;
     Vector2 _probeSize;
 }

@@ -90,6 +90,49 @@ public class ConversationPlayTests
     }
 
     [Fact]
+    public void A_line_typing_out_allocates_no_more_a_frame_than_the_same_panel_waiting_for_a_tap()
+    {
+        using var c = new ConversationHost();
+        c.Host.OneShotListener = null;
+        ConversationVision ToSecondLine()
+        {
+            c.System.PlayConversation(ConversationHost.FirstConversation, null);
+            c.WaitForTyping();
+            c.Tap(); c.Tap(); // line 1: the boy's two-line line, shaped and voiced
+            c.WaitForTyping();
+            return c.Vision!;
+        }
+        // the first time through, every letter form meets the font for the first time
+        var vision = ToSecondLine();
+        c.WaitForComplete();
+        c.System.EndTalk();
+        c.Host.StepUntil(() => !c.System.IsPlaying, 5, "the first playing ended");
+        vision = ToSecondLine();
+        int from = vision.ShownLength, frames = 0;
+        long typing = 0;
+        while (vision.isTyping && vision.ShownLength < vision.currentSplitedText.Length - 8)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            c.Host.Step();
+            typing += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+        }
+        int letters = vision.ShownLength - from;
+        Assert.True(letters > 20, $"the line should have typed on, it typed {letters} letters");
+        c.WaitForComplete();
+        c.Host.Step(3);
+        long waiting = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            c.Host.Step();
+            waiting += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // a letter shaped into the label's own buffer makes no string; a little room for the frame's own noise
+        Assert.True(typing <= waiting + 512, $"{letters} letters over {frames} frames allocated {typing} B, the same frames waiting {waiting} B");
+    }
+
+    [Fact]
     public void Each_speaker_speaks_in_his_own_voice_while_his_line_types_and_falls_silent_when_it_is_complete()
     {
         using var c = new ConversationHost();

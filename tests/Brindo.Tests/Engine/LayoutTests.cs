@@ -123,6 +123,14 @@ public class LayoutTests
         line.Text = "street football in the evening";
         host.Step();
         Assert.Equal(line.PreferredSize().X + 24, col.GetComponent<UIRect>()!.SizeDelta.X, 3);
+        float longer = col.GetComponent<UIRect>()!.SizeDelta.X;
+
+        // text set from characters (a line typing out) is measured and read back the same way
+        line.SetText("street football".AsSpan());
+        host.Step();
+        Assert.Equal("street football", line.Text);
+        Assert.Equal(l.X + 24, col.GetComponent<UIRect>()!.SizeDelta.X, 3);
+        Assert.True(col.GetComponent<UIRect>()!.SizeDelta.X < longer);
 
         line.Object.SetActive(false);
         host.Step();

@@ -80,6 +80,9 @@ public class PersianCharTests
         var typed = new System.Text.StringBuilder("\n");
         _persian.AppendUnityPersianText(("[" + input + "]").AsSpan(1, input.Length), typed);
         Assert.True("\n" + expected == typed.ToString(), because + ", appended: got " + Dump(typed.ToString()));
+        // shaped into a buffer, as a line typing out is, the same characters
+        var buffer = new char[input.Length + 4];
+        Assert.Equal(expected, new string(buffer, 0, _persian.UnityPersianText(input, buffer)));
     }
 
     // Real lines as the player must see them, leftmost glyph first.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Brindo.Game.AppCore;
 using Brindo.Game.Foundation;
 using Brindo.Platform.Animation;
@@ -68,7 +67,7 @@ public sealed class ConversationVision : Behaviour
     float _markTime;
     int _letterInWord, _wordIndex, _lineCount = 1;
     float _boxHeight;
-    readonly StringBuilder _shaped = new(256);
+    char[] _shaped = new char[256];
 
     /// <summary>The panel is in use (its show animation started and its hide animation has not ended).</summary>
     public bool IsShown => _shown;
@@ -117,6 +116,8 @@ public sealed class ConversationVision : Behaviour
         currentSplitedText = FitToBox(tt);
         _lineCount = 1;
         foreach (var ch in currentSplitedText) if (ch == '\n') _lineCount++;
+        // room for the whole line and the places of lines still to come, so typing it allocates nothing
+        if (_shaped.Length < currentSplitedText.Length + _lineCount) _shaped = new char[currentSplitedText.Length + _lineCount];
 
         MyText.Text = "";
         MyText.Color = textColor;
@@ -309,20 +310,19 @@ public sealed class ConversationVision : Behaviour
         int from = Math.Max(0, ShownLength);
         ShownLength = n;
         if (isTyping && Voiced && !isAudible) Speak(from, n);
-        _shaped.Clear();
-        int start = 0, lines = 1;
+        int written = 0, start = 0, lines = 1;
         for (int i = 0; i <= n; i++)
         {
             if (i < n && currentSplitedText[i] != '\n') continue;
-            if (start > 0) { _shaped.Append('\n'); lines++; }
+            if (start > 0) { _shaped[written++] = '\n'; lines++; }
             var piece = currentSplitedText.AsSpan(start, i - start);
-            if (_currentTT.RTLRequired) GameTexts.AppendShaped(piece, _shaped);
-            else _shaped.Append(piece);
+            if (_currentTT.RTLRequired) written += GameTexts.Shape(piece, _shaped.AsSpan(written));
+            else { piece.CopyTo(_shaped.AsSpan(written)); written += piece.Length; }
             start = i + 1;
         }
         // lines still to come hold their place, so the block does not move while it types
-        for (; lines < _lineCount; lines++) _shaped.Append('\n');
-        MyText.Text = _shaped.ToString();
+        for (; lines < _lineCount; lines++) _shaped[written++] = '\n';
+        MyText.SetText(_shaped.AsSpan(0, written));
     }
 
     /// <summary>
