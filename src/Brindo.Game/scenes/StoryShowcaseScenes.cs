@@ -13,12 +13,14 @@ namespace Brindo.Game.SceneBuilders;
 /// </summary>
 public static class StoryShowcaseScenes
 {
-    public const string Walk = "StoryShowcase_Walk", Talk = "StoryShowcase_Talk", Board = "StoryShowcase_Board", MatchMaking = "StoryShowcase_MatchMaking";
+    public const string Walk = "StoryShowcase_Walk", Talk = "StoryShowcase_Talk", Board = "StoryShowcase_Board", MatchMaking = "StoryShowcase_MatchMaking",
+        GrocerTalk = "StoryShowcase_GrocerTalk";
 
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Walk, _ => Build(StoryShowcase.Moment.Walk, 0, 1));
         engine.Scenes.Register(Talk, _ => Build(StoryShowcase.Moment.Talk, 0, 0));
+        engine.Scenes.Register(GrocerTalk, _ => Build(StoryShowcase.Moment.GrocerTalk, 0, 0));
         engine.Scenes.Register(Board, _ => Build(StoryShowcase.Moment.Board, 0, 1));
         engine.Scenes.Register(MatchMaking, _ => Build(StoryShowcase.Moment.MatchMaking, 0, 1));
     }
@@ -39,7 +41,7 @@ public static class StoryShowcaseScenes
 /// <summary>Plays a showcase's moment in the street once it is shown.</summary>
 public sealed class StoryShowcase : Behaviour
 {
-    public enum Moment { Walk, Talk, Board, MatchMaking }
+    public enum Moment { Walk, Talk, Board, MatchMaking, GrocerTalk }
 
     public Moment Show;
     float _t = -1;
@@ -60,6 +62,10 @@ public sealed class StoryShowcase : Behaviour
                 if (talk._conversationCounter < 1 && _t > 1.5f) { talk.OnClickOnScreen(); talk.OnClickOnScreen(); _t = 0.2f; }
                 else if (talk._conversationCounter >= 1 && _t > 2.4f) Ready();
                 break;
+            case Moment.GrocerTalk:
+                // the grocer's first line, complete, his portrait beside it and he himself behind
+                if (Conversation.ConversationSystem.Instance is { IsPlaying: true, _currentVision.messageShowEnd: true } && _t > 1.5f) Ready();
+                break;
             case Moment.Board: if (!gp.MyCharacter.IsMoving() && _t > 1.5f) Ready(); break;
             case Moment.MatchMaking:
                 if (_t > 0.6f && gp.MatchMakingPage is { IsSearching: false } page) page.OnFindTeamClick();
@@ -73,7 +79,9 @@ public sealed class StoryShowcase : Behaviour
         switch (Show)
         {
             case Moment.Walk: gp.MyCharacter.OnClickRight_Down(); break;
-            case Moment.Talk:
+            case Moment.Talk or Moment.GrocerTalk:
+                // the neighbour has had her word already, so the grocer is the first to talk
+                if (Show == Moment.GrocerTalk) GameEvents.EventManager.Instance?.AddEvent("E01_Neighbour_End", false);
                 var grocer = Engine.Find("p_grocer_talk")?.GetComponent<InteractivePoint>();
                 if (grocer != null) gp.SetCurrentZone(grocer, false);
                 break;

@@ -7,8 +7,8 @@ namespace Brindo.Tests.Conversation;
 public class ConversationWindowTests
 {
     static readonly (int R, int G, int B) Cream = (0xFF, 0xF6, 0xE6), Gold = (0xFF, 0xE3, 0xA3), Saffron = (0xF5, 0xB9, 0x42),
-        Teal = (0x1F, 0xA3, 0x9A), Brick = (0xC4, 0x67, 0x4B), BoySkin = (0xE2, 0xAE, 0x80), GrocerSkin = (0xD5, 0x9E, 0x72),
-        BoyShirt = (0xE0, 0x4B, 0x3A), GrocerShirt = (0xF1, 0xEC, 0xE2);
+        Teal = (0x1F, 0xA3, 0x9A), Brick = (0xC4, 0x67, 0x4B), BoySkin = (0xE2, 0xAE, 0x80), GrocerSkin = (0xC9, 0x8F, 0x5F),
+        BoyShirt = (0xE0, 0x4B, 0x3A), GrocerShirt = (0x2F, 0x8F, 0x83);
 
     // The 1280x720 window shows the canvas at its reference size: the box stands 22 px above the foot,
     // 172 px tall, and leaves 294 px for the portrait on its side and 40 px at the other.
@@ -79,7 +79,7 @@ public class ConversationWindowTests
         AssertBoxIsDark(s, 294, 1240);
         Assert.Equal(1, TextLines(s, 334, 1200, Gold));
         Assert.True(CountNear(s, 20, 440, 300, 640, GrocerSkin, 40) > 2000, "the grocer's face in the lower left");
-        Assert.True(CountNear(s, 20, 600, 300, 720, GrocerShirt, 40) > 3000, "his white shirt at the foot of the screen");
+        Assert.True(CountNear(s, 20, 600, 300, 720, GrocerShirt, 40) > 3000, "his teal shirt, the one he wears in the street, at the foot of the screen");
         Assert.True(CountNear(s, 330, 505, 460, 545, Brick, 50) > 800, "his name tag on the box's top edge");
         Assert.True(CountNear(s, 1000, 440, 1270, 700, BoySkin, 30) < 200, "the boy's portrait is not shown");
     }

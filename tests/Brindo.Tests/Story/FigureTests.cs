@@ -231,6 +231,8 @@ public class FigureTests
     [InlineData("Grocer")]
     [InlineData("Neighbour")]
     [InlineData("Friend")]
+    [InlineData("Oldman")]
+    [InlineData("Librarian")]
     public void The_conversation_speakers_are_drawn_as_figures_with_every_face(string speaker)
     {
         using var host = Host();

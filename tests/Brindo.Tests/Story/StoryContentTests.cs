@@ -46,6 +46,10 @@ public class StoryContentTests
         { "{ \"Name\": \"E01_Start\" }", "{ \"Name\": \"E01_Missing\" }", "story/E01/Street", "Points[7].Jobs[1].SuccesfullEndEvent[0].Target" },
         { "\"Npc\": \"grocer\", \"EndTrigger\"", "\"Npc\": \"stranger\", \"EndTrigger\"", "story/E01/Street", "Points[1].Jobs[0].Npc" },
         { "\"Id\": \"grandma_house\", \"Recipe\": \"house\"", "\"Id\": \"grandma_house\", \"Recipe\": \"castle\"", "story/City", "Environments[0].Scenery[2].Recipe" },
+        { "\"Figure\": \"shopkeeper\"", "\"Figure\": \"butcher\"", "story/E01/Street", "People[2].Figure" },
+        // the looks of the people, read when the street loads
+        { "\"Grocer\": \"shopkeeper\"", "\"Grocer\": \"butcher\"", "story/Figures", "Portraits.Grocer" },
+        { "\"hat\": \"kufi\"", "\"hat\": \"crown\"", "story/Figures", "Looks.oldman.hat" },
     };
 
     [Theory]
@@ -56,11 +60,37 @@ public class StoryContentTests
         var text = content.ReadText(file);
         Assert.Contains(find, text);
         var resources = new MemoryResources { Fallback = content };
-        resources.Files[file] = text.Replace(find, replace);
         using var host = Host(resources);
+        // broken after the boot has read it, so it is the street's load that meets it
+        resources.Files[file] = text.Replace(find, replace);
+        Resources.UnloadAll();
         var e = Assert.Throws<AssetException>(() => StoryContentSet.Load());
         Assert.Equal(file, e.AssetPath);
         Assert.Equal(field, e.Field);
+    }
+
+    /// <summary>Who talks to the boy in the street, and the speaker of the talk who is that person.</summary>
+    [Theory]
+    [InlineData("E01_Grocer", "Grocer", "grocer")]
+    [InlineData("E01_BallBought", "Grocer", "grocer")]
+    [InlineData("E01_NoBall", "Grocer", "grocer")]
+    [InlineData("E01_Neighbour", "Neighbour", "neighbour")]
+    [InlineData("E01_Friends", "Friend", "friend")]
+    [InlineData("E01_Oldman", "Oldman", "oldman")]
+    [InlineData("E01_Librarian", "Librarian", "librarian")]
+    public void A_townsperson_talking_to_the_boy_is_drawn_in_his_portrait_as_he_stands_in_the_street(string conversation, string portrait, string person)
+    {
+        using var host = Host();
+        var set = StoryContentSet.Load();
+        var e01 = set.Episodes.First(e => e.Entry.Folder == "E01");
+        var talk = Resources.Load<global::Conversation.ConversationData>(StoryContentSet.ConversationPath("E01", conversation));
+        Assert.Contains(talk.Avatars, a => a.Portrait == portrait);
+        var figure = e01.Street.People.Single(p => p.Id == person).Figure;
+        var looks = Brindo.Game.Story.Figures.FigureLooks.Current;
+        Assert.Equal(figure, looks.Portraits[portrait]);
+        // the portrait library draws the speaker in that very look
+        var drawn = new Brindo.Game.Story.Figures.FigurePortraits().LookOf(portrait);
+        Assert.Equal(looks.LookOf(figure)!.Key(), drawn!.Key());
     }
 
     [Fact]

@@ -28,6 +28,18 @@ public class StoryWindowTests
         return n;
     }
 
+    static int CountWhere(PngImage img, PixelRect r, Func<int, int, int, bool> colour)
+    {
+        int n = 0;
+        for (int y = r.Y; y < r.Bottom; y++)
+            for (int x = r.X; x < r.Right; x++)
+            {
+                var p = img.Pixel(x, y);
+                if (colour(p.R, p.G, p.B)) n++;
+            }
+        return n;
+    }
+
     static readonly (int, int, int) Teal = (0x1F, 0xA3, 0x9A), BoyShirt = (0xE0, 0x50, 0x3E), Cream = (0xFF, 0xF6, 0xE6);
 
     static void AssertStreet(PngImage s, string when)
@@ -65,6 +77,21 @@ public class StoryWindowTests
         Assert.True(s.MeanLuma(box) < 80, "the speech panel is dark along the bottom");
         Assert.True(s.HasTextLikeContrast(box, 0.004), $"the line is written in the panel ({s.EdgeDensity(box):0.0000})");
         Assert.True(CountNear(s, PixelRect.Fraction(s, 0.75, 0.55, 0.25, 0.45), (0xE9, 0xB6, 0x8C), 40) > 400, "the boy's portrait stands beside the panel");
+    }
+
+    [SkippableFact]
+    public void The_grocer_talks_in_his_portrait_in_the_teal_shirt_and_apron_he_wears_in_the_street()
+    {
+        var s = Shot(StoryShowcaseScenes.GrocerTalk, "active:ShowcaseReady", 0, nameof(The_grocer_talks_in_his_portrait_in_the_teal_shirt_and_apron_he_wears_in_the_street));
+        // teal, however the street's light and the figure's shading darken it
+        static bool Teal(int r, int g, int b) => g > 80 && g > r * 2.2 && b > r * 1.9 && Math.Abs(g - b) < 30;
+        var portrait = PixelRect.Fraction(s, 0.02, 0.8, 0.21, 0.2);
+        var street = PixelRect.Fraction(s, 0.56, 0.58, 0.09, 0.16);
+        int portraitShirt = CountWhere(s, portrait, Teal), portraitApron = CountNear(s, portrait, (0xC9, 0xA4, 0x6A)), streetShirt = CountWhere(s, street, Teal);
+        Console.WriteLine($"portrait shirt {portraitShirt}, apron {portraitApron}; street shirt {streetShirt}");
+        Assert.True(portraitShirt > 3000, $"the portrait wears the grocer's teal shirt ({portraitShirt} pixels)");
+        Assert.True(portraitApron > 1500, $"and his apron ({portraitApron} pixels)");
+        Assert.True(streetShirt > 300, $"the grocer in the street behind wears the same shirt ({streetShirt} pixels)");
     }
 
     [SkippableFact]
