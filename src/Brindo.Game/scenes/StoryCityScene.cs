@@ -36,7 +36,8 @@ public static class StoryCityScene
     static readonly Vector3 ConversationOffset = new(0, -0.35f, 0);
     /// <summary>Sorting orders, back to front.</summary>
     const int SkyOrder = -200, CloudOrder = -190, SkylineOrder = -180, BackRowOrder = -170, StreetOrder = -100,
-        PavementOrder = -90, PropOrder = -80, PeopleOrder = 0, BoyOrder = 20, RoadOrder = 40, CarOrder = 50, FrontOrder = 60;
+        PavementOrder = -90, PropOrder = -80, PeopleOrder = 0, BoyOrder = 20, RoadOrder = 40, CarOrder = 50, FrontOrder = 60, RainOrder = 70;
+    const int RainDropCount = 90, RainSplashCount = 18;
 
     public const string TextsPath = "story/Texts";
 
@@ -185,6 +186,7 @@ public static class StoryCityScene
                 Sprite(ground, StreetBackdrops.Pavement(), x, 0.05f, PavementOrder, light, 1f, 90f);
                 Sprite(ground, StreetBackdrops.Road(), x, -1.27f + 0.02f, RoadOrder, light, 1f, 90f);
             }
+            BuildRain(env, cam);
         }
 
         foreach (var p in e.Scenery)
@@ -207,6 +209,27 @@ public static class StoryCityScene
                 prop.AddComponent<StreetZone>(z => { z.Size = new Vector2(img.X * 0.8f, img.Y); z.Offset = new Vector2(0, img.Y / 2); });
             }
         }
+    }
+
+    /// <summary>The pavement's rain, dry until the street says it rains: drops, their splashes and the grey of the sky.</summary>
+    static void BuildRain(SceneObject env, Camera cam)
+    {
+        var walk = new SceneObject("SideWalk", env);
+        var rain = new SceneObject("RainDrops", walk);
+        var veil = new SceneObject("RainVeil", rain).AddComponent<SpriteRenderer>(r => { r.Sprite = Story_RainDrops.VeilPixel; r.Color = new Colour(255, 255, 255, 72); r.SortingOrder = RainOrder - 1; });
+        var drops = new Transform[RainDropCount];
+        for (int i = 0; i < drops.Length; i++)
+        {
+            var d = new SceneObject("Drop" + i, rain);
+            d.AddComponent<SpriteRenderer>(r => { r.Sprite = Story_RainDrops.Streak; r.SortingOrder = RainOrder; });
+            drops[i] = d.Transform;
+        }
+        var splashes = new SpriteRenderer[RainSplashCount];
+        for (int i = 0; i < splashes.Length; i++)
+            splashes[i] = new SceneObject("Splash" + i, rain).AddComponent<SpriteRenderer>(r => { r.Sprite = Story_RainDrops.SplashRing; r.SortingOrder = RoadOrder + 1; r.Visible = false; });
+        rain.AddComponent<Story_RainDrops>(r => { r.Camera = cam; r.Drops = drops; r.Splashes = splashes; r.Veil = veil; });
+        rain.SetActive(false);
+        walk.AddComponent<Story_SideWalk>(s => s._rainDrops = rain);
     }
 
     static SceneObject Layer(SceneObject env, string name, Transform camera, float factor, float factorY)
@@ -237,7 +260,13 @@ public static class StoryCityScene
             var (fig, anim) = StreetFigures.Build(p.Figure, o, PeopleOrder);
             o.Transform.LocalScale = new Vector3(p.FaceRight ? 1 : -1, 1, 1);
             npcs[p.Id] = o.AddComponent<Story_NPC>(n => n.Normal = 1);
-            if (p.Moves.Count > 0)
+            if (p.Moves.Count > 0 && p.Mover == "Move")
+                o.AddComponent<Story_NPC_Move>(m =>
+                {
+                    m.m_animator = anim; m.m_speed = p.Speed;
+                    m.Positions = p.Moves.Select(v => new Story_NPC_Move.Position { X = v.X, Event = v.Event }).ToList();
+                });
+            else if (p.Moves.Count > 0)
                 o.AddComponent<Story_NPC_Move2>(m =>
                 {
                     m.m_animator = anim; m.m_speed = p.Speed;

@@ -14,13 +14,15 @@ namespace Brindo.Game.SceneBuilders;
 public static class StoryShowcaseScenes
 {
     public const string Walk = "StoryShowcase_Walk", Talk = "StoryShowcase_Talk", Board = "StoryShowcase_Board", MatchMaking = "StoryShowcase_MatchMaking",
-        GrocerTalk = "StoryShowcase_GrocerTalk";
+        GrocerTalk = "StoryShowcase_GrocerTalk", Rain = "StoryShowcase_Rain", NeighbourHome = "StoryShowcase_NeighbourHome";
 
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Walk, _ => Build(StoryShowcase.Moment.Walk, 0, 1));
         engine.Scenes.Register(Talk, _ => Build(StoryShowcase.Moment.Talk, 0, 0));
         engine.Scenes.Register(GrocerTalk, _ => Build(StoryShowcase.Moment.GrocerTalk, 0, 0));
+        engine.Scenes.Register(Rain, _ => Build(StoryShowcase.Moment.Rain, 0, 1));
+        engine.Scenes.Register(NeighbourHome, _ => Build(StoryShowcase.Moment.NeighbourHome, 0, 0));
         engine.Scenes.Register(Board, _ => Build(StoryShowcase.Moment.Board, 0, 1));
         engine.Scenes.Register(MatchMaking, _ => Build(StoryShowcase.Moment.MatchMaking, 0, 1));
     }
@@ -41,7 +43,7 @@ public static class StoryShowcaseScenes
 /// <summary>Plays a showcase's moment in the street once it is shown.</summary>
 public sealed class StoryShowcase : Behaviour
 {
-    public enum Moment { Walk, Talk, Board, MatchMaking, GrocerTalk }
+    public enum Moment { Walk, Talk, Board, MatchMaking, GrocerTalk, Rain, NeighbourHome }
 
     public Moment Show;
     float _t = -1;
@@ -67,6 +69,14 @@ public sealed class StoryShowcase : Behaviour
                 if (Conversation.ConversationSystem.Instance is { IsPlaying: true, _currentVision.messageShowEnd: true } && _t > 1.5f) Ready();
                 break;
             case Moment.Board: if (!gp.MyCharacter.IsMoving() && _t > 1.5f) Ready(); break;
+            case Moment.Rain: if (_t > 1.5f) Ready(); break;
+            case Moment.NeighbourHome:
+                // once the street is in full view, her word said, she walks back to her door
+                var events = GameEvents.EventManager.Instance;
+                if (_t > 1.2f && events != null && !events.IsExistEvent("E01_Neighbour_End")) events.AddEvent("E01_Neighbour_End", false);
+                // the picture: half way there
+                if (Engine.Find("neighbour")?.GetComponent<StoryContent.Story_NPC_Move>() is { isLerp: true } walker && walker.Transform.LocalPosition.X < -8.1f) Ready();
+                break;
             case Moment.MatchMaking:
                 if (_t > 0.6f && gp.MatchMakingPage is { IsSearching: false } page) page.OnFindTeamClick();
                 if (_t > 1.6f) Ready();
@@ -86,6 +96,9 @@ public sealed class StoryShowcase : Behaviour
                 if (grocer != null) gp.SetCurrentZone(grocer, false);
                 break;
             case Moment.Board: gp.MyCharacter.MoveToPos(-1.5f, null); break;
+            // nothing in the story brings rain; this shows what the street would look like
+            case Moment.Rain: gp.RaiseRain(true); break;
+            case Moment.NeighbourHome: break;
             case Moment.MatchMaking: gp.OnUiClickMarket(); break;
         }
     }

@@ -161,6 +161,10 @@ public sealed class StoryContentSet
             Env(p.Env, $"People[{i}].Env");
             if (!StreetFigures.Has(p.Figure)) Fail(path, $"People[{i}].Figure", "there is no figure '" + p.Figure + "' (figures: " + string.Join(", ", StreetFigures.Names) + ")");
             for (int k = 0; k < p.Moves.Count; k++) Event(p.Moves[k].Event, $"People[{i}].Moves[{k}].Event");
+            if (p.Mover is not ("Move" or "Move2")) Fail(path, $"People[{i}].Mover", "unknown walker '" + p.Mover + "' (Move, Move2)");
+            for (int k = 0; k < p.Moves.Count && p.Mover == "Move"; k++)
+                if (p.Moves[k].EndEvent.Length > 0 || p.Moves[k].FrontIsRight)
+                    Fail(path, $"People[{i}].Moves[{k}]", "a Move walker faces the way he walked and raises nothing on arrival; EndEvent and FrontIsRight need Move2");
         }
         for (int i = 0; i < s.Barriers.Count; i++) Env(s.Barriers[i].Env, $"Barriers[{i}].Env");
         for (int i = 0; i < s.Points.Count; i++)

@@ -38,6 +38,9 @@ public sealed class StreetAsset : IValidatedAsset
         /// <summary>Seconds per unit of distance when walking to a new spot.</summary>
         public float Speed = 0.6f;
         public List<Spot> Moves = new();
+        /// <summary>How the person walks his <see cref="Moves"/>: "Move2" (faces as each spot says when there and may raise
+        /// an arrival event; placed again whenever shown) or "Move" (faces the way he walks; placed once).</summary>
+        public string Mover = "Move2";
         /// <summary>Starts hidden (a trigger shows it).</summary>
         public bool Hidden;
     }

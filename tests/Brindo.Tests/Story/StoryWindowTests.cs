@@ -94,6 +94,40 @@ public class StoryWindowTests
         Assert.True(streetShirt > 300, $"the grocer in the street behind wears the same shirt ({streetShirt} pixels)");
     }
 
+    /// <summary>Pixels lighter than the ones three to either side, bluish: the thin streaks of falling rain.</summary>
+    static int Streaks(PngImage img, PixelRect r)
+    {
+        int n = 0;
+        for (int y = r.Y; y < r.Bottom; y++)
+            for (int x = r.X + 3; x < r.Right - 3; x++)
+            {
+                var p = img.Pixel(x, y); var a = img.Pixel(x - 3, y); var b = img.Pixel(x + 3, y);
+                if (p.R - a.R > 20 && p.G - a.G > 20 && p.B - a.B > 20 && p.R - b.R > 20 && p.G - b.G > 20 && p.B - b.B > 20 && p.B >= p.R) n++;
+            }
+        return n;
+    }
+
+    [SkippableFact]
+    public void When_it_rains_streaks_fall_over_the_houses_and_the_street_stays_in_view()
+    {
+        var s = Shot(StoryShowcaseScenes.Rain, "active:ShowcaseReady", 0, nameof(When_it_rains_streaks_fall_over_the_houses_and_the_street_stays_in_view));
+        AssertStreet(s, "rain");
+        int streaks = Streaks(s, PixelRect.Fraction(s, 0.3, 0.15, 0.4, 0.6));
+        Console.WriteLine("rain streaks: " + streaks);
+        // a dry street has a hundred or so such pixels at window frames and lamp posts
+        Assert.True(streaks > 400, $"rain streaks over the houses ({streaks} pixels)");
+    }
+
+    [SkippableFact]
+    public void The_neighbour_walks_home_after_her_word_with_the_boy()
+    {
+        var s = Shot(StoryShowcaseScenes.NeighbourHome, "active:ShowcaseReady", 0, nameof(The_neighbour_walks_home_after_her_word_with_the_boy));
+        AssertStreet(s, "neighbour home");
+        int dress = CountNear(s, PixelRect.Fraction(s, 0.42, 0.6, 0.08, 0.2), (0xB5, 0x48, 0x5C));
+        Assert.True(dress > 300, $"she is on her way, between where she stood and her door ({dress} pixels of her red top)");
+        Assert.True(Streaks(s, PixelRect.Fraction(s, 0.3, 0.15, 0.4, 0.6)) < 300, "the street is dry");
+    }
+
     [SkippableFact]
     public void The_task_board_a_marker_over_the_grocer_and_an_arrow_to_a_point_out_of_view()
     {
