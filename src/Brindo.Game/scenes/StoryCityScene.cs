@@ -567,26 +567,42 @@ public static class StoryCityScene
         return o;
     }
 
+    /// <summary>Gives a child of a layout its own size there (a label keeps the box it had, not just its text's).</summary>
+    static T Sized<T>(T c, float w, float h) where T : Component
+    {
+        c.Object.AddComponent<UILayoutElement>(e => { e.Width = w; e.Height = h; });
+        return c;
+    }
+
     static Story_ShopPage BuildShopPage(SceneObject canvas)
     {
         var page = Dim("ShopPage", canvas);
+        // the card grows with its title; a one-line title keeps it its usual shape
         var panel = UiKit.Panel("ShopPanel", page, new(0.5f, 0.5f), new(0, 0), new(560, 470), Palette.Cream, 32);
         panel.GetComponent<UIImage>()!.OutlineColor = Palette.Saffron; panel.GetComponent<UIImage>()!.OutlineWidth = 5;
+        var column = UiKit.Column(panel, new Padding(30, 30, 34, 30), spacing: 12, fitHeight: true);
+        column.Align = LayoutAlign.Center;
+        column.MinSize = new Vector2(560, 470);
+        column.Justify = LayoutAlign.Center;
+        var icon = new SceneObject("ShopIcon", panel);
+        UiKit.Rect(icon, new(0.5f, 1f), Vector2.Zero, new(140, 140));
+        var iconImg = icon.AddComponent<UIImage>(im => { im.PointerTarget = false; im.PreserveAspect = true; });
+        // the sparkles turn at the item's shoulders
         var sparkles = new List<Transform>();
         for (int i = 0; i < 2; i++)
         {
-            var s = new SceneObject("Sparkle" + i, panel);
-            UiKit.Rect(s, new(0.5f, 1f), new(i == 0 ? -90 : 90, -110), new(70, 70));
-            s.AddComponent<UIImage>(im => { im.Sprite = new Sprite(StoryUiArt.Sparkle); im.PointerTarget = false; im.Color = Palette.Saffron; });
-            sparkles.Add(s.Transform);
+            var sp = new SceneObject("Sparkle" + i, icon);
+            UiKit.Rect(sp, new(i == 0 ? 0f : 1f, 0.5f), new(i == 0 ? -20 : 20, 0), new(70, 70), new(0.5f, 0.5f));
+            sp.AddComponent<UIImage>(im => { im.Sprite = new Sprite(StoryUiArt.Sparkle); im.PointerTarget = false; im.Color = Palette.Saffron; });
+            sparkles.Add(sp.Transform);
         }
-        var icon = new SceneObject("ShopIcon", panel);
-        UiKit.Rect(icon, new(0.5f, 1f), new(0, -110), new(140, 140));
-        var iconImg = icon.AddComponent<UIImage>(im => { im.PointerTarget = false; im.PreserveAspect = true; });
-        var title = UiKit.Label("ShopTitle", panel, "", new(0.5f, 0.5f), new(0, 10), new(500, 110), 34, Palette.Ink, bold: true);
-        var price = UiKit.Label("ShopPrice", panel, "", new(0.5f, 0.5f), new(0, -66), new(500, 50), 30, Palette.Brick, bold: true);
-        var buy = UiKit.Button("BuyButton", panel, T("Buy"), new(0.5f, 0f), new(110, 70), new(200, 78), Palette.Green);
-        var cancel = UiKit.Button("CancelButton", panel, T("Cancel"), new(0.5f, 0f), new(-110, 70), new(200, 78), Palette.Red);
+        var title = UiKit.Label("ShopTitle", panel, "", new(0.5f, 0.5f), Vector2.Zero, new(500, 110), 34, Palette.Ink, bold: true);
+        title.Wrap = true;
+        title.Object.AddComponent<UILayoutElement>(e => e.Width = 500);
+        var price = Sized(UiKit.Label("ShopPrice", panel, "", new(0.5f, 0.5f), Vector2.Zero, new(500, 50), 30, Palette.Brick, bold: true), 500, 50);
+        var buttons = UiKit.Row("ShopButtons", panel, new(0.5f, 0.5f), Vector2.Zero, new(420, 84), spacing: 20).Object;
+        var buy = UiKit.Button("BuyButton", buttons, T("Buy"), new(0.5f, 0.5f), Vector2.Zero, new(200, 78), Palette.Green);
+        var cancel = UiKit.Button("CancelButton", buttons, T("Cancel"), new(0.5f, 0.5f), Vector2.Zero, new(200, 78), Palette.Red);
         var shop = canvas.AddComponent<Story_ShopPage>(s =>
         {
             s.Page = page; s._iconImage = iconImg; s._textTitle = title; s._textPrice = price; s.IconOf = StreetRecipes.Icon;
@@ -632,11 +648,15 @@ public static class StoryCityScene
         var page = Dim("MatchMakingPage", canvas);
         var panel = UiKit.Panel("MatchPanel", page, new(0.5f, 0.5f), new(0, 0), new(760, 630), Palette.Cream, 34);
         panel.GetComponent<UIImage>()!.OutlineColor = Palette.Brick; panel.GetComponent<UIImage>()!.OutlineWidth = 6;
-        var title = UiKit.Label("MatchTitle", panel, "", new(0.5f, 1f), new(0, -56), new(700, 70), 44, Palette.Ink, bold: true);
-        UiKit.Label("DifficultyLabel", panel, T("Difficulty"), new(0.5f, 1f), new(0, -120), new(700, 44), 28, Palette.Dusk);
-        UIImage Diff(string name, string label, float x, out SceneObject outlineObj, Action click)
+        // top to bottom: the title, the difficulties and their reward, the street's own matches, the opponent, the buttons
+        var column = UiKit.Column(panel, new Padding(30, 30, 46, 56), spacing: 8);
+        column.Align = LayoutAlign.Center;
+        var title = Sized(UiKit.Label("MatchTitle", panel, "", new(0.5f, 1f), Vector2.Zero, new(700, 70), 44, Palette.Ink, bold: true), 700, 70);
+        Sized(UiKit.Label("DifficultyLabel", panel, T("Difficulty"), new(0.5f, 1f), Vector2.Zero, new(700, 44), 28, Palette.Dusk), 700, 44);
+        var difficulties = UiKit.Row("DifficultyRow", panel, new(0.5f, 1f), Vector2.Zero, new(700, 72), spacing: 30).Object;
+        UIImage Diff(string name, string label, out SceneObject outlineObj, Action click)
         {
-            var b = UiKit.Button(name, panel, label, new(0.5f, 1f), new(x, -180), new(200, 72), Palette.Dusk, click, 30);
+            var b = UiKit.Button(name, difficulties, label, new(0.5f, 1f), Vector2.Zero, new(200, 72), Palette.Dusk, click, 30);
             var o = new SceneObject(name + "Outline", b.Object);
             o.AddComponent<UIRect>(r => r.Stretch(-8, -8, -8, -8));
             o.AddComponent<UIImage>(i => { i.Color = Colour.Transparent; i.OutlineColor = Palette.Saffron; i.OutlineWidth = 6; i.CornerRadius = 36; i.PointerTarget = false; });
@@ -644,29 +664,32 @@ public static class StoryCityScene
             return b.Object.GetComponent<UIImage>()!;
         }
         MatchMakingPage? mp = null;
-        var hard = Diff("HardButton", T("Hard"), -230, out var hardO, () => mp!.OnDifficultyClick(2));
-        var medium = Diff("MediumButton", T("Medium"), 0, out var mediumO, () => mp!.OnDifficultyClick(1));
-        var easy = Diff("EasyButton", T("Easy"), 230, out var easyO, () => mp!.OnDifficultyClick(0));
-        var rewardRow = new SceneObject("RewardRow", panel);
-        UiKit.Rect(rewardRow, new(0.5f, 1f), new(0, -262), new(400, 56));
-        UiKit.Label("RewardLabel", rewardRow, T("Reward"), new(0.5f, 0.5f), new(80, 0), new(220, 56), 30, Palette.Dusk, bold: true);
-        var reward = UiKit.Label("RewardText", rewardRow, "", new(0.5f, 0.5f), new(-70, 0), new(120, 56), 36, Palette.Brick, bold: true);
-        var coin = new SceneObject("RewardCoin", rewardRow);
-        UiKit.Rect(coin, new(0.5f, 0.5f), new(-150, 0), new(46, 46));
-        coin.AddComponent<UIImage>(i => { i.Sprite = CoinArt.Coin; i.PointerTarget = false; });
-        var card = UiKit.Panel("OpponentCard", panel, new(0.5f, 0f), new(0, 182), new(520, 100), Palette.Dusk, 26);
-        var cardImg = card.GetComponent<UIImage>()!;
-        var teamName = UiKit.Label("OpponentName", card, "", new(0.5f, 0.5f), new(0, 2), new(500, 90), 40, Palette.Cream, bold: true);
-        var find = UiKit.Button("FindButton", panel, T("Find"), new(0.5f, 0f), new(110, 72), new(300, 84), Palette.Green, () => mp!.OnFindTeamClick(), 32);
-        var close = UiKit.Button("CloseMatchButton", panel, T("Close"), new(0.5f, 0f), new(-180, 72), new(180, 78), Palette.Red, () => mp!.OnClose(), 30);
-        var block = new SceneObject("DifficultyBlock", panel);
-        UiKit.Rect(block, new(0.5f, 1f), new(0, -180), new(720, 90));
+        // in reading order: easy first
+        var easy = Diff("EasyButton", T("Easy"), out var easyO, () => mp!.OnDifficultyClick(0));
+        var medium = Diff("MediumButton", T("Medium"), out var mediumO, () => mp!.OnDifficultyClick(1));
+        var hard = Diff("HardButton", T("Hard"), out var hardO, () => mp!.OnDifficultyClick(2));
+        // once a search has started, a veil over the difficulties takes their taps
+        var block = UiKit.Free(new SceneObject("DifficultyBlock", difficulties));
+        block.AddComponent<UIRect>(r => r.Stretch(-10, -9, -10, -9));
         block.AddComponent<UIImage>(i => { i.Color = new Colour(255, 246, 230, 120); i.CornerRadius = 30; });
-        // the list of street matches on offer; none are offered yet, so its placeholder shows
+        var rewardRow = UiKit.Row("RewardRow", panel, new(0.5f, 1f), Vector2.Zero, new(400, 56), spacing: 28).Object;
+        UiKit.Label("RewardLabel", rewardRow, T("Reward"), new(0.5f, 0.5f), Vector2.Zero, new(220, 56), 30, Palette.Dusk, bold: true);
+        var reward = UiKit.Label("RewardText", rewardRow, "", new(0.5f, 0.5f), Vector2.Zero, new(120, 56), 36, Palette.Brick, bold: true);
+        var coin = new SceneObject("RewardCoin", rewardRow);
+        UiKit.Rect(coin, new(0.5f, 0.5f), Vector2.Zero, new(46, 46));
+        coin.AddComponent<UIImage>(i => { i.Sprite = CoinArt.Coin; i.PointerTarget = false; });
+        // the list of street matches on offer; none are offered yet, so its placeholder shows in the room the page has to spare
         var list = new SceneObject("StreetMatches", panel);
-        UiKit.Rect(list, new(0.5f, 1f), new(0, -318), new(520, 44));
+        UiKit.Rect(list, new(0.5f, 1f), Vector2.Zero, new(520, 44));
+        list.AddComponent<UILayoutElement>(e => e.FlexibleHeight = 1);
         var none = UiKit.Label("NoStreetMatch", list, T("NoStreetMatch"), new(0.5f, 0.5f), Vector2.Zero, new(520, 44), 24, Palette.Dusk.Shade(1.4f)).Object;
         list.AddComponent<StreetMatches>(m => { m.NoMatchObj = none; m.ParentOFTitles = list; m.Childs = []; });
+        var card = UiKit.Panel("OpponentCard", panel, new(0.5f, 0f), Vector2.Zero, new(520, 100), Palette.Dusk, 26);
+        var cardImg = card.GetComponent<UIImage>()!;
+        var teamName = UiKit.Label("OpponentName", card, "", new(0.5f, 0.5f), new(0, 2), new(500, 90), 40, Palette.Cream, bold: true);
+        var buttonRow = UiKit.Row("MatchButtons", panel, new(0.5f, 0f), Vector2.Zero, new(700, 84), spacing: 50).Object;
+        var find = UiKit.Button("FindButton", buttonRow, T("Find"), new(0.5f, 0f), Vector2.Zero, new(300, 84), Palette.Green, () => mp!.OnFindTeamClick(), 32);
+        var close = UiKit.Button("CloseMatchButton", buttonRow, T("Close"), new(0.5f, 0f), Vector2.Zero, new(180, 78), Palette.Red, () => mp!.OnClose(), 30);
         var spin = new SceneObject("SpinSound", page).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Whoosh; a.Volume = 0.7f; });
         var buttons = new[] { easy.Object.GetComponent<UIButton>()!, medium.Object.GetComponent<UIButton>()!, hard.Object.GetComponent<UIButton>()!, find, close };
         mp = canvas.AddComponent<MatchMakingPage>(m =>

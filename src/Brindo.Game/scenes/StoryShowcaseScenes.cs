@@ -14,7 +14,8 @@ namespace Brindo.Game.SceneBuilders;
 public static class StoryShowcaseScenes
 {
     public const string Walk = "StoryShowcase_Walk", Talk = "StoryShowcase_Talk", Board = "StoryShowcase_Board", MatchMaking = "StoryShowcase_MatchMaking",
-        GrocerTalk = "StoryShowcase_GrocerTalk", Rain = "StoryShowcase_Rain", NeighbourHome = "StoryShowcase_NeighbourHome";
+        GrocerTalk = "StoryShowcase_GrocerTalk", Rain = "StoryShowcase_Rain", NeighbourHome = "StoryShowcase_NeighbourHome",
+        Shop = "StoryShowcase_Shop";
 
     public static void Register(Engine engine)
     {
@@ -22,6 +23,7 @@ public static class StoryShowcaseScenes
         engine.Scenes.Register(Talk, _ => Build(StoryShowcase.Moment.Talk, 0, 0));
         engine.Scenes.Register(GrocerTalk, _ => Build(StoryShowcase.Moment.GrocerTalk, 0, 0));
         engine.Scenes.Register(Rain, _ => Build(StoryShowcase.Moment.Rain, 0, 1));
+        engine.Scenes.Register(Shop, _ => Build(StoryShowcase.Moment.Shop, 0, 1));
         engine.Scenes.Register(NeighbourHome, _ => Build(StoryShowcase.Moment.NeighbourHome, 0, 0));
         engine.Scenes.Register(Board, _ => Build(StoryShowcase.Moment.Board, 0, 1));
         engine.Scenes.Register(MatchMaking, _ => Build(StoryShowcase.Moment.MatchMaking, 0, 1));
@@ -43,10 +45,10 @@ public static class StoryShowcaseScenes
 /// <summary>Plays a showcase's moment in the street once it is shown.</summary>
 public sealed class StoryShowcase : Behaviour
 {
-    public enum Moment { Walk, Talk, Board, MatchMaking, GrocerTalk, Rain, NeighbourHome }
+    public enum Moment { Walk, Talk, Board, MatchMaking, GrocerTalk, Rain, NeighbourHome, Shop }
 
     public Moment Show;
-    float _t = -1;
+    float _t = -1, _shopShown;
     bool _ready;
 
     protected override void OnFrame()
@@ -70,6 +72,10 @@ public sealed class StoryShowcase : Behaviour
                 break;
             case Moment.Board: if (!gp.MyCharacter.IsMoving() && _t > 1.5f) Ready(); break;
             case Moment.Rain: if (_t > 1.5f) Ready(); break;
+            case Moment.Shop:
+                // the grocer's offer of the ball, settled on the screen
+                if (gp.ShopPage is { IsShown: true }) { _shopShown += Clock.Delta; if (_shopShown > 0.8f) Ready(); }
+                break;
             case Moment.NeighbourHome:
                 // once the street is in full view, her word said, she walks back to her door
                 var events = GameEvents.EventManager.Instance;
@@ -99,6 +105,10 @@ public sealed class StoryShowcase : Behaviour
             // nothing in the story brings rain; this shows what the street would look like
             case Moment.Rain: gp.RaiseRain(true); break;
             case Moment.NeighbourHome: break;
+            case Moment.Shop:
+                var buy = Engine.Find("p_grocer_buy")?.GetComponent<InteractivePoint>();
+                if (buy != null) gp.SetCurrentZone(buy, false);
+                break;
             case Moment.MatchMaking: gp.OnUiClickMarket(); break;
         }
     }

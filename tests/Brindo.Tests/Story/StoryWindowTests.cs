@@ -129,6 +129,18 @@ public class StoryWindowTests
     }
 
     [SkippableFact]
+    public void The_grocers_offer_of_the_ball_stands_over_the_dimmed_street_with_its_title_price_and_buttons()
+    {
+        var s = Shot(StoryShowcaseScenes.Shop, "active:ShowcaseReady", 0, nameof(The_grocers_offer_of_the_ball_stands_over_the_dimmed_street_with_its_title_price_and_buttons));
+        Assert.True(CountNear(s, PixelRect.Fraction(s, 0.3, 0.2, 0.4, 0.6), Cream, 30) > 40000, "the card's cream fills the middle");
+        Assert.True(s.MeanLuma(PixelRect.Fraction(s, 0, 0.3, 0.15, 0.4)) < 90, "the street behind is dimmed");
+        Assert.True(CountNear(s, PixelRect.Fraction(s, 0.44, 0.22, 0.12, 0.2), (0x22, 0x22, 0x2A), 60) > 800, "the ball's dark patches at the top of the card");
+        Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.38, 0.44, 0.24, 0.12)), "its title under it");
+        Assert.True(CountNear(s, PixelRect.Fraction(s, 0.5, 0.67, 0.17, 0.11), (0x3E, 0x9E, 0x5E), 70) > 3000, "the green buy button on the right");
+        Assert.True(CountNear(s, PixelRect.Fraction(s, 0.33, 0.67, 0.17, 0.11), (0xD0, 0x52, 0x4E), 70) > 3000, "the red no-thanks button on the left");
+    }
+
+    [SkippableFact]
     public void The_task_board_a_marker_over_the_grocer_and_an_arrow_to_a_point_out_of_view()
     {
         var s = Shot(StoryShowcaseScenes.Board, "active:ShowcaseReady", 0, nameof(The_task_board_a_marker_over_the_grocer_and_an_arrow_to_a_point_out_of_view));
@@ -144,7 +156,8 @@ public class StoryWindowTests
         Assert.True(CountNear(s, PixelRect.Fraction(s, 0.25, 0.15, 0.5, 0.7), Cream, 30) > 40000, "the page's cream card fills the middle");
         Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.3, 0.18, 0.4, 0.1)), "the page has its title");
         Assert.True(s.MeanLuma(PixelRect.Fraction(s, 0, 0.3, 0.15, 0.4)) < 90, "the street behind is dimmed");
-        var card = s.Mean(PixelRect.Fraction(s, 0.35, 0.6, 0.3, 0.06));
-        Assert.True(Math.Abs(card.R - 255) + Math.Abs(card.G - 246) + Math.Abs(card.B - 230) > 60, $"the opponent's card takes a team colour while it spins, was {card}");
+        // the card's end beside the name, clear of its letters
+        var card = s.Mean(PixelRect.Fraction(s, 0.34, 0.61, 0.07, 0.1));
+        Assert.True(Math.Abs(card.R - 0x2E) + Math.Abs(card.G - 0x3A) + Math.Abs(card.B - 0x5C) > 60, $"the opponent's card takes a team colour while it spins, was {card}");
     }
 }
