@@ -233,6 +233,7 @@ public class FigureTests
     [InlineData("Friend")]
     [InlineData("Oldman")]
     [InlineData("Librarian")]
+    [InlineData("Coach")]
     public void The_conversation_speakers_are_drawn_as_figures_with_every_face(string speaker)
     {
         using var host = Host();
