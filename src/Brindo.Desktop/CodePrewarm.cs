@@ -19,43 +19,45 @@ public static class CodePrewarm
     /// <summary>Starts compiling the assemblies' methods, in the order given, on background workers.</summary>
     public static void Start(params Assembly[] assemblies)
     {
-        var methods = new Lazy<RuntimeMethodHandle[]>(() => Methods(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
+        var methods = new Lazy<RuntimeMethodHandle[]>(() => MethodsOf(assemblies.SelectMany(TypesOf)), LazyThreadSafetyMode.ExecutionAndPublication);
         int next = -1;
         for (int w = 0; w < Workers; w++)
             new Thread(() =>
             {
-                // nothing may escape a worker, or it would end the program: a method the runtime cannot
-                // prepare ahead is left to be compiled when it first runs
+                // nothing may escape a worker, or it would end the program
                 RuntimeMethodHandle[] all;
                 try { all = methods.Value; }
                 catch (Exception) { return; }
                 int i;
-                while ((i = Interlocked.Increment(ref next)) < all.Length)
-                {
-                    // asking for the entry point first makes the runtime prepare an interface's
-                    // implementation too, which it otherwise leaves for the first call
-                    try { _ = all[i].GetFunctionPointer(); RuntimeHelpers.PrepareMethod(all[i]); }
-                    catch (Exception) { }
-                }
+                while ((i = Interlocked.Increment(ref next)) < all.Length) Prepare(all[i]);
             }) { IsBackground = true, Name = "Code prewarm" }.Start();
     }
 
-    /// <summary>Every method with a body that can be compiled without knowing a generic argument.</summary>
-    static RuntimeMethodHandle[] Methods(Assembly[] assemblies)
+    /// <summary>Every method of the types with a body that can be compiled without knowing a generic argument.</summary>
+    internal static RuntimeMethodHandle[] MethodsOf(IEnumerable<Type> types)
     {
         const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
         var list = new List<RuntimeMethodHandle>(8192);
-        foreach (var assembly in assemblies)
-            foreach (var type in TypesOf(assembly))
-            {
-                if (type.ContainsGenericParameters || type.IsInterface) continue;
-                foreach (var m in type.GetMethods(Declared))
-                    if (!m.ContainsGenericParameters && m.GetMethodBody() != null) list.Add(m.MethodHandle);
-                // constructors too, static ones included: preparing one compiles it and does not run it
-                foreach (var c in type.GetConstructors(Declared))
-                    if (c.GetMethodBody() != null) list.Add(c.MethodHandle);
-            }
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters || type.IsInterface) continue;
+            foreach (var m in type.GetMethods(Declared))
+                if (!m.ContainsGenericParameters && m.GetMethodBody() != null) list.Add(m.MethodHandle);
+            // constructors too, static ones included: preparing one compiles it and does not run it
+            foreach (var c in type.GetConstructors(Declared))
+                if (c.GetMethodBody() != null) list.Add(c.MethodHandle);
+        }
         return list.ToArray();
+    }
+
+    /// <summary>Compiles one method without running it; one the runtime cannot prepare ahead is left to be
+    /// compiled when it first runs.</summary>
+    internal static void Prepare(RuntimeMethodHandle method)
+    {
+        // asking for the entry point first makes the runtime prepare an interface's implementation too,
+        // which it otherwise leaves for the first call
+        try { _ = method.GetFunctionPointer(); RuntimeHelpers.PrepareMethod(method); }
+        catch (Exception) { }
     }
 
     static Type[] TypesOf(Assembly assembly)
