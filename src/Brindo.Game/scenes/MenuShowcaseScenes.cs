@@ -11,11 +11,14 @@ namespace Brindo.Game.SceneBuilders;
 /// Scenes that open the menu and then one of its pages, for a look or a screenshot: the hub, each
 /// shop tab, the worker's page, the house advert, the options, the credits and the episode window, and
 /// the hub walked with the keyboard's focus.
-/// The driver rides under Core, so it outlives the boot and acts once the menu is on screen.
+/// The driver rides under Core, so it outlives the boot and acts once the menu is on screen. Each page also
+/// has a boot through the splash (<see cref="BootPrefix"/>), as a player's launch goes, for the frame figures
+/// of its first opening.
 /// </summary>
 public static class MenuShowcaseScenes
 {
     public const string Prefix = "Showcase_Menu_";
+    public const string BootPrefix = "Showcase_Boot_";
     public static readonly string[] Pages =
         ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus"];
 
@@ -31,6 +34,8 @@ public static class MenuShowcaseScenes
                 if (page == "Episodes") driver.AddComponent<ShowcaseEpisodes>();
                 driver.AddComponent<MenuShowcase>(d => d.Page = page);
             });
+        foreach (var page in Pages)
+            engine.Scenes.Register(BootPrefix + page, scene => SplashSceneBuilder.Build(scene, Prefix + page));
     }
 }
 

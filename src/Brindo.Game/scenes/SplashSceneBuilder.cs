@@ -21,7 +21,10 @@ public static class SplashSceneBuilder
     const float Length = 2.6f;
     const float SoundAt = 0.55f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, "Core");
+
+    /// <summary>The splash, followed by <paramref name="nextScene"/> (a development build's boot into a showcase).</summary>
+    public static void Build(Scene scene, string nextScene)
     {
         ArtPrewarm.Start();
         var cam = new SceneObject("SplashCamera");
@@ -45,7 +48,7 @@ public static class SplashSceneBuilder
         var sub = UiKit.Label("LogoSubtitle", logo, GameTexts.Get("Menu_Title"), new(0.5f, 0.5f), new(0, -200), new(800, 60), 40, Palette.Cream);
 
         var audio = logo.AddComponent<AudioSource>(a => { a.Clip = GameSounds.LogoSting; a.Volume = 0.8f; });
-        var splash = logo.AddComponent<SplashScene>(s => { s.MyAudioSource = audio; s.NextScene = "Core"; });
+        var splash = logo.AddComponent<SplashScene>(s => { s.MyAudioSource = audio; s.NextScene = nextScene; });
         logo.AddComponent<Animator>(a => a.AddState("Show", new AnimationClip("Splash", Length)
             .Linear("LogoBall", AnimProperty.AnchoredY, new(0, 520), new(0.45f, 90), new(0.62f, 150), new(0.8f, 90), new(0.9f, 112), new(1.0f, 90))
             .Curve("LogoShadow", AnimProperty.ScaleX, new(0, 0.3f), new(0.45f, 1f), new(0.62f, 0.7f), new(0.8f, 1f))
