@@ -4,6 +4,7 @@ using Brindo.Desktop.Rendering;
 using Raylib_cs;
 using Brindo.Game.AppCore;
 using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
 using Brindo.Platform.UI;
@@ -105,6 +106,11 @@ Raylib.SetExitKey(KeyboardKey.Null);
 var textures = new TextureCache();
 var world = new WorldRenderer(textures, fonts);
 var ui = new UIRenderer(textures, fonts);
+// the pictures and the pages' panels painted ahead go to the graphics card a few a frame, each frame spending
+// at most AheadBudgetMs on each kind; a frame that has taken less than QuietFrameMs so far also sends one
+// font atlas, or lists the panels of a page the game handed over for a worker to paint
+engine.Services.RegisterGlobal<IPictureWarmup>(new RenderWarmup(textures, ui));
+const double AheadBudgetMs = 4, QuietFrameMs = 12;
 var audio = new AudioBridge();
 
 int exitCode = 0;
@@ -114,6 +120,7 @@ var figures = new FrameFigures();
 try
 {
     var wall = System.Diagnostics.Stopwatch.StartNew();
+    DrawWarmup.Run();
     InputBridge.Poll(engine.Input);
     GameBoot.Start(engine, options.Scene);
     figures.StartUp = wall.Elapsed.TotalMilliseconds;
@@ -146,6 +153,10 @@ try
         world.Draw(engine);
         ui.Draw(engine);
         drawAllocated = GC.GetAllocatedBytesForCurrentThread() - drawAllocated;
+        textures.UploadAhead(AheadBudgetMs);
+        bool quiet = (wall.Elapsed.TotalSeconds - frameStart) * 1000.0 < QuietFrameMs;
+        ui.PaintAhead(AheadBudgetMs, list: quiet);
+        if (quiet) fonts.UploadAhead();
         double drawEnd = wall.Elapsed.TotalSeconds;
         double shotSeconds = 0;
         if (schedule.ShotDue(wall.Elapsed.TotalSeconds))

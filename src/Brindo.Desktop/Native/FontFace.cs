@@ -87,6 +87,9 @@ public sealed class FontFace : IDisposable
 
     public bool IsLoaded(int bucket) => loaded[bucket];
 
+    /// <summary>Whether the atlas of a bucket is rasterised (its upload waits for its first use, or <see cref="FontSet.UploadAhead"/>).</summary>
+    public bool IsRasterised(int bucket) => rasterised[bucket].IsValueCreated;
+
     /// <summary>The atlas for a bucket, rasterising it on first use.</summary>
     public Font Atlas(int bucket, out int baseAscent)
     {

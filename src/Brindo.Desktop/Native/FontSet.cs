@@ -55,8 +55,27 @@ public sealed unsafe class FontSet : IDisposable
         });
     }
 
-    /// <summary>Atlas buckets in the order the worker rasterises them: the sizes of most labels first.</summary>
-    static readonly int[] WarmOrder = { 3, 2, 4, 1, 5, 6, 0 };
+    FontFace[]? aheadFaces;
+
+    /// <summary>Uploads one atlas that the worker has rasterised and no text has drawn from yet, if there is
+    /// one: called in frames with time to spare, so the first text of a new size (a page opened for the first
+    /// time) does not send its atlas to the graphics card in its own frame. Returns whether it uploaded one.</summary>
+    public bool UploadAhead()
+    {
+        var faces = aheadFaces ??= [regular.Primary, regular.Fallback, bold.Primary, bold.Fallback];
+        foreach (int bucket in WarmOrder)
+            foreach (FontFace face in faces)
+                if (face.Codepoints.Length > 0 && !face.IsLoaded(bucket) && face.IsRasterised(bucket))
+                {
+                    face.Atlas(bucket, out _);
+                    return true;
+                }
+        return false;
+    }
+
+    /// <summary>Atlas buckets in the order the worker rasterises them: the splash's name and line first (they
+    /// show in its first second), then the sizes of most labels.</summary>
+    static readonly int[] WarmOrder = { 6, 4, 3, 2, 1, 5, 0 };
 
     /// <summary>Height of one line of text at this em size.</summary>
     public float LineHeight(float size) => size * lineBoxEm;

@@ -54,6 +54,9 @@ public sealed class PanelCache : IDisposable
 
     static int RoundUp(int n) => (n + BenchStep - 1) / BenchStep * BenchStep;
 
+    /// <summary>Whether the panel is painted and kept.</summary>
+    public bool Has(in Key key) => _entries.ContainsKey(key);
+
     /// <summary>The texture for a panel, painted and uploaded the first time it is asked for.</summary>
     public Panel Get(in Key key)
     {
@@ -65,19 +68,39 @@ public sealed class PanelCache : IDisposable
         }
         int margin = MarginOf(key);
         int w = Math.Max(1, key.W + margin * 2), h = Math.Max(1, key.H + margin * 2);
-        Paint(key, margin, w, h);
-        var panel = new Panel(Upload(w, h), margin);
+        // one reused bench, its shadow scratch and all
+        Paint(Bench(w, h), key, margin);
+        return Keep(key, new Panel(Upload(w, h), margin));
+    }
+
+    /// <summary>A panel painted elsewhere (<see cref="PaintPicture"/>, on a worker) is sent to the graphics card
+    /// and kept, unless it was painted here meanwhile.</summary>
+    public void Adopt(in Key key, PixelImage picture)
+    {
+        if (_entries.ContainsKey(key)) return;
+        Keep(key, new Panel(Upload(picture.Pixels, picture.Width, picture.Height), MarginOf(key)));
+    }
+
+    Panel Keep(in Key key, Panel panel)
+    {
         _entries[key] = new Entry { Panel = panel, LastDrawn = ++_clock };
-        _pixels += (long)w * h;
+        _pixels += (long)panel.Texture.Width * panel.Texture.Height;
         Trim(key);
         return panel;
     }
 
-    /// <summary>Paints the panel in the bench's top-left <paramref name="w"/> by <paramref name="h"/> pixels.</summary>
-    void Paint(in Key key, int margin, int w, int h)
+    /// <summary>The panel painted on a picture of its own, margin included; safe on any thread.</summary>
+    public static PixelImage PaintPicture(in Key key)
     {
-        // one reused bench, its shadow scratch and all
-        var c = Bench(w, h);
+        int margin = MarginOf(key);
+        var picture = new PixelImage(Math.Max(1, key.W + margin * 2), Math.Max(1, key.H + margin * 2), "panel");
+        Paint(new PixelCanvas(picture), key, margin);
+        return picture;
+    }
+
+    /// <summary>Paints the panel at the canvas's top left, <paramref name="margin"/> in from its edges.</summary>
+    static void Paint(PixelCanvas c, in Key key, int margin)
+    {
         float r = Math.Min(key.Radius, Math.Min(key.W, key.H) / 2f);
         if (key.Shadow.A > 0)
             c.SoftShadowRoundedRect(margin + key.ShadowX, margin - key.ShadowY, key.W, key.H, r, key.Shadow, key.ShadowSoft);
@@ -89,7 +112,7 @@ public sealed class PanelCache : IDisposable
     }
 
     /// <summary>Sends the bench's top-left <paramref name="w"/> by <paramref name="h"/> pixels to a new texture.</summary>
-    unsafe Texture2D Upload(int w, int h)
+    Texture2D Upload(int w, int h)
     {
         var bench = _benchImage!;
         byte[] px = bench.Pixels;
@@ -97,6 +120,12 @@ public sealed class PanelCache : IDisposable
         // place than any row after it reads from); Bench clears what the next panel paints over
         if (bench.Width != w)
             for (int y = 1; y < h; y++) Buffer.BlockCopy(px, y * bench.Width * 4, px, y * w * 4, w * 4);
+        return Upload(px, w, h);
+    }
+
+    /// <summary>Sends <paramref name="w"/> by <paramref name="h"/> pixels, from the start of <paramref name="px"/>, to a new texture.</summary>
+    static unsafe Texture2D Upload(byte[] px, int w, int h)
+    {
         Texture2D tex;
         fixed (byte* p = px)
         {

@@ -1,15 +1,47 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Raylib_cs;
 using Brindo.Platform.Graphics;
 
 namespace Brindo.Desktop.Rendering;
 
-/// <summary>Uploads the game's pictures to the graphics card once, and again when a picture changes.</summary>
+/// <summary>
+/// Uploads the game's pictures to the graphics card once, and again when a picture changes. Pictures handed
+/// over ahead of use (<see cref="AddAhead"/>, by the workers that paint them while the splash plays) are
+/// uploaded a few a frame by <see cref="UploadAhead"/>, their mipmap levels made on the worker, so the frame
+/// that first draws one finds its texture ready; one not uploaded yet is uploaded when drawn, as any other.
+/// </summary>
 public sealed class TextureCache : IDisposable
 {
     sealed class Entry { public Texture2D Texture; public int Version; public int LastUsed; }
     readonly Dictionary<PixelImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     int _frame;
+
+    readonly ConcurrentQueue<(PixelImage Image, bool InWorld)> _ahead = new();
+    // the mipmap levels made ahead for a big world picture, and the picture's version they were made from
+    readonly ConcurrentDictionary<PixelImage, (int Version, byte[] Levels)> _aheadLevels = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Hands over a picture painted ahead; safe on any thread. A big one drawn in the world has its
+    /// mipmap levels made here, on the caller's thread.</summary>
+    public void AddAhead(PixelImage picture, bool inWorld)
+    {
+        if (WantsMipmaps(picture, inWorld))
+            _aheadLevels[picture] = (picture.Version, MipChain.Build(picture.Pixels, picture.Width, picture.Height));
+        _ahead.Enqueue((picture, inWorld));
+    }
+
+    /// <summary>Uploads pictures handed over ahead until <paramref name="budgetMs"/> milliseconds have gone on them
+    /// in this call, and at least one if any waits: the quiet frames of the splash and the black page send them.</summary>
+    public void UploadAhead(double budgetMs)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (_ahead.TryDequeue(out var next))
+        {
+            if (_entries.ContainsKey(next.Image)) continue;
+            _ = Get(next.Image, next.InWorld);
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return;
+        }
+    }
 
     /// <summary>Pictures sent to the graphics card in this frame, and the milliseconds that took.</summary>
     public int FrameUploads { get; private set; }
@@ -51,7 +83,7 @@ public sealed class TextureCache : IDisposable
             {
                 // every level changes with the picture: made again on the CPU, like the first time
                 Raylib.UnloadTexture(e.Texture);
-                e.Texture = Upload(image, withMipmaps: true);
+                e.Texture = Upload(image, withMipmaps: true, levels: null);
             }
             else fixed (byte* p = image.Pixels) Raylib.UpdateTexture(e.Texture, p);
             e.Version = image.Version;
@@ -59,7 +91,9 @@ public sealed class TextureCache : IDisposable
             return e.Texture;
         }
         long t0 = Stopwatch.GetTimestamp();
-        var tex = Upload(image, WantsMipmaps(image, mipmaps));
+        byte[]? levels = null;
+        if (WantsMipmaps(image, mipmaps) && _aheadLevels.TryRemove(image, out var ahead) && ahead.Version == image.Version) levels = ahead.Levels;
+        var tex = Upload(image, WantsMipmaps(image, mipmaps), levels);
         _entries[image] = new Entry { Texture = tex, Version = image.Version, LastUsed = _frame };
         Count(t0);
         return tex;
@@ -71,14 +105,15 @@ public sealed class TextureCache : IDisposable
         FrameUploadMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    static unsafe Texture2D Upload(PixelImage image, bool withMipmaps)
+    /// <summary>Makes the texture; <paramref name="levels"/> are the mipmap levels made ahead, if they were.</summary>
+    static unsafe Texture2D Upload(PixelImage image, bool withMipmaps, byte[]? levels)
     {
         Texture2D tex;
-        byte[] data = withMipmaps ? MipChain.Build(image.Pixels, image.Width, image.Height) : image.Pixels;
-        int levels = withMipmaps ? MipChain.Levels(image.Width, image.Height) : 1;
+        byte[] data = withMipmaps ? levels ?? MipChain.Build(image.Pixels, image.Width, image.Height) : image.Pixels;
+        int count = withMipmaps ? MipChain.Levels(image.Width, image.Height) : 1;
         fixed (byte* p = data)
         {
-            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
         // Each pixel samples the nearest mipmap level only: blending two levels cost the match about a

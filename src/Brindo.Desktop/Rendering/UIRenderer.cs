@@ -161,10 +161,7 @@ public sealed class UIRenderer : IDisposable
             return;
         }
         // flat panel from the cache, at its unscaled pixel size, stretched by the element's scale
-        var bottom = img.GradientBottom ?? img.Color;
-        var key = new PanelCache.Key((int)MathF.Round(unscaledPx.X), (int)MathF.Round(unscaledPx.Y), (int)MathF.Round(img.CornerRadius * px),
-            img.Color.WithAlpha((byte)255), bottom.WithAlpha((byte)255), img.OutlineColor, (int)MathF.Round(img.OutlineWidth * px), img.ShadowColor,
-            (int)MathF.Round(img.ShadowSoftness * px), (int)MathF.Round(img.ShadowOffset.X * px), (int)MathF.Round(img.ShadowOffset.Y * px));
+        var key = PanelKey(img, unscaledPx, px);
         if (key.W <= 0 || key.H <= 0) return;
         var (ptex, margin) = _panels.Get(key);
         var psrc = new Rectangle(0, 0, ptex.Width, ptex.Height);
@@ -189,6 +186,86 @@ public sealed class UIRenderer : IDisposable
             if (psrc.Width <= 0 || psrc.Height <= 0) return;
         }
         Raylib.DrawTexturePro(ptex, psrc, pdst, Vector2.Zero, 0, Colour.White.ToRaylib(alpha * img.Color.A / 255f));
+    }
+
+    /// <summary>The look and size of an image drawn from a painted panel, at <paramref name="px"/> pixels a canvas unit.</summary>
+    static PanelCache.Key PanelKey(UIImage img, Vector2 unscaledPx, float px)
+    {
+        var bottom = img.GradientBottom ?? img.Color;
+        return new PanelCache.Key((int)MathF.Round(unscaledPx.X), (int)MathF.Round(unscaledPx.Y), (int)MathF.Round(img.CornerRadius * px),
+            img.Color.WithAlpha((byte)255), bottom.WithAlpha((byte)255), img.OutlineColor, (int)MathF.Round(img.OutlineWidth * px), img.ShadowColor,
+            (int)MathF.Round(img.ShadowSoftness * px), (int)MathF.Round(img.ShadowOffset.X * px), (int)MathF.Round(img.ShadowOffset.Y * px));
+    }
+
+    /// <summary>Whether an image is drawn from a painted panel: no picture, no radial fill, and rounded, outlined or shadowed.</summary>
+    static bool IsPanel(UIImage img) =>
+        img.Sprite == null && img.Fill != FillMethod.Radial
+        && !(img.CornerRadius <= 0 && img.OutlineWidth <= 0 && img.ShadowColor.A == 0 && img.Fill == FillMethod.None);
+
+    // ---- panels painted ahead ----
+
+    /// <summary>Workers that paint the listed panels side by side, each every third of them, biggest first.</summary>
+    const int AheadPainters = 3;
+    readonly List<SceneObject> _aheadRoots = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<(PanelCache.Key Key, PixelImage Picture)> _aheadPainted = new();
+
+    /// <summary>Queues an interface, hidden pages included, for <see cref="PaintAhead"/>.</summary>
+    public void PaintAheadOf(SceneObject page) => _aheadRoots.Add(page);
+
+    /// <summary>
+    /// Has the panels of the queued interfaces painted ahead, so a page's first opening finds them ready: the
+    /// shop's sheet alone took 25–40 ms to paint in the frame that opened it. The first call after a page is
+    /// queued lists its panels that are not painted yet (a few milliseconds: call it in a frame with time to
+    /// spare) and workers paint them, the biggest first, each on a picture of its own; every call sends
+    /// those finished to the graphics card until <paramref name="budgetMs"/> milliseconds have gone on it.
+    /// A panel is painted as drawing its element would paint it; one drawn before the worker has it is painted
+    /// then, as any other, and the worker's copy is dropped.
+    /// </summary>
+    public void PaintAhead(double budgetMs, bool list)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_aheadPainted.TryDequeue(out var done))
+        {
+            _panels.Adopt(done.Key, done.Picture);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return;
+        }
+        if (!list || _aheadRoots.Count == 0) return;
+        // the panels not painted yet, each once, biggest first (kept in a plain array: a collection of keys
+        // would be new code to compile in this frame)
+        var keys = new PanelCache.Key[64];
+        int count = 0;
+        var walk = new Stack<SceneObject>(_aheadRoots);
+        _aheadRoots.Clear();
+        while (walk.TryPop(out var obj))
+        {
+            if (obj.IsDestroyed) continue;
+            foreach (var child in obj.Transform.Children) walk.Push(child.Object);
+            if (obj.GetComponent<UIImage>() is not { } img || !IsPanel(img) || obj.GetComponent<UIRect>() is not { Canvas: { } canvas } rect) continue;
+            float scale = canvas.ScaleFactor;
+            var key = PanelKey(img, rect.LayoutRect(out _).Size * scale, scale);
+            if (key.W <= 0 || key.H <= 0 || _panels.Has(key)) continue;
+            long area = (long)key.W * key.H;
+            int at = count;
+            for (int i = 0; i < count; i++)
+            {
+                if (keys[i] == key) { at = -1; break; }
+                if (at == count && (long)keys[i].W * keys[i].H < area) at = i;
+            }
+            if (at < 0) continue;
+            if (count == keys.Length) Array.Resize(ref keys, count * 2);
+            Array.Copy(keys, at, keys, at + 1, count - at);
+            keys[at] = key;
+            count++;
+        }
+        Array.Resize(ref keys, count);
+        for (int first = 0; first < AheadPainters; first++)
+            ThreadPool.QueueUserWorkItem(static state =>
+            {
+                var (keys, first, painted) = state;
+                // nothing may escape a worker: a panel not painted here is painted when it is first drawn
+                try { for (int i = first; i < keys.Length; i += AheadPainters) painted.Enqueue((keys[i], PanelCache.PaintPicture(keys[i]))); }
+                catch (Exception) { }
+            }, (keys, first, _aheadPainted), preferLocal: false);
     }
 
     static void Crop(UIImage img, ref Rectangle src, ref Rectangle dst)

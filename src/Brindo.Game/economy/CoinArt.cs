@@ -9,9 +9,9 @@ public static class CoinArt
 {
     public const int Size = 128;
 
-    static Sprite? _coin, _gem;
-    public static Sprite Coin => _coin ??= new Sprite(DrawCoin(), Size);
-    public static Sprite Gem => _gem ??= new Sprite(DrawGem(), Size);
+    static readonly Lazy<Sprite> CoinSprite = new(() => new Sprite(DrawCoin(), Size)), GemSprite = new(() => new Sprite(DrawGem(), Size));
+    public static Sprite Coin => CoinSprite.Value;
+    public static Sprite Gem => GemSprite.Value;
 
     static readonly Colour CoinOutline = Colour.FromHex("#6B3E0A");
     static readonly Colour GemOutline = Colour.FromHex("#3A1670");

@@ -19,13 +19,10 @@ namespace Brindo.Game.Economy;
 /// </summary>
 public static class ShopArt
 {
-    static readonly Dictionary<string, Sprite> Cache = new();
+    static readonly PaintedCache<Sprite> Cache = new();
 
-    static Sprite Cached(string key, int size, Action<PixelCanvas, int> paint, Colour outline)
-    {
-        lock (Cache)
+    static Sprite Cached(string key, int size, Action<PixelCanvas, int> paint, Colour outline) => Cache.Get(key, () =>
         {
-            if (Cache.TryGetValue(key, out var s)) return s;
             var shape = new PixelImage(size, size, key + ".shape");
             paint(new PixelCanvas(shape), size);
             var c0 = new PixelCanvas(shape);
@@ -35,9 +32,8 @@ public static class ShopArt
             c.SoftShadow(x => x.Blit(shape, 0, size / 30f), new Colour(0, 0, 0, 90), size / 28f);
             c.Blit(shape, 0, 0);
             img.MarkChanged();
-            return Cache[key] = new Sprite(img, size);
-        }
-    }
+            return new Sprite(img, size);
+        });
 
     static readonly Colour CoinDark = Colour.FromHex("#6B3E0A"), GemDark = Colour.FromHex("#3A1670"), InkLine = Colour.FromHex("#1B1F2A");
 

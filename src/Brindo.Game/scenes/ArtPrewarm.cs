@@ -1,12 +1,17 @@
 using Brindo.Game.Economy;
 using Brindo.Game.SceneBuilders.Art;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
 
 namespace Brindo.Game.SceneBuilders;
 
 /// <summary>
-/// Paints the menu's, the shop's and the wallet's pictures on a worker while the splash plays, so the frame
-/// that builds Core finds them ready instead of painting them itself. The pictures are the same whichever
-/// thread paints them; their caches are locked, so a builder that gets there first simply waits for that one.
+/// Paints the menu's, the shop's and the wallet's pictures on workers while the splash plays, so the frame
+/// that builds Core finds them ready instead of painting them itself; each finished picture is handed to the
+/// renderer's warm-up (where there is one), which sends it to the graphics card in the splash's quiet frames.
+/// The pictures are the same whichever thread paints them; a builder that asks for one still being painted
+/// waits for that painting.
 /// </summary>
 public static class ArtPrewarm
 {
@@ -15,18 +20,27 @@ public static class ArtPrewarm
     public static void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
-        ThreadPool.QueueUserWorkItem(static _ =>
-        {
-            _ = MenuSceneBuilder.Backdrop();
-            for (int i = 0; i < HouseAdBuilder.CardCount; i++) _ = HouseAdBuilder.CardBackdrop(i);
-            _ = CoinArt.Coin; _ = CoinArt.Gem;
-            for (int i = 1; i <= 4; i++) { _ = ShopArt.CoinPile(i); _ = ShopArt.GemPile(i); }
-            for (int i = 0; i <= 2; i++) _ = ShopArt.Chest(i);
-            _ = ShopArt.Grisk(false); _ = ShopArt.Grisk(true);
-            _ = ShopArt.Tv; _ = ShopArt.Telegram; _ = ShopArt.Instagram; _ = ShopArt.Share; _ = ShopArt.Tick;
-            _ = ShopArt.Present; _ = ShopArt.Close; _ = ShopArt.Cash;
-            _ = MenuArt.Story; _ = MenuArt.Shop; _ = MenuArt.Gear; _ = MenuArt.Phone; _ = MenuArt.Megaphone; _ = MenuArt.Lock;
-            _ = MenuArt.Back; _ = MenuArt.Credits; _ = MenuArt.Speaker; _ = MenuArt.Note; _ = MenuArt.Bubble; _ = MenuArt.Fullscreen;
-        });
+        var warmup = Engine.Service<IPictureWarmup>();
+        void Hand(Sprite s) => warmup?.Add(s.Image);
+        // three jobs side by side, each in the order the screens need its pictures: Core's pages first, the menu's after
+        Action[] jobs =
+        [
+            () =>
+            {
+                Hand(CoinArt.Coin); Hand(CoinArt.Gem);
+                for (int i = 1; i <= 4; i++) { Hand(ShopArt.CoinPile(i)); Hand(ShopArt.GemPile(i)); }
+                for (int i = 0; i <= 2; i++) Hand(ShopArt.Chest(i));
+                Hand(ShopArt.Grisk(false)); Hand(ShopArt.Grisk(true));
+                foreach (var s in new[] { ShopArt.Tv, ShopArt.Telegram, ShopArt.Instagram, ShopArt.Share, ShopArt.Tick, ShopArt.Present, ShopArt.Close, ShopArt.Cash })
+                    Hand(s);
+                warmup?.Add(Backdrops.Ball());
+                foreach (var s in new[] { MenuArt.Story, MenuArt.Shop, MenuArt.Gear, MenuArt.Phone, MenuArt.Megaphone, MenuArt.Lock,
+                             MenuArt.Back, MenuArt.Credits, MenuArt.Speaker, MenuArt.Note, MenuArt.Bubble, MenuArt.Fullscreen })
+                    Hand(s);
+            },
+            () => { warmup?.Add(HouseAdBuilder.CardBackdrop(0)); warmup?.Add(HouseAdBuilder.CardBackdrop(1)); },
+            () => { warmup?.Add(HouseAdBuilder.CardBackdrop(2)); warmup?.Add(MenuSceneBuilder.Backdrop(), inWorld: true); },
+        ];
+        foreach (var job in jobs) ThreadPool.QueueUserWorkItem(static j => j(), job, preferLocal: false);
     }
 }

@@ -60,6 +60,9 @@ public static class CoreScene
         BuildMessageBox(root);
         new SceneObject("SaveNotice", root).AddComponent<SaveNotice>();
         core.BlackPageRefrence = BuildBlackPage(root);
+        // the pages a player opens from the menu (shop, worker, wallet, adverts, messages) have their panels
+        // painted ahead by the window, in the black page's quiet frames, rather than in the frame that opens them
+        Engine.Service<IPictureWarmup>()?.AddPage(root);
     }
 
     /// <summary>The device's short messages: a dark pill above the bottom edge, over everything but the black page.</summary>

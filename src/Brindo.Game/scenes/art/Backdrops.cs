@@ -8,16 +8,9 @@ namespace Brindo.Game.SceneBuilders.Art;
 /// <summary>Painted backdrops for the scenes: a neighbourhood street at dusk and the splash logo.</summary>
 public static class Backdrops
 {
-    static readonly Dictionary<string, PixelImage> Cache = new();
+    static readonly PaintedCache<PixelImage> Cache = new();
 
-    static PixelImage Cached(string key, Func<PixelImage> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var img)) Cache[key] = img = make();
-            return img;
-        }
-    }
+    static PixelImage Cached(string key, Func<PixelImage> make) => Cache.Get(key, make);
 
     /// <summary>A street of house fronts under an evening sky; <paramref name="mood"/> tints it per scene.</summary>
     public static PixelImage Street(int seed, Colour skyTop, Colour skyBottom) =>

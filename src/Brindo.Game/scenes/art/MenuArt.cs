@@ -7,14 +7,11 @@ namespace Brindo.Game.SceneBuilders.Art;
 /// <summary>The menu's button icons, painted once per process: flat shapes with a dark outline and a soft shadow.</summary>
 public static class MenuArt
 {
-    static readonly Dictionary<string, Sprite> Cache = new();
+    static readonly PaintedCache<Sprite> Cache = new();
     static readonly Colour Line = Colour.FromHex("#1B1F2A");
 
-    static Sprite Cached(string key, int size, Action<PixelCanvas, float> paint)
-    {
-        lock (Cache)
+    static Sprite Cached(string key, int size, Action<PixelCanvas, float> paint) => Cache.Get(key, () =>
         {
-            if (Cache.TryGetValue(key, out var s)) return s;
             var shape = new PixelImage(size, size, key + ".shape");
             var c = new PixelCanvas(shape);
             paint(c, size);
@@ -24,9 +21,8 @@ public static class MenuArt
             d.SoftShadow(x => x.Blit(shape, 0, size / 30f), new Colour(0, 0, 0, 90), size / 28f);
             d.Blit(shape, 0, 0);
             img.MarkChanged();
-            return Cache[key] = new Sprite(img, size);
-        }
-    }
+            return new Sprite(img, size);
+        });
 
     /// <summary>A house of the neighbourhood with a lit window and an open door: the story.</summary>
     public static Sprite Story => Cached("menu-story", 160, (c, s) =>
