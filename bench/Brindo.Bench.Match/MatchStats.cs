@@ -23,6 +23,10 @@ static class MatchStats
         public int Matches, WinsA, Draws, WinsB, Goalless, FewGoals;
         public List<int> Goals = new();
         public int SoonByKicker;
+        /// <summary>Goals by side A and B; goals from a shot by the human's player; a second goal before the kick-off that follows a first.</summary>
+        public int GoalsA, GoalsB, HumanShotGoals, HumanShots, RepeatGoals;
+        /// <summary>The side that did not kick off has the ball within 3 s of the whistle; of those, won by the human's own player.</summary>
+        public int KickOffSteals, KickOffStealsByHuman;
         public int KickOffs, KickerFirst, GoalsSoonAfterKickOff, Shots, ShotGoals, KeeperFirst, KeeperOwnGoals;
         public double OwnedA, OwnedB, LongestHold, LongestFrozen, Simulated, Wall;
         public int BallOutside, BallFellOff, DeadSwitches, Switches;
@@ -71,7 +75,9 @@ static class MatchStats
         GamePlay_Character? lastOwner = null;
         double ownerSince = 0;
         int scoreA = 0, scoreB = 0;
-        int shotsSeen = 0; double shotAt = -1; Team shotBy = Team.A; bool shotResolved = true;
+        int shotsSeen = 0; double shotAt = -1; Team shotBy = Team.A; bool shotResolved = true, shotByHuman = false;
+        bool goalSinceKickOff = false, stolen = true;
+        GamePlay_ControllerAI? localBefore = null;
         GamePlay_Character? holder = null; double holdSince = 0;
         double frozenSince = -1;
         GamePlay_ControllerAI? frozenWho = null;
@@ -89,6 +95,8 @@ static class MatchStats
             if (trace) Console.Error.WriteLine($"kick-off {gc.KickOffSide}");
             kicker = gc.KickOffSide;
             firstTouchSeen = false;
+            goalSinceKickOff = false;
+            stolen = false;
         };
         string Where(GamePlay_Character c) => $"{c.Name} ({c.Pos.X:0.0},{c.Pos.Z:0.0}) {c.AI.CurrentState}";
         gc.OnBallChangeOwner += () =>
@@ -98,6 +106,12 @@ static class MatchStats
             if (o == null) return;
             lastOwner = o;
             ownerSince = clock.Time;
+            if (!stolen && o.Team != kicker && gc.CurrentState == GameController.State.Game && clock.Time - kickOffAt < 3)
+            {
+                stolen = true;
+                t.KickOffSteals++;
+                if (o.AI == localBefore) t.KickOffStealsByHuman++;
+            }
             if (!firstTouchSeen && gc.CurrentState == GameController.State.Game)
             {
                 firstTouchSeen = true;
@@ -115,6 +129,10 @@ static class MatchStats
             int a = gc.Teams[0].Score, b = gc.Teams[1].Score;
             var conceding = a > scoreA ? Team.B : Team.A;
             scoreA = a; scoreB = b;
+            if (conceding == Team.B) t.GoalsA++; else t.GoalsB++;
+            if (goalSinceKickOff) t.RepeatGoals++;
+            goalSinceKickOff = true;
+            if (!shotResolved && shotByHuman && shotBy != conceding) t.HumanShotGoals++;
             if (kickOffAt >= 0 && clock.Time - kickOffAt < 5) { t.GoalsSoonAfterKickOff++; if (conceding != kicker) t.SoonByKicker++; }
             if (!shotResolved)
             {
@@ -136,6 +154,7 @@ static class MatchStats
         while (!gc.IsGameOver && frames < 200000)
         {
             novice?.Act();
+            localBefore = gc._player;
             host.Step();
             frames++;
             if (gc.CurrentState != GameController.State.Game) { holder = null; frozenSince = -1; continue; }
@@ -157,6 +176,8 @@ static class MatchStats
                 shotAt = clock.Time;
                 shotBy = lastOwner?.Team ?? Team.A;
                 if (gc.isShooting && gc.m_ball.Owner == null && lastOwner != null) shotBy = lastOwner.Team;
+                shotByHuman = lastOwner != null && lastOwner.AI.IsManually;
+                if (shotByHuman) t.HumanShots++;
                 shotResolved = false;
                 if (trace)
                 {

@@ -27,7 +27,10 @@ if (args.Length > 0 && args[0] == "stats")
     var t = MatchStats.Run(who, difficulty, count, seed0, fd, 120f);
     Console.WriteLine(MatchStats.Row($"{who} d{difficulty} 1/{MathF.Round(1 / fd)}", t));
     foreach (var f in t.Faults.Take(20)) Console.Error.WriteLine(f);
-    if (Environment.GetEnvironmentVariable("BRINDO_STATS_DETAIL") == "1") Console.Error.WriteLine($"quick goals by the kicking side: {t.SoonByKicker} of {t.GoalsSoonAfterKickOff}");
+    if (Environment.GetEnvironmentVariable("BRINDO_STATS_DETAIL") == "1") 
+        Console.Error.WriteLine($"goals A {t.GoalsA} B {t.GoalsB}; quick goals by the kicking side {t.SoonByKicker} of {t.GoalsSoonAfterKickOff}; " +
+            $"human shots {t.HumanShots}, scored {t.HumanShotGoals}; second goals before a kick-off {t.RepeatGoals}; " +
+            $"kick-offs {t.KickOffs}, won by the other side within 3 s {t.KickOffSteals}, by the human's own player {t.KickOffStealsByHuman}");
     return t.BallOutside + t.BallFellOff + t.KeeperOwnGoals == 0 ? 0 : 3;
 }
 if (args.Length > 0 && args[0] == "digest")

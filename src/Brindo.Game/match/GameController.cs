@@ -132,12 +132,14 @@ public class GameController : SceneController
         if (IsGameOver) return;
         SetAllGhost(true);
         isPassing = isShooting = isAiming = isAimingPass = false;
+        _passSerial++;
         Hud.HideArrow();
         CurrentState = State.Prepare;
         m_ball.ResetBall();
         for (int t = 0; t < Teams.Length; t++)
             foreach (var p in Teams[t].Players) p.AI.CurrentState = GamePlay_ControllerAI.State.PrepareForMatch;
         if (ManuallyPlaying && m_characters.Count > 0) setLocalPlayer(m_characters[0].Character);
+        KickOffTaker = null;
         PlaceForKickOff();
         StartRound();
     }
@@ -175,6 +177,39 @@ public class GameController : SceneController
     /// <summary>The kick-off places hold until someone has touched the live ball.</summary>
     bool _kickOffPlaces;
 
+    /// <summary>How long after the whistle the kicking-off side may take to play the ball on unchallenged.</summary>
+    public float KickOffGrace = 3f;
+    /// <summary>The kicking-off side's player who took the ball at the whistle, or none.</summary>
+    public GamePlay_Character? KickOffTaker;
+    float _whistleAt;
+
+    /// <summary>
+    /// The kick-off is being taken: the player who took the ball at the whistle still has it at his feet inside
+    /// the centre circle and the grace time has not run out. Until the ball has left his feet, the other side
+    /// keeps out of the circle and nobody may tackle him, as at a kick-off in football; otherwise the other
+    /// side's striker, waiting at the edge of the circle, won nearly every kick-off straight back.
+    /// </summary>
+    public bool IsTakingKickOff(GamePlay_Character ch) => !m_ball.isLerp && KickOffUnderWay(ch);
+
+    /// <summary>The kick-off taker still has the ball at his feet or on its way from them to a team-mate.</summary>
+    public bool KickOffUnderWay(GamePlay_Character ch)
+    {
+        if (ch != KickOffTaker || m_ball.Owner != ch || CurrentState != State.Game || Clock.PhysicsTime - _whistleAt >= KickOffGrace) return false;
+        var p = ch.Pos;
+        return p.X * p.X + p.Z * p.Z < CentreCircleDistance * CentreCircleDistance;
+    }
+
+    /// <summary>A point outside the centre circle for a player of the side that waits while the kick-off is taken.</summary>
+    public Vector3 OutsideCentreCircle(Vector3 target, Vector3 from)
+    {
+        var flat = new Vector2(target.X, target.Z);
+        if (flat.LengthSquared() >= CentreCircleDistance * CentreCircleDistance) return target;
+        if (flat.LengthSquared() < 1e-6f) flat = new Vector2(from.X, from.Z);
+        if (flat.LengthSquared() < 1e-6f) flat = new Vector2(1, 0);
+        flat = Vector2.Normalize(flat) * CentreCircleDistance;
+        return new Vector3(flat.X, target.Y, flat.Y);
+    }
+
     /// <summary>Back to the home places once the kick-off has been taken.</summary>
     void RestoreHomes()
     {
@@ -204,6 +239,8 @@ public class GameController : SceneController
         // the kick-off places stay the players' homes until the ball is touched: the kicker, at home next
         // to the ball, is free to take it at the whistle instead of being sent on a walk back to his place
         _kickOffPlaces = !IsTutorial;
+        KickOffTaker = null;
+        _whistleAt = Clock.PhysicsTime;
         SetAllGhost(false);
         IsGoalWaiting = false;
         m_ball.StartGame();
@@ -270,6 +307,8 @@ public class GameController : SceneController
 
     public void Goal(GamePlay_Team team)
     {
+        // a ball that bounces out of the net and in again before the restart is still the one goal
+        if (IsGoalWaiting && !IsTutorial) return;
         if (_player != null && _player.Character.Team != team.Team && !IsTutorial) CloseupCam.Instance?.Goal();
         Log.Info("Goal");
         Hud.PlayWhistle();
@@ -389,15 +428,22 @@ public class GameController : SceneController
         if (to != null) PassTo(character, to);
     }
 
+    /// <summary>Numbers the passes, so a pass called off before the ball leaves the passer's feet is not made later.</summary>
+    int _passSerial;
+
     public void PassTo(GamePlay_Character from, GamePlay_Character ch)
     {
         if (m_ball.Owner == null || isShooting || isPassing) return;
         isPassing = true;
+        int pass = ++_passSerial;
         PassCount++;
         if (ManuallyPlaying && ch.Team == ManuallyPlayingTeam && _Camera != null) _Camera.Target = m_ball.Transform;
         from.GetAnim()?.Pass();
         After(0.2f, () =>
         {
+            // tackled while shaping to pass, or play restarted: that pass is not made
+            if (pass != _passSerial) return;
+            if (m_ball.Owner != from) { isPassing = false; return; }
             Hud.PlayPass();
             m_ball.GoToTarget(ch, () =>
             {
@@ -512,9 +558,25 @@ public class GameController : SceneController
         return info.DistanceToCharacterForTackle_Opponent * DifficultySettings.Instance.Current.TackleRadiusRatio;
     }
 
-    /// <summary>A ball on its way to a pass receiver is no longer at the passer's feet: nobody can tackle him for it.</summary>
+    /// <summary>
+    /// Seconds a computer player stays next to the carrier before he tackles. The difficulty is the opponent's:
+    /// its ratio sets the wait of the computer's side, while the human's own team-mates keep a wait of their
+    /// own, as they keep their own tackle radius; otherwise a harder match made the human's side tackle faster
+    /// too. With nobody at the controls both sides are the computer's.
+    /// </summary>
+    public float TackleWait(GamePlay_Character ch)
+    {
+        var info = Info.Instance;
+        if (ManuallyPlaying && ch.Team == ManuallyPlayingTeam) return info.WaitTimeToTackle_PlayerTeam;
+        return info.WaitTimeToTackle * DifficultySettings.Instance.Current.TimeToTackleRatio;
+    }
+
+    /// <summary>
+    /// A ball on its way to a pass receiver is no longer at the passer's feet: nobody can tackle him for it;
+    /// nor the player taking the kick-off.
+    /// </summary>
     public bool CanTackle(GamePlay_Character player, GamePlay_Character target) =>
-        !player.AI.isGoalKeeper && player.AI.CurrentState != GamePlay_ControllerAI.State.Stumble && !m_ball.isShooting && !m_ball.isLerp;
+        !player.AI.isGoalKeeper && player.AI.CurrentState != GamePlay_ControllerAI.State.Stumble && !m_ball.isShooting && !m_ball.isLerp && !IsTakingKickOff(target);
 
     public bool CanLocalPlayerTackle()
     {
@@ -526,7 +588,7 @@ public class GameController : SceneController
 
     public void Tackle(GamePlay_Character player, GamePlay_Character target, bool isGoalKeepr)
     {
-        if (m_ball.Owner != target || m_ball.isLerp || Vector3.Distance(player.Pos, target.Pos) >= GetTackleRadius(player)) return;
+        if (m_ball.Owner != target || m_ball.isLerp || IsTakingKickOff(target) || Vector3.Distance(player.Pos, target.Pos) >= GetTackleRadius(player)) return;
         TackleCount++;
         Hud.PlayTackle();
         player.GetAnim()?.Tackle(player.Rb().Speed);
@@ -548,6 +610,8 @@ public class GameController : SceneController
             }
             else if (player.Team == ManuallyPlayingTeam) setLocalPlayer(player);
         }
+        // a pass the target was shaping to play never leaves: the ball is the tackler's
+        if (isPassing && !m_ball.isLerp) { isPassing = false; _passSerial++; }
         m_ball.SetOwner(player);
         player.AI.OnGetBall();
     }
@@ -557,7 +621,10 @@ public class GameController : SceneController
         var s = ch.AI.CurrentState;
         if (s is GamePlay_ControllerAI.State.PrepareForMatch or GamePlay_ControllerAI.State.Stumble) return;
         Log.Info("CharacterGetBall");
+        // the first touch after the whistle, by the side kicking off, takes the kick-off
+        if (_kickOffPlaces && CurrentState == State.Game && ch.Team == KickOffSide) KickOffTaker = ch;
         isPassing = false;
+        _passSerial++;
         m_ball.SetOwner(ch);
         ch.AI.OnGetBall();
         if (ManuallyPlaying && ch.Team == ManuallyPlayingTeam) setLocalPlayer(ch);

@@ -86,7 +86,8 @@ public class GamePlay_ControllerAI : Behaviour
 
     public void SetGhost(bool ghost) => Object.Layer = ghost ? _ghostLayer : _playerLayer;
 
-    public float GetTackleTime() => waitForTackle / Info.Instance.WaitTimeToTackle;
+    /// <summary>The tackle's progress: 1 when the tackle comes, whatever the wait this player has.</summary>
+    public float GetTackleTime() => waitForTackle / GC.TackleWait(_character);
 
     public void OnGetBall()
     {
@@ -237,6 +238,8 @@ public class GamePlay_ControllerAI : Behaviour
             var aim = through.LengthSquared() > 1e-10f
                 ? ball.Pos() + Vector3.Normalize(through) * I.DistanceToBallForStealBallWithPlayer
                 : ball.Pos();
+            // while the kick-off is taken the other side waits at the edge of the centre circle
+            if (GC.IsTakingKickOff(owner)) aim = GC.OutsideCentreCircle(aim, me);
             _character.Seek(aim);
             if (Dist(owner.Pos) < GC.GetTackleRadius(_character) && GC.CanTackle(_character, owner))
             {
@@ -246,7 +249,7 @@ public class GamePlay_ControllerAI : Behaviour
                     if (!GC.IsTutorial) _alert?.Active(this, false);
                 }
                 waitForTackle += Clock.Delta;
-                if (waitForTackle > I.WaitTimeToTackle * DifficultySettings.Instance.Current.TimeToTackleRatio)
+                if (waitForTackle > GC.TackleWait(_character))
                     GC.Tackle(_character, owner, false);
                 return next;
             }
@@ -267,6 +270,12 @@ public class GamePlay_ControllerAI : Behaviour
         if (OwnerIsOpponent(owner)) return State.StealBall;
         if (owner == _character)
         {
+            // a computer kicker plays the kick-off on to a team-mate at once
+            if (GC.IsTakingKickOff(_character))
+            {
+                GC.Pass(_character);
+                return next;
+            }
             var opp = OpponentTeam;
             var P = opp.PenaltyAreaPoint.Position;
             float R = opp.PenaltyAreaRadius;
@@ -306,7 +315,12 @@ public class GamePlay_ControllerAI : Behaviour
             if (pass) GC.Pass(_character);
             return next;
         }
-        // a teammate carries the ball: support it
+        // a teammate carries the ball: support it; at the kick-off, wait at the kick-off place for the ball
+        if (GC.KickOffUnderWay(owner))
+        {
+            _character.Arrive(m_InitialPosition);
+            return next;
+        }
         var support = MyTeam.wingmanPoses.TryGetValue(_character.ID, out var sp) ? sp : m_InitialPosition;
         if (Dist(support) < I.DistanceToWingmanPosForWander) _character.Wander();
         else _character.Seek(support);

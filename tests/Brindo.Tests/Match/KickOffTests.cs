@@ -25,9 +25,41 @@ public class KickOffTests
         Assert.True(FrontDistance(m.GC.Teams[0], m.Ball) > 3.5f);
         // the kicker, at home next to the ball, takes it at the whistle
         m.Host.StepUntil(() => m.Ball.Owner != null, 1, "the kick-off taken");
-        Assert.Equal(Team.B, m.Ball.Owner!.Team);
+        var kicker = m.Ball.Owner!;
+        Assert.Equal(Team.B, kicker.Team);
         // once the kick-off is taken everyone has his home place back
         foreach (var team in m.GC.Teams)
             for (int i = 0; i < team.Players.Count; i++) Assert.Equal(team.Poses[i].Position, team.Players[i].AI.m_InitialPosition);
+        // while he takes it, until the ball has left his feet, nobody may tackle him, the human no more than the computer
+        Assert.True(m.GC.IsTakingKickOff(kicker));
+        var local = m.GC._player!.Character;
+        local.Transform.Position = kicker.Pos + new Vector3(-1.5f, 0, 0);
+        Assert.False(m.GC.CanLocalPlayerTackle());
+        m.GC.Tackle(local, kicker, false);
+        Assert.Same(kicker, m.Ball.Owner);
+        // he plays it on to a team-mate, who waits for it at his place; then the ball is anybody's
+        m.Host.StepUntil(() => m.Ball.Owner != kicker, 2, "the kick-off pass");
+        var receiver = m.Ball.Owner!;
+        Assert.Equal(Team.B, receiver.Team);
+        Assert.True(Vector3.Distance(receiver.Pos with { Y = 0 }, receiver.AI.m_InitialPosition with { Y = 0 }) < 2f, "the receiver waited at his place");
+        Assert.False(m.GC.IsTakingKickOff(receiver));
+    }
+
+    [Fact]
+    public void The_other_side_waits_outside_the_centre_circle_until_the_kick_off_is_played()
+    {
+        using var m = new MatchHost(seed: 5, human: false, gameTime: 60);
+        m.Host.StepUntil(() => m.GC.CurrentState == GameController.State.Game, 12, "kick-off");
+        var kicker = m.GC.GetTeam(m.GC.KickOffSide)!.Players.OrderBy(p => p.Pos.Length()).First();
+        var other = m.GC.GetOpponentTeam(m.GC.KickOffSide)!;
+        float nearest = float.MaxValue;
+        m.Host.StepUntil(() =>
+        {
+            if (m.GC.IsTakingKickOff(kicker))
+                nearest = MathF.Min(nearest, other.Players.Min(p => new Vector2(p.Pos.X, p.Pos.Z).Length()));
+            return m.Ball.isLerp || m.Ball.Owner?.Team == other.Players[0].Team;
+        }, 4, "the kick-off played");
+        Assert.Equal(m.GC.KickOffSide, m.Ball.Owner!.Team);
+        Assert.True(nearest > m.GC.CentreCircleDistance - 0.5f, $"the other side came {nearest:0.00} from the centre spot");
     }
 }

@@ -233,6 +233,48 @@ public class MatchRulesTests
     }
 
     [Fact]
+    public void A_tackle_while_the_carrier_shapes_to_pass_keeps_the_ball_with_the_tackler()
+    {
+        using var m = Frozen();
+        var gc = m.GC;
+        var local = gc._player!.Character;
+        var passer = gc.Teams[1].Players[0]; var receiver = gc.Teams[1].Players[1];
+        Place(passer, local.Pos + new Vector3(2, 0, 0));
+        Place(receiver, local.Pos + new Vector3(8, 0, -6));
+        gc.m_ball.SetOwner(passer);
+        gc.PassTo(passer, receiver);
+        Assert.True(gc.isPassing);
+        gc.Tackle(local, passer, false); // before the ball has left his feet
+        Assert.Same(local, gc.m_ball.Owner);
+        Assert.False(gc.isPassing);
+        m.Host.StepSeconds(1.5f);
+        Assert.Same(local, gc.m_ball.Owner);
+        Assert.False(gc.m_ball.isLerp);
+        // and the tackler can pass on at once
+        var mate = gc.Teams[0].Players.First(p => p != local && !p.AI.isGoalKeeper);
+        gc.PassTo(local, mate);
+        m.Host.StepUntil(() => gc.m_ball.Owner == mate, 3, "the tackler's pass");
+    }
+
+    [Theory]
+    [InlineData(true, 0, true)]   // the human's team-mate: his side's own wait, whatever the difficulty
+    [InlineData(true, 1, false)]  // the computer's side: the difficulty's wait
+    [InlineData(false, 0, false)] // nobody at the controls: both sides play to the difficulty
+    [InlineData(false, 1, false)]
+    public void The_tackle_wait_by_side(bool human, int side, bool sideOwnWait)
+    {
+        using var m = Frozen(human: human);
+        var gc = m.GC;
+        var info = Info.Instance;
+        var mate = gc.Teams[side].Players[1];
+        float expected = sideOwnWait ? info.WaitTimeToTackle_PlayerTeam : info.WaitTimeToTackle * DifficultySettings.Instance.Current.TimeToTackleRatio;
+        Assert.Equal(expected, gc.TackleWait(mate), 5);
+        // the warning over him is full exactly when his tackle comes
+        mate.AI.waitForTackle = expected;
+        Assert.Equal(1f, mate.AI.GetTackleTime(), 5);
+    }
+
+    [Fact]
     public void A_goalkeeper_never_stumbles()
     {
         using var m = Frozen();
@@ -262,6 +304,13 @@ public class MatchRulesTests
         Assert.Equal(1, gc.Teams[0].Score);
         Assert.Equal(0, gc.Teams[1].Score);
         Assert.True(gc.IsGoalWaiting);
+        // the ball bounces out of the net and in again before the restart: still the one goal
+        gc.m_ball.Transform.Position = new Vector3(0, 1, 0);
+        m.Host.Step();
+        gc.m_ball.Transform.Position = goal.Transform.Position;
+        m.Host.Step(2);
+        Assert.Equal(1, goals);
+        Assert.Equal(1, gc.Teams[0].Score);
         m.Host.StepSeconds(0.5f);
         Assert.Equal(GameController.State.Prepare, gc.CurrentState);
         Assert.Equal(new Vector3(0, 1, 0), gc.m_ball.Pos());

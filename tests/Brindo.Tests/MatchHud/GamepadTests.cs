@@ -33,7 +33,10 @@ public class GamepadTests
     {
         using var p = HudPlayer.StartMatch(gameTime: 90);
         p.Host.StepUntil(() => p.GC.CurrentState == GameController.State.Game, 15, "kick-off");
+        // the kicker takes the ball at the whistle and is the human's from then on
+        p.Host.StepUntil(() => p.GC.m_ball.Owner != null, 2, "the kick-off taken");
         var player = p.GC._player!.Character;
+        Assert.Same(player, p.GC.m_ball.Owner);
         float x0 = player.Transform.Position.X, z0 = player.Transform.Position.Z;
         Feed(p, Pad(stick: new Vector2(0.9f, 0)));
         p.Host.StepSeconds(1.5f);

@@ -176,7 +176,7 @@ public class HudWidgetTests
 
         // a tutorial warning shows the tackle wait and stays; closing it returns it to the pool
         var first = (GamePlay_UI_TackleAlert)taken[0];
-        first.ai!.waitForTackle = Info.Instance.WaitTimeToTackle * 0.5f;
+        first.ai!.waitForTackle = p.GC.TackleWait(first.ai.Character) * 0.5f;
         p.Host.Step();
         Assert.Equal(0.5f, first.m_frontImage.FillAmount, 3);
         p.Host.StepSeconds(1);

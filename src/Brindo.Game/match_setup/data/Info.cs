@@ -28,6 +28,11 @@ public sealed class Info : IValidatedAsset
     public float DistanceToCharacterForTackle_PlayerTeam = 5f;
     public float DistanceToCharacterForTackle_Opponent = 5f;
     public float WaitTimeToTackle = 1f;
+    /// <summary>
+    /// Seconds the human's own computer team-mates stay next to a carrier before they tackle. The difficulty's
+    /// tackle ratio sets the computer side's wait; the human's side keeps this one, as it keeps its own tackle radius.
+    /// </summary>
+    public float WaitTimeToTackle_PlayerTeam = 1f;
     public float DistanceGoalkeeprToCharacterForTackle = 3f;
     /// <summary>A player with the ball at his feet runs at this share of his top speed (1: as fast as without it).</summary>
     public float CarrierSpeedRatio = 1f;
@@ -50,6 +55,7 @@ public sealed class Info : IValidatedAsset
         Positive(DistanceToCharacterForTackle_PlayerTeam, nameof(DistanceToCharacterForTackle_PlayerTeam));
         Positive(DistanceToCharacterForTackle_Opponent, nameof(DistanceToCharacterForTackle_Opponent));
         Positive(WaitTimeToTackle, nameof(WaitTimeToTackle));
+        Positive(WaitTimeToTackle_PlayerTeam, nameof(WaitTimeToTackle_PlayerTeam));
         Positive(DistanceGoalkeeprToCharacterForTackle, nameof(DistanceGoalkeeprToCharacterForTackle));
         AssetCheck.InRange(CarrierSpeedRatio, 0.2f, 1f, path, nameof(CarrierSpeedRatio));
     }

@@ -235,7 +235,7 @@ public class Tutorial : Behaviour, IMatchTutorial
         {
             // the warning fills towards a tackle that the tutorial never lets happen
             var ai = CharacterEnemy.AI;
-            ai.waitForTackle = MathF.Min(ai.waitForTackle + Clock.Delta * 0.5f, Info.Instance.WaitTimeToTackle * 0.92f);
+            ai.waitForTackle = MathF.Min(ai.waitForTackle + Clock.Delta * 0.5f, GC.TackleWait(CharacterEnemy) * 0.92f);
         }
         if (!pursueBall) return;
         float d = Info.Instance.DistanceToBallForStealBallWithPlayer * 1.2f;
