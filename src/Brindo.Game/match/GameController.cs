@@ -184,30 +184,42 @@ public class GameController : SceneController
     float _whistleAt;
 
     /// <summary>
-    /// The kick-off is being taken: the player who took the ball at the whistle still has it at his feet inside
-    /// the centre circle and the grace time has not run out. Until the ball has left his feet, the other side
-    /// keeps out of the circle and nobody may tackle him, as at a kick-off in football; otherwise the other
+    /// The kick-off is being taken: the player who took the ball at the whistle still has it at his feet where
+    /// he took it, and the grace time has not run out. Until the ball has left his feet, the other side keeps
+    /// out of the centre circle and nobody may tackle him, as at a kick-off in football; otherwise the other
     /// side's striker, waiting at the edge of the circle, won nearly every kick-off straight back.
     /// </summary>
     public bool IsTakingKickOff(GamePlay_Character ch) => !m_ball.isLerp && KickOffUnderWay(ch);
 
-    /// <summary>The kick-off taker still has the ball at his feet or on its way from them to a team-mate.</summary>
+    /// <summary>
+    /// The kick-off taker still has the ball at his feet, where he took it, or on its way from them to a
+    /// team-mate. A taker who runs off with the ball has started play like anyone else.
+    /// </summary>
     public bool KickOffUnderWay(GamePlay_Character ch)
     {
         if (ch != KickOffTaker || m_ball.Owner != ch || CurrentState != State.Game || Clock.PhysicsTime - _whistleAt >= KickOffGrace) return false;
-        var p = ch.Pos;
-        return p.X * p.X + p.Z * p.Z < CentreCircleDistance * CentreCircleDistance;
+        var d = ch.Pos - _takenAt;
+        return d.X * d.X + d.Z * d.Z < KickOffRunUp * KickOffRunUp;
     }
 
-    /// <summary>A point outside the centre circle for a player of the side that waits while the kick-off is taken.</summary>
+    /// <summary>How far the kick-off taker may move with the ball before it counts as played.</summary>
+    public float KickOffRunUp = 1.5f;
+    Vector3 _takenAt;
+
+    /// <summary>
+    /// Where a player of the side that waits while the kick-off is taken heads for instead of <paramref name="target"/>:
+    /// the target itself when it is outside the centre circle, else the edge of the circle on his own side of it
+    /// (never across the circle past the kicker).
+    /// </summary>
     public Vector3 OutsideCentreCircle(Vector3 target, Vector3 from)
     {
-        var flat = new Vector2(target.X, target.Z);
-        if (flat.LengthSquared() >= CentreCircleDistance * CentreCircleDistance) return target;
-        if (flat.LengthSquared() < 1e-6f) flat = new Vector2(from.X, from.Z);
-        if (flat.LengthSquared() < 1e-6f) flat = new Vector2(1, 0);
-        flat = Vector2.Normalize(flat) * CentreCircleDistance;
-        return new Vector3(flat.X, target.Y, flat.Y);
+        float r = CentreCircleDistance;
+        if (target.X * target.X + target.Z * target.Z >= r * r) return target;
+        var side = new Vector2(from.X, from.Z);
+        if (side.LengthSquared() < 1e-6f) side = new Vector2(target.X, target.Z);
+        if (side.LengthSquared() < 1e-6f) side = new Vector2(1, 0);
+        side = Vector2.Normalize(side) * r;
+        return new Vector3(side.X, target.Y, side.Y);
     }
 
     /// <summary>Back to the home places once the kick-off has been taken.</summary>
@@ -621,8 +633,13 @@ public class GameController : SceneController
         var s = ch.AI.CurrentState;
         if (s is GamePlay_ControllerAI.State.PrepareForMatch or GamePlay_ControllerAI.State.Stumble) return;
         Log.Info("CharacterGetBall");
-        // the first touch after the whistle, by the side kicking off, takes the kick-off
-        if (_kickOffPlaces && CurrentState == State.Game && ch.Team == KickOffSide) KickOffTaker = ch;
+        // the first touch after the whistle, by the side kicking off and in the centre circle, takes the kick-off
+        var at = ch.Pos;
+        if (_kickOffPlaces && CurrentState == State.Game && ch.Team == KickOffSide && at.X * at.X + at.Z * at.Z < CentreCircleDistance * CentreCircleDistance)
+        {
+            KickOffTaker = ch;
+            _takenAt = at;
+        }
         isPassing = false;
         _passSerial++;
         m_ball.SetOwner(ch);

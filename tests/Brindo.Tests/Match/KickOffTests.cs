@@ -62,4 +62,18 @@ public class KickOffTests
         Assert.Equal(m.GC.KickOffSide, m.Ball.Owner!.Team);
         Assert.True(nearest > m.GC.CentreCircleDistance - 0.5f, $"the other side came {nearest:0.00} from the centre spot");
     }
+
+    [Fact]
+    public void A_human_who_runs_off_with_the_kick_off_has_started_play()
+    {
+        using var m = new MatchHost(seed: 3, human: true, gameTime: 60);
+        m.Host.StepUntil(() => m.GC.CurrentState == GameController.State.Game, 12, "kick-off");
+        m.Host.StepUntil(() => m.Ball.Owner != null, 1, "the kick-off taken");
+        var kicker = m.Ball.Owner!;
+        Assert.Same(kicker, m.GC._player!.Character); // the human's side's kicker is the human's
+        var striker = m.GC.Teams[1].Players.Where(p => !p.AI.isGoalKeeper).OrderBy(p => p.Pos.Length()).First();
+        Assert.False(m.GC.CanTackle(striker, kicker));
+        kicker.Transform.Position += new Vector3(m.GC.KickOffRunUp + 0.5f, 0, 0);
+        Assert.True(m.GC.CanTackle(striker, kicker));
+    }
 }
