@@ -97,6 +97,15 @@ public class Ball : Behaviour, ICollisionListener
 
     public void StartGame() => m_col.IsTrigger = false;
 
+    /// <summary>A goal: the net holds the ball where it is until the restart, so it neither bounces out nor through a net.</summary>
+    public void HoldInNet()
+    {
+        if (isSpecialLerp) return;
+        m_rb.Velocity = Vector3.Zero;
+        m_rb.AngularVelocity = Vector3.Zero;
+        m_rb.IsKinematic = true;
+    }
+
     public void SetOwner(GamePlay_Character? character)
     {
         Owner = character;

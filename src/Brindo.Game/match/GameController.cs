@@ -328,6 +328,7 @@ public class GameController : SceneController
         if (!IsTutorial)
         {
             IsGoalWaiting = true;
+            m_ball.HoldInNet();
             var scorer = GetOpponentTeam(team.Team)!;
             KickOffSide = team.Team; // the side that conceded kicks off
             Hud.ShowGoalTitle(scorer.TeamColor);
@@ -632,6 +633,8 @@ public class GameController : SceneController
     {
         var s = ch.AI.CurrentState;
         if (s is GamePlay_ControllerAI.State.PrepareForMatch or GamePlay_ControllerAI.State.Stumble) return;
+        // a ball in the net is dead until the restart: nobody picks it out and plays on
+        if (IsGoalWaiting && !IsTutorial) return;
         Log.Info("CharacterGetBall");
         // the first touch after the whistle, by the side kicking off and in the centre circle, takes the kick-off
         var at = ch.Pos;

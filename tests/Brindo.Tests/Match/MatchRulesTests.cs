@@ -304,6 +304,13 @@ public class MatchRulesTests
         Assert.Equal(1, gc.Teams[0].Score);
         Assert.Equal(0, gc.Teams[1].Score);
         Assert.True(gc.IsGoalWaiting);
+        // the net holds the ball until the restart, and nobody picks it out to play on
+        Assert.True(gc.m_ball.m_rb.IsKinematic);
+        Assert.Equal(Vector3.Zero, gc.m_ball.m_rb.Velocity);
+        var keeper = gc.Teams[1].Players[^1];
+        keeper.AI.CurrentState = GamePlay_ControllerAI.State.Idle;
+        gc.CharacterGetBall(keeper);
+        Assert.Null(gc.m_ball.Owner);
         // the ball bounces out of the net and in again before the restart: still the one goal
         gc.m_ball.Transform.Position = new Vector3(0, 1, 0);
         m.Host.Step();
