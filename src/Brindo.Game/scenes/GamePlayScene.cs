@@ -159,9 +159,29 @@ public static class GamePlayScene
         c.StrokeArc(X(HalfLength), Y(0), PenaltyRadius * 1.25f * ppu, 110, 140, lw, paint);
         // worn patches and a drain cover make it a street
         c.Speckle(0, 0, w, h, new Colour(90, 92, 100, 90), 0.01f, 11);
-        c.FillCircle(X(9), Y(-7), 0.6f * ppu, Colour.FromHex("#2C2D33"));
+        DrainCover(c, X(DrainAt.X), Y(DrainAt.Y), DrainRadius * ppu, ppu);
         img.MarkChanged();
         return img;
+    }
+
+    /// <summary>Where the drain cover lies on the pitch (x, z) and its radius.</summary>
+    public static readonly Vector2 DrainAt = new(9, -7);
+    public const float DrainRadius = 0.6f;
+
+    /// <summary>
+    /// A metal drain cover with a bright rim and dark slots. A plain dark disc here read as a shadow with
+    /// nothing above it; a cover is lighter than the asphalt round it, unlike any shadow.
+    /// </summary>
+    static void DrainCover(PixelCanvas c, float cx, float cy, float r, int ppu)
+    {
+        c.FillCircle(cx, cy, r, Colour.FromHex("#6A6D75"));
+        c.StrokeCircle(cx, cy, r - 0.05f * ppu, 0.1f * ppu, Colour.FromHex("#8E9198"));
+        var slot = Colour.FromHex("#3A3C43");
+        for (int k = -2; k <= 2; k++)
+        {
+            float o = k * 0.19f * r, half = MathF.Sqrt(MathF.Max(0, 0.49f * r * r - o * o));
+            c.StrokeLine(cx - half, cy + o, cx + half, cy + o, 0.06f * ppu, slot);
+        }
     }
 
     static void BuildStreet(SceneObject pitch)
