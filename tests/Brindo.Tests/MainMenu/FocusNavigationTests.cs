@@ -190,7 +190,19 @@ public class FocusNavigationTests
         var gc = p.GC;
         var focus = p.Host.Engine.Focus!;
         p.Host.StepUntil(() => gc.CurrentState == GameController.State.Game, 15, "kick-off");
+        // the kicker takes the ball at the whistle and is the human's from then on; everyone else stands
+        // aside, so no tackle hands the keys to another player and nobody is in his way while they are tried
+        p.Host.StepUntil(() => gc.m_ball.Owner != null, 2, "the kick-off taken");
         var player = gc._player!.Character;
+        int aside = 0;
+        foreach (var team in gc.Teams)
+            foreach (var other in team.Players)
+                if (other != player && !other.AI.isGoalKeeper)
+                {
+                    other.AI.Enabled = false;
+                    other.Transform.Position = new Vector3(-12 + 5 * aside++, 0, 9.5f);
+                    other.Rb().Velocity = Vector3.Zero;
+                }
         var start = player.Pos;
         p.Host.Press(Key.Tab);
         p.Host.HoldKey(Key.Left, 1f);

@@ -47,8 +47,9 @@ public class MatchWindowTests
     {
         Assert.False(screen.IsBlank(), when + ": the screenshot is blank");
         var pitch = PixelRect.Fraction(screen, 0.05, 0.35, 0.9, 0.6);
-        // the lower middle, between the stick and the buttons: asphalt (the buttons' colours would tint it)
-        var grey = screen.Mean(PixelRect.Fraction(screen, 0.3, 0.78, 0.3, 0.18));
+        // the lower middle, between the stick and the buttons and above the near kerb, which shows when the
+        // camera follows a player near that side: asphalt (the buttons' colours would tint it)
+        var grey = screen.Mean(PixelRect.Fraction(screen, 0.3, 0.64, 0.3, 0.16));
         Assert.True(grey.R is > 40 and < 140 && Math.Abs(grey.R - grey.B) < 30, $"{when}: the asphalt should fill the lower screen, was {grey}");
         var hues = HueBuckets(screen, pitch);
         int sides = hues.Count(n => n > 120);
