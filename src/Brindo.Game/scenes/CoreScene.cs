@@ -51,8 +51,8 @@ public static class CoreScene
         new SceneObject("AndroidBridge").AddComponent<AndroidBridge>(b => b.Toast = toast.Show);
         BuildMusic(root);
         CoinBoard.Build(root);
-        WorkerPageBuilder.Build(new SceneObject("OfflineWorker", root));
-        CurrencyShopBuilder.Build(new SceneObject("CurrencyShop", root));
+        var worker = WorkerPageBuilder.Build(new SceneObject("OfflineWorker", root));
+        var shop = CurrencyShopBuilder.Build(new SceneObject("CurrencyShop", root));
         new SceneObject("OnlineLinks", root).AddComponent<ServerLink>().Object.AddComponent<PromoteLink>();
         // the promotion of other games keeps its own object across loads; offline it stays quiet
         PromoteScreensBuilder.Build();
@@ -60,9 +60,10 @@ public static class CoreScene
         BuildMessageBox(root);
         new SceneObject("SaveNotice", root).AddComponent<SaveNotice>();
         core.BlackPageRefrence = BuildBlackPage(root);
-        // the pages a player opens from the menu (shop, worker, wallet, adverts, messages) have their panels
-        // painted ahead by the window, in the black page's quiet frames, rather than in the frame that opens them
-        Engine.Service<IPictureWarmup>()?.AddPage(root);
+        // the pages a player opens from the menu (the shop, also opened from the wallet, and the worker's page)
+        // have their panels painted ahead by the window, from the black page's quiet frames on, rather than in
+        // the frame that opens them
+        if (Engine.Service<IPictureWarmup>() is { } warmup) { warmup.AddPage(shop.Window); warmup.AddPage(worker.Page!); }
     }
 
     /// <summary>The device's short messages: a dark pill above the bottom edge, over everything but the black page.</summary>
