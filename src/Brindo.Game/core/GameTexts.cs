@@ -39,8 +39,6 @@ public sealed class GameTexts : IValidatedAsset
 
     /// <summary>Shapes a Persian text written in reading order.</summary>
     public static string Shape(string readingOrder) => Shaper.UnityPersianText(readingOrder);
-    /// <summary>Shapes a piece of text onto the end of <paramref name="into"/>, making no string.</summary>
-    public static void AppendShaped(ReadOnlySpan<char> readingOrder, System.Text.StringBuilder into) => Shaper.AppendUnityPersianText(readingOrder, into);
 
     /// <summary>Shapes a Persian text written in reading order into <paramref name="into"/>; returns the length written.</summary>
     public static int Shape(ReadOnlySpan<char> readingOrder, Span<char> into) => Shaper.UnityPersianText(readingOrder, into);

@@ -154,14 +154,6 @@ public partial class PersianChar
         return new string(_visual, 0, count);
     }
 
-    /// <summary>The same shaping as <see cref="UnityPersianText(string)"/>, added to the end of <paramref name="into"/> without making a string.</summary>
-    public void AppendUnityPersianText(ReadOnlySpan<char> str, System.Text.StringBuilder into)
-    {
-        if (str.IsEmpty) return;
-        int count = Visual(str);
-        into.Append(_visual, 0, count);
-    }
-
     /// <summary>
     /// As <see cref="UnityPersianText(string)"/>, written into <paramref name="destination"/> (at least as
     /// long as the text; shaping never lengthens it); returns how many characters were written. Makes no

@@ -76,13 +76,9 @@ public class PersianCharTests
     {
         string actual = _persian.UnityPersianText(input);
         Assert.True(expected == actual, because + ": got " + Dump(actual));
-        // the typing conversation shapes its lines straight onto what it already holds
-        var typed = new System.Text.StringBuilder("\n");
-        _persian.AppendUnityPersianText(("[" + input + "]").AsSpan(1, input.Length), typed);
-        Assert.True("\n" + expected == typed.ToString(), because + ", appended: got " + Dump(typed.ToString()));
-        // shaped into a buffer, as a line typing out is, the same characters
+        // shaped into a buffer, as a line typing out is, from a piece of a longer text: the same characters
         var buffer = new char[input.Length + 4];
-        Assert.Equal(expected, new string(buffer, 0, _persian.UnityPersianText(input, buffer)));
+        Assert.Equal(expected, new string(buffer, 0, _persian.UnityPersianText(("[" + input + "]").AsSpan(1, input.Length), buffer)));
     }
 
     // Real lines as the player must see them, leftmost glyph first.
