@@ -44,6 +44,10 @@ public sealed class StoryContentSet
                 Resources.Load<EpisodeAsset>(EpisodeAsset.PathOf(entry.Folder)),
                 Resources.Load<StreetAsset>(StreetAsset.PathOf(entry.Folder))));
         set.Check();
+        // the story's own scenes: their talks and films are there, and their people talk as they stand
+        StoryScenesAsset? scenes = null;
+        if (Resources.Exists(StoryScenesAsset.ResourcePath)) { scenes = StoryScenesAsset.Load(); scenes.CheckReferences(); }
+        StorySpeakers.Check(set, scenes);
         return set;
     }
 

@@ -234,6 +234,12 @@ public class FigureTests
     [InlineData("Oldman")]
     [InlineData("Librarian")]
     [InlineData("Coach")]
+    [InlineData("Jalal")]
+    [InlineData("Dorin")]
+    [InlineData("Grandma")]
+    [InlineData("Driver")]
+    [InlineData("Worker")]
+    [InlineData("Officer")]
     public void The_conversation_speakers_are_drawn_as_figures_with_every_face(string speaker)
     {
         using var host = Host();

@@ -71,26 +71,65 @@ public class StoryContentTests
 
     /// <summary>Who talks to the boy in the street, and the speaker of the talk who is that person.</summary>
     [Theory]
-    [InlineData("E01_Grocer", "Grocer", "grocer")]
-    [InlineData("E01_BallBought", "Grocer", "grocer")]
-    [InlineData("E01_NoBall", "Grocer", "grocer")]
-    [InlineData("E01_Neighbour", "Neighbour", "neighbour")]
-    [InlineData("E01_Friends", "Friend", "friend")]
-    [InlineData("E01_Oldman", "Oldman", "oldman")]
-    [InlineData("E01_Librarian", "Librarian", "librarian")]
-    public void A_townsperson_talking_to_the_boy_is_drawn_in_his_portrait_as_he_stands_in_the_street(string conversation, string portrait, string person)
+    [InlineData("E01", "E01_Grocer", "Grocer", "grocer")]
+    [InlineData("E01", "E01_BallBought", "Grocer", "grocer")]
+    [InlineData("E01", "E01_NoBall", "Grocer", "grocer")]
+    [InlineData("E01", "E01_Neighbour", "Neighbour", "neighbour")]
+    [InlineData("E01", "E01_Friends", "Friend", "friend")]
+    [InlineData("E01", "E01_Oldman", "Oldman", "oldman")]
+    [InlineData("E01", "E01_Librarian", "Librarian", "librarian")]
+    [InlineData("E02", "E02_Dorin", "Dorin", "e02_dorin")]
+    [InlineData("E02", "E02_DorinDone", "Dorin", "e02_dorin")]
+    [InlineData("E02", "E02_DorinNo", "Dorin", "e02_dorin")]
+    [InlineData("E02", "E02_Coach", "Jalal", "e02_coach")]
+    [InlineData("E02", "E02_WorkerIntro", "Friend", "e02_worker")]
+    // the driver waits by his car: nothing in the street file ties his talks to him
+    [InlineData("E03", "E03_Driver1", "Driver", "e03_driver")]
+    [InlineData("E03", "E03_Driver2", "Driver", "e03_driver")]
+    public void A_townsperson_talking_to_the_boy_is_drawn_in_his_portrait_as_he_stands_in_the_street(string episode, string conversation, string portrait, string person)
     {
         using var host = Host();
         var set = StoryContentSet.Load();
-        var e01 = set.Episodes.First(e => e.Entry.Folder == "E01");
-        var talk = Resources.Load<global::Conversation.ConversationData>(StoryContentSet.ConversationPath("E01", conversation));
+        var street = set.Episodes.First(e => e.Entry.Folder == episode);
+        var talk = Resources.Load<global::Conversation.ConversationData>(StoryContentSet.ConversationPath(episode, conversation));
         Assert.Contains(talk.Avatars, a => a.Portrait == portrait);
-        var figure = e01.Street.People.Single(p => p.Id == person).Figure;
+        var figure = street.Street.People.Single(p => p.Id == person).Figure;
         var looks = Brindo.Game.Story.Figures.FigureLooks.Current;
         Assert.Equal(figure, looks.Portraits[portrait]);
         // the portrait library draws the speaker in that very look
         var drawn = new Brindo.Game.Story.Figures.FigurePortraits().LookOf(portrait);
         Assert.Equal(looks.LookOf(figure)!.Key(), drawn!.Key());
+    }
+
+    public static TheoryData<string, string, string, string, string> Miscast => new()
+    {
+        // the seller's first talk is his job's, with him
+        { "story/E02/conversations/E02_Dorin", "\"Portrait\": \"Dorin\"", "\"Portrait\": \"Grocer\"", "story/E02/conversations/E02_Dorin", "Avatars[0].Portrait" },
+        // his answer after the offer is played by a script that names nobody: he keeps the look of his first talk
+        { "story/E02/conversations/E02_DorinDone", "\"Portrait\": \"Dorin\"", "\"Portrait\": \"Grocer\"", "story/E02/conversations/E02_DorinDone", "Avatars[0].Portrait" },
+        // the coach's talk is played by the script that walks him out of his door
+        { "story/E02/conversations/E02_Coach", "\"Portrait\": \"Jalal\"", "\"Portrait\": \"Grocer\"", "story/E02/conversations/E02_Coach", "Avatars[0].Portrait" },
+        { "story/E02/Street", "\"Id\": \"e02_coach\", \"Figure\": \"jalal\"", "\"Id\": \"e02_coach\", \"Figure\": \"coach\"", "story/E02/conversations/E02_Coach", "Avatars[0].Portrait" },
+        // in a story scene the speakers stand in it
+        { "story/Scenes", "{ \"Figure\": \"clubcoach\", \"X\": 1.6", "{ \"Figure\": \"man\", \"X\": 1.6", "story/S2E01/conversations/S2E01_Club1", "Avatars[0].Portrait" },
+        { "story/E02/conversations/E02_Basement1", "\"Portrait\": \"Oldman\"", "\"Portrait\": \"Grocer\"", "story/E02/conversations/E02_Basement1", "Avatars[0].Portrait" },
+        { "story/E03/conversations/E03_Prison", "\"Portrait\": \"Officer\"", "\"Portrait\": \"Librarian\"", "story/E03/conversations/E03_Prison", "Avatars[0].Portrait" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Miscast))]
+    public void A_speaker_drawn_unlike_the_person_he_is_fails_naming_his_portrait(string file, string find, string replace, string failing, string field)
+    {
+        var content = FolderResources.FindContent();
+        var text = content.ReadText(file);
+        Assert.Contains(find, text);
+        var resources = new MemoryResources { Fallback = content };
+        using var host = Host(resources);
+        resources.Files[file] = text.Replace(find, replace);
+        Resources.UnloadAll();
+        var e = Assert.Throws<AssetException>(() => StoryContentSet.Load());
+        Assert.Equal(failing, e.AssetPath);
+        Assert.Equal(field, e.Field);
     }
 
     [Fact]
