@@ -14,6 +14,7 @@ public static class EpisodeShowcases
     public const string Sweep = "Showcase_Sweep", Basement = "Showcase_Basement", Film = "Showcase_Film";
     public const string Offer = "EpisodeShowcase_Offer", Corner = "EpisodeShowcase_Corner", End = "EpisodeShowcase_End";
     public const string Seller = "EpisodeShowcase_Seller", Taxi = "EpisodeShowcase_Taxi";
+    public const string SellerTalk = "EpisodeShowcase_SellerTalk", CoachTalk = "EpisodeShowcase_CoachTalk";
 
     public static void Register(Engine engine)
     {
@@ -26,6 +27,8 @@ public static class EpisodeShowcases
         engine.Scenes.Register(End, _ => InStreet(EpisodeShowcase.Moment.End, 0, 6));
         engine.Scenes.Register(Seller, _ => InStreet(EpisodeShowcase.Moment.Seller, 1, 3));
         engine.Scenes.Register(Taxi, _ => InStreet(EpisodeShowcase.Moment.Taxi, 3, 1));
+        engine.Scenes.Register(SellerTalk, _ => InStreet(EpisodeShowcase.Moment.SellerTalk, 1, 2));
+        engine.Scenes.Register(CoachTalk, _ => InStreet(EpisodeShowcase.Moment.CoachTalk, 1, 4));
     }
 
     /// <summary>Boots through Core into the street at a story pointer, then plays the moment.</summary>
@@ -90,12 +93,13 @@ public sealed class SweepDemo : Behaviour
 /// <summary>
 /// Plays an episode's moment in the street once it is shown: the seller's offer, the boys' corner handing
 /// over the worker's earnings, the first episode's closing message, the seller's standing offer over him
-/// (turned down once, the match still ahead), the taxi driver asking his fare to the club. Raises
+/// (turned down once, the match still ahead), the taxi driver asking his fare to the club, the seller's
+/// first word and the old coach's first word out of his door, each in the speaker's portrait. Raises
 /// "ShowcaseReady" when there.
 /// </summary>
 public sealed class EpisodeShowcase : Behaviour
 {
-    public enum Moment { Offer, Corner, End, Seller, Taxi }
+    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk }
 
     sealed class Worker : IStoryWorker
     {
@@ -124,7 +128,7 @@ public sealed class EpisodeShowcase : Behaviour
         if (_t < 0)
         {
             _t = 0;
-            float x = Show switch { Moment.Offer or Moment.Seller => 12.2f, Moment.Corner => 40.0f, Moment.Taxi => 6.0f, _ => -8.0f };
+            float x = Show switch { Moment.Offer or Moment.Seller or Moment.SellerTalk => 12.2f, Moment.Corner => 40.0f, Moment.Taxi => 6.0f, Moment.CoachTalk => 33.6f, _ => -8.0f };
             gp.MyCharacter.MyDriver.MyTransform.Position = new System.Numerics.Vector3(x, 0, 0);
             if (Show == Moment.Corner)
             {
@@ -142,7 +146,18 @@ public sealed class EpisodeShowcase : Behaviour
                 case Moment.Corner: Engine.FindAll<FootBoys>().FirstOrDefault()?.Refresh(); break;
                 case Moment.End: Engine.FindAll<E01_EndMessage>().FirstOrDefault()?.OnEnd(); break;
                 case Moment.Taxi: Engine.FindAll<E01_C16_New>().FirstOrDefault()?.OnClick(); break;
+                case Moment.SellerTalk:
+                    if (Engine.Find("p_e02_dorin")?.GetComponent<Brindo.Game.Story.InteractivePoint>() is { } seller) gp.SetCurrentZone(seller, false);
+                    break;
+                case Moment.CoachTalk: Engine.FindAll<E01_C16>().FirstOrDefault()?.OnClick(); break;
             }
+        }
+        if (Show is Moment.SellerTalk or Moment.CoachTalk)
+        {
+            // the speaker's first line written out beside his portrait, the boy and the speaker behind
+            if (_step == 1 && Conversation.ConversationSystem.Instance is { IsPlaying: true, _currentVision.messageShowEnd: true }) { _step = 2; _t = 10; }
+            if (_step == 2 && _t > 10.6f && !_ready) { _ready = true; new SceneObject("ShowcaseReady", Object); }
+            return;
         }
         if (_step == 1 && _t > 2.2f && Show == Moment.Corner) { _step = 2; Engine.FindAll<FootBoys>().FirstOrDefault()?.OnGetCoinClick(); }
         if (_t > 3.2f && !_ready) { _ready = true; new SceneObject("ShowcaseReady", Object); }

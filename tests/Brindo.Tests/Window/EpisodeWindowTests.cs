@@ -91,6 +91,9 @@ public class EpisodeWindowTests
         Assert.True(screen.EdgeDensity(new PixelRect(520, 70, 240, 40), 30) > 0.03, "the place is named at the top");
         // the boy's red shirt and the man in front of the goal
         Assert.True(Share(screen, new PixelRect(400, 350, 480, 220), Colour.FromHex("#E04B3A"), 60) > 0.003, "the boy stands on the pitch");
+        // the coach in the teal top and yellow cap his portrait wears when he talks
+        double top = Share(screen, new PixelRect(760, 370, 100, 80), Colour.FromHex("#1FA39A"), 40), cap = Share(screen, new PixelRect(760, 320, 100, 50), Colour.FromHex("#F5B942"), 40);
+        Assert.True(top > 0.2 && cap > 0.05, $"the coach stands in his own clothes (top {top:0.000}, cap {cap:0.000})");
     }
 
     [SkippableFact]
@@ -114,6 +117,31 @@ public class EpisodeWindowTests
         // the teal round marker floats over the seller, near the middle of the street where the boy stands by him
         Assert.True(Share(screen!, new PixelRect(560, 150, 300, 260), Colour.FromHex("#2A9D8F"), 40) > 0.02, "the seller's marker shows over him");
         Assert.True(screen.MeanLuma(new PixelRect(0, 600, 300, 60)) > 30, "the street is lit");
+    }
+
+    public static TheoryData<string, string, int, int> Speakers => new()
+    {
+        // the seller in his brown jacket, the old coach in his green track top: in the talk box's portrait and beside the boy
+        { EpisodeShowcases.SellerTalk, "#8A5A2B", 700, 820 },
+        { EpisodeShowcases.CoachTalk, "#2E7D4F", 790, 900 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Speakers))]
+    public void A_townsperson_talks_in_his_portrait_in_the_clothes_he_wears_beside_the_boy(string scene, string clothes, int streetLeft, int streetRight)
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(scene, after: 0.1, quitAfter: 40, when: "active:ShowcaseReady");
+        Assert.True(screen != null, run.Describe());
+        var colour = Colour.FromHex(clothes);
+        var portrait = new PixelRect(20, 560, 280, 160);
+        double inPortrait = Share(screen!, portrait, colour), inStreet = Share(screen!, new PixelRect(streetLeft, 400, streetRight - streetLeft, 130), colour);
+        Console.WriteLine($"{scene}: portrait {inPortrait:0.000}, street {inStreet:0.000}");
+        Assert.True(inPortrait > 0.25, $"the portrait wears his clothes ({inPortrait:0.000} of its lower part)");
+        Assert.True(inStreet > 0.03, $"and so does he in the street behind the talk ({inStreet:0.000})");
+        // not the grocer's teal shirt and apron, which every grown-up wore before
+        Assert.True(Share(screen, portrait, Colour.FromHex("#2F8F83")) < 0.02, "the portrait is not the grocer's");
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(420, 570, 800, 90)), "his line is written in the talk box");
     }
 
     public static TheoryData<string, int, int, int> StreetMoments => new()
