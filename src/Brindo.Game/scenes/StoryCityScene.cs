@@ -38,6 +38,9 @@ public static class StoryCityScene
     const int SkyOrder = -200, CloudOrder = -190, SkylineOrder = -180, BackRowOrder = -170, StreetOrder = -100,
         PavementOrder = -90, PropOrder = -80, PeopleOrder = 0, BoyOrder = 20, RoadOrder = 40, CarOrder = 50, FrontOrder = 60, RainOrder = 70;
     const int RainDropCount = 90, RainSplashCount = 18;
+    const float HintMaxWidth = 860, HintFontSize = 27;
+    /// <summary>Inside a hint's box: clear of its rounded ends (radius 38) at the sides.</summary>
+    static readonly Padding HintPadding = new(40, 40, 14, 16);
 
     public const string TextsPath = "story/Texts";
 
@@ -442,12 +445,20 @@ public static class StoryCityScene
     {
         public SceneObject Canvas = null!, Hints = null!, Overlay = null!;
 
+        /// <summary>A hint's box under the task board: as wide as its text up to <see cref="HintMaxWidth"/>, wrapping
+        /// onto more lines beyond that, and as tall as its lines, always clear of its rounded ends.</summary>
         public SceneObject Hint(string id, string text)
         {
             var holder = new SceneObject(id, Hints);
             holder.AddComponent<UIRect>(r => r.Stretch());
-            var panel = UiKit.Panel(id + "Panel", holder, new(0.5f, 1f), new(-40, -150), new(900, 80), new Colour(20, 24, 36, 215), 38);
-            UiKit.Label(id + "Text", panel, text, new(0.5f, 0.5f), new(0, 2), new(870, 76), 27, Palette.Cream).ShrinkToFit = true;
+            var panel = UiKit.Panel(id + "Panel", holder, new(0.5f, 1f), new(-40, -150), new(HintMaxWidth, 80), new Colour(20, 24, 36, 215), 38);
+            var label = UiKit.Paragraph(id + "Text", panel, text, HintFontSize, Palette.Cream);
+            label.LineSpacing = 1.2f;
+            var column = UiKit.Column(panel, HintPadding, 0, fitHeight: true);
+            column.MinSize = new(0, 80);
+            // one line's width when it fits, the widest box otherwise
+            float width = MathF.Min(HintMaxWidth, MathF.Ceiling(label.PreferredWidth) + HintPadding.Horizontal);
+            panel.GetComponent<UIRect>()!.SizeDelta = new(width, 80);
             var h = holder.AddComponent<RunHint>(r => r._obj = panel);
             panel.SetActive(false);
             return holder;

@@ -62,6 +62,20 @@ public class StoryWindowTests
     }
 
     [SkippableFact]
+    public void The_walking_hint_is_written_inside_its_box_on_two_lines_clear_of_its_round_ends()
+    {
+        var s = Shot("Story_City", "active:hint_walkPanel", 0.5, nameof(The_walking_hint_is_written_inside_its_box_on_two_lines_clear_of_its_round_ends));
+        // the box stands under the task board, 860 wide, a little left of the middle: 170 to 1030 across, from 150 down
+        int ends = CountNear(s, new PixelRect(140, 150, 70, 110), Cream, 60) + CountNear(s, new PixelRect(990, 150, 70, 110), Cream, 60);
+        int inside = CountNear(s, new PixelRect(210, 150, 780, 110), Cream, 60);
+        Console.WriteLine($"hint: {inside} text pixels inside, {ends} at the ends");
+        Assert.True(ends < 20, $"no letter reaches the box's round ends ({ends} pixels)");
+        Assert.True(inside > 1500, $"the hint is written in the box ({inside} pixels)");
+        // its two lines: letters in the upper and in the lower half of the box
+        Assert.True(s.HasTextLikeContrast(new PixelRect(210, 165, 780, 40)) && s.HasTextLikeContrast(new PixelRect(400, 205, 480, 40)), "the hint takes two lines");
+    }
+
+    [SkippableFact]
     public void The_boy_mid_walk_in_the_middle_of_the_street()
     {
         var s = Shot(StoryShowcaseScenes.Walk, "active:ShowcaseReady", 0, nameof(The_boy_mid_walk_in_the_middle_of_the_street));

@@ -1,5 +1,7 @@
 using Brindo.Game.AppCore;
 using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.Story;
+using Brindo.Game.StoryContent;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;
@@ -51,6 +53,54 @@ public class StreetPagesTests
         Assert.True(Rect(s, "BuyButton").X > Rect(s, "CancelButton").X + Rect(s, "CancelButton").Width);
         foreach (var sparkle in new[] { "Sparkle0", "Sparkle1" })
             Assert.True(Rect(s, sparkle).Y + Rect(s, sparkle).Height > Rect(s, "ShopTitle").Y + Rect(s, "ShopTitle").Height, sparkle + " sits by the item, above the title");
+    }
+
+    /// <summary>A label's lines, at the size it asks for or at least <paramref name="smallest"/> of it, inside its rectangle.</summary>
+    static void Fits(UIText label, string what, float smallest)
+    {
+        var box = label.GetComponent<UIRect>()!.CanvasRect;
+        var lines = label.GetLayout(box.Width, box.Height);
+        Assert.True(lines.FontSize >= label.FontSize * smallest - 0.01f, $"{what}: drawn at {lines.FontSize:0.0} of its {label.FontSize}");
+        for (int i = 0; i < lines.Count; i++)
+            Assert.True(lines[i].Width <= box.Width + 0.5f, $"{what}: line {i} is {lines[i].Width:0} wide in a box of {box.Width:0}");
+        Assert.True(lines.Height <= box.Height + 0.5f, $"{what}: {lines.Count} lines {lines.Height:0} tall in a box of {box.Height:0}");
+    }
+
+    [Fact]
+    public void Every_hint_and_task_of_the_story_is_written_inside_its_box_clear_of_the_rounded_ends()
+    {
+        using var s = StoryHost.Start(0, 1);
+        var content = StoryContentSet.Load();
+        var hints = s.Host.Engine.FindAll<RunHint>(includeInactive: true).ToDictionary(h => h.Object.Name);
+        foreach (var hint in content.Episodes.SelectMany(e => e.Street.Hints))
+        {
+            var run = hints[hint.Id];
+            run.Active();
+            s.Host.Step(2);
+            var panel = run._obj.GetComponent<UIRect>()!.CanvasRect;
+            var label = run._obj.Transform.Find(hint.Id + "Text")!.Object.GetComponent<UIText>()!;
+            var text = label.GetComponent<UIRect>()!.CanvasRect;
+            // the box's ends are round (radius 38): the lines keep off them, and the box holds every line
+            float radius = run._obj.GetComponent<UIImage>()!.CornerRadius;
+            Assert.True(text.X >= panel.X + radius - 0.5f && text.X + text.Width <= panel.X + panel.Width - radius + 0.5f, $"{hint.Id}: the text {text} keeps off the ends of its box {panel}");
+            Assert.True(text.Y >= panel.Y - 0.5f && text.Y + text.Height <= panel.Y + panel.Height + 0.5f, $"{hint.Id}: the text {text} lies inside its box {panel}");
+            Fits(label, hint.Id, 1f);
+            run.End();
+        }
+
+        // the task board takes each checkpoint's task as it does when the checkpoint is reached
+        var board = s.Host.Engine.FindAll<Story_TaskBoard>().Single();
+        var band = board._gradiantObj.GetComponent<UIRect>()!.CanvasRect;
+        foreach (var ep in content.Episodes)
+            foreach (var cp in ep.Episode.CheckPoints)
+            {
+                board.nextText = cp.InGameTask;
+                board.ChangeText();
+                var text = board._taskText.GetComponent<UIRect>()!.CanvasRect;
+                Assert.True(text.X >= band.X && text.X + text.Width <= band.X + band.Width, "the task's place lies on the board");
+                // a long task is set a little smaller, never shrunk out of reading
+                Fits(board._taskText, ep.Entry.Folder + " " + cp.Name, 0.8f);
+            }
     }
 
     [Fact]
