@@ -289,6 +289,14 @@ public static class StoryCityScene
             ids[b.Id] = o;
             if (b.Hidden) o.SetActive(false);
         }
+        foreach (var pr in s.Props)
+        {
+            var o = new SceneObject(pr.Id, envs[pr.Env]);
+            o.Transform.LocalPosition = new Vector3(pr.X, 0, 0);
+            StreetProps.Place(pr.Kind, Colour.FromHex(pr.Colour), o);
+            ids[pr.Id] = o;
+            if (pr.Hidden) o.SetActive(false);
+        }
         foreach (var h in s.Hints)
         {
             var hint = ui.Hint(h.Id, GameTexts.Shape(h.Text));

@@ -14,7 +14,7 @@ public static class EpisodeShowcases
     public const string Sweep = "Showcase_Sweep", Basement = "Showcase_Basement", Film = "Showcase_Film";
     public const string Offer = "EpisodeShowcase_Offer", Corner = "EpisodeShowcase_Corner", End = "EpisodeShowcase_End";
     public const string Seller = "EpisodeShowcase_Seller", Taxi = "EpisodeShowcase_Taxi";
-    public const string SellerTalk = "EpisodeShowcase_SellerTalk", CoachTalk = "EpisodeShowcase_CoachTalk";
+    public const string SellerTalk = "EpisodeShowcase_SellerTalk", CoachTalk = "EpisodeShowcase_CoachTalk", TaxiRank = "EpisodeShowcase_TaxiRank";
 
     public static void Register(Engine engine)
     {
@@ -29,6 +29,7 @@ public static class EpisodeShowcases
         engine.Scenes.Register(Taxi, _ => InStreet(EpisodeShowcase.Moment.Taxi, 3, 1));
         engine.Scenes.Register(SellerTalk, _ => InStreet(EpisodeShowcase.Moment.SellerTalk, 1, 2));
         engine.Scenes.Register(CoachTalk, _ => InStreet(EpisodeShowcase.Moment.CoachTalk, 1, 4));
+        engine.Scenes.Register(TaxiRank, _ => InStreet(EpisodeShowcase.Moment.TaxiRank, 3, 1));
     }
 
     /// <summary>Boots through Core into the street at a story pointer, then plays the moment.</summary>
@@ -94,12 +95,13 @@ public sealed class SweepDemo : Behaviour
 /// Plays an episode's moment in the street once it is shown: the seller's offer, the boys' corner handing
 /// over the worker's earnings, the first episode's closing message, the seller's standing offer over him
 /// (turned down once, the match still ahead), the taxi driver asking his fare to the club, the seller's
-/// first word and the old coach's first word out of his door, each in the speaker's portrait. Raises
+/// first word and the old coach's first word out of his door, each in the speaker's portrait, the taxi
+/// waiting by its driver. Raises
 /// "ShowcaseReady" when there.
 /// </summary>
 public sealed class EpisodeShowcase : Behaviour
 {
-    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk }
+    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk, TaxiRank }
 
     sealed class Worker : IStoryWorker
     {
@@ -128,7 +130,7 @@ public sealed class EpisodeShowcase : Behaviour
         if (_t < 0)
         {
             _t = 0;
-            float x = Show switch { Moment.Offer or Moment.Seller or Moment.SellerTalk => 12.2f, Moment.Corner => 40.0f, Moment.Taxi => 6.0f, Moment.CoachTalk => 33.6f, _ => -8.0f };
+            float x = Show switch { Moment.Offer or Moment.Seller or Moment.SellerTalk => 12.2f, Moment.Corner => 40.0f, Moment.Taxi or Moment.TaxiRank => 6.0f, Moment.CoachTalk => 33.6f, _ => -8.0f };
             gp.MyCharacter.MyDriver.MyTransform.Position = new System.Numerics.Vector3(x, 0, 0);
             if (Show == Moment.Corner)
             {

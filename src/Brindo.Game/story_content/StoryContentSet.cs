@@ -114,6 +114,7 @@ public sealed class StoryContentSet
         var objects = new HashSet<string>(people);
         objects.UnionWith(s.Points.Select(p => p.Id));
         objects.UnionWith(s.Barriers.Select(b => b.Id));
+        objects.UnionWith(s.Props.Select(p => p.Id));
         foreach (var env in City.Environments) objects.UnionWith(env.Scenery.Where(p => p.Id.Length > 0).Select(p => p.Id));
         var hints = s.Hints.Select(h => h.Id).ToHashSet();
         var scriptNames = new Dictionary<string, string>();
@@ -171,6 +172,13 @@ public sealed class StoryContentSet
                     Fail(path, $"People[{i}].Moves[{k}]", "a Move walker faces the way he walked and raises nothing on arrival; EndEvent and FrontIsRight need Move2");
         }
         for (int i = 0; i < s.Barriers.Count; i++) Env(s.Barriers[i].Env, $"Barriers[{i}].Env");
+        for (int i = 0; i < s.Props.Count; i++)
+        {
+            var p = s.Props[i];
+            Env(p.Env, $"Props[{i}].Env");
+            if (!StreetProps.Has(p.Kind)) Fail(path, $"Props[{i}].Kind", "there is no prop '" + p.Kind + "' (" + string.Join(", ", StreetProps.Names) + ")");
+            if (StreetProps.IsCar(p.Kind) && !CityAsset.IsHex(p.Colour)) Fail(path, $"Props[{i}].Colour", "'" + p.Colour + "' is not a colour like #RRGGBB");
+        }
         for (int i = 0; i < s.Points.Count; i++)
         {
             var pt = s.Points[i];

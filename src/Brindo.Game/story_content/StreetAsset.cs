@@ -125,6 +125,21 @@ public sealed class StreetAsset : IValidatedAsset
         public bool Hidden;
     }
 
+    /// <summary>A thing standing in the street for an episode: a parked car or taxi by its driver, or a street
+    /// recipe; shown and hidden by triggers like a person.</summary>
+    [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
+    public sealed class Prop
+    {
+        public string Id = "";
+        /// <summary>"car", "taxi" or a street recipe (<see cref="StreetRecipes"/>).</summary>
+        public string Kind = "";
+        public int Env;
+        public float X;
+        /// <summary>A car's paint.</summary>
+        public string Colour = "#F5B942";
+        public bool Hidden;
+    }
+
     [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
     public sealed class Hint
     {
@@ -165,6 +180,7 @@ public sealed class StreetAsset : IValidatedAsset
     public List<Person> People = new();
     public List<Point> Points = new();
     public List<Barrier> Barriers = new();
+    public List<Prop> Props = new();
     public List<Hint> Hints = new();
     public List<Trigger> Triggers = new();
     public List<Script> Scripts = new();
@@ -184,6 +200,7 @@ public sealed class StreetAsset : IValidatedAsset
             if (Points[i].Jobs.Count == 0) throw new AssetException(path, $"Points[{i}].Jobs", "a point needs at least one job");
         }
         for (int i = 0; i < Barriers.Count; i++) Id(Barriers[i].Id, $"Barriers[{i}].Id");
+        for (int i = 0; i < Props.Count; i++) Id(Props[i].Id, $"Props[{i}].Id");
         for (int i = 0; i < Hints.Count; i++) Id(Hints[i].Id, $"Hints[{i}].Id");
     }
 }

@@ -194,6 +194,11 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         var p = s.Host;
         var wallet = Brindo.Game.Economy.CoinSystem.Instance;
         Assert.True(p.Engine.Find("s2_driver")?.ActiveInHierarchy ?? false, "the taxi driver waits in the street");
+        // by his taxi, parked at the kerb under him
+        var taxi = p.Engine.Find("s2_taxi");
+        Assert.True(taxi is { ActiveInHierarchy: true } && taxi.Transform.Find("TaxiBody")?.Object.GetComponent<Brindo.Platform.Rendering.SpriteRenderer>() is { Visible: true },
+            "his taxi stands in the street");
+        Assert.True(MathF.Abs(taxi!.Transform.Position.X - p.Engine.Find("s2_driver")!.Transform.Position.X) < 2f, "the taxi stands by its driver");
 
         // the fare asked and turned down: nothing happens, and the next tap asks again
         bot.Visit("p_s2_taxi");

@@ -50,6 +50,9 @@ public class StoryContentTests
         // the looks of the people, read when the street loads
         { "\"Grocer\": \"shopkeeper\"", "\"Grocer\": \"butcher\"", "story/Figures", "Portraits.Grocer" },
         { "\"hat\": \"kufi\"", "\"hat\": \"crown\"", "story/Figures", "Looks.oldman.hat" },
+        // what an episode stands in the street
+        { "\"Kind\": \"taxi\"", "\"Kind\": \"bus\"", "story/S2E01/Street", "Props[0].Kind" },
+        { "\"Objects\": [ \"s2_driver\", \"s2_taxi\"", "\"Objects\": [ \"s2_driver\", \"s2_cab\"", "story/S2E01/Street", "Triggers[1].Objects[1]" },
     };
 
     [Theory]

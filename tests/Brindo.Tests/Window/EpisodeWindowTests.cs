@@ -144,6 +144,22 @@ public class EpisodeWindowTests
         Assert.True(screen.HasTextLikeContrast(new PixelRect(420, 570, 800, 90)), "his line is written in the talk box");
     }
 
+    [SkippableFact]
+    public void The_taxi_to_the_club_waits_at_the_kerb_by_its_driver_with_its_sign_on_the_roof()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.TaxiRank, after: 0.1, quitAfter: 40, when: "active:ShowcaseReady");
+        Assert.True(screen != null, run.Describe());
+        // the boy stands in the middle; the taxi's roof sign under the driver, a little right of him, over the pavement's edge
+        var sign = new PixelRect(662, 545, 60, 40);
+        double light = Share(screen!, sign, Colour.FromHex("#FFF6D8"), 30), chequer = Share(screen, sign, Colour.FromHex("#1B1F2A"), 40);
+        // its roof, above the roofs of the cars driving past in front of it
+        double paint = Share(screen, new PixelRect(600, 584, 180, 22), Colour.FromHex("#F5B942"), 50);
+        Console.WriteLine($"taxi: sign {light:0.000}, chequer {chequer:0.000}, paint {paint:0.000}");
+        Assert.True(light > 0.12 && chequer > 0.03, $"the lit, chequered sign of a taxi (light {light:0.000}, chequer {chequer:0.000})");
+        Assert.True(paint > 0.15, $"on a yellow car at the kerb ({paint:0.000})");
+    }
+
     public static TheoryData<string, int, int, int> StreetMoments => new()
     {
         // the seller's easy-match offer on the shop card, the boys' corner telling the earnings, the first episode's closing message,

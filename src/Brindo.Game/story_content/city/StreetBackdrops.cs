@@ -156,25 +156,48 @@ public static class StreetBackdrops
 
     public static PixelImage Car(Colour body) => Cached("car-" + body, () =>
     {
-        int w = 420, h = 180;
-        var img = new PixelImage(w, h, "car");
-        var c = new PixelCanvas(img);
-        c.SoftShadowEllipse(w / 2f, h - 10, 190, 12, new Colour(0, 0, 0, 90), 8);
-        c.FillRoundedRect(10, 70, 400, 70, 26, Paint.Vertical(70, 140, body.Shade(1.12f), body.Shade(0.8f)));
-        c.FillPolygon(new[] { new Vector2(100, 72), new Vector2(140, 18), new Vector2(290, 18), new Vector2(340, 72) }, body.Shade(0.95f));
-        c.FillPolygon(new[] { new Vector2(118, 70), new Vector2(148, 30), new Vector2(212, 30), new Vector2(212, 70) }, Colour.FromHex("#9CC3E0"));
-        c.FillPolygon(new[] { new Vector2(222, 70), new Vector2(222, 30), new Vector2(284, 30), new Vector2(322, 70) }, Colour.FromHex("#9CC3E0"));
-        c.FillRoundedRect(390, 86, 18, 14, 5, Colour.FromHex("#FFF2B0"));
-        c.FillRoundedRect(12, 86, 14, 14, 5, Palette.Red);
-        foreach (float wx in new[] { 100f, 320f })
-        {
-            c.FillCircle(wx, 140, 32, Palette.Ink);
-            c.FillCircle(wx, 140, 14, Colour.FromHex("#B9BDC4"));
-        }
-        c.StrokeLine(210, 80, 210, 130, 3, body.Shade(0.6f));
+        var img = new PixelImage(420, 180, "car");
+        DrawCar(new PixelCanvas(img), body, 0);
         img.MarkChanged();
         return img;
     });
+
+    /// <summary>How far up a taxi's picture reaches over a car's: the sign on its roof.</summary>
+    public const int TaxiSignHeight = 34;
+
+    /// <summary>A car with the lit sign of a taxi on its roof, chequered along its foot.</summary>
+    public static PixelImage Taxi(Colour body) => Cached("taxi-" + body, () =>
+    {
+        var img = new PixelImage(420, 180 + TaxiSignHeight, "taxi");
+        var c = new PixelCanvas(img);
+        DrawCar(c, body, TaxiSignHeight);
+        c.FillRoundedRect(176, 8, 78, 46, 8, Paint.Vertical(8, 54, Colour.FromHex("#FFF6D8"), Colour.FromHex("#F2DFA0")));
+        c.StrokeRoundedRect(176, 8, 78, 46, 8, 3, body.Shade(0.55f));
+        for (int i = 0; i < 6; i++)
+            c.FillRect(182 + i * 11, 38, 11, 8, i % 2 == 0 ? Palette.Ink : Colour.FromHex("#FFF6D8"));
+        c.FillRoundedRect(188, 16, 54, 16, 4, body.Shade(0.85f));
+        img.MarkChanged();
+        return img;
+    });
+
+    static void DrawCar(PixelCanvas c, Colour body, float dy)
+    {
+        int w = 420, h = 180;
+        Vector2 P(float x, float y) => new(x, y + dy);
+        c.SoftShadowEllipse(w / 2f, h - 10 + dy, 190, 12, new Colour(0, 0, 0, 90), 8);
+        c.FillRoundedRect(10, 70 + dy, 400, 70, 26, Paint.Vertical(70 + dy, 140 + dy, body.Shade(1.12f), body.Shade(0.8f)));
+        c.FillPolygon(new[] { P(100, 72), P(140, 18), P(290, 18), P(340, 72) }, body.Shade(0.95f));
+        c.FillPolygon(new[] { P(118, 70), P(148, 30), P(212, 30), P(212, 70) }, Colour.FromHex("#9CC3E0"));
+        c.FillPolygon(new[] { P(222, 70), P(222, 30), P(284, 30), P(322, 70) }, Colour.FromHex("#9CC3E0"));
+        c.FillRoundedRect(390, 86 + dy, 18, 14, 5, Colour.FromHex("#FFF2B0"));
+        c.FillRoundedRect(12, 86 + dy, 14, 14, 5, Palette.Red);
+        foreach (float wx in new[] { 100f, 320f })
+        {
+            c.FillCircle(wx, 140 + dy, 32, Palette.Ink);
+            c.FillCircle(wx, 140 + dy, 14, Colour.FromHex("#B9BDC4"));
+        }
+        c.StrokeLine(210, 80 + dy, 210, 130 + dy, 3, body.Shade(0.6f));
+    }
 }
 
 /// <summary>Slides a depth layer with the camera: at factor 1 it stays with the view, at 0 with the street.</summary>
