@@ -131,6 +131,7 @@ public class StoryContentTests
         resources.Files[file] = text.Replace(find, replace);
         Resources.UnloadAll();
         var e = Assert.Throws<AssetException>(() => StoryContentSet.Load());
+        Console.WriteLine(e.Message);
         Assert.Equal(failing, e.AssetPath);
         Assert.Equal(field, e.Field);
     }
