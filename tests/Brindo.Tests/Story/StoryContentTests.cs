@@ -86,6 +86,8 @@ public class StoryContentTests
     [InlineData("E02", "E02_DorinNo", "Dorin", "e02_dorin")]
     [InlineData("E02", "E02_Coach", "Jalal", "e02_coach")]
     [InlineData("E02", "E02_WorkerIntro", "Friend", "e02_worker")]
+    // the grandmother stands in the street since the first episode; the second's talk with her names nobody
+    [InlineData("E02", "E02_Grandma", "Grandma", "grandma")]
     // the driver waits by his car: nothing in the street file ties his talks to him
     [InlineData("E03", "E03_Driver1", "Driver", "e03_driver")]
     [InlineData("E03", "E03_Driver2", "Driver", "e03_driver")]
@@ -93,10 +95,10 @@ public class StoryContentTests
     {
         using var host = Host();
         var set = StoryContentSet.Load();
-        var street = set.Episodes.First(e => e.Entry.Folder == episode);
         var talk = Resources.Load<global::Conversation.ConversationData>(StoryContentSet.ConversationPath(episode, conversation));
         Assert.Contains(talk.Avatars, a => a.Portrait == portrait);
-        var figure = street.Street.People.Single(p => p.Id == person).Figure;
+        // the street holds every episode's people, so a person of an earlier episode still stands there
+        var figure = set.Episodes.SelectMany(e => e.Street.People).Single(p => p.Id == person).Figure;
         var looks = Brindo.Game.Story.Figures.FigureLooks.Current;
         Assert.Equal(figure, looks.Portraits[portrait]);
         // the portrait library draws the speaker in that very look
