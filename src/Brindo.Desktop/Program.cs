@@ -92,7 +92,8 @@ if (options.FrameTrace != null)
     }
 }
 
-// the fonts' atlases start rasterising on a worker while the window opens
+// the fonts' atlases start rasterising on a worker while the window opens, and the splash's ball is painted
+GameBoot.PrepareFirstScene();
 var fonts = new FontSet(Path.Combine(content.Root, "fonts"));
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 // no multisampling: the pictures are drawn anti-aliased already, and software renderers pay four times for it

@@ -11,5 +11,9 @@ public class SplashScene : Behaviour
     public string NextScene = "Core";
 
     public void PlayAudio() => MyAudioSource.Play();
-    public void OnEnd() => Scenes.LoadScene(NextScene);
+    public void OnEnd()
+    {
+        if (Services.Get<IBootHandOver>()?.Divert() == true) return;
+        Scenes.LoadScene(NextScene);
+    }
 }

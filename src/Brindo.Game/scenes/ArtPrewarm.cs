@@ -17,6 +17,10 @@ public static class ArtPrewarm
 {
     static int _started;
 
+    /// <summary>Paints the splash's ball on a worker: the program asks for it while its window opens, so the
+    /// splash's build, the work before the first frame, finds it painted.</summary>
+    public static void PaintSplash() => ThreadPool.QueueUserWorkItem(static _ => Backdrops.Ball(), null);
+
     public static void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;

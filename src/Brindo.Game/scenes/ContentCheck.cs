@@ -17,6 +17,9 @@ namespace Brindo.Game.SceneBuilders;
 /// </summary>
 public static class ContentCheck
 {
+    /// <summary>The texts the splash shows.</summary>
+    static readonly (string Path, Action Load) UiTexts = ("Texts/UI", () => _ = GameTexts.Asset);
+
     /// <summary>Each asset the game reads, loaded and checked as it will be in play.</summary>
     static readonly (string Path, Action Load)[] Assets =
     [
@@ -26,7 +29,7 @@ public static class ContentCheck
         (Info.ResourcePath, () => _ = Info.Instance),
         (BoosterDB.ResourcePath, () => _ = BoosterDB.Instance),
         (StringTable.ResourcePath, () => _ = StringTable.Instance),
-        ("Texts/UI", () => _ = GameTexts.Asset),
+        UiTexts,
         (MatchTexts.ResourcePath, () => _ = MatchTexts.Asset),
         (OnlineTexts.ResourcePath, () => _ = OnlineTexts.Asset),
         (SaveNotice.ResourcePath, () => _ = SaveTexts.Asset),
@@ -35,9 +38,14 @@ public static class ContentCheck
     ];
 
     /// <summary>The first asset that cannot be read, or null when all of them can.</summary>
-    public static AssetException? FirstProblem()
+    public static AssetException? FirstProblem() => FirstProblem(Assets);
+
+    /// <summary>The problem of the texts the splash shows, or null.</summary>
+    public static AssetException? SplashProblem() => FirstProblem([UiTexts]);
+
+    static AssetException? FirstProblem((string Path, Action Load)[] assets)
     {
-        foreach (var (path, load) in Assets)
+        foreach (var (path, load) in assets)
         {
             try { load(); }
             catch (AssetException e) { return e; }

@@ -1,3 +1,4 @@
+using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
@@ -57,19 +58,54 @@ public static class GameBoot
     /// <summary>Whether a player's build can open the scene.</summary>
     public static bool IsPlayerScene(string name) => PlayerScenes.Any(p => p.Name == name) || Brindo.Game.StoryContent.StorySubScenes.IsStoryScene(name);
 
-    /// <summary>Opens the first scene of a run: the splash, or any scene by name (it boots through Core).</summary>
+    /// <summary>Starts making on workers what the first scene's build would otherwise make itself (a program
+    /// calls it before its window opens); it changes nothing the game does or shows.</summary>
+    public static void PrepareFirstScene() => ArtPrewarm.PaintSplash();
+
+    /// <summary>Opens the first scene of a run: the splash, or any scene by name (it boots through Core).
+    /// Every data asset is read before anything of the game is built, and a broken one gets its own screen,
+    /// naming it: with the splash, the reading goes on beside it and the splash hands over once it is done.</summary>
     public static void Start(Engine engine, string? scene = null)
     {
         var name = string.IsNullOrEmpty(scene) ? FirstScene : scene;
         if (!engine.Scenes.Has(name)) throw new ArgumentException("There is no scene called '" + name + "'. Scenes: " + string.Join(", ", engine.Scenes.RegisteredNames));
-        // every data asset is read before anything plays: a broken one gets its own screen, naming it
-        if (ContentCheck.FirstProblem() is { } problem)
+        if (name != FirstScene)
         {
-            Log.Error("Content: " + problem.Message);
-            engine.Scenes.Register(ContentErrorScene.Name, s => ContentErrorScene.Build(s, problem));
-            engine.Scenes.LoadImmediately(ContentErrorScene.Name);
+            if (ContentCheck.FirstProblem() is { } problem) ShowContentError(engine, problem, immediately: true);
+            else engine.Scenes.LoadImmediately(name);
             return;
         }
+        // the splash shows the game's own texts, so they are read first
+        if (ContentCheck.SplashProblem() is { } early) { ShowContentError(engine, early, immediately: true); return; }
         engine.Scenes.LoadImmediately(name);
+        engine.Services.RegisterGlobal<IBootHandOver>(new ContentCheckBeside(engine));
+    }
+
+    /// <summary>Leaves whatever is loaded for the screen that names the broken file.</summary>
+    static void ShowContentError(Engine engine, AssetException problem, bool immediately)
+    {
+        Log.Error("Content: " + problem.Message);
+        engine.Scenes.Register(ContentErrorScene.Name, s => ContentErrorScene.Build(s, problem));
+        if (immediately) engine.Scenes.LoadImmediately(ContentErrorScene.Name);
+        else engine.Scenes.Load(ContentErrorScene.Name);
+    }
+
+    /// <summary>
+    /// The content check of a boot through the splash, on a worker while the splash plays. The splash's end
+    /// takes its answer, waiting for it if the worker is not done: whatever the worker's speed, the game goes on
+    /// at the same frame to the same scene, and nothing of it is built on content that has not been read.
+    /// </summary>
+    sealed class ContentCheckBeside(Engine engine) : IBootHandOver
+    {
+        readonly Task<AssetException?> _check = engine.RunBeside(ContentCheck.FirstProblem);
+
+        public bool Divert()
+        {
+            engine.Services.Unregister<IBootHandOver>(this);
+            // a fault of the check itself (not of the content) ends the program here as it did at boot
+            if (_check.GetAwaiter().GetResult() is not { } problem) return false;
+            ShowContentError(engine, problem, immediately: false);
+            return true;
+        }
     }
 }

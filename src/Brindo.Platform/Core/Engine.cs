@@ -50,8 +50,10 @@ public sealed class Engine
     readonly List<SceneObject> _destroyQueue = new(16);
     readonly List<Component> _componentDestroyQueue = new(4);
     readonly Dictionary<Type, object> _registries = new();
-    /// <summary>Data assets read through the resource loader, one copy per engine.</summary>
+    /// <summary>Data assets read through the resource loader, one copy per engine; locked, since work
+    /// beside the main thread (<see cref="RunBeside{T}"/>) reads assets too.</summary>
     internal readonly Dictionary<(string Path, Type Type), object> AssetCache = new();
+    readonly List<Task> _beside = new();
     readonly List<IFrameSystem> _systems = new(), _beforeStarts = new(), _afterStarts = new(), _afterRoutines = new();
     readonly List<IPhysicsWorld> _physicsWorlds = new();
     readonly List<Action> _endOfFrame = new();
@@ -76,16 +78,48 @@ public sealed class Engine
         Services = new ServiceRegistry(this);
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
-        _current = this;
+        BecomeCurrent();
     }
 
     /// <summary>Makes this engine the current one (tests run several engines one after another).</summary>
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent() => BecomeCurrent();
+
+    // Work beside the main thread reaches its engine as the current one, so another engine becomes
+    // current only once that work is over.
+    void BecomeCurrent()
+    {
+        if (_current == this) return;
+        _current?.WaitForWorkBeside();
+        _current = this;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on a worker of its own while the frames go on, with this engine as the
+    /// current one: for reading that takes long and changes nothing the frames use (the content check at boot).
+    /// What it may touch beside the main thread: data assets through the resource loader, and reading the
+    /// scene table and the global services. Its owner takes the result on the main thread, waiting if need be;
+    /// the engine waits for it before it shuts down or another engine becomes current.
+    /// </summary>
+    public Task<T> RunBeside<T>(Func<T> work)
+    {
+        var task = Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        lock (_beside) { _beside.RemoveAll(static t => t.IsCompleted); _beside.Add(task); }
+        return task;
+    }
+
+    /// <summary>Waits until no work runs beside the main thread; its outcome, failures included, stays with its owner.</summary>
+    public void WaitForWorkBeside()
+    {
+        Task[] running;
+        lock (_beside) { running = _beside.ToArray(); _beside.Clear(); }
+        foreach (var t in running) ((IAsyncResult)t).AsyncWaitHandle.WaitOne();
+    }
 
     /// <summary>Ends the run: every object is destroyed (its behaviours hear OnDestroy) and preferences are committed.</summary>
     public void Shutdown()
     {
-        _current = this;
+        BecomeCurrent();
+        WaitForWorkBeside();
         foreach (var scene in Scenes.Loaded.ToArray())
             foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
         foreach (var root in Scenes.Persistent.Roots.ToArray()) DestroyNow(root);
@@ -135,7 +169,7 @@ public sealed class Engine
     /// <summary>Advances one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)
     {
-        _current = this;
+        BecomeCurrent();
         Time.Advance(realDelta);
         for (int i = 0; i < _beforeStarts.Count; i++) _beforeStarts[i].Tick(Time.Delta, Time.UnscaledDelta);
 

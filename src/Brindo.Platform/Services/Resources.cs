@@ -96,9 +96,17 @@ public static class Resources
     {
         var engine = Engine.Current;
         var cache = engine.AssetCache;
-        if (cache.TryGetValue((path, typeof(T)), out var cached)) return (T)cached;
+        var key = (path, typeof(T));
+        lock (cache)
+            if (cache.TryGetValue(key, out var cached)) return (T)cached;
+        // read outside the lock: an asset's check may load others; of two threads reading the same file,
+        // the first to finish is kept and both go on with it
         var asset = Parse<T>(path, engine.Resources.ReadText(path));
-        cache[(path, typeof(T))] = asset;
+        lock (cache)
+        {
+            if (cache.TryGetValue(key, out var first)) return (T)first;
+            cache[key] = asset;
+        }
         return asset;
     }
 
@@ -108,10 +116,15 @@ public static class Resources
     public static void Unload(string path)
     {
         var cache = Engine.Current.AssetCache;
-        foreach (var key in cache.Keys.Where(k => k.Path == path).ToList()) cache.Remove(key);
+        lock (cache)
+            foreach (var key in cache.Keys.Where(k => k.Path == path).ToList()) cache.Remove(key);
     }
 
-    public static void UnloadAll() => Engine.Current.AssetCache.Clear();
+    public static void UnloadAll()
+    {
+        var cache = Engine.Current.AssetCache;
+        lock (cache) cache.Clear();
+    }
 
     public static T Parse<T>(string path, string json) where T : class
     {

@@ -13,13 +13,15 @@ public class ContentErrorWindowTests
     [InlineData("DataBases/FanTeamDB", "{ \"Names\": [\"a\"], \"Teams\": [ { \"Name\": \"\" } ] }", "Teams[0].Name")]
     [InlineData("Texts/Match", "{ not json", null)]
     [InlineData("story/Story", "{ \"Episodes\": 5 }", "$.Episodes")]
+    // the splash's own texts: the boot stops before the splash
+    [InlineData("Texts/UI", "{ \"Texts\": {} }", "Texts")]
     public void Headless_the_boot_shows_the_broken_file_and_field(string path, string json, string? field)
     {
         var resources = new MemoryResources { Fallback = FolderResources.FindContent() };
         resources.Files[path] = json;
         using var host = new HeadlessHost(GameBoot.InstallWithDevScenes, resources: resources);
         GameBoot.Start(host.Engine);
-        host.Step(2);
+        host.StepUntil(() => host.Engine.Find("ContentErrorFile") != null, 5, "the content error screen");
         var file = host.Engine.Find("ContentErrorFile")?.GetComponent<UIText>();
         Assert.NotNull(file);
         Assert.StartsWith(path, file!.Text);
