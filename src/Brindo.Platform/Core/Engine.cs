@@ -436,9 +436,12 @@ public sealed class Engine
     {
         var found = FindIn(Scenes.Persistent, name);
         if (found != null) return found;
-        foreach (var s in Scenes.Loaded)
+        // by index: walking read-only lists with foreach would box an enumerator for every object with
+        // children, and a lookup by name runs every frame (a window test waiting for an object to show)
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
         {
-            found = FindIn(s, name);
+            found = FindIn(loaded[i], name);
             if (found != null) return found;
         }
         return null;
@@ -458,8 +461,10 @@ public sealed class Engine
 
     static SceneObject? FindActiveDeep(Transform t, string name)
     {
-        foreach (var c in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (!c.Object.ActiveInHierarchy) continue;
             if (c.Object.Name == name) return c.Object;
             var d = FindActiveDeep(c, name);

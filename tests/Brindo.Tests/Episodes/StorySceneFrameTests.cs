@@ -8,6 +8,30 @@ namespace Brindo.Tests.Episodes;
 /// <summary>What a story scene's frames make while it plays: a frame of play makes next to nothing.</summary>
 public class StorySceneFrameTests(Xunit.Abstractions.ITestOutputHelper output)
 {
+    [Theory]
+    [InlineData(0, 0, "")]
+    [InlineData(3, 1, "s2_taxi")]
+    public void A_steady_street_frame_and_a_look_for_an_object_by_name_allocate_next_to_nothing(int episode, int checkpoint, string standing)
+    {
+        // the street left standing with the boy by the kerb, the season's taxi parked there when it has one;
+        // the window looks each frame for an object that is not there yet, walking the whole street
+        using var s = StoryHost.Start(episode, checkpoint);
+        var h = s.Host;
+        s.Street.MyCharacter.MyDriver.MyTransform.Position = new System.Numerics.Vector3(6, 0, 0);
+        h.Step(90);
+        if (standing.Length > 0) Assert.True(h.Engine.Find(standing) is { ActiveInHierarchy: true }, standing + " stands in the street");
+        const int frames = 300;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            h.Step();
+            Assert.Null(h.Engine.Find("NotInTheStreet"));
+        }
+        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        output.WriteLine($"({episode}, {checkpoint}): {perFrame:0} B a frame");
+        Assert.True(perFrame < 64, "a steady street frame with a look by name makes " + perFrame.ToString("0") + " B");
+    }
+
     [Fact]
     public void The_prison_makes_its_talk_while_it_loads_so_its_frames_allocate_next_to_nothing_to_the_closing_message()
     {
