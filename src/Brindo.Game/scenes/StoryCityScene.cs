@@ -34,9 +34,10 @@ public static class StoryCityScene
     const float RoadY = -1.85f;
     static readonly Colour MarkerColour = Palette.Teal, MarkerMatchColour = Palette.Brick;
     static readonly Vector3 ConversationOffset = new(0, -0.35f, 0);
-    /// <summary>Sorting orders, back to front.</summary>
+    /// <summary>Sorting orders, back to front. The pieces standing in front of the boy on the pavement's edge
+    /// come before the road: whatever stands at the kerb or drives past is nearer still, and is drawn over them.</summary>
     const int SkyOrder = -200, CloudOrder = -190, SkylineOrder = -180, BackRowOrder = -170, StreetOrder = -100,
-        PavementOrder = -90, PropOrder = -80, PeopleOrder = 0, BoyOrder = 20, RoadOrder = 40, CarOrder = 50, FrontOrder = 60, RainOrder = 70;
+        PavementOrder = -90, PropOrder = -80, PeopleOrder = 0, BoyOrder = 20, FrontOrder = 30, RoadOrder = 40, CarOrder = 50, RainOrder = 70;
     const int RainDropCount = 90, RainSplashCount = 18;
     const float HintMaxWidth = 860, HintFontSize = 27;
     /// <summary>Inside a hint's box: clear of its rounded ends (radius 38) at the sides.</summary>

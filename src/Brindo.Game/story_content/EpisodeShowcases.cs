@@ -130,7 +130,7 @@ public sealed class EpisodeShowcase : Behaviour
         if (_t < 0)
         {
             _t = 0;
-            float x = Show switch { Moment.Offer or Moment.Seller or Moment.SellerTalk => 12.2f, Moment.Corner => 40.0f, Moment.Taxi or Moment.TaxiRank => 6.0f, Moment.CoachTalk => 33.6f, _ => -8.0f };
+            float x = Show switch { Moment.Offer or Moment.Seller or Moment.SellerTalk => 12.2f, Moment.Corner => 40.0f, Moment.Taxi or Moment.TaxiRank => 9.4f, Moment.CoachTalk => 33.6f, _ => -8.0f };
             gp.MyCharacter.MyDriver.MyTransform.Position = new System.Numerics.Vector3(x, 0, 0);
             if (Show == Moment.Corner)
             {

@@ -105,6 +105,9 @@ public sealed class StoryContentSet
         foreach (var t in ep.Street.Triggers) foreach (var a in t.Actions) if (a.Do == "AddEvent") Add(a.Event);
     }
 
+    /// <summary>How far a townsperson's figure reaches either side of where he stands.</summary>
+    const float PersonHalfWidth = 0.3f;
+
     void CheckStreet(EpisodeContent ep, HashSet<string> produced, int envs, int teams)
     {
         var s = ep.Street;
@@ -160,10 +163,26 @@ public sealed class StoryContentSet
             }
         }
 
+        // a piece drawn in front of the boy (a tree on the pavement's edge) would hide whoever stood under it
+        // and the marker over his head: people stop, and points stand, clear of it
+        void ClearOfFront(int env, float x, string field)
+        {
+            if (env < 0 || env >= envs) return;
+            foreach (var piece in City.Environments[env].Scenery)
+            {
+                if (!piece.Front) continue;
+                float reach = StreetRecipes.Image(piece.Recipe, piece.Variant, false).Width / StreetRecipes.PixelsPerUnit / 2 + PersonHalfWidth;
+                if (MathF.Abs(x - piece.X) < reach)
+                    Fail(path, field, FormattableString.Invariant($"{x} stands under the {piece.Recipe} drawn in front at {piece.X}; keep {reach:0.##} away from it"));
+            }
+        }
+
         for (int i = 0; i < s.People.Count; i++)
         {
             var p = s.People[i];
             Env(p.Env, $"People[{i}].Env");
+            ClearOfFront(p.Env, p.X, $"People[{i}].X");
+            for (int k = 0; k < p.Moves.Count; k++) ClearOfFront(p.Env, p.Moves[k].X, $"People[{i}].Moves[{k}].X");
             if (!StreetFigures.Has(p.Figure)) Fail(path, $"People[{i}].Figure", "there is no figure '" + p.Figure + "' (figures: " + string.Join(", ", StreetFigures.Names) + ")");
             for (int k = 0; k < p.Moves.Count; k++) Event(p.Moves[k].Event, $"People[{i}].Moves[{k}].Event");
             if (p.Mover is not ("Move" or "Move2")) Fail(path, $"People[{i}].Mover", "unknown walker '" + p.Mover + "' (Move, Move2)");
@@ -183,6 +202,7 @@ public sealed class StoryContentSet
         {
             var pt = s.Points[i];
             Env(pt.Env, $"Points[{i}].Env");
+            if (!pt.IsTrigger) ClearOfFront(pt.Env, pt.X, $"Points[{i}].X");
             for (int k = 0; k < pt.Jobs.Count; k++)
             {
                 var j = pt.Jobs[k];

@@ -53,6 +53,9 @@ public class StoryContentTests
         // what an episode stands in the street
         { "\"Kind\": \"taxi\"", "\"Kind\": \"bus\"", "story/S2E01/Street", "Props[0].Kind" },
         { "\"Objects\": [ \"s2_driver\", \"s2_taxi\"", "\"Objects\": [ \"s2_driver\", \"s2_cab\"", "story/S2E01/Street", "Triggers[1].Objects[1]" },
+        // nobody waits, and no marker stands, under the tree drawn in front of the boy
+        { "\"Id\": \"s2_driver\", \"Figure\": \"man\", \"Env\": 0, \"X\": 10.3", "\"Id\": \"s2_driver\", \"Figure\": \"man\", \"Env\": 0, \"X\": 7.4", "story/S2E01/Street", "People[0].X" },
+        { "\"Id\": \"p_e03_car\", \"Env\": 0, \"X\": 10.4", "\"Id\": \"p_e03_car\", \"Env\": 0, \"X\": 9.2", "story/E03/Street", "Points[0].X" },
     };
 
     [Theory]

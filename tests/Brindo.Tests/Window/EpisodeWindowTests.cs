@@ -150,14 +150,22 @@ public class EpisodeWindowTests
         WindowTestSupport.SkipWithoutDisplay();
         var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.TaxiRank, after: 0.1, quitAfter: 40, when: "active:ShowcaseReady");
         Assert.True(screen != null, run.Describe());
-        // the boy stands in the middle; the taxi's roof sign under the driver, a little right of him, over the pavement's edge
-        var sign = new PixelRect(662, 545, 60, 40);
+        // the boy stands in the middle; the taxi's roof sign left of him, over the pavement's edge
+        var sign = new PixelRect(542, 545, 60, 40);
         double light = Share(screen!, sign, Colour.FromHex("#FFF6D8"), 30), chequer = Share(screen, sign, Colour.FromHex("#1B1F2A"), 40);
         // its roof, above the roofs of the cars driving past in front of it
-        double paint = Share(screen, new PixelRect(600, 584, 180, 22), Colour.FromHex("#F5B942"), 50);
-        Console.WriteLine($"taxi: sign {light:0.000}, chequer {chequer:0.000}, paint {paint:0.000}");
+        double paint = Share(screen, new PixelRect(480, 584, 180, 22), Colour.FromHex("#F5B942"), 50);
+        // the tree on the pavement's edge stands behind the taxi at the kerb: its trunk does not cross the car's rear window
+        var window = new PixelRect(512, 594, 16, 18);
+        double glass = Share(screen, window, Colour.FromHex("#9CC3E0"), 40), trunk = Share(screen, window, Colour.FromHex("#6B4A2E"), 30);
+        // and the driver waits clear of its leaves, his cap seen over his face
+        var head = new PixelRect(690, 420, 50, 40);
+        double cap = Share(screen, head, Colour.FromHex("#4A4438"), 30), leaves = Share(screen, head, Colour.FromHex("#6A9A3E"), 40);
+        Console.WriteLine($"taxi: sign {light:0.000}, chequer {chequer:0.000}, paint {paint:0.000}; window {glass:0.000}, trunk {trunk:0.000}; head cap {cap:0.000}, leaves {leaves:0.000}");
         Assert.True(light > 0.12 && chequer > 0.03, $"the lit, chequered sign of a taxi (light {light:0.000}, chequer {chequer:0.000})");
         Assert.True(paint > 0.15, $"on a yellow car at the kerb ({paint:0.000})");
+        Assert.True(glass > 0.6 && trunk < 0.05, $"the taxi in front of the tree's trunk (window {glass:0.000}, trunk {trunk:0.000})");
+        Assert.True(cap > 0.1 && leaves < 0.02, $"the driver's head in sight (cap {cap:0.000}, leaves {leaves:0.000})");
     }
 
     public static TheoryData<string, int, int, int> StreetMoments => new()
