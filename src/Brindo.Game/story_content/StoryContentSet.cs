@@ -171,7 +171,7 @@ public sealed class StoryContentSet
             foreach (var piece in City.Environments[env].Scenery)
             {
                 if (!piece.Front) continue;
-                float reach = StreetRecipes.Image(piece.Recipe, piece.Variant, false).Width / StreetRecipes.PixelsPerUnit / 2 + PersonHalfWidth;
+                float reach = StreetRecipes.Width(piece.Recipe, piece.Variant) / 2 + PersonHalfWidth;
                 if (MathF.Abs(x - piece.X) < reach)
                     Fail(path, field, FormattableString.Invariant($"{x} stands under the {piece.Recipe} drawn in front at {piece.X}; keep {reach:0.##} away from it"));
             }

@@ -36,6 +36,16 @@ public class StoryContentTests
         }
     }
 
+    [Fact]
+    public void The_width_the_load_measures_a_piece_by_is_the_width_of_its_picture()
+    {
+        // the load keeps people clear of what stands in front of the boy without painting it
+        using var host = Host();
+        foreach (var recipe in StreetRecipes.Names)
+            for (int variant = 0; variant < 7; variant++)
+                Assert.Equal(StreetRecipes.Image(recipe, variant, false).Width / StreetRecipes.PixelsPerUnit, StreetRecipes.Width(recipe, variant), 3);
+    }
+
     public static TheoryData<string, string, string, string> Breakages => new()
     {
         { "\"Conversation\": \"E01_Grocer\"", "\"Conversation\": \"E01_Nobody\"", "story/E01/Street", "Points[1].Jobs[0].Conversation" },

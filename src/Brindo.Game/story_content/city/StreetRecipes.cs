@@ -79,6 +79,38 @@ public static class StreetRecipes
         _ => throw new ArgumentException("no recipe " + recipe),
     });
 
+    /// <summary>The pictures of one size, in pixels.</summary>
+    static readonly Dictionary<string, (int W, int H)> Sizes = new()
+    {
+        ["lamp"] = (80, 360),
+        ["glow"] = (180, 180),
+        ["tree"] = (260, 420),
+        ["bench"] = (200, 100),
+        ["kiosk"] = (220, 300),
+        ["wall"] = (360, 200),
+        ["shelf"] = (300, 420),
+        ["window"] = (220, 260),
+        ["desk"] = (320, 160),
+        ["plant"] = (120, 200),
+        ["poster"] = (120, 160),
+        ["board"] = (200, 260),
+    };
+    static readonly (int W, int H) ShopSize = (420, 460), LibrarySize = (520, 520);
+
+    static Random HouseRandom(int variant) => new(variant * 31 + 7);
+    static int HouseWidth(Random rng) => 360 + rng.Next(4) * 30;
+
+    /// <summary>How wide a recipe's picture stands in the street, without painting it.</summary>
+    public static float Width(string recipe, int variant) => recipe switch
+    {
+        "house" => HouseWidth(HouseRandom(variant)),
+        "shop" or "bakery" => ShopSize.W,
+        "library" => LibrarySize.W,
+        _ => Sizes[recipe].W,
+    } / PixelsPerUnit;
+
+    static (PixelImage, PixelCanvas) New(string name) => New(Sizes[name].W, Sizes[name].H, name);
+
     static (PixelImage, PixelCanvas) New(int w, int h, string name)
     {
         var img = new PixelImage(w, h, name);
@@ -98,8 +130,8 @@ public static class StreetRecipes
 
     static PixelImage House(int variant, bool lit)
     {
-        var rng = new Random(variant * 31 + 7);
-        int w = 360 + rng.Next(4) * 30, h = 430 + rng.Next(3) * 40;
+        var rng = HouseRandom(variant);
+        int w = HouseWidth(rng), h = 430 + rng.Next(3) * 40;
         var (img, c) = New(w, h, "house");
         var wall = Walls[variant % Walls.Length];
         float top = 40;
@@ -154,7 +186,7 @@ public static class StreetRecipes
 
     static PixelImage Shop(int variant, bool lit, Colour awning, bool bread = false)
     {
-        int w = 420, h = 460;
+        var (w, h) = ShopSize;
         var (img, c) = New(w, h, bread ? "bakery" : "shop");
         var wall = Walls[(variant + 4) % Walls.Length];
         float top = 30;
@@ -193,7 +225,7 @@ public static class StreetRecipes
 
     static PixelImage Library(bool lit)
     {
-        int w = 520, h = 520;
+        var (w, h) = LibrarySize;
         var (img, c) = New(w, h, "library");
         var wall = Colour.FromHex("#D8C7A6");
         float top = 70;
@@ -224,7 +256,7 @@ public static class StreetRecipes
 
     static PixelImage Lamp()
     {
-        var (img, c) = New(80, 360, "lamp");
+        var (img, c) = New("lamp");
         c.FillRoundedRect(30, 340, 20, 20, 4, Palette.Ink);
         c.FillRect(36, 40, 8, 310, Palette.Ink);
         c.StrokeLine(40, 44, 66, 30, 6, Palette.Ink);
@@ -236,7 +268,7 @@ public static class StreetRecipes
 
     static PixelImage Glow() => Cached("lamp-glow", () =>
     {
-        var (img, c) = New(180, 180, "glow");
+        var (img, c) = New("glow");
         c.FillCircleRadialGradient(90, 90, 88, new Colour(255, 226, 150, 150), new Colour(255, 210, 120, 0));
         img.MarkChanged();
         return img;
@@ -244,7 +276,7 @@ public static class StreetRecipes
 
     static PixelImage Tree(int variant)
     {
-        var (img, c) = New(260, 420, "tree");
+        var (img, c) = New("tree");
         var green = variant % 2 == 0 ? Colour.FromHex("#4E8A4A") : Colour.FromHex("#6A9A3E");
         c.FillPolygon(new[] { new Vector2(118, 420), new Vector2(142, 420), new Vector2(138, 200), new Vector2(122, 200) }, Colour.FromHex("#6B4A2E"));
         c.SoftShadowEllipse(130, 150, 110, 100, new Colour(0, 0, 0, 50), 14);
@@ -259,7 +291,7 @@ public static class StreetRecipes
 
     static PixelImage Bench()
     {
-        var (img, c) = New(200, 100, "bench");
+        var (img, c) = New("bench");
         c.FillRoundedRect(10, 30, 180, 12, 4, Wood);
         c.FillRoundedRect(10, 54, 180, 12, 4, Wood.Shade(1.1f));
         c.FillRect(24, 54, 10, 46, Palette.Ink);
@@ -272,7 +304,7 @@ public static class StreetRecipes
 
     static PixelImage Kiosk(bool lit)
     {
-        var (img, c) = New(220, 300, "kiosk");
+        var (img, c) = New("kiosk");
         c.FillRoundedRect(10, 20, 200, 40, 12, Palette.Brick);
         c.FillRect(20, 60, 180, 230, Colour.FromHex("#E8D6B5"));
         c.FillRoundedRect(34, 80, 152, 110, 8, lit ? WindowLit : WindowDay);
@@ -284,7 +316,7 @@ public static class StreetRecipes
 
     static PixelImage Wall(int variant)
     {
-        var (img, c) = New(360, 200, "wall");
+        var (img, c) = New("wall");
         var col = Walls[(variant + 2) % Walls.Length].Shade(0.92f);
         c.FillRect(0, 20, 360, 180, Paint.Vertical(20, 200, col, col.Shade(0.85f)));
         c.FillRect(0, 10, 360, 14, col.Shade(0.7f));
@@ -298,7 +330,7 @@ public static class StreetRecipes
 
     static PixelImage Shelf(int variant)
     {
-        var (img, c) = New(300, 420, "shelf");
+        var (img, c) = New("shelf");
         c.FillRect(10, 0, 280, 420, Wood.Shade(0.9f));
         c.FillRect(22, 10, 256, 400, Wood.Shade(0.6f));
         var rng = new Random(variant + 5);
@@ -322,7 +354,7 @@ public static class StreetRecipes
 
     static PixelImage InnerWindow(bool lit)
     {
-        var (img, c) = New(220, 260, "window");
+        var (img, c) = New("window");
         c.FillRoundedRect(10, 10, 200, 240, 90, Wood);
         c.FillRoundedRect(24, 24, 172, 212, 80, lit ? Paint.Vertical(24, 236, Colour.FromHex("#2E3A5C"), Colour.FromHex("#F2A65A")) : Paint.Vertical(24, 236, Colour.FromHex("#8FC1E8"), Colour.FromHex("#E8F2F8")));
         c.StrokeLine(110, 30, 110, 236, 6, Wood);
@@ -333,7 +365,7 @@ public static class StreetRecipes
 
     static PixelImage Desk()
     {
-        var (img, c) = New(320, 160, "desk");
+        var (img, c) = New("desk");
         c.FillRoundedRect(0, 30, 320, 20, 6, Wood.Shade(1.15f));
         c.FillRect(14, 50, 292, 110, Wood);
         c.FillRect(30, 64, 120, 40, Wood.Shade(0.8f));
@@ -346,7 +378,7 @@ public static class StreetRecipes
 
     static PixelImage Plant()
     {
-        var (img, c) = New(120, 200, "plant");
+        var (img, c) = New("plant");
         c.FillPolygon(new[] { new Vector2(30, 130), new Vector2(90, 130), new Vector2(82, 200), new Vector2(38, 200) }, Palette.Brick);
         for (int i = 0; i < 7; i++)
         {
@@ -359,7 +391,7 @@ public static class StreetRecipes
 
     static PixelImage Poster(int variant)
     {
-        var (img, c) = New(120, 160, "poster");
+        var (img, c) = New("poster");
         var bg = variant % 2 == 0 ? Palette.Saffron : Palette.Teal;
         c.FillRoundedRect(4, 4, 112, 152, 6, bg);
         c.FillCircle(60, 62, 30, Palette.Cream);
@@ -372,7 +404,7 @@ public static class StreetRecipes
 
     static PixelImage Board()
     {
-        var (img, c) = New(200, 260, "board");
+        var (img, c) = New("board");
         c.FillRect(96, 120, 8, 140, Palette.Ink);
         c.FillRoundedRect(10, 10, 180, 120, 12, Palette.Dusk);
         c.StrokeRoundedRect(10, 10, 180, 120, 12, 5, Palette.Saffron);
