@@ -55,7 +55,7 @@ public class ContentErrorWindowTests
         File.WriteAllText(Path.Combine(content, "DataBases", "BoosterDB.json"), "{ \"Boosters\": [ { \"Name\": 3 } ] ");
         var shot = Path.Combine(dir, "screen.png");
         var run = WindowTestSupport.RunProgram(
-            ["--data-dir", Path.Combine(dir, "data"), "--frame-time", "0.033333333", "--screenshot", shot, "--screenshot-when", "active:ContentErrorPanel",
+            ["--data-dir", Path.Combine(dir, "data"), "--seed", "1", "--frame-time", "0.033333333", "--screenshot", shot, "--screenshot-when", "active:ContentErrorPanel",
              "--after", "0.5", "--quit-after", "10", "--quit-after-screenshot"],
             TimeSpan.FromMinutes(3), environment: new Dictionary<string, string?> { ["BRINDO_CONTENT"] = content + "/" });
         Assert.True(File.Exists(shot), run.Describe());

@@ -33,7 +33,7 @@ public class DamagedSaveWindowTests
         var shot = Path.Combine(dir, "screen.png");
         var run = WindowTestSupport.RunProgram(
         [
-            "--data-dir", data, "--frame-time", "0.033333333", "--screenshot", shot, "--screenshot-when", "active:MessageWindow",
+            "--data-dir", data, "--seed", "1", "--frame-time", "0.033333333", "--screenshot", shot, "--screenshot-when", "active:MessageWindow",
             "--after", "2.5", "--quit-after", "20", "--quit-after-screenshot",
         ], TimeSpan.FromMinutes(3));
         Assert.True(run.ExitCode == 0 && File.Exists(shot), run.Describe());

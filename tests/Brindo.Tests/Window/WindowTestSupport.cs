@@ -119,6 +119,8 @@ public static class WindowTestSupport
         // showcase and test scenes are only in a development build's scene table
         if (!GameBoot.IsPlayerScene(scene) && !(extraArguments?.Contains("--dev") ?? false)) args.Add("--dev");
         if (extraArguments != null) args.AddRange(extraArguments);
+        // a fixed seed too, so whatever the game draws at random (rain, passers-by, crowds) is the same every run
+        if (!args.Contains("--seed")) args.AddRange(["--seed", "1"]);
 
         // frames are not paced, so the wall time is mostly drawing; the timeout only catches a hung program
         ProgramRun run = RunProgram(args, timeout ?? TimeSpan.FromSeconds(120 + 10 * quitAfter));
