@@ -1,14 +1,3 @@
-using Brindo.Game.AppCore;
-using Brindo.Game.Foundation;
-using Brindo.Game.MatchSetup.Data;
-using Brindo.Platform.Animation;
-using Brindo.Platform.Core;
-using Brindo.Platform.Services;
-using Brindo.Platform.UI;
-using Brindo.Platform.InputDevices;
-using Brindo.Platform.Graphics;
-using Brindo.Platform.Rendering;
-using Brindo.Game.Economy;
 namespace Brindo.Game.Ads;
 
 /// <summary>How an advert ended. <see cref="Showed"/> and <see cref="Installed"/> count as watched.</summary>

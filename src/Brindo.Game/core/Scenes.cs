@@ -1,4 +1,3 @@
-using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Core;
 
 namespace Brindo.Game.AppCore;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Brindo.Game.AppCore;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;

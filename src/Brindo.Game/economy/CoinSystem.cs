@@ -1,7 +1,6 @@
 using System.Globalization;
 using Brindo.Game.AppCore;
 using Brindo.Game.Foundation;
-using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;

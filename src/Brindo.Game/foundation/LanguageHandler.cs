@@ -1,6 +1,5 @@
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
-using LanguageTools;
 
 namespace Brindo.Game.Foundation;
 

@@ -1,4 +1,3 @@
-using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
 
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Core;
 using Brindo.Platform.Physics;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Core;
 using Brindo.Platform.Physics;
-using Brindo.Platform.Steering;
 
 namespace Brindo.Game.Match;
 

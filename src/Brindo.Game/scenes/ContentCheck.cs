@@ -1,5 +1,4 @@
 using Brindo.Game.AppCore;
-using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.MatchSetup.Hud;
 using Brindo.Game.Online;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brindo.Game.AppCore;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
-using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
 using Brindo.Game.UI;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
-using Brindo.Game.Match;
 using Brindo.Game.Online;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.SceneBuilders.Art;

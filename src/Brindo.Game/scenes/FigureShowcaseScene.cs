@@ -3,7 +3,6 @@ using Brindo.Game.SceneBuilders.Art;
 using Brindo.Game.Story.Figures;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Platform.UI;
 using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders;

@@ -3,7 +3,6 @@ using Brindo.Game.Match;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Game.MatchSetup.Hud;
 using Brindo.Game.MatchSetup.Training;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brindo.Game.AppCore;
 using Brindo.Game.Match;
 using Brindo.Game.MatchSetup.Hud;
-using Brindo.Game.MatchSetup.Training;
 using Brindo.Platform.Core;
 using Brindo.Platform.Joysticks;
 

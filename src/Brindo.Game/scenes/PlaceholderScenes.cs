@@ -1,10 +1,7 @@
-using System.Numerics;
 using Brindo.Game.AppCore;
-using Brindo.Game.Economy;
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Platform.UI;
 using Brindo.Game.UI;
 
 namespace Brindo.Game.SceneBuilders;

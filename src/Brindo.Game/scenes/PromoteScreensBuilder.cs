@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brindo.Game.Online;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;

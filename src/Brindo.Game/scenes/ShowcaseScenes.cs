@@ -2,9 +2,7 @@ using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
-using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;
 using Brindo.Game.UI;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brindo.Game.AppCore;
-using Brindo.Game.Match;
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;

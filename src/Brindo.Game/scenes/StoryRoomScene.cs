@@ -1,11 +1,8 @@
 using System.Numerics;
-using Brindo.Game.SceneBuilders.Art;
-using Brindo.Game.Story;
 using Brindo.Game.StoryContent;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
-using Brindo.Platform.UI;
 using StoryAdditive;
 using Brindo.Game.UI;
 

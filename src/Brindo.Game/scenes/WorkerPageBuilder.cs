@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Brindo.Game.AppCore;
-using Brindo.Game.SceneBuilders;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;

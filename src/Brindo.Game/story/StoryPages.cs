@@ -1,17 +1,11 @@
 using System.Numerics;
-using Brindo.Platform.Animation;
-using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Platform.InputDevices;
 using Brindo.Platform.Rendering;
-using Brindo.Platform.Services;
 using Brindo.Platform.UI;
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
-using Brindo.Game.MatchSetup.Data;
-using Brindo.Game.SceneBuilders.Art;
 using GameEvents;
 
 namespace Brindo.Game.Story;

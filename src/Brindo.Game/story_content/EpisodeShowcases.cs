@@ -1,7 +1,5 @@
 using Brindo.Game.AppCore;
 using Brindo.Platform.Core;
-using Brindo.Platform.Services;
-using StoryAdditive;
 
 namespace Brindo.Game.StoryContent;
 

@@ -1,4 +1,3 @@
-using Brindo.Game.Foundation;
 using Brindo.Game.UI;
 using System.Numerics;
 using System.Text.Json.Serialization;
@@ -17,7 +16,6 @@ using Brindo.Platform.Rendering;
 using Brindo.Platform.Services;
 using Brindo.Platform.Skeleton2D;
 using Brindo.Platform.UI;
-using StoryAdditive;
 
 namespace Brindo.Game.StoryContent;
 

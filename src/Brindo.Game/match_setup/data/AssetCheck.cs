@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brindo.Platform.Graphics;
-using Brindo.Platform.Services;
 using Brindo.Platform.Core;
 
 namespace Brindo.Game.MatchSetup.Data;

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Brindo.Game.Match;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Services;

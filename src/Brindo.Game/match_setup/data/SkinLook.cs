@@ -1,5 +1,3 @@
-using Brindo.Platform.Graphics;
-
 namespace Brindo.Game.MatchSetup.Data;
 
 /// <summary>One look of the protagonist: the colours his street figure and portrait are dressed in.</summary>

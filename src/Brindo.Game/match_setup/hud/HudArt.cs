@@ -1,7 +1,5 @@
 using System.Numerics;
 using Brindo.Game.Economy;
-using Brindo.Game.Match;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
 using Brindo.Game.UI;

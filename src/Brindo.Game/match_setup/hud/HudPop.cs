@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brindo.Platform.Animation;
 using Brindo.Platform.Core;
 
 namespace Brindo.Game.MatchSetup.Hud;

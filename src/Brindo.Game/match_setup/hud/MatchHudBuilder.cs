@@ -2,8 +2,6 @@ using System.Numerics;
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Game.Match;
-using Brindo.Game.SceneBuilders;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;

@@ -1,6 +1,4 @@
-using Brindo.Game.AppCore;
 using Brindo.Platform.Audio;
-using Brindo.Platform.Core;
 using Brindo.Game.Foundation;
 
 namespace Brindo.Game.MatchSetup.Hud;

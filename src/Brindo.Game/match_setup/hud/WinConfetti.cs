@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;

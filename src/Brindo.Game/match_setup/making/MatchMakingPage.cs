@@ -6,7 +6,6 @@ using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Game.UI;
 
 namespace Brindo.Game.MatchSetup.Making;

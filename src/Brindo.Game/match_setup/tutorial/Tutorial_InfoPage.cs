@@ -1,5 +1,4 @@
 using Brindo.Game.Foundation;
-using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;

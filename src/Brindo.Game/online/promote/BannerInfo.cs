@@ -1,6 +1,5 @@
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Platform.Services;
 
 namespace VelkoPT;
 

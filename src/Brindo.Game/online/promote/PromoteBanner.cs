@@ -1,7 +1,6 @@
 using Brindo.Platform.Rendering;
 using Brindo.Game.Foundation;
 using Brindo.Platform.Core;
-using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;
 
 namespace VelkoPT;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brindo.Game.Match;
 using Brindo.Platform.Graphics;
 using Brindo.Game.UI;
 

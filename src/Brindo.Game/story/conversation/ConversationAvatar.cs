@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
-using Brindo.Platform.InputDevices;
 using Brindo.Platform.UI;
 
 namespace Conversation;

@@ -2,7 +2,6 @@ using System.Text.Json.Serialization;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Graphics;
-using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
 using Brindo.Platform.Core;
 

@@ -1,9 +1,7 @@
 using Brindo.Game.AppCore;
 using Brindo.Game.Foundation;
-using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
-using Brindo.Platform.Graphics;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
 using Brindo.Platform.UI;

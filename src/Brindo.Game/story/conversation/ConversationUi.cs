@@ -1,6 +1,4 @@
 using System.Numerics;
-using Brindo.Game.SceneBuilders;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;

@@ -1,5 +1,3 @@
-using Brindo.Platform.Graphics;
-
 namespace Conversation;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Brindo.Platform.Core;
-using Brindo.Platform.UI;
 
 namespace Conversation;
 

@@ -1,9 +1,6 @@
 using System.Text.Json.Serialization;
-using Brindo.Game.AppCore;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Audio;
-using Brindo.Platform.Graphics;
-using Brindo.Platform.Services;
 using Brindo.Platform.Core;
 using Brindo.Game.Foundation;
 

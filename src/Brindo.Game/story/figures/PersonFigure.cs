@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brindo.Platform.Graphics;
-using Brindo.Platform.Rendering;
 using Brindo.Platform.Skeleton2D;
-using Brindo.Platform.UI;
 
 namespace Brindo.Game.Story.Figures;
 

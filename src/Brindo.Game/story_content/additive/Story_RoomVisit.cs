@@ -1,4 +1,3 @@
-using Brindo.Platform.Core;
 using GameEvents;
 
 namespace StoryAdditive;

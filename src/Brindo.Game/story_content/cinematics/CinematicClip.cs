@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Brindo.Game.AppCore;
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 

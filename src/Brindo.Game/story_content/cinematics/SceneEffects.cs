@@ -3,7 +3,6 @@ using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Rendering;
-using Brindo.Game.Story;
 
 namespace Brindo.Game.StoryContent;
 

@@ -1,7 +1,5 @@
-using Brindo.Game.Foundation;
 using Brindo.Game.UI;
 using System.Numerics;
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;

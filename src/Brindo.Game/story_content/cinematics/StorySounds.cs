@@ -1,6 +1,4 @@
 using Brindo.Game.Foundation;
-using Brindo.Game.UI;
-using Brindo.Game.AppCore;
 using Brindo.Platform.Audio;
 
 namespace Brindo.Game.StoryContent;

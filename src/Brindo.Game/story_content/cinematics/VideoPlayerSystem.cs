@@ -1,9 +1,6 @@
-using Brindo.Game.Foundation;
 using Brindo.Game.UI;
 using System.Numerics;
 using Brindo.Game.AppCore;
-
-using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;

@@ -1,4 +1,3 @@
-using Brindo.Game.Foundation;
 using System.Numerics;
 using Brindo.Game.SceneBuilders.Art;
 using Brindo.Platform.Core;
