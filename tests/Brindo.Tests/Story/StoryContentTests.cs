@@ -72,17 +72,23 @@ public class StoryContentTests
     [MemberData(nameof(Breakages))]
     public void A_broken_reference_in_the_street_names_the_file_and_the_field(string find, string replace, string file, string field)
     {
+        var e = BreakAndLoad(file, find, replace);
+        Assert.Equal(file, e.AssetPath);
+        Assert.Equal(field, e.Field);
+    }
+
+    /// <summary>Replaces <paramref name="find"/> in one content file after the boot has read it, so it is
+    /// the street's load that meets it, and returns what that load throws.</summary>
+    static AssetException BreakAndLoad(string file, string find, string replace)
+    {
         var content = FolderResources.FindContent();
         var text = content.ReadText(file);
         Assert.Contains(find, text);
         var resources = new MemoryResources { Fallback = content };
         using var host = Host(resources);
-        // broken after the boot has read it, so it is the street's load that meets it
         resources.Files[file] = text.Replace(find, replace);
         Resources.UnloadAll();
-        var e = Assert.Throws<AssetException>(() => StoryContentSet.Load());
-        Assert.Equal(file, e.AssetPath);
-        Assert.Equal(field, e.Field);
+        return Assert.Throws<AssetException>(() => StoryContentSet.Load());
     }
 
     /// <summary>Who talks to the boy in the street, and the speaker of the talk who is that person.</summary>
@@ -138,14 +144,7 @@ public class StoryContentTests
     [MemberData(nameof(Miscast))]
     public void A_speaker_drawn_unlike_the_person_he_is_fails_naming_his_portrait(string file, string find, string replace, string failing, string field)
     {
-        var content = FolderResources.FindContent();
-        var text = content.ReadText(file);
-        Assert.Contains(find, text);
-        var resources = new MemoryResources { Fallback = content };
-        using var host = Host(resources);
-        resources.Files[file] = text.Replace(find, replace);
-        Resources.UnloadAll();
-        var e = Assert.Throws<AssetException>(() => StoryContentSet.Load());
+        var e = BreakAndLoad(file, find, replace);
         Console.WriteLine(e.Message);
         Assert.Equal(failing, e.AssetPath);
         Assert.Equal(field, e.Field);
