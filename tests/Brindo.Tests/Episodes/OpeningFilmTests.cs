@@ -64,12 +64,7 @@ public class OpeningFilmTests
         prefs.SetInt("IsTutorialDone", 1);
         prefs.SetInt("-Brindo_Story_CurrentCheckPoint", 2);
         using var h = GameHost.Start("Menu", prefs);
-        h.WaitForScene(SceneEnum.Menu);
-        h.Tap("FirstPage");
-        h.StepSeconds(0.6f);
-        h.Tap("PlayButton");
-        h.StepSeconds(0.4f);
-        h.Tap("EpisodeStartButton");
+        StartStoryFromMenu(h);
         h.WaitForScene(SceneEnum.Story_City, 10);
         Assert.DoesNotContain(h.LogLines, l => l == "Load: " + Film);
         Assert.Equal(0, prefs.GetInt("IsShowIntro", 0));
