@@ -19,7 +19,7 @@ public sealed class DesktopOptions
     // a window beyond an 8K screen is a typing mistake, and would take gigabytes of buffers
     const int MaxSize = 8192;
 
-    public const string Usage =
+    public static readonly string Usage =
         """
         Usage: Brindo [options]
           --data-dir DIR        where preferences and caches live (default: the user's data folder)
@@ -44,7 +44,8 @@ public sealed class DesktopOptions
         Scenes for --scene: Menu, Story_City, GamePlay, GamePlay_Tutorial (showcase scenes with --dev).
         The game's log is the file brindo.log in the data folder (three older ones are kept);
         attach it to a bug report. On a machine without a sound card, audio warnings are expected.
-        """;
+
+        """ + Brindo.Platform.InputDevices.InputMap.PlainText();
 
     /// <summary>Absolute path of the data folder.</summary>
     public string DataDir { get; private set; } = DefaultDataDir();

@@ -36,8 +36,8 @@ public class CoinBoardTester : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.M)) Fly("test", 25, () => CoinSystem.Instance.AddCoin(25, false));
-        if (Input.GetKeyDown(Key.Z)) CoinSystem.Instance.SetState(VisibilityState.IsShowen);
-        if (Input.GetKeyDown(Key.X)) CoinSystem.Instance.SetState(VisibilityState.IsHidden);
+        if (Engine.Actions.Down(InputAction.DevCoinFly, this)) Fly("test", 25, () => CoinSystem.Instance.AddCoin(25, false));
+        if (Engine.Actions.Down(InputAction.DevCoinBoardShow, this)) CoinSystem.Instance.SetState(VisibilityState.IsShowen);
+        if (Engine.Actions.Down(InputAction.DevCoinBoardHide, this)) CoinSystem.Instance.SetState(VisibilityState.IsHidden);
     }
 }

@@ -295,8 +295,8 @@ public class CoinSystem : Behaviour, IWallet
 
         if (Engine.Current.Device.DevelopmentBuild)
         {
-            if (Input.GetKeyDown(Key.LeftAlt)) AddCoin(1000, false);
-            if (Input.GetKeyDown(Key.RightControl)) AddGem(1000);
+            if (Engine.Actions.Down(InputAction.DevCoins)) AddCoin(1000, false);
+            if (Engine.Actions.Down(InputAction.DevGems)) AddGem(1000);
         }
     }
 

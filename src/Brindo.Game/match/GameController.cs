@@ -304,11 +304,12 @@ public class GameController : SceneController
         // once the match is over no key moves a player, the camera or the ball
         if (IsGameOver) return;
         // the keyboard stands in for the on-screen buttons
-        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.J)) OnPass_Down();
-        if (Input.GetKeyUp(Key.P) || Input.GetKeyUp(Key.J)) OnPass_Up();
-        if (Input.GetKeyDown(Key.O) || Input.GetKeyDown(Key.K) || Input.GetKeyDown(Key.L)) OnShoot_Down();
-        if (Input.GetKeyUp(Key.O) || Input.GetKeyUp(Key.K) || Input.GetKeyUp(Key.L)) OnShootUp();
-        if (Input.GetKeyDown(Key.Space))
+        var actions = Engine.Actions;
+        if (actions.Down(InputAction.Pass, this)) OnPass_Down();
+        if (actions.Up(InputAction.Pass)) OnPass_Up();
+        if (actions.Down(InputAction.Shoot, this)) OnShoot_Down();
+        if (actions.Up(InputAction.Shoot)) OnShootUp();
+        if (actions.Down(InputAction.Special, this))
         {
             // the special-shot button keeps its cooldown and count
             if (!Hud.PressSpecialShot()) OnSpecialShoot_Click();
@@ -714,8 +715,9 @@ public class GameController : SceneController
         if (stick != null) { h = stick.Horizontal; v = stick.Vertical; }
         else
         {
-            h = (Input.GetKey(Key.D) || Input.GetKey(Key.Right) ? 1 : 0) - (Input.GetKey(Key.A) || Input.GetKey(Key.Left) ? 1 : 0);
-            v = (Input.GetKey(Key.W) || Input.GetKey(Key.Up) ? 1 : 0) - (Input.GetKey(Key.S) || Input.GetKey(Key.Down) ? 1 : 0);
+            var actions = Engine.Actions;
+            h = (actions.Held(InputAction.MoveRight, this) ? 1 : 0) - (actions.Held(InputAction.MoveLeft, this) ? 1 : 0);
+            v = (actions.Held(InputAction.MoveUp, this) ? 1 : 0) - (actions.Held(InputAction.MoveDown, this) ? 1 : 0);
         }
         return new Vector3(h, 0, v);
     }

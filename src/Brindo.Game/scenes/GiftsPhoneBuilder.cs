@@ -4,6 +4,7 @@ using Brindo.Game.Online;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
 using Brindo.Platform.UI;
 using VimboGames;
 using Brindo.Game.UI;
@@ -91,6 +92,8 @@ public static class GiftsPhoneBuilder
         reset.Clicked += phone.ResetButton_Click;
         close.Clicked += phone.CloseButton_Click;
         paste.Clicked += phone.PasteButton_Click;
+        // Esc closes the phone (the gifts window over it first), never the menu under it
+        phoneObj.AddComponent<InputScope>(s => s.Back = phone.CloseButton_Click);
         screenButton.Pressed += phone.ScreenText_Touched;
         screenButton.Released += phone.ScreenText_Detouched;
         _ = hint;
@@ -165,6 +168,8 @@ public static class GiftsPhoneBuilder
         var gw = giftsWindow;
         retry.Clicked += gw.RetryButton_Click;
         close.Clicked += gw.CloseButton_Click;
+        // Esc does what the close button does, and nothing while it is hidden (a request under way)
+        window.AddComponent<InputScope>(s => s.Back = () => { if (close.Object.ActiveSelf) gw.CloseButton_Click(); });
         window.SetActive(false);
         return window;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindo.Game.Online;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
 using Brindo.Platform.UI;
 using VelkoPT;
 using Brindo.Game.UI;
@@ -67,6 +68,7 @@ public static class PromoteScreensBuilder
         {
             var close = GiftsPhoneBuilder.IconButton(name + "Close", panel, GiftArt.Cross, new Vector2(0, 1), new Vector2(34, -34), new Vector2(58, 58), Palette.Red, new Vector2(30, 30));
             close.Clicked += banner.OnClose;
+            screen.AddComponent<InputScope>(s => s.Back = banner.OnClose);
         }
         return banner;
     }
@@ -97,6 +99,7 @@ public static class PromoteScreensBuilder
         });
         var close = GiftsPhoneBuilder.IconButton("PromoteStoreClose", panel, GiftArt.Cross, new Vector2(0, 1), new Vector2(34, -34), new Vector2(58, 58), Palette.Red, new Vector2(30, 30));
         close.Clicked += store.OnClose;
+        screen.AddComponent<InputScope>(s => s.Back = store.OnClose);
         return store;
     }
 

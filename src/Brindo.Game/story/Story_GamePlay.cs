@@ -85,8 +85,9 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
     {
         if (HudGroup != null) HudGroup.Alpha = Engine.Service<ISubScenes>() is { IsShowing: true } ? 0 : 1;
         if (HintsGroup != null) HintsGroup.Alpha = CanMove ? 1 : 0;
-        if (Input.GetKeyDown(Key.C) && CanMove && !_input.IsHide) GoSkyCycle();
-        if (Input.GetKeyDown(Key.Escape))
+        var actions = Engine.Actions;
+        if (actions.Down(InputAction.SkyCycle, this) && CanMove && !_input.IsHide) GoSkyCycle();
+        if (actions.Take(InputAction.Back, this))
         {
             if (_pause.IsShown) UnPause();
             else if (CanMove && !_input.IsHide) Pause();

@@ -47,8 +47,9 @@ public sealed class Story_Input : Behaviour
     {
         Controls.Alpha += ((IsHide ? 0f : 1f) - Controls.Alpha) * Math.Clamp(FadeSpeed * Clock.UnscaledDelta, 0f, 1f);
         Controls.BlocksPointer = !IsHide;
-        bool right = Input.GetKey(Key.Right) || Input.GetKey(Key.D);
-        bool left = Input.GetKey(Key.Left) || Input.GetKey(Key.A);
+        var actions = Engine.Actions;
+        bool right = actions.Held(InputAction.MoveRight, this);
+        bool left = actions.Held(InputAction.MoveLeft, this);
         if (right && !_keyRight) OnClickRight_Down();
         if (!right && _keyRight) OnClickRight_Up();
         if (left && !_keyLeft) OnClickLeft_Down();
@@ -56,10 +57,10 @@ public sealed class Story_Input : Behaviour
         _keyRight = right; _keyLeft = left;
         if (canMove && (right || left))
         {
-            if (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift)) Mover.SetRunning(true);
-            else if (Input.GetKeyUp(Key.LeftShift) || Input.GetKeyUp(Key.RightShift)) Mover.SetRunning(false);
+            if (actions.Held(InputAction.Run, this)) Mover.SetRunning(true);
+            else if (actions.Up(InputAction.Run)) Mover.SetRunning(false);
         }
-        if (canMove && (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))) UseNearest();
+        if (canMove && actions.Down(InputAction.Use, this)) UseNearest();
     }
 
     /// <summary>Taps the marker of the nearest clickable point within reach, as a tap on it would.</summary>

@@ -398,7 +398,7 @@ public static class StorySubScenes
         var success = new SceneObject("SuccessSfx", root).AddComponent<AudioSource>(a => { a.Clip = StorySounds.Get("success"); a.Volume = 0.7f; });
 
         // controls: walk left / right, and the broom that shows at a pile
-        HoldButton Round(string name, Vector2 anchor, Vector2 pos, float size, Colour colour, PixelImage icon, float rotation, Key key)
+        HoldButton Round(string name, Vector2 anchor, Vector2 pos, float size, Colour colour, PixelImage icon, float rotation, InputAction action)
         {
             var o = new SceneObject(name, canvas);
             UiKit.Rect(o, anchor, pos, new(size, size));
@@ -407,11 +407,11 @@ public static class StorySubScenes
             UiKit.Rect(ic, new(0.5f, 0.5f), Vector2.Zero, new(size * 0.58f, size * 0.58f));
             ic.AddComponent<UIImage>(i => { i.Sprite = new Sprite(icon); i.Rotation = rotation; i.PointerTarget = false; i.Color = Palette.Cream; });
             var b = o.AddComponent<UIButton>();
-            return o.AddComponent<HoldButton>(h => { h.Button = b; h.HoldKey = key; });
+            return o.AddComponent<HoldButton>(h => { h.Button = b; h.HoldAction = action; });
         }
-        var left = Round("SweepLeftButton", new(0f, 0f), new(120, 110), 150, Palette.Dusk.WithAlpha((byte)200), StoryUiArt.Arrow, 180, Key.Left);
-        var right = Round("SweepRightButton", new(0f, 0f), new(300, 110), 150, Palette.Dusk.WithAlpha((byte)200), StoryUiArt.Arrow, 0, Key.Right);
-        var broomButton = Round("BroomButton", new(1f, 0f), new(-150, 130), 190, Palette.Saffron.WithAlpha((byte)230), BroomIcon(), 0, Key.Space);
+        var left = Round("SweepLeftButton", new(0f, 0f), new(120, 110), 150, Palette.Dusk.WithAlpha((byte)200), StoryUiArt.Arrow, 180, InputAction.MoveLeft);
+        var right = Round("SweepRightButton", new(0f, 0f), new(300, 110), 150, Palette.Dusk.WithAlpha((byte)200), StoryUiArt.Arrow, 0, InputAction.MoveRight);
+        var broomButton = Round("BroomButton", new(1f, 0f), new(-150, 130), 190, Palette.Saffron.WithAlpha((byte)230), BroomIcon(), 0, InputAction.Use);
         var board = UiKit.Panel("SweepBoard", canvas, new(1f, 1f), new(-130, -60), new(200, 84), new Colour(20, 24, 36, 210), 40);
         var label = UiKit.Label("SweepPercent", board, "0%", new(0.5f, 0.5f), new(0, 2), new(190, 80), 46, Palette.Cream, bold: true);
         var scoreBoard = board.AddComponent<BroomScoreBoard>(b => b.label = label);

@@ -12,6 +12,7 @@ public static class StandardSystems
     public static Engine AddTo(Engine engine)
     {
         engine.AddSystem(new InputState());
+        engine.AddSystem(new ActionInput(engine));
         engine.AddSystem(new UISystem(engine));
         engine.AddSystem(new FocusNavigator(engine));
         engine.AddSystem(new AnimatorSystem(engine));

@@ -28,17 +28,8 @@ public static class GamepadKeys
 {
     public const float DeadZone = 0.4f;
 
-    static readonly (PadButton Button, Key Key)[] Buttons =
-    [
-        (PadButton.South, Key.J), (PadButton.South, Key.Enter),
-        (PadButton.East, Key.K),
-        (PadButton.West, Key.Space),
-        (PadButton.North, Key.E),
-        (PadButton.LeftShoulder, Key.LeftShift),
-        (PadButton.RightShoulder, Key.Tab),
-        (PadButton.Start, Key.Escape), (PadButton.Back, Key.Escape),
-        (PadButton.DpadUp, Key.Up), (PadButton.DpadDown, Key.Down), (PadButton.DpadLeft, Key.Left), (PadButton.DpadRight, Key.Right),
-    ];
+    // the pad's buttons press the first key of their actions in the key table
+    static readonly (PadButton Button, Key Key)[] Buttons = InputMap.PadKeys().ToArray();
 
     /// <summary>Adds what the pad holds to <paramref name="held"/> (indexed by key); the keyboard's own keys stay held.</summary>
     public static void Add(in PadState pad, Span<bool> held)

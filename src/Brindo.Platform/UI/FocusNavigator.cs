@@ -37,7 +37,7 @@ public sealed class FocusNavigator : IFrameSystem
     readonly List<UIButton> _covered = new();
     bool _keyboard;
     Vector2 _lastCentre;
-    Key _repeatKey;
+    InputAction? _repeat;
     float _repeatTimer;
 
     public FocusNavigator(Engine engine) { _engine = engine; }
@@ -54,11 +54,12 @@ public sealed class FocusNavigator : IFrameSystem
     public void Tick(float delta, float unscaledDelta)
     {
         var input = _engine.Input;
+        var actions = _engine.Actions;
         for (int i = 0; i < InputState.MaxPointers; i++)
             if (input.Pointer(i).Down) { Hide(); break; }
 
-        var (dx, dy) = ReadDirection(input, unscaledDelta);
-        bool tab = input.Down(Key.Tab), enter = input.Down(Key.Enter);
+        var (dx, dy) = ReadDirection(actions, unscaledDelta);
+        bool tab = actions.AnyDown(InputAction.FocusNext), enter = actions.AnyDown(InputAction.Confirm);
         bool moving = dx != 0 || dy != 0 || tab;
         if (!moving && !enter && !_keyboard) return;
 
@@ -71,12 +72,13 @@ public sealed class FocusNavigator : IFrameSystem
         {
             UIButton? press = Visible ? Focused : _candidates.Count == 1 ? _candidates[0].Button : null;
             if (press == null) return; // more than one button and no focus shown: the screen's own Enter
-            input.Consume(Key.Enter);
+            actions.Consume(InputAction.Confirm);
             if (press.CanInteract) press.Click();
             return;
         }
-        input.Consume(Key.Tab);
-        input.Consume(Key.Left); input.Consume(Key.Right); input.Consume(Key.Up); input.Consume(Key.Down);
+        actions.Consume(InputAction.FocusNext);
+        actions.Consume(InputAction.FocusLeft); actions.Consume(InputAction.FocusRight);
+        actions.Consume(InputAction.FocusUp); actions.Consume(InputAction.FocusDown);
         bool back = tab && (input.Held(Key.LeftShift) || input.Held(Key.RightShift));
         if (!Visible || IndexOf(Focused!) < 0)
         {
@@ -118,21 +120,23 @@ public sealed class FocusNavigator : IFrameSystem
         _lastCentre = CentreOf(button);
     }
 
-    (int dx, int dy) ReadDirection(InputState input, float unscaledDelta)
+    (int dx, int dy) ReadDirection(ActionInput actions, float unscaledDelta)
     {
-        Key pressed = input.Down(Key.Left) ? Key.Left : input.Down(Key.Right) ? Key.Right
-            : input.Down(Key.Up) ? Key.Up : input.Down(Key.Down) ? Key.Down : Key.None;
-        if (pressed != Key.None) { _repeatKey = pressed; _repeatTimer = RepeatInterval - RepeatDelay; }
-        else if (_repeatKey != Key.None && input.Held(_repeatKey) && Visible)
+        InputAction? pressed = actions.AnyDown(InputAction.FocusLeft) ? InputAction.FocusLeft
+            : actions.AnyDown(InputAction.FocusRight) ? InputAction.FocusRight
+            : actions.AnyDown(InputAction.FocusUp) ? InputAction.FocusUp
+            : actions.AnyDown(InputAction.FocusDown) ? InputAction.FocusDown : null;
+        if (pressed != null) { _repeat = pressed; _repeatTimer = RepeatInterval - RepeatDelay; }
+        else if (_repeat is { } held && actions.AnyHeld(held) && Visible)
         {
             // a held arrow (or a stick kept over) steps on after a pause
             _repeatTimer += unscaledDelta;
-            if (_repeatTimer >= RepeatInterval) { _repeatTimer -= RepeatInterval; pressed = _repeatKey; }
+            if (_repeatTimer >= RepeatInterval) { _repeatTimer -= RepeatInterval; pressed = held; }
         }
-        else _repeatKey = Key.None;
+        else _repeat = null;
         return pressed switch
         {
-            Key.Left => (-1, 0), Key.Right => (1, 0), Key.Up => (0, -1), Key.Down => (0, 1), _ => (0, 0),
+            InputAction.FocusLeft => (-1, 0), InputAction.FocusRight => (1, 0), InputAction.FocusUp => (0, -1), InputAction.FocusDown => (0, 1), _ => (0, 0),
         };
     }
 

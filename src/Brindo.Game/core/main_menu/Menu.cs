@@ -171,7 +171,14 @@ public class Menu : SceneController
     protected override void OnFrame()
     {
         UpdateCover();
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        var actions = Engine.Actions;
+        if (Engine.Device.DevelopmentBuild && _promote is { } promotion)
+        {
+            // the promotion's pictures on demand, in the menu only: in a match S runs the player down
+            if (actions.Take(InputAction.DevPromotionBanner, this)) promotion.ShowBanner();
+            if (actions.Take(InputAction.DevPromotionStore, this)) promotion.ShowStore();
+        }
+        if (!actions.Take(InputAction.Back, this)) return;
         var box = MessageBox.Instance;
         if (box != null && box.IsOpen) { box.OnNoClick(); return; }
         if (CloseTopPage()) return;

@@ -59,7 +59,8 @@ public class MatchHud : Behaviour, IMatchHud
             // the score board would peek out under the cinema bars
             LeaderBoard.Object.SetActive(!cinema && !gc.IsGameOver);
         }
-        if (Input.GetKeyDown(Key.Escape))
+        var actions = Engine.Actions;
+        if (actions.Take(InputAction.Back, this))
         {
             // Esc on a question box over the pause page answers "no" and leaves the match paused
             var box = AppCore.MessageBox.Instance;
@@ -67,13 +68,13 @@ public class MatchHud : Behaviour, IMatchHud
             else if (PausePage.Object.ActiveSelf) PausePage.Resume();
             else if (!gc.IsGameOver && Clock.Scale > 0) PausePage.Active();
         }
-        if (Input.GetKeyDown(Key.Enter))
+        if (actions.Down(InputAction.Confirm, this))
         {
             if (WinPage.Object.ActiveSelf) WinPage.OnContinueClick();
             else if (DrawPage.Object.ActiveSelf) DrawPage.OnContinueClick();
             else if (GameOverPage.Object.ActiveSelf) GameOverPage.OnContinueClick();
         }
-        if (Input.GetKeyDown(Key.R))
+        if (actions.Down(InputAction.Retry, this))
         {
             if (DrawPage.Object.ActiveSelf) DrawPage.OnRepaetClick();
             else if (GameOverPage.Object.ActiveSelf) GameOverPage.OnRepaetClick();

@@ -223,10 +223,11 @@ public class Tutorial : Behaviour, IMatchTutorial
     protected override void OnFrame()
     {
         GuardStrayShots();
-        // the match's keys work on the tutorial's buttons: K (or O, L) shoots, J (or P) passes, Enter either
-        bool shootKey = Input.GetKeyDown(Key.K) || Input.GetKeyDown(Key.O) || Input.GetKeyDown(Key.L);
-        bool passKey = Input.GetKeyDown(Key.J) || Input.GetKeyDown(Key.P);
-        bool enter = Input.GetKeyDown(Key.Enter);
+        // the match's keys work on the tutorial's buttons: shoot, pass, or Confirm for either
+        var actions = Engine.Actions;
+        bool shootKey = actions.Down(InputAction.Shoot, this);
+        bool passKey = actions.Down(InputAction.Pass, this);
+        bool enter = actions.Down(InputAction.Confirm, this);
         if (shootButtonObj.ActiveInHierarchy && (shootKey || enter)) OnShootClick();
         else if (passButtonObj.ActiveInHierarchy && (passKey || enter)) OnPassClick();
         // a pass made with the match's own pass control in the pass step counts as the lesson's pass

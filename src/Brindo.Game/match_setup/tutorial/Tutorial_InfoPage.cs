@@ -43,11 +43,11 @@ public class Tutorial_InfoPage : Behaviour
     {
         if (!isLerping)
         {
-            if (buttonObj.ActiveSelf && Input.GetKeyDown(Key.Enter)) OnButtonClick();
+            if (buttonObj.ActiveSelf && Engine.Actions.Down(InputAction.Confirm, this)) OnButtonClick();
             return;
         }
         // a tap (or Enter) anywhere while typing types the rest twenty times faster
-        if (Input.PointerUp(0) || Input.GetKeyDown(Key.Enter)) ratio = FastRatio;
+        if (Input.PointerUp(0) || Engine.Actions.Down(InputAction.Confirm, this)) ratio = FastRatio;
         lerp += Clock.Delta * speed * ratio;
         if (lerp < 1)
         {

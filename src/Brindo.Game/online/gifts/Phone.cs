@@ -49,10 +49,11 @@ public sealed class Phone : Behaviour
         if (giftsWindow.window.ActiveSelf) return;
         // the keyboard types on the keypad too
         var input = Engine.Input;
-        for (int d = 0; d <= 9; d++)
-            if (input.Down(Key.Digit0 + d)) KeypadButton_Click(((char)('0' + d)).ToString());
-        if (input.Down(Key.Backspace)) BackSpaceButton_Click();
-        if (input.Down(Key.Enter)) DialButton_Click();
+        var actions = Engine.Actions;
+        int digit = actions.DigitDown(this);
+        if (digit >= 0) KeypadButton_Click(((char)('0' + digit)).ToString());
+        if (actions.Down(InputAction.Erase, this)) BackSpaceButton_Click();
+        if (actions.Down(InputAction.Confirm, this)) DialButton_Click();
         if (input.HasTyped)
             foreach (char ch in input.TypedThisFrame)
                 if (ch is '*' or '#') KeypadButton_Click(ch.ToString());

@@ -51,12 +51,6 @@ public sealed class PromoteSystem : Behaviour
         if (Online.Configured && ListUrl.Length > 0) StartRoutine(Load());
     }
 
-    protected override void OnFrame()
-    {
-        if (Engine.Input.Down(Key.B)) ShowBanner();
-        if (Engine.Input.Down(Key.S)) ShowStore();
-    }
-
     System.Collections.IEnumerator Load()
     {
         WebAnswer? list = null;

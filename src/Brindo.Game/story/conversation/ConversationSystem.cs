@@ -140,8 +140,8 @@ public sealed class ConversationSystem : Behaviour
     {
         if (!_playing || Clock.FrameCount == _startFrame) return;
         var input = Engine.Input;
-        if (input.Pointer(0).Down || input.Down(Key.Space) || input.Down(Key.Enter)) OnClickOnScreen();
-        if (Engine.Device.DevelopmentBuild && input.Down(Key.Z) && _playing) FinalVisionFinished();
+        if (input.Pointer(0).Down || Engine.Actions.Down(InputAction.Continue, this)) OnClickOnScreen();
+        if (Engine.Device.DevelopmentBuild && Engine.Actions.Down(InputAction.DevSkipFilm, this) && _playing) FinalVisionFinished();
     }
 
     /// <summary>A tap anywhere: the panel in use decides what it means.</summary>

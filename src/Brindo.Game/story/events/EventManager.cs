@@ -61,6 +61,6 @@ public sealed class EventManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Device.DevelopmentBuild && Input.GetKeyDown(Key.A)) ShowEvents = new List<string>(Events);
+        if (Engine.Device.DevelopmentBuild && Engine.Actions.Down(InputAction.DevEvents, this)) ShowEvents = new List<string>(Events);
     }
 }

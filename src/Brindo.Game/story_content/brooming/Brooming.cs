@@ -65,8 +65,8 @@ public static class Noise2D
 public sealed class HoldButton : Behaviour
 {
     public UIButton? Button;
-    /// <summary>A keyboard key that holds the button as well.</summary>
-    public Key? HoldKey;
+    /// <summary>An action whose keys hold the button as well.</summary>
+    public InputAction? HoldAction;
     bool _pointer;
 
     public bool IsHeld { get; private set; }
@@ -77,12 +77,12 @@ public sealed class HoldButton : Behaviour
         if (Button != null) { Button.Pressed += () => _pointer = true; Button.Released += () => _pointer = false; }
     }
 
-    protected override void OnFrame() => IsHeld = _pointer || (HoldKey is { } k && Input.GetKey(k));
+    protected override void OnFrame() => IsHeld = _pointer || (HoldAction is { } a && Engine.Actions.Held(a, this));
 
     protected override void OnDisable() { IsHeld = false; _pointer = false; }
 
     /// <summary>Sets the held state from outside (a test's finger).</summary>
-    public void Hold(bool held) { _pointer = held; IsHeld = held || (HoldKey is { } k && Input.GetKey(k)); }
+    public void Hold(bool held) { _pointer = held; IsHeld = held || (HoldAction is { } a && Engine.Actions.Held(a, this)); }
 }
 
 /// <summary>The leaves flying up from a pile being swept: a few leaf sprites tossed and faded.</summary>

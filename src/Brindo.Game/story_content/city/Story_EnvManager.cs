@@ -89,9 +89,9 @@ public sealed class Story_EnvManager : Behaviour, IStreetEnvironments
     protected override void OnFrame()
     {
         if (!Engine.Device.DevelopmentBuild) return;
-        if (Input.GetKeyDown(Key.Digit1)) SetEnv(0);
-        else if (Input.GetKeyDown(Key.Digit2) && Envs.Length > 1) SetEnv(1);
-        else if (Input.GetKeyDown(Key.Digit3) && Envs.Length > 2) SetEnv(2);
+        if (Engine.Actions.Down(InputAction.DevStreetLook1, this)) SetEnv(0);
+        else if (Engine.Actions.Down(InputAction.DevStreetLook2, this) && Envs.Length > 1) SetEnv(1);
+        else if (Engine.Actions.Down(InputAction.DevStreetLook3, this) && Envs.Length > 2) SetEnv(2);
     }
 }
 
