@@ -67,6 +67,7 @@ using var logFile = new GameLogFile(options.DataDir);
 // the last line of defence: whatever escapes is written down before the program ends
 AppDomain.CurrentDomain.UnhandledException += (_, e) => CrashReport.Write(options, e.ExceptionObject as Exception);
 using var prefs = new SqlitePreferenceStore(Path.Combine(options.DataDir, "preferences.db"));
+CrashReport.Save = prefs;
 var engine = StandardSystems.AddTo(new Engine(prefs, content, options.Seed ?? Environment.TickCount));
 engine.Device.DevelopmentBuild = options.Dev;
 engine.Device.DataFolder = options.DataDir;

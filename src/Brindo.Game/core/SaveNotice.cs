@@ -30,6 +30,7 @@ public sealed class SaveNotice : Behaviour
         {
             case SaveProblem.Damaged: Tell("Damaged"); break;
             case SaveProblem.NotWritable: Tell("NotWritable"); break;
+            case SaveProblem.Unreadable: Tell("Unreadable"); break;
             case SaveProblem.CommitFailing: OnProblem(SaveProblem.CommitFailing); break;
         }
     }

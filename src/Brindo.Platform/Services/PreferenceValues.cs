@@ -17,10 +17,41 @@ public class MemoryPreferenceStore : IPreferenceStore
     protected readonly HashSet<string> Dirty = new(StringComparer.Ordinal);
     protected bool ClearAll;
 
-    // A key read with a different type answers the default, as a device store does.
-    public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.I : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.F : defaultValue;
+    // A key read with a different type answers the default, as a device store does; a number kept as text
+    // (an older save, a hand-edited one) is read as the number it holds, and the next change stores it as one.
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.Int) return v.I;
+        if (v.Kind == Kind.String && TryNumberText(key, v.S!, out var number) && number == Math.Floor(number))
+        {
+            return (int)Math.Clamp(number, int.MinValue, int.MaxValue);
+        }
+        return defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.Float) return v.F;
+        if (v.Kind == Kind.String && TryNumberText(key, v.S!, out var number))
+        {
+            return (float)Math.Clamp(number, float.MinValue, float.MaxValue);
+        }
+        return defaultValue;
+    }
+
     public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.S! : defaultValue;
+
+    readonly HashSet<string> _toldAsText = new(StringComparer.Ordinal);
+
+    bool TryNumberText(string key, string text, out double number)
+    {
+        if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out number) || !double.IsFinite(number))
+            return false;
+        if (_toldAsText.Add(key)) Brindo.Platform.Core.Log.Warning($"Preferences: '{key}' holds the number {text.Trim()} as text; it is read as that number");
+        return true;
+    }
 
     public void SetInt(string key, int value) => Set(key, new Value(value));
     public void SetFloat(string key, float value)

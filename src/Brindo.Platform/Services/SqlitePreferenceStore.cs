@@ -23,6 +23,8 @@ public enum SaveProblem
     NotWritable,
     /// <summary>A commit failed (a full disk, a file made read-only); the changes wait in memory and are tried again.</summary>
     CommitFailing,
+    /// <summary>The file is there but cannot be opened (its permissions): it is left untouched and the game plays from memory.</summary>
+    Unreadable,
 }
 
 /// <summary>
@@ -61,20 +63,30 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, ISaveHealth, 
         {
             CloseDb();
             Values.Clear();
-            if (!TrySetAside(e)) { GoMemoryOnly(e); return; }
+            if (!TrySetAside(e)) { ReadWithoutWriting(e); return; }
             try { OpenAndLoad(); }
-            catch (Exception again) when (IsUnreadable(again) || again is UnauthorizedAccessException or IOException) { CloseDb(); GoMemoryOnly(again); }
+            catch (Exception again) when (IsNotWritable(again) || IsUnreadable(again) || again is UnauthorizedAccessException or IOException)
+            {
+                CloseDb();
+                Values.Clear();
+                ReadWithoutWriting(again);
+            }
         }
-        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        catch (Exception e) when (IsNotWritable(e) || e is UnauthorizedAccessException or IOException)
         {
             CloseDb();
-            GoMemoryOnly(e);
+            Values.Clear();
+            ReadWithoutWriting(e);
         }
     }
 
     static bool IsUnreadable(Exception e) =>
         e is SqliteException { SqliteErrorCode: 26 or 11 } // not a database, or damaged
         || e is DamagedSaveException;
+
+    // read-only (a folder or file without write permission, an immutable file, a read-only disk), or a file or
+    // its write-ahead log's index that cannot be opened or made
+    static bool IsNotWritable(Exception e) => e is SqliteException { SqliteErrorCode: 8 or 14 or 23 };
 
     sealed class DamagedSaveException(string message) : Exception(message);
 
@@ -86,21 +98,20 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, ISaveHealth, 
         // a save held by something else fails fast and is tried again, rather than stalling a frame
         _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false, DefaultTimeout = 1 }.ToString());
         _db.Open();
-        try
-        {
-            Exec("PRAGMA journal_mode=WAL;");
-            Exec("PRAGMA synchronous=NORMAL;");
-            Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, i INTEGER, f REAL, s TEXT);");
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is 8 or 14) // read-only, or cannot open the journal
-        {
-            // the values can still be read; the game then plays from memory
-            Load();
-            CloseDb();
-            GoMemoryOnly(e);
-            return;
-        }
-        using (var check = _db.CreateCommand())
+        // a file without write permission in a folder with it opens read-only, and would fail every commit
+        if (SQLitePCL.raw.sqlite3_db_readonly(_db.Handle, "main") == 1)
+            throw new SqliteException("the save is read-only", 8);
+        Exec("PRAGMA journal_mode=WAL;");
+        Exec("PRAGMA synchronous=NORMAL;");
+        Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, i INTEGER, f REAL, s TEXT);");
+        CheckTable();
+        Load();
+        Prepare();
+    }
+
+    void CheckTable()
+    {
+        using (var check = _db!.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check;";
             if (check.ExecuteScalar() as string != "ok") throw new DamagedSaveException("the save failed its check");
@@ -113,8 +124,42 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, ISaveHealth, 
             while (r.Read()) columns.Add(r.GetString(1));
         }
         if (!columns.IsSupersetOf(["key", "kind", "i", "f", "s"])) throw new DamagedSaveException("the save's table lacks columns");
-        Load();
-        Prepare();
+    }
+
+    /// <summary>
+    /// The save cannot be written: what it holds is read without writing a byte (not even the write-ahead log's
+    /// index, which a folder without write permission cannot hold), and the game plays from memory. A file that
+    /// cannot be read at all is left exactly as it is.
+    /// </summary>
+    void ReadWithoutWriting(Exception why)
+    {
+        if (!File.Exists(FilePath)) { GoMemoryOnly(why); return; }
+        // as a file nothing changes, which needs no log index and leaves none behind; but a write-ahead log with
+        // frames in it (a kill left it, with its index) is read with the file, or its last frames would be missed
+        var whole = FilePath;
+        var unchanging = new Uri(Path.GetFullPath(FilePath)).AbsoluteUri + "?immutable=1";
+        var log = new FileInfo(FilePath + "-wal");
+        foreach (var source in log.Exists && log.Length > 0 ? [whole, unchanging] : new[] { unchanging, whole })
+        {
+            try
+            {
+                _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 }.ToString());
+                _db.Open();
+                CheckTable();
+                Load();
+                CloseDb();
+                GoMemoryOnly(why);
+                return;
+            }
+            catch (Exception e) when (IsNotWritable(e) || IsUnreadable(e) || e is UnauthorizedAccessException or IOException)
+            {
+                CloseDb();
+                Values.Clear();
+                why = e;
+            }
+        }
+        Problem = SaveProblem.Unreadable;
+        Log.Error("Preferences: " + FilePath + " cannot be opened (" + why.Message + "); it is left as it is, and progress is kept only while the game runs");
     }
 
     void Prepare()
@@ -270,10 +315,22 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, ISaveHealth, 
     /// <summary>True when the store writes to its file.</summary>
     public bool IsWritingToDisk => _db != null;
 
-    public override void Commit()
+    public override void Commit() => Write(waitForRetry: true);
+
+    /// <summary>
+    /// Writes what is pending at once, without waiting for the retry interval (the last chance before the game
+    /// closes). True when everything the game holds is on disk.
+    /// </summary>
+    public bool CommitNow()
+    {
+        Write(waitForRetry: false);
+        return _db != null && !HasPendingChanges;
+    }
+
+    void Write(bool waitForRetry)
     {
         if (!HasPendingChanges || _db == null) return;
-        if (Problem == SaveProblem.CommitFailing && _sinceFailure.Elapsed.TotalSeconds < RetrySeconds) return;
+        if (waitForRetry && Problem == SaveProblem.CommitFailing && _sinceFailure.Elapsed.TotalSeconds < RetrySeconds) return;
         try
         {
             WriteTransaction();
@@ -332,13 +389,9 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, ISaveHealth, 
 
     public void Dispose()
     {
-        if (_db != null && HasPendingChanges)
-        {
-            // the last chance: no waiting for the retry interval
-            _sinceFailure.Reset();
-            if (Problem == SaveProblem.CommitFailing) Problem = SaveProblem.None;
-            Commit();
-        }
+        // the last chance: no waiting for the retry interval
+        if (_db != null && HasPendingChanges && !CommitNow())
+            Log.Error("Preferences: the last changes could not be saved as the game closed");
         CloseDb();
     }
 }

@@ -54,4 +54,49 @@ public class ProgramEdgeTests
         Assert.Contains("The program stopped: InvalidOperationException: a scene that breaks on purpose", File.ReadAllText(Path.Combine(dir, "brindo.log")));
         Assert.True(File.Exists(Path.Combine(dir, "preferences.db")));
     }
+
+    [SkippableFact]
+    public void A_frame_trace_to_a_full_disk_stops_with_a_word_and_the_game_closes_as_always()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here");
+        var dir = Directory.CreateTempSubdirectory("brindo-edge-").FullName;
+        var run = WindowTestSupport.RunProgram(["--data-dir", dir, "--frame-trace", "/dev/full", "--frame-time", "0.033333333", "--quit-after", "2"],
+            TimeSpan.FromMinutes(2));
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("--frame-trace: writing /dev/full failed", run.Errors);
+        Assert.DoesNotContain("has to close", run.Errors);
+        // the last commit at exit happened: the window's size is kept
+        using var save = new Brindo.Platform.Services.SqlitePreferenceStore(Path.Combine(dir, "preferences.db"));
+        Assert.Equal(1280, save.GetInt("Options_WindowWidth", -1));
+    }
+
+    /// <summary>Something escapes while the save cannot be written: the lines say so, and the report goes where it can.</summary>
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Something_that_escapes_with_a_save_that_cannot_be_written_says_so_and_the_report_is_kept_elsewhere()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        Brindo.Tests.Engine.PlainUser.SkipUnlessAvailable();
+        var home = Brindo.Tests.Engine.PlainUser.NewFolder("crash");
+        var data = Path.Combine(home, "data");
+        Directory.CreateDirectory(data);
+        Brindo.Tests.Engine.PlainUser.Own(data);
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var environment = new Dictionary<string, string>(Brindo.Tests.Engine.PlainUser.DisplayFor(home))
+        {
+            ["BRINDO_CONTENT"] = Brindo.Tests.Engine.PlainUser.ReachableContent(Path.Combine(WindowTestSupport.RepoRoot, "content")),
+            ["TMPDIR"] = home,
+        };
+        var (code, output) = Brindo.Tests.Engine.PlainUser.Run(Brindo.Tests.Engine.PlainUser.Dotnet,
+            [Brindo.Tests.Engine.PlainUser.Reachable(WindowTestSupport.ProgramPath()), "--data-dir", data, "--dev", "--scene", "Dev_Crash",
+             "--frame-time", "0.033333333", "--quit-after", "5"], home, TimeSpan.FromMinutes(2), environment);
+        Assert.True(code == 70, $"exit {code}:\n{output}");
+        Assert.Contains("has to close. Your progress in this run could not be saved: the save cannot be written.", output);
+        Assert.DoesNotContain("Your progress is saved", output);
+        var report = Assert.Single(Directory.GetFiles(home, "crash-*.log"));
+        Assert.Contains("A report was written to " + report, output);
+        Assert.Contains("a scene that breaks on purpose", File.ReadAllText(report));
+        Assert.Empty(Directory.GetFileSystemEntries(data));
+    }
 }

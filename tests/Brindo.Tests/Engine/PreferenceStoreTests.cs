@@ -60,7 +60,7 @@ public class PreferenceStoreTests
         dir.Delete(true);
     }
 
-    static string WriterPath()
+    internal static string WriterPath()
     {
         // built beside the tests: tests/Brindo.PrefsWriter/bin/<configuration>/net10.0/
         var testsBin = new DirectoryInfo(AppContext.BaseDirectory);

@@ -96,6 +96,33 @@ public class SaveRecoveryTests
         Assert.Equal(["-Junk:0:lots", "-Strange:1099511627776:7"], kept);
     }
 
+    /// <summary>A number kept in a text row (kind string) is the number it holds: the wallet's next change adds to it.</summary>
+    [Fact]
+    public void A_number_kept_as_text_is_read_as_that_number_and_stored_as_one_at_the_next_change()
+    {
+        var file = NewFile();
+        using (var s = new SqlitePreferenceStore(file)) { s.SetInt("fine", 1); s.Commit(); }
+        WithRawDb(file, """
+            INSERT INTO prefs VALUES ('-Coin', 2, NULL, NULL, '5400');
+            INSERT INTO prefs VALUES ('-Volume', 2, NULL, NULL, ' 0.75 ');
+            INSERT INTO prefs VALUES ('-Name', 2, NULL, NULL, 'بریندو');
+            """);
+        using (var store = new SqlitePreferenceStore(file))
+        {
+            Assert.Equal((5400, 0.75f), (store.GetInt("-Coin", 1000), store.GetFloat("-Volume", 1f)));
+            Assert.Equal(("بریندو", 7), (store.GetString("-Name"), store.GetInt("-Name", 7)));
+            store.SetInt("-Coin", store.GetInt("-Coin", 1000) + 300);
+            store.Commit();
+        }
+        using var again = new SqlitePreferenceStore(file);
+        Assert.Equal(5700, again.GetInt("-Coin", 1000));
+        using var c = new SqliteConnection("Data Source=" + file + ";Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT kind FROM prefs WHERE key = '-Coin'";
+        Assert.Equal(0L, cmd.ExecuteScalar());
+    }
+
     [Fact]
     public void Not_a_number_is_refused_where_it_is_set()
     {
@@ -144,30 +171,75 @@ public class SaveRecoveryTests
         Assert.Equal((150, "بریندو"), (reopened.GetInt("-Coin"), reopened.GetString("-Name")));
     }
 
-    [SkippableFact]
-    public void A_save_folder_that_cannot_be_written_still_plays_from_memory()
+    const UnixFileMode ReadOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    /// <summary>
+    /// Each case as a player's machine has it, run by a user without root (file modes do not hold back root): the
+    /// store opens as the game opens it, reads what it can, plays from memory, and leaves every file as it was.
+    /// </summary>
+    [SkippableTheory]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    [InlineData("a save the game wrote, its folder made read-only", "NotWritable", 5400)]
+    [InlineData("a save a kill left with its log, its files and folder made read-only", "NotWritable", 5400)]
+    [InlineData("an empty folder without write permission", "NotWritable", -1)]
+    [InlineData("a save without write permission", "NotWritable", 5400)]
+    [InlineData("a save without read permission", "Unreadable", -1)]
+    public void A_save_that_cannot_be_written_or_read_still_plays_from_memory_and_is_left_as_it_was(string situation, string problem, int coins)
     {
-        Skip.If(OperatingSystem.IsWindows(), "unix file modes");
-        Skip.If(Environment.UserName == "root", "file permissions do not hold back the root user");
-        if (OperatingSystem.IsWindows()) return;
-        var file = NewFile();
-        MakeGoodSave(file);
-        var folder = Path.GetDirectoryName(file)!;
-        File.SetUnixFileMode(file, UnixFileMode.UserRead);
-        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        PlainUser.SkipUnlessAvailable();
+        var home = PlainUser.NewFolder("save");
+        var data = Path.Combine(home, "data");
+        Directory.CreateDirectory(data);
+        PlainUser.Own(data);
+        var file = Path.Combine(data, "preferences.db");
+        if (!situation.StartsWith("an empty folder"))
+            Assert.Contains("problem=None coin=-1", OpenAsPlainUser(home, file, "5400"));
+        if (situation.Contains("a kill"))
+        {
+            using var writer = System.Diagnostics.Process.Start(PlainUser.StartInfo(PlainUser.Dotnet, [PlainUser.Reachable(PreferenceStoreTests.WriterPath()), file], home))!;
+            Assert.Equal("started", writer.StandardOutput.ReadLine());
+            Thread.Sleep(200);
+            writer.Kill(entireProcessTree: true); // SIGKILL, in the middle of its frames
+            writer.WaitForExit();
+            Assert.True(File.Exists(file + "-wal") && File.Exists(file + "-shm"), "the kill left the log and its index");
+        }
+        if (situation.Contains("folder")) File.SetUnixFileMode(data, ReadOnlyFolder);
+        if (situation == "a save without write permission" || situation.Contains("its files"))
+            foreach (var f in Directory.GetFiles(data)) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        if (situation == "a save without read permission") File.SetUnixFileMode(file, UnixFileMode.None);
+        var before = Snapshot(data);
         try
         {
-            using var store = new SqlitePreferenceStore(file);
-            Assert.Equal(SaveProblem.NotWritable, store.Problem);
-            Assert.Equal(900, store.GetInt("-Coin"));
-            store.SetInt("-Coin", 1);
-            store.Commit();
-            Assert.Equal(1, store.GetInt("-Coin"));
+            var output = OpenAsPlainUser(home, file, "7");
+            Assert.Contains($"problem={problem} coin={coins} ", output);
+            Assert.Contains("writing=False", output);
+            if (situation.Contains("a kill"))
+                Assert.True(int.Parse(System.Text.RegularExpressions.Regex.Match(output, "frame=(-?[0-9]+)").Groups[1].Value) > 0, "the frames the writer committed are read: " + output);
+            Assert.Equal(before, Snapshot(data));
         }
         finally
         {
-            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            File.SetUnixFileMode(data, ReadOnlyFolder | UnixFileMode.UserWrite);
         }
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static string OpenAsPlainUser(string home, string file, string coins)
+    {
+        var (code, output) = PlainUser.Run(PlainUser.Dotnet, [PlainUser.Reachable(PreferenceStoreTests.WriterPath()), "--open", file, coins], home, TimeSpan.FromMinutes(1));
+        Assert.True(code == 0 && output.Contains("closed"), $"the store should open and close without a crash (exit {code}):\n{output}");
+        return output;
+    }
+
+    // every file of the folder with its mode and, the log's index aside (a reader may touch it), its bytes
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static string Snapshot(string folder) => string.Join("\n", Directory.GetFileSystemEntries(folder).Order().Select(f =>
+        $"{Path.GetFileName(f)} {File.GetUnixFileMode(f)} " + (f.EndsWith("-shm") || Directory.Exists(f) ? "" : SafeHash(f))));
+
+    static string SafeHash(string f)
+    {
+        try { return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))); }
+        catch (UnauthorizedAccessException) { return "unreadable"; }
     }
 }
