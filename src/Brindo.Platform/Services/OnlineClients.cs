@@ -24,6 +24,8 @@ public interface IAnalyticsClient
     bool Started { get; }
     void StartUp();
     string RemoteValue(string key);
+    /// <summary>Whether the start-up's read of the remote values has ended, with values or without.</summary>
+    bool RemoteValuesRead => Started;
     /// <summary>Queues one event; it goes out with the next batch when the service is reachable.</summary>
     void Send(AnalyticsEvent e);
 }
@@ -152,6 +154,7 @@ public sealed class HttpAnalyticsClient : IAnalyticsClient, IFrameSystem
     bool _dirty;
 
     public bool Started { get; private set; }
+    public bool RemoteValuesRead { get; private set; }
     public int Queued => _queue.Count;
 
     public HttpAnalyticsClient(IWebClient web, ServiceAddresses at, string deviceId, string? dataFolder)
@@ -172,6 +175,7 @@ public sealed class HttpAnalyticsClient : IAnalyticsClient, IFrameSystem
         Started = true;
         _web.Get(_at.RemoteConfig, answer =>
         {
+            RemoteValuesRead = true;
             if (!HttpBackendClient.TryObject(answer, out var o, out var error)) { Log.Warning("Remote values not read: " + error); return; }
             if (o["values"] is not JsonObject values) return;
             var map = new Dictionary<string, string>(StringComparer.Ordinal);

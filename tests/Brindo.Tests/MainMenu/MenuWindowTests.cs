@@ -175,4 +175,25 @@ public class MenuWindowTests
         Assert.True(Count(s, At(s, 150, 215, 480, 270), Gold) > 3000, "the padlocks of the later episodes");
         Assert.True(Count(s, At(s, 420, 555, 440, 90), Teal) > 15000, "the start button");
     }
+
+    [SkippableTheory]
+    [InlineData("UpdateOptional", true)]
+    [InlineData("UpdateForced", false)]
+    public void An_update_prompt_stands_over_the_hub_with_its_lines_and_answers(string page, bool optional)
+    {
+        var s = Shot(page, "MessageWindow", after: 0.6);
+        var panel = s.Mean(At(s, 360, 230, 560, 30));
+        Assert.True(panel.R > 200 && panel.G > 190 && panel.B > 170, $"the cream panel in the middle, was {panel}");
+        Assert.True(s.HasTextLikeContrast(At(s, 360, 250, 560, 120)), "the prompt's lines");
+        if (optional)
+        {
+            Assert.True(Count(s, At(s, 640, 420, 260, 110), Green) > 4000, "a green yes");
+            Assert.True(Count(s, At(s, 380, 420, 260, 110), Red) > 4000, "a red no");
+        }
+        else
+        {
+            Assert.True(Count(s, At(s, 500, 420, 280, 110), Teal) > 4000, "one teal OK in the middle");
+            Assert.True(Count(s, At(s, 360, 420, 560, 110), Red) < 300, "no way to say no to a forced update");
+        }
+    }
 }

@@ -180,7 +180,7 @@ public class Menu : SceneController
         }
         if (!actions.Take(InputAction.Back, this)) return;
         var box = MessageBox.Instance;
-        if (box != null && box.IsOpen) { box.OnNoClick(); return; }
+        if (box != null && box.IsOpen) { if (box.NoButtonObj.ActiveSelf) box.OnNoClick(); else box.OnOkClick(); return; }
         if (CloseTopPage()) return;
         if (Room == 1) { OnBackToFirstScreenClick(); return; }
         AskQuit();

@@ -120,6 +120,28 @@ public sealed class ServerSystem : Behaviour
         OnConnectEvent?.Invoke();
         CheckForGifts_Backend();
         ConnectToTimeService();
+        StartRoutine(CheckForUpdateOnTheMenu());
+    }
+
+    /// <summary>Seconds the update check waits for the remote values before it looks at what it has.</summary>
+    public float RemoteValuesWait = 15f;
+
+    /// <summary>
+    /// The update check of a connection: once the remote values have been read (they come with the analytics
+    /// start-up, beside the login), and once the menu is on screen with no message open, so the prompt is
+    /// neither lost under the splash nor written over another message.
+    /// </summary>
+    System.Collections.IEnumerator CheckForUpdateOnTheMenu()
+    {
+        float waited = 0f;
+        while (!Online.Analytics.RemoteValuesRead && waited < RemoteValuesWait)
+        {
+            waited += Clock.UnscaledDelta;
+            yield return null;
+        }
+        yield return Wait.Until(() => Brindo.Game.AppCore.Scenes.IsShown(Brindo.Game.AppCore.SceneEnum.Menu)
+            && Brindo.Game.AppCore.MessageBox.Instance is { IsOpen: false });
+        CheckForUpdate();
     }
 
     void Connect_OnError(Error error) => Log.Info("Connection Failed... : " + error);
