@@ -64,6 +64,7 @@ public class ShopPurchases : Behaviour
             return;
         }
         if (type == CurrencyDB.WelcomeOfferType && WelcomeOfferTaken) { result?.Invoke(false); return; }
+        if (type == WorkerTierType && !CanBuyWorker(index)) { Log.Info("Purchase: the worker already works at this tier or a better one"); result?.Invoke(false); return; }
 
         int sequence = UserData.GetInt(SequenceKey, 0) + 1;
         UserData.SetInt(SequenceKey, sequence);
@@ -82,6 +83,14 @@ public class ShopPurchases : Behaviour
             Prefs.DeleteKey(UserData.Key(OrderKey));
             result?.Invoke(granted);
         });
+    }
+
+    /// <summary>Whether a worker tier is for sale: not while he works at it or at a better one.</summary>
+    public bool CanBuyWorker(int tier)
+    {
+        bool hired = OfflineWorker.Instance?.IsPurchased ?? UserData.GetBool("Grisk_Purchased", false);
+        int at = OfflineWorker.Instance?.WorkerIndex ?? UserData.GetInt("OWLs_WorkerIndex", 0);
+        return !hired || tier > at;
     }
 
     static bool WelcomeOfferTaken => UserData.GetBool(CurrencyShop.WelcomeOfferDoneKey, false);

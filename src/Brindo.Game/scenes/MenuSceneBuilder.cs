@@ -37,7 +37,7 @@ public static class MenuSceneBuilder
         var canvas = UiKit.Canvas("MenuCanvas", 0, navigable: true);
         var pages = ShopUi.Stretch("MenuPages", canvas);
         var first = TitleScreen(pages);
-        var (second, worker, promo, phone, packBadge) = Hub(pages);
+        var (second, worker, promo, phone, packBadge, workerBadge) = Hub(pages);
 
         var animator = pages.AddComponent<Animator>(a =>
         {
@@ -83,6 +83,7 @@ public static class MenuSceneBuilder
         {
             m.MyScene = SceneEnum.Menu;
             m.options = options; m.credits = credits; m.baseAnimator = animator; m.firstPage = first; m.secondPage = second;
+            m.workerBadge = workerBadge.badge; m.workerBadgeText = workerBadge.text;
             m.offlineWorkerButton = worker; m.episodes = episodes; m.vimboAdButtonObj = promo; m.phoneButtonObj = phone; m.packBadge = packBadge;
             m.hubCanvas = canvas; m.backdrop = scene.FindRoot("MenuBackdrop");
         });
@@ -111,7 +112,7 @@ public static class MenuSceneBuilder
         return first;
     }
 
-    static (SceneObject second, SceneObject worker, SceneObject promo, SceneObject phone, SceneObject packBadge) Hub(SceneObject pages)
+    static (SceneObject second, SceneObject worker, SceneObject promo, SceneObject phone, SceneObject packBadge, (SceneObject badge, UIText text) workerBadge) Hub(SceneObject pages)
     {
         var second = ShopUi.Stretch("SecondPage", pages);
         second.AddComponent<CanvasGroup>();
@@ -170,7 +171,14 @@ public static class MenuSceneBuilder
         var (badge, badgeText) = ShopUi.Badge("PackBadge", made["PackButton"], new(0f, 1f), new(12, -10), new(44, 44));
         badgeText.Text = "!";
         badge.AddComponent<Pulse>(p => { p.Amount = 0.12f; p.Speed = 5f; });
-        return (second, made["OfflineWorkerButton"], made["VimboAdButton"], made["PhoneButton"], badge);
+        // the coins the worker has waiting, in a green pill on his button's corner
+        var (coins, coinsText) = ShopUi.Badge("WorkerBadge", made["OfflineWorkerButton"], new(0f, 1f), new(30, -10), new(96, 42), Palette.Green);
+        ShopUi.Picture("WorkerBadgeCoin", coins, CoinArt.Coin, new(0f, 0.5f), new(2, 0), new(34, 34));
+        var textRect = coinsText.Object.GetComponent<UIRect>()!;
+        textRect.AnchoredPosition = new(12, 1); textRect.SizeDelta = new(66, 38);
+        coins.AddComponent<Pulse>(p => { p.Amount = 0.06f; p.Speed = 3f; });
+        coins.SetActive(false);
+        return (second, made["OfflineWorkerButton"], made["VimboAdButton"], made["PhoneButton"], badge, (coins, coinsText));
     }
 
     static void NowruzGift(SceneObject second)

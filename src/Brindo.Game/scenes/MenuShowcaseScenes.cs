@@ -20,7 +20,7 @@ public static class MenuShowcaseScenes
     public const string Prefix = "Showcase_Menu_";
     public const string BootPrefix = "Showcase_Boot_";
     public static readonly string[] Pages =
-        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced"];
+        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings"];
 
     public static void Register(Engine engine)
     {
@@ -76,6 +76,15 @@ public sealed class MenuShowcase : Behaviour
             case "Credits": menu.ShowCredits(); break;
             case "Episodes": menu.OnStoryClick(); break;
             case "Focus": Object.AddComponent<ShowcaseKeys>(k => k.Keys = [Key.Tab, Key.Tab]); break;
+            case "WorkerBadge":
+            case "WorkerEarnings":
+                // hired a while ago, with three hours of his pay waiting
+                var worker = OfflineWorker.Instance!;
+                worker.OnSuccesfullBuy(0);
+                worker.coin = 180;
+                if (Page == "WorkerEarnings") menu.OnClickOfflineWorker();
+                else new SceneObject("WorkerShown", Object);
+                break;
             case "UpdateOptional": Online.ServerUpdate.Prompt(false, "https://example.org/brindo"); break;
             case "UpdateForced": Online.ServerUpdate.Prompt(true, "https://example.org/brindo"); break;
         }

@@ -23,6 +23,20 @@ public static class WorkerPageBuilder
     static readonly string[] TierNames = ["Worker_Tier0", "Worker_Tier1"];
 
     static string T(string key) => EconomyTexts.Get(key);
+    public static readonly Colour CollectGreen = Colour.FromHex("#3FA35F"), Spent = Colour.FromHex("#7A8194");
+
+    /// <summary>Under his picture once he works: what he has earned meanwhile, and the button that takes it.</summary>
+    static (SceneObject block, UIText amount, UIButton button, UIText label, UIImage pill) CollectBlock(SceneObject sheet)
+    {
+        var block = ShopUi.Node("WorkerCollect", sheet, new(1f, 0f), new(-190, 100), new(370, 170));
+        ShopUi.Box(block, Palette.Ink.WithAlpha(0.55f), Palette.Ink.WithAlpha(0.7f), 26, Palette.Saffron.WithAlpha(0.6f), 2, shadow: false, target: false);
+        ShopUi.Text("WorkerWhere", block, T("Worker_Where"), new(0.5f, 1f), new(0, -24), new(340, 32), 22, Palette.Plaster);
+        var amount = ShopUi.Text("WorkerWaiting", block, "", new(0.5f, 1f), new(-24, -70), new(200, 52), 42, Palette.Saffron, bold: true);
+        ShopUi.Picture("WorkerWaitingCoin", block, CoinArt.Coin, new(0.5f, 1f), new(100, -70), new(46, 46));
+        var (button, label) = ShopUi.Pill("WorkerCollectButton", block, "", new(0.5f, 0f), new(0, 40), new(260, 60), CollectGreen, null, 26);
+        block.SetActive(false);
+        return (block, amount, button, label, button.Object.GetComponent<UIImage>()!);
+    }
 
     public static OfflineWorker Build(SceneObject root)
     {
@@ -39,6 +53,7 @@ public static class WorkerPageBuilder
             .OutlineColor = Palette.Ink;
         // what he does, under his picture: two lines on him, a gap, two on his pay
         var about = ShopUi.Node("WorkerAbout", sheet, new(1f, 0f), new(-190, 94), new(360, 146));
+        var collect = CollectBlock(sheet);
         about.AddComponent<UIVerticalLayout>();
         string[] lines = ["Worker_Line", "Worker_Line2", "Worker_Line3", "Worker_Line4"];
         for (int i = 0; i < lines.Length; i++)
@@ -72,20 +87,35 @@ public static class WorkerPageBuilder
         {
             w.InComeInHour = InComeInHour; w.MaxInCome = MaxInCome; w.SaveTimeStep = SaveTimeStep; w.Page = page;
         });
-        root.AddComponent<WorkerPage>(p => { p.Worker = worker; p.HireButtons = buttons; p.PriceTexts = prices; p.Sheet = sheet; });
+        root.AddComponent<WorkerPage>(p =>
+        {
+            p.Worker = worker; p.HireButtons = buttons; p.PriceTexts = prices; p.Sheet = sheet;
+            p.About = about; p.Collect = collect.block; p.WaitingText = collect.amount; p.CollectButton = collect.button;
+            p.CollectLabel = collect.label; p.CollectPill = collect.pill;
+        });
         close.Clicked += worker.OnShop_CloseClick;
         return worker;
     }
 }
 
-/// <summary>The worker page's buttons: each tier is paid for through the shop's purchases, then hired.</summary>
+/// <summary>
+/// The worker page's buttons: each tier is paid for through the shop's purchases, then hired; once he is
+/// hired the page shows what he has earned while the game was closed and pays it out, and a tier he already
+/// works at (or one below it) is no longer for sale.
+/// </summary>
 public sealed class WorkerPage : Behaviour
 {
     public OfflineWorker Worker = null!;
     public UIButton[] HireButtons = [];
     public UIText[] PriceTexts = [];
     public SceneObject Sheet = null!;
+    /// <summary>What he does, for a player who has not hired him; his earnings replace it once he works.</summary>
+    public SceneObject? About, Collect;
+    public UIText? WaitingText, CollectLabel;
+    public UIButton? CollectButton;
+    public UIImage? CollectPill;
     bool _wasOpen;
+    int _shownCoins = -1, _shownTier = -2;
     Bindable<float>? _discount;
 
     protected override void OnCreate()
@@ -99,6 +129,37 @@ public sealed class WorkerPage : Behaviour
                 ShopPurchases.Instance?.Buy(ShopPurchases.WorkerTierType, tier, null);
             };
         }
+        if (CollectButton != null) CollectButton.Clicked += OnCollectClick;
+    }
+
+    /// <summary>Pays what he earned into the wallet; the story's corner can still double it with an advert, this page pays it once.</summary>
+    public void OnCollectClick()
+    {
+        int paid = Worker.CollectEarnings(1);
+        if (paid <= 0) return;
+        MainMusic.Instance?.Click();
+        ShowState();
+    }
+
+    /// <summary>The tier he works at, or -1 while he is not hired.</summary>
+    int HiredTier => Worker.IsPurchased ? Worker.WorkerIndex : -1;
+
+    void ShowState()
+    {
+        int tier = HiredTier, coins = tier >= 0 ? Worker.Coin : 0;
+        if (tier == _shownTier && coins == _shownCoins) return;
+        _shownTier = tier; _shownCoins = coins;
+        About?.SetActive(tier < 0);
+        Collect?.SetActive(tier >= 0);
+        if (WaitingText != null) WaitingText.Text = MathHelper.GetStringWithComma(coins);
+        if (CollectButton != null) CollectButton.Interactable = coins > 0;
+        if (CollectLabel != null) CollectLabel.Text = EconomyTexts.Get(coins > 0 ? "Worker_Collect" : "Worker_NothingYet");
+        if (CollectPill != null)
+        {
+            var c = coins > 0 ? WorkerPageBuilder.CollectGreen : WorkerPageBuilder.Spent;
+            CollectPill.Color = c; CollectPill.GradientBottom = c.Shade(0.78f); CollectPill.OutlineColor = c.Shade(0.55f);
+        }
+        ShowPrices();
     }
 
     // the prices follow the server's discount, also while the page is open
@@ -113,8 +174,23 @@ public sealed class WorkerPage : Behaviour
     {
         var purchases = ShopPurchases.Instance;
         if (purchases == null) return;
+        int hired = HiredTier;
         for (int i = 0; i < PriceTexts.Length; i++)
-            PriceTexts[i].Text = GameTexts.Shape("تومان") + " " + MathHelper.GetStringWithComma(purchases.PriceOf(ShopPurchases.WorkerTierType, i));
+        {
+            // he is not sold twice, nor a lesser tier over the one he works at
+            bool forSale = i > hired;
+            HireButtons[i].Interactable = forSale;
+            var pill = HireButtons[i].GetComponent<UIImage>();
+            if (pill != null)
+            {
+                var c = forSale ? WorkerPageBuilder.CollectGreen : WorkerPageBuilder.Spent;
+                pill.Color = c; pill.GradientBottom = c.Shade(0.78f); pill.OutlineColor = c.Shade(0.55f);
+            }
+            HireButtons[i].Object.Find(HireButtons[i].Object.Name + "Icon")?.SetActive(forSale);
+            PriceTexts[i].Text = i == hired ? EconomyTexts.Get("Worker_Hired")
+                : !forSale ? EconomyTexts.Get("Worker_Lesser")
+                : GameTexts.Shape("تومان") + " " + MathHelper.GetStringWithComma(purchases.PriceOf(ShopPurchases.WorkerTierType, i));
+        }
     }
 
     protected override void OnFrame()
@@ -122,9 +198,11 @@ public sealed class WorkerPage : Behaviour
         bool open = Worker.IsPageOpen;
         if (open && !_wasOpen)
         {
-            ShowPrices();
+            _shownTier = -2;
+            ShowState();
             ShopUi.PopIn(this, Sheet);
         }
+        else if (open) ShowState();
         _wasOpen = open;
     }
 }

@@ -114,7 +114,7 @@ public class CurrencyShopTests
         Assert.Equal(1, raised);
         Assert.False(m.Shop.IsOpen);
         m.Host.Step();
-        Assert.False(m.Menu.offlineWorkerButton.ActiveSelf);
+        Assert.True(m.Menu.offlineWorkerButton.ActiveSelf);
     }
 
     [Theory]

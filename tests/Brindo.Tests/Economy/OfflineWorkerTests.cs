@@ -32,7 +32,7 @@ public class OfflineWorkerTests
         Assert.False(m.Worker.IsPageOpen);
         Assert.True(m.Box.IsOpen, "the hire is congratulated");
         m.Ok();
-        Assert.False(m.Menu.offlineWorkerButton.ActiveSelf);
+        Assert.True(m.Menu.offlineWorkerButton.ActiveSelf, "his button stays: his page is where his pay is taken");
         return m;
     }
 
@@ -101,7 +101,7 @@ public class OfflineWorkerTests
         m.Menu.OnGiftCollected(category, item);
         Assert.Equal(hired, m.Worker.IsPurchased);
         Assert.Equal(tier, m.Worker.WorkerIndex);
-        Assert.Equal(!hired, m.Menu.offlineWorkerButton.ActiveSelf);
+        Assert.True(m.Menu.offlineWorkerButton.ActiveSelf);
         Assert.Equal(1000, m.Wallet.Coin);
     }
 

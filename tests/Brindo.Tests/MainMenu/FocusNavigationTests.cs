@@ -142,8 +142,8 @@ public class FocusNavigationTests
         m.ToHub();
         Keys(m.Host, "Tab Tab Left Left Left");
         Assert.Equal("OfflineWorkerButton", FocusedName(m));
-        // the worker hired from a gift: his button goes
-        m.Menu.OnGiftCollected(702, 0);
+        // his button goes (as a button whose service is missing does)
+        m.Menu.offlineWorkerButton.SetActive(false);
         m.Host.Step();
         Assert.Equal("PackButton", FocusedName(m));
     }

@@ -196,4 +196,18 @@ public class MenuWindowTests
             Assert.True(Count(s, At(s, 360, 420, 560, 110), Red) < 300, "no way to say no to a forced update");
         }
     }
+
+    [SkippableFact]
+    public void A_hired_worker_shows_his_waiting_coins_on_the_hub_and_his_page_offers_to_take_them()
+    {
+        var hub = Shot("WorkerBadge", "WorkerShown", after: 0.6);
+        Assert.True(Count(hub, At(hub, 60, 180, 140, 60), Green) > 1200, "the green pill of waiting coins on the worker's button");
+        Assert.True(hub.HasTextLikeContrast(At(hub, 90, 185, 90, 40)), "the amount in it");
+
+        var page = Shot("WorkerEarnings", "WorkerCollect");
+        Assert.True(page.HasTextLikeContrast(At(page, 840, 430, 320, 110)), "where he works and what he earned");
+        Assert.True(Count(page, At(page, 860, 592, 200, 46), Green) > 6000, "the green button that takes it");
+        Assert.True(Count(page, At(page, 495, 540, 230, 56), Green) < 1500, "the tier he works at is no longer for sale");
+        Assert.True(Count(page, At(page, 195, 540, 230, 56), Green) > 6000, "the better tier still is");
+    }
 }

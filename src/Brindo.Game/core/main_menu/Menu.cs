@@ -1,4 +1,5 @@
 using Brindo.Game.Economy;
+using Brindo.Game.Foundation;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;
@@ -20,6 +21,10 @@ public class Menu : SceneController
     public Animator baseAnimator = null!;
     public SceneObject firstPage = null!, secondPage = null!;
     public SceneObject offlineWorkerButton = null!;
+    /// <summary>The coins the worker has waiting, on his button.</summary>
+    public SceneObject? workerBadge;
+    public Brindo.Platform.UI.UIText? workerBadgeText;
+    int _badgeCoins = -1;
     public Menu_SelectEpisode episodes = null!;
     public SceneObject vimboAdButtonObj = null!;
     public SceneObject? phoneButtonObj;
@@ -30,9 +35,9 @@ public class Menu : SceneController
     public SceneObject? hubCanvas, backdrop;
     bool _covered;
 
-    // The first line is written in reading order and shaped; the second is kept as drawn.
-    const string HiredLine1 = "تبریک! گریسک از حالا شاگرد توست و هر بار که به بازی میای";
-    const string HiredLine2 = ".ﺮﯿﮕﺑ ﻮﺗﺪﻣﺁﺭﺩ ﺵﺯﺍ ىﺩﻮﺒﻧ ﻪﻛ ىﺍ ﻩﺯﺍﺪﻧﺍ ﻪﺑ ﻭ ﺕﺯﺎﻐﻣ ﺭﺎﻨﻛ ﻭﺮﺑ";
+    // Where he works and where his pay waits, in reading order and shaped.
+    const string HiredLine1 = "تبریک! گریسک از حالا شاگرد توست و وقتی نیستی مغازه‌ی محله را می‌گرداند.";
+    const string HiredLine2 = "درآمدش را هر بار از دکمه‌ی «شاگرد مغازه» همین‌جا بگیر، یا در مغازه‌ی محله با دیدن تبلیغ دو برابرش کن.";
     const string QuitLine1 = "می‌خواهی از بازی بیرون بروی؟";
     const string QuitLine2 = "همه‌ی پیشرفتت ذخیره شده است.";
 
@@ -138,14 +143,30 @@ public class Menu : SceneController
         MainMusic.Instance?.Click();
         OfflineWorker.Instance?.ShowPage(hired =>
         {
-            if (hired) MessageBox.Instance?.ShowMessage(GameTexts.Shape(HiredLine1), HiredLine2, null);
+            if (hired) MessageBox.Instance?.ShowMessage(GameTexts.Shape(HiredLine1), GameTexts.Shape(HiredLine2), null);
             RefreshGriskButton();
         });
     }
 
     void OnWorkerHired(int tier) => RefreshGriskButton();
 
-    public void RefreshGriskButton() => offlineWorkerButton.SetActive(OfflineWorker.Instance != null && !OfflineWorker.Instance.IsPurchased);
+    /// <summary>The worker's button stays once he is hired: his page is where his earnings are taken.</summary>
+    public void RefreshGriskButton()
+    {
+        offlineWorkerButton.SetActive(OfflineWorker.Instance != null);
+        _badgeCoins = -1;
+        RefreshWorkerBadge();
+    }
+
+    void RefreshWorkerBadge()
+    {
+        var worker = OfflineWorker.Instance;
+        int coins = worker != null && worker.IsPurchased ? worker.Coin : 0;
+        if (coins == _badgeCoins || workerBadge == null) return;
+        _badgeCoins = coins;
+        workerBadge.SetActive(coins > 0);
+        if (coins > 0 && workerBadgeText != null) workerBadgeText.Text = MathHelper.GetStringWithComma(coins);
+    }
 
     /// <summary>A gift collected on the phone.</summary>
     public void OnGiftCollected(int category, int item)
@@ -154,11 +175,11 @@ public class Menu : SceneController
         {
             case 702:
                 OfflineWorker.Instance?.OnSuccesfullBuy(0);
-                offlineWorkerButton.SetActive(false);
+                RefreshGriskButton();
                 break;
             case 703:
                 OfflineWorker.Instance?.OnSuccesfullBuy(1);
-                offlineWorkerButton.SetActive(false);
+                RefreshGriskButton();
                 break;
             case -1:
                 CoinSystem.Instance.AddCoin(item, false);
@@ -171,6 +192,7 @@ public class Menu : SceneController
     protected override void OnFrame()
     {
         UpdateCover();
+        RefreshWorkerBadge();
         var actions = Engine.Actions;
         if (Engine.Device.DevelopmentBuild && _promote is { } promotion)
         {

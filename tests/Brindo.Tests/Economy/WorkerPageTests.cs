@@ -1,0 +1,67 @@
+using Brindo.Platform.UI;
+
+namespace Brindo.Tests.Economy;
+
+/// <summary>The worker's page once he is hired: his earnings shown on the hub and taken on his page, and no second sale of him.</summary>
+public class WorkerPageTests
+{
+    static UIText Text(MenuHost m, string name) => m.Host.Engine.Find(name)!.GetComponent<UIText>()!;
+    static UIButton Button(MenuHost m, string name) => m.Host.Engine.Find(name)!.GetComponent<UIButton>()!;
+
+    static MenuHost Hired(int tier)
+    {
+        var m = new MenuHost();
+        m.ToHub();
+        m.Tap("OfflineWorkerButton");
+        m.Host.StepSeconds(0.4f);
+        m.Tap("WorkerHire" + tier);
+        m.Ok();
+        return m;
+    }
+
+    [Fact]
+    public void The_hub_shows_what_he_earned_and_his_page_pays_it_once()
+    {
+        var m = Hired(0);
+        Assert.False(m.Menu.workerBadge!.ActiveSelf, "nothing waits right after the hire");
+        using (m = m.Restart(TimeSpan.FromHours(2)))
+        {
+            m.ToHub();
+            Assert.Equal(120, m.Worker.Coin); // 60 an hour
+            Assert.True(m.Menu.workerBadge!.ActiveSelf);
+            Assert.Equal("120", m.Menu.workerBadgeText!.Text);
+
+            m.Tap("OfflineWorkerButton");
+            m.Host.StepSeconds(0.4f);
+            Assert.NotNull(m.Host.Engine.Find("WorkerCollect"));
+            Assert.Null(m.Host.Engine.Find("WorkerAbout")); // what he does gives way to what he earned
+            Assert.Equal("120", Text(m, "WorkerWaiting").Text);
+            m.Tap("WorkerCollectButton");
+            Assert.Equal(1120, m.Wallet.Coin);
+            Assert.Equal(0, m.Worker.Coin);
+            m.Host.Step();
+            Assert.Equal("0", Text(m, "WorkerWaiting").Text);
+            Assert.False(Button(m, "WorkerCollectButton").Interactable);
+            m.Tap("WorkerCollectButton");
+            Assert.Equal(1120, m.Wallet.Coin);
+
+            m.Tap("WorkerCloseButton");
+            m.Host.Step();
+            Assert.False(m.Menu.workerBadge!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_tier_he_works_at_or_below_is_not_sold_again_and_the_better_one_still_is()
+    {
+        using var m = Hired(0);
+        m.Tap("OfflineWorkerButton");
+        m.Host.StepSeconds(0.4f);
+        Assert.False(Button(m, "WorkerHire0").Interactable);
+        Assert.True(Button(m, "WorkerHire1").Interactable);
+        Assert.False(m.Purchases.CanBuyWorker(0));
+        Assert.True(m.Purchases.CanBuyWorker(1));
+        m.Purchases.Buy(Brindo.Game.Economy.ShopPurchases.WorkerTierType, 0, ok => Assert.False(ok));
+        Assert.Equal(0, m.Worker.WorkerIndex);
+    }
+}
