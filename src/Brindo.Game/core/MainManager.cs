@@ -35,6 +35,8 @@ public class MainManager : Behaviour, IMatchChoice
     public bool MarketGamePlayed;
     public bool checkStartMarketGame;
     public bool GoToEpisodes;
+    /// <summary>Where the match's result page and its pause page lead back to: the street, or the menu's hub for a free match from there.</summary>
+    public SceneEnum MatchReturnScene = SceneEnum.Story_City;
     public AudioMixer BaseAudioMixer = null!;
 
     /// <summary>The build's store (a build setting).</summary>
@@ -83,6 +85,7 @@ public class MainManager : Behaviour, IMatchChoice
     {
         Log.Info("PlaySoccer: " + player?.name);
         SoccerID = soccerID;
+        MatchReturnScene = SceneEnum.Story_City;
         LastMatchResult = MatchResult.None;
         playerTeam = player;
         opponentTeam = opponent;

@@ -71,6 +71,7 @@ public static class MenuSceneBuilder
         var credits = Credits(pageCanvas);
         var options = Options(pageCanvas, credits);
         var episodes = EpisodeWindow(pageCanvas);
+        var matchMaking = MatchMakingBuilder.Build(pageCanvas, SceneEnum.Menu);
         NowruzGift(second);
         var story = new SceneObject("Episodes");
         var episodeList = story.AddComponent<Episodes>(e => e.GameEpisodes = Episodes.FromBook(StoryBook.Load()));
@@ -85,6 +86,7 @@ public static class MenuSceneBuilder
             m.options = options; m.credits = credits; m.baseAnimator = animator; m.firstPage = first; m.secondPage = second;
             m.workerBadge = workerBadge.badge; m.workerBadgeText = workerBadge.text;
             m.offlineWorkerButton = worker; m.episodes = episodes; m.vimboAdButtonObj = promo; m.phoneButtonObj = phone; m.packBadge = packBadge;
+            m.matchMaking = matchMaking;
             m.hubCanvas = canvas; m.backdrop = scene.FindRoot("MenuBackdrop");
         });
     }

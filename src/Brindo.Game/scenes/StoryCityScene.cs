@@ -559,7 +559,7 @@ public static class StoryCityScene
         gp.HintsGroup = ui.Hints.AddComponent<CanvasGroup>(g => g.BlocksPointer = false);
 
         gp.ShopPage = BuildShopPage(canvas);
-        gp.MatchMakingPage = BuildMatchMaking(canvas);
+        gp.MatchMakingPage = MatchMakingBuilder.Build(canvas, SceneEnum.Story_City);
         gp._pause = BuildPause(canvas);
         gp.BlackLoading = BuildBlackLoading(canvas);
         if (Engine.Current.Device.DevelopmentBuild) StoryDebugger.Build(canvas);
@@ -661,69 +661,6 @@ public static class StoryCityScene
         ball.AddComponent<UISpin>(s => s.DegreesPerSecond = -200f);
         var text = UiKit.Label("LoadingText", page, "", new(0.5f, 0.5f), new(0, -40), new(900, 60), 32, Palette.Saffron, bold: true);
         return page.AddComponent<Story_BlackLoading>(b => { b.Group = group; b.LoadingText = text; b.DefaultTextLoading = T("Loading"); });
-    }
-
-    static MatchMakingPage BuildMatchMaking(SceneObject canvas)
-    {
-        var page = Dim("MatchMakingPage", canvas);
-        var panel = UiKit.Panel("MatchPanel", page, new(0.5f, 0.5f), new(0, 0), new(760, 630), Palette.Cream, 34);
-        panel.GetComponent<UIImage>()!.OutlineColor = Palette.Brick; panel.GetComponent<UIImage>()!.OutlineWidth = 6;
-        // top to bottom: the title, the difficulties and their reward, the street's own matches, the opponent, the buttons
-        var column = UiKit.Column(panel, new Padding(30, 30, 46, 56), spacing: 8);
-        column.Align = LayoutAlign.Center;
-        var title = Sized(UiKit.Label("MatchTitle", panel, "", new(0.5f, 1f), Vector2.Zero, new(700, 70), 44, Palette.Ink, bold: true), 700, 70);
-        Sized(UiKit.Label("DifficultyLabel", panel, T("Difficulty"), new(0.5f, 1f), Vector2.Zero, new(700, 44), 28, Palette.Dusk), 700, 44);
-        var difficulties = UiKit.Row("DifficultyRow", panel, new(0.5f, 1f), Vector2.Zero, new(700, 72), spacing: 30).Object;
-        UIImage Diff(string name, string label, out SceneObject outlineObj, Action click)
-        {
-            var b = UiKit.Button(name, difficulties, label, new(0.5f, 1f), Vector2.Zero, new(200, 72), Palette.Dusk, click, 30);
-            var o = new SceneObject(name + "Outline", b.Object);
-            o.AddComponent<UIRect>(r => r.Stretch(-8, -8, -8, -8));
-            o.AddComponent<UIImage>(i => { i.Color = Colour.Transparent; i.OutlineColor = Palette.Saffron; i.OutlineWidth = 6; i.CornerRadius = 36; i.PointerTarget = false; });
-            outlineObj = o;
-            return b.Object.GetComponent<UIImage>()!;
-        }
-        MatchMakingPage? mp = null;
-        // in reading order: easy first
-        var easy = Diff("EasyButton", T("Easy"), out var easyO, () => mp!.OnDifficultyClick(0));
-        var medium = Diff("MediumButton", T("Medium"), out var mediumO, () => mp!.OnDifficultyClick(1));
-        var hard = Diff("HardButton", T("Hard"), out var hardO, () => mp!.OnDifficultyClick(2));
-        // once a search has started, a veil over the difficulties takes their taps
-        var block = UiKit.Free(new SceneObject("DifficultyBlock", difficulties));
-        block.AddComponent<UIRect>(r => r.Stretch(-10, -9, -10, -9));
-        block.AddComponent<UIImage>(i => { i.Color = new Colour(255, 246, 230, 120); i.CornerRadius = 30; });
-        var rewardRow = UiKit.Row("RewardRow", panel, new(0.5f, 1f), Vector2.Zero, new(400, 56), spacing: 28).Object;
-        UiKit.Label("RewardLabel", rewardRow, T("Reward"), new(0.5f, 0.5f), Vector2.Zero, new(220, 56), 30, Palette.Dusk, bold: true);
-        var reward = UiKit.Label("RewardText", rewardRow, "", new(0.5f, 0.5f), Vector2.Zero, new(120, 56), 36, Palette.Brick, bold: true);
-        var coin = new SceneObject("RewardCoin", rewardRow);
-        UiKit.Rect(coin, new(0.5f, 0.5f), Vector2.Zero, new(46, 46));
-        coin.AddComponent<UIImage>(i => { i.Sprite = CoinArt.Coin; i.PointerTarget = false; });
-        // the list of street matches on offer; none are offered yet, so its placeholder shows in the room the page has to spare
-        var list = new SceneObject("StreetMatches", panel);
-        UiKit.Rect(list, new(0.5f, 1f), Vector2.Zero, new(520, 44));
-        list.AddComponent<UILayoutElement>(e => e.FlexibleHeight = 1);
-        var none = UiKit.Label("NoStreetMatch", list, T("NoStreetMatch"), new(0.5f, 0.5f), Vector2.Zero, new(520, 44), 24, Palette.Dusk.Shade(1.4f)).Object;
-        list.AddComponent<StreetMatches>(m => { m.NoMatchObj = none; m.ParentOFTitles = list; m.Childs = []; });
-        var card = UiKit.Panel("OpponentCard", panel, new(0.5f, 0f), Vector2.Zero, new(520, 100), Palette.Dusk, 26);
-        var cardImg = card.GetComponent<UIImage>()!;
-        var teamName = UiKit.Label("OpponentName", card, "", new(0.5f, 0.5f), new(0, 2), new(500, 90), 40, Palette.Cream, bold: true);
-        var buttonRow = UiKit.Row("MatchButtons", panel, new(0.5f, 0f), Vector2.Zero, new(700, 84), spacing: 50).Object;
-        var find = UiKit.Button("FindButton", buttonRow, T("Find"), new(0.5f, 0f), Vector2.Zero, new(300, 84), Palette.Green, () => mp!.OnFindTeamClick(), 32);
-        var close = UiKit.Button("CloseMatchButton", buttonRow, T("Close"), new(0.5f, 0f), Vector2.Zero, new(180, 78), Palette.Red, () => mp!.OnClose(), 30);
-        var spin = new SceneObject("SpinSound", page).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Whoosh; a.Volume = 0.7f; });
-        var buttons = new[] { easy.Object.GetComponent<UIButton>()!, medium.Object.GetComponent<UIButton>()!, hard.Object.GetComponent<UIButton>()!, find, close };
-        mp = canvas.AddComponent<MatchMakingPage>(m =>
-        {
-            m.Page = page; m.titleText = title; m.teamName = teamName; m.reward = reward; m.randomText = T("RandomMatch"); m.storyText = T("StoryMatch");
-            m.bgImage = cardImg; m.outline = teamName; m.randomButtonObj = find.Object; m.buttons = buttons;
-            m.EasyButton = easy; m.MediumButton = medium; m.HardButton = hard; m.EasyO = easyO; m.MediumO = mediumO; m.HardO = hardO;
-            m.EasyColor_On = Palette.Green; m.EasyColor_Off = Palette.Green.Shade(0.55f);
-            m.MediumColor_On = Palette.Saffron.Shade(0.9f); m.MediumColor_Off = Palette.Saffron.Shade(0.5f);
-            m.HardColor_On = Palette.Red; m.HardColor_Off = Palette.Red.Shade(0.55f);
-            m.blockDifficultyObj = block; m.spin = spin;
-        });
-        page.SetActive(false);
-        return mp;
     }
 }
 

@@ -91,10 +91,12 @@ public class BootFlowTests
         host.Tap("FirstPage");
         host.StepSeconds(0.6f);
         host.Tap("SoccerButton");
+        host.StepSeconds(0.4f);
+        host.Tap("FindButton");
         host.WaitForScene(SceneEnum.GamePlay);
         Scenes.Load(SceneEnum.Menu, true);
+        // back from a match, the menu opens on its hub
         host.WaitForScene(SceneEnum.Menu);
-        host.Tap("FirstPage");
         host.StepSeconds(0.6f);
         host.Tap("PlayButton");
         host.StepSeconds(0.4f);

@@ -1,5 +1,6 @@
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
+using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;
@@ -47,12 +48,48 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_free_match_button_starts_a_match()
+    public void A_free_match_from_the_hub_goes_through_its_page_and_back_to_the_hub()
     {
         using var m = new MenuHost();
         m.ToHub();
         m.Tap("SoccerButton");
+        var page = m.Menu.matchMaking!;
+        Assert.True(page.IsShown, "the free match's page, not straight into a match");
+        m.Host.StepSeconds(0.4f);
+        m.Tap("HardButton");
+        Assert.Equal(DifficultySettings.Instance.Profiles[2].Coin.ToString(), page.reward.Text);
+        m.Tap("FindButton");
+        Assert.True(page.IsSearching);
+        Assert.Null(m.Host.Engine.Find("NoStreetMatch")); // the found opponent takes the "no match yet" line's place
         m.Host.WaitForScene(SceneEnum.GamePlay);
+        Assert.Equal(2, MainManager.Instance.DifficultyIndex);
+        Assert.Equal("random", MainManager.Instance.SoccerID);
+
+        var gc = Brindo.Game.Match.GameController.Instance!;
+        m.Host.StepUntil(() => gc.CurrentState == Brindo.Game.Match.GameController.State.Game, 12, "kick-off");
+        gc.GameTime = 0.2f;
+        m.Host.StepUntil(() => gc.IsGameOver, 5, "the end of the match");
+        m.Host.StepSeconds(3f);
+        string button = MainManager.Instance.LastMatchResult switch
+        {
+            MainManager.MatchResult.Win => "WinContinueButton",
+            MainManager.MatchResult.Draw => "DrawPageContinueButton",
+            _ => "LosePageContinueButton",
+        };
+        m.Tap(button);
+        m.Host.WaitForScene(SceneEnum.Menu);
+        Assert.Equal(1, m.Menu.Room); // the hub, not the title and not the street
+    }
+
+    [Fact]
+    public void Esc_closes_the_free_match_page_before_anything_else()
+    {
+        using var m = new MenuHost();
+        m.ToHub();
+        m.Tap("SoccerButton");
+        m.Host.Press(Brindo.Platform.InputDevices.Key.Escape);
+        Assert.False(m.Menu.matchMaking!.IsShown);
+        Assert.Equal(1, m.Menu.Room);
     }
 
     [Fact]

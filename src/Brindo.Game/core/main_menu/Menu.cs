@@ -26,6 +26,8 @@ public class Menu : SceneController
     public Brindo.Platform.UI.UIText? workerBadgeText;
     int _badgeCoins = -1;
     public Menu_SelectEpisode episodes = null!;
+    /// <summary>The free match's page: a difficulty, its reward and an opponent, then the match and back to the hub.</summary>
+    public Brindo.Game.MatchSetup.Making.MatchMakingPage? matchMaking;
     public SceneObject vimboAdButtonObj = null!;
     public SceneObject? phoneButtonObj;
     /// <summary>The badge on the special-offer button while the welcome offer runs.</summary>
@@ -66,7 +68,8 @@ public class Menu : SceneController
             OnPlayClick();
             MainManager.Instance.GoToEpisodes = false;
         }
-        else setRoom(0);
+        // the title greets a launch; back from a match or the street, the player lands on the hub
+        else setRoom(Scenes.LastScene == SceneEnum.Core ? 0 : 1);
 
         _phone = Engine.Service<IGiftsPhone>();
         if (_phone != null) _phone.OnCollected += OnGiftCollected;
@@ -129,7 +132,14 @@ public class Menu : SceneController
         else { MainMusic.Instance?.Click(); OnPlayClick(); }
     }
 
-    public void goToSoccer() { MainMusic.Instance?.Click(); MainManager.Instance.PlayMarketGame(); }
+    public void goToSoccer()
+    {
+        MainMusic.Instance?.Click();
+        if (matchMaking == null) { MainManager.Instance.PlayMarketGame(); return; }
+        // a fresh opponent each time, found on the page
+        MainManager.Instance.opponentTeam = null;
+        matchMaking.Active();
+    }
     public void OnStoreClick() => CurrencyShop.Instance?.ShowTab(CurrencyShop.Tab.Coin);
     public void OnPackClick() => CurrencyShop.Instance?.ShowTab(CurrencyShop.Tab.SpecialOffer);
     public void OnPhoneClick() { MainMusic.Instance?.Click(); _phone?.Activate(); }
@@ -235,6 +245,7 @@ public class Menu : SceneController
         if (credits.IsOpen) { credits.Deactivate(); return true; }
         if (options.IsOpen) { options.Deactive(); return true; }
         if (episodes.IsOpen) { episodes.OnCloseClick(); return true; }
+        if (matchMaking != null && matchMaking.IsShown) { matchMaking.OnClose(); return true; }
         return false;
     }
 

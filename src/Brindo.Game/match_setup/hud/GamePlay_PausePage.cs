@@ -34,6 +34,6 @@ public class GamePlay_PausePage : Behaviour
     static void Leave()
     {
         Clock.Scale = 1;
-        Scenes.Load(SceneEnum.Story_City, true);
+        Scenes.Load(MainManager.Exists ? MainManager.Instance.MatchReturnScene : SceneEnum.Story_City, true);
     }
 }

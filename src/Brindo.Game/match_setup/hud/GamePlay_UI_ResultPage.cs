@@ -28,6 +28,6 @@ public abstract class GamePlay_UI_ResultPage : Behaviour
     public void OnContinueClick()
     {
         Clock.Scale = 1;
-        Scenes.Load(SceneEnum.Story_City, true);
+        Scenes.Load(MainManager.Exists ? MainManager.Instance.MatchReturnScene : SceneEnum.Story_City, true);
     }
 }

@@ -29,6 +29,10 @@ public sealed class MatchMakingPage : Behaviour
     public Colour EasyColor_On, EasyColor_Off, MediumColor_On, MediumColor_Off, HardColor_On, HardColor_Off;
     public SceneObject blockDifficultyObj = null!;
     public AudioSource? spin;
+    /// <summary>The street's own matches; they give way to the found opponent.</summary>
+    public StreetMatches? streetMatches;
+    /// <summary>Where the player comes back to after the match: the scene the page stands in.</summary>
+    public SceneEnum ReturnScene = SceneEnum.Story_City;
     /// <summary>Seconds from the press of find to the match.</summary>
     public float MatchDelay = 5f;
     /// <summary>How long the names keep spinning before the found one settles.</summary>
@@ -56,6 +60,7 @@ public sealed class MatchMakingPage : Behaviour
         blockDifficultyObj.SetActive(false);
         Engine.Service<IMatchMakingStage>()?.FreezeCharacter();
         Page.SetActive(true);
+        if (streetMatches != null) streetMatches.Quiet = false;
         refreshDifficulty();
         foreach (var b in buttons) b.Interactable = true;
         if (MainManager.Instance.opponentTeam != null)
@@ -100,6 +105,7 @@ public sealed class MatchMakingPage : Behaviour
         if (IsSearching) return;
         IsSearching = true;
         blockDifficultyObj.SetActive(true);
+        if (streetMatches != null) streetMatches.Quiet = true;
         var mm = MainManager.Instance;
         if (mm.opponentTeam == null)
         {
@@ -127,7 +133,11 @@ public sealed class MatchMakingPage : Behaviour
     /// <summary>Dark text on a light card, light text on a dark one.</summary>
     static Colour ReadableOn(Colour c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 150 ? Palette.Ink : Palette.Cream;
 
-    public void endMatchMaking() => MainManager.Instance.PlayRandomSoccer(difficulty);
+    public void endMatchMaking()
+    {
+        MainManager.Instance.MatchReturnScene = ReturnScene;
+        MainManager.Instance.PlayRandomSoccer(difficulty);
+    }
 
     protected override void OnFrame()
     {
@@ -163,9 +173,12 @@ public sealed class StreetMatches : Behaviour
     public SceneObject NoMatchObj = null!;
     public SceneObject ParentOFTitles = null!;
     public SceneObject[] Childs = [];
+    /// <summary>While an opponent has been found, the placeholder keeps quiet: there is a match.</summary>
+    public bool Quiet;
 
     protected override void OnFrame()
     {
+        if (Quiet) { if (NoMatchObj.ActiveSelf) NoMatchObj.SetActive(false); return; }
         bool any = false;
         foreach (var c in Childs) if (c.ActiveSelf) { any = true; break; }
         if (NoMatchObj.ActiveSelf == any) NoMatchObj.SetActive(!any);
