@@ -15,7 +15,8 @@ public class OpeningFilmTests
     static void StartStoryFromMenu(HeadlessHost h)
     {
         h.WaitForScene(SceneEnum.Menu);
-        h.Tap("FirstPage");
+        // a launch opens on the title; back from the street the menu is already on its hub
+        if (h.Engine.Find("FirstPage") != null) h.Tap("FirstPage");
         h.StepSeconds(0.6f);
         h.Tap("PlayButton");
         h.StepSeconds(0.4f);
