@@ -1,6 +1,5 @@
 using Brindo.Desktop;
 using Brindo.Platform.InputDevices;
-using Brindo.Tests.Window;
 
 namespace Brindo.Tests.Desktop;
 
@@ -12,7 +11,7 @@ public class KeyTableTests
     [Fact]
     public void The_readme_and_help_list_the_key_table()
     {
-        var readme = File.ReadAllText(Path.Combine(WindowTestSupport.RepoRoot, "README.md")).ReplaceLineEndings("\n");
+        var readme = File.ReadAllText(Path.Combine(RepoPaths.Root, "README.md")).ReplaceLineEndings("\n");
         int from = readme.IndexOf(Start, StringComparison.Ordinal), to = readme.IndexOf(End, StringComparison.Ordinal);
         Assert.True(from >= 0 && to > from, "the README has no key table between its markers");
         string listed = readme[(from + Start.Length)..to].Trim('\n') + "\n";

@@ -1,13 +1,15 @@
 using Brindo.Game.MatchSetup.Training;
 using Brindo.Game.SceneBuilders;
 using Brindo.Platform.UI;
-using Brindo.Tests.MatchHud;
 using Brindo.Platform.Graphics;
 
 
-namespace Brindo.Tests.Window;
+using Brindo.Tests.MatchHud;
+
+namespace Brindo.WindowTests;
 
 /// <summary>The match screen as the window draws it, at the moments a player sees most.</summary>
+[Collection(HeadlessEngine.Name)]
 public class MatchHudWindowTests
 {
     /// <summary>How many pixels of a region are close to a colour.</summary>

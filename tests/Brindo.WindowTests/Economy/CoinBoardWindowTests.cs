@@ -1,6 +1,5 @@
-using Brindo.Tests.Window;
 
-namespace Brindo.Tests.Economy;
+namespace Brindo.WindowTests.Economy;
 
 /// <summary>The coin board as the window draws it, in its own scene: counters, a floating gain and coins in flight.</summary>
 public class CoinBoardWindowTests

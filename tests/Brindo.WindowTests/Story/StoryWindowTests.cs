@@ -1,7 +1,6 @@
 using Brindo.Game.SceneBuilders;
-using Brindo.Tests.Window;
 
-namespace Brindo.Tests.Story;
+namespace Brindo.WindowTests.Story;
 
 /// <summary>The street as the window draws it, each picture taken at a moment the game reaches, not a wall-clock time.</summary>
 public class StoryWindowTests

@@ -1,6 +1,5 @@
-using Brindo.Tests.Window;
 
-namespace Brindo.Tests.MainMenu;
+namespace Brindo.WindowTests.MainMenu;
 
 /// <summary>
 /// The menu and its pages as the window draws them at 1280×720, each opened by its showcase scene once the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Brindo.Tests.Window;
+namespace Brindo.WindowTests;
 
 /// <summary>What the window's drawing allocates, read from the figures the program prints when it
 /// closes: the first showing of a page's panels and texts must not leave garbage on the main thread.</summary>

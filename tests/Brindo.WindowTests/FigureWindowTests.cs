@@ -2,7 +2,7 @@ using Brindo.Game.SceneBuilders;
 using Brindo.Game.Story.Figures;
 using Brindo.Platform.Graphics;
 
-namespace Brindo.Tests.Window;
+namespace Brindo.WindowTests;
 
 /// <summary>The people of the story as the window draws them: the street row, the two boys and the portraits.</summary>
 public class FigureWindowTests

@@ -1,4 +1,4 @@
-namespace Brindo.Tests.Window;
+namespace Brindo.WindowTests;
 
 /// <summary>The desktop program's start: its command line, the display check that keeps it
 /// from crashing without a screen, and a first frame on screen.</summary>

@@ -1,11 +1,13 @@
 using Brindo.Game.SceneBuilders;
 using Brindo.Platform.UI;
-using Brindo.Tests.Boot;
 using Brindo.Platform.Graphics;
 
-namespace Brindo.Tests.Window;
+using Brindo.Tests.Boot;
+
+namespace Brindo.WindowTests;
 
 /// <summary>The shared screens of the boot flow as the window draws them.</summary>
+[Collection(HeadlessEngine.Name)]
 public class CoreWindowTests
 {
     [SkippableFact]

@@ -1,4 +1,4 @@
-namespace Brindo.Tests.Window;
+namespace Brindo.WindowTests;
 
 /// <summary>The match scene as the window draws it: the street pitch, both sides and the ball.</summary>
 public class MatchWindowTests

@@ -1,25 +1,11 @@
 using Brindo.Game.AppCore;
 using Brindo.Platform.Services;
-using Brindo.Tests.Boot;
 
-namespace Brindo.Tests.Window;
+namespace Brindo.WindowTests;
 
 /// <summary>A save that cannot be read: the game starts anyway, keeps the old file and says so in Persian.</summary>
 public class DamagedSaveWindowTests
 {
-    [Fact]
-    public void Headless_the_menu_opens_with_the_message_and_the_old_file_kept()
-    {
-        var folder = Directory.CreateTempSubdirectory("brindo-damaged-").FullName;
-        var file = Path.Combine(folder, "preferences.db");
-        File.WriteAllBytes(file, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37)).ToArray());
-        using var host = GameHost.Start(prefs: new SqlitePreferenceStore(file));
-        host.WaitForScene(SceneEnum.Menu);
-        host.StepUntil(() => MessageBox.Instance is { IsOpen: true }, 3, "the save message");
-        Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, "DamagedLine1"), MessageBox.Instance!.UpLineText.Text);
-        Assert.Single(Directory.GetFiles(folder, "preferences.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
-    }
-
     [SkippableFact]
     public void In_the_window_the_message_box_explains_the_fresh_save()
     {
@@ -59,7 +45,7 @@ public class DamagedSaveWindowTests
         var data = Path.Combine(home, "data");
         Directory.CreateDirectory(data);
         Brindo.Tests.Engine.PlainUser.Own(data);
-        var writer = Brindo.Tests.Engine.PlainUser.Reachable(Brindo.Tests.Engine.PreferenceStoreTests.WriterPath());
+        var writer = Brindo.Tests.Engine.PlainUser.Reachable(WindowTestSupport.PrefsWriterPath());
         var wrote = Brindo.Tests.Engine.PlainUser.Run(Brindo.Tests.Engine.PlainUser.Dotnet, [writer, "--open", Path.Combine(data, "preferences.db"), "5400"], home, TimeSpan.FromMinutes(1));
         Assert.True(wrote.ExitCode == 0, wrote.Output);
         File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Brindo.Tests.Window;
+namespace Brindo.WindowTests;
 
 public class PngImageTests
 {
@@ -32,7 +32,7 @@ public class PngImageTests
     [InlineData("raylib-rgb.png", false)]
     public void Decodes_pngs_written_by_raylib(string file, bool hasAlpha)
     {
-        PngImage image = PngImage.Load(Path.Combine(WindowTestSupport.RepoRoot, "tests", "Brindo.Tests", "Window", "Fixtures", file));
+        PngImage image = PngImage.Load(Path.Combine(WindowTestSupport.RepoRoot, "tests", "Brindo.WindowTests", "Fixtures", file));
 
         Assert.Equal((32, 24), (image.Width, image.Height));
         for (int y = 0; y < 24; y++)

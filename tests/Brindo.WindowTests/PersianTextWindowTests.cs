@@ -1,4 +1,4 @@
-namespace Brindo.Tests.Window;
+namespace Brindo.WindowTests;
 
 /// <summary>Content sentences shaped at display time, under the wallet's counting counters.</summary>
 public class PersianTextWindowTests

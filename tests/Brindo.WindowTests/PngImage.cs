@@ -1,4 +1,4 @@
-namespace Brindo.Tests.Window;
+namespace Brindo.WindowTests;
 
 /// <summary>
 /// A PNG decoded to RGBA bytes, with the few region checks window tests make on screenshots.

@@ -1,6 +1,5 @@
-using Brindo.Tests.Window;
 
-namespace Brindo.Tests.Desktop;
+namespace Brindo.WindowTests.Desktop;
 
 /// <summary>The program's edge: options that cannot work stop it with a message naming them, and nothing escapes unreported.</summary>
 public class ProgramEdgeTests

@@ -1,4 +1,4 @@
-namespace Brindo.Tests.Window;
+namespace Brindo.WindowTests;
 
 /// <summary>The online screens as the window draws them, filled from made-up data over the menu.</summary>
 public class OnlineWindowTests

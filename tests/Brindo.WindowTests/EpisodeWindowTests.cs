@@ -1,7 +1,7 @@
 using Brindo.Game.StoryContent;
 using Brindo.Platform.Graphics;
 
-namespace Brindo.Tests.Window;
+namespace Brindo.WindowTests;
 
 /// <summary>The story's own scenes as the window draws them: the yard mid-sweep, the basement dig, a film frame and the prison.</summary>
 public class EpisodeWindowTests

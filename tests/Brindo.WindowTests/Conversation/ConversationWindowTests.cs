@@ -1,7 +1,6 @@
-using Brindo.Tests.Window;
 using Conversation;
 
-namespace Brindo.Tests.Conversation;
+namespace Brindo.WindowTests.Conversation;
 
 /// <summary>Conversations as the window draws them: each panel with its portrait, narration, and a line typing.</summary>
 public class ConversationWindowTests

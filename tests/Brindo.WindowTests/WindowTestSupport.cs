@@ -5,7 +5,7 @@ using Brindo.Desktop.Native;
 using Brindo.Platform.InputDevices;
 using Brindo.Game.SceneBuilders;
 
-namespace Brindo.Tests.Window;
+namespace Brindo.WindowTests;
 
 /// <summary>
 /// Runs the real desktop program as a child process for window tests. The program keeps one
@@ -23,9 +23,20 @@ public static class WindowTestSupport
     /// <summary>The repository root (the folder holding Brindo.slnx).</summary>
     public static string RepoRoot { get; } = FindRepoRoot();
 
-    /// <summary>Why no window can be opened here, or null when one can.</summary>
-    public static string? NoDisplayReason() =>
-        DisplayCheck.HasDisplay(out string reason) ? null : reason;
+    /// <summary>Why no window can be opened here, or null when one can. The first time a display answers, one
+    /// connection to it is kept open until the tests end: an X server with no client left resets itself, and a
+    /// program of a test running beside another that connects during the reset cannot open its window.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (!DisplayCheck.HasDisplay(out string reason)) return reason;
+        lock (BuildLock) { if (heldDisplay == IntPtr.Zero) heldDisplay = XOpenDisplay(IntPtr.Zero); }
+        return null;
+    }
+
+    static IntPtr heldDisplay;
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(IntPtr name);
 
     /// <summary>Skips the calling test when no X display is reachable.</summary>
     public static void SkipWithoutDisplay()
@@ -68,6 +79,15 @@ public static class WindowTestSupport
             programPath = path;
             return path;
         }
+    }
+
+    /// <summary>The small program that writes a save (built beside the tests, in their configuration).</summary>
+    public static string PrefsWriterPath()
+    {
+        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        string path = Path.Combine(RepoRoot, "tests", "Brindo.PrefsWriter", "bin", configuration, "net10.0", "Brindo.PrefsWriter.dll");
+        Assert.True(File.Exists(path), "the preference writer was not built at " + path);
+        return path;
     }
 
     /// <summary>Starts the desktop program with these arguments and waits for it to quit, or
