@@ -19,6 +19,8 @@ public interface IFrameSystem
 {
     FramePhase Phase => FramePhase.AfterRoutines;
     void Tick(float delta, float unscaledDelta);
+    /// <summary>Once, as the engine shuts down: after the objects are destroyed, before the save's last commit.</summary>
+    void Closing() { }
 }
 
 /// <summary>A physics world stepped at the fixed physics rate.</summary>
@@ -123,6 +125,7 @@ public sealed class Engine
         foreach (var scene in Scenes.Loaded.ToArray())
             foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
         foreach (var root in Scenes.Persistent.Roots.ToArray()) DestroyNow(root);
+        foreach (var system in _systems) system.Closing();
         Prefs.Commit();
         if (_current == this) _current = null;
     }

@@ -152,6 +152,7 @@ public sealed class HttpAnalyticsClient : IAnalyticsClient, IFrameSystem
     float _untilSend;
     int _sending; // events of the batch in flight (the first of the queue)
     bool _dirty;
+    bool _saveFailing;
 
     public bool Started { get; private set; }
     public bool RemoteValuesRead { get; private set; }
@@ -236,6 +237,12 @@ public sealed class HttpAnalyticsClient : IAnalyticsClient, IFrameSystem
         ["detail"] = e.Detail,
     };
 
+    /// <summary>Events sent in the last frame (a session's end among them) are written before the game closes.</summary>
+    public void Closing()
+    {
+        if (_dirty) SaveQueue();
+    }
+
     void SaveQueue()
     {
         _dirty = false;
@@ -244,18 +251,26 @@ public sealed class HttpAnalyticsClient : IAnalyticsClient, IFrameSystem
         {
             var sb = new StringBuilder();
             foreach (var e in _queue) sb.Append(ToJson(e).ToJsonString()).Append('\n');
+            // written beside the queue, then moved over it; something else in the way of the usual name
+            // (a folder of that name) takes the next free one rather than stopping every save
             var temp = _queueFile + ".tmp";
+            for (int n = 2; Directory.Exists(temp); n++) temp = _queueFile + ".tmp" + n;
             File.WriteAllText(temp, sb.ToString());
             File.Move(temp, _queueFile, overwrite: true);
+            if (_saveFailing) Log.Info("The analytics queue is saved again");
+            _saveFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("The analytics queue could not be saved: " + ex.Message);
+            // said once a run of failures, not every frame; the events stay in memory and go out as usual
+            if (!_saveFailing) Log.Warning("The analytics queue could not be saved: " + ex.Message);
+            _saveFailing = true;
         }
     }
 
     void LoadQueue()
     {
+        int unread = 0;
         try
         {
             if (!File.Exists(_queueFile!)) return;
@@ -263,13 +278,20 @@ public sealed class HttpAnalyticsClient : IAnalyticsClient, IFrameSystem
             if (info.Length > 4 * 1024 * 1024) { Log.Warning("The analytics queue file was too large and was dropped"); return; }
             foreach (var line in File.ReadLines(_queueFile!))
             {
+                if (line.Length == 0) continue;
                 if (TryEvent(line, out var e)) _queue.Add(e);
+                else unread++;
                 if (_queue.Count >= MaxQueued) break;
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning("The analytics queue could not be read: " + ex.Message);
+        }
+        if (unread > 0)
+        {
+            Log.Warning($"The analytics queue had {unread} line(s) that are not events; they were left out");
+            _dirty = true; // the file is written again without them
         }
     }
 
@@ -278,14 +300,16 @@ public sealed class HttpAnalyticsClient : IAnalyticsClient, IFrameSystem
         e = default;
         try
         {
-            if (JsonNode.Parse(line) is not JsonObject o) return false;
+            // a repeated name is refused by the parser itself, rather than later by the object it would build
+            if (JsonNode.Parse(line, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) is not JsonObject o) return false;
             string Str(string name) => o[name] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
             var parts = o["parts"] is JsonArray a ? a.Select(p => p is JsonValue v && v.TryGetValue(out string? s) ? s : "").Take(3).ToArray() : Array.Empty<string>();
             if (Str("kind").Length == 0) return false;
             e = new AnalyticsEvent(Str("kind"), Str("status"), parts, Str("detail"));
             return true;
         }
-        catch (JsonException) { return false; }
+        // a line that is not an event of ours, however it is wrong, is one event lost, never the start
+        catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException or FormatException) { return false; }
     }
 }
 
