@@ -95,7 +95,14 @@ if (options.FrameTrace != null)
 
 // the fonts' atlases start rasterising on a worker while the window opens, and the splash's ball is painted
 GameBoot.PrepareFirstScene();
-var fonts = new FontSet(Path.Combine(content.Root, "fonts"));
+FontSet fonts;
+try { fonts = new FontSet(Path.Combine(content.Root, "fonts")); }
+catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+{
+    // without its fonts the game cannot write a word, not even on the screen that names a broken file
+    Console.Error.WriteLine("Brindo cannot start: a font of the game cannot be read (" + e.Message + "). Reinstalling the game puts it back.");
+    return 2;
+}
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 // no multisampling: the pictures are drawn anti-aliased already, and software renderers pay four times for it
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

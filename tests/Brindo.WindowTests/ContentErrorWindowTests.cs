@@ -36,4 +36,31 @@ public class ContentErrorWindowTests
         var quit = screen.Mean(PixelRect.Fraction(screen, 0.47, 0.76, 0.06, 0.03));
         Assert.True(quit.G > quit.R, $"the close button should be teal, was {quit}");
     }
+
+    /// <summary>Without its fonts the game can write nothing, so it stops before the window with the file named.</summary>
+    [SkippableTheory]
+    [InlineData("missing")]
+    [InlineData("cut")]
+    public void A_font_missing_or_cut_stops_the_program_before_the_window_naming_the_file(string how)
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var dir = WindowTestSupport.NewTempDir(nameof(A_font_missing_or_cut_stops_the_program_before_the_window_naming_the_file) + how);
+        var content = Path.Combine(dir, "content");
+        var root = FolderResources.FindContent().Root;
+        foreach (var f in Directory.GetFiles(root, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(root, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        var font = Path.Combine(content, "fonts", "Vazirmatn-Bold.ttf");
+        if (how == "missing") File.Delete(font);
+        else File.WriteAllBytes(font, File.ReadAllBytes(font)[..40000]);
+        var run = WindowTestSupport.RunProgram(["--data-dir", Path.Combine(dir, "data"), "--frame-time", "0.033333333", "--quit-after", "5"],
+            TimeSpan.FromMinutes(2), environment: new Dictionary<string, string?> { ["BRINDO_CONTENT"] = content });
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Contains("a font of the game cannot be read", run.Errors);
+        Assert.Contains(font, run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
 }

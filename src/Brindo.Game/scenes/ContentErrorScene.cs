@@ -26,18 +26,23 @@ public static class ContentErrorScene
         var panel = UiKit.Panel("ContentErrorPanel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 520), Palette.Cream, radius: 30);
         var band = UiKit.Panel("ContentErrorBand", panel, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(900, 84), Palette.Brick, radius: 22);
         UiKit.Label("ContentErrorTitle", band, GameTexts.Shape("پرونده‌های بازی آسیب دیده‌اند"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 70), 38, Palette.Cream, bold: true);
-        var file = UiKit.Label("ContentErrorFile", panel, problem.AssetPath + (problem.Field != null ? "   " + problem.Field : ""),
-            new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(900, 50), 30, Palette.Ink, bold: true);
+        UiKit.Label("ContentErrorWhich", panel, GameTexts.Shape("این پرونده درست خوانده نشد:"),
+            new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(900, 44), 28, Palette.Ink);
+        var file = UiKit.Label("ContentErrorFile", panel, FileOf(problem.AssetPath) + (problem.Field != null ? "   " + problem.Field : ""),
+            new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 50), 30, Palette.Ink, bold: true);
         file.ShrinkToFit = true;
         var detail = UiKit.Label("ContentErrorDetail", panel, Clip(Reason(problem)),
-            new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(900, 80), 24, Palette.Asphalt);
+            new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(900, 80), 24, Palette.Asphalt);
         detail.Wrap = true;
         detail.ShrinkToFit = true;
         UiKit.Label("ContentErrorHint", panel, GameTexts.Shape("بازی را دوباره نصب کنید یا این پرونده را درست کنید."),
-            new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(900, 50), 28, Palette.TealDark);
+            new Vector2(0.5f, 0.5f), new Vector2(0, -85), new Vector2(900, 50), 28, Palette.TealDark);
         var quit = UiKit.Button("ContentErrorQuit", panel, GameTexts.Shape("بستن بازی"), new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(260, 72), Palette.Teal);
         quit.Clicked += () => Engine.Current.RequestQuit();
     }
+
+    /// <summary>The file as it is on disk, under the game's content folder: "content/DataBases/CharacterDB.json".</summary>
+    public static string FileOf(string assetPath) => "content/" + assetPath + (System.IO.Path.HasExtension(assetPath) ? "" : ".json");
 
     /// <summary>The message without the file and field it starts with (they have their own line).</summary>
     static string Reason(AssetException e)

@@ -29,10 +29,17 @@ public sealed class StoryContentSet
     public static StoryContentSet Load()
     {
         var set = new StoryContentSet(StoryBook.Load(), CityAsset.Load());
-        foreach (var entry in set.Book.Episodes)
+        for (int i = 0; i < set.Book.Episodes.Count; i++)
+        {
+            var entry = set.Book.Episodes[i];
+            // a folder named wrong is the story book's mistake, and is named there
+            if (!Resources.Exists(EpisodeAsset.PathOf(entry.Folder)))
+                throw new AssetException(StoryBook.ResourcePath, $"Episodes[{i}].Folder",
+                    $"there is no episode '{entry.Folder}' (no file {EpisodeAsset.PathOf(entry.Folder)}.json in the content folder)");
             set.Episodes.Add(new EpisodeContent(entry,
                 Resources.Load<EpisodeAsset>(EpisodeAsset.PathOf(entry.Folder)),
                 Resources.Load<StreetAsset>(StreetAsset.PathOf(entry.Folder))));
+        }
         set.Check();
         // the story's own scenes: their talks and films are there, and their people talk as they stand
         StoryScenesAsset? scenes = null;

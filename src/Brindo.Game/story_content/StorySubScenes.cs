@@ -142,7 +142,11 @@ public static class StorySubScenes
     public static void Register(Engine engine)
     {
         if (!engine.Resources.Exists(StoryScenesAsset.ResourcePath)) return;
-        foreach (var s in StoryScenesAsset.Load().Scenes)
+        StoryScenesAsset scenes;
+        // a broken file is not read here, before the game runs, but by the boot check, which names it on its own screen
+        try { scenes = StoryScenesAsset.Load(); }
+        catch (AssetException) { return; }
+        foreach (var s in scenes.Scenes)
         {
             var data = s;
             engine.Scenes.Register(data.Name, _ => Build(data));

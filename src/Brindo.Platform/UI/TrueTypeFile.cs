@@ -35,6 +35,7 @@ public sealed class TrueTypeFile
         data = bytes;
         try
         {
+            CheckTables();
             int head = FindTable("head");
             int hhea = FindTable("hhea");
             int cmap = FindTable("cmap");
@@ -63,6 +64,23 @@ public sealed class TrueTypeFile
         if (!glyphByCodepoint.TryGetValue(codepoint, out int glyph)) return 0f;
         int index = Math.Min(glyph, longMetricCount - 1);
         return U16(hmtxOffset + index * 4) / (float)UnitsPerEm;
+    }
+
+    // a file cut short still has its whole table directory, naming tables that end past its end: found here,
+    // at load, rather than as a glyph that cannot be drawn
+    void CheckTables()
+    {
+        uint version = U32(0);
+        if (version != 0x00010000 && version != 0x4F54544F && version != 0x74727565)
+            throw new InvalidDataException($"{Path}: not a TrueType or OpenType font");
+        int count = U16(4);
+        for (int i = 0; i < count; i++)
+        {
+            int record = 12 + i * 16;
+            long end = (long)U32(record + 8) + U32(record + 12);
+            if (end > data.Length)
+                throw new InvalidDataException($"{Path}: the font is cut short ({data.Length} bytes; its tables run to {end})");
+        }
     }
 
     int FindTable(string tag)

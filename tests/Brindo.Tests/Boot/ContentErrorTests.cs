@@ -24,7 +24,9 @@ public class ContentErrorTests
         host.StepUntil(() => host.Engine.Find("ContentErrorFile") != null, 5, "the content error screen");
         var file = host.Engine.Find("ContentErrorFile")?.GetComponent<UIText>();
         Assert.NotNull(file);
-        Assert.StartsWith(path, file!.Text);
+        // the file as it is on disk, under a Persian line saying it could not be read
+        Assert.StartsWith("content/" + path + ".json", file!.Text);
+        Assert.NotNull(host.Engine.Find("ContentErrorWhich"));
         if (field != null) Assert.Contains(field, file.Text);
         Assert.Contains(host.LogLines, l => l.StartsWith("Error: Content: " + path));
         Assert.Null(host.Engine.Find("Core"));
