@@ -14,6 +14,7 @@ static class ServicesCommand
               --data DIR             the data folder (default $XDG_DATA_HOME/Brindo.Services)
               --fault MODE           down | slow[:SECONDS] | garbage | oversized | 500, for trying failures
               --admin-token TOKEN    turns on the page /admin?token=TOKEN (or BRINDO_ADMIN_TOKEN)
+              --receipt-key FILE     the PEM key receipts are signed with (or BRINDO_RECEIPT_KEY; default: one made in the data folder)
 
           ... -- gift add CODE [--limit N] --gift "CATEGORY ITEM REASON" [--gift ...]
           ... -- gift remove CODE | gift list
@@ -21,12 +22,17 @@ static class ServicesCommand
           ... -- config set KEY VALUE | config remove KEY | config list
           ... -- promo set FILE | promo picture NAME FILE | promo show
           ... -- stats
+          ... -- purchase mode ask|approve|refuse | purchase list | purchase key
         Every verb takes --data DIR too. Category -1 is coins; the item is the amount.
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var options = new ServicesOptions { AdminToken = Environment.GetEnvironmentVariable("BRINDO_ADMIN_TOKEN") };
+        var options = new ServicesOptions
+        {
+            AdminToken = Environment.GetEnvironmentVariable("BRINDO_ADMIN_TOKEN"),
+            ReceiptKeyFile = Environment.GetEnvironmentVariable("BRINDO_RECEIPT_KEY") is { Length: > 0 } key ? key : null,
+        };
         var positional = new List<string>();
         var gifts = new List<string>();
         int limit = 0;
@@ -45,6 +51,7 @@ static class ServicesCommand
                 case "--urls": if (Value() is not { } u) return 2; options.Urls = u; break;
                 case "--data": if (Value() is not { } d) return 2; options.DataFolder = d; break;
                 case "--admin-token": if (Value() is not { } t) return 2; options.AdminToken = t; break;
+                case "--receipt-key": if (Value() is not { } k) return 2; options.ReceiptKeyFile = k; break;
                 case "--fault":
                     if (Value() is not { } f) return 2;
                     if (!ServicesOptions.TryParseFault(f, out var mode, out var seconds))
@@ -78,6 +85,7 @@ static class ServicesCommand
         }
         try
         {
+            if (positional[0] == "purchase") return PurchaseVerb(options, positional, output, error);
             return Verb(new ServicesStore(options.DataFolder), positional, gifts, limit, output, error);
         }
         catch (IOException e)
@@ -85,6 +93,29 @@ static class ServicesCommand
             error.WriteLine(e.Message);
             return 1;
         }
+    }
+
+    static int PurchaseVerb(ServicesOptions options, List<string> p, TextWriter output, TextWriter error)
+    {
+        var store = new PurchaseStore(options.DataFolder);
+        switch (p.Count > 1 ? p[1] : "")
+        {
+            case "mode" when p.Count == 3 && Enum.TryParse<CheckoutMode>(p[2], true, out var mode) && Enum.IsDefined(mode):
+                store.Mode = mode;
+                output.WriteLine("the checkout " + mode.ToString().ToLowerInvariant() + "s");
+                return 0;
+            case "mode" when p.Count == 2:
+                output.WriteLine(store.Mode.ToString().ToLowerInvariant());
+                return 0;
+            case "list":
+                foreach (var o in store.All()) output.WriteLine($"{o.DeviceId}\t{o.OrderId}\t{o.Product}\t{o.Price}\t{o.Status}");
+                return 0;
+            case "key":
+                output.WriteLine(new ReceiptSigner(options.DataFolder, options.ReceiptKeyFile).PublicKey);
+                return 0;
+        }
+        error.WriteLine("purchase mode ask|approve|refuse | purchase list | purchase key");
+        return 2;
     }
 
     static int Verb(ServicesStore store, List<string> p, List<string> gifts, int limit, TextWriter output, TextWriter error)

@@ -113,6 +113,7 @@ public static class ServicesApp
         });
 
         AdminPage.Map(app, store, options);
+        Purchases.Map(app, new PurchaseStore(options.DataFolder), new ReceiptSigner(options.DataFolder, options.ReceiptKeyFile), options);
         return app;
     }
 

@@ -13,6 +13,8 @@ public sealed class ServicesOptions
     public string DataFolder { get; set; } = DefaultDataFolder();
     /// <summary>The admin page's token; without one the page is off (the command-line verbs always work).</summary>
     public string? AdminToken { get; set; }
+    /// <summary>The PEM file of the key receipts are signed with; without one the services make their own in the data folder.</summary>
+    public string? ReceiptKeyFile { get; set; }
     /// <summary>Changed at run time by tests; read once per request.</summary>
     public volatile FaultMode Fault;
     public double SlowSeconds { get; set; } = 5;

@@ -154,22 +154,26 @@ public class CurrencyShop : Behaviour, ICurrencyShop
 
     public event Action? Closed;
 
+    /// <summary>A bundle's card: asked on the confirmation page, then paid.</summary>
     public void OnSpecialBuyClick(int index)
     {
-        CurrencyDB.Buy(CurrencyDB.SpecialType, index, ok =>
-        {
-            OnBuySpecial?.Invoke();
-            if (ok)
-            {
-                Window.SetActive(false);
-                Closed?.Invoke();
-            }
-        });
+        if (PurchaseConfirm.Instance is { } confirm) { confirm.Ask(CurrencyDB.SpecialType, index, SpecialTab_ItemButtons.Length > index ? SpecialTab_ItemButtons[index].Picture : null); return; }
+        CurrencyDB.Buy(CurrencyDB.SpecialType, index, ok => { if (ok) OnSpecialBought(); else OnBuySpecial?.Invoke(); });
+    }
+
+    /// <summary>After a bundle was paid: the shop closes on it.</summary>
+    public void OnSpecialBought()
+    {
+        OnBuySpecial?.Invoke();
+        if (!Window.ActiveSelf) return;
+        Window.SetActive(false);
+        Closed?.Invoke();
     }
 
     public void OnClickBuyWellcomeOffer()
     {
         if (UserData.GetBool(WelcomeOfferDoneKey, false)) return;
+        if (PurchaseConfirm.Instance is { } confirm) { confirm.Ask(CurrencyDB.WelcomeOfferType, 0, WelcomeOfferItem?.Picture); return; }
         CurrencyDB.Buy(CurrencyDB.WelcomeOfferType, 0, _ => CheckWellcomeOfferAvailble());
     }
 

@@ -19,16 +19,39 @@ public class ShopPurchases : Behaviour
     /// <summary>Bought on the worker's page: a tier of the shop's worker.</summary>
     public const int WorkerTierType = 5;
 
-    public IPurchaseAdapter Adapter = new InstantPurchaseAdapter();
+    /// <summary>The payment service: the online services' checkout when the game has them, else none (cash items then need the connection).</summary>
+    public IPurchaseAdapter Adapter = new OfflinePurchaseAdapter();
     /// <summary>Tomans per worker tier on the worker's page.</summary>
     public int[] WorkerTierPrices = [25000, 49000];
 
     /// <summary>Raised after a chest was opened, with what it gave.</summary>
     public event Action<CurrencyBuyPack>? ChestOpened;
 
-    const string OrderKey = "CurrencyShop_PendingOrder", SequenceKey = "CurrencyShop_OrderSequence";
+    /// <summary>Raised when a cash order has ended, with its kind, index and how it ended.</summary>
+    public event Action<int, int, PurchaseOutcome>? OrderEnded;
 
-    protected override void OnCreate() => Services.Register(this);
+    const string OrderKey = "CurrencyShop_PendingOrder", SequenceKey = "CurrencyShop_OrderSequence";
+    /// <summary>The orders already granted, so a receipt is never granted twice.</summary>
+    const string GrantedKey = "CurrencyShop_GrantedOrders";
+
+    protected override void OnCreate()
+    {
+        Services.Register(this);
+        var online = Engine.Current.Device.Online;
+        // a payment service the engine was given (a test's, a development build's) comes first
+        if (Engine.Current.Services.Get<IPurchaseAdapter>() is { } given) Adapter = given;
+        else if (online.Configured) Adapter = new ServicesPurchaseAdapter(this, online.Web, online.Addresses!, Engine.Current.Device.DeviceId);
+    }
+
+    /// <summary>Whether an order is being paid now (or was left open by a killed run).</summary>
+    public bool Busy => PendingOrder != null;
+
+    /// <summary>Gives up the order being paid; its answer ends it as cancelled (or approved, when the payment won the race).</summary>
+    public void CancelOrder()
+    {
+        var order = PendingOrder;
+        if (order != null) Adapter.Cancel(order.Split('|')[0]);
+    }
 
     // After the wallet and the worker have been created: a journaled order left by a killed run is paid now.
     protected override void OnFirstFrame() => GrantPendingOrder();
@@ -42,8 +65,12 @@ public class ShopPurchases : Behaviour
     /// Takes item <paramref name="index"/> of a kind: 0 coin pack, 1 gem pack, 2 chest, 3 special bundle,
     /// 4 the welcome offer, 5 a worker tier. <paramref name="result"/> hears whether it was granted.
     /// </summary>
-    public void Buy(int type, int index, Action<bool>? result)
+    public void Buy(int type, int index, Action<bool>? result) => Order(type, index, result == null ? null : o => result(o == PurchaseOutcome.Approved));
+
+    /// <summary>As <see cref="Buy"/>, telling how a cash payment ended (a refusal, a cancel, a failure, or still open).</summary>
+    public void Order(int type, int index, Action<PurchaseOutcome>? outcome)
     {
+        Action<bool>? result = outcome == null ? null : ok => outcome(ok ? PurchaseOutcome.Approved : PurchaseOutcome.Failed);
         if (type == CurrencyDB.ChestType)
         {
             var chest = DB.Get(type, index);
@@ -65,24 +92,106 @@ public class ShopPurchases : Behaviour
         }
         if (type == CurrencyDB.WelcomeOfferType && WelcomeOfferTaken) { result?.Invoke(false); return; }
         if (type == WorkerTierType && !CanBuyWorker(index)) { Log.Info("Purchase: the worker already works at this tier or a better one"); result?.Invoke(false); return; }
+        if (!Adapter.CanPay) { Log.Info("Purchase: no payment service (offline)"); result?.Invoke(false); return; }
 
         int sequence = UserData.GetInt(SequenceKey, 0) + 1;
         UserData.SetInt(SequenceKey, sequence);
-        string orderId = "order-" + sequence.ToString(CultureInfo.InvariantCulture);
+        // the sequence for reading the log, a random tail so an order of a reinstalled game never meets an old one
+        string orderId = "order-" + sequence.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..10];
         string order = orderId + "|" + type.ToString(CultureInfo.InvariantCulture) + "|" + index.ToString(CultureInfo.InvariantCulture);
         UserData.SetString(OrderKey, order);
         Prefs.Save();
         Log.Info("Purchase: " + order);
         bool answered = false;
-        Adapter.Purchase(orderId, ProductName(type, index), granted =>
+        Adapter.Purchase(orderId, ProductName(type, index), PriceOf(type, index), o =>
         {
             if (answered) return;
             answered = true;
-            if (granted) Grant(type, index);
-            else Log.Info("Purchase refused: " + orderId);
-            Prefs.DeleteKey(UserData.Key(OrderKey));
-            result?.Invoke(granted);
+            End(orderId, type, index, o);
+            outcome?.Invoke(o);
         });
+    }
+
+    /// <summary>
+    /// Ends an order: an approved one is granted and marked granted, and its journal cleared, in one frame (one
+    /// commit); a refused, cancelled or failed one only clears the journal; a pending one keeps it for the next ask.
+    /// </summary>
+    void End(string orderId, int type, int index, PurchaseOutcome o)
+    {
+        switch (o)
+        {
+            case PurchaseOutcome.Approved:
+                if (!WasGranted(orderId))
+                {
+                    Grant(type, index);
+                    MarkGranted(orderId);
+                }
+                Prefs.DeleteKey(UserData.Key(OrderKey));
+                break;
+            case PurchaseOutcome.Pending:
+                Log.Info("Purchase: " + orderId + " is not settled yet; it is kept");
+                break;
+            default:
+                Log.Info("Purchase " + o.ToString().ToLowerInvariant() + ": " + orderId);
+                Prefs.DeleteKey(UserData.Key(OrderKey));
+                break;
+        }
+        OrderEnded?.Invoke(type, index, o);
+    }
+
+    bool WasGranted(string orderId) => ("," + UserData.GetString(GrantedKey, "") + ",").Contains("," + orderId + ",", StringComparison.Ordinal);
+
+    void MarkGranted(string orderId)
+    {
+        var list = UserData.GetString(GrantedKey, "");
+        UserData.SetString(GrantedKey, list.Length == 0 ? orderId : list + "," + orderId);
+    }
+
+    /// <summary>
+    /// Restores past purchases from the payment service's receipts: what lasts (the worker's tier, the welcome
+    /// offer taken) comes back; coins and gems a receipt already gave are not given again, and a receipt of the
+    /// order this device has open is granted now, once.
+    /// </summary>
+    public void Restore(Action<int>? done = null)
+    {
+        Adapter.Restore(receipts =>
+        {
+            int restored = 0;
+            if (receipts != null)
+                foreach (var r in receipts)
+                {
+                    if (!TryProduct(r.Product, out int type, out int index)) { Log.Warning("Restore: unknown product " + r.Product); continue; }
+                    var open = PendingOrder;
+                    if (open != null && open.Split('|')[0] == r.OrderId) { End(r.OrderId, type, index, PurchaseOutcome.Approved); restored++; continue; }
+                    if (RestoreLasting(type, index)) restored++;
+                }
+            Log.Info("Restore: " + restored + " purchase(s) brought back");
+            done?.Invoke(receipts == null ? -1 : restored);
+        });
+    }
+
+    /// <summary>The lasting part of a bought item, when this device lacks it.</summary>
+    bool RestoreLasting(int type, int index)
+    {
+        int tier = type switch
+        {
+            WorkerTierType => index,
+            CurrencyDB.SpecialType => DB.SpecialPacks[index].OtherAmounts[0],
+            _ => -1,
+        };
+        if (tier >= 0 && CanBuyWorker(tier)) { Hire(tier); return true; }
+        if (type == CurrencyDB.WelcomeOfferType && !WelcomeOfferTaken) { UserData.SetBool(CurrencyShop.WelcomeOfferDoneKey, true); return true; }
+        return false;
+    }
+
+    /// <summary>The kind and index of a product name as the shop sends it.</summary>
+    bool TryProduct(string product, out int type, out int index)
+    {
+        for (type = 0; type <= WorkerTierType; type++)
+            for (index = 0; IsValid(type, index); index++)
+                if (ProductName(type, index) == product) return true;
+        type = index = -1;
+        return false;
     }
 
     /// <summary>Whether a worker tier is for sale: not while he works at it or at a better one.</summary>
@@ -100,6 +209,33 @@ public class ShopPurchases : Behaviour
         : DB.Get(type, index) != null;
 
     string ProductName(int type, int index) => type == WorkerTierType ? "Worker " + (index + 1) : DB.Get(type, index)!.Name;
+
+    /// <summary>An item's name in reading order, as the confirmation page shows it.</summary>
+    public string DisplayName(int type, int index) => type == WorkerTierType
+        ? EconomyTexts.Asset.Texts.GetValueOrDefault("Worker_Tier" + index, "Worker " + (index + 1))
+        : DB.Get(type, index)!.FarsiName;
+
+    /// <summary>What an item gives, in reading order: "3,500 coins", "40 gems and 6,000 coins", the worker's rate.</summary>
+    public string WhatItGives(int type, int index)
+    {
+        static string N(int n) => MathHelper.GetStringWithComma(n);
+        switch (type)
+        {
+            case CurrencyDB.CoinPackType: return N(DB.CoinPacks[index].Amount) + " سکه";
+            case CurrencyDB.GemPackType: return N(DB.GemPacks[index].Amount) + " الماس";
+            case CurrencyDB.WelcomeOfferType:
+                var offer = DB.FirstSpecialOffer;
+                return N(offer.OtherAmounts[0]) + " الماس و " + N(offer.OtherAmounts[1]) + " سکه";
+            case CurrencyDB.SpecialType:
+                var bundle = DB.SpecialPacks[index];
+                return N(bundle.Amount) + " سکه و " + DisplayName(WorkerTierType, bundle.OtherAmounts[0]);
+            case WorkerTierType:
+                var worker = OfflineWorker.Instance;
+                if (worker == null || index >= worker.TierCount) return DisplayName(type, index);
+                return N(worker.InComeInHour[index]) + " سکه در ساعت، تا " + N(worker.MaxInCome[index]) + " سکه";
+        }
+        return "";
+    }
 
     /// <summary>The price shown for a cash item, after the server's discount factor.</summary>
     public int PriceOf(int type, int index)
@@ -194,7 +330,7 @@ public class ShopPurchases : Behaviour
 
     /// <summary>
     /// An order a killed run left journaled: asked of the adapter again under the same order id (a
-    /// payment service answers from its own record) and granted once.
+    /// payment service answers from its own record) and granted once; while it is still unsettled it stays open.
     /// </summary>
     public void GrantPendingOrder()
     {
@@ -206,12 +342,11 @@ public class ShopPurchases : Behaviour
         {
             Log.Info("Purchase: the last run left an order open: " + order);
             bool answered = false;
-            Adapter.Purchase(parts[0], ProductName(type, index), granted =>
+            Adapter.Resume(parts[0], ProductName(type, index), o =>
             {
                 if (answered) return;
                 answered = true;
-                if (granted) Grant(type, index);
-                Prefs.DeleteKey(UserData.Key(OrderKey));
+                End(parts[0], type, index, o);
             });
             return;
         }

@@ -22,6 +22,8 @@ public class UI_CurrencyShop_Item : Behaviour
     /// <summary>A chest's coins, and what else it holds.</summary>
     public UIText? ContentsText, ExtraText;
     public int type, index;
+    /// <summary>The card's picture, shown again on the confirmation page.</summary>
+    public Brindo.Platform.Rendering.Sprite? Picture;
     public CurrencyBuyPack? Pack { get; private set; }
 
     const string Toman = "تومان";
@@ -128,6 +130,7 @@ public class UI_CurrencyShop_Item : Behaviour
         int t = type;
         if (t == CurrencyDB.SpecialType) { CurrencyShop.Instance?.OnSpecialBuyClick(index); return; }
         if (t == CurrencyDB.WelcomeOfferType) { CurrencyShop.Instance?.OnClickBuyWellcomeOffer(); return; }
+        if (Pack?.BuyWithCurrency == CurrencyDB.CurrencyType.Cash && PurchaseConfirm.Instance is { } confirm) { confirm.Ask(t, index, Picture); return; }
         CurrencyDB.Buy(t, index, ok =>
         {
             if (!ok && t == CurrencyDB.ChestType) CurrencyShop.Instance?.ShowTab(CurrencyShop.Tab.Gem);

@@ -17,6 +17,8 @@ public static class CurrencyShopBuilder
 {
     // ---- scene values ----
     public const int SortOrder = 700;
+    /// <summary>The confirmation of a payment stands over the shop and the worker's page, under messages.</summary>
+    const int ConfirmSortOrder = 760;
     const int WelcomeOfferSeconds = 48 * 3600;
     const string TelegramURL = "https://t.me/brindogame";
     const string InstagramURL = "https://www.instagram.com/brindogame";
@@ -107,6 +109,7 @@ public static class CurrencyShopBuilder
         }
 
         var reveal = ChestRevealPanel(window);
+        ConfirmPage(root);
 
         var shop = root.AddComponent<CurrencyShop>(s =>
         {
@@ -181,8 +184,47 @@ public static class CurrencyShopBuilder
         {
             item.AmountText = amount; item.PriceText = priceText; item.NameText = chest ? null : nameText;
             item.CashIcon = cash; item.GemIcon = gem; item.CoinIcon = coin; item.Discount = discount; item.OldPriceText = old;
-            item.ContentsText = contents; item.ExtraText = extra; item.PricePill = pill;
+            item.ContentsText = contents; item.ExtraText = extra; item.PricePill = pill; item.Picture = picture;
         });
+    }
+
+    /// <summary>Over the shop and the worker's page: the item, what it gives, its price, pay and cancel, and the wait for the payment.</summary>
+    static PurchaseConfirm ConfirmPage(SceneObject root)
+    {
+        var canvas = UiKit.Canvas("PurchaseCanvas", ConfirmSortOrder, root, navigable: true);
+        var page = ShopUi.Dim("PurchaseConfirmPage", canvas, 190);
+        var sheet = ShopUi.Sheet("PurchaseSheet", page, new(0, -10), new(760, 500));
+        var ribbon = ShopUi.Node("PurchaseRibbon", sheet, new(0.5f, 1f), new(0, 4), new(300, 62));
+        ShopUi.Box(ribbon, Palette.Saffron, Palette.Saffron.Shade(0.8f), 31, Palette.Ink, 3, target: false);
+        ShopUi.Text("PurchaseTitle", ribbon, T("Pay_Title"), new(0.5f, 0.5f), new(0, 2), new(270, 54), 34, Palette.Ink, bold: true);
+        // the item on a cream card on the right, what it gives and its price on the left
+        var card = ShopUi.Node("PurchaseCard", sheet, new(1f, 1f), new(-150, -200), new(230, 250));
+        ShopUi.Box(card, ShopUi.CardTop, ShopUi.CardBottom, 26, Palette.Saffron.Shade(0.7f), 3, shadow: false, target: false);
+        var picture = ShopUi.Picture("PurchasePicture", card, ShopArt.Present, new(0.5f, 0.5f), new(0, 0), new(190, 190));
+        var name = ShopUi.Text("PurchaseName", sheet, "", new(0f, 1f), new(260, -110), new(440, 56), 38, Palette.Saffron, bold: true, align: TextAlign.Right);
+        ShopUi.Text("PurchaseGivesLabel", sheet, T("Pay_Gives"), new(0f, 1f), new(260, -165), new(440, 36), 24, Palette.Plaster, align: TextAlign.Right);
+        var gives = ShopUi.Text("PurchaseGives", sheet, "", new(0f, 1f), new(260, -210), new(440, 50), 32, Palette.Cream, bold: true, align: TextAlign.Right);
+        var pricePill = ShopUi.Node("PurchasePricePill", sheet, new(0f, 1f), new(330, -285), new(300, 64));
+        ShopUi.Box(pricePill, Palette.Ink.WithAlpha(0.8f), Palette.Ink.WithAlpha(0.8f), 32, PriceGreen, 3, shadow: false, target: false);
+        var price = ShopUi.Text("PurchasePrice", pricePill, "", new(0.5f, 0.5f), new(-24, 0), new(220, 54), 32, Palette.Cream, bold: true);
+        ShopUi.Picture("PurchaseCashIcon", pricePill, ShopArt.Cash, new(1f, 0.5f), new(-36, 0), new(46, 46));
+        // while the payment is under way: a turning ball and a line in place of the buttons' question
+        var waiting = ShopUi.Node("PurchaseWaiting", sheet, new(0.5f, 0f), new(0, 150), new(680, 60));
+        var ball = ShopUi.Picture("PurchaseWaitingBall", waiting, new Sprite(Brindo.Game.SceneBuilders.Art.Backdrops.Ball()), new(1f, 0.5f), new(-30, 0), new(48, 48));
+        ball.Object.AddComponent<UISpin>(sp => sp.DegreesPerSecond = -200f);
+        var waitingText = ShopUi.Text("PurchaseWaitingText", waiting, "", new(0.5f, 0.5f), new(-30, 0), new(600, 50), 24, Palette.Cream);
+        waiting.SetActive(false);
+        var row = ShopUi.Row("PurchaseButtons", ShopUi.Node("PurchaseButtonShelf", sheet, new(0.5f, 0f), new(0, 70), new(680, 80)), 40);
+        var (pay, _) = ShopUi.Pill("PurchasePay", row, T("Pay_Pay"), new(0.5f, 0.5f), Vector2.Zero, new(260, 76), PriceGreen, ShopArt.Cash, 32);
+        var (cancel, cancelLabel) = ShopUi.Pill("PurchaseCancel", row, T("Pay_Cancel"), new(0.5f, 0.5f), Vector2.Zero, new(220, 76), Palette.Red, null, 30);
+        page.SetActive(false);
+        var confirm = root.AddComponent<PurchaseConfirm>(c =>
+        {
+            c.Page = page; c.Picture = picture; c.NameText = name; c.GetsText = gives; c.PriceText = price;
+            c.WaitingText = waitingText; c.WaitingRow = waiting; c.PayButton = pay; c.CancelButton = cancel; c.CancelLabel = cancelLabel;
+        });
+        page.AddComponent<Brindo.Platform.InputDevices.InputScope>(s => s.Back = confirm.OnCancelClick);
+        return confirm;
     }
 
     static (SceneObject welcome, UI_CurrencyShop_Item item, UIText time, SceneObject none) SpecialPage(SceneObject page, List<(SceneObject, UIText)> discounts)
@@ -211,6 +253,7 @@ public static class CurrencyShopBuilder
         var item = welcome.AddComponent<UI_CurrencyShop_Item>(i =>
         {
             i.AmountText = coins; i.SecondAmountText = gems; i.PriceText = priceText; i.CashIcon = cash; i.OldPriceText = old; i.Discount = badge;
+            i.Picture = ShopArt.Present;
         });
 
         var none = ShopUi.Node("SpecialOfferNone", page, new(0.5f, 0.5f), new(265, 0), new(500, 430));

@@ -20,13 +20,15 @@ public static class MenuShowcaseScenes
     public const string Prefix = "Showcase_Menu_";
     public const string BootPrefix = "Showcase_Boot_";
     public static readonly string[] Pages =
-        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings"];
+        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings", "PurchaseConfirm"];
 
     public static void Register(Engine engine)
     {
         foreach (var page in Pages)
             engine.Scenes.Register(Prefix + page, scene =>
             {
+                // the confirmation is only offered where payments can be made: a stand-in service that would approve
+                if (page == "PurchaseConfirm") engine.Services.RegisterGlobal<IPurchaseAdapter>(new InstantPurchaseAdapter());
                 CoreScene.Build(scene);
                 var core = scene.FindRoot("Core")!;
                 var driver = new SceneObject("MenuShowcase", core);
@@ -84,6 +86,10 @@ public sealed class MenuShowcase : Behaviour
                 worker.coin = 180;
                 if (Page == "WorkerEarnings") menu.OnClickOfflineWorker();
                 else new SceneObject("WorkerShown", Object);
+                break;
+            case "PurchaseConfirm":
+                shop.ShowTab(CurrencyShop.Tab.Coin);
+                shop.CoinTab_ItemButtons[2].OnClick();
                 break;
             case "UpdateOptional": Online.ServerUpdate.Prompt(false, "https://example.org/brindo"); break;
             case "UpdateForced": Online.ServerUpdate.Prompt(true, "https://example.org/brindo"); break;

@@ -125,8 +125,8 @@ public sealed class WorkerPage : Behaviour
             int tier = i;
             HireButtons[i].Clicked += () =>
             {
-                MainMusic.Instance?.Click();
-                ShopPurchases.Instance?.Buy(ShopPurchases.WorkerTierType, tier, null);
+                if (PurchaseConfirm.Instance is { } confirm) confirm.Ask(ShopPurchases.WorkerTierType, tier, ShopArt.Grisk(pro: tier == 1));
+                else ShopPurchases.Instance?.Buy(ShopPurchases.WorkerTierType, tier, null);
             };
         }
         if (CollectButton != null) CollectButton.Clicked += OnCollectClick;

@@ -45,6 +45,7 @@ public class AnalyticsEventTests
         m.Host.StepSeconds(0.4f);
         int from = Analytics(m).Sent.Count;
         m.Tap(item);
+        if (PurchaseConfirm.Instance!.IsOpen) m.Pay();
         Assert.Equal(expected, Since(m, from));
     }
 
@@ -111,6 +112,7 @@ public class AnalyticsEventTests
         m.Tap("PackButton");
         m.Host.StepSeconds(0.4f);
         m.Tap("WellComeOffer");
+        m.Pay();
         Assert.Equal((7000, 40), (m.Wallet.Coin, m.Wallet.Gem));
         Assert.Null(m.Purchases.PendingOrder);
         Assert.False(m.Shop.WellComeOfferButtonObject.ActiveSelf);
@@ -118,6 +120,7 @@ public class AnalyticsEventTests
 
         // the shop still sells
         m.Tap("SpecialItem1");
+        m.Pay();
         Assert.Equal((22000, 40), (m.Wallet.Coin, m.Wallet.Gem));
         Assert.True(m.Worker.IsPurchased);
     }
@@ -128,7 +131,11 @@ public class AnalyticsEventTests
         await using var services = await LocalServices.StartAsync();
         services.Options.Fault = FaultMode.Down;
         services.Options.FaultOnly = "/analytics/events";
+        // the checkout settles as soon as its page opens, and the "browser" opens it
+        Assert.Equal(0, Brindo.Services.PurchaseCommand.Mode(services.DataFolder, "approve"));
+        using var browser = new HttpClient();
         using var game = OnlineGame.Booted(services.Root, _ => { });
+        game.Engine.Device.OpenUrl = url => { _ = browser.GetStringAsync(url); return true; };
         var analytics = (HttpAnalyticsClient)game.Online.Analytics;
         game.StepUntil(() => analytics.Started, "analytics to start");
         game.Host.Tap("FirstPage");
@@ -136,17 +143,24 @@ public class AnalyticsEventTests
         game.Host.Tap("ShopButton");
         game.Host.StepSeconds(0.4f);
 
-        game.Host.Tap("CoinItem1");
+        void Buy(string item, int coins)
+        {
+            game.Host.Tap(item);
+            game.Host.StepSeconds(0.2f);
+            game.Host.Tap("PurchasePay");
+            game.StepUntil(() => CoinSystem.Instance.Coin == coins, "the paid order in the wallet");
+            Assert.Null(ShopPurchases.Instance!.PendingOrder);
+            game.Host.StepSeconds(0.3f);
+            game.Host.Tap("OkButton");
+        }
+        Buy("CoinItem1", 4500);
         double tapped = game.Engine.Time.UnscaledTime;
-        Assert.Equal(4500, CoinSystem.Instance.Coin);
-        Assert.Null(ShopPurchases.Instance!.PendingOrder);
 
         // a send refused by the service leaves the event queued, and play goes on meanwhile
         game.StepUntil(() => game.Engine.Time.UnscaledTime > tapped + 3 && game.Web.InFlight == 0, "a failed send of the batch");
         Assert.Empty(services.Store.Events("resource"));
         Assert.True(analytics.Queued > 0);
-        game.Host.Tap("CoinItem0");
-        Assert.Equal(5500, CoinSystem.Instance.Coin);
+        Buy("CoinItem0", 5500);
 
         services.Options.Fault = FaultMode.None;
         game.StepUntil(() => services.Store.Events("resource").Count == 2, "the queued events at the service", 60);

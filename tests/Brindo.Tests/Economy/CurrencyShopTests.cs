@@ -24,6 +24,8 @@ public class CurrencyShopTests
         Assert.Equal(opener == "GemBoard" ? CurrencyShop.Tab.Gem : CurrencyShop.Tab.Coin, m.Shop.CurrentTab);
         m.Host.StepSeconds(0.4f);
         m.Tap(item);
+        Assert.Equal((1000, 0), (m.Wallet.Coin, m.Wallet.Gem)); // asked first, on the confirmation page
+        m.Pay();
         Assert.Equal((1000 + coins, gems), (m.Wallet.Coin, m.Wallet.Gem));
         Assert.Null(m.Purchases.PendingOrder);
         m.Host.Step();
@@ -68,6 +70,7 @@ public class CurrencyShopTests
         Assert.True(m.Shop.WellComeOfferButtonObject.ActiveSelf);
         m.Host.StepSeconds(0.4f);
         m.Tap("WellComeOffer");
+        m.Pay();
         Assert.Equal((7000, 40), (m.Wallet.Coin, m.Wallet.Gem));
         Assert.False(m.Shop.WellComeOfferButtonObject.ActiveSelf);
         Assert.True(m.Shop.SpecialOfferPageDontHaveAny.ActiveSelf);
@@ -108,6 +111,7 @@ public class CurrencyShopTests
         m.Tap("PackButton");
         m.Host.StepSeconds(0.4f);
         m.Tap("SpecialItem1");
+        m.Pay();
         Assert.Equal(16000, m.Wallet.Coin);
         Assert.True(m.Worker.IsPurchased);
         Assert.Equal(1, m.Worker.WorkerIndex);
@@ -174,7 +178,8 @@ public class CurrencyShopTests
     sealed class NeverAnswers : IPurchaseAdapter
     {
         public readonly List<string> Orders = new();
-        public void Purchase(string orderId, string product, Action<bool> granted) => Orders.Add(orderId + " " + product);
+        public bool CanPay => true;
+        public void Purchase(string orderId, string product, int price, Action<PurchaseOutcome> done) => Orders.Add(orderId.Split('-')[0] + "-" + orderId.Split('-')[1] + " " + product);
     }
 
     [Fact]

@@ -21,7 +21,11 @@ internal sealed class MenuHost : IDisposable
     public readonly ManualWallClock Clock;
     public readonly IPreferenceStore Prefs;
 
-    public MenuHost(IPreferenceStore? prefs = null, DateTime? now = null, Action<Brindo.Platform.Core.Engine>? install = null)
+    /// <summary>
+    /// <paramref name="payments"/>: cash payments are approved at once by a stand-in payment service (the game is
+    /// offline here, where cash items would say they need the connection).
+    /// </summary>
+    public MenuHost(IPreferenceStore? prefs = null, DateTime? now = null, Action<Brindo.Platform.Core.Engine>? install = null, bool payments = true)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Clock = new ManualWallClock(now ?? Start);
@@ -29,6 +33,7 @@ internal sealed class MenuHost : IDisposable
         {
             e.Device.WallClock = Clock;
             GameBoot.InstallWithDevScenes(e);
+            if (payments) e.Services.RegisterGlobal<IPurchaseAdapter>(new InstantPurchaseAdapter());
             install?.Invoke(e);
         }, Prefs, seed: 1);
         GameBoot.Start(Host.Engine, "Menu");
@@ -52,6 +57,15 @@ internal sealed class MenuHost : IDisposable
         Host.StepSeconds(0.6f);
     }
 
+    /// <summary>Pays on the confirmation page a cash item opened (and closes the message that says it was bought).</summary>
+    public void Pay(bool closeMessage = true)
+    {
+        Host.StepUntil(() => PurchaseConfirm.Instance!.IsOpen, 2, "the purchase's confirmation");
+        Host.StepSeconds(0.2f);
+        Host.Tap("PurchasePay");
+        if (closeMessage && Box.IsOpen) Ok();
+    }
+
     /// <summary>Closes an open message with OK.</summary>
     public void Ok()
     {
@@ -71,11 +85,11 @@ internal sealed class MenuHost : IDisposable
     }
 
     /// <summary>Ends this run, as quitting the program does, and starts the game again after <paramref name="away"/>.</summary>
-    public MenuHost Restart(TimeSpan away, Action<Brindo.Platform.Core.Engine>? install = null)
+    public MenuHost Restart(TimeSpan away, Action<Brindo.Platform.Core.Engine>? install = null, bool payments = true)
     {
         var later = Clock.LocalNow + away;
         Dispose();
-        return new MenuHost(Prefs, later, install);
+        return new MenuHost(Prefs, later, install, payments);
     }
 
     bool _disposed;

@@ -27,6 +27,7 @@ public class OfflineWorkerTests
         Assert.True(m.Worker.IsPageOpen);
         m.Host.StepSeconds(0.4f);
         m.Tap("WorkerHire1");
+        m.Pay(closeMessage: false);
         Assert.True(m.Worker.IsPurchased);
         Assert.Equal(1, m.Worker.WorkerIndex);
         Assert.False(m.Worker.IsPageOpen);

@@ -14,16 +14,18 @@ public class PurchaseKillTests
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(BuyerPath());
         psi.ArgumentList.Add(file);
+        string order;
         using (var p = Process.Start(psi)!)
         {
-            var line = p.StandardOutput.ReadLine();
-            Assert.Equal("journaled order-1|0|2", line);
+            var line = p.StandardOutput.ReadLine() ?? "";
+            Assert.Matches(@"^journaled order-1-[0-9a-f]{10}\|0\|2$", line);
+            order = line["journaled ".Length..];
             p.Kill(entireProcessTree: true); // SIGKILL: no shutdown, no last commit
             p.WaitForExit();
         }
         using (var store = new SqlitePreferenceStore(file))
         {
-            Assert.Equal("order-1|0|2", store.GetString("-CurrencyShop_PendingOrder"));
+            Assert.Equal(order, store.GetString("-CurrencyShop_PendingOrder"));
             Assert.Equal(1000, store.GetInt("-Coin", 1000));
         }
         for (int start = 0; start < 2; start++)
@@ -35,7 +37,7 @@ public class PurchaseKillTests
         dir.Delete(true);
     }
 
-    static string BuyerPath()
+    public static string BuyerPath()
     {
         // built beside the tests: tests/Brindo.ShopBuyer/bin/<configuration>/net10.0/
         var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;

@@ -84,6 +84,7 @@ public class ShopFollowsTests
         m.Host.StepSeconds(0.4f);
         Assert.True(m.Shop.SpecialOfferAlertObj!.ActiveSelf);
         m.Tap("WellComeOffer");
+        m.Pay();
         Assert.False(m.Shop.SpecialOfferAlertObj.ActiveSelf);
         Assert.False(m.Shop.WellComeOfferButtonObject.ActiveSelf);
         Assert.True(m.Shop.SpecialOfferPageDontHaveAny.ActiveSelf);

@@ -15,6 +15,7 @@ public class WorkerPageTests
         m.Tap("OfflineWorkerButton");
         m.Host.StepSeconds(0.4f);
         m.Tap("WorkerHire" + tier);
+        m.Pay(closeMessage: false);
         m.Ok();
         return m;
     }

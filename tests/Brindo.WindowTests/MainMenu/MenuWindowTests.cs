@@ -209,4 +209,17 @@ public class MenuWindowTests
         Assert.True(Count(page, At(page, 495, 540, 230, 56), Green) < 1500, "the tier he works at is no longer for sale");
         Assert.True(Count(page, At(page, 195, 540, 230, 56), Green) > 6000, "the better tier still is");
     }
+
+    [SkippableFact]
+    public void A_cash_item_asks_first_with_its_picture_what_it_gives_its_price_and_pay_or_cancel()
+    {
+        var s = Shot("PurchaseConfirm", "PurchaseConfirmPage", after: 0.6);
+        var card = s.Mean(At(s, 770, 215, 30, 30));
+        Assert.True(card.R > 230 && card.G > 220 && card.B > 190, $"the cream card of the item on the right, was {card}");
+        Assert.True(Count(s, At(s, 780, 180, 240, 250), Gold) > 3000, "the coins of the pack on it");
+        Assert.True(s.HasTextLikeContrast(At(s, 300, 140, 460, 200)), "its name and what it gives");
+        Assert.True(Count(s, At(s, 500, 200, 250, 50), Saffron) > 500, "the name in saffron");
+        Assert.True(Count(s, At(s, 620, 520, 280, 90), Green) > 8000, "the green pay button");
+        Assert.True(Count(s, At(s, 370, 520, 240, 90), Red) > 6000, "the red cancel beside it");
+    }
 }

@@ -1,0 +1,164 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Brindo.Services;
+
+/// <summary>
+/// The cash shop's payments, with a test payment provider of our own: the game makes an order (asking again for
+/// the same order finds it), opens its checkout page in the browser and asks after it until it is settled; an
+/// approved order carries a receipt signed with the services' key. The operator sets how the provider settles:
+/// "ask" shows pay and cancel on the checkout page, "approve" and "refuse" settle as soon as the page opens.
+/// </summary>
+public static class Purchases
+{
+    const int MaxProductLength = 64, MaxPrice = 100_000_000;
+
+    public static void Map(WebApplication app, PurchaseStore store, ReceiptSigner signer, ServicesOptions options)
+    {
+        app.MapGet("/purchases/key", () => Json(new JsonObject { ["publicKey"] = signer.PublicKey }));
+
+        app.MapPost("/purchases/orders", async (HttpRequest request) =>
+        {
+            var body = await ReadObject(request);
+            string device = Str(body, "deviceId"), orderId = Str(body, "orderId"), product = Str(body, "product");
+            int price = body?["price"] is JsonValue p && p.TryGetValue(out int n) ? n : -1;
+            bool resume = body?["resume"] is JsonValue r && r.TryGetValue(out bool b) && b;
+            if (!ServicesApp.ValidId(device) || !ServicesApp.ValidId(orderId) || !ValidProduct(product)
+                || price < 0 || price > MaxPrice)
+                return Error(400, "deviceId, orderId, product and a price are required");
+            var order = store.Order(device, orderId, product, price, options.Clock().ToUnixTimeSeconds(), create: !resume);
+            if (order == null) return Error(404, "no such order");
+            if (order.Product != product) return Error(409, "this order is for another product");
+            var answer = Answer(order);
+            answer["checkoutUrl"] = $"{request.Scheme}://{request.Host}/purchases/checkout/{order.Token}";
+            return Json(answer);
+        });
+
+        app.MapGet("/purchases/orders/{token}", (string token) =>
+            store.ByToken(token) is { } order ? Json(Answer(order)) : Error(404, "no such order"));
+
+        app.MapPost("/purchases/orders/{token}/cancel", (string token) =>
+            store.ByToken(token) is { } order ? Json(Answer(store.Settle(order.Token, "cancelled")!)) : Error(404, "no such order"));
+
+        app.MapGet("/purchases/receipts", (string? deviceId) =>
+        {
+            if (!ServicesApp.ValidId(deviceId)) return Error(400, "deviceId is required");
+            var list = new JsonArray();
+            foreach (var o in store.Approved(deviceId!)) list.Add(Receipt(o));
+            return Json(new JsonObject { ["receipts"] = list });
+        });
+
+        app.MapGet("/purchases/checkout/{token}", (string token) =>
+        {
+            var order = store.ByToken(token);
+            if (order == null) return Results.Content(Page("سفارش پیدا نشد", "این صفحه‌ی پرداخت دیگر معتبر نیست.", null, null), "text/html; charset=utf-8", statusCode: 404);
+            var mode = store.Mode;
+            if (order.Status == "pending" && mode != CheckoutMode.Ask)
+                order = Settle(order, mode == CheckoutMode.Approve ? "approved" : "refused");
+            return Results.Content(CheckoutPage(order, mode), "text/html; charset=utf-8");
+        });
+
+        app.MapPost("/purchases/checkout/{token}", async (string token, HttpRequest request) =>
+        {
+            var order = store.ByToken(token);
+            if (order == null || !request.HasFormContentType) return Results.NotFound();
+            var form = await request.ReadFormAsync();
+            var decision = form["decision"].ToString();
+            if (decision is "pay" or "cancel") order = Settle(order, decision == "pay" ? "approved" : "cancelled");
+            return Results.Content(CheckoutPage(order, store.Mode), "text/html; charset=utf-8");
+        }).DisableAntiforgery();
+
+        app.MapGet("/purchases/vazirmatn.ttf", () => Font is { } font ? Results.Bytes(font, "font/ttf") : Results.NotFound());
+
+        PurchaseOrder Settle(PurchaseOrder o, string status) =>
+            store.Settle(o.Token, status, x => signer.Sign(x, options.Clock()))!;
+    }
+
+    /// <summary>A product name of the shop ("Coin 2", "Grisk Bundle"): printable Latin, short.</summary>
+    static bool ValidProduct(string p) => p.Trim().Length > 0 && p.Length <= MaxProductLength && p.All(ch => ch >= ' ' && ch < 127);
+
+    static JsonObject Answer(PurchaseOrder o)
+    {
+        var a = new JsonObject { ["token"] = o.Token, ["orderId"] = o.OrderId, ["status"] = o.Status };
+        if (o.Status == "approved") a["receipt"] = Receipt(o);
+        return a;
+    }
+
+    static JsonObject Receipt(PurchaseOrder o) => new()
+    {
+        ["orderId"] = o.OrderId, ["deviceId"] = o.DeviceId, ["product"] = o.Product, ["price"] = o.Price,
+        ["issuedAt"] = o.IssuedAt, ["signature"] = o.Signature,
+    };
+
+    static IResult Json(JsonObject o) => Results.Text(o.ToJsonString(), "application/json; charset=utf-8");
+    static IResult Error(int status, string why) => Results.Text(new JsonObject { ["error"] = why }.ToJsonString(), "application/json; charset=utf-8", statusCode: status);
+
+    static async Task<JsonObject?> ReadObject(HttpRequest request)
+    {
+        try { return await JsonNode.ParseAsync(request.Body, documentOptions: new JsonDocumentOptions { MaxDepth = 8 }) as JsonObject; }
+        catch (JsonException) { return null; }
+    }
+
+    static string Str(JsonObject? o, string name) => o?[name] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
+
+    /// <summary>The bundled Persian font, so the page reads the same on a machine without Persian fonts.</summary>
+    static readonly byte[]? Font = ReadFont();
+
+    static byte[]? ReadFont()
+    {
+        using var s = typeof(Purchases).Assembly.GetManifestResourceStream("Brindo.Services.Vazirmatn-Regular.ttf");
+        if (s == null) return null;
+        using var m = new MemoryStream();
+        s.CopyTo(m);
+        return m.ToArray();
+    }
+
+    static string CheckoutPage(PurchaseOrder o, CheckoutMode mode)
+    {
+        string price = o.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " تومان";
+        var (title, line) = o.Status switch
+        {
+            "approved" => ("پرداخت انجام شد", "خریدت ثبت شد. به بازی برگرد؛ همان‌جا به حسابت می‌آید."),
+            "refused" => ("پرداخت انجام نشد", "بانک این پرداخت را نپذیرفت. پولی از حسابت کم نشد."),
+            "cancelled" => ("خرید لغو شد", "پولی از حسابت کم نشد. می‌توانی به بازی برگردی."),
+            _ => ("پرداخت خرید بریندو", "این درگاه آزمایشی است؛ پولی واقعاً جابه‌جا نمی‌شود."),
+        };
+        return Page(title, line, o, o.Status == "pending" && mode == CheckoutMode.Ask ? price : null);
+    }
+
+    static string Page(string title, string line, PurchaseOrder? o, string? askPrice)
+    {
+        static string H(string s) => WebUtility.HtmlEncode(s);
+        var sb = new StringBuilder();
+        sb.Append("""
+            <!doctype html><html lang="fa" dir="rtl"><head><meta charset="utf-8"><meta name="viewport" content="width=device-width">
+            <title>پرداخت بریندو</title><style>
+            @font-face{font-family:Vazirmatn;src:url(/purchases/vazirmatn.ttf)}
+            body{font-family:Vazirmatn,sans-serif;background:linear-gradient(#2b3552,#1b2133);color:#fff6e6;margin:0;min-height:100vh;display:flex;align-items:center;justify-content:center}
+            .card{background:#fff6e6;color:#1b1f2a;border:5px solid #f5b942;border-radius:28px;padding:28px 40px;width:520px;box-shadow:0 10px 30px #0008}
+            h1{margin:0 0 8px;color:#2f6f5e;font-size:30px} p{font-size:18px;line-height:1.8;margin:6px 0}
+            .row{display:flex;justify-content:space-between;border-bottom:1px solid #e6d4b0;padding:8px 0;font-size:20px}
+            .price{font-weight:bold;color:#c2452f} .tag{display:inline-block;background:#f5b942;color:#1b1f2a;border-radius:12px;padding:2px 12px;font-size:14px}
+            form{display:flex;gap:18px;margin-top:22px} button{font:inherit;font-size:22px;border:0;border-radius:30px;padding:10px 30px;color:#fff;cursor:pointer}
+            .pay{background:#3fa35f} .cancel{background:#c94a3f}
+            </style></head><body><div class="card">
+            """);
+        sb.Append("<span class=\"tag\">درگاه آزمایشی</span>");
+        sb.Append("<h1>").Append(H(title)).Append("</h1><p>").Append(H(line)).Append("</p>");
+        if (o != null)
+        {
+            sb.Append("<div class=\"row\"><span>کالا</span><span dir=\"ltr\">").Append(H(o.Product)).Append("</span></div>");
+            sb.Append("<div class=\"row\"><span>مبلغ</span><span class=\"price\">")
+              .Append(H(o.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture))).Append(" تومان</span></div>");
+            sb.Append("<div class=\"row\"><span>شماره‌ی سفارش</span><span dir=\"ltr\">").Append(H(o.OrderId)).Append("</span></div>");
+        }
+        if (askPrice != null && o != null)
+            sb.Append("<form method=\"post\" action=\"/purchases/checkout/").Append(H(o.Token)).Append("\">")
+              .Append("<button class=\"pay\" name=\"decision\" value=\"pay\">پرداخت ").Append(H(askPrice)).Append("</button>")
+              .Append("<button class=\"cancel\" name=\"decision\" value=\"cancel\">انصراف</button></form>");
+        sb.Append("</div></body></html>");
+        return sb.ToString();
+    }
+}
