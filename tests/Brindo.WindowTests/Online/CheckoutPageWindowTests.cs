@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Brindo.Services;
+using Brindo.Tests.Online;
+
+namespace Brindo.WindowTests.Online;
+
+/// <summary>The checkout page as a browser draws it: the test provider asking, with the bundled Persian font.</summary>
+public class CheckoutPageTests
+{
+    [SkippableFact]
+    public async Task The_checkout_page_draws_its_order_and_its_pay_and_cancel_buttons_in_a_headless_browser()
+    {
+        var chromium = new[] { "chromium", "chromium-browser" }
+            .Select(n => Environment.GetEnvironmentVariable("PATH")!.Split(':').Select(d => Path.Combine(d, n)).FirstOrDefault(File.Exists))
+            .FirstOrDefault(p => p != null);
+        Skip.If(chromium == null, "chromium is not installed (Debian package chromium)");
+
+        await using var services = await LocalServices.StartAsync();
+        var order = new PurchaseStore(services.DataFolder).Order("device-1", "order-7-0123456789", "Coin 3", 30000, 0, create: true)!;
+        var shot = Path.Combine(services.DataFolder, "checkout.png");
+        var profile = Directory.CreateTempSubdirectory("brindo-chromium-").FullName;
+        var args = new List<string> { "--headless", "--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking",
+            "--disable-component-update", "--disable-sync", "--user-data-dir=" + profile, "--window-size=900,640",
+            "--virtual-time-budget=3000", "--screenshot=" + shot, services.Url("purchases/checkout/" + order.Token) };
+        if (Environment.UserName == "root") args.Insert(0, "--no-sandbox");
+        var start = new ProcessStartInfo(chromium!) { RedirectStandardError = true, RedirectStandardOutput = true };
+        args.ForEach(start.ArgumentList.Add);
+        using (var browser = Process.Start(start)!)
+        {
+            var stderr = browser.StandardError.ReadToEndAsync();
+            Assert.True(browser.WaitForExit(60_000), "chromium did not finish");
+            Assert.True(File.Exists(shot), "no screenshot; chromium said: " + await stderr);
+        }
+        var keep = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(keep);
+        File.Copy(shot, Path.Combine(keep, "checkout-page.png"), overwrite: true);
+        try { Directory.Delete(profile, true); } catch (IOException) { }
+
+        var image = PngImage.Load(shot);
+        Assert.False(image.IsBlank());
+        int cream = 0, green = 0, red = 0, saffron = 0;
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                if (r > 245 && g > 238 && b > 220 && b < 240) cream++;
+                if (Math.Abs(r - 0x3f) < 12 && Math.Abs(g - 0xa3) < 12 && Math.Abs(b - 0x5f) < 12) green++;
+                if (Math.Abs(r - 0xc9) < 12 && Math.Abs(g - 0x4a) < 12 && Math.Abs(b - 0x3f) < 12) red++;
+                if (Math.Abs(r - 0xf5) < 12 && Math.Abs(g - 0xb9) < 14 && Math.Abs(b - 0x42) < 14) saffron++;
+            }
+        Assert.True(cream > 20000, $"the cream card: {cream} samples");
+        Assert.True(green > 800, $"the green pay button: {green} samples");
+        Assert.True(red > 600, $"the red cancel button: {red} samples");
+        Assert.True(saffron > 600, $"the saffron border and tag: {saffron} samples");
+        // opening the page settles nothing while the provider asks
+        Assert.Equal("pending", new PurchaseStore(services.DataFolder).ByToken(order.Token)!.Status);
+    }
+}
