@@ -17,7 +17,9 @@ public class Menu_SelectEpisode : Behaviour
     public EpisodeView State { get; private set; }
 
     const string LockedLine1 = "ﺖﻤﺴﻗ ﻦﯾﺍ ﻥﺩﺮﻛ ىﺯﺎﺑ ىﺍﺮﺑ", LockedLine2 = "...ﯽﻨﻛ ﻡﻮﻤﺗ ﻭﺭ ﺶﻠﺒﻗ ﺖﻤﺴﻗ ﺪﯾﺎﺑ";
-    const string RestartLine1 = "؟ﻪﺸﺑ ﻉﻭﺮﺷ * ىﺍﺪﺘﺑﺍ ﺯﺍ ﻥﺎﺘﺳﺍﺩ ﻪﻛ ىﺍﻮﺨﯿﻣ", RestartLine2 = ".ﻪﺸﯿﻣ کﺎﭘ ﺖﺘﻓﺮﺸﯿﭘ ﻪﻤﻫ ىﺭﻮﺠﻨﯾﺍ";
+    const string RestartLine1 = "؟ﻪﺸﺑ ﻉﻭﺮﺷ * ىﺍﺪﺘﺑﺍ ﺯﺍ ﻥﺎﺘﺳﺍﺩ ﻪﻛ ىﺍﻮﺨﯿﻣ";
+    /// <summary>What a replay resets and what it keeps, in reading order.</summary>
+    public const string RestartLine2 = "قسمت‌های تمام‌شده و جایی که رسیده‌ای می‌ماند؛ پس از این قسمت به همان‌جا برمی‌گردی.";
 
     /// <summary>The story's list, when the story provides one.</summary>
     public static IEpisodeList? Episodes => Engine.Service<IEpisodeList>();
@@ -70,7 +72,7 @@ public class Menu_SelectEpisode : Behaviour
         if (button.IsLocked) { box.ShowMessage(LockedLine1, LockedLine2, null); return; }
         var list = Episodes;
         string title = list != null ? GameTexts.Shape(list.FarsiNameOf(button.Index)) : "";
-        box.AskMeessage(RestartLine1.Replace("*", title), RestartLine2, yes =>
+        box.AskMeessage(RestartLine1.Replace("*", title), GameTexts.Shape(RestartLine2), yes =>
         {
             if (yes) Episodes?.StartNewEpisode(button.Index);
         });

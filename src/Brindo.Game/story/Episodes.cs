@@ -56,16 +56,15 @@ public sealed class Episodes : Behaviour
 
     public void FirstInit()
     {
-        int e = CurrentEpisode, c = CurrentCheckPoint;
-        if (GameEpisodes.Length >= 2)
+        // an episode whose successor's unlock point was reached is done: this also mends the flags of
+        // saves from before every episode's end stored its own
+        var furthest = IsDebug ? (CurrentEpisode, CurrentCheckPoint) : StoryProgress.Furthest(Prefix);
+        for (int i = 1; i < GameEpisodes.Length; i++)
         {
-            var second = GameEpisodes[1];
-            if (e == second.UnlockEpisodeIndex && c == second.UnlockCheckpointIndex)
-            {
-                GameEpisodes[0].IsDone = true;
-                Log.Info("Episode 1 is unlocked...");
-            }
-            else if (second.UnlockEpisodeIndex < e) GameEpisodes[0].IsDone = true;
+            var next = GameEpisodes[i];
+            if (GameEpisodes[i - 1].IsDone || StoryProgress.Later((next.UnlockEpisodeIndex, next.UnlockCheckpointIndex), furthest)) continue;
+            GameEpisodes[i - 1].IsDone = true;
+            Log.Info("Episode " + i + " is unlocked...");
         }
         UserData.SetBool("Episodes-IsFirstInited", true);
     }
@@ -86,8 +85,13 @@ public sealed class Episodes : Behaviour
         return new EpisodeState(e, false, entry.FarsiName, isLast);
     }
 
+    /// <summary>
+    /// Starts an episode from its first checkpoint. Replaying an earlier one keeps the furthest point and
+    /// every done flag: the pointer goes back to the furthest point when the replayed episode ends.
+    /// </summary>
     public void StartNewEpisode(int index)
     {
+        StoryProgress.Remember(Prefix, CurrentEpisode, CurrentCheckPoint);
         CurrentEpisode = index;
         CurrentCheckPoint = 0;
         MainManager.Instance.PlayStory();

@@ -99,22 +99,17 @@ public sealed class StoryData : Behaviour, IStoryProgress
     public void ReachCheckPoint(bool loadNextCheckpoint)
     {
         Log.Info("<> <> <> <> <> <> <>  Reach Check Point <> <> <> <> <> <> <> ");
-        CurrentCheckPoint += 1;
-        if (CurrentCheckPoint >= Episodes[CurrentEpisode].CheckPoints.Count)
+        int from = CurrentEpisode;
+        StoryProgress.Remember(SaveName, CurrentEpisode, CurrentCheckPoint);
+        int e = CurrentEpisode, c = CurrentCheckPoint + 1;
+        if (c >= Episodes[e].CheckPoints.Count)
         {
-            if (CurrentEpisode < Episodes.Length - 1)
-            {
-                CurrentEpisode += 1;
-                CurrentCheckPoint = 0;
-            }
-            else
-            {
-                CurrentEpisode = Episodes.Length - 1;
-                CurrentCheckPoint = Episodes[^1].CheckPoints.Count - 1;
-            }
+            if (e < Episodes.Length - 1) { e += 1; c = 0; }
+            else { e = Episodes.Length - 1; c = Episodes[^1].CheckPoints.Count - 1; }
         }
-        // a kill right after this keeps the checkpoint
-        Engine.Prefs.Commit();
+        // the episode left behind is done, a replay's end goes back to the furthest point; stored and committed, so a kill right after this keeps the checkpoint
+        (e, c) = StoryProgress.Advance(SaveName, from, e, c);
+        CurrentEpisode = e; CurrentCheckPoint = c;
         EventCollector.Instance?.ReachCheckPoint(CurrentEpisode, CurrentCheckPoint);
         CurrentEpisodeD = CurrentEpisode; CurrentCheckPointD = CurrentCheckPoint;
         if (loadNextCheckpoint) Play(CurrentEpisode, CurrentCheckPoint);

@@ -40,6 +40,12 @@ public static class StoryScriptBinder
             var f = Field(type, name) ?? throw new AssetException(ctx.Path, where + "." + name, "script '" + scriptName + "' has no field '" + name + "'");
             Resolve(f.FieldType, value, ctx, where + "." + name, null, build: false);
         }
+        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (!f.IsDefined(typeof(StoryTextAttribute))) continue;
+            if (!fields.TryGetValue(f.Name, out var v) || v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
+                throw new AssetException(ctx.Path, where + "." + f.Name, "script '" + scriptName + "' shows this text: give it in Persian, in reading order");
+        }
     }
 
     public static void Bind(Behaviour script, string scriptName, Dictionary<string, JsonElement> fields, Context ctx, string where)
@@ -176,3 +182,7 @@ public static class StoryScriptBinder
         throw Bad(ctx, field, "a field of type " + under.Name + " cannot be set from the street file");
     }
 }
+
+/// <summary>A text a story script shows, which the street file must give (in reading order; the script shapes it once).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class StoryTextAttribute : Attribute { }

@@ -38,22 +38,23 @@ public abstract class EpisodeScript : Behaviour
         if (StoryData.Instance is { } sd) { sd.ReachCheckPoint(false); return; }
         // a story scene of its own (the prison): the stored pointer moves on the same way
         var book = StoryBook.Load();
-        string e = book.SaveName + "_Story_CurrentEpisode", c = book.SaveName + "_Story_CurrentCheckPoint";
-        int ep = UserData.GetInt(e, 0), cp = UserData.GetInt(c, 0) + 1;
+        int from = UserData.GetInt(book.SaveName + "_Story_CurrentEpisode", 0);
+        int ep = from, cp = UserData.GetInt(book.SaveName + "_Story_CurrentCheckPoint", 0);
+        StoryProgress.Remember(book.SaveName, ep, cp);
+        cp++;
         if (ep >= 0 && ep < book.Episodes.Count && cp >= Resources.Load<EpisodeAsset>(EpisodeAsset.PathOf(book.Episodes[ep].Folder)).CheckPoints.Count)
         {
             if (ep < book.Episodes.Count - 1) { ep++; cp = 0; } else cp--;
         }
-        UserData.SetInt(e, ep);
-        UserData.SetInt(c, cp);
-        Engine.Current.Prefs.Commit();
+        StoryProgress.Advance(book.SaveName, from, ep, cp);
     }
 
     protected static void Caption(string text, Action then)
     {
         var loading = Street?.BlackLoading;
         if (loading == null) { then(); return; }
-        loading.Show(text.Length > 0 ? GameTexts.Shape(text) : "", then, 0);
+        // the panel shapes its text: captions are given in reading order
+        loading.Show(text, then, 0);
     }
 
     protected static void Uncover(Action? then)
@@ -86,11 +87,8 @@ public abstract class EpisodeScript : Behaviour
         video.PlayVideo(clip, skippable, then);
     }
 
-    protected static void MarkEpisodeDone(int index)
-    {
-        var eps = Episodes.Instance?.GameEpisodes;
-        if (eps != null && index >= 0 && index < eps.Length) eps[index].IsDone = true;
-    }
+    /// <summary>Stores the episode's done flag wherever the episode ends (the street, a film, the prison).</summary>
+    protected static void MarkEpisodeDone(int index) => StoryProgress.MarkDone(index);
 }
 
 // ---------------- episode 1 ----------------
@@ -415,7 +413,7 @@ public sealed class E02_C14 : EpisodeScript
 {
     public bool CheckPoint;
     public string EndEvent = "";
-    public string Text = "...ﺢﺒﺻ ﺍﺩﺮﻓ";
+    [StoryText] public string Text = "";
 
     public void OnClick()
     {
@@ -517,7 +515,7 @@ public sealed class E02_EndMessage : EpisodeScript
 /// <summary>A ride that ends in a crash, and two months later.</summary>
 public sealed class E03_C00 : EpisodeScript
 {
-    public const string Later = "...ﺪﻌﺑ ﻩﺎﻣ ﻭﺩ";
+    [StoryText] public string Later = "";
     public SceneObject? _baseObj, _playerObj;
     public Animator? _animator;
     public AudioSource? _crashSfx;
@@ -546,7 +544,7 @@ public sealed class E03_C00 : EpisodeScript
 
 public sealed class E03_C14 : EpisodeScript
 {
-    public const string Later = "...ﺪﻌﺑ ﺯﻭﺭ ﺪﻨﭼ";
+    [StoryText] public string Later = "";
     public string EndEvent = "";
 
     public void OnEnd()
