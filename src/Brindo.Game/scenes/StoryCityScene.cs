@@ -61,6 +61,7 @@ public static class StoryCityScene
         var root = new SceneObject("StoryCity");
         new SceneObject("EventManager", root).AddComponent<EventManager>();
         new SceneObject("StoryData", root).AddComponent<StoryData>(s => { s.SaveName = content.Book.SaveName; s.Episodes = content.StoryEpisodes(); });
+        new SceneObject("EpisodeTitle", root).AddComponent<EpisodeTitle>();
         var gp = root.AddComponent<Story_GamePlay>(g =>
         {
             g.MyScene = SceneEnum.Story_City;

@@ -92,6 +92,7 @@ public sealed class Episodes : Behaviour
     public void StartNewEpisode(int index)
     {
         StoryProgress.Remember(Prefix, CurrentEpisode, CurrentCheckPoint);
+        StoryProgress.SetTitleShown(Prefix, -1);
         CurrentEpisode = index;
         CurrentCheckPoint = 0;
         MainManager.Instance.PlayStory();

@@ -25,6 +25,10 @@ public sealed class StoryBook : IValidatedAsset
         public SceneEnum Scene = SceneEnum.Story_City;
         public int UnlockEpisodeIndex, UnlockCheckpointIndex;
         public int EndEpisodeIndex, EndCheckpointIndex;
+        /// <summary>The line over the title on the episode's cards ("قسمت دوم"); the end card reads "پایان " and this.</summary>
+        public string Card = "";
+        /// <summary>The title on the cards when it differs from <see cref="FarsiName"/>; empty takes the name.</summary>
+        public string CardTitle = "";
     }
 
     public string SaveName = "Story";
@@ -41,6 +45,8 @@ public sealed class StoryBook : IValidatedAsset
             var e = Episodes[i];
             if (string.IsNullOrWhiteSpace(e.Folder)) throw new AssetException(path, $"Episodes[{i}].Folder", "must name the episode's folder");
             if (string.IsNullOrWhiteSpace(e.Name)) throw new AssetException(path, $"Episodes[{i}].Name", "must not be empty");
+            if (string.IsNullOrWhiteSpace(e.FarsiName)) throw new AssetException(path, $"Episodes[{i}].FarsiName", "the episode's title must not be empty");
+            if (string.IsNullOrWhiteSpace(e.Card)) throw new AssetException(path, $"Episodes[{i}].Card", "the line over the title on the episode's cards must not be empty");
         }
     }
 }

@@ -81,4 +81,10 @@ public static class StoryProgress
         Engine.Current.Prefs.Commit();
         return (episode, checkPoint);
     }
+
+    static string TitleShownKey(string saveName) => saveName + "_Story_TitleShown";
+
+    /// <summary>The episode whose title card was shown last at its start (-1: none), so coming back to the same start does not show it again.</summary>
+    public static int TitleShown(string saveName) => UserData.GetInt(TitleShownKey(saveName), 0) - 1;
+    public static void SetTitleShown(string saveName, int episode) => UserData.SetInt(TitleShownKey(saveName), episode + 1);
 }

@@ -99,5 +99,39 @@ public sealed class EpisodeBot
     /// <summary>Waits until the episode's end sends the player to the menu's episode list.</summary>
     public void WaitMenu(float seconds = 60) => Until(() => H.LogLines.Contains("Load: Menu"), seconds, "the way back to the menu");
 
+    /// <summary>
+    /// After an episode's end: waits for the street the menu goes on to, then goes to the menu's hub as
+    /// a player would and opens the episode window; returns each episode's lock and tick as it shows them.
+    /// </summary>
+    public (bool Locked, bool Done)[] EpisodeWindow()
+    {
+        Until(() => !MainManager.Instance.GoToEpisodes && Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Instance != null
+            && !Core.Instance!.BlackPageRefrence.BlackObject.ActiveSelf, 60, "the street after the episode's end");
+        Scenes.Load(SceneEnum.Menu, true);
+        Until(() => Scenes.CurrentScene == SceneEnum.Menu && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 30, "the menu");
+        H.Tap("FirstPage");
+        Step(20);
+        H.Tap("PlayButton");
+        var window = H.Engine.FindAll<Menu_SelectEpisode>().Single();
+        Assert.True(window.IsOpen, "the episode window opened");
+        return window.Buttons.Where(b => b.Object.ActiveSelf).Select(b => (b.IsLocked, b.IsDone)).ToArray();
+    }
+
+    /// <summary>Waits until an episode's end card is up and reads its three lines.</summary>
+    public (string Upper, string Title, string Lower) WaitEndCard(float seconds = 60)
+    {
+        Until(() => H.Engine.FindAll<EpisodeCard>().Any(c => !c.FadeOutAtEnd), seconds, "the episode's end card");
+        var card = H.Engine.FindAll<EpisodeCard>().First(c => !c.FadeOutAtEnd);
+        return (card.Upper.Text, card.Title.Text, card.Lower.Text);
+    }
+
+    /// <summary>Waits until the street shows an episode's title card and reads its upper line and title.</summary>
+    public (string Upper, string Title) WaitTitleCard(float seconds = 60)
+    {
+        Until(() => H.Engine.FindAll<EpisodeCard>().Any(c => c.FadeOutAtEnd), seconds, "the episode's title card");
+        var card = H.Engine.FindAll<EpisodeCard>().First(c => c.FadeOutAtEnd);
+        return (card.Upper.Text, card.Title.Text);
+    }
+
     public void WaitPointer((int, int) pointer, float seconds = 60) => Until(() => StoryData.Instance != null && S.Pointer == pointer, seconds, "checkpoint " + pointer);
 }

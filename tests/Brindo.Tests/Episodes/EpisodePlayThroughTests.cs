@@ -63,10 +63,16 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         bot.WaitStreet();
 
         bot.Visit("p_e02_end");
+        // the end card names what follows; the episode's flag is stored before the menu is reached
+        Assert.Equal(Cards.End(1), bot.WaitEndCard());
+        Assert.Equal(1, s.Prefs.GetInt("-Episodes-Episode2IsDone"));
         bot.WaitMenu();
         Assert.Equal((2, 0), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
         Assert.True(MainManager.Instance.GoToEpisodes);
         Took("episode two", bot);
+        // the menu goes on into episode three, which opens with its title card
+        Assert.Equal(Cards.Title(2), bot.WaitTitleCard());
+        Assert.Equal([(false, true), (false, true), (false, false), (true, false)], bot.EpisodeWindow());
     }
 
     [Fact]
@@ -138,11 +144,17 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         p.Step(2);
         p.Tap("VideoPicture");
         Assert.False(video.SkipObject.ActiveSelf);
+        // then the end card, which the player reads (a tap does not cut it short before a second)
+        Assert.Equal(Cards.End(0), bot.WaitEndCard());
+        Assert.Equal(1, s.Prefs.GetInt("-Episodes-Episode1IsDone"));
         bot.WaitMenu();
         float films = CinematicClip.Load("E01_End1").Length + CinematicClip.Load("E01_End2").Length;
-        Assert.InRange(bot.GameSeconds - start, films - 0.5f, films + 3f);
+        float card = EpisodeCard.FadeSeconds + EpisodeCard.HoldSeconds;
+        Assert.InRange(bot.GameSeconds - start, films + card - 0.5f, films + card + 3f);
         Assert.Contains(p.LogLines, l => l.StartsWith("MyPlayer_prepareCompleted"));
         Took("the end of episode one", bot);
+        Assert.Equal(Cards.Title(1), bot.WaitTitleCard());
+        Assert.Equal([(false, true), (false, false), (true, false), (true, false)], bot.EpisodeWindow());
     }
 
     [Fact]
@@ -168,9 +180,15 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         bot.Visit("p_e03_cellar");
         bot.Until(() => p.Engine.Scenes.GetLoaded("E03_Story_Zendan") != null, 90, "the prison");
         Assert.Equal(3, s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint"));
+        // another episode follows: no "the story ends here", but the end card and the next one's title
+        Assert.Equal(Cards.End(2), bot.WaitEndCard(90));
+        Assert.Equal(1, s.Prefs.GetInt("-Episodes-Episode3IsDone"));
+        Assert.False(p.Engine.Find("OkButton")?.ActiveInHierarchy ?? false);
         bot.WaitMenu();
         Assert.Equal((3, 0), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
         Took("episode three", bot);
+        Assert.Equal(Cards.Title(3), bot.WaitTitleCard());
+        Assert.Equal([(false, true), (false, true), (false, true), (false, false)], bot.EpisodeWindow());
     }
 
     [Fact]
@@ -249,5 +267,23 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         Assert.True(again.Events.IsExistEvent("E02_Yard_Swept"));
         Assert.Null(again.Host.Engine.Find("p_e02_grandma"));
         Assert.NotNull(again.Host.Engine.Find("p_e02_basement"));
+    }
+}
+
+/// <summary>The cards' lines as the player sees them: shaped from the story's own list.</summary>
+static class Cards
+{
+    static string Shape(string t) => GameTexts.Shape(t);
+
+    public static (string, string, string) End(int index)
+    {
+        var e = StoryBook.Load().Episodes;
+        return (Shape("پایان " + e[index].Card), Shape(e[index].CardTitle.Length > 0 ? e[index].CardTitle : e[index].FarsiName), Shape("قسمت بعد: «" + e[index + 1].FarsiName + "»"));
+    }
+
+    public static (string, string) Title(int index)
+    {
+        var e = StoryBook.Load().Episodes[index];
+        return (Shape(e.Card), Shape(e.CardTitle.Length > 0 ? e.CardTitle : e.FarsiName));
     }
 }

@@ -33,7 +33,7 @@ public class StorySceneFrameTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_prison_makes_its_talk_while_it_loads_so_its_frames_allocate_next_to_nothing_to_the_closing_message()
+    public void The_prison_makes_its_talk_while_it_loads_so_its_frames_allocate_next_to_nothing_to_the_end_card()
     {
         // the cellar's end sends the player to the prison, as a scene of its own
         using var s = StoryHost.Start(2, 3);
@@ -44,7 +44,7 @@ public class StorySceneFrameTests(Xunit.Abstractions.ITestOutputHelper output)
         var frames = new List<long>();
         bool talked = false;
         // the officer's talk starts by itself; a player reads each line to its end and taps on
-        for (int i = 0; i < 30 * 90 && h.Engine.Find("OkButton") is not { ActiveInHierarchy: true }; i++)
+        for (int i = 0; i < 30 * 90 && h.Engine.FindAll<EpisodeCard>().Count == 0; i++)
         {
             talked |= talk.IsPlaying;
             bool lineDone = talk.IsPlaying && talk._currentVision is { isTyping: false, messageShowEnd: true };
@@ -54,8 +54,8 @@ public class StorySceneFrameTests(Xunit.Abstractions.ITestOutputHelper output)
             frames.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.True(talked, "the officer talked");
-        Assert.True(h.Engine.Find("OkButton") is { ActiveInHierarchy: true }, "the closing message shows");
-        // the frames of the closing message itself make its component and its lines once
+        Assert.True(h.Engine.FindAll<EpisodeCard>().Count > 0, "the end card shows");
+        // the frames of the end card itself make its component and its lines once
         var play = frames.Take(frames.Count - 3).ToList();
         output.WriteLine($"{play.Count} frames: mean {play.Average():0} B, most {play.Max()} B");
         Assert.True(play.Max() < 16 * 1024, "no frame of the talk makes more than 16 KB; one made " + play.Max() + " B");

@@ -89,6 +89,21 @@ public abstract class EpisodeScript : Behaviour
 
     /// <summary>Stores the episode's done flag wherever the episode ends (the street, a film, the prison).</summary>
     protected static void MarkEpisodeDone(int index) => StoryProgress.MarkDone(index);
+
+    /// <summary>
+    /// An episode's end: its done flag, then, when another episode follows, its end card naming the next
+    /// (whose title card opens it); the authored closing line (<paramref name="lastLine"/>) only ends
+    /// the last episode there is, where it is true. Both go on to the episode menu.
+    /// </summary>
+    protected void EndEpisode(int index, Action<Action> lastLine)
+    {
+        MarkEpisodeDone(index);
+        void ToMenu() => MainManager.Instance.GoToMenu_SelectEpisode();
+        if (IsLastEpisode(index)) lastLine(ToMenu);
+        else EpisodeCard.ShowEnd(index, Object, ToMenu);
+    }
+
+    protected static bool IsLastEpisode(int index) => index >= StoryBook.Load().Episodes.Count - 1;
 }
 
 // ---------------- episode 1 ----------------
@@ -371,7 +386,12 @@ public sealed class E01_EndMessage : EpisodeScript
     public bool EndOnClose = true;
     bool _ended;
 
-    public void OnEnd() => Message(Line1, Line2, () => { if (EndOnClose) end(); });
+    /// <summary>The closing line says the story waits for an update: true only when no episode follows; otherwise the films go on to the end card.</summary>
+    public void OnEnd()
+    {
+        if (IsLastEpisode(0)) Message(Line1, Line2, () => { if (EndOnClose) end(); });
+        else if (EndOnClose) end();
+    }
 
     public void end()
     {
@@ -397,11 +417,7 @@ public sealed class E01_EndCinematic : EpisodeScript
         Video(Clips[index], false, () => { index += 1; check(); });
     }
 
-    public void end()
-    {
-        MarkEpisodeDone(0);
-        MainManager.Instance.GoToMenu_SelectEpisode();
-    }
+    public void end() => EndEpisode(0, toMenu => toMenu());
 }
 
 public sealed class E01_C17 : Behaviour { }
@@ -507,7 +523,7 @@ public sealed class E02_End : EpisodeScript
 
 public sealed class E02_EndMessage : EpisodeScript
 {
-    public void OnEnd() { MarkEpisodeDone(1); MainManager.Instance.GoToMenu_SelectEpisode(); }
+    public void OnEnd() => EndEpisode(1, toMenu => toMenu());
 }
 
 // ---------------- episode 3 ----------------
@@ -561,14 +577,11 @@ public sealed class E03_EndMessage : EpisodeScript
     /// <summary>Back to the episode menu when the message is closed (otherwise the player has no way on).</summary>
     public bool ToMenuOnClose = true;
 
-    public void OnEnd()
-    {
-        MarkEpisodeDone(2);
+    public void OnEnd() => EndEpisode(2, toMenu =>
         Message(GameTexts.Shape("داستان بریندو همین‌جا به پایان رسید؛ ممنون که تا آخرش با ما بودی!"), "", () =>
         {
-            if (ToMenuOnClose) MainManager.Instance.GoToMenu_SelectEpisode();
-        });
-    }
+            if (ToMenuOnClose) toMenu();
+        }));
 }
 
 /// <summary>The prison: a talk behind the bars, then the episode's closing message.</summary>

@@ -1,0 +1,84 @@
+using Brindo.Game.AppCore;
+using Brindo.Game.Story;
+using Brindo.Platform.Core;
+using Brindo.Platform.Services;
+using Brindo.Tests.Boot;
+using Brindo.Tests.Economy;
+using Brindo.Tests.Story;
+
+namespace Brindo.Tests.Episodes;
+
+/// <summary>Where one part of the story hands over to the next: replays from the episode window, the captions between days.</summary>
+public class StorySeamTests
+{
+    static MemoryPreferenceStore ReachedSeasonTwo()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("-Brindo_Story_CurrentEpisode", 3);
+        prefs.SetInt("-Brindo_Story_CurrentCheckPoint", 1);
+        foreach (var name in new[] { "Episode1", "Episode2", "Episode3" }) prefs.SetInt("-Episodes-" + name + "IsDone", 1);
+        prefs.SetInt("IsTutorialDone", 1);
+        prefs.SetInt("IsShowIntro", 1);
+        return prefs;
+    }
+
+    [Fact]
+    public void Replaying_an_episode_says_what_it_keeps_keeps_every_tick_and_its_end_goes_back_to_the_furthest_point()
+    {
+        var prefs = ReachedSeasonTwo();
+        using (var m = new MenuHost(prefs))
+        {
+            m.ToHub();
+            m.Tap("PlayButton");
+            m.Host.StepSeconds(0.4f);
+            m.Tap("EpisodeButton1");
+            Assert.True(m.Box.IsOpen);
+            Assert.Equal(GameTexts.Shape(Menu_SelectEpisode.RestartLine2), m.Box.DownLineText.Text);
+            m.Host.StepSeconds(0.3f);
+            m.Tap("YesButton");
+            m.Host.WaitForScene(SceneEnum.Story_City, 20);
+            Assert.Equal((1, 0), (prefs.GetInt("-Brindo_Story_CurrentEpisode"), prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
+            Assert.Equal((3, 1), StoryProgress.Furthest("Brindo"));
+            for (int i = 0; i < 3; i++) Assert.True(StoryProgress.IsDone(i), "episode " + (i + 1) + " keeps its tick");
+        }
+
+        // the replay played to its last moment: its end goes back to where the player had reached
+        using var s = StoryHost.Start(1, 6, prefs);
+        var bot = new EpisodeBot(s);
+        bot.Visit("p_e02_end");
+        bot.WaitEndCard();
+        Assert.Equal((3, 1), (prefs.GetInt("-Brindo_Story_CurrentEpisode"), prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
+        bot.WaitMenu();
+        Assert.Equal([(false, true), (false, true), (false, true), (false, false)], bot.EpisodeWindow());
+        Assert.Equal((3, 1), (prefs.GetInt("-Brindo_Story_CurrentEpisode"), prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
+    }
+
+    [Fact]
+    public void A_save_whose_later_episodes_were_never_ticked_gets_its_ticks_from_how_far_it_reached()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("-Brindo_Story_CurrentEpisode", 2);
+        prefs.SetInt("-Brindo_Story_CurrentCheckPoint", 1);
+        using var m = new MenuHost(prefs);
+        m.ToHub();
+        m.Tap("PlayButton");
+        var w = m.Menu.episodes;
+        Assert.Equal([(false, true), (false, true), (false, false), (true, false)],
+            w.Buttons.Where(b => b.Object.ActiveSelf).Select(b => (b.IsLocked, b.IsDone)).ToArray());
+    }
+
+    /// <summary>Each caption between two days, as the black panel draws it: the glyphs in display order, shaped once.</summary>
+    [Theory]
+    [InlineData(1, 5, "p_e02_radio", "...ﺢﺒﺻ ﺍﺩﺮﻓ")]
+    [InlineData(2, 0, "p_e03_car", "...ﺪﻌﺑ ﻩﺎﻣ ﻭﺩ")]
+    [InlineData(2, 1, "p_e03_friends", "...ﺪﻌﺑ ﺯﻭﺭ ﺪﻨﭼ")]
+    public void The_captions_between_days_read_right_to_left(int episode, int checkpoint, string point, string glyphs)
+    {
+        using var s = StoryHost.Start(episode, checkpoint);
+        var bot = new EpisodeBot(s);
+        bot.Visit(point);
+        bot.Until(() => s.Street.BlackLoading.Object.ActiveSelf && s.Street.BlackLoading.LoadingText.Text != s.Street.BlackLoading.DefaultTextLoading
+            && s.Street.BlackLoading.LoadingText.Text.Length > 0, 90, "the caption");
+        Assert.Equal(glyphs, s.Street.BlackLoading.LoadingText.Text);
+    }
+}
