@@ -352,7 +352,7 @@ public static class StoryCityScene
                     BlackLoadingStartCustomText = j.BlackLoadingStartCustomText, BlackLoadingEndCustomText = j.BlackLoadingEndCustomText,
                     SoccerID = j.SoccerID, PlayerTeamIndex = j.PlayerTeamIndex,
                     OpponentTeam = j.OpponentTeam.Length > 0 ? CharacterDB.Instance.GetTeam(j.OpponentTeam) : null,
-                    EndTriggerAfterWin = j.EndTriggerAfterWin,
+                    EndTriggerAfterWin = j.EndTriggerAfterWin, LostLine = j.Type == InteractivePoint.JobType.GoGamePlay ? T("MatchLost") : "",
                 }).ToList();
             });
             if (pd.IsTrigger) point.ZoneCollider = o.AddComponent<StreetZone>(z => { z.Size = new Vector2(pd.Width, 3f); z.Offset = new Vector2(0, 1.5f); });

@@ -44,6 +44,8 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
         public int PlayerTeamIndex;
         public TeamData? OpponentTeam;
         public bool EndTriggerAfterWin;
+        /// <summary>Shown (shaped) when the player comes back from this match without the win it asks for; the match is offered again.</summary>
+        public string LostLine = "";
         public override string ToString() => Name.Length > 0 ? Name : Type.ToString();
     }
 
@@ -82,7 +84,12 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
         {
             var j = Jobs[i];
             if (j.Type != JobType.GoGamePlay || j.SoccerID != mm.SoccerID) continue;
-            if (j.EndTriggerAfterWin && mm.LastMatchResult != MainManager.MatchResult.Win) continue;
+            if (j.EndTriggerAfterWin && mm.LastMatchResult != MainManager.MatchResult.Win)
+            {
+                // straight back from it: a word, and the match waits here to be played again
+                if (StoryData.Instance?.ReturnedFromMatch == j.SoccerID && j.LostLine.Length > 0) MessageBox.Instance?.ShowMessage(j.LostLine, null, null);
+                continue;
+            }
             RaiseEnd(i);
             DoneJob(i, true);
         }
@@ -117,6 +124,7 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
                 break;
             case JobType.GoGamePlay:
                 var teams = CharacterDB.Instance.brindoTeams;
+                StoryData.Instance?.LeaveForMatch(job.SoccerID, gp?.MyCharacter.X ?? Transform.Position.X);
                 MainManager.Instance.PlaySoccer(job.SoccerID, teams[Math.Clamp(job.PlayerTeamIndex, 0, teams.Length - 1)], job.OpponentTeam);
                 break;
             case JobType.Buy:

@@ -61,6 +61,47 @@ public sealed class StoryData : Behaviour, IStoryProgress
         var events = EventManager.Instance;
         if (events != null) events.Recorder = AddEvent;
         ClampPointer();
+        TakeMatchReturn();
+    }
+
+    // ---- leaving the street for a match and coming back to it ----
+
+    string LeftKey => SaveName + "_Story_LeftForMatch";
+    string LeftEventsKey => SaveName + "_Story_LeftForMatchEvents";
+    string[] _returnEvents = [];
+
+    /// <summary>The match the street was left for, when it opened again at the checkpoint it was left at; empty otherwise.</summary>
+    public string ReturnedFromMatch { get; private set; } = "";
+    /// <summary>Where the boy stood when he left for that match.</summary>
+    public float? ReturnX { get; private set; }
+
+    /// <summary>
+    /// The street is left for a match: the checkpoint, the boy's place and every event of the street are
+    /// kept, so that coming back (won or lost) finds the street as it was, the boy by the point that
+    /// offered the match, and not a talk that had already been had.
+    /// </summary>
+    public void LeaveForMatch(string soccerId, float boyX)
+    {
+        var events = EventManager.Instance?.Events ?? new List<string>();
+        UserData.SetString(LeftKey, string.Join("|", CurrentEpisode, CurrentCheckPoint, boyX.ToString(System.Globalization.CultureInfo.InvariantCulture), soccerId));
+        UserData.SetString(LeftEventsKey, string.Join("\n", events));
+        Engine.Prefs.Commit();
+    }
+
+    void TakeMatchReturn()
+    {
+        string left = UserData.GetString(LeftKey, "");
+        if (left.Length == 0) return;
+        UserData.SetString(LeftKey, "");
+        var parts = left.Split('|', 4);
+        var mm = Engine.Service<MainManager>();
+        if (parts.Length != 4 || mm == null || mm.SoccerID != parts[3] || mm.LastMatchResult == MainManager.MatchResult.None
+            || !int.TryParse(parts[0], out int e) || !int.TryParse(parts[1], out int c) || e != CurrentEpisode || c != CurrentCheckPoint
+            || !float.TryParse(parts[2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float x)) return;
+        ReturnedFromMatch = parts[3];
+        ReturnX = x;
+        _returnEvents = UserData.GetString(LeftEventsKey, "").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Log.Info("Back from match " + parts[3] + " at (" + e + ", " + c + ")");
     }
 
     public int StoryTeamIndex => Episodes.Length == 0 ? 0 : GetCurrentCheckpoint().BrindoTeamIndex;
@@ -94,6 +135,11 @@ public sealed class StoryData : Behaviour, IStoryProgress
         if (manager == null) return;
         manager.Reset();
         foreach (var e in events) manager.AddEvent(e, true);
+        // back from a match left at this checkpoint: what had happened here before it happened still
+        if (ReturnedFromMatch.Length > 0)
+            foreach (var e in _returnEvents)
+                if (!manager.IsExistEvent(e)) manager.AddEvent(e, true);
+        _returnEvents = [];
     }
 
     public void ReachCheckPoint(bool loadNextCheckpoint)

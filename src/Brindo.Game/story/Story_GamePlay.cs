@@ -65,6 +65,9 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
         var pos = DefaultSpawnPos;
         var cp = StoryData.Instance!.GetCurrentCheckpoint();
         if (cp.SpawnCustomPos) pos.X = cp.CustomX;
+        // back from a match: where he stood when he left for it
+        bool returned = StoryData.Instance.ReturnX is float back;
+        if (returned) pos.X = StoryData.Instance.ReturnX!.Value;
         MainManager.Instance.opponentTeam = null;
         if (CoinSystem.Exists) CoinSystem.Instance.SetState(VisibilityState.IsShowen);
         SetEnvironmentVolume(1);
@@ -78,6 +81,8 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
         BlackLoading.Object.SetActive(false);
         RefreshEnv();
         if (cp.SpawnCustomPos) MyCharacter.Active(pos);
+        // placed again once the replayed events have opened the barriers they open (they close the walk until then)
+        if (returned) After(0f, () => { MyCharacter.Active(pos); MyCamera.Init(); });
         Ambient?.PlayOther(AmbientKind.Street);
     }
 
@@ -260,7 +265,12 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
         });
     }
 
-    public void OnUiClickMarket() => MatchMakingPage?.Active();
+    public void OnUiClickMarket()
+    {
+        // the free match this page may start leaves the street: back from it, the street is as it was
+        StoryData.Instance?.LeaveForMatch("random", MyCharacter.X);
+        MatchMakingPage?.Active();
+    }
 
     public void PlayConversation(object? data) { }
     public void ClearLog() { }

@@ -81,4 +81,68 @@ public class StorySeamTests
             && s.Street.BlackLoading.LoadingText.Text.Length > 0, 90, "the caption");
         Assert.Equal(glyphs, s.Street.BlackLoading.LoadingText.Text);
     }
+
+    static void BackFromMatch(StoryHost s, MainManager.MatchResult result)
+    {
+        // the talk or message on the way to the match answered as a player would
+        new EpisodeBot(s).WaitScene(SceneEnum.GamePlay, 60);
+        MainManager.Instance.LastMatchResult = result;
+        Scenes.Load(SceneEnum.Story_City, true);
+        s.Host.WaitForScene(SceneEnum.Story_City, 20);
+        s.Host.Step(3);
+    }
+
+    [Fact]
+    public void A_lost_story_match_comes_back_by_the_point_that_offered_it_with_a_word_and_offers_it_again()
+    {
+        using var s = StoryHost.Start(0, 2);
+        var bot = new EpisodeBot(s);
+        var p = s.Host;
+        // the friends' talk at the end of the alley, then their match
+        s.WalkTo(34.6f);
+        bot.WaitStreet();
+        Assert.True(s.Events.IsExistEvent("E01_Friends_End"));
+        bot.Visit("p_friends_match");
+        BackFromMatch(s, MainManager.MatchResult.Lose);
+
+        Assert.Equal((0, 2), s.Pointer);
+        Assert.True(MessageBox.Instance!.IsOpen, "a word about the lost match");
+        Assert.Equal(Brindo.Game.SceneBuilders.StoryCityScene.T("MatchLost"), MessageBox.Instance.CenterLineText.Text);
+        Assert.InRange(s.BoyX, 34f, 40f);
+        Assert.True(s.Events.IsExistEvent("E01_Friends_End"), "the talk had been had");
+        Assert.False(p.Engine.Find("p_friends_talk")?.ActiveInHierarchy ?? false, "the talk does not start again");
+        int linesBefore = s.LinesTapped;
+        p.Step(10);
+        p.Tap("OkButton");
+        p.Step(10);
+        Assert.False(s.Talking);
+        // offered again, and this time won
+        bot.Visit("p_friends_match");
+        BackFromMatch(s, MainManager.MatchResult.Win);
+        bot.WaitPointer((0, 3));
+        Assert.False(MessageBox.Instance.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Episode_one_s_free_match_counts_whether_the_friend_sent_him_or_he_played_one_of_the_street_s_own_first(bool sentByTheFriend)
+    {
+        using var s = StoryHost.Start(0, 5);
+        var bot = new EpisodeBot(s);
+        var p = s.Host;
+        if (sentByTheFriend) bot.Visit("p_freeplay");
+        else
+        {
+            bot.WaitStreet();
+            p.Tap("MarketButton");
+            MainManager.Instance.PlayRandomSoccer(0);
+        }
+        BackFromMatch(s, MainManager.MatchResult.Lose);
+        bot.WaitPointer((0, 6));
+        bot.WaitStreet();
+        Assert.False(p.Engine.Find("p_freeplay")?.ActiveInHierarchy ?? false, "the free-play point is closed");
+        Assert.True(p.Engine.Find("p_home")?.ActiveInHierarchy ?? false, "the way home is open");
+        Assert.Equal(SceneEnum.Story_City, Scenes.CurrentScene);
+    }
 }

@@ -131,26 +131,34 @@ public sealed class E01_StartCinematic : EpisodeScript
     }
 }
 
-/// <summary>Waits for the free match the task asks for: back from it, the moment is done.</summary>
+/// <summary>
+/// Waits for the free match the task asks for: back from it, the moment is done. A free match of the
+/// street's own played before the friend's talk counts too (the talk that explains the button is then
+/// closed with it), so the player is never sent to play the same kind of match twice.
+/// </summary>
 public sealed class E01_StartMessage : EpisodeScript
 {
-    public string StartEvent = "", EndEvent = "";
+    public string StartEvent = "", EndEvent = "", TalkEvent = "";
 
     protected override void OnFirstFrame()
     {
         if (!Exists(StartEvent) || Exists(EndEvent)) return;
         var mm = Engine.Service<MainManager>();
         if (mm == null) return;
+        bool played = StoryData.Instance?.ReturnedFromMatch is "market" or "random";
         // back from the free match this moment sent the player to: nothing else marks it played
         if (mm.checkStartMarketGame && mm.LastMatchResult != MainManager.MatchResult.None) { mm.OnPlayedMarketGame(); mm.checkStartMarketGame = false; }
-        if (!mm.MarketGamePlayed) return;
-        mm.MarketGamePlayed = false;
+        if (mm.MarketGamePlayed) { mm.MarketGamePlayed = false; played = true; }
+        if (!played) return;
+        // as if replayed: the talk's own follow-up (sending him to a free match) must not start
+        if (TalkEvent.Length > 0 && !Exists(TalkEvent)) EventManager.Instance!.AddEvent(TalkEvent, true);
         Raise(EndEvent);
         Reach();
     }
 
     public void OnPlayMarketClick()
     {
+        StoryData.Instance?.LeaveForMatch("market", Street?.MyCharacter.X ?? 0);
         MainManager.Instance.LastMatchResult = MainManager.MatchResult.None;
         MainManager.Instance.SoccerID = "market";
         MainManager.Instance.SetEventForEndMarketGame();
