@@ -175,8 +175,27 @@ public class EpisodeWindowTests
         { EpisodeShowcases.Offer, 310, 400, 590 },
         { EpisodeShowcases.Taxi, 310, 400, 590 },
         { EpisodeShowcases.Corner, 270, 600, 330 },
-        { EpisodeShowcases.End, 210, 600, 380 },
     };
+
+    [SkippableTheory]
+    [InlineData(EpisodeShowcases.End, 0.5)]
+    [InlineData(EpisodeShowcases.Title, -2.0)]
+    public void Between_two_episodes_a_card_names_the_one_that_ended_or_the_one_that_begins(string scene, double after)
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        // the end card is up from its moment on; the title card is seen as the street opens, before it fades
+        var (run, screen) = after >= 0
+            ? WindowTestSupport.ScreenshotScene(scene, after: after, quitAfter: 30, when: "active:ShowcaseReady")
+            : WindowTestSupport.ScreenshotScene(scene, after: -after, quitAfter: 30, when: "active:EpisodeCard");
+        Assert.True(screen != null, run.Describe());
+        Console.WriteLine(scene + ": " + run.Screenshot);
+        // the whole screen is the card's night: the street does not show through
+        Assert.True(screen!.MeanLuma(new PixelRect(0, 600, 300, 60)) < 30, "the card covers the street");
+        // its upper line in saffron, the title large in cream, each written right to left in Persian
+        Assert.True(Share(screen, new PixelRect(440, 270, 400, 50), Colour.FromHex("#F5B942"), 40) > 0.04, "the saffron line over the title");
+        Assert.True(Share(screen, new PixelRect(340, 330, 600, 80), Colour.FromHex("#FFF6E6"), 40) > 0.03, "the title in cream");
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(340, 330, 600, 80)), "the title is written");
+    }
 
     [SkippableTheory]
     [MemberData(nameof(StreetMoments))]

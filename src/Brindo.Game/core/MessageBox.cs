@@ -34,6 +34,13 @@ public class MessageBox : Behaviour
 
     protected override void OnFirstFrame() => Deactive();
 
+    /// <summary>Esc on the box: OK on a message, No on a question.</summary>
+    public void OnBack()
+    {
+        if (OkButtonObj.ActiveSelf) OnOkClick();
+        else OnNoClick();
+    }
+
     public void ShowMessage(string line1, string? line2, Action? onEnd)
     {
         MainMusic.Instance?.Click();

@@ -9,6 +9,7 @@ using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
 using Brindo.Game.UI;
@@ -107,12 +108,14 @@ public static class CoreScene
         var ok = UiKit.Button("OkButton", buttons, GameTexts.Get("Ok"), new(0.5f, 0.5f), Vector2.Zero, new(220, 74), Palette.Teal);
         var yes = UiKit.Button("YesButton", buttons, GameTexts.Get("Yes"), new(0.5f, 0.5f), Vector2.Zero, new(200, 74), Palette.Green);
         var no = UiKit.Button("NoButton", buttons, GameTexts.Get("No"), new(0.5f, 0.5f), Vector2.Zero, new(200, 74), Palette.Red);
-        root.AddComponent<MessageBox>(m =>
+        var box = root.AddComponent<MessageBox>(m =>
         {
             m.Window = window; m.Panel = panel;
             m.UpLineText = up; m.CenterLineText = center; m.DownLineText = down;
             m.OkButtonObj = ok.Object; m.YesButtonObj = yes.Object; m.NoButtonObj = no.Object;
         });
+        // an open box owns the keys: the street, a talk or a page under it hears none of them
+        window.AddComponent<InputScope>(s => s.Back = box.OnBack);
     }
 
     static BlackPage BuildBlackPage(SceneObject root)

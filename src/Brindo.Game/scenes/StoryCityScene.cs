@@ -9,6 +9,7 @@ using Brindo.Game.StoryContent;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.Services;
@@ -561,6 +562,9 @@ public static class StoryCityScene
 
         gp.ShopPage = BuildShopPage(canvas);
         gp.MatchMakingPage = MatchMakingBuilder.Build(canvas, SceneEnum.Story_City);
+        // over the street, the page owns the keys like the street's other pages
+        var matchPage = gp.MatchMakingPage;
+        matchPage.Page.AddComponent<InputScope>(s => s.Back = matchPage.OnClose);
         gp._pause = BuildPause(canvas);
         gp.BlackLoading = BuildBlackLoading(canvas);
         if (Engine.Current.Device.DevelopmentBuild) StoryDebugger.Build(canvas);
@@ -585,6 +589,8 @@ public static class StoryCityScene
         o.AddComponent<UIImage>(i => i.Color = new Colour(10, 12, 20, 170));
         // the street's controls share the canvas; only its pages take the keyboard's focus
         o.AddComponent<NavigablePage>();
+        // and while a page is up it owns the keys: the boy, the points and the talk below do not hear them
+        o.AddComponent<InputScope>();
         return o;
     }
 
@@ -631,6 +637,7 @@ public static class StoryCityScene
         });
         buy.Clicked += shop.OnBuyClick;
         cancel.Clicked += shop.OnCancelClick;
+        page.GetComponent<InputScope>()!.Back = shop.OnCancelClick;
         page.SetActive(false);
         return shop;
     }
@@ -646,6 +653,7 @@ public static class StoryCityScene
         var pause = canvas.AddComponent<Story_Pause>(p => p.Window = page);
         go.Clicked += pause.OnContinueClick;
         menu.Clicked += pause.OnMenuClick;
+        page.GetComponent<InputScope>()!.Back = pause.OnContinueClick;
         page.SetActive(false);
         return pause;
     }

@@ -34,6 +34,8 @@ public static class StoryShowcaseScenes
         var book = StoryBook.Load();
         UserData.SetInt(book.SaveName + "_Story_CurrentEpisode", episode);
         UserData.SetInt(book.SaveName + "_Story_CurrentCheckPoint", checkpoint);
+        // a moment of the street, not the episode's opening: its title card is not in the way
+        StoryProgress.SetTitleShown(book.SaveName, episode);
         var o = new SceneObject("StoryShowcase");
         o.AddComponent<StoryShowcase>(s => s.Show = moment);
         SceneObject.KeepAcrossLoads(o);

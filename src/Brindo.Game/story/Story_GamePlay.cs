@@ -170,7 +170,12 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
             }), 0);
     }
 
-    public void ShowShop(InteractivePoint.BuyItem item, Action<bool> end) => ShopPage.Ask(item.Icon, item.FarsiName, item.CoinPrice, end);
+    /// <summary>The price page; the boy waits while it is up, whatever job or script asked (a job may wrap up before the answer).</summary>
+    public void ShowShop(InteractivePoint.BuyItem item, Action<bool> end)
+    {
+        FreezeCharacter();
+        ShopPage.Ask(item.Icon, item.FarsiName, item.CoinPrice, paid => { UnFreeze(); end(paid); });
+    }
 
     public void CharacterLookAtPoint(Vector3 p) => MyCharacter.SetForward(MyCharacter.MyDriver.MyTransform.Position.X < p.X);
 

@@ -10,7 +10,7 @@ namespace Brindo.Game.StoryContent;
 public static class EpisodeShowcases
 {
     public const string Sweep = "Showcase_Sweep", Basement = "Showcase_Basement", Film = "Showcase_Film";
-    public const string Offer = "EpisodeShowcase_Offer", Corner = "EpisodeShowcase_Corner", End = "EpisodeShowcase_End";
+    public const string Offer = "EpisodeShowcase_Offer", Corner = "EpisodeShowcase_Corner", End = "EpisodeShowcase_End", Title = "EpisodeShowcase_Title";
     public const string Seller = "EpisodeShowcase_Seller", Taxi = "EpisodeShowcase_Taxi";
     public const string SellerTalk = "EpisodeShowcase_SellerTalk", CoachTalk = "EpisodeShowcase_CoachTalk", TaxiRank = "EpisodeShowcase_TaxiRank";
 
@@ -23,6 +23,7 @@ public static class EpisodeShowcases
         engine.Scenes.Register(Offer, _ => InStreet(EpisodeShowcase.Moment.Offer, 1, 2));
         engine.Scenes.Register(Corner, _ => InStreet(EpisodeShowcase.Moment.Corner, 1, 0));
         engine.Scenes.Register(End, _ => InStreet(EpisodeShowcase.Moment.End, 0, 6));
+        engine.Scenes.Register(Title, _ => InStreet(EpisodeShowcase.Moment.Title, 2, 0));
         engine.Scenes.Register(Seller, _ => InStreet(EpisodeShowcase.Moment.Seller, 1, 3));
         engine.Scenes.Register(Taxi, _ => InStreet(EpisodeShowcase.Moment.Taxi, 3, 1));
         engine.Scenes.Register(SellerTalk, _ => InStreet(EpisodeShowcase.Moment.SellerTalk, 1, 2));
@@ -36,6 +37,8 @@ public static class EpisodeShowcases
         var book = Brindo.Game.Story.StoryBook.Load();
         Brindo.Game.Foundation.UserData.SetInt(book.SaveName + "_Story_CurrentEpisode", episode);
         Brindo.Game.Foundation.UserData.SetInt(book.SaveName + "_Story_CurrentCheckPoint", checkpoint);
+        // the episode's opening shows its title card only in the showcase of that card
+        Brindo.Game.Story.StoryProgress.SetTitleShown(book.SaveName, moment == EpisodeShowcase.Moment.Title ? -1 : episode);
         var o = new SceneObject("EpisodeShowcase");
         o.AddComponent<EpisodeShowcase>(s => s.Show = moment);
         SceneObject.KeepAcrossLoads(o);
@@ -99,7 +102,7 @@ public sealed class SweepDemo : Behaviour
 /// </summary>
 public sealed class EpisodeShowcase : Behaviour
 {
-    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk, TaxiRank }
+    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk, TaxiRank, Title }
 
     sealed class Worker : IStoryWorker
     {
@@ -144,7 +147,7 @@ public sealed class EpisodeShowcase : Behaviour
             {
                 case Moment.Offer: Engine.FindAll<E01_C09>().FirstOrDefault()?.OnClick(); break;
                 case Moment.Corner: Engine.FindAll<FootBoys>().FirstOrDefault()?.Refresh(); break;
-                case Moment.End: Engine.FindAll<E01_EndMessage>().FirstOrDefault()?.OnEnd(); break;
+                case Moment.End: EpisodeCard.ShowEnd(0, Object, null); break;
                 case Moment.Taxi: Engine.FindAll<E01_C16_New>().FirstOrDefault()?.OnClick(); break;
                 case Moment.SellerTalk:
                     if (Engine.Find("p_e02_dorin")?.GetComponent<Brindo.Game.Story.InteractivePoint>() is { } seller) gp.SetCurrentZone(seller, false);

@@ -278,7 +278,7 @@ static class Cards
     public static (string, string, string) End(int index)
     {
         var e = StoryBook.Load().Episodes;
-        return (Shape("پایان " + e[index].Card), Shape(e[index].CardTitle.Length > 0 ? e[index].CardTitle : e[index].FarsiName), Shape("قسمت بعد: «" + e[index + 1].FarsiName + "»"));
+        return (Shape("پایان " + e[index].Card), Shape(e[index].CardTitle.Length > 0 ? e[index].CardTitle : e[index].FarsiName), Shape("قسمت بعد: " + e[index + 1].FarsiName));
     }
 
     public static (string, string) Title(int index)

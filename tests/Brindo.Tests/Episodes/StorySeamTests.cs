@@ -5,6 +5,7 @@ using Brindo.Platform.Services;
 using Brindo.Tests.Boot;
 using Brindo.Tests.Economy;
 using Brindo.Tests.Story;
+using Brindo.Platform.InputDevices;
 
 namespace Brindo.Tests.Episodes;
 
@@ -144,5 +145,81 @@ public class StorySeamTests
         Assert.False(p.Engine.Find("p_freeplay")?.ActiveInHierarchy ?? false, "the free-play point is closed");
         Assert.True(p.Engine.Find("p_home")?.ActiveInHierarchy ?? false, "the way home is open");
         Assert.Equal(SceneEnum.Story_City, Scenes.CurrentScene);
+    }
+}
+
+/// <summary>The page on top owns the keys: a key acts on it alone, and a key that closed one page does not act on the next.</summary>
+public class StoryPopupKeyTests
+{
+    [Fact]
+    public void Enter_and_the_arrows_on_the_seller_s_price_page_act_on_the_page_alone()
+    {
+        using var s = StoryHost.Start(1, 2, coins: 500);
+        var bot = new EpisodeBot(s);
+        var p = s.Host;
+        bot.Visit("p_e02_dorin");
+        bot.Until(() => p.Engine.Find("ShopPage") != null, 30, "the seller's price page");
+        float x = s.BoyX;
+        // the boy does not walk off while the page is up, by keys or by the street's buttons
+        p.HoldKey(Key.Right, 1f);
+        p.HoldKey(Key.D, 0.5f);
+        Assert.Equal(x, s.BoyX);
+        Assert.False(s.Street.CanMove, "the boy waits for the answer");
+        // Enter answers the page; it does not start the seller's talk again over it
+        p.Press(Key.Enter);
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.False(s.Talking && p.Engine.Find("ShopPage") != null, "a talk over the open page");
+            p.Step();
+        }
+        Assert.Null(p.Engine.Find("ShopPage"));
+    }
+
+    [Fact]
+    public void The_enter_that_ends_the_last_talk_does_not_cut_the_end_card_short_and_esc_leaves_it_up()
+    {
+        using var s = StoryHost.Start(1, 6);
+        var bot = new EpisodeBot(s);
+        var p = s.Host;
+        bot.Visit("p_e02_end");
+        // the last talk read through with Enter, a press a line, as fast as a hurried player
+        for (int i = 0; i < 30 * 60 && p.Engine.FindAll<Brindo.Game.StoryContent.EpisodeCard>().Count == 0; i++)
+        {
+            if (s.Talking) p.Press(Key.Enter);
+            else p.Step();
+        }
+        var card = p.Engine.FindAll<Brindo.Game.StoryContent.EpisodeCard>().Single();
+        p.Press(Key.Enter);
+        p.Press(Key.Escape);
+        p.StepSeconds(0.5f);
+        Assert.True(card.IsHolding, "the card is still up to be read");
+        Assert.DoesNotContain(p.LogLines, l => l == "Load: Menu");
+        // once it has been up a while, Enter goes on
+        p.StepSeconds(1.2f);
+        p.Press(Key.Enter);
+        p.Step();
+        Assert.False(card.IsHolding);
+    }
+
+    [Theory]
+    [InlineData(Key.D, 1)]
+    [InlineData(Key.A, -1)]
+    [InlineData(Key.Right, 1)]
+    [InlineData(Key.Left, -1)]
+    public void In_the_yard_the_letter_keys_walk_the_boy_as_the_arrows_do(Key key, int direction)
+    {
+        using var host = GameHost.Start(Brindo.Game.StoryContent.EpisodeShowcases.Sweep);
+        host.Step(2);
+        var m = host.Engine.FindAll<Brindo.Game.StoryContent.BroomingManager>().Single();
+        m.Object.GetComponent<Brindo.Game.StoryContent.SweepDemo>()!.Enabled = false;
+        // the showcase's own walker let go
+        m.player!.rightButton!.Hold(false);
+        m.player.broomButton!.Hold(false);
+        var boy = m.player.Transform;
+        // a few steps into the yard first, so both ways are open
+        host.HoldKey(Key.Right, 1.2f);
+        float x = boy.LocalPosition.X;
+        host.HoldKey(key, 0.5f);
+        Assert.True((boy.LocalPosition.X - x) * direction > 0.3f, key + " walks the boy " + (direction > 0 ? "right" : "left") + $" (from {x} to {boy.LocalPosition.X}, yard {m.player.minX}..{m.player.maxX})");
     }
 }

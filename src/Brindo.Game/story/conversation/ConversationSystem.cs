@@ -140,7 +140,8 @@ public sealed class ConversationSystem : Behaviour
     {
         if (!_playing || Clock.FrameCount == _startFrame) return;
         var input = Engine.Input;
-        if (input.Pointer(0).Down || Engine.Actions.Down(InputAction.Continue, this)) OnClickOnScreen();
+        // the press that goes on (or ends the talk) is taken, so it cannot also answer a page the talk's end opens
+        if (input.Pointer(0).Down || Engine.Actions.Take(InputAction.Continue, this)) OnClickOnScreen();
         if (Engine.Device.DevelopmentBuild && Engine.Actions.Down(InputAction.DevSkipFilm, this) && _playing) FinalVisionFinished();
     }
 

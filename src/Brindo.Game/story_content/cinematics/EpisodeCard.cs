@@ -45,12 +45,14 @@ public sealed class EpisodeCard : Behaviour
         var e = book.Episodes[index];
         string next = index + 1 < book.Episodes.Count ? book.Episodes[index + 1].FarsiName : "";
         return Build(owner, "پایان " + e.Card, e.CardTitle.Length > 0 ? e.CardTitle : e.FarsiName,
-            next.Length > 0 ? "قسمت بعد: «" + next + "»" : "", fadeOut: false, then);
+            next.Length > 0 ? "قسمت بعد: " + next : "", fadeOut: false, then);
     }
 
     static EpisodeCard Build(SceneObject owner, string upper, string title, string lower, bool fadeOut, Action? then)
     {
         var canvas = UiKit.Canvas("EpisodeCard", SortOrder, owner);
+        // the card owns the keys while it is up: nothing under it walks or talks
+        canvas.AddComponent<InputScope>();
         var page = new SceneObject("EpisodeCardPage", canvas);
         page.AddComponent<UIRect>(r => r.Stretch());
         var group = page.AddComponent<CanvasGroup>(g => g.Alpha = 0);
@@ -80,7 +82,7 @@ public sealed class EpisodeCard : Behaviour
                 if (_t >= FadeSeconds) { _phase = Phase.Hold; _t = 0; }
                 break;
             case Phase.Hold:
-                bool skip = _t >= EarliestSkip && (Input.PointerDown() || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter));
+                bool skip = _t >= EarliestSkip && (Input.PointerDown() || Engine.Actions.Take(InputAction.Continue, this));
                 if (_t >= HoldSeconds || skip) End();
                 break;
             case Phase.Out:
