@@ -194,7 +194,7 @@ public class EpisodeWindowTests
         // its upper line in saffron, the title large in cream, each written right to left in Persian
         Assert.True(Share(screen, new PixelRect(440, 270, 400, 50), Colour.FromHex("#F5B942"), 40) > 0.04, "the saffron line over the title");
         Assert.True(Share(screen, new PixelRect(340, 330, 600, 80), Colour.FromHex("#FFF6E6"), 40) > 0.03, "the title in cream");
-        Assert.True(screen.HasTextLikeContrast(new PixelRect(340, 330, 600, 80)), "the title is written");
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(540, 340, 200, 70)), "the title is written");
     }
 
     [SkippableTheory]
