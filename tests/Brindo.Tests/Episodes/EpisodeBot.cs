@@ -109,8 +109,8 @@ public sealed class EpisodeBot
             && !Core.Instance!.BlackPageRefrence.BlackObject.ActiveSelf, 60, "the street after the episode's end");
         Scenes.Load(SceneEnum.Menu, true);
         Until(() => Scenes.CurrentScene == SceneEnum.Menu && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 30, "the menu");
-        H.Tap("FirstPage");
-        Step(20);
+        // from the street the menu opens on its hub; from its title page, on to the hub
+        if (Shown("FirstPage")) { H.Tap("FirstPage"); Step(20); }
         H.Tap("PlayButton");
         var window = H.Engine.FindAll<Menu_SelectEpisode>().Single();
         Assert.True(window.IsOpen, "the episode window opened");

@@ -29,7 +29,7 @@ public class StorySeamTests
         var prefs = ReachedSeasonTwo();
         using (var m = new MenuHost(prefs))
         {
-            m.ToHub();
+            if (m.Host.Engine.Find("FirstPage") != null) m.ToHub();
             m.Tap("PlayButton");
             m.Host.StepSeconds(0.4f);
             m.Tap("EpisodeButton1");
@@ -61,7 +61,7 @@ public class StorySeamTests
         prefs.SetInt("-Brindo_Story_CurrentEpisode", 2);
         prefs.SetInt("-Brindo_Story_CurrentCheckPoint", 1);
         using var m = new MenuHost(prefs);
-        m.ToHub();
+        if (m.Host.Engine.Find("FirstPage") != null) m.ToHub();
         m.Tap("PlayButton");
         var w = m.Menu.episodes;
         Assert.Equal([(false, true), (false, true), (false, false), (true, false)],
