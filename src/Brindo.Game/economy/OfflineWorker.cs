@@ -33,6 +33,8 @@ public class OfflineWorker : Behaviour
     public event Action<int>? Hired;
 
     const string LastTimeKey = "OWLs", WorkerIndexKey = "OWLs_WorkerIndex", PurchasedKey = "Grisk_Purchased";
+    /// <summary>After a clock set far back: how many minutes it went back, and the latest time it had shown before.</summary>
+    const string ClockBackKey = "OWLs_ClockBack", ClockAheadKey = "OWLs_ClockAhead";
     const long TicksPerMinute = 600000000L, TicksPerHour = 36000000000L;
     /// <summary>A clock more than this far behind is taken as the new truth and counting restarts from it.</summary>
     const int MaxMinutesBehind = 24 * 60;
@@ -58,7 +60,10 @@ public class OfflineWorker : Behaviour
     public int GetMaxInCome() => MaxInCome[Tier];
 
     static DateTime Now => Engine.Current.Device.WallClock.LocalNow;
-    public int GetNowTime_InMinutes() => (int)(Now.Ticks / TicksPerMinute);
+    static long NowMinutes => Now.Ticks / TicksPerMinute;
+    // the stored minutes are a 32-bit number: a clock past what it holds (about the year 4083) stays at the
+    // largest, rather than wrapping round to a time long past
+    public int GetNowTime_InMinutes() => (int)Math.Min(NowMinutes, int.MaxValue);
     public int GetNowTime_InHour() => (int)(Now.Ticks / TicksPerHour);
 
     /// <summary>
@@ -76,15 +81,28 @@ public class OfflineWorker : Behaviour
 
     public void checkReward()
     {
-        long away = (long)GetNowTime_InMinutes() + fakeMinutes - LastTimeInGame;
+        long now = NowMinutes + fakeMinutes;
+        long away = now - LastTimeInGame;
         Log.Info("TimeOut: " + away);
         clockBehind = away < 0;
         if (clockBehind && -away > MaxMinutesBehind)
         {
-            // a clock this far back is a new clock: start counting from it
+            // a clock this far back is a new clock: start counting from it, remembering how far back it went,
+            // so that putting it right again is not taken for days away
             Log.Warning("OfflineWorker: the clock is " + (-away) + " minutes behind the last time in game; counting restarts");
             clockBehind = false;
+            UserData.SetInt(ClockAheadKey, Math.Max(UserData.GetInt(ClockAheadKey, 0), LastTimeInGame));
+            UserData.SetInt(ClockBackKey, (int)Math.Min(int.MaxValue, UserData.GetInt(ClockBackKey, 0) - away));
             LastTimeInGame = GetNowTime_InMinutes();
+        }
+        else if (UserData.GetInt(ClockBackKey, 0) is > 0 and var back && now >= UserData.GetInt(ClockAheadKey, 0))
+        {
+            // the clock set back is right again (it shows at least what it showed before): the minutes it jumps
+            // forward were never time away
+            Log.Info("OfflineWorker: the clock is right again; " + back + " of the " + away + " minutes were the clock, not time away");
+            away = Math.Max(0, away - back);
+            UserData.SetInt(ClockBackKey, 0);
+            UserData.SetInt(ClockAheadKey, 0);
         }
         coin = Earnings(away, GetInComeInHour(), GetMaxInCome());
         Log.Info("Coin: " + coin);

@@ -76,6 +76,38 @@ public class OfflineWorkerTests
     }
 
     [Fact]
+    public void A_clock_set_back_days_then_put_right_pays_the_real_absence_not_the_cap()
+    {
+        var m = HiredAtTier1();
+        m = m.Restart(TimeSpan.FromHours(1));
+        Assert.Equal(150, m.Worker.CollectEarnings());
+        // set back three days: a new clock, counting starts from it
+        m = m.Restart(TimeSpan.FromDays(-3));
+        Assert.Equal(0, m.Worker.Coin);
+        m.Host.StepSeconds(300);
+        // put right, two hours after that run: two hours away, not three days and the cap
+        m = m.Restart(TimeSpan.FromDays(3) + TimeSpan.FromHours(2));
+        Assert.Equal(300, m.Worker.Coin);
+        Assert.Equal(300, m.Worker.CollectEarnings());
+        // and from then on the clock counts as ever
+        using (m = m.Restart(TimeSpan.FromHours(4)))
+            Assert.Equal(600, m.Worker.Coin);
+    }
+
+    [Fact]
+    public void A_clock_past_what_the_stored_minutes_hold_is_not_taken_for_a_clock_gone_back()
+    {
+        var m = HiredAtTier1();
+        // about the year 4086: more minutes since the year 1 than a 32-bit number holds
+        var far = new DateTime(4086, 6, 1, 12, 0, 0) - m.Clock.LocalNow;
+        using (m = m.Restart(far))
+        {
+            Assert.Equal(1500, m.Worker.Coin); // years away: the cap, not nothing
+            Assert.Equal(int.MaxValue, m.Worker.GetNowTime_InMinutes());
+        }
+    }
+
+    [Fact]
     public void Before_hiring_nothing_is_collectable_and_closing_the_page_reports_no_hire()
     {
         using var m = new MenuHost();
