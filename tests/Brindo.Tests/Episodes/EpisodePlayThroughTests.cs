@@ -252,21 +252,47 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
     [Fact]
     public void Killed_in_the_middle_of_episode_two_the_game_comes_back_at_the_checkpoint_with_the_street_as_it_was()
     {
-        var prefs = new Brindo.Platform.Services.MemoryPreferenceStore();
+        var dir = Directory.CreateTempSubdirectory("brindo-street-kill-").FullName;
+        var file = Path.Combine(dir, "preferences.db");
+        var info = new System.Diagnostics.ProcessStartInfo(Dotnet(), [PlayerPath(), file])
         {
-            using var s = StoryHost.Start(1, 0, prefs, coins: 300);
-            var bot = new EpisodeBot(s);
-            bot.Visit("p_e02_grandma");
-            bot.SweepYard();
-            bot.WaitStreet();
-            Assert.Equal((1, 1), s.Pointer);
-            // the process dies here, in the middle of the episode
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        using (var child = System.Diagnostics.Process.Start(info)!)
+        {
+            child.ErrorDataReceived += (_, _) => { };
+            child.BeginErrorReadLine();
+            string? line;
+            while ((line = child.StandardOutput.ReadLine()) != null && !line.StartsWith("checkpoint ")) { }
+            Assert.Equal("checkpoint 1 1", line);
+            // it walks on through the street, saving each frame, and dies in the middle of it
+            Thread.Sleep(300);
+            child.Kill(entireProcessTree: true); // SIGKILL
+            child.WaitForExit();
         }
-        using var again = StoryHost.Start(1, 1, prefs);
-        Assert.Equal((1, 1), again.Pointer);
-        Assert.True(again.Events.IsExistEvent("E02_Yard_Swept"));
-        Assert.Null(again.Host.Engine.Find("p_e02_grandma"));
-        Assert.NotNull(again.Host.Engine.Find("p_e02_basement"));
+        // what the child had committed, read as the next start reads it: nothing written here first
+        using var prefs = new Brindo.Platform.Services.SqlitePreferenceStore(file);
+        Assert.Equal((1, 1), (prefs.GetInt("-Brindo_Story_CurrentEpisode", -1), prefs.GetInt("-Brindo_Story_CurrentCheckPoint", -1)));
+        using var host = GameHost.Start("Story_City", prefs);
+        host.WaitForScene(SceneEnum.Story_City, 15);
+        host.Step(3);
+        Assert.Equal((1, 1), (StoryData.Instance!.CurrentEpisode, StoryData.Instance.CurrentCheckPoint));
+        Assert.True(EventManager.Instance!.IsExistEvent("E02_Yard_Swept"));
+        Assert.Null(host.Engine.Find("p_e02_grandma"));
+        Assert.NotNull(host.Engine.Find("p_e02_basement"));
+        Assert.Equal(300, Brindo.Game.Economy.CoinSystem.Instance.Coin);
+    }
+
+    static string Dotnet() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    static string PlayerPath()
+    {
+        // built beside the tests: tests/Brindo.StreetPlayer/bin/<configuration>/net10.0/
+        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        var path = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../Brindo.StreetPlayer/bin", config, "net10.0/Brindo.StreetPlayer.dll"));
+        Assert.True(File.Exists(path), "the street's child was not built at " + path);
+        return path;
     }
 }
 

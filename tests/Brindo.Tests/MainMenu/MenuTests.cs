@@ -185,14 +185,13 @@ public class MenuTests
         Assert.Equal(0, window.State.episodeIndex);
         Assert.False(window.Buttons[0].IsLocked);
         m.Host.StepSeconds(0.4f);
-        if (window.Buttons.Length > 1 && window.Buttons[1].Object.ActiveSelf)
-        {
-            Assert.True(window.Buttons[1].IsLocked);
-            m.Tap("EpisodeButton1");
-            Assert.True(m.Box.IsOpen);
-            Assert.Equal("ﺖﻤﺴﻗ ﻦﯾﺍ ﻥﺩﺮﻛ ىﺯﺎﺑ ىﺍﺮﺑ", m.Box.UpLineText.Text);
-            m.Ok();
-        }
+        // the story has more than one episode, and a new player's second one is shown locked
+        Assert.True(window.Buttons.Length > 1 && window.Buttons[1].Object.ActiveSelf, "the second episode's button shows");
+        Assert.True(window.Buttons[1].IsLocked);
+        m.Tap("EpisodeButton1");
+        Assert.True(m.Box.IsOpen);
+        Assert.Equal("ﺖﻤﺴﻗ ﻦﯾﺍ ﻥﺩﺮﻛ ىﺯﺎﺑ ىﺍﺮﺑ", m.Box.UpLineText.Text);
+        m.Ok();
         // a new story opens with its film (played through in the opening film's own tests)
         m.Tap("EpisodeStartButton");
         m.Host.StepUntil(() => m.Host.Engine.Scenes.GetLoaded("Story_E01_StartCinematic") != null, 10, "the opening film");

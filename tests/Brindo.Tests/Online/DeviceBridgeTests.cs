@@ -28,7 +28,10 @@ public class DeviceBridgeTests
         Assert.StartsWith("mailto:support@brindo.ir?subject=", opened[0]);
         Assert.DoesNotContain("&body=a=b", opened[0]);
         Assert.Equal("https://store.example/brindo", opened[1]);
+        // the alarms go to the native class under its own method names, the misspelt one included
         bridge.SetAlarm(3, "t", "b", 60);
-        Assert.Contains(game.Host.LogLines, l => l.Contains("CancenlAlarm") == false && l.Contains("SetAlarm 3"));
+        Assert.Contains(game.Host.LogLines, l => l.EndsWith(".SetAlarm 3 in 60"));
+        bridge.CancelAlarm(3);
+        Assert.Contains(game.Host.LogLines, l => l.EndsWith(".CancenlAlarm 3"));
     }
 }

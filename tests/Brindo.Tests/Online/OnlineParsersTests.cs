@@ -128,13 +128,15 @@ public class OnlineParsersTests
     [InlineData("http://h/a/..%2F..%2Fx.png", "x.png")]
     [InlineData("../../x", "x.png")]
     [InlineData("/etc/passwd", "passwd.png")]
-    [InlineData("http://h/C:%5Cwindows%5Cevil.png", "C-windowsevil.png")]
+    [InlineData("http://h/C:%5Cwindows%5Cevil.png", "Cwindowsevil.png")]
+    // nothing plain left of the link: a name made from its hash
     [InlineData("http://h/%2e%2e", null)]
     [InlineData("http://h/", null)]
     public void Poster_file_names_stay_plain(string link, string? expected)
     {
         var name = PosterCache.FileNameFor(link);
-        if (expected != null && !expected.Contains('-')) Assert.Equal(expected, name);
+        if (expected != null) Assert.Equal(expected, name);
+        else Assert.Matches("^[0-9a-f]{16}[.]png$", name);
         Assert.EndsWith(".png", name);
         Assert.DoesNotContain("/", name);
         Assert.DoesNotContain("\\", name);

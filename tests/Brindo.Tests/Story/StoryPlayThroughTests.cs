@@ -50,7 +50,7 @@ public class StoryPlayThroughTests
             s.WalkTo(35.5f);
             Assert.True(s.Events.IsExistEvent("E01_Friends_End"));
             Assert.True(s.LinesTapped >= 12);
-            // the match, played by the computer on both sides; whatever the score, the street follows it
+            // the match, played by the computer on both sides; the street follows a win (the other results have their own test)
             int before = CoinSystem.Instance.Coin;
             s.TapMarker("p_friends_match");
             p.WaitForScene(SceneEnum.GamePlay, 15);
@@ -59,27 +59,21 @@ public class StoryPlayThroughTests
             // the first story match is always played at the easy profile
             Assert.Equal(0, Brindo.Game.MatchSetup.Data.DifficultySettings.Instance.CurrentProfileIndex);
             var gc = GameController.Instance!;
-            // two minutes of match clock, which stands still through countdowns and goal celebrations
-            p.StepUntil(() => gc.IsGameOver, 300, "the end of the match");
+            // the match clock, which stands still through countdowns and goal celebrations, runs down to its last
+            // half second; then the boy's side is two goals up, which no goal in that time can undo
+            p.StepUntil(() => gc.CurrentState == GameController.State.Game && gc.GameTime < 0.5f, 300, "the last moments of the match");
+            var mine = gc.GetTeam(gc.ManuallyPlayingTeam)!;
+            mine.Score = gc.GetOpponentTeam(gc.ManuallyPlayingTeam)!.Score + 2;
+            p.StepUntil(() => gc.IsGameOver, 30, "the final whistle");
             p.StepSeconds(3);
-            var result = MainManager.Instance.LastMatchResult;
-            p.Tap(result == MainManager.MatchResult.Win ? "WinContinueButton" : result == MainManager.MatchResult.Draw ? "DrawPageContinueButton" : "LosePageContinueButton");
+            Assert.Equal(MainManager.MatchResult.Win, MainManager.Instance.LastMatchResult);
+            p.Tap("WinContinueButton");
             p.WaitForScene(SceneEnum.Story_City, 15);
             p.Step(3);
-            if (result == MainManager.MatchResult.Win)
-            {
-                Assert.Equal((0, 3), s.Pointer);
-                Assert.True(CoinSystem.Instance.Coin > before);
-                Assert.NotNull(p.Engine.Find("p_grandma"));
-            }
-            else
-            {
-                // not won: the checkpoint starts again, the friends wait with the match again
-                Assert.Equal((0, 2), s.Pointer);
-                Assert.NotNull(p.Engine.Find("p_friends_match"));
-                Assert.NotNull(p.Engine.Find("p_friends_talk"));
-                Assert.Null(p.Engine.Find("p_grandma"));
-            }
+            Assert.Equal((0, 3), s.Pointer);
+            Assert.True(CoinSystem.Instance.Coin > before);
+            Assert.NotNull(p.Engine.Find("p_grandma"));
+            Assert.Null(p.Engine.Find("p_friends_match"));
         }
     }
 

@@ -40,26 +40,30 @@ public class StoryRulesTests
         root.AddComponent<EventTrigger>(t => t.Events =
         [
             new EventClass { Name = "e1", Objects = [once], GoActive = true },
+            new EventClass { Name = "e1", EvenInUpdate = true, Objects = [again], GoActive = true },
             new EventClass { Name = "e1", EvenInUpdate = true, Type = EventTypes.CustomEvent, CustomEvent = () => performed++ },
         ]);
         root.AddComponent<EventTriggerBetween>(t => t.Event = new() { StartName = "s", EndName = "e", Objects = [between], GoActive = true });
         root.AddComponent<EventTrigger_Multi>(t => t.Event = new() { StartName = ["a", "b"], EndName = ["c"], Objects = [multi], GoActive = true });
         s.Host.Step(2);
-        Assert.False(once.ActiveSelf);
-        Assert.False(between.ActiveSelf);
-        Assert.False(multi.ActiveSelf);
+        Assert.False(once.ActiveSelf || again.ActiveSelf || between.ActiveSelf || multi.ActiveSelf);
         var m = s.Events;
         m.AddEvent("E1", false);
-        Assert.True(once.ActiveSelf);
+        Assert.True(once.ActiveSelf && again.ActiveSelf);
+        Assert.Equal(1, performed);
+        // the event again: only the entries that also listen to repeats run once more
+        once.SetActive(false);
+        again.SetActive(false);
         m.AddEvent("E1", false);
-        Assert.Equal(2, performed); // the entry that also listens to repeats ran twice
+        Assert.False(once.ActiveSelf);
+        Assert.True(again.ActiveSelf);
+        Assert.Equal(2, performed);
         m.AddEvent("s", false); Assert.True(between.ActiveSelf);
         m.AddEvent("e", false); Assert.False(between.ActiveSelf);
         m.AddEvent("s", false); Assert.False(between.ActiveSelf);
         m.AddEvent("a", false); Assert.False(multi.ActiveSelf);
         m.AddEvent("b", false); Assert.True(multi.ActiveSelf);
         m.AddEvent("c", false); Assert.False(multi.ActiveSelf);
-        _ = again;
     }
 
     [Fact]
