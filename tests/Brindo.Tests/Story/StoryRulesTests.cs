@@ -179,9 +179,18 @@ public class StoryRulesTests
         Assert.Equal(new Vector2(1, 0.5f), arrow._myRect.AnchorMin);
         Assert.Equal(-56f, arrow._myRect.AnchoredPosition.X);
         float far = arrow.scale;
-        s.WalkTo(-6.8f);
-        s.WaitFree();
-        Assert.True(arrow.scale > far || visual._arrow == null);
+        // walking up to the grocer a step at a time: the arrow grows while he is out of view
+        var scales = new List<(float X, float Scale)>();
+        for (float x = s.BoyX + 1f; visual._arrow != null && x < 0; x += 1f)
+        {
+            s.WalkTo(x);
+            s.WaitFree();
+            if (visual._arrow != null) scales.Add((s.BoyX, arrow.scale));
+        }
+        var seen = string.Join(", ", scales.Select(p => $"{p.X:0.0}: {p.Scale:0.00}"));
+        Assert.True(scales.Count >= 2 && scales[^1].Scale > far + 0.2f, $"the arrow should grow from {far:0.00} as he nears; seen {seen}");
+        for (int i = 1; i < scales.Count; i++) Assert.True(scales[i].Scale >= scales[i - 1].Scale, "it never shrinks on the way: " + seen);
+        // in view, it goes
         s.WalkTo(-3f);
         s.Host.Step(2);
         Assert.Null(visual._arrow);
