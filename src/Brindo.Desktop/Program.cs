@@ -139,8 +139,20 @@ try
     // does not wait at all: the game's clock no longer follows the wall clock.
     Raylib.SetTargetFPS(0);
     double frameStart = wall.Elapsed.TotalSeconds, lastStart = frameStart;
-    while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+    bool windowClosing = false;
+    while (true)
     {
+        // closing (the window's button, or the game's own quit): the save may have something to say first
+        if (!windowClosing && Raylib.WindowShouldClose())
+        {
+            windowClosing = true;
+            if (!SaveNotice.HoldClosing()) break;
+        }
+        if (engine.QuitRequested)
+        {
+            if (!SaveNotice.HoldClosing()) break;
+            engine.CancelQuit();
+        }
         frameStart = wall.Elapsed.TotalSeconds;
         float realDelta = (float)(frameStart - lastStart);
         lastStart = frameStart;

@@ -11,7 +11,7 @@ public sealed class SaveTexts : IValidatedAsset
 
     public void Validate(string path)
     {
-        foreach (var key in new[] { "DamagedLine1", "DamagedLine2", "NotWritableLine1", "NotWritableLine2", "CommitFailingLine1", "CommitFailingLine2", "UnreadableLine1", "UnreadableLine2" })
+        foreach (var key in new[] { "DamagedLine1", "DamagedLine2", "NotWritableLine1", "NotWritableLine2", "CommitFailingLine1", "CommitFailingLine2", "UnreadableLine1", "UnreadableLine2", "ClosingLine1", "ClosingLine2" })
             if (Texts == null || !Texts.TryGetValue(key, out var t) || string.IsNullOrWhiteSpace(t)) throw new AssetException(path, "Texts." + key, "missing");
     }
 }

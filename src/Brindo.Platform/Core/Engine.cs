@@ -132,6 +132,8 @@ public sealed class Engine
 
     public void Reseed(int seed) => Random = new Random(seed);
     public void RequestQuit() => QuitRequested = true;
+    /// <summary>Takes back a request to quit (the game has something to tell the player first).</summary>
+    public void CancelQuit() => QuitRequested = false;
 
     /// <summary>Adds a frame system (input, interface, animators, audio...); returns it.</summary>
     public T AddSystem<T>(T system) where T : class, IFrameSystem

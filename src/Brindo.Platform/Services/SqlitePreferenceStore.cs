@@ -11,6 +11,8 @@ public interface ISaveHealth
     /// <summary>Where a damaged save was moved, when it was.</summary>
     string? SetAsidePath { get; }
     event Action<SaveProblem>? ProblemChanged;
+    /// <summary>Writes what is pending at once (the last chance before the game closes); true when all of it is on disk.</summary>
+    bool CommitNow();
 }
 
 /// <summary>What went wrong with the save, for the game to tell the player once.</summary>

@@ -18,4 +18,45 @@ public class DamagedSaveTests
         Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, "DamagedLine1"), MessageBox.Instance!.UpLineText.Text);
         Assert.Single(Directory.GetFiles(folder, "preferences.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
     }
+
+    /// <summary>The disk takes no more (here: another program holds the save): closing says so before the game goes, and tries once more.</summary>
+    [Fact]
+    public void Closing_with_changes_the_save_has_not_taken_tells_the_player_and_tries_once_more()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("brindo-closing-").FullName, "preferences.db");
+        using var store = new SqlitePreferenceStore(file) { RetrySeconds = 0.2 };
+        using var host = GameHost.Start(prefs: store);
+        host.WaitForScene(SceneEnum.Menu);
+        host.Step(5);
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Pooling=False");
+        holder.Open();
+        using (var begin = holder.CreateCommand()) { begin.CommandText = "BEGIN EXCLUSIVE;"; begin.ExecuteNonQuery(); }
+        Brindo.Game.Economy.CoinSystem.Instance.AddCoin(1234, false);
+        int coins = Brindo.Game.Economy.CoinSystem.Instance.Coin;
+        host.StepUntil(() => store.Problem == SaveProblem.CommitFailing, 5, "a failing save");
+        host.StepUntil(() => MessageBox.Instance is { IsOpen: true }, 3, "the failing save's message");
+        host.StepSeconds(0.3f);
+        host.Tap("OkButton");
+        host.Step(3);
+
+        // the player quits: the game holds, and says why
+        host.Engine.RequestQuit();
+        Assert.True(SaveNotice.HoldClosing());
+        host.Engine.CancelQuit();
+        host.StepUntil(() => MessageBox.Instance is { IsOpen: true }, 3, "the closing message");
+        Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, "ClosingLine1"), MessageBox.Instance!.UpLineText.Text);
+        Assert.False(host.Engine.QuitRequested);
+
+        // room is made; the answer tries once more and closes the game
+        using (var end = holder.CreateCommand()) { end.CommandText = "ROLLBACK;"; end.ExecuteNonQuery(); }
+        holder.Close();
+        host.StepSeconds(0.3f);
+        host.Tap("OkButton");
+        host.Step();
+        Assert.True(host.Engine.QuitRequested);
+        Assert.False(SaveNotice.HoldClosing());
+        Assert.False(store.HasPendingChanges);
+        using var reopened = new SqlitePreferenceStore(file);
+        Assert.Equal(coins, reopened.GetInt("-Coin", -1));
+    }
 }
