@@ -13,8 +13,11 @@ static class ServicesCommand
               --urls URL             where to listen (loopback by default)
               --data DIR             the data folder (default $XDG_DATA_HOME/Brindo.Services)
               --fault MODE           down | slow[:SECONDS] | garbage | oversized | 500, for trying failures
-              --admin-token TOKEN    turns on the page /admin?token=TOKEN (or BRINDO_ADMIN_TOKEN)
+              --admin-token TOKEN    turns on the operator's page /admin, token of 16 characters or more (or BRINDO_ADMIN_TOKEN)
               --receipt-key FILE     the PEM key receipts are signed with (or BRINDO_RECEIPT_KEY; default: one made in the data folder)
+              --postgres CONNECTION  keep the data in PostgreSQL (Host=…;Database=…;Username=…;Password=…), for several instances
+              --Services:KEY=VALUE   any setting of appsettings.json (limits, store, analytics, admin), e.g.
+                                     --Services:Limits:GiftsPerMinute=60 --Services:Analytics:RawDays=90
 
           ... -- gift add CODE [--limit N] --gift "CATEGORY ITEM REASON" [--gift ...]
           ... -- gift remove CODE | gift list
@@ -28,12 +31,9 @@ static class ServicesCommand
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var options = new ServicesOptions
-        {
-            AdminToken = Environment.GetEnvironmentVariable("BRINDO_ADMIN_TOKEN"),
-            ReceiptKeyFile = Environment.GetEnvironmentVariable("BRINDO_RECEIPT_KEY") is { Length: > 0 } key ? key : null,
-        };
+        var options = ServicesSettings.Load(args);
         var positional = new List<string>();
+        var settings = new List<string>();
         var gifts = new List<string>();
         int limit = 0;
         for (int i = 0; i < args.Length; i++)
@@ -52,6 +52,7 @@ static class ServicesCommand
                 case "--data": if (Value() is not { } d) return 2; options.DataFolder = d; break;
                 case "--admin-token": if (Value() is not { } t) return 2; options.AdminToken = t; break;
                 case "--receipt-key": if (Value() is not { } k) return 2; options.ReceiptKeyFile = k; break;
+                case "--postgres": if (Value() is not { } pg) return 2; options.Store.Postgres = pg; break;
                 case "--fault":
                     if (Value() is not { } f) return 2;
                     if (!ServicesOptions.TryParseFault(f, out var mode, out var seconds))
@@ -68,17 +69,35 @@ static class ServicesCommand
                     break;
                 case "--gift": if (Value() is not { } g) return 2; gifts.Add(g); break;
                 default:
+                    // settings are read by the configuration; the value after "--Services:Key" is its
+                    if (a.StartsWith("--Services:", StringComparison.OrdinalIgnoreCase) || a.StartsWith("--Logging:", StringComparison.OrdinalIgnoreCase))
+                    {
+                        if (!a.Contains('=')) i++;
+                        break;
+                    }
                     if (a.StartsWith("--", StringComparison.Ordinal)) { error.WriteLine($"unknown option {a}\n\n{Usage}"); return 2; }
                     positional.Add(a);
                     break;
             }
         }
 
+        if (options.Problem() is { } problem)
+        {
+            error.WriteLine("Brindo services: " + problem);
+            return 2;
+        }
         if (positional.Count == 0)
         {
-            var app = ServicesApp.Build(options);
+            WebApplication app;
+            try { app = ServicesApp.Build(options, args: args); }
+            catch (Exception e) when (e is ArgumentException or IOException or Npgsql.NpgsqlException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                error.WriteLine("Brindo services cannot start: " + e.Message);
+                return 1;
+            }
             output.WriteLine($"Brindo services on {options.Urls}, data in {options.DataFolder}" +
                 (options.Fault != FaultMode.None ? $", fault mode {options.Fault}" : "") +
+                (string.IsNullOrEmpty(options.Store.Postgres) ? "" : ", database PostgreSQL") +
                 (string.IsNullOrEmpty(options.AdminToken) ? "" : ", admin page on /admin"));
             app.Run();
             return 0;
@@ -86,9 +105,10 @@ static class ServicesCommand
         try
         {
             if (positional[0] == "purchase") return PurchaseVerb(options, positional, output, error);
-            return Verb(new ServicesStore(options.DataFolder), positional, gifts, limit, output, error);
+            using var store = new StoreForVerbs(ServicesStore.Open(options));
+            return Verb(store.Store, positional, gifts, limit, output, error);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or StoreBusyException or Npgsql.NpgsqlException or Microsoft.Data.Sqlite.SqliteException)
         {
             error.WriteLine(e.Message);
             return 1;
@@ -118,54 +138,83 @@ static class ServicesCommand
         return 2;
     }
 
-    static int Verb(ServicesStore store, List<string> p, List<string> gifts, int limit, TextWriter output, TextWriter error)
+    static int Verb(IServicesStore store, List<string> p, List<string> gifts, int limit, TextWriter output, TextWriter error)
     {
         string Arg(int i) => i < p.Count ? p[i] : "";
         switch (Arg(0), Arg(1))
         {
             case ("gift", "add") when p.Count == 3:
                 if (!AdminPage.TryParseGifts(string.Join('\n', gifts), out var items, out var why)) { error.WriteLine(why); return 2; }
-                store.SetGiftCode(p[2], limit, items);
+                Wait(store.SetGiftCodeAsync(p[2], limit, items));
                 output.WriteLine($"code {p[2]}: {items.Count} gift(s), {(limit == 0 ? "no limit" : limit + " device(s)")}");
                 return 0;
             case ("gift", "remove") when p.Count == 3:
-                if (store.RemoveGiftCode(p[2])) return 0;
+                if (Wait(store.RemoveGiftCodeAsync(p[2]))) return 0;
                 error.WriteLine($"no code {p[2]}");
                 return 1;
             case ("gift", "list"):
-                foreach (var code in store.GiftCodes())
+                foreach (var code in Wait(store.GiftCodesAsync()))
                     output.WriteLine($"{code.Code}\t{code.Uses}/{(code.UseLimit == 0 ? "-" : code.UseLimit)}\t" +
                         string.Join(", ", code.Gifts.Select(g => $"{g.Category}:{g.Item}")));
                 return 0;
-            case ("title", "set") when p.Count == 4: store.SetTitleData(ServicesStore.DefaultTitle, p[2], p[3]); return 0;
-            case ("title", "remove") when p.Count == 3: store.SetTitleData(ServicesStore.DefaultTitle, p[2], null); return 0;
+            case ("title", "set") when p.Count == 4: Wait(store.SetTitleDataAsync(ServicesStore.DefaultTitle, p[2], p[3])); return 0;
+            case ("title", "remove") when p.Count == 3: Wait(store.SetTitleDataAsync(ServicesStore.DefaultTitle, p[2], null)); return 0;
             case ("title", "list"):
-                foreach (var (k, v) in store.TitleData(ServicesStore.DefaultTitle, null)) output.WriteLine($"{k}\t{v}");
+                foreach (var (k, v) in Wait(store.TitleDataAsync(ServicesStore.DefaultTitle, null))) output.WriteLine($"{k}\t{v}");
                 return 0;
-            case ("config", "set") when p.Count == 4: store.SetRemoteValue(p[2], p[3]); return 0;
-            case ("config", "remove") when p.Count == 3: store.SetRemoteValue(p[2], null); return 0;
+            case ("config", "set") when p.Count == 4: Wait(store.SetRemoteValueAsync(p[2], p[3])); return 0;
+            case ("config", "remove") when p.Count == 3: Wait(store.SetRemoteValueAsync(p[2], null)); return 0;
             case ("config", "list"):
-                foreach (var (k, v) in store.RemoteValues()) output.WriteLine($"{k}\t{v}");
+                foreach (var (k, v) in Wait(store.RemoteValuesAsync())) output.WriteLine($"{k}\t{v}");
                 return 0;
             case ("promo", "set") when p.Count == 3:
-                store.SetPromotionList(File.ReadAllText(p[2]).Replace("\r\n", "\n"));
+                Wait(store.SetPromotionListAsync(File.ReadAllText(p[2]).Replace("\r\n", "\n")));
                 return 0;
             case ("promo", "picture") when p.Count == 4:
                 if (!PictureName.IsValid(p[2])) { error.WriteLine("picture names are plain Latin file names ending in .png"); return 2; }
                 var png = File.ReadAllBytes(p[3]);
                 if (!AdminPage.IsPng(png) || png.Length > ServicesApp.MaxPictureBytes) { error.WriteLine($"{p[3]} is not a PNG of at most 4 MB"); return 2; }
-                store.SetPicture(p[2], png);
+                Wait(store.SetPictureAsync(p[2], png));
                 return 0;
             case ("promo", "show"):
-                output.Write(store.PromotionList() ?? "");
+                output.Write(Wait(store.PromotionListAsync()) ?? "");
                 return 0;
             case ("stats", _):
-                foreach (var (kind, n) in store.EventCounts()) output.WriteLine($"{kind}\t{n}");
-                foreach (var (episode, row) in store.CheckpointFunnel())
+                foreach (var (kind, n) in Wait(store.EventCountsAsync())) output.WriteLine($"{kind}\t{n}");
+                foreach (var (episode, row) in Wait(store.CheckpointFunnelAsync()))
                     output.WriteLine($"episode {episode}: " + string.Join("  ", row.Select(x => $"{x.Key}:{x.Value}")));
                 return 0;
         }
         error.WriteLine($"unknown command: {string.Join(' ', p)}\n\n{Usage}");
         return 2;
+    }
+
+    static T Wait<T>(Task<T> task) => task.GetAwaiter().GetResult();
+    static void Wait(Task task) => task.GetAwaiter().GetResult();
+
+    sealed class StoreForVerbs(IServicesStore store) : IDisposable
+    {
+        public IServicesStore Store => store;
+        public void Dispose() => store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}
+
+/// <summary>The settings the program starts with: appsettings.json beside it, BRINDO_ environment variables, then the command line.</summary>
+static class ServicesSettings
+{
+    public static ServicesOptions Load(string[] args)
+    {
+        var config = new ConfigurationBuilder()
+            .SetBasePath(AppContext.BaseDirectory)
+            .AddJsonFile("appsettings.json", optional: true)
+            .AddJsonFile(Path.Combine(Directory.GetCurrentDirectory(), "appsettings.json"), optional: true)
+            .AddEnvironmentVariables("BRINDO_")
+            .AddCommandLine(args.Where(a => a.StartsWith("--Services:", StringComparison.OrdinalIgnoreCase) || !a.StartsWith("--", StringComparison.Ordinal)).ToArray())
+            .Build();
+        var options = new ServicesOptions();
+        config.GetSection("Services").Bind(options);
+        if (Environment.GetEnvironmentVariable("BRINDO_ADMIN_TOKEN") is { Length: > 0 } token) options.AdminToken = token;
+        if (Environment.GetEnvironmentVariable("BRINDO_RECEIPT_KEY") is { Length: > 0 } key) options.ReceiptKeyFile = key;
+        return options;
     }
 }

@@ -1,14 +1,19 @@
 using System.Globalization;
 using System.Text;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.DataProtection.KeyManagement;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Json;
-using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Options;
 
 namespace Brindo.Services;
 
 /// <summary>
 /// The game's online services on one small web server: the backend (device login, title data, the "getUTC"
 /// function), remote values, the time endpoint, gift codes, the promotion list and its pictures, the analytics
-/// ingest and the operator's page.
+/// ingest, a health check and the operator's page.
 /// </summary>
 public static class ServicesApp
 {
@@ -17,116 +22,114 @@ public static class ServicesApp
     public const int MaxCodeLength = 64;
     public const int MaxPictureBytes = 4 * 1024 * 1024;
 
-    public static WebApplication Build(ServicesOptions options, ServicesStore? store = null)
+    /// <summary>Builds the server over <paramref name="store"/> (or the store the options name). Throws <see cref="ArgumentException"/> on settings it cannot serve with.</summary>
+    public static WebApplication Build(ServicesOptions options, IServicesStore? store = null, Action<ILoggingBuilder>? logging = null, string[]? args = null)
     {
-        store ??= new ServicesStore(options.DataFolder);
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>() });
+        if (options.Problem() is { } problem) throw new ArgumentException(problem);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args ?? [] });
         builder.WebHost.UseUrls(options.Urls);
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
-        builder.Logging.SetMinimumLevel(LogLevel.Warning);
-        builder.Services.Configure<JsonOptions>(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = MaxBodyBytes;
+        });
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // handled exceptions are logged once, as one line, by Refusals
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Diagnostics.ExceptionHandlerMiddleware", LogLevel.None);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.DataProtection", LogLevel.Error);
+        logging?.Invoke(builder.Logging);
+
+        store ??= ServicesStore.Open(options);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(options);
+        builder.Services.Configure<JsonOptions>(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
+        // malformed bodies are refused the same way whatever the environment is called
+        builder.Services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
+        builder.Services.AddProblemDetails();
+        builder.Services.AddExceptionHandler<Refusals>();
+        builder.Services.AddRateLimiter(o => Limits.Configure(o, options.Limits));
+        builder.Services.AddSingleton<DeviceLimiter>();
+        builder.Services.AddSingleton<SignInGuard>();
+        builder.Services.AddHostedService<EventRollUp>();
+        builder.Services.AddDataProtection().SetApplicationName("Brindo.Services");
+        builder.Services.AddSingleton<IConfigureOptions<KeyManagementOptions>>(sp =>
+            new ConfigureOptions<KeyManagementOptions>(o => o.XmlRepository = new StoreKeyRepository(sp.GetRequiredService<IServicesStore>())));
+        builder.Services.AddAntiforgery(o =>
+        {
+            o.Cookie.Name = "brindo_admin_form";
+            o.Cookie.Path = "/admin";
+            o.Cookie.SameSite = SameSiteMode.Strict;
+            o.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+        });
+        if (options.TrustedProxies.Length > 0)
+            builder.Services.Configure<ForwardedHeadersOptions>(o =>
+            {
+                o.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
+                o.KnownProxies.Clear();
+                o.KnownIPNetworks.Clear();
+                foreach (var proxy in options.TrustedProxies) o.KnownProxies.Add(System.Net.IPAddress.Parse(proxy));
+            });
         var app = builder.Build();
 
+        if (options.TrustedProxies.Length > 0) app.UseForwardedHeaders();
+        app.UseMiddleware<RequestLog>();
+        app.UseExceptionHandler();
+        app.Use(SecurityHeaders);
         app.Use(async (context, next) => await Faults.Apply(options, context, next));
+        app.UseRouting();
+        app.Use(BodyLimit.Apply);
+        app.UseRateLimiter();
 
-        // ---------------- backend ----------------
+        app.MapGet("/healthz", Health);
 
-        app.MapPost("/backend/login", (LoginRequest? body) =>
-        {
-            if (body == null || !ValidId(body.TitleId) || !ValidId(body.CustomId))
-                return Results.BadRequest(new ErrorAnswer { Error = "titleId and customId are required" });
-            if (!store.TitleExists(body.TitleId!))
-                return Results.NotFound(new ErrorAnswer { Error = "unknown title" });
-            var player = store.Login(body.TitleId!, body.CustomId!, body.CreateAccount, options.Clock().ToUnixTimeSeconds());
-            return player == null
-                ? Results.NotFound(new ErrorAnswer { Error = "no account for this device" })
-                : Results.Ok(new LoginAnswer { PlayerId = player });
-        });
+        var backend = app.MapGroup("/backend");
+        backend.MapPost("/login", GameEndpoints.Login).RequireRateLimiting(Limits.Login);
+        backend.MapPost("/title-data", GameEndpoints.TitleData);
+        backend.MapPost("/cloud-function", GameEndpoints.CloudFunction);
 
-        app.MapPost("/backend/title-data", (TitleDataRequest? body) =>
-        {
-            if (body == null || !ValidId(body.TitleId) || !ValidId(body.PlayerId) || !store.IsPlayer(body.TitleId!, body.PlayerId!))
-                return Results.Json(new ErrorAnswer { Error = "not logged in" }, statusCode: 401);
-            return Results.Ok(new TitleDataAnswer { Data = store.TitleData(body.TitleId!, body.Keys) });
-        });
+        app.MapGet("/analytics/config", GameEndpoints.RemoteConfig);
+        app.MapPost("/analytics/events", GameEndpoints.Events).RequireRateLimiting(Limits.Analytics);
+        app.MapGet("/_webservices/currenttime.php", GameEndpoints.Time);
+        app.MapPost("/gifts", GameEndpoints.RedeemGift).RequireRateLimiting(Limits.Gifts).WithMetadata(new BodyLimit(16 * 1024));
 
-        app.MapPost("/backend/cloud-function", (CloudFunctionRequest? body) =>
-        {
-            if (body == null || !ValidId(body.TitleId) || !ValidId(body.PlayerId) || !store.IsPlayer(body.TitleId!, body.PlayerId!))
-                return Results.Json(new ErrorAnswer { Error = "not logged in" }, statusCode: 401);
-            if (body.FunctionName != "getUTC")
-                return Results.NotFound(new ErrorAnswer { Error = "unknown function" });
-            var ms = options.Clock().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
-            return Results.Ok(new CloudFunctionAnswer { FunctionResult = { ["messageValue"] = ms } });
-        });
+        var promote = app.MapGroup("/promote");
+        promote.MapGet("/list.txt", GameEndpoints.PromotionList);
+        promote.MapGet("/pictures/{name}", GameEndpoints.Picture);
 
-        // ---------------- remote values and time ----------------
-
-        app.MapGet("/analytics/config", () => Results.Ok(new RemoteConfigAnswer { Values = store.RemoteValues() }));
-
-        app.MapGet("/_webservices/currenttime.php", () =>
-            Results.Text(options.Clock().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture), "text/plain"));
-
-        // ---------------- gift codes ----------------
-
-        app.MapPost("/gifts", async (HttpRequest request) =>
-        {
-            if (!request.HasFormContentType) return Results.Text("invalid", "text/plain");
-            var form = await request.ReadFormAsync();
-            string code = form["email"].ToString().Trim();
-            string device = form["device"].ToString().Trim();
-            if (code.Length == 0 || code.Length > MaxCodeLength) return Results.Text("invalid", "text/plain");
-            // A game that sends no device id still gets one redemption per code per address.
-            if (!ValidId(device)) device = "address:" + request.HttpContext.Connection.RemoteIpAddress;
-            var result = store.Redeem(code, device, options.Clock().ToUnixTimeSeconds(), out var gifts);
-            return Results.Text(GiftAnswer.Write(result, gifts), "text/plain; charset=utf-8");
-        }).DisableAntiforgery();
-
-        // ---------------- promotion ----------------
-
-        app.MapGet("/promote/list.txt", () =>
-        {
-            var list = store.PromotionList();
-            return list == null ? Results.NotFound() : Results.Text(list, "text/plain; charset=utf-8");
-        });
-
-        app.MapGet("/promote/pictures/{name}", (string name) =>
-        {
-            if (!PictureName.IsValid(name)) return Results.NotFound();
-            var png = store.Picture(name);
-            return png == null ? Results.NotFound() : Results.Bytes(png, "image/png");
-        });
-
-        // ---------------- analytics ----------------
-
-        app.MapPost("/analytics/events", (AnalyticsBatch? batch) =>
-        {
-            if (batch?.Events == null || !ValidId(batch.DeviceId))
-                return Results.BadRequest(new ErrorAnswer { Error = "deviceId and events are required" });
-            if (batch.Events.Count > MaxEventsPerBatch)
-                return Results.BadRequest(new ErrorAnswer { Error = "too many events in one batch" });
-            var kept = batch.Events.Where(ValidEvent).ToList();
-            store.AddEvents(batch.DeviceId!, kept, options.Clock().ToUnixTimeSeconds());
-            return Results.Ok(new AnalyticsAnswer { Accepted = kept.Count });
-        });
-
-        AdminPage.Map(app, store, options);
+        AdminPage.Map(app);
         Purchases.Map(app, new PurchaseStore(options.DataFolder), new ReceiptSigner(options.DataFolder, options.ReceiptKeyFile), options);
         return app;
     }
 
+    static async Task<IResult> Health(IServicesStore store) =>
+        await store.PingAsync() ? TypedResults.Text("ok\n") : Refusals.Problem(503, "the database does not answer");
+
+    static readonly string FrameHeaders = "frame-ancestors 'none'";
+
+    /// <summary>No page of the services may be framed or sniffed into another type.</summary>
+    static Task SecurityHeaders(HttpContext context, Func<Task> next)
+    {
+        var h = context.Response.Headers;
+        h.XFrameOptions = "DENY";
+        h.ContentSecurityPolicy = FrameHeaders;
+        h.XContentTypeOptions = "nosniff";
+        h["Referrer-Policy"] = "no-referrer";
+        return next();
+    }
+
     static readonly HashSet<string> EventKinds = new(StringComparer.Ordinal) { "advert", "progression", "design", "resource" };
 
-    static bool ValidEvent(AnalyticsEvent e) =>
-        EventKinds.Contains(e.Kind) && (e.Parts == null || e.Parts.Count <= 3) &&
+    internal static bool ValidEvent(AnalyticsEvent? e) =>
+        e != null && e.Kind != null && EventKinds.Contains(e.Kind) && (e.Parts == null || e.Parts.Count <= 3) &&
         (e.Status?.Length ?? 0) <= 64 && (e.Detail?.Length ?? 0) <= 512 &&
         (e.Parts == null || e.Parts.All(p => p != null && p.Length <= 128));
 
     /// <summary>An id from the game: printable, short, no control characters.</summary>
     internal static bool ValidId(string? id) =>
         !string.IsNullOrWhiteSpace(id) && id.Length <= 128 && id.All(ch => ch > ' ' && ch < 127);
+
+    /// <summary>The address the client limits are counted by.</summary>
+    internal static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 }
 
 /// <summary>The gift service's text answer: "done", then per gift its category, item value, reason lines and "---".</summary>
@@ -138,7 +141,7 @@ public static class GiftAnswer
         {
             case RedeemResult.Unknown: return "invalid\n";
             case RedeemResult.AlreadyUsed: return "used\n";
-            case RedeemResult.LimitReached: return "finished\n";
+            case RedeemResult.LimitReached or RedeemResult.AddressLimit: return "finished\n";
         }
         var sb = new StringBuilder("done\n");
         foreach (var g in gifts)

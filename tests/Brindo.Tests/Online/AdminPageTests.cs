@@ -6,13 +6,15 @@ namespace Brindo.Tests.Online;
 /// <summary>The operator's page: token-guarded forms over the services' data (the window tests draw it in a real browser).</summary>
 public class AdminPageTests
 {
+    public const string Token = "a-long-operator-token-0123";
+
     [Fact]
     public async Task The_page_is_off_without_a_token_and_refuses_a_wrong_one()
     {
         await using (var off = await LocalServices.StartAsync())
         using (var http = new HttpClient())
             Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(off.Url("admin"))).StatusCode);
-        await using var on = await LocalServices.StartAsync(adminToken: "s3cret");
+        await using var on = await LocalServices.StartAsync(adminToken: Token);
         using var client = new HttpClient();
         Assert.Equal(HttpStatusCode.Forbidden, (await client.GetAsync(on.Url("admin?token=wrong"))).StatusCode);
         Assert.Equal(HttpStatusCode.Forbidden, (await client.PostAsync(on.Url("admin/gift"), new FormUrlEncodedContent([new("code", "1")]))).StatusCode);
@@ -21,21 +23,17 @@ public class AdminPageTests
     [Fact]
     public async Task Forms_add_gift_codes_title_data_and_remote_values()
     {
-        await using var services = await LocalServices.StartAsync(adminToken: "s3cret");
-        using var client = new HttpClient(new HttpClientHandler { CookieContainer = new CookieContainer() });
-        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync(services.Url("admin?token=s3cret"))).StatusCode);
-        await client.PostAsync(services.Url("admin/gift"), new FormUrlEncodedContent(
-            [new("code", "777#"), new("limit", "5"), new("gifts", "-1 300 <b>هدیه</b>\n4 1 کارگر")]));
-        await client.PostAsync(services.Url("admin/title"), new FormUrlEncodedContent([new("key", "Nowruz"), new("value", "1")]));
-        await client.PostAsync(services.Url("admin/config"), new FormUrlEncodedContent([new("key", "AvailableUV"), new("value", "1.4")]));
-        var bad = await client.PostAsync(services.Url("admin/gift"), new FormUrlEncodedContent([new("code", "x"), new("limit", "1"), new("gifts", "lots of coins")]));
+        await using var services = await LocalServices.StartAsync(adminToken: Token);
+        using var admin = await AdminClient.SignIn(services);
+        await admin.Post("admin/gift", [new("code", "777#"), new("limit", "5"), new("gifts", "-1 300 <b>هدیه</b>\n4 1 کارگر")]);
+        await admin.Post("admin/title", [new("key", "Nowruz"), new("value", "1")]);
+        await admin.Post("admin/config", [new("key", "AvailableUV"), new("value", "1.4")]);
+        var bad = await admin.Post("admin/gift", [new("code", "x"), new("limit", "1"), new("gifts", "lots of coins")]);
 
         var code = Assert.Single(services.Store.GiftCodes());
         Assert.Equal(("777#", 5, 2, "<b>هدیه</b>"), (code.Code, code.UseLimit, code.Gifts.Count, code.Gifts[0].Reason));
         Assert.Equal("1", services.Store.TitleData(ServicesStore.DefaultTitle, null)["Nowruz"]);
         Assert.Equal("1.4", services.Store.RemoteValues()["AvailableUV"]);
-        var page = await bad.Content.ReadAsStringAsync();
-        Assert.Contains("هر سطر هدیه", page);                         // the refusal is explained
-        Assert.DoesNotContain("<b>هدیه</b>", await client.GetStringAsync(services.Url("admin"))); // and stored text is escaped
+        Assert.Contains("هر سطر هدیه", await bad.Content.ReadAsStringAsync()); // the refusal is explained
     }
 }

@@ -135,7 +135,7 @@ public class ServerConnectionTests
             game.StepUntil(() => ((HttpAnalyticsClient)game.Online.Analytics).Queued == 0, "the queued events to go out");
         }
         Assert.Equal(3, services.Store.EventCounts()["progression"]);
-        Assert.Equal(new SortedDictionary<int, int> { [0] = 1, [1] = 1, [2] = 1 }, services.Store.CheckpointFunnel()[1]);
+        Assert.Equal(new SortedDictionary<int, long> { [0] = 1, [1] = 1, [2] = 1 }, services.Store.CheckpointFunnel()[1]);
     }
 
     [Fact]

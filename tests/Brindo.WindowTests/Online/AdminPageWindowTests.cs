@@ -7,6 +7,8 @@ namespace Brindo.WindowTests.Online;
 /// <summary>The operator's page drawn by a real browser.</summary>
 public class AdminPageWindowTests
 {
+    const string Token = "a-long-operator-token-0123";
+
     [SkippableFact]
     public async Task The_funnel_chart_draws_in_a_headless_browser()
     {
@@ -15,7 +17,7 @@ public class AdminPageWindowTests
             .FirstOrDefault(p => p != null);
         Skip.If(chromium == null, "chromium is not installed (Debian package chromium)");
 
-        await using var services = await LocalServices.StartAsync(adminToken: "s3cret");
+        await using var services = await LocalServices.StartAsync(adminToken: Token);
         for (int device = 0; device < 6; device++)
         {
             var events = Enumerable.Range(0, 6 - device).Select(c => new AnalyticsEvent { Kind = "progression", Status = "start", Parts = ["1", c.ToString()] }).ToList();
@@ -25,7 +27,7 @@ public class AdminPageWindowTests
         var profile = Directory.CreateTempSubdirectory("brindo-chromium-").FullName;
         var args = new List<string> { "--headless", "--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking",
             "--disable-component-update", "--disable-sync", "--user-data-dir=" + profile, "--window-size=1280,900",
-            "--screenshot=" + shot, services.Url("admin?token=s3cret") };
+            "--screenshot=" + shot, services.Url("admin?token=" + Token) };
         if (Environment.UserName == "root") args.Insert(0, "--no-sandbox"); // chromium refuses to start as root otherwise
         var start = new ProcessStartInfo(chromium!) { RedirectStandardError = true, RedirectStandardOutput = true };
         args.ForEach(start.ArgumentList.Add);
