@@ -43,7 +43,7 @@ static class GameEndpoints
     /// for this redemption (sent again when it retries one whose answer it never got). A game that sends only the
     /// code gets one redemption per code per address.
     /// </summary>
-    public static async Task<Results<ContentHttpResult, ProblemHttpResult>> RedeemGift(HttpContext context, IServicesStore store, ServicesOptions options, ILogger<RedeemLog> log)
+    public static async Task<Results<ContentHttpResult, ProblemHttpResult>> RedeemGift(HttpContext context, IServicesStore store, ServicesOptions options)
     {
         var form = await Forms.ReadAsync(context.Request, Forms.Game);
         string code = form["email"].ToString().Trim();
@@ -56,7 +56,7 @@ static class GameEndpoints
         if (!ServicesApp.ValidId(request)) request = "";
         var done = await store.RedeemAsync(new RedeemRequest(code, device, request, address, options.Limits.DevicesPerAddressPerCode, options.Clock().ToUnixTimeSeconds()));
         if (done.Result == RedeemResult.AddressLimit)
-            log.LogInformation("gift code refused to another device from {Address}: it has its share of the code", address);
+            context.Items[RequestLog.Reason] = "another device from an address that has its share of the code";
         return TypedResults.Text(done.Answer, "text/plain; charset=utf-8");
     }
 
@@ -74,6 +74,7 @@ static class GameEndpoints
         if (batch?.Events == null || !ServicesApp.ValidId(batch.DeviceId))
             return Refusals.Problem(400, "deviceId and events are required");
         if (batch.Events.Count > ServicesApp.MaxEventsPerBatch) return Refusals.Problem(413, "too many events in one batch");
+        if (batch.Events.Any(e => e is null)) return Refusals.Problem(400, "an event of the batch is null");
         if (!devices.TryTake(batch.DeviceId!, out var retryAfter))
         {
             context.Response.Headers.RetryAfter = retryAfter;
@@ -84,6 +85,3 @@ static class GameEndpoints
         return TypedResults.Ok(new AnalyticsAnswer { Accepted = kept.Count });
     }
 }
-
-/// <summary>The log category of gift redemptions.</summary>
-sealed class RedeemLog;

@@ -21,8 +21,7 @@ static class Limits
         {
             var context = rejected.HttpContext;
             context.Response.Headers.RetryAfter = RetryAfter(rejected.Lease);
-            context.RequestServices.GetRequiredService<ILogger<RateLimiterOptions>>()
-                .LogInformation("{Method} {Path} refused: 429 for {Address}", context.Request.Method, context.Request.Path, ServicesApp.Address(context));
+            context.Items[RequestLog.Reason] = "rate limit of " + ServicesApp.Address(context);
             await Refusals.Problem(429, "too many requests; try again later").ExecuteAsync(context);
         };
         o.AddPolicy(Gifts, context => PerAddress(context, limits.GiftsPerMinute));

@@ -12,7 +12,7 @@ static class ServicesCommand
           dotnet run --project tools/Brindo.Services [-- options]        serve (default http://127.0.0.1:5080)
               --urls URL             where to listen (loopback by default)
               --data DIR             the data folder (default $XDG_DATA_HOME/Brindo.Services)
-              --fault MODE           down | slow[:SECONDS] | garbage | oversized | 500, for trying failures
+              --fault MODE           down | slow[:SECONDS] | garbage | oversized | 500 | lost, for trying failures
               --admin-token TOKEN    turns on the operator's page /admin, token of 16 characters or more (or BRINDO_ADMIN_TOKEN)
               --receipt-key FILE     the PEM key receipts are signed with (or BRINDO_RECEIPT_KEY; default: one made in the data folder)
               --postgres CONNECTION  keep the data in PostgreSQL (Host=…;Database=…;Username=…;Password=…), for several instances
@@ -57,7 +57,7 @@ static class ServicesCommand
                     if (Value() is not { } f) return 2;
                     if (!ServicesOptions.TryParseFault(f, out var mode, out var seconds))
                     {
-                        error.WriteLine($"--fault: unknown mode '{f}' (down, slow[:SECONDS], garbage, oversized, 500)");
+                        error.WriteLine($"--fault: unknown mode '{f}' (down, slow[:SECONDS], garbage, oversized, 500, lost)");
                         return 2;
                     }
                     options.Fault = mode;

@@ -28,18 +28,18 @@ sealed class Refusals(ILogger<Refusals> log, IProblemDetailsService problems) : 
             InvalidDataException d => (400, "the form is malformed: " + Clip(d.Message)),
             AntiforgeryValidationException => (400, "the form's token is missing or wrong; reload the page"),
             JsonException => (400, "the body is not valid JSON"),
+            IOException => (400, "the body is cut short or malformed"),
             StoreBusyException => (503, "the database is busy; try again shortly"),
             _ => (500, "the services failed on this request"),
         };
+        // a refusal is told in the request's one log line; only a fault of ours logs its stack
         if (status == 500) log.LogError(exception, "{Method} {Path} failed", request.Method, request.Path);
-        else if (status == 503) log.LogWarning("{Method} {Path}: 503, {Reason}", request.Method, request.Path, exception.Message);
-        else log.LogInformation("{Method} {Path} refused: {Status} {Detail}", request.Method, request.Path, status, detail);
+        context.Items[RequestLog.Reason] = status == 503 ? exception.Message : detail;
 
         context.Response.Clear();
         context.Response.StatusCode = status;
         if (status == 503) context.Response.Headers.RetryAfter = "2";
         var problem = new Microsoft.AspNetCore.Mvc.ProblemDetails { Status = status, Detail = detail };
-        problem.Extensions["error"] = detail;
         await problems.WriteAsync(new ProblemDetailsContext { HttpContext = context, ProblemDetails = problem, Exception = null });
         return true;
     }
@@ -91,19 +91,30 @@ static class Forms
     }
 }
 
-/// <summary>One line per request: method, path (never the query, which may hold a token), status and time taken.</summary>
+/// <summary>
+/// One line per request: method, path (never the query, which may hold a token), status and time taken; a refusal
+/// says why, at Information (a flood of bad requests is a flood of short lines, nothing more); a 5xx is a warning.
+/// </summary>
 sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> log)
 {
+    /// <summary>The item a refusal leaves its reason in.</summary>
+    public const string Reason = "brindo.refusal";
+
     public async Task InvokeAsync(HttpContext context)
     {
-        if (!log.IsEnabled(LogLevel.Information)) { await next(context); return; }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         try { await next(context); }
         finally
         {
-            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            log.LogInformation("{Method} {Path} {Status} {Ms} ms", context.Request.Method, context.Request.Path.Value, context.Response.StatusCode,
-                ms.ToString("0.0", CultureInfo.InvariantCulture));
+            int status = context.Response.StatusCode;
+            var level = status >= 500 ? LogLevel.Warning : LogLevel.Information;
+            if (log.IsEnabled(level))
+            {
+                var ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture);
+                if (status < 400) log.LogInformation("{Method} {Path} {Status} {Ms} ms", context.Request.Method, context.Request.Path.Value, status, ms);
+                else log.Log(level, "{Method} {Path} refused: {Status} {Reason} ({Ms} ms)", context.Request.Method, context.Request.Path.Value, status,
+                    context.Items[Reason] as string ?? "", ms);
+            }
         }
     }
 }

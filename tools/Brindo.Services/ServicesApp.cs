@@ -45,7 +45,13 @@ public static class ServicesApp
         builder.Services.Configure<JsonOptions>(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
         // malformed bodies are refused the same way whatever the environment is called
         builder.Services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
-        builder.Services.AddProblemDetails();
+        // every problem answer carries its reason in "error" too, the member the game's client reads
+        builder.Services.AddProblemDetails(o => o.CustomizeProblemDetails = c =>
+        {
+            var reason = c.ProblemDetails.Detail ?? c.ProblemDetails.Title ?? "";
+            c.ProblemDetails.Extensions["error"] = reason;
+            c.HttpContext.Items.TryAdd(RequestLog.Reason, reason);
+        });
         builder.Services.AddExceptionHandler<Refusals>();
         builder.Services.AddRateLimiter(o => Limits.Configure(o, options.Limits));
         builder.Services.AddSingleton<DeviceLimiter>();
@@ -74,6 +80,7 @@ public static class ServicesApp
         if (options.TrustedProxies.Length > 0) app.UseForwardedHeaders();
         app.UseMiddleware<RequestLog>();
         app.UseExceptionHandler();
+        app.UseStatusCodePages();
         app.Use(SecurityHeaders);
         app.Use(async (context, next) => await Faults.Apply(options, context, next));
         app.UseRouting();
@@ -199,6 +206,13 @@ static class Faults
                 }
                 catch (OperationCanceledException) { }
                 catch (IOException) { }
+                return;
+            case FaultMode.Lost:
+                var answer = context.Response.Body;
+                context.Response.Body = new MemoryStream();
+                await next();
+                context.Response.Body = answer;
+                context.Abort();
                 return;
             case FaultMode.ServerError:
                 context.Response.StatusCode = 500;

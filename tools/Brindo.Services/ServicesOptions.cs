@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace Brindo.Services;
 
-/// <summary>How the services misbehave on purpose, for tests and for trying the game's offline paths by hand.</summary>
-public enum FaultMode { None, Down, Slow, Garbage, Oversized, ServerError }
+/// <summary>
+/// How the services misbehave on purpose, for tests and for trying the game's offline paths by hand. Lost: the
+/// request is done, but the connection drops before the answer goes out.
+/// </summary>
+public enum FaultMode { None, Down, Slow, Garbage, Oversized, ServerError, Lost }
 
 /// <summary>
 /// The services' settings, bound from the section "Services" of appsettings.json, environment variables
@@ -55,7 +58,7 @@ public sealed class ServicesOptions
         return null;
     }
 
-    /// <summary>Parses "--fault down|slow[:SECONDS]|garbage|oversized|500".</summary>
+    /// <summary>Parses "--fault down|slow[:SECONDS]|garbage|oversized|500|lost".</summary>
     public static bool TryParseFault(string text, out FaultMode mode, out double slowSeconds)
     {
         slowSeconds = 5;
@@ -68,6 +71,7 @@ public sealed class ServicesOptions
             "garbage" => FaultMode.Garbage,
             "oversized" => FaultMode.Oversized,
             "500" or "error" => FaultMode.ServerError,
+            "lost" => FaultMode.Lost,
             _ => (FaultMode)(-1),
         };
         if ((int)mode < 0) return false;

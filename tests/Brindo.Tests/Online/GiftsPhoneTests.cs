@@ -101,6 +101,40 @@ public class GiftsPhoneTests
         game.StepUntil(() => Showing(game, "GiftSection"), "the gift after retrying");
     }
 
+    [Fact]
+    public async Task A_redemption_whose_answer_was_lost_is_retried_with_its_id_and_its_gifts_come_once()
+    {
+        await using var services = await LocalServices.StartAsync();
+        services.Store.SetGiftCode("9#", 1, [new GiftItem(-1, 700, "هدیهٔ یلدا")]);
+        services.Options.Fault = FaultMode.Lost; // the service grants, then the connection drops
+        var prefs = new MemoryPreferenceStore();
+        using (var first = OnlineGame.Booted(services.Root, core => GiftsPhoneBuilder.Build(core), prefs))
+        {
+            FetchGifts.Instance!.Activate();
+            first.Host.Step();
+            Dial(first, "9#");
+            first.StepUntil(() => Showing(first, "GiftsError"), "the error");
+            Assert.Equal(1, services.Store.GiftCodes().Single().Uses);
+        }
+        // the next run: the player dials the same code again, and the service is reachable
+        services.Options.Fault = FaultMode.None;
+        using var second = OnlineGame.Booted(services.Root, core => GiftsPhoneBuilder.Build(core), prefs);
+        var granted = new List<(int, int)>();
+        FetchGifts.Instance!.Collected += (c, i) => granted.Add((c, i));
+        FetchGifts.Instance.Activate();
+        second.Host.Step();
+        Dial(second, "9#");
+        second.StepUntil(() => Showing(second, "GiftSection"), "the gift of the lost answer");
+        second.Host.Tap("GiftCollect");
+        second.Host.Step();
+        Assert.Equal([(-1, 700)], granted);
+        Assert.Equal("", prefs.GetString(GiftsWindow.RequestKey));
+        // dialled once more, it is a new redemption: used
+        Dial(second, "9#");
+        second.StepUntil(() => Showing(second, "GiftsNone"), "the no-gifts notice");
+        Assert.Equal(1, services.Store.GiftCodes().Single().Uses);
+    }
+
     static int FreePort()
     {
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);

@@ -7,7 +7,10 @@ namespace VimboGames;
 /// <summary>
 /// The window over the phone: asks the gift service about a dialled code, then shows the gifts one at a time
 /// until each is collected. The gifts of an answer are kept on the device until collected, so a run that ends
-/// half-way shows the rest next time, and a collected gift is granted once.
+/// half-way shows the rest next time, and a collected gift is granted once. Each redemption carries an id of the
+/// game's choosing, kept on the device until its answer is shown: when an answer is lost (a timeout, a dropped
+/// connection, the window closed first), dialling the same code again sends the same id and the service answers
+/// with the same gifts instead of "used".
 /// </summary>
 public sealed class GiftsWindow : Behaviour
 {
@@ -21,6 +24,8 @@ public sealed class GiftsWindow : Behaviour
 
     /// <summary>Gifts received and not yet collected, as the service's own answer text.</summary>
     public const string PendingKey = "GiftsPending";
+    /// <summary>The code and request id of a redemption sent and not yet answered on screen, as "code\nid".</summary>
+    public const string RequestKey = "GiftsRequest";
 
     WebRequest? _request;
 
@@ -53,7 +58,7 @@ public sealed class GiftsWindow : Behaviour
         string url = fetch != null && fetch.webserviceUrl.Length > 0 ? fetch.webserviceUrl : online.Addresses?.Gifts ?? "";
         if (url.Length == 0) { After(0.3f, () => fail("Cannot resolve destination host")); return; }
         _request?.Abandon();
-        _request = online.Web.PostForm(url, [new("email", code), new("device", Engine.Device.DeviceId)], answer =>
+        _request = online.Web.PostForm(url, [new("email", code), new("device", Engine.Device.DeviceId), new("request", RequestId(code))], answer =>
         {
             _request = null;
             if (answer.Ok) success(answer.Text);
@@ -72,8 +77,20 @@ public sealed class GiftsWindow : Behaviour
         Success(answer);
     }
 
+    /// <summary>The id of this code's unanswered redemption, or a new one kept for it.</summary>
+    string RequestId(string code)
+    {
+        var kept = Prefs.GetString(RequestKey, "").Split('\n', 2);
+        if (kept.Length == 2 && kept[0] == code && kept[1].Length > 0) return kept[1];
+        var id = Guid.NewGuid().ToString("N");
+        Prefs.SetString(RequestKey, code + "\n" + id);
+        return id;
+    }
+
     void Success(string answer)
     {
+        // the answer is on screen (and its gifts kept until collected): the next dial is a new redemption
+        Prefs.SetString(RequestKey, "");
         gifts = GiftList.Parse(answer);
         Pending = gifts.Any(g => g.isFull) ? answer : "";
         downloading.SetActive(false);
