@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using Brindo.Services;
 using Brindo.Tests.Online;
 
@@ -10,23 +11,44 @@ public class AdminPageWindowTests
     const string Token = "a-long-operator-token-0123";
 
     [SkippableFact]
-    public async Task The_funnel_chart_draws_in_a_headless_browser()
+    public async Task The_page_stays_bounded_and_draws_in_a_headless_browser_after_an_analytics_flood()
     {
         var chromium = new[] { "chromium", "chromium-browser" }
             .Select(n => Environment.GetEnvironmentVariable("PATH")!.Split(':').Select(d => Path.Combine(d, n)).FirstOrDefault(File.Exists))
             .FirstOrDefault(p => p != null);
         Skip.If(chromium == null, "chromium is not installed (Debian package chromium)");
 
-        await using var services = await LocalServices.StartAsync(adminToken: Token);
-        for (int device = 0; device < 6; device++)
+        await using var services = await LocalServices.StartAsync(adminToken: Token, configure: o => o.Limits.EventBatchesPerMinutePerDevice = 0);
+        services.Store.SetGiftCode("1234#", 100, [new GiftItem(-1, 500, "هدیهٔ شروع بازی"), new GiftItem(3, 1, "یک کارگر برای کارگاه")]);
+        // the flood: 50,000 events from 200 devices over twenty episodes of sixty checkpoints, and junk numbers
+        using (var http = new HttpClient())
         {
-            var events = Enumerable.Range(0, 6 - device).Select(c => new AnalyticsEvent { Kind = "progression", Status = "start", Parts = ["1", c.ToString()] }).ToList();
-            services.Store.AddEvents("d" + device, events, 0);
+            var random = new Random(5);
+            var batches = Enumerable.Range(0, 200).Select(d =>
+            {
+                var events = Enumerable.Range(0, 250).Select(i =>
+                {
+                    int episode = i % 50 == 0 ? 99_999 : 1 + random.Next(20), checkpoint = i % 61 == 0 ? 999_999 : (int)Math.Sqrt(random.Next(3600));
+                    return new AnalyticsEvent { Kind = "progression", Status = "start", Parts = [episode.ToString(), checkpoint.ToString()] };
+                }).ToList();
+                var body = System.Text.Json.JsonSerializer.Serialize(new AnalyticsBatch { DeviceId = "flood" + d, Events = events });
+                return http.PostAsync(services.Url("analytics/events"), new StringContent(body, System.Text.Encoding.UTF8, "application/json"));
+            });
+            Assert.All(await Task.WhenAll(batches), a => Assert.Equal(HttpStatusCode.OK, a.StatusCode));
         }
+        Assert.Equal(50_000, services.Store.EventCounts()["progression"]);
+        using (var admin = await AdminClient.SignIn(services))
+        {
+            var page = await admin.Page();
+            Assert.True(page.Length < 120_000, $"the page is {page.Length:N0} characters");
+            var svg = System.Text.RegularExpressions.Regex.Match(page, "<svg id=\"funnel\"[^>]* width=\"(\\d+)\" height=\"(\\d+)\"");
+            Assert.True(int.Parse(svg.Groups[1].Value) <= 1000 && int.Parse(svg.Groups[2].Value) <= 1100, svg.Value);
+        }
+
         var shot = Path.Combine(services.DataFolder, "admin.png");
         var profile = Directory.CreateTempSubdirectory("brindo-chromium-").FullName;
         var args = new List<string> { "--headless", "--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking",
-            "--disable-component-update", "--disable-sync", "--user-data-dir=" + profile, "--window-size=1280,900",
+            "--disable-component-update", "--disable-sync", "--user-data-dir=" + profile, "--window-size=1280,1400",
             "--screenshot=" + shot, services.Url("admin?token=" + Token) };
         if (Environment.UserName == "root") args.Insert(0, "--no-sandbox"); // chromium refuses to start as root otherwise
         var start = new ProcessStartInfo(chromium!) { RedirectStandardError = true, RedirectStandardOutput = true };
@@ -38,6 +60,7 @@ public class AdminPageWindowTests
             Assert.True(File.Exists(shot), "no screenshot; chromium said: " + await stderr);
         }
         var keep = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        // (the admin page after the flood)
         Directory.CreateDirectory(keep);
         File.Copy(shot, Path.Combine(keep, "admin-page.png"), overwrite: true);
 
