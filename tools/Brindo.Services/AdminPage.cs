@@ -255,7 +255,7 @@ static class AdminPage
         }
         sb.Append("</table><form method=\"post\" action=\"/admin/gift\">").Append(token).Append("""
             <p>کد <input name="code" class="ltr" required> سقف دستگاه‌ها (۰ = بی‌سقف) <input name="limit" value="100" size="5"></p>
-            <p>هدیه‌ها، هر سطر «دسته مقدار دلیل»:</p><textarea name="gifts" rows="3">-1 500 هدیهٔ شروع بازی</textarea>
+            <p>هدیه‌ها، هر سطر «دسته مقدار دلیل»:</p><textarea name="gifts" rows="3" dir="ltr">-1 500 هدیهٔ شروع بازی</textarea>
             <p><button>ذخیره</button> <button name="remove" value="1">حذف کد</button></p></form></section>
             """);
 
@@ -302,7 +302,7 @@ static class AdminPage
         int columns = Math.Min(ChartCheckpoints, rows.Max(r => r.Value.Count));
         int width = left + columns * (barW + gap) + 10, height = rows.Count * (rowH + 22) + 10;
         var sb = new StringBuilder();
-        sb.Append($"<svg id=\"funnel\" xmlns=\"http://www.w3.org/2000/svg\" width=\"{width}\" height=\"{height}\" viewBox=\"0 0 {width} {height}\" style=\"direction:ltr;max-width:100%\">");
+        sb.Append($"<svg id=\"funnel\" xmlns=\"http://www.w3.org/2000/svg\" width=\"{width}\" height=\"{height}\" viewBox=\"0 0 {width} {height}\" style=\"direction:ltr;max-width:100%;height:auto\">");
         int y = 10;
         foreach (var (episode, row) in rows)
         {
