@@ -51,7 +51,9 @@ public static class PlainUser
     {
         var dir = Path.Combine(Path.GetTempPath(), "brindo-plain-user", $"{name}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
-        File.SetUnixFileMode(Path.GetDirectoryName(dir)!, (UnixFileMode)0b111_111_111 | UnixFileMode.StickyBit);
+        // the shared parent is everyone's, as /tmp is (made by whichever run came first)
+        try { File.SetUnixFileMode(Path.GetDirectoryName(dir)!, (UnixFileMode)0b111_111_111 | UnixFileMode.StickyBit); }
+        catch (UnauthorizedAccessException) { }
         Own(dir);
         return dir;
     }

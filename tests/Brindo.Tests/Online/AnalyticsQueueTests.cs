@@ -48,4 +48,17 @@ public class AnalyticsQueueTests
         Assert.Equal(2, File.ReadAllLines(QueueFile(folder)).Length);
         Assert.Equal(2, Client(folder).Queued);
     }
+
+    [Fact]
+    public void An_event_of_the_game_s_last_frame_is_in_the_queue_file_after_the_engine_shuts_down()
+    {
+        var folder = Directory.CreateTempSubdirectory("brindo-queue-").FullName;
+        using (var host = new Brindo.Platform.Host.HeadlessHost(_ => { }))
+        {
+            OnlineServices.At(new Uri("http://127.0.0.1:9/"), new OfflineWebClient(), "device", folder).Install(host.Engine);
+            host.Step();
+            host.Engine.Device.Online!.Analytics.Send(new AnalyticsEvent("session", "end", []));
+        }
+        Assert.Contains("\"kind\":\"session\"", File.ReadAllText(QueueFile(folder)));
+    }
 }
