@@ -59,4 +59,24 @@ public class DamagedSaveTests
         using var reopened = new SqlitePreferenceStore(file);
         Assert.Equal(coins, reopened.GetInt("-Coin", -1));
     }
+
+    /// <summary>A save whose problem is known at start, as the store reports it.</summary>
+    sealed class KnownProblem(SaveProblem problem) : MemoryPreferenceStore, ISaveHealth
+    {
+        public SaveProblem Problem => problem;
+        public string? SetAsidePath => null;
+        public event Action<SaveProblem>? ProblemChanged { add { } remove { } }
+        public bool CommitNow() { Commit(); return false; }
+    }
+
+    [Theory]
+    [InlineData(SaveProblem.NotWritable, "NotWritable")]
+    [InlineData(SaveProblem.Unreadable, "Unreadable")]
+    public void A_save_that_cannot_be_written_or_opened_is_told_at_the_menu_in_its_own_words(SaveProblem problem, string texts)
+    {
+        using var host = GameHost.Start(prefs: new KnownProblem(problem));
+        host.WaitForScene(SceneEnum.Menu);
+        host.StepUntil(() => MessageBox.Instance is { IsOpen: true }, 3, "the save message");
+        Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, texts + "Line1"), MessageBox.Instance!.UpLineText.Text);
+    }
 }
