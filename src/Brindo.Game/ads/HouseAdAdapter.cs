@@ -2,6 +2,8 @@ using Brindo.Game.AppCore;
 using Brindo.Platform.Core;
 using Brindo.Platform.UI;
 
+using Brindo.Game.UI;
+
 namespace Brindo.Game.Ads;
 
 /// <summary>
@@ -91,7 +93,7 @@ public class HouseAdAdapter : InterestialAdSystemBase, ICoversScreen
 
     void Finish(AdShowResult result)
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         var done = _done!;
         _done = null;
         Window.SetActive(false);

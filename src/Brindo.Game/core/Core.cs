@@ -8,7 +8,9 @@ namespace Brindo.Game.AppCore;
 /// </summary>
 public class Core : SceneController
 {
-    public static Core? Instance => Engine.Service<Core>();
+    public static Core Instance => Engine.Require<Core>();
+    /// <summary>Whether the game's core is up: a scene opened first boots it, and loads wait for it.</summary>
+    public static bool IsBooted => Engine.Service<Core>() != null;
 
     public BlackPage BlackPageRefrence = null!;
 

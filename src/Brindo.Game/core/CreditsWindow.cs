@@ -2,6 +2,8 @@ using System.Numerics;
 using Brindo.Platform.Core;
 using Brindo.Platform.UI;
 
+using Brindo.Game.UI;
+
 namespace Brindo.Game.AppCore;
 
 /// <summary>The credits: a column of names and licences that scrolls up and starts over, and can be dragged.</summary>
@@ -16,7 +18,7 @@ public class CreditsWindow : Behaviour
 
     public void Activate()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Window.SetActive(true);
         Window.Transform.SetAsLastSibling();
         isDragging = false;
@@ -25,7 +27,7 @@ public class CreditsWindow : Behaviour
 
     public void Deactivate()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Window.SetActive(false);
     }
 

@@ -119,7 +119,7 @@ public class MainManager : Behaviour, IMatchChoice
         if (film.Length > 0 && Engine.Current.Scenes.Has(film))
         {
             Log.Info("Load: " + film);
-            if (Core.Instance != null) Core.Instance.BlackPageRefrence.Show(() => Scenes.LoadScene(film), false);
+            if (Core.IsBooted) Core.Instance.BlackPageRefrence.Show(() => Scenes.LoadScene(film), false);
             else Scenes.LoadScene(film);
         }
         else Scenes.Load(Engine.Service<IStoryProgress>()?.EpisodeScene(CurrentStoryEpisode) ?? SceneEnum.Story_City, true);

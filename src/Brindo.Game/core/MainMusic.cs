@@ -7,7 +7,7 @@ namespace Brindo.Game.AppCore;
 /// <summary>The menu music with its fades, and the shared click sound.</summary>
 public class MainMusic : Behaviour, IClickSound
 {
-    public static MainMusic? Instance => Engine.Service<MainMusic>();
+    public static MainMusic Instance => Engine.Require<MainMusic>();
 
     public AudioSource MyAudioSource = null!;
     public AudioSource ClickAudioSource = null!;

@@ -1,6 +1,8 @@
 using Brindo.Platform.Core;
 using Brindo.Platform.UI;
 
+using Brindo.Game.UI;
+
 namespace Brindo.Game.AppCore;
 
 /// <summary>
@@ -30,7 +32,7 @@ public class Menu_SelectEpisode : Behaviour
     {
         var list = Episodes;
         if (list == null || list.Count == 0) { MainManager.Instance.PlayStory(); return; }
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Window.SetActive(true);
         State = list.GetCurrentEpisode();
         string text = State.IsLastEpisode ? freePlayText : State.IsNew ? newEpisodeText : contuneEpisodeText;
@@ -52,7 +54,7 @@ public class Menu_SelectEpisode : Behaviour
 
     public void OnCloseClick()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Deactive();
     }
 
@@ -68,7 +70,6 @@ public class Menu_SelectEpisode : Behaviour
     public void OnEpisodeClick(Menu_SelectEpisode_Button button)
     {
         var box = MessageBox.Instance;
-        if (box == null) return;
         if (button.IsLocked) { box.ShowMessage(LockedLine1, LockedLine2, null); return; }
         var list = Episodes;
         string title = list != null ? GameTexts.Shape(list.FarsiNameOf(button.Index)) : "";
@@ -105,7 +106,7 @@ public class Menu_SelectEpisode_Button : Behaviour
 
     public void OnClick()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Window.OnEpisodeClick(this);
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Brindo.Platform.Core;
 using Brindo.Platform.UI;
 
+using Brindo.Game.UI;
+
 namespace Brindo.Game.AppCore;
 
 /// <summary>
@@ -11,7 +13,7 @@ namespace Brindo.Game.AppCore;
 /// </summary>
 public class MessageBox : Behaviour
 {
-    public static MessageBox? Instance => Engine.Service<MessageBox>();
+    public static MessageBox Instance => Engine.Require<MessageBox>();
 
     public SceneObject Window = null!;
     public SceneObject Panel = null!;
@@ -43,14 +45,14 @@ public class MessageBox : Behaviour
 
     public void ShowMessage(string line1, string? line2, Action? onEnd)
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Open(line1, line2, ask: false);
         _onEnd = onEnd;
     }
 
     public void AskMeessage(string line1, string? line2, Action<bool>? onResult)
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Open(line1, line2, ask: true);
         _onResult = onResult;
     }
@@ -88,7 +90,7 @@ public class MessageBox : Behaviour
 
     public void OnOkClick()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Deactive();
         var end = _onEnd;
         end?.Invoke();
@@ -100,7 +102,7 @@ public class MessageBox : Behaviour
 
     void Answer(bool yes)
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Deactive();
         var result = _onResult;
         result?.Invoke(yes);

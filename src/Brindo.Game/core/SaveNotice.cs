@@ -53,7 +53,7 @@ public sealed class SaveNotice : Behaviour
 
     bool Hold()
     {
-        if (_heldClosing || _save is not { Problem: SaveProblem.CommitFailing } save || MessageBox.Instance == null) return false;
+        if (_heldClosing || _save is not { Problem: SaveProblem.CommitFailing } save || !Services.Has<MessageBox>()) return false; // closing before the core is up: nothing to ask with
         if (save.CommitNow()) return false;
         _heldClosing = true;
         Tell("Closing", () =>
@@ -67,6 +67,6 @@ public sealed class SaveNotice : Behaviour
     void Tell(string what, Action? onEnd = null)
     {
         var texts = SaveTexts.Asset.Texts;
-        MessageBox.Instance?.ShowMessage(GameTexts.Lookup(ResourcePath, texts, what + "Line1"), GameTexts.Lookup(ResourcePath, texts, what + "Line2"), onEnd);
+        MessageBox.Instance.ShowMessage(GameTexts.Lookup(ResourcePath, texts, what + "Line1"), GameTexts.Lookup(ResourcePath, texts, what + "Line2"), onEnd);
     }
 }

@@ -20,7 +20,7 @@ public class SceneController : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (Core.Instance == null)
+        if (!Core.IsBooted)
         {
             IsRedirectingToCore = true;
             Scenes.SetCatchScene(MyScene);

@@ -28,7 +28,7 @@ public static class Scenes
     public static bool IsShown(SceneEnum scene) => CurrentScene == scene && IsPageGone;
 
     /// <summary>Whether no black page covers the screen (Core is up and its page is hidden).</summary>
-    public static bool IsPageGone => Core.Instance is { } core && !core.BlackPageRefrence.BlackObject.ActiveSelf;
+    public static bool IsPageGone => Core.IsBooted && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf;
     public static SceneEnum LastScene => Run.Last;
     public static string CatchScene => Run.CatchScene;
     public static SceneEnum CatchSceneEnum => Run.CatchSceneEnum;
@@ -43,7 +43,7 @@ public static class Scenes
     {
         Log.Info("Load: " + scene);
         var name = GetSceneName(scene);
-        if (withBlackPage && Core.Instance != null)
+        if (withBlackPage && Core.IsBooted)
             Core.Instance.BlackPageRefrence.Show(() => LoadScene(name), false);
         else
             LoadScene(name);
@@ -84,8 +84,8 @@ public static class Scenes
         var run = Run;
         run.Last = run.Current;
         run.Current = scene;
-        var music = MainMusic.Instance;
-        if (music == null) return;
+        // the music lives in the core; a scene loaded before it (the splash) has none to start
+        if (Engine.Service<MainMusic>() is not { } music) return;
         switch (scene)
         {
             case SceneEnum.Core:
@@ -103,7 +103,7 @@ public static class Scenes
     /// <summary>Ends a transition: fades the black page out, then tells the listeners the scene is shown.</summary>
     public static void HideBlackPage()
     {
-        var page = Core.Instance?.BlackPageRefrence;
+        var page = Core.IsBooted ? Core.Instance.BlackPageRefrence : null;
         if (page != null && page.IsBlack) page.Hide(RaiseLoaded);
         else RaiseLoaded();
     }

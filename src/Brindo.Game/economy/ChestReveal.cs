@@ -5,6 +5,8 @@ using Brindo.Platform.Core;
 using Brindo.Platform.UI;
 using System.Numerics;
 
+using Brindo.Game.UI;
+
 namespace Brindo.Game.Economy;
 
 /// <summary>The panel that opens over the chest tab and shows what a chest gave.</summary>
@@ -60,7 +62,7 @@ public class ChestReveal : Behaviour
 
     public void Close()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Panel.SetActive(false);
     }
 }

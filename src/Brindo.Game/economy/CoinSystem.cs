@@ -316,7 +316,7 @@ public class CoinSystem : Behaviour, IWallet
         get => currentState;
         set
         {
-            if (value != currentState) Engine.Service<IClickSound>()?.Click();
+            if (value != currentState) ClickSound.Play();
             currentState = value;
             BaseAnimator?.SetBool("IsShowen", value == VisibilityState.IsShowen);
         }

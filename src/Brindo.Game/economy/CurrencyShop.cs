@@ -5,6 +5,8 @@ using Brindo.Platform.Services;
 using Brindo.Platform.UI;
 using System.Globalization;
 
+using Brindo.Game.UI;
+
 namespace Brindo.Game.Economy;
 
 /// <summary>
@@ -99,7 +101,7 @@ public class CurrencyShop : Behaviour, ICurrencyShop
         get => currentTab;
         set
         {
-            if (value != currentTab) MainMusic.Instance?.Click();
+            if (value != currentTab) ClickSound.Play();
             currentTab = value;
             foreach (var b in TabButtons) b.Refresh(value);
             CoinTab.SetActive(value == Tab.Coin);
@@ -147,7 +149,7 @@ public class CurrencyShop : Behaviour, ICurrencyShop
 
     public void OnCloseClick()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Window.SetActive(false);
         Closed?.Invoke();
     }

@@ -8,6 +8,8 @@ using Brindo.Platform.InputDevices;
 using System.Globalization;
 using Brindo.Game.Ads;
 
+using Brindo.Game.UI;
+
 namespace Brindo.Game.Economy;
 
 /// <summary>
@@ -103,7 +105,7 @@ public class CurrencyShop_FreeTab : Behaviour
 
     public void OnClickShowAd()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         var ads = InterestialAdManager.Instance;
         if (State != AdState.Availble || ads == null || !ads.IsRewardAdAvailable) { Refresh(); return; }
         ads.ShowAd(OnAdResult, AdPlace, false);
@@ -123,13 +125,13 @@ public class CurrencyShop_FreeTab : Behaviour
                 // the coins are the player's as soon as the advert is watched: the message only tells him,
                 // so quitting before he closes it loses nothing
                 Pay(reward, AdPlace);
-                box?.ShowMessage(WatchedLine.Replace("*", reward.ToString(CultureInfo.InvariantCulture)), null, null);
+                box.ShowMessage(WatchedLine.Replace("*", reward.ToString(CultureInfo.InvariantCulture)), null, null);
                 break;
             case AdShowResult.ReachLimit:
-                box?.ShowMessage(LimitLine1, LimitLine2, null);
+                box.ShowMessage(LimitLine1, LimitLine2, null);
                 break;
             case AdShowResult.CancelledByUser:
-                box?.ShowMessage(CancelLine1, CancelLine2, null);
+                box.ShowMessage(CancelLine1, CancelLine2, null);
                 break;
         }
         Refresh();
@@ -141,11 +143,11 @@ public class CurrencyShop_FreeTab : Behaviour
     public void OnInstagramClick() => Visit(1, InstagramURL);
 
     /// <summary>The share entry only shows its tick; sharing itself belongs to the device.</summary>
-    public void OnShareClick() => MainMusic.Instance?.Click();
+    public void OnShareClick() => ClickSound.Play();
 
     void Visit(int kind, string url)
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         currentType = kind;
         startTime = Now;
         checkingFocus = true;
@@ -153,7 +155,7 @@ public class CurrencyShop_FreeTab : Behaviour
         if (!Engine.Current.Device.OpenUrl(url))
         {
             checkingFocus = false;
-            MessageBox.Instance?.ShowMessage(EconomyTexts.Get("Shop_LinkFailed"), null, null);
+            MessageBox.Instance.ShowMessage(EconomyTexts.Get("Shop_LinkFailed"), null, null);
         }
     }
 

@@ -47,7 +47,7 @@ public class Nowruz : Behaviour
             // the day's gift is marked taken and paid together: the message only tells the player,
             // so quitting before closing it loses nothing
             CoinSystem.Instance.AddCoin(EYDI, false);
-            MessageBox.Instance?.ShowMessage(line, Line2, null);
+            MessageBox.Instance.ShowMessage(line, Line2, null);
         }
         eydiObj.SetActive(false);
     }

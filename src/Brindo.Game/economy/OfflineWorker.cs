@@ -3,6 +3,8 @@ using Brindo.Game.Foundation;
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 
+using Brindo.Game.UI;
+
 namespace Brindo.Game.Economy;
 
 /// <summary>
@@ -166,7 +168,7 @@ public class OfflineWorker : Behaviour
 
     public void OnShop_CloseClick()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Page?.SetActive(false);
         var r = shopResult; shopResult = null;
         r?.Invoke(false);

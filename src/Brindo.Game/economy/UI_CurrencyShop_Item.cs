@@ -5,6 +5,8 @@ using Brindo.Platform.Core;
 using Brindo.Platform.UI;
 using Brindo.Platform.Graphics;
 
+using Brindo.Game.UI;
+
 namespace Brindo.Game.Economy;
 
 /// <summary>One card of the shop: its name, amount, price with the currency's icon, and the discount badge.</summary>
@@ -126,7 +128,7 @@ public class UI_CurrencyShop_Item : Behaviour
 
     public void OnClick()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         int t = type;
         if (t == CurrencyDB.SpecialType) { CurrencyShop.Instance?.OnSpecialBuyClick(index); return; }
         if (t == CurrencyDB.WelcomeOfferType) { CurrencyShop.Instance?.OnClickBuyWellcomeOffer(); return; }

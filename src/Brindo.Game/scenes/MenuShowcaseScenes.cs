@@ -51,8 +51,9 @@ public sealed class MenuShowcase : Behaviour
     {
         if (_done) return;
         var menu = Menu.Instance;
+        if (menu == null || !Core.IsBooted) return;
         var core = Core.Instance;
-        if (menu == null || core == null || Scenes.CurrentScene != SceneEnum.Menu || core.BlackPageRefrence.IsBlack) return;
+        if ( Scenes.CurrentScene != SceneEnum.Menu || core.BlackPageRefrence.IsBlack) return;
         _done = true;
         if (Page != "Title") menu.setRoom(1);
         var shop = CurrencyShop.Instance!;

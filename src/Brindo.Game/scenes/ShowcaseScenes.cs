@@ -79,7 +79,7 @@ public sealed class Showcase : Behaviour
 
     protected override void OnFrame()
     {
-        if (_done || Core.Instance == null) return;
+        if (_done || !Core.IsBooted) return;
         var page = Core.Instance.BlackPageRefrence;
         if (!ShowMessage)
         {
@@ -89,8 +89,8 @@ public sealed class Showcase : Behaviour
         }
         if (Scenes.CurrentScene == SceneEnum.Menu && !page.BlackObject.ActiveSelf)
         {
-            if (LongMessage) AppCore.MessageBox.Instance?.ShowMessage(GameTexts.Shape(ShowcaseScenes.LongMessage), GameTexts.Shape(ShowcaseScenes.LongMessageSecond), null);
-            else AppCore.MessageBox.Instance?.AskMeessage(GameTexts.Shape("می‌خواهی بازی را از اول شروع کنی؟"), GameTexts.Shape("همه سکه‌هایت سر جایشان می‌مانند."), null);
+            if (LongMessage) AppCore.MessageBox.Instance.ShowMessage(GameTexts.Shape(ShowcaseScenes.LongMessage), GameTexts.Shape(ShowcaseScenes.LongMessageSecond), null);
+            else AppCore.MessageBox.Instance.AskMeessage(GameTexts.Shape("می‌خواهی بازی را از اول شروع کنی؟"), GameTexts.Shape("همه سکه‌هایت سر جایشان می‌مانند."), null);
             _done = true;
         }
     }

@@ -56,7 +56,7 @@ public sealed class StoryShowcase : Behaviour
     protected override void OnFrame()
     {
         var gp = Story_GamePlay.Instance;
-        if (gp == null || Core.Instance == null || Core.Instance.BlackPageRefrence.IsBlack) return;
+        if (gp == null || !Core.IsBooted || Core.Instance.BlackPageRefrence.IsBlack) return;
         if (_t < 0) { _t = 0; Begin(gp); }
         _t += Clock.Delta;
         switch (Show)

@@ -137,7 +137,7 @@ public sealed class WorkerPage : Behaviour
     {
         int paid = Worker.CollectEarnings(1);
         if (paid <= 0) return;
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         ShowState();
     }
 

@@ -12,7 +12,8 @@ namespace Brindo.Game.Story;
 /// </summary>
 public sealed class Episodes : Behaviour
 {
-    public static Episodes? Instance => Engine.Service<Episodes>();
+    /// <summary>The menu's episode list (only the menu has one).</summary>
+    public static Episodes Instance => Engine.Require<Episodes>();
 
     public sealed class Episode
     {

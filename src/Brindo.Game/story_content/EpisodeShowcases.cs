@@ -127,7 +127,7 @@ public sealed class EpisodeShowcase : Behaviour
     protected override void OnFrame()
     {
         var gp = Brindo.Game.Story.Story_GamePlay.Instance;
-        if (gp == null || Core.Instance == null || Core.Instance.BlackPageRefrence.IsBlack) return;
+        if (gp == null || !Core.IsBooted || Core.Instance.BlackPageRefrence.IsBlack) return;
         if (_t < 0)
         {
             _t = 0;

@@ -518,7 +518,7 @@ public sealed class NamedStoryScene : Behaviour
 {
     protected override void OnFirstFrame()
     {
-        MainMusic.Instance?.Stop();
+        MainMusic.Instance.Stop();
         Scenes.HideBlackPage();
     }
 }

@@ -45,6 +45,10 @@ public sealed class Engine
     /// the body of every <c>X.Instance</c> accessor.</summary>
     public static T? Service<T>() where T : class => _current?.Services.Get<T>();
 
+    /// <summary>The current engine's registered <typeparamref name="T"/>; throws naming the type when there is none,
+    /// so a piece a scene lacks fails where it is used: the body of a loud <c>X.Instance</c>.</summary>
+    public static T Require<T>() where T : class => Current.Services.Require<T>();
+
     readonly List<Behaviour> _all = new(256);
     readonly List<Behaviour> _physics = new(64), _frame = new(256), _afterFrame = new(64);
     readonly List<Behaviour> _startQueue = new(64), _startRun = new(64);

@@ -57,7 +57,7 @@ public sealed class ServiceRegistry
 
     /// <summary>The registered <typeparamref name="T"/>; throws naming the type when there is none.</summary>
     public T Require<T>() where T : class =>
-        Get<T>() ?? throw new InvalidOperationException(typeof(T).Name + " is not registered (is its object alive?)");
+        Get<T>() ?? throw new InvalidOperationException(typeof(T).Name + " is not alive here: nothing in this scene registered one (was the scene built through its builder, under Core?)");
 
     public bool Has<T>() where T : class => Get<T>() != null;
 

@@ -11,7 +11,7 @@ public class BootFlowTests
     {
         using var host = GameHost.Start();
         Assert.NotNull(host.Engine.Find("LogoTitle"));
-        host.StepUntil(() => Core.Instance != null, 5, "Core booted after the splash");
+        host.StepUntil(() => Core.IsBooted, 5, "Core booted after the splash");
         var page = Core.Instance!.BlackPageRefrence;
         host.StepUntil(() => page.IsBlack, 2, "the black page shown");
         Assert.Contains(page.TipText.Text, page.Tips);
@@ -28,7 +28,7 @@ public class BootFlowTests
     {
         using var host = GameHost.Start("Story_City");
         host.WaitForScene(SceneEnum.Story_City);
-        Assert.NotNull(Core.Instance);
+        Assert.True(Core.IsBooted);
         Assert.False(MainMusic.Instance!.IsPlaying && !MainMusic.Instance.IsFading);
         Assert.Equal("Story_City", Scenes.CatchScene);
         Assert.Single(host.Engine.FindAll<Brindo.Game.AppCore.Core>()); // one Core, kept across loads

@@ -91,9 +91,9 @@ public sealed class EpisodeBot
     public BroomingManager? BroomingManager() => H.Engine.FindAll<BroomingManager>().FirstOrDefault();
 
     public void WaitStreet(float seconds = 60) => Until(() => Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Instance is { CanMove: true } gp
-        && gp.CurrentPoint == null && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, seconds, "the street to be free");
+        && gp.CurrentPoint == null && Core.IsBooted && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, seconds, "the street to be free");
 
-    public void WaitScene(SceneEnum scene, float seconds = 60) => Until(() => Scenes.CurrentScene == scene && Core.Instance != null
+    public void WaitScene(SceneEnum scene, float seconds = 60) => Until(() => Scenes.CurrentScene == scene && Core.IsBooted
         && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, seconds, "scene " + scene);
 
     /// <summary>Waits until the episode's end sends the player to the menu's episode list.</summary>

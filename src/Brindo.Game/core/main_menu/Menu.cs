@@ -5,6 +5,8 @@ using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
 
+using Brindo.Game.UI;
+
 namespace Brindo.Game.AppCore.MainMenu;
 
 /// <summary>
@@ -111,8 +113,8 @@ public class Menu : SceneController
 
     // ---- rooms ----
 
-    public void OnFirstScreenClick() { MainMusic.Instance?.Click(); setRoom(1); }
-    public void OnBackToFirstScreenClick() { MainMusic.Instance?.Click(); setRoom(0); }
+    public void OnFirstScreenClick() { ClickSound.Play(); setRoom(1); }
+    public void OnBackToFirstScreenClick() { ClickSound.Play(); setRoom(0); }
 
     public void setRoom(int second)
     {
@@ -129,12 +131,12 @@ public class Menu : SceneController
     public void OnStoryClick()
     {
         if (Menu_SelectEpisode.Episodes != null) episodes.Active();
-        else { MainMusic.Instance?.Click(); OnPlayClick(); }
+        else { ClickSound.Play(); OnPlayClick(); }
     }
 
     public void goToSoccer()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         if (matchMaking == null) { MainManager.Instance.PlayMarketGame(); return; }
         // a fresh opponent each time, found on the page
         MainManager.Instance.opponentTeam = null;
@@ -142,18 +144,18 @@ public class Menu : SceneController
     }
     public void OnStoreClick() => CurrencyShop.Instance?.ShowTab(CurrencyShop.Tab.Coin);
     public void OnPackClick() => CurrencyShop.Instance?.ShowTab(CurrencyShop.Tab.SpecialOffer);
-    public void OnPhoneClick() { MainMusic.Instance?.Click(); _phone?.Activate(); }
+    public void OnPhoneClick() { ClickSound.Play(); _phone?.Activate(); }
     public void OnOptionClick() => options.Active();
     public void ShowCredits() => credits.Activate();
-    public void OnVimboAdClick() { MainMusic.Instance?.Click(); _promote?.ShowStore(); }
+    public void OnVimboAdClick() { ClickSound.Play(); _promote?.ShowStore(); }
     public void AddCoin() => CoinSystem.Instance.AddCoin(9999999, false);
 
     public void OnClickOfflineWorker()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         OfflineWorker.Instance?.ShowPage(hired =>
         {
-            if (hired) MessageBox.Instance?.ShowMessage(GameTexts.Shape(HiredLine1), GameTexts.Shape(HiredLine2), null);
+            if (hired) MessageBox.Instance.ShowMessage(GameTexts.Shape(HiredLine1), GameTexts.Shape(HiredLine2), null);
             RefreshGriskButton();
         });
     }
@@ -212,7 +214,7 @@ public class Menu : SceneController
         }
         if (!actions.Take(InputAction.Back, this)) return;
         var box = MessageBox.Instance;
-        if (box != null && box.IsOpen) { if (box.NoButtonObj.ActiveSelf) box.OnNoClick(); else box.OnOkClick(); return; }
+        if (box.IsOpen) { if (box.NoButtonObj.ActiveSelf) box.OnNoClick(); else box.OnOkClick(); return; }
         if (CloseTopPage()) return;
         if (Room == 1) { OnBackToFirstScreenClick(); return; }
         AskQuit();
@@ -252,7 +254,7 @@ public class Menu : SceneController
     /// <summary>Asks before leaving; yes ends the program, which stores everything on its way out.</summary>
     public void AskQuit()
     {
-        MessageBox.Instance?.AskMeessage(GameTexts.Shape(QuitLine1), GameTexts.Shape(QuitLine2), yes =>
+        MessageBox.Instance.AskMeessage(GameTexts.Shape(QuitLine1), GameTexts.Shape(QuitLine2), yes =>
         {
             if (!yes) return;
             Prefs.Save();

@@ -3,6 +3,8 @@ using Brindo.Game.Economy;
 using Brindo.Platform.Core;
 using Brindo.Platform.UI;
 
+using Brindo.Game.UI;
+
 namespace Brindo.Game.AppCore.MainMenu;
 
 /// <summary>
@@ -32,7 +34,7 @@ public class Menu_Options : Behaviour
 
     public void Active()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Page.SetActive(true);
         var server = ServerSystems.Current;
         versionText.Text = "Version: " + Engine.Current.Device.AppVersion + " - " + server.backendTitleID + "KT3" + server.BackendID;
@@ -52,7 +54,7 @@ public class Menu_Options : Behaviour
 
     public void Deactive()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Page.SetActive(false);
     }
 
@@ -76,7 +78,7 @@ public class Menu_Options : Behaviour
 
     public void ChangeMusicVolume(int steps)
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Manager.MusicVolume = MathF.Round((Manager.MusicVolume + steps * VolumeStep) * 10f) / 10f;
         Manager.RefreshAudioMixer();
         RefreshBars();
@@ -86,7 +88,7 @@ public class Menu_Options : Behaviour
     {
         Manager.SoundVolume = MathF.Round((Manager.SoundVolume + steps * VolumeStep) * 10f) / 10f;
         Manager.RefreshAudioMixer();
-        MainMusic.Instance?.Click(); // heard at the new loudness
+        ClickSound.Play(); // heard at the new loudness
         RefreshBars();
     }
 

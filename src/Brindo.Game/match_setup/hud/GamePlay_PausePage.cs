@@ -26,9 +26,7 @@ public class GamePlay_PausePage : Behaviour
 
     public void GoMahale()
     {
-        var box = AppCore.MessageBox.Instance;
-        if (box == null) { Leave(); return; }
-        box.AskMeessage(QuitQuestion, "", yes => { if (yes) Leave(); });
+        AppCore.MessageBox.Instance.AskMeessage(QuitQuestion, "", yes => { if (yes) Leave(); });
     }
 
     static void Leave()

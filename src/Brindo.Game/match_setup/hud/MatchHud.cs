@@ -64,7 +64,7 @@ public class MatchHud : Behaviour, IMatchHud
         {
             // Esc on a question box over the pause page answers "no" and leaves the match paused
             var box = AppCore.MessageBox.Instance;
-            if (box != null && box.IsOpen) { if (box.NoButtonObj.ActiveSelf) box.OnNoClick(); else box.OnOkClick(); }
+            if (box.IsOpen) { if (box.NoButtonObj.ActiveSelf) box.OnNoClick(); else box.OnOkClick(); }
             else if (PausePage.Object.ActiveSelf) PausePage.Resume();
             else if (!gc.IsGameOver && Clock.Scale > 0) PausePage.Active();
         }

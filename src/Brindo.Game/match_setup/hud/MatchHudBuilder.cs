@@ -33,7 +33,7 @@ public static class MatchHudBuilder
     public static MatchHud Build(Scene scene, GameController gc, float floorY)
     {
         // the wallet lives under Core; a match opened on its own still pays into one
-        if (!CoinSystem.Exists && Core.Instance != null && Core.Instance.Object.Transform.Find("CoinCanvas") == null)
+        if (!CoinSystem.Exists && Core.IsBooted && Core.Instance.Object.Transform.Find("CoinCanvas") == null)
             CoinBoard.Build(Core.Instance.Object);
 
         var root = new SceneObject("MatchHud");

@@ -140,7 +140,7 @@ public sealed class ServerSystem : Behaviour
             yield return null;
         }
         yield return Wait.Until(() => Brindo.Game.AppCore.Scenes.IsShown(Brindo.Game.AppCore.SceneEnum.Menu)
-            && Brindo.Game.AppCore.MessageBox.Instance is { IsOpen: false });
+            && !Brindo.Game.AppCore.MessageBox.Instance.IsOpen);
         CheckForUpdate();
     }
 

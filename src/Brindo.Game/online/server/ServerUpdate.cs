@@ -67,7 +67,6 @@ public static class ServerUpdate
     public static void Prompt(bool force, string url)
     {
         var box = MessageBox.Instance;
-        if (box == null) return;
         var engine = Engine.Current;
         if (force)
             box.ShowMessage(ForcedLine1, ForcedLine2, () =>

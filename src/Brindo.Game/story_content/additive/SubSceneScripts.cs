@@ -194,9 +194,8 @@ public sealed class E03_Story_Zirzamin : AdditiveBase
             var events = EventManager.Instance;
             if (events != null && !string.IsNullOrEmpty(_endEvent) && !events.IsExistEvent(_endEvent)) events.AddEvent(_endEvent, false);
             StoryData.Instance?.ReachCheckPoint(false);
-            var page = Core.Instance?.BlackPageRefrence;
-            if (page == null) Scenes.LoadScene(PrisonScene);
-            else page.Show(() => Scenes.LoadScene(PrisonScene), false);
+            if (!Core.IsBooted) Scenes.LoadScene(PrisonScene);
+            else Core.Instance.BlackPageRefrence.Show(() => Scenes.LoadScene(PrisonScene), false);
         });
     }
 }

@@ -75,9 +75,7 @@ public abstract class EpisodeScript : Behaviour
 
     protected static void Message(string l1, string l2, Action? then)
     {
-        var box = MessageBox.Instance;
-        if (box == null) { then?.Invoke(); return; }
-        box.ShowMessage(l1, l2, then);
+        MessageBox.Instance.ShowMessage(l1, l2, then);
     }
 
     protected static void Video(CinematicClip? clip, bool skippable, Action then)

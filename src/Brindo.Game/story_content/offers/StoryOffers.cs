@@ -125,7 +125,7 @@ public sealed class FootBoys : EpisodeScript
         var ads = Adverts;
         string coins = w.coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var box = MessageBox.Instance;
-        if (ads != null && ads.CanPlay() && ads.IsAdAvailable && box != null)
+        if (ads != null && ads.CanPlay() && ads.IsAdAvailable)
         {
             box.AskMeessage(AskLine1.Replace("*", coins), AskLine2, yes =>
             {
