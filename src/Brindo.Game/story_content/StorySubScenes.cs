@@ -518,7 +518,8 @@ public sealed class NamedStoryScene : Behaviour
 {
     protected override void OnFirstFrame()
     {
-        MainMusic.Instance.Stop();
+        // opened as the program's first scene, the core and its music are not up yet: nothing plays to stop
+        if (Core.IsBooted) MainMusic.Instance.Stop();
         Scenes.HideBlackPage();
     }
 }
