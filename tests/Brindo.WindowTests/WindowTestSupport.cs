@@ -28,9 +28,18 @@ public static class WindowTestSupport
     /// program of a test running beside another that connects during the reset cannot open its window.</summary>
     public static string? NoDisplayReason()
     {
-        if (!DisplayCheck.HasDisplay(out string reason)) return reason;
-        lock (BuildLock) { if (heldDisplay == IntPtr.Zero) heldDisplay = XOpenDisplay(IntPtr.Zero); }
-        return null;
+        lock (BuildLock)
+        {
+            // the held connection is the check: opening and closing one here could itself be the last to close
+            if (heldDisplay != IntPtr.Zero) return null;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                try { heldDisplay = XOpenDisplay(IntPtr.Zero); }
+                catch (DllNotFoundException) { }
+                if (heldDisplay != IntPtr.Zero) return null;
+            }
+            return DisplayCheck.HasDisplay(out string reason) ? null : reason;
+        }
     }
 
     static IntPtr heldDisplay;
@@ -227,4 +236,11 @@ public sealed record ProgramRun(string CommandLine, int ExitCode, string Output,
     }
 
     static string Tail(string s, int max = 4000) => s.Length <= max ? s : "..." + s[^max..];
+}
+
+/// <summary>Opens the held display connection as the test assembly loads, before any program of a test starts.</summary>
+static class DisplayHold
+{
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Open() => WindowTestSupport.NoDisplayReason();
 }
