@@ -1,4 +1,5 @@
 using Brindo.Game.AppCore;
+using Brindo.Game.UI;
 using Brindo.Game.Foundation;
 using Brindo.Platform.Core;
 using Brindo.Platform.Rendering;
@@ -43,15 +44,15 @@ public sealed class PurchaseConfirm : Behaviour
     {
         var purchases = ShopPurchases.Instance;
         if (purchases == null || Current != State.Closed) return;
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         if (!purchases.Adapter.CanPay)
         {
-            MessageBox.Instance?.ShowMessage(T("Pay_NeedsConnection"), T("Pay_NeedsConnectionLine"), null);
+            MessageBox.Instance.ShowMessage(T("Pay_NeedsConnection"), T("Pay_NeedsConnectionLine"), null);
             return;
         }
         if (purchases.Busy)
         {
-            MessageBox.Instance?.ShowMessage(T("Pay_OrderOpen"), T("Pay_OrderOpenLine"), null);
+            MessageBox.Instance.ShowMessage(T("Pay_OrderOpen"), T("Pay_OrderOpenLine"), null);
             return;
         }
         _type = type; _index = index;
@@ -81,7 +82,7 @@ public sealed class PurchaseConfirm : Behaviour
     {
         // the first press pays; any press after it in the same order finds the page already paying
         if (Current != State.Asking) return;
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         Show(State.Paying);
         WaitingText.Text = T("Pay_Waiting");
         int type = _type, index = _index;
@@ -90,7 +91,7 @@ public sealed class PurchaseConfirm : Behaviour
 
     public void OnCancelClick()
     {
-        MainMusic.Instance?.Click();
+        ClickSound.Play();
         switch (Current)
         {
             case State.Asking: Close(); break;

@@ -87,7 +87,7 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
             if (j.EndTriggerAfterWin && mm.LastMatchResult != MainManager.MatchResult.Win)
             {
                 // straight back from it: a word, and the match waits here to be played again
-                if (StoryData.Instance?.ReturnedFromMatch == j.SoccerID && j.LostLine.Length > 0) MessageBox.Instance?.ShowMessage(j.LostLine, null, null);
+                if (StoryData.Instance?.ReturnedFromMatch == j.SoccerID && j.LostLine.Length > 0) MessageBox.Instance.ShowMessage(j.LostLine, null, null);
                 continue;
             }
             RaiseEnd(i);

@@ -14,7 +14,7 @@ public class DamagedSaveTests
         File.WriteAllBytes(file, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37)).ToArray());
         using var host = GameHost.Start(prefs: new SqlitePreferenceStore(file));
         host.WaitForScene(SceneEnum.Menu);
-        host.StepUntil(() => MessageBox.Instance is { IsOpen: true }, 3, "the save message");
+        host.StepUntil(() => host.Engine.Services.Get<MessageBox>() is { IsOpen: true }, 3, "the save message");
         Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, "DamagedLine1"), MessageBox.Instance!.UpLineText.Text);
         Assert.Single(Directory.GetFiles(folder, "preferences.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
     }

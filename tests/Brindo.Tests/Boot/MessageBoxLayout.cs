@@ -13,8 +13,8 @@ internal sealed record MessageBoxLayout(RectF Panel, RectF[] Lines, float[] Line
     /// <summary>The long message of its showcase, opened headless exactly as the window opens it.</summary>
     public static MessageBoxLayout OfLongShowcase(out HeadlessHost host)
     {
-        host = GameHost.Start(ShowcaseScenes.MessageBoxLong);
-        host.StepUntil(() => MessageBox.Instance is { IsOpen: true } box && box.UpLineText.Text.Length > 0, 15, "the long message shown");
+        var h = host = GameHost.Start(ShowcaseScenes.MessageBoxLong);
+        host.StepUntil(() => h.Engine.Services.Get<MessageBox>() is { IsOpen: true } box && box.UpLineText.Text.Length > 0, 15, "the long message shown");
         host.StepSeconds(0.5f);
         return Of(MessageBox.Instance!);
     }

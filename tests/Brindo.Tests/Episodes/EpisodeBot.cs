@@ -108,7 +108,7 @@ public sealed class EpisodeBot
         Until(() => !MainManager.Instance.GoToEpisodes && Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Instance != null
             && !Core.Instance!.BlackPageRefrence.BlackObject.ActiveSelf, 60, "the street after the episode's end");
         Scenes.Load(SceneEnum.Menu, true);
-        Until(() => Scenes.CurrentScene == SceneEnum.Menu && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 30, "the menu");
+        Until(() => Scenes.CurrentScene == SceneEnum.Menu && Core.IsBooted && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 30, "the menu");
         // from the street the menu opens on its hub; from its title page, on to the hub
         if (Shown("FirstPage")) { H.Tap("FirstPage"); Step(20); }
         H.Tap("PlayButton");

@@ -1,0 +1,28 @@
+using System.Text.RegularExpressions;
+
+namespace Brindo.Tests.Structure;
+
+/// <summary>
+/// A service whose <c>Instance</c> is required (it throws naming itself when missing) is never read as if it
+/// might be missing: a <c>?.</c> or a null test on it would hide the very fault the throw reports.
+/// </summary>
+public class LoudServiceTests
+{
+    static readonly Regex Loud = new(@"public static (\w+) Instance => Engine\.Require<\1>\(\)", RegexOptions.Compiled);
+
+    [Fact]
+    public void Required_services_are_not_read_as_optional()
+    {
+        var files = Directory.GetFiles(Path.Combine(RepoPaths.Root, "src"), "*.cs", SearchOption.AllDirectories)
+            .Concat(Directory.GetFiles(Path.Combine(RepoPaths.Root, "tests"), "*.cs", SearchOption.AllDirectories))
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"))
+            .ToDictionary(f => f, File.ReadAllText);
+        var loud = files.Values.SelectMany(text => Loud.Matches(text).Select(m => m.Groups[1].Value)).Distinct().ToList();
+        Assert.Contains("MessageBox", loud);
+        var wrong = new Regex(@"\b(" + string.Join("|", loud) + @")\.Instance(\?\.|\s*[=!]=\s*null|\s+is\s+(null|not\s+null|\{))");
+        var found = files.SelectMany(f => f.Value.Split('\n').Select((line, i) => (f.Key, Line: i + 1, Text: line)))
+            .Where(l => wrong.IsMatch(l.Text))
+            .Select(l => $"{Path.GetRelativePath(RepoPaths.Root, l.Key)}:{l.Line}: {l.Text.Trim()}");
+        Assert.Empty(found);
+    }
+}
