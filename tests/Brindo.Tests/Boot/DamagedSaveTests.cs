@@ -34,7 +34,7 @@ public class DamagedSaveTests
         Brindo.Game.Economy.CoinSystem.Instance.AddCoin(1234, false);
         int coins = Brindo.Game.Economy.CoinSystem.Instance.Coin;
         host.StepUntil(() => store.Problem == SaveProblem.CommitFailing, 5, "a failing save");
-        host.StepUntil(() => MessageBox.Instance is { IsOpen: true }, 3, "the failing save's message");
+        host.StepUntil(() => host.Engine.Services.Get<MessageBox>() is { IsOpen: true }, 3, "the failing save's message");
         host.StepSeconds(0.3f);
         host.Tap("OkButton");
         host.Step(3);
@@ -43,7 +43,7 @@ public class DamagedSaveTests
         host.Engine.RequestQuit();
         Assert.True(SaveNotice.HoldClosing());
         host.Engine.CancelQuit();
-        host.StepUntil(() => MessageBox.Instance is { IsOpen: true }, 3, "the closing message");
+        host.StepUntil(() => host.Engine.Services.Get<MessageBox>() is { IsOpen: true }, 3, "the closing message");
         Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, "ClosingLine1"), MessageBox.Instance!.UpLineText.Text);
         Assert.False(host.Engine.QuitRequested);
 

@@ -22,7 +22,8 @@ public class LoudServiceTests
         var wrong = new Regex(@"\b(" + string.Join("|", loud) + @")\.Instance(\?\.|\s*[=!]=\s*null|\s+is\s+(null|not\s+null|\{))");
         var found = files.SelectMany(f => f.Value.Split('\n').Select((line, i) => (f.Key, Line: i + 1, Text: line)))
             .Where(l => wrong.IsMatch(l.Text))
-            .Select(l => $"{Path.GetRelativePath(RepoPaths.Root, l.Key)}:{l.Line}: {l.Text.Trim()}");
-        Assert.Empty(found);
+            .Select(l => $"{Path.GetRelativePath(RepoPaths.Root, l.Key)}:{l.Line}: {l.Text.Trim()}").ToList();
+        Assert.True(found.Count == 0, "a required service read as optional (call it plainly; where it truly may be missing, "
+            + "as while the game boots, ask the registry with Services.Get or Has):\n" + string.Join("\n", found));
     }
 }
