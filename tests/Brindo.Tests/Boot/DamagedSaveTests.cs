@@ -76,7 +76,7 @@ public class DamagedSaveTests
     {
         using var host = GameHost.Start(prefs: new KnownProblem(problem));
         host.WaitForScene(SceneEnum.Menu);
-        host.StepUntil(() => MessageBox.Instance is { IsOpen: true }, 3, "the save message");
+        host.StepUntil(() => host.Engine.Services.Get<MessageBox>() is { IsOpen: true }, 3, "the save message");
         Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, texts + "Line1"), MessageBox.Instance!.UpLineText.Text);
     }
 }
