@@ -30,8 +30,15 @@ static class MatchStats
         public int KickOffs, KickerFirst, GoalsSoonAfterKickOff, Shots, ShotGoals, KeeperFirst, KeeperOwnGoals;
         public double OwnedA, OwnedB, LongestHold, LongestFrozen, Simulated, Wall;
         public int BallOutside, BallFellOff, DeadSwitches, Switches;
+        /// <summary>Spells of a computer carrier walking back to his place with the ball, and their seconds.</summary>
+        public int WalkHomeSpells;
+        public double WalkHomeSeconds;
+        /// <summary>The fastest loose ball off a body (no shot under way), and the fastest shot.</summary>
+        public double FastestKnock, FastestShot;
         public long Frames;
         public List<string> Faults = new();
+        /// <summary>Each side's settings as the first match played them: speed, acceleration, tackle reach and wait.</summary>
+        public string Sides = "";
     }
 
     /// <summary>A ball centre a wall's thickness past the inside face of a wall is behind it.</summary>
@@ -40,18 +47,22 @@ static class MatchStats
     /// <summary>Whether a ball centre lies where a ball can be: on the pitch, in a goal, or at most dipping into a wall.</summary>
     public static bool OnPitch(Ball ball, Vector3 p) => ball.DistancePastWalls(p) < WallThickness && p.Y > GamePlayScene.FloorY - 0.2f && p.Y < 30;
 
-    public static Totals Run(Player who, int difficulty, int matches, int seed0, float frame, float gameTime, Action<int, HeadlessHost>? perMatch = null)
+    /// <summary>How a row is played: the frame length (jittered ±20 % each frame or not), the scripted beginner's extra delay before he shoots, and whether computer-only sides are equal.</summary>
+    public readonly record struct Setup(float Frame, bool Jitter = false, float Reaction = 0, bool EqualSides = false);
+
+    public static Totals Run(Player who, int difficulty, int matches, int seed0, Setup setup, float gameTime)
     {
         var t = new Totals();
-        for (int m = 0; m < matches; m++) One(t, who, difficulty, seed0 + m, frame, gameTime);
+        for (int m = 0; m < matches; m++) One(t, who, difficulty, seed0 + m, setup, gameTime);
         return t;
     }
 
-    public static HeadlessHost StartMatch(Player who, int difficulty, int seed, float frame, float gameTime)
+    public static HeadlessHost StartMatch(Player who, int difficulty, int seed, float frame, float gameTime, bool equalSides = false)
     {
         var host = new HeadlessHost(GameBoot.Install, seed: seed) { FrameDelta = frame };
         var settings = MatchSettings.Of(host.Engine);
         settings.ManuallyPlaying = who != Player.Computer;
+        settings.EqualSides = equalSides;
         settings.GameTime = gameTime;
         settings.VerboseLog = false;
         GameBoot.Start(host.Engine, "Menu");
@@ -64,12 +75,16 @@ static class MatchStats
         return host;
     }
 
-    static void One(Totals t, Player who, int difficulty, int seed, float frame, float gameTime)
+    static void One(Totals t, Player who, int difficulty, int seed, Setup setup, float gameTime)
     {
-        using var host = StartMatch(who, difficulty, seed, frame, gameTime);
+        float frame = setup.Frame;
+        using var host = StartMatch(who, difficulty, seed, frame, gameTime, setup.EqualSides);
         var gc = GameController.Instance!;
         var ball = gc.m_ball;
-        var novice = who is Player.Computer or Player.Idle ? null : new Novice(host, seed, who == Player.Novice);
+        var novice = who is Player.Computer or Player.Idle ? null : new Novice(host, seed, who == Player.Novice, setup.Reaction);
+        var jitter = new Random(seed * 31 + 7);
+        GamePlay_Character? walker = null;
+        double lastSpeed = 0;
 
         double kickOffAt = -1; Team kicker = Team.A; bool firstTouchSeen = true;
         GamePlay_Character? lastOwner = null;
@@ -155,11 +170,30 @@ static class MatchStats
         {
             novice?.Act();
             localBefore = gc._player;
+            if (setup.Jitter) host.FrameDelta = frame * (float)(0.8 + 0.4 * jitter.NextDouble());
             host.Step();
             frames++;
-            if (gc.CurrentState != GameController.State.Game) { holder = null; frozenSince = -1; continue; }
+            if (gc.CurrentState != GameController.State.Game) { holder = null; frozenSince = -1; walker = null; continue; }
+            if (t.Sides.Length == 0) t.Sides = SidesOf(gc);
             float dt = clock.Delta;
             var owner = ball.Owner;
+            // a computer carrier on his way back to his place with the ball at his feet
+            bool walking = owner != null && !owner.AI.IsManually && !owner.AI.isGoalKeeper && owner.AI.CurrentState == GamePlay_ControllerAI.State.PrepareForMatch;
+            if (walking)
+            {
+                if (walker != owner) { t.WalkHomeSpells++; if (trace) Console.Error.WriteLine($"walk home by {Where(owner!)}"); }
+                t.WalkHomeSeconds += dt;
+            }
+            walker = walking ? owner : null;
+            if (owner == null && !ball.m_rb.IsKinematic)
+            {
+                double sp = ball.m_rb.Velocity.Length();
+                if (ball.isShooting) t.FastestShot = Math.Max(t.FastestShot, sp);
+                // a knock: a loose ball, out of any shot, that came out of the frame faster than it went in
+                else if (sp > lastSpeed + 0.5) t.FastestKnock = Math.Max(t.FastestKnock, sp);
+                lastSpeed = sp;
+            }
+            else lastSpeed = 0;
             if (owner != null) { if (owner.Team == Team.A) t.OwnedA += dt; else t.OwnedB += dt; }
             if (owner != holder) { holder = owner; holdSince = clock.Time; }
             else if (owner != null && !gc.isPassing)
@@ -243,7 +277,10 @@ static class MatchStats
         GamePlay_ControllerAI? _beforeSwitch;
         public int Switches, DeadSwitches;
 
-        public Novice(HeadlessHost host, int seed, bool switches) { _host = host; _r = new Random(seed * 7919 + 13); _switches = switches; }
+        readonly float _reaction;
+        double _shootAt = -1;
+
+        public Novice(HeadlessHost host, int seed, bool switches, float reaction = 0) { _host = host; _r = new Random(seed * 7919 + 13); _switches = switches; _reaction = reaction; }
 
         void Tap(Key k, int frames)
         {
@@ -281,10 +318,14 @@ static class MatchStats
             {
                 target = goal;
                 var d = goal - me.Pos; d.Y = 0;
-                if (d.Length() < 10 && _release == Key.None && !gc.isAiming && !gc.isShooting) Tap(Key.K, 2);
+                // a slower beginner sees his chance and shoots a moment later
+                double now = _host.Engine.Time.Time;
+                if (d.Length() < 10 && _shootAt < 0) _shootAt = now + _reaction;
+                if (_shootAt >= 0 && now >= _shootAt - 1e-6 && _release == Key.None && !gc.isAiming && !gc.isShooting) { Tap(Key.K, 2); _shootAt = -1; }
             }
             else
             {
+                _shootAt = -1;
                 target = ball.Pos();
                 if (owner != null && owner.Team != me.Team && Vector3.Distance(owner.Pos, me.Pos) < 2.5f && _release == Key.None) Tap(Key.K, 1);
                 else if (_switches && _release == Key.None && _host.Engine.Time.Time >= _nextSwitch && owner?.Team != me.Team)
@@ -306,13 +347,32 @@ static class MatchStats
         }
     }
 
+    static string SidesOf(GameController gc)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string Side(GamePlay_Team team)
+        {
+            float v = 0, a = 0, reach = 0, wait = 0;
+            foreach (var p in team.Players)
+            {
+                if (p.AI.isGoalKeeper) continue;
+                v = MathF.Max(v, p._steeringBasics.maxVelocity);
+                a = MathF.Max(a, p._steeringBasics.maxAcceleration);
+                reach = MathF.Max(reach, gc.GetTackleRadius(p));
+                wait = MathF.Max(wait, gc.TackleWait(p));
+            }
+            return string.Format(inv, "{0}: speed {1:0.0} m/s, acceleration {2:0}, tackle reach {3:0.0} m, tackle wait {4:0.00} s", team.Team, v, a, reach, wait);
+        }
+        return Side(gc.Teams[0]) + "; " + Side(gc.Teams[1]);
+    }
+
     // ---------------- the table ----------------
 
     static double Pct(double a, double b) => b <= 0 ? 0 : 100.0 * a / b;
 
     public static string Header =>
-        "| profile | matches | goals/match (p10–p90) | ≤6 goals | goalless | A win/draw/B win % | possession A % | goals ≤5 s after kick-off % | kicker first on ball % | shots/match | shots scored % | keeper first after shot % | keeper own goals | ball behind wall / off world | longest hold s | longest frozen s | dead switches | × real time |\n" +
-        "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|";
+        "| profile | matches | goals/match (p10–p90) | ≤6 goals | goalless | A win/draw/B win % | possession A % | goals ≤5 s after kick-off % | kick-offs kept ≥3 s % | shots/match | shots scored % | keeper first after shot % | keeper own goals | ball behind wall / off world | walk-home spells (s) | fastest knock / shot m/s | longest hold s | longest frozen s | dead switches | × real time |\n" +
+        "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|";
 
     public static string Row(string name, Totals t)
     {
@@ -322,12 +382,13 @@ static class MatchStats
         int goals = g.Sum();
         var inv = CultureInfo.InvariantCulture;
         return string.Format(inv,
-            "| {0} | {1} | {2:0.0} ({3}–{4}) | {5:0}% | {6:0}% | {7:0}/{8:0}/{9:0} | {10:0} | {11:0} | {12:0} | {13:0.0} | {14:0} | {15:0} | {16} | {17} / {18} | {19:0.0} | {20:0.0} | {21}/{22} | {23:0} |",
+            "| {0} | {1} | {2:0.0} ({3}–{4}) | {5:0}% | {6:0}% | {7:0}/{8:0}/{9:0} | {10:0} | {11:0} | {12:0} | {13:0.0} | {14:0} | {15:0} | {16} | {17} / {18} | {24} ({25:0.0}) | {26:0.0} / {27:0.0} | {19:0.0} | {20:0.0} | {21}/{22} | {23:0} |",
             name, t.Matches, mean, p10, p90, Pct(t.FewGoals, t.Matches), Pct(t.Goalless, t.Matches),
             Pct(t.WinsA, t.Matches), Pct(t.Draws, t.Matches), Pct(t.WinsB, t.Matches),
-            Pct(t.OwnedA, t.OwnedA + t.OwnedB), Pct(t.GoalsSoonAfterKickOff, goals), Pct(t.KickerFirst, t.KickOffs),
+            Pct(t.OwnedA, t.OwnedA + t.OwnedB), Pct(t.GoalsSoonAfterKickOff, goals), 100 - Pct(t.KickOffSteals, t.KickOffs),
             (double)t.Shots / Math.Max(1, t.Matches), Pct(t.ShotGoals, t.Shots), Pct(t.KeeperFirst, t.Shots), t.KeeperOwnGoals,
-            t.BallOutside, t.BallFellOff, t.LongestHold, t.LongestFrozen, t.DeadSwitches, t.Switches, t.Simulated / Math.Max(1e-9, t.Wall));
+            t.BallOutside, t.BallFellOff, t.LongestHold, t.LongestFrozen, t.DeadSwitches, t.Switches, t.Simulated / Math.Max(1e-9, t.Wall),
+            t.WalkHomeSpells, t.WalkHomeSeconds, t.FastestKnock, t.FastestShot);
     }
 
     /// <summary>A digest of every player's and the ball's position, once a second of game time.</summary>

@@ -9,10 +9,12 @@ using Brindo.Platform.Host;
 // Whole matches, headless and seeded.
 //   Brindo.Bench.Match [matches=10] [gameSeconds=90] [seed=1] [frameDelta=0.0333]
 //       computer against computer, one line per match, then the rate.
-//   Brindo.Bench.Match table [matches=200] [seed=1]
-//       the statistics table: each way of playing in its own process, side by side.
-//   Brindo.Bench.Match stats PLAYER DIFFICULTY MATCHES SEED FRAME
-//       one row of that table (PLAYER: Computer, Novice or NoviceNoSwitch).
+//   Brindo.Bench.Match table [matches=200] [seed=1] [processes=cores-2]
+//       the statistics table: each way of playing in its own process, several side by side.
+//   Brindo.Bench.Match stats PLAYER DIFFICULTY MATCHES SEED FRAME [REACTION] [equal]
+//       one row of that table (PLAYER: Computer, Novice, NoviceNoSwitch or Idle; FRAME: seconds, 1/30,
+//       1/60, or jitter for 1/30 s ±20 % each frame; REACTION: the beginner's extra seconds before a shot;
+//       equal: in a computer-only match side A plays with side B's settings).
 //   Brindo.Bench.Match digest PLAYER DIFFICULTY SEED FRAME
 //       a digest of all positions once a second, to compare runs in separate processes.
 Determinism.FixHashSeed();
@@ -23,11 +25,13 @@ if (args.Length > 0 && args[0] == "stats")
 {
     var who = Enum.Parse<MatchStats.Player>(args[1]);
     int difficulty = int.Parse(args[2]), count = int.Parse(args[3]), seed0 = int.Parse(args[4]);
-    float fd = float.Parse(args[5], inv);
-    var t = MatchStats.Run(who, difficulty, count, seed0, fd, 120f);
-    Console.WriteLine(MatchStats.Row($"{who} d{difficulty} 1/{MathF.Round(1 / fd)}", t));
+    var setup = ParseSetup(args[5], args.Length > 6 ? float.Parse(args[6], inv) : 0, args.Length > 7 && args[7] == "equal");
+    var t = MatchStats.Run(who, difficulty, count, seed0, setup, 120f);
+    string label = $"{who} d{difficulty} {args[5]}" + (setup.Reaction > 0 ? $" +{setup.Reaction.ToString(inv)} s" : "") + (setup.EqualSides ? " equal sides" : "");
+    Console.WriteLine(MatchStats.Row(label, t));
+    Console.Error.WriteLine($"sides of {label}: {t.Sides}");
     foreach (var f in t.Faults.Take(20)) Console.Error.WriteLine(f);
-    if (Environment.GetEnvironmentVariable("BRINDO_STATS_DETAIL") == "1") 
+    if (Environment.GetEnvironmentVariable("BRINDO_STATS_DETAIL") == "1")
         Console.Error.WriteLine($"goals A {t.GoalsA} B {t.GoalsB}; quick goals by the kicking side {t.SoonByKicker} of {t.GoalsSoonAfterKickOff}; " +
             $"human shots {t.HumanShots}, scored {t.HumanShotGoals}; second goals before a kick-off {t.RepeatGoals}; " +
             $"kick-offs {t.KickOffs}, won by the other side within 3 s {t.KickOffSteals}, by the human's own player {t.KickOffStealsByHuman}");
@@ -36,37 +40,53 @@ if (args.Length > 0 && args[0] == "stats")
 if (args.Length > 0 && args[0] == "digest")
 {
     var who = Enum.Parse<MatchStats.Player>(args[1]);
-    foreach (var line in MatchStats.Digest(who, int.Parse(args[2]), int.Parse(args[3]), float.Parse(args[4], inv), 120f)) Console.WriteLine(line);
+    var setup = ParseSetup(args[4], 0, false);
+    foreach (var line in MatchStats.Digest(who, int.Parse(args[2]), int.Parse(args[3]), setup.Frame, 120f)) Console.WriteLine(line);
     return 0;
 }
 if (args.Length > 0 && args[0] == "table")
 {
     int count = args.Length > 1 ? int.Parse(args[1]) : 200;
     int seed0 = args.Length > 2 ? int.Parse(args[2]) : 1;
-    (string who, int d, string frame)[] rows =
-    [
-        ("Computer", 1, "0.033333"), ("Computer", 1, "0.016667"), ("Computer", 0, "0.033333"), ("Computer", 2, "0.033333"),
-        ("Novice", 0, "0.033333"), ("Novice", 1, "0.033333"), ("Novice", 2, "0.033333"), ("NoviceNoSwitch", 2, "0.033333"),
-        ("Novice", 1, "0.016667"), ("Idle", 1, "0.033333"),
-    ];
-    var procs = rows.Select(r =>
+    int parallel = args.Length > 3 ? int.Parse(args[3]) : Math.Max(1, Environment.ProcessorCount - 2);
+    var rows = new List<string[]>();
+    // the computer's match at the statistics frame, at exactly 1/30 s, jittered and at 1/60 s, at every difficulty
+    for (int d = 0; d < 3; d++)
+        foreach (var f in new[] { "0.033333", "1/30", "jitter", "1/60" }) rows.Add(["Computer", d.ToString(inv), f]);
+    for (int d = 0; d < 3; d++) rows.Add(["Computer", d.ToString(inv), "0.033333", "0", "equal"]);
+    // the scripted beginner, as quick as the script and a tenth and three tenths of a second slower to shoot
+    for (int d = 0; d < 3; d++)
+        foreach (var r in new[] { "0", "0.15", "0.3" }) rows.Add(["Novice", d.ToString(inv), "0.033333", r]);
+    rows.Add(["NoviceNoSwitch", "2", "0.033333"]);
+    rows.Add(["Idle", "1", "0.033333"]);
+    var results = new (string Out, string Err, int Code)[rows.Count];
+    using var gate = new SemaphoreSlim(parallel);
+    var tasks = rows.Select(async (r, i) =>
     {
-        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        // started as "dotnet Brindo.Bench.Match.dll": the children need the program's file too
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(MatchStats).Assembly.Location);
-        foreach (var a in new[] { "stats", r.who, r.d.ToString(inv), count.ToString(inv), seed0.ToString(inv), r.frame }) psi.ArgumentList.Add(a);
-        return Process.Start(psi)!;
-    }).ToList();
-    var outs = procs.Select(p => (p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync())).ToList();
-    int worst = 0;
+        await gate.WaitAsync();
+        try
+        {
+            var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+            // started as "dotnet Brindo.Bench.Match.dll": the children need the program's file too
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(MatchStats).Assembly.Location);
+            psi.ArgumentList.Add("stats"); psi.ArgumentList.Add(r[0]); psi.ArgumentList.Add(r[1]);
+            psi.ArgumentList.Add(count.ToString(inv)); psi.ArgumentList.Add(seed0.ToString(inv));
+            foreach (var a in r.Skip(2)) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var o = p.StandardOutput.ReadToEndAsync();
+            var e = p.StandardError.ReadToEndAsync();
+            await p.WaitForExitAsync();
+            results[i] = (await o, await e, p.ExitCode);
+        }
+        finally { gate.Release(); }
+    }).ToArray();
+    Task.WaitAll(tasks);
     Console.WriteLine(MatchStats.Header);
-    for (int i = 0; i < procs.Count; i++)
-    {
-        procs[i].WaitForExit();
-        Console.Write(outs[i].Item1.Result);
-        if (outs[i].Item2.Result.Length > 0) Console.Error.Write(outs[i].Item2.Result);
-        worst = Math.Max(worst, procs[i].ExitCode);
-    }
+    int worst = 0;
+    foreach (var r in results) { Console.Write(r.Out); worst = Math.Max(worst, r.Code); }
+    Console.WriteLine();
+    Console.WriteLine("Each row's sides:");
+    foreach (var r in results) Console.Write(r.Err);
     if (worst != 0) Console.Error.WriteLine("a ball left the pitch or a keeper carried the ball into his own goal");
     return worst;
 }
@@ -111,3 +131,15 @@ Console.WriteLine($"total: {matches} matches, {simulated:0} s simulated in {wall
 // the match clock counts play only
 Console.WriteLine($"play: {matches * (double)gameTime:0} s of match clock in {wall:0.00} s = {matches * gameTime / wall:0}x real time");
 return 0;
+
+static MatchStats.Setup ParseSetup(string frame, float reaction, bool equal)
+{
+    var inv = CultureInfo.InvariantCulture;
+    return frame switch
+    {
+        "1/30" => new(1f / 30f, false, reaction, equal),
+        "1/60" => new(1f / 60f, false, reaction, equal),
+        "jitter" => new(1f / 30f, true, reaction, equal),
+        _ => new(float.Parse(frame, inv), false, reaction, equal),
+    };
+}

@@ -43,6 +43,11 @@ public class Ball : Behaviour, ICollisionListener
     /// <summary>Height of the pitch surface: a ball driven into the ground bounces up from it.</summary>
     public float PitchSurfaceY = 0.55f;
     Vector3 _lastStepPos;
+    /// <summary>
+    /// The fastest a loose ball goes off a running player's body: well under a shot's speed, so a body knock
+    /// is a knock, not a shot, and a chaser can soon take the ball.
+    /// </summary>
+    public float KnockMaxSpeed = 12f;
 
     public bool isSpecialLerp;
     public Vector3 startSpecialLerp, targetSpecialLerp;
@@ -132,12 +137,25 @@ public class Ball : Behaviour, ICollisionListener
         GameController.Instance?.Hud.PlayShoot();
         var d = dir.Length() > 1e-5f ? Vector3.Normalize(dir) : Vector3.Zero;
         m_rb.AddForce(d * force);
+        CancelFreeBall();
+        var gc = GameController.Instance;
+        if (gc != null) _freeBall = gc.Timers.After(0.5f, _freeBallAction ??= freeBall);
+        else Invoke(nameof(freeBall), 0.5f);
+    }
+
+    int _freeBall;
+    Action? _freeBallAction;
+
+    void CancelFreeBall()
+    {
         CancelInvoke(nameof(freeBall));
-        Invoke(nameof(freeBall), 0.5f);
+        if (_freeBall != 0) GameController.Instance?.Timers.Cancel(_freeBall);
+        _freeBall = 0;
     }
 
     void freeBall()
     {
+        _freeBall = 0;
         Object.Layer = _ballLayer;
         Owner = null;
         isShooting = false;
@@ -266,7 +284,7 @@ public class Ball : Behaviour, ICollisionListener
     {
         float dt = Clock.Delta;
         if (m_transform.Position.Y < -1.5f) ResetBall();
-        if (!m_rb.IsKinematic) KeepOnPitch();
+        if (!m_rb.IsKinematic) { if (!isShooting) LimitKnock(); KeepOnPitch(); _speedBefore = m_rb.Velocity.Length(); }
         else _lastStepPos = m_transform.Position;
         if (isShooting)
         {
@@ -350,11 +368,31 @@ public class Ball : Behaviour, ICollisionListener
         }
     }
 
+    /// <summary>A loose ball (not in a shot) knocked by a body goes no faster than <see cref="KnockMaxSpeed"/>.</summary>
+    /// <summary>A shot that meets a body comes off it no faster than it came.</summary>
+    void LimitKnock()
+    {
+        if (m_rb.IsKinematic) return;
+        float limit = isShooting ? MathF.Max(_speedBefore, KnockMaxSpeed) : KnockMaxSpeed;
+        var v = m_rb.Velocity;
+        float sp = v.Length();
+        if (sp > limit) m_rb.Velocity = v * (limit / sp);
+    }
+
+    float _speedBefore;
+
+    public void OnContactStay(Contact contact)
+    {
+        var tag = contact.OtherObject.Tag;
+        if (!isSpecialLerp && tag is "Player" or "GoalKeeper") LimitKnock();
+    }
+
     public void OnContactEnter(Contact contact)
     {
         if (isSpecialLerp) return;
         var other = contact.OtherObject;
         var tag = other.Tag;
+        if (tag is "Player" or "GoalKeeper") LimitKnock();
         if (tag == "GoalKeeper" && isShooting)
         {
             m_rb.Velocity = Vector3.Zero;
@@ -362,7 +400,7 @@ public class Ball : Behaviour, ICollisionListener
             var keeper = other.GetComponentInParent<GamePlay_Character>();
             if (keeper != null && keeper.AI != null && keeper.AI.isGoalKeeper && !isLerp)
             {
-                CancelInvoke(nameof(freeBall));
+                CancelFreeBall();
                 Object.Layer = _ballLayer;
                 isShooting = false;
                 SetOwner(keeper);

@@ -53,7 +53,10 @@ public class GameController : SceneController
     public Vector3 aimDirection, currentDirection;
     public event Action<State>? OnGameStateChange;
     public event Action? OnBallChangeOwner;
-    public Routine? shootCorotine;
+    /// <summary>The flight of the human's (or the special) shot under way, which a goal ends early; 0 when none.</summary>
+    int _humanShot;
+    /// <summary>The match's timed waits, counted in physics steps.</summary>
+    public StepTimers Timers { get; private set; } = new(0.02f);
 
     public State CurrentState
     {
@@ -82,6 +85,7 @@ public class GameController : SceneController
     protected override void OnCreate()
     {
         Services.Register(this);
+        Timers = new StepTimers(Clock.FixedDelta);
         MyScene = IsTutorial ? SceneEnum.GamePlay_Tutorial : SceneEnum.GamePlay;
     }
 
@@ -222,6 +226,79 @@ public class GameController : SceneController
         return new Vector3(side.X, target.Y, side.Y);
     }
 
+    /// <summary>From the whistle until the kick-off is played: the ball has not left the kicking side's first player.</summary>
+    bool _kickOffOpen;
+    GamePlay_Character? _kickOffReceiver;
+    float _receiverFreeUntil;
+
+    /// <summary>How long the receiver of the kick-off's first pass has the ball before anyone may tackle him.</summary>
+    public float KickOffReceiverTime = 2.5f;
+
+    /// <summary>
+    /// The kick-off has not been played yet: the ball waits at the centre, or the kicking side's first player
+    /// has it at his feet or on its way from them to a team-mate. Until then the other side keeps out of the
+    /// centre circle and may neither pick the ball up nor tackle.
+    /// </summary>
+    public bool KickOffBeingTaken
+    {
+        get
+        {
+            if (!_kickOffOpen || CurrentState != State.Game || Clock.PhysicsTime - _whistleAt >= KickOffGrace) return false;
+            var owner = m_ball.Owner;
+            if (owner == null) return KickOffTaker == null;
+            return owner == KickOffTaker && (m_ball.isLerp || KickOffUnderWay(owner));
+        }
+    }
+
+    /// <summary>Whether <paramref name="ch"/> must stay out of the centre circle now.</summary>
+    public bool KeepsOutOfCentreCircle(GamePlay_Character ch) => ch.Team != KickOffSide && KickOffBeingTaken;
+
+    /// <summary>The receiver of the kick-off's first pass has a moment on the ball, as a real one has with the other side outside the circle.</summary>
+    /// The moment lasts, for him and whoever of his side he plays it on to, while the ball stays with them in their
+    /// own half: a side that carries the ball over the halfway line, or loses it, has started play.
+    public bool IsKickOffReceiverProtected(GamePlay_Character ch)
+    {
+        if (_kickOffReceiver == null || ch.Team != _kickOffReceiver.Team || m_ball.Owner != ch || m_ball.isLerp || CurrentState != State.Game || Clock.PhysicsTime >= _receiverFreeUntil) return false;
+        var own = GetTeam(ch.Team)?.Goal;
+        return own == null || MathF.Sign(ch.Pos.X) == MathF.Sign(own.Position.X);
+    }
+
+    /// <summary>The field team-mate of <paramref name="ch"/> whose nearest opponent is farthest away.</summary>
+    public GamePlay_Character? MostOpenTeammate(GamePlay_Character ch)
+    {
+        var team = GetTeam(ch.Team);
+        var opp = GetOpponentTeam(ch.Team);
+        if (team == null || opp == null) return null;
+        GamePlay_Character? best = null;
+        float bestRoom = -1;
+        foreach (var p in team.Players)
+        {
+            if (p == ch || p.AI.isGoalKeeper || !p.AI.IsReady) continue;
+            float room = float.MaxValue;
+            foreach (var o in opp.Players)
+                if (!o.AI.isGoalKeeper) room = MathF.Min(room, Vector3.Distance(o.Pos, p.Pos));
+            if (room > bestRoom) { bestRoom = room; best = p; }
+        }
+        return best;
+    }
+
+    void KickOffReceived(GamePlay_Character receiver)
+    {
+        _kickOffOpen = false;
+        _kickOffReceiver = receiver;
+        _receiverFreeUntil = Clock.PhysicsTime + KickOffReceiverTime;
+    }
+
+    /// <summary>
+    /// The kick-off's first pass: to the field team-mate with the most room, the one whose nearest opponent is
+    /// farthest away; a kick-off played to the man with an opponent at his back is lost at once.
+    /// </summary>
+    public bool KickOffPass(GamePlay_Character taker)
+    {
+        var to = MostOpenTeammate(taker);
+        return to != null ? PassTo(taker, to) : Pass(taker);
+    }
+
     /// <summary>Back to the home places once the kick-off has been taken.</summary>
     void RestoreHomes()
     {
@@ -237,20 +314,25 @@ public class GameController : SceneController
     void StartRound()
     {
         SetAllGhost(true);
-        StartRoutine(KickOff());
+        Timers.After(3, KickOffCountdown);
     }
 
-    IEnumerator KickOff()
+    void KickOffCountdown()
     {
-        yield return Wait.Seconds(3);
-        if (IsGameOver) yield break;
+        if (IsGameOver) return;
         Hud.StartRoundTimer(4);
         m_ball.ResetBall();
-        yield return Wait.Seconds(4);
-        if (IsGameOver) yield break;
+        Timers.After(4, Whistle);
+    }
+
+    void Whistle()
+    {
+        if (IsGameOver) return;
         // the kick-off places stay the players' homes until the ball is touched: the kicker, at home next
         // to the ball, is free to take it at the whistle instead of being sent on a walk back to his place
         _kickOffPlaces = !IsTutorial;
+        _kickOffOpen = !IsTutorial;
+        _kickOffReceiver = null;
         KickOffTaker = null;
         _whistleAt = Clock.PhysicsTime;
         SetAllGhost(false);
@@ -268,6 +350,7 @@ public class GameController : SceneController
 
     protected override void OnPhysicsStep()
     {
+        Timers.Tick();
         if (CurrentState == State.Game && !IsGameOver && GameTime > 0)
         {
             GameTime -= Clock.Delta;
@@ -287,7 +370,13 @@ public class GameController : SceneController
             _carrierStillFor = 0;
         }
         else _carrierStillFor += Clock.Delta;
+        _looseFor = CurrentState == State.Game && m_ball.Owner == null && !m_ball.isShooting ? _looseFor + Clock.Delta : 0;
     }
+
+    float _looseFor;
+
+    /// <summary>The ball has lain loose, out of any shot, for over a second: whoever is nearest goes for it, in an area too.</summary>
+    public bool BallLyingLoose => _looseFor > 1f;
 
     float _carrierStillFor;
     GamePlay_Character? _stillCarrier;
@@ -322,10 +411,13 @@ public class GameController : SceneController
     {
         // a ball that bounces out of the net and in again before the restart is still the one goal
         if (IsGoalWaiting && !IsTutorial) return;
+        // the keeper took the ball on the line in this very step: he holds it in front of the line, saved
+        var holder = m_ball.Owner;
+        if (holder != null && holder.Team == team.Team && holder.AI != null && holder.AI.isGoalKeeper && !m_ball.isLerp && !IsTutorial) return;
         if (_player != null && _player.Character.Team != team.Team && !IsTutorial) CloseupCam.Instance?.Goal();
         Log.Info("Goal");
         Hud.PlayWhistle();
-        if (shootCorotine != null) { shootCorotine.Stop(); shootCorotine = null; }
+        if (_humanShot != 0) { Timers.Cancel(_humanShot); _humanShot = 0; }
         if (!IsTutorial)
         {
             IsGoalWaiting = true;
@@ -336,7 +428,7 @@ public class GameController : SceneController
             scorer.Celebrate();
             scorer.Score += 1;
             scorer.RaiseScoreChanged();
-            After(0.3f, ResetGame);
+            Timers.After(0.3f, ResetGame);
         }
         OnGoal?.Invoke();
     }
@@ -344,6 +436,8 @@ public class GameController : SceneController
     public void CalculateBallOwner()
     {
         var owner = m_ball.Owner;
+        // the kick-off's moment ends when the kicking side loses the ball or lets it run loose
+        if (_kickOffReceiver != null && (owner == null || owner.Team != _kickOffReceiver.Team)) _kickOffReceiver = null;
         if (owner != null && _kickOffPlaces && CurrentState == State.Game) RestoreHomes();
         CurrentOwnership = owner != null && owner.Team == ManuallyPlayingTeam ? OwnerShip.Player : OwnerShip.Opponent;
         Hud.HideArrow();
@@ -403,11 +497,15 @@ public class GameController : SceneController
         var team = GetTeam(ch.Team);
         if (team == null) return null;
         _candidates.Clear();
+        // a team-mate walking back to his place is not looking for the ball: pass to him only when nobody else can take it
         foreach (var p in team.Players)
         {
-            if (p == ch || p.AI.isGoalKeeper || p.AI.CurrentState == GamePlay_ControllerAI.State.Stumble) continue;
+            if (p == ch || p.AI.isGoalKeeper || !p.AI.IsReady) continue;
             _candidates.Add(p);
         }
+        if (_candidates.Count == 0)
+            foreach (var p in team.Players)
+                if (p != ch && !p.AI.isGoalKeeper && p.AI.CurrentState != GamePlay_ControllerAI.State.Stumble) _candidates.Add(p);
         var from = ch.Pos;
         // nearest first (a stable insertion sort keeps the side's order on equal distances)
         for (int i = 1; i < _candidates.Count; i++)
@@ -428,32 +526,35 @@ public class GameController : SceneController
         return best;
     }
 
-    public void Pass(GamePlay_Character character)
+    /// <summary>Passes towards the world's −z; says whether the pass was started.</summary>
+    public bool Pass(GamePlay_Character character)
     {
-        if (isPassing) return;
+        if (isPassing) return false;
         var to = GetTeammateInDirection(character, new Vector3(0, 0, -1));
-        if (to != null) PassTo(character, to);
+        return to != null && PassTo(character, to);
     }
 
-    public void Pass(GamePlay_Character character, Vector3 dir)
+    /// <summary>Passes to the team-mate nearest the direction; says whether the pass was started.</summary>
+    public bool Pass(GamePlay_Character character, Vector3 dir)
     {
-        if (isPassing) return;
+        if (isPassing) return false;
         var to = GetTeammateInDirection(character, dir);
-        if (to != null) PassTo(character, to);
+        return to != null && PassTo(character, to);
     }
 
     /// <summary>Numbers the passes, so a pass called off before the ball leaves the passer's feet is not made later.</summary>
     int _passSerial;
 
-    public void PassTo(GamePlay_Character from, GamePlay_Character ch)
+    /// <summary>Starts a pass; false when none can start now (no ball, or a pass or shot under way).</summary>
+    public bool PassTo(GamePlay_Character from, GamePlay_Character ch)
     {
-        if (m_ball.Owner == null || isShooting || isPassing) return;
+        if (m_ball.Owner == null || isShooting || isPassing) return false;
         isPassing = true;
         int pass = ++_passSerial;
         PassCount++;
         if (ManuallyPlaying && ch.Team == ManuallyPlayingTeam && _Camera != null) _Camera.Target = m_ball.Transform;
         from.GetAnim()?.Pass();
-        After(0.2f, () =>
+        Timers.After(0.2f, () =>
         {
             // tackled while shaping to pass, or play restarted: that pass is not made
             if (pass != _passSerial) return;
@@ -465,31 +566,43 @@ public class GameController : SceneController
                 ch.AI.OnGetBall();
                 if (ManuallyPlaying && ch.Team == ManuallyPlayingTeam) setLocalPlayer(ch);
                 isPassing = false;
+                if (_kickOffOpen && CurrentState == State.Game && from == KickOffTaker) KickOffReceived(ch);
             });
         });
+        return true;
     }
 
-    public void Shoot(GamePlay_Character character, Vector3 dir2, bool isTutorial)
+    /// <summary>A computer's (or the tutorial's) shot; false when it cannot be taken now (the ball not at his feet, a pass or shot under way).</summary>
+    public bool Shoot(GamePlay_Character character, Vector3 dir2, bool isTutorial)
     {
-        if (m_ball.Owner == null || isPassing || isShooting || m_ball.Owner != character) return;
+        if (m_ball.Owner == null || isPassing || isShooting || m_ball.Owner != character) return false;
         isShooting = true;
         ShotCount++;
         var direction = dir2.Length() > 1e-5f ? Vector3.Normalize(dir2) : Vector3.Zero;
         character.GetAnim()?.Shoot();
         if (!isTutorial) character.AI.SetLayer(true);
         m_ball.ReadyForShoot();
-        StartRoutine(ShotFlight(character, direction, human: false));
+        ShotFlight(character, direction, human: false);
+        return true;
     }
 
-    IEnumerator ShotFlight(GamePlay_Character character, Vector3 direction, bool human)
+    /// <summary>The ball leaves the foot 0.2 s after the shot starts; a second later the shot is over.</summary>
+    void ShotFlight(GamePlay_Character character, Vector3 direction, bool human)
     {
-        yield return Wait.Seconds(0.2f);
-        m_ball.Shoot(direction, m_shootForce);
-        yield return Wait.Seconds(1f);
-        if (human || !character.AI.IsTutorial) character.AI.SetLayer(false);
-        isShooting = false;
-        m_ball.EndShoot();
-        if (human) shootCorotine = null;
+        int id = 0;
+        id = Timers.After(0.2f, () =>
+        {
+            m_ball.Shoot(direction, m_shootForce);
+            int end = Timers.After(1f, () =>
+            {
+                if (human || !character.AI.IsTutorial) character.AI.SetLayer(false);
+                isShooting = false;
+                m_ball.EndShoot();
+                if (human) _humanShot = 0;
+            });
+            if (human && _humanShot == id) _humanShot = end;
+        });
+        if (human) _humanShot = id;
     }
 
     public void OnShootClick()
@@ -529,7 +642,7 @@ public class GameController : SceneController
         _player.Character.GetAnim()?.Shoot();
         _player.SetLayer(true);
         m_ball.ReadyForShoot();
-        shootCorotine = StartRoutine(ShotFlight(_player.Character, direction, human: true));
+        ShotFlight(_player.Character, direction, human: true);
     }
 
     public bool CanSpecialShoot() =>
@@ -551,22 +664,37 @@ public class GameController : SceneController
         local.GetAnim()?.Shoot();
         _player.SetLayer(true);
         m_ball.ReadyForShoot();
-        shootCorotine = StartRoutine(SpecialFlight(_player, target));
+        SpecialFlight(_player, target);
     }
 
-    IEnumerator SpecialFlight(GamePlay_ControllerAI shooter, Vector3 target)
+    void SpecialFlight(GamePlay_ControllerAI shooter, Vector3 target)
     {
-        yield return Wait.Seconds(0.2f);
-        m_ball.SpecialShoot(target);
-        yield return Wait.Seconds(1f);
-        shooter.SetLayer(false);
-        isShooting = false;
-        shootCorotine = null;
+        int id = 0;
+        id = Timers.After(0.2f, () =>
+        {
+            m_ball.SpecialShoot(target);
+            int end = Timers.After(1f, () =>
+            {
+                shooter.SetLayer(false);
+                isShooting = false;
+                _humanShot = 0;
+            });
+            if (_humanShot == id) _humanShot = end;
+        });
+        _humanShot = id;
+    }
+
+    /// <summary>Side A playing a computer-only match between equal sides, with the opponent's settings.</summary>
+    public static bool PlaysAsOpponent(Team team)
+    {
+        var m = MatchSettings.Current;
+        return team == Team.A && m.EqualSides && !m.ManuallyPlaying;
     }
 
     public float GetTackleRadius(GamePlay_Character ch)
     {
         var info = Info.Instance;
+        if (PlaysAsOpponent(ch.Team)) return info.DistanceToCharacterForTackle_Opponent * DifficultySettings.Instance.Current.TackleRadiusRatio;
         if (_player != null && ch == _player.Character) return info.DistanceToCharacterForTackle_Player;
         if (ch.Team == ManuallyPlayingTeam) return info.DistanceToCharacterForTackle_PlayerTeam;
         return info.DistanceToCharacterForTackle_Opponent * DifficultySettings.Instance.Current.TackleRadiusRatio;
@@ -590,7 +718,7 @@ public class GameController : SceneController
     /// nor the player taking the kick-off.
     /// </summary>
     public bool CanTackle(GamePlay_Character player, GamePlay_Character target) =>
-        !player.AI.isGoalKeeper && player.AI.CurrentState != GamePlay_ControllerAI.State.Stumble && !m_ball.isShooting && !m_ball.isLerp && !IsTakingKickOff(target);
+        !player.AI.isGoalKeeper && player.AI.CurrentState != GamePlay_ControllerAI.State.Stumble && !m_ball.isShooting && !m_ball.isLerp && !IsTakingKickOff(target) && !IsKickOffReceiverProtected(target) && !KeepsOutOfCentreCircle(player);
 
     public bool CanLocalPlayerTackle()
     {
@@ -600,9 +728,10 @@ public class GameController : SceneController
         return Vector3.Distance(me.Pos, owner.Pos) <= GetTackleRadius(me) && CanTackle(me, owner);
     }
 
-    public void Tackle(GamePlay_Character player, GamePlay_Character target, bool isGoalKeepr)
+    /// <summary>A tackle; false when it has no effect (the target has not the ball, is out of reach, or may not be tackled now).</summary>
+    public bool Tackle(GamePlay_Character player, GamePlay_Character target, bool isGoalKeepr)
     {
-        if (m_ball.Owner != target || m_ball.isLerp || IsTakingKickOff(target) || Vector3.Distance(player.Pos, target.Pos) >= GetTackleRadius(player)) return;
+        if (m_ball.Owner != target || m_ball.isLerp || IsTakingKickOff(target) || IsKickOffReceiverProtected(target) || Vector3.Distance(player.Pos, target.Pos) >= GetTackleRadius(player)) return false;
         TackleCount++;
         Hud.PlayTackle();
         player.GetAnim()?.Tackle(player.Rb().Speed);
@@ -628,6 +757,7 @@ public class GameController : SceneController
         if (isPassing && !m_ball.isLerp) { isPassing = false; _passSerial++; }
         m_ball.SetOwner(player);
         player.AI.OnGetBall();
+        return true;
     }
 
     public void CharacterGetBall(GamePlay_Character ch)
@@ -636,6 +766,8 @@ public class GameController : SceneController
         if (s is GamePlay_ControllerAI.State.PrepareForMatch or GamePlay_ControllerAI.State.Stumble) return;
         // a ball in the net is dead until the restart: nobody picks it out and plays on
         if (IsGoalWaiting && !IsTutorial) return;
+        // the kick-off is the kicking side's to play
+        if (KeepsOutOfCentreCircle(ch)) return;
         Log.Info("CharacterGetBall");
         // the first touch after the whistle, by the side kicking off and in the centre circle, takes the kick-off
         var at = ch.Pos;

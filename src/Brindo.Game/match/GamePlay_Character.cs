@@ -40,7 +40,21 @@ public class GamePlay_Character : Behaviour
     public Vector3 Pos => _transform.Position;
     public Vector3 Velocity => _body.Velocity;
     public SteeringBody Rb() => _body;
-    public bool IsLookRight => _animation == null || _animation.Transform.LocalScale.X > 0;
+    /// <summary>
+    /// Whether the player faces right, by the body's turn: read where the ball is carried, in the physics
+    /// step, so it is never the figure's flip from a frame before.
+    /// </summary>
+    public bool IsLookRight
+    {
+        get
+        {
+            if (_animation == null) return true;
+            float angle = _transform.Euler.Y;
+            if (angle < 0) angle += 360;
+            if (angle >= 360) angle %= 360;
+            return angle <= 90 || angle > 270;
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -81,7 +95,7 @@ public class GamePlay_Character : Behaviour
     protected override void OnFirstFrame()
     {
         Refrence();
-        if (Team == Team.B)
+        if (Team == Team.B || GameController.PlaysAsOpponent(Team))
         {
             _steeringBasics.maxAcceleration = 60;
             _steeringBasics.maxVelocity = 20;
@@ -118,10 +132,7 @@ public class GamePlay_Character : Behaviour
     protected override void OnAfterFrame()
     {
         if (_animation == null) return;
-        float angle = _transform.Euler.Y;
-        if (angle < 0) angle += 360;
-        if (angle >= 360) angle %= 360;
-        bool right = angle <= 90 || angle > 270;
+        bool right = IsLookRight;
         var t = _animation.Transform;
         t.LocalScale = new Vector3(right ? 1 : -1, 1, 1);
         t.Rotation = Quaternion.Identity;
@@ -158,8 +169,16 @@ public class GamePlay_Character : Behaviour
         _steeringBasics.LookWhereYoureGoing();
     }
 
+    /// <summary>Where this player may head for: outside the centre circle while the other side takes its kick-off.</summary>
+    Vector3 Allowed(Vector3 pos)
+    {
+        var gc = _gc ??= GameController.Instance;
+        return gc != null && gc.KeepsOutOfCentreCircle(this) ? gc.OutsideCentreCircle(pos, _transform.Position) : pos;
+    }
+
     public void Arrive(Vector3 pos)
     {
+        pos = Allowed(pos);
         LimitSpeed();
         var acc = Avoidance();
         if (acc.Length() < 0.005f) acc = _steeringBasics.Arrive(pos);
@@ -169,6 +188,7 @@ public class GamePlay_Character : Behaviour
 
     public void ArriveAndLook(Vector3 pos, Vector3 lookTaret)
     {
+        pos = Allowed(pos);
         LimitSpeed();
         var acc = Avoidance();
         if (acc.Length() < 0.005f) acc = _steeringBasics.Arrive(pos);
@@ -178,6 +198,7 @@ public class GamePlay_Character : Behaviour
 
     public void Seek(Vector3 pos)
     {
+        pos = Allowed(pos);
         SteerWith(_steeringBasics.Seek(pos));
         _steeringBasics.LookAtDirection(_body.Velocity);
     }

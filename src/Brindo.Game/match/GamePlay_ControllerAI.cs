@@ -92,6 +92,8 @@ public class GamePlay_ControllerAI : Behaviour
     {
         _alert?.Deactive();
         _alert = null;
+        // a player walking back to his place who is given the ball plays it, instead of carrying it home
+        if (_currentState == State.PrepareForMatch && _gc != null && _gc.CurrentState == GameController.State.Game) CurrentState = State.Idle;
     }
 
     /// <summary>The human's stick: head for a point five units along the direction.</summary>
@@ -192,7 +194,7 @@ public class GamePlay_ControllerAI : Behaviour
         var o = ball.Owner;
         if (OwnerIsOpponent(o)) return State.StealBall;
         if (OwnerIsTeammate(o)) return State.Attack;
-        if (Dist(ball.Pos()) < I.DistanceToBallForPursueBall && !BallInAPenaltyArea()) return State.PursueBall;
+        if (Dist(ball.Pos()) < I.DistanceToBallForPursueBall && (!BallInAPenaltyArea() || GC.BallLyingLoose)) return State.PursueBall;
         return next;
     }
 
@@ -217,7 +219,8 @@ public class GamePlay_ControllerAI : Behaviour
         if (OwnerIsTeammate(o)) return State.Attack;
         if (OwnerIsOpponent(o)) return State.StealBall;
         if (!IsNearest() || Dist(ball.Pos()) > I.DistanceToBallForPursueBall) return State.Idle;
-        if (BallInAPenaltyArea()) return State.Defend;
+        // a loose ball in an area is the keeper's, unless it lies there with nobody going for it
+        if (BallInAPenaltyArea() && !GC.BallLyingLoose) return State.Defend;
         _character.Seek(ball.Pos());
         return next;
     }
@@ -230,7 +233,9 @@ public class GamePlay_ControllerAI : Behaviour
         if (owner == null) return State.PursueBall;
         if (OwnerIsTeammate(owner)) return State.Attack;
         bool dawdler = GC.CarrierDawdles;
-        if ((dawdler || !OpponentTeam.IsInPenaltyArea(ball.Pos())) && IsNearest() && (dawdler || Dist(owner.Pos) < I.DistanceToBallForStealBall))
+        // a field player carrying the ball in his own area is pressed too; only a keeper holding it is left alone
+        bool pressable = dawdler || !owner.AI.isGoalKeeper || !OpponentTeam.IsInPenaltyArea(ball.Pos());
+        if (pressable && IsNearest() && (dawdler || Dist(owner.Pos) < I.DistanceToBallForStealBall))
         {
             var me = _character.Pos;
             var through = ball.Pos() - me;
@@ -269,10 +274,23 @@ public class GamePlay_ControllerAI : Behaviour
         if (OwnerIsOpponent(owner)) return State.StealBall;
         if (owner == _character)
         {
+            // his own pass is on its way (he still owns the ball until it arrives): he runs on, nothing to decide
+            if (GC.isPassing)
+            {
+                _character.Seek(OpponentTeam.PenaltyAreaPoint.Position);
+                return next;
+            }
             // a computer kicker plays the kick-off on to a team-mate at once
             if (GC.IsTakingKickOff(_character))
             {
-                GC.Pass(_character);
+                GC.KickOffPass(_character);
+                return next;
+            }
+            // the kick-off's receiver, in his moment on the ball, plays it on to the man with room when an opponent closes in
+            if (GC.IsKickOffReceiverProtected(_character) && OpponentWithinReach())
+            {
+                var to = GC.MostOpenTeammate(_character);
+                if (to != null) GC.PassTo(_character, to);
                 return next;
             }
             var opp = OpponentTeam;
@@ -283,14 +301,22 @@ public class GamePlay_ControllerAI : Behaviour
             bool inArea = opp.IsInPenaltyArea(me);
             if (inArea || Vector3.Distance(me, P) < R * I.PenaltyAreaRadiusRatioForShoot)
             {
+                // beside the posts on the byline the goal mouth is a sliver: he cuts in towards the front of the goal
+                if (BesideThePosts(opp, me))
+                {
+                    var front = opp.Goal.Position;
+                    _character.Seek(new Vector3(front.X - MathF.Sign(front.X) * 5f, me.Y, 0));
+                    if (CarrierAboutToBeTackled()) GC.Pass(_character);
+                    return next;
+                }
                 if (inArea || me.LengthSquared() == 0 || P.LengthSquared() == 0 || GameController.Angle(me, P) < 15f)
                 {
                     var profile = DifficultySettings.Instance.Current;
                     float ratio = Rand.Range(profile.MinShootAccuracy, profile.MaxShootAccuracy);
                     var shot = opp.GetShootPos(ratio);
-                    GC.Shoot(_character, shot - me, false);
-                    CurrentState = State.PrepareForMatch;
-                    return State.PrepareForMatch;
+                    // after his shot he goes back to his place; a shot that could not be taken leaves him attacking
+                    if (GC.Shoot(_character, shot - me, false)) return State.PrepareForMatch;
+                    return next;
                 }
                 GC.Pass(_character);
                 return next;
@@ -326,15 +352,52 @@ public class GamePlay_ControllerAI : Behaviour
         return next;
     }
 
+    /// <summary>Near the byline and wide of the posts, where a shot can only hit the side netting or a post.</summary>
+    static bool BesideThePosts(GamePlay_Team opp, Vector3 me)
+    {
+        if (opp.Goal == null) return false;
+        var g = opp.Goal.Position;
+        return MathF.Abs(g.X - me.X) < 3f && MathF.Abs(me.Z - g.Z) > 2.5f;
+    }
+
+    /// <summary>An opponent field player is within tackling reach of this player (and a little more).</summary>
+    bool OpponentWithinReach()
+    {
+        foreach (var o in OpponentTeam.Players)
+            if (!o.AI.isGoalKeeper && Dist(o.Pos) < GC.GetTackleRadius(o) + 1f) return true;
+        return false;
+    }
+
     /// <summary>True when an opponent near the carrier has nearly finished its tackle wait.</summary>
     bool CarrierAboutToBeTackled()
     {
         var sensor = GamePlay_Sensor.Instance;
         if (sensor == null) return false;
-        var near = sensor.GetTargets(OpponentTeam.Team, _character, I.DistanceToCheckOpponentTackling);
+        // as far as the opponents reach with a tackle, which at the hardest is beyond the usual look
+        float look = MathF.Max(I.DistanceToCheckOpponentTackling, GC.GetTackleRadius(OpponentTeam.Players[0]) + 0.5f);
+        var near = sensor.GetTargets(OpponentTeam.Team, _character, look);
         for (int i = 0; i < near.Count; i++)
             if (near[i].AI.GetTackleTime() > 0.8f) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Where a defender who is not the one going for the carrier stands: goal-side of a carrier who comes into
+    /// his half, between him and the middle of the goal; else at his own place.
+    /// </summary>
+    Vector3 CoverPoint()
+    {
+        var owner = TheBall.Owner;
+        var goal = MyTeam.Goal;
+        if (owner == null || goal == null || !OwnerIsOpponent(owner) || owner.AI.isGoalKeeper) return m_InitialPosition;
+        var g = goal.Position;
+        var c = owner.Pos;
+        if (MathF.Sign(c.X) != MathF.Sign(g.X)) return m_InitialPosition;
+        var toGoal = new Vector3(g.X - c.X, 0, g.Z - c.Z);
+        float len = toGoal.Length();
+        if (len < 1e-3f) return m_InitialPosition;
+        var p = c + toGoal / len * MathF.Min(4f, len * 0.5f);
+        return new Vector3(p.X, m_InitialPosition.Y, p.Z);
     }
 
     State Patrol(State next)
@@ -353,13 +416,15 @@ public class GamePlay_ControllerAI : Behaviour
     State Defend(State next)
     {
         if (IsManually || isGoalKeeper) return next;
-        _character.Arrive(m_InitialPosition);
+        _character.Arrive(CoverPoint());
         var ball = TheBall;
         var owner = ball.Owner;
         if (owner == null) return State.PursueBall;
         if (OwnerIsTeammate(owner)) return State.Attack;
-        if (GC.CarrierDawdles && IsNearest()) return State.StealBall;
-        if (Dist(owner.Pos) < I.DistanceToBallForStealBall && !BallInAPenaltyArea()) return State.StealBall;
+        // only the nearest goes for the carrier (the others would turn to him and back, step by step, and stand)
+        bool nearest = IsNearest();
+        if (GC.CarrierDawdles && nearest) return State.StealBall;
+        if (nearest && Dist(owner.Pos) < I.DistanceToBallForStealBall && (!BallInAPenaltyArea() || !owner.AI.isGoalKeeper)) return State.StealBall;
         if (Dist(m_InitialPosition) < I.DistanceToInitPosForPatroling) return State.Patrol;
         return next;
     }

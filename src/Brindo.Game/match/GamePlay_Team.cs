@@ -149,8 +149,8 @@ public class GamePlay_Team : Behaviour
         return MathF.Sqrt(dx * dx + dz * dz) < PenaltyAreaRadius;
     }
 
-    /// <summary>Supporting positions for the carrier's teammates while this side has the ball.</summary>
-    protected override void OnAfterFrame()
+    /// <summary>Supporting positions for the carrier's teammates while this side has the ball (every physics step, where they are used).</summary>
+    protected override void OnPhysicsStep()
     {
         var gc = GameController.Instance;
         if (gc == null || gc.m_ball == null) return;

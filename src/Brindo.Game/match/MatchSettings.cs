@@ -10,6 +10,11 @@ public sealed class MatchSettings
     public bool ManuallyPlaying = true;
     /// <summary>The match length in seconds; NaN takes it from the match data.</summary>
     public float GameTime = float.NaN;
+    /// <summary>
+    /// With nobody at the controls, side A plays with side B's (the computer opponent's) speed, tackle reach
+    /// and tackle wait instead of those of the human's side, so a computer-only match is between equals.
+    /// </summary>
+    public bool EqualSides;
     bool? _verboseLog;
     /// <summary>Per-step chatter in the log (distances, flight progress): only in a development run (--dev) unless set.</summary>
     public bool VerboseLog
