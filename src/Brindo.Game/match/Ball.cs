@@ -284,7 +284,7 @@ public class Ball : Behaviour, ICollisionListener
     {
         float dt = Clock.Delta;
         if (m_transform.Position.Y < -1.5f) ResetBall();
-        if (!m_rb.IsKinematic) { if (!isShooting) LimitKnock(); KeepOnPitch(); _speedBefore = m_rb.Velocity.Length(); }
+        if (!m_rb.IsKinematic) { LimitKnock(); KeepOnPitch(); }
         else _lastStepPos = m_transform.Position;
         if (isShooting)
         {
@@ -369,17 +369,13 @@ public class Ball : Behaviour, ICollisionListener
     }
 
     /// <summary>A loose ball (not in a shot) knocked by a body goes no faster than <see cref="KnockMaxSpeed"/>.</summary>
-    /// <summary>A shot that meets a body comes off it no faster than it came.</summary>
     void LimitKnock()
     {
-        if (m_rb.IsKinematic) return;
-        float limit = isShooting ? MathF.Max(_speedBefore, KnockMaxSpeed) : KnockMaxSpeed;
+        if (m_rb.IsKinematic || isShooting) return;
         var v = m_rb.Velocity;
         float sp = v.Length();
-        if (sp > limit) m_rb.Velocity = v * (limit / sp);
+        if (sp > KnockMaxSpeed) m_rb.Velocity = v * (KnockMaxSpeed / sp);
     }
-
-    float _speedBefore;
 
     public void OnContactStay(Contact contact)
     {

@@ -49,6 +49,13 @@ public class GameController : SceneController
     float _gameTime;
     public readonly Bindable<int> SecondsLeft = new();
     public event Action? OnGoal;
+    /// <summary>
+    /// The match's own random numbers (shot accuracy, ambling, auto-aim), drawn from the engine's seeded
+    /// generator when the match is set up: what the street and the screen draw at random each frame never
+    /// shifts them, so the same seed plays the same match on any frame rate.
+    /// </summary>
+    public Random MatchRandom { get; private set; } = new(1);
+    public float RandomRange(float min, float max) => min + (float)MatchRandom.NextDouble() * (max - min);
     public bool isPassing, isShooting, isAiming, isAimingPass;
     public Vector3 aimDirection, currentDirection;
     public event Action<State>? OnGameStateChange;
@@ -57,6 +64,11 @@ public class GameController : SceneController
     int _humanShot;
     /// <summary>The match's timed waits, counted in physics steps.</summary>
     public StepTimers Timers { get; private set; } = new(0.02f);
+    /// <summary>
+    /// Game seconds of physics steps since this match began: what the match's own times (a stumble's end, the
+    /// kick-off's moments) are counted in, so they come out the same however many steps the menu took before it.
+    /// </summary>
+    public float MatchTime => (float)Timers.Time;
 
     public State CurrentState
     {
@@ -103,6 +115,7 @@ public class GameController : SceneController
         Hud.HideArrow();
         IsGameOver = false;
         IsGameStarted = false;
+        MatchRandom = new Random(Rand.Range(0, int.MaxValue));
         if (IsTutorial) { Engine.Service<IMatchTutorial>()?.StartTutorial(this); return; }
         GameTime = float.IsNaN(MatchSettings.Current.GameTime) ? Info.Instance.GameTime : MatchSettings.Current.GameTime;
 
@@ -201,7 +214,7 @@ public class GameController : SceneController
     /// </summary>
     public bool KickOffUnderWay(GamePlay_Character ch)
     {
-        if (ch != KickOffTaker || m_ball.Owner != ch || CurrentState != State.Game || Clock.PhysicsTime - _whistleAt >= KickOffGrace) return false;
+        if (ch != KickOffTaker || m_ball.Owner != ch || CurrentState != State.Game || MatchTime - _whistleAt >= KickOffGrace) return false;
         var d = ch.Pos - _takenAt;
         return d.X * d.X + d.Z * d.Z < KickOffRunUp * KickOffRunUp;
     }
@@ -218,7 +231,22 @@ public class GameController : SceneController
     public Vector3 OutsideCentreCircle(Vector3 target, Vector3 from)
     {
         float r = CentreCircleDistance;
-        if (target.X * target.X + target.Z * target.Z >= r * r) return target;
+        if (target.X * target.X + target.Z * target.Z >= r * r)
+        {
+            // a target across the circle: near its edge and heading in, he goes round it instead of through it
+            var at = new Vector2(from.X, from.Z);
+            float d = at.Length();
+            var to = new Vector2(target.X - from.X, target.Z - from.Z);
+            if (d > 1e-3f && d < r + 1.5f && Vector2.Dot(to, at) < 0)
+            {
+                var radial = at / d;
+                var tangent = new Vector2(-radial.Y, radial.X);
+                if (Vector2.Dot(tangent, to) < 0) tangent = -tangent;
+                var round = radial * (r + 0.5f) + tangent * 2f;
+                return new Vector3(round.X, target.Y, round.Y);
+            }
+            return target;
+        }
         var side = new Vector2(from.X, from.Z);
         if (side.LengthSquared() < 1e-6f) side = new Vector2(target.X, target.Z);
         if (side.LengthSquared() < 1e-6f) side = new Vector2(1, 0);
@@ -243,9 +271,13 @@ public class GameController : SceneController
     {
         get
         {
-            if (!_kickOffOpen || CurrentState != State.Game || Clock.PhysicsTime - _whistleAt >= KickOffGrace) return false;
+            if (!_kickOffOpen || CurrentState != State.Game || MatchTime - _whistleAt >= KickOffGrace) return false;
             var owner = m_ball.Owner;
-            if (owner == null) return KickOffTaker == null;
+            if (owner == null)
+            {
+                var b = m_ball.Pos();
+                return KickOffTaker == null && b.X * b.X + b.Z * b.Z < CentreCircleDistance * CentreCircleDistance;
+            }
             return owner == KickOffTaker && (m_ball.isLerp || KickOffUnderWay(owner));
         }
     }
@@ -258,13 +290,30 @@ public class GameController : SceneController
     /// own half: a side that carries the ball over the halfway line, or loses it, has started play.
     public bool IsKickOffReceiverProtected(GamePlay_Character ch)
     {
-        if (_kickOffReceiver == null || ch.Team != _kickOffReceiver.Team || m_ball.Owner != ch || m_ball.isLerp || CurrentState != State.Game || Clock.PhysicsTime >= _receiverFreeUntil) return false;
+        if (_kickOffReceiver == null || ch.Team != _kickOffReceiver.Team || m_ball.Owner != ch || m_ball.isLerp || CurrentState != State.Game || MatchTime >= _receiverFreeUntil) return false;
         var own = GetTeam(ch.Team)?.Goal;
         return own == null || MathF.Sign(ch.Pos.X) == MathF.Sign(own.Position.X);
     }
 
-    /// <summary>The field team-mate of <paramref name="ch"/> whose nearest opponent is farthest away.</summary>
-    public GamePlay_Character? MostOpenTeammate(GamePlay_Character ch)
+    /// <summary>
+    /// The field team-mate of <paramref name="ch"/> whose nearest opponent is farthest away; with
+    /// <paramref name="ownHalf"/>, one in his side's own half when there is one.
+    /// </summary>
+    public GamePlay_Character? MostOpenTeammate(GamePlay_Character ch, bool ownHalf = false)
+    {
+        if (ownHalf)
+        {
+            var own = GetTeam(ch.Team)?.Goal;
+            if (own != null)
+            {
+                var inHalf = MostOpen(ch, MathF.Sign(own.Position.X));
+                if (inHalf != null) return inHalf;
+            }
+        }
+        return MostOpen(ch, 0);
+    }
+
+    GamePlay_Character? MostOpen(GamePlay_Character ch, float half)
     {
         var team = GetTeam(ch.Team);
         var opp = GetOpponentTeam(ch.Team);
@@ -273,7 +322,7 @@ public class GameController : SceneController
         float bestRoom = -1;
         foreach (var p in team.Players)
         {
-            if (p == ch || p.AI.isGoalKeeper || !p.AI.IsReady) continue;
+            if (p == ch || p.AI.isGoalKeeper || !p.AI.IsReady || (half != 0 && MathF.Sign(p.Pos.X) != half)) continue;
             float room = float.MaxValue;
             foreach (var o in opp.Players)
                 if (!o.AI.isGoalKeeper) room = MathF.Min(room, Vector3.Distance(o.Pos, p.Pos));
@@ -286,7 +335,7 @@ public class GameController : SceneController
     {
         _kickOffOpen = false;
         _kickOffReceiver = receiver;
-        _receiverFreeUntil = Clock.PhysicsTime + KickOffReceiverTime;
+        _receiverFreeUntil = MatchTime + KickOffReceiverTime;
     }
 
     /// <summary>
@@ -334,7 +383,7 @@ public class GameController : SceneController
         _kickOffOpen = !IsTutorial;
         _kickOffReceiver = null;
         KickOffTaker = null;
-        _whistleAt = Clock.PhysicsTime;
+        _whistleAt = MatchTime;
         SetAllGhost(false);
         IsGoalWaiting = false;
         m_ball.StartGame();
@@ -411,6 +460,8 @@ public class GameController : SceneController
     {
         // a ball that bounces out of the net and in again before the restart is still the one goal
         if (IsGoalWaiting && !IsTutorial) return;
+        // after the final whistle the result stands: a ball still rolling in is no goal
+        if (IsGameOver && !IsTutorial) return;
         // the keeper took the ball on the line in this very step: he holds it in front of the line, saved
         var holder = m_ball.Owner;
         if (holder != null && holder.Team == team.Team && holder.AI != null && holder.AI.isGoalKeeper && !m_ball.isLerp && !IsTutorial) return;
@@ -614,7 +665,7 @@ public class GameController : SceneController
         var owner = m_ball.Owner;
         bool autoAim = false;
         var profile = DifficultySettings.Instance.Current;
-        if (owner.AI.IsManually && profile.AutoAim) autoAim = Rand.Value < profile.ChanceToAutoAim;
+        if (owner.AI.IsManually && profile.AutoAim) autoAim = MatchRandom.NextDouble() < profile.ChanceToAutoAim;
         bool aimed = false;
         if (autoAim)
         {

@@ -164,7 +164,11 @@ public class GamePlay_Character : Behaviour
     {
         LimitSpeed();
         var acc = Avoidance();
-        if (acc.Length() < 0.005f) acc = _wander.GetSteering();
+        if (acc.Length() < 0.005f)
+        {
+            _wander.Source ??= (_gc ??= GameController.Instance)?.MatchRandom;
+            acc = _wander.GetSteering();
+        }
         _steeringBasics.Steer(acc);
         _steeringBasics.LookWhereYoureGoing();
     }

@@ -108,7 +108,7 @@ public class GamePlay_ControllerAI : Behaviour
     {
         if (isGoalKeeper) return;
         _dizzyObj?.SetActive(true);
-        stumbleTimeEnd = Clock.PhysicsTime + time;
+        stumbleTimeEnd = GC.MatchTime + time;
         CurrentState = State.Stumble;
         _character.Rb().Velocity = Vector3.Zero;
     }
@@ -289,7 +289,7 @@ public class GamePlay_ControllerAI : Behaviour
             // the kick-off's receiver, in his moment on the ball, plays it on to the man with room when an opponent closes in
             if (GC.IsKickOffReceiverProtected(_character) && OpponentWithinReach())
             {
-                var to = GC.MostOpenTeammate(_character);
+                var to = GC.MostOpenTeammate(_character, ownHalf: true);
                 if (to != null) GC.PassTo(_character, to);
                 return next;
             }
@@ -312,7 +312,7 @@ public class GamePlay_ControllerAI : Behaviour
                 if (inArea || me.LengthSquared() == 0 || P.LengthSquared() == 0 || GameController.Angle(me, P) < 15f)
                 {
                     var profile = DifficultySettings.Instance.Current;
-                    float ratio = Rand.Range(profile.MinShootAccuracy, profile.MaxShootAccuracy);
+                    float ratio = GC.RandomRange(profile.MinShootAccuracy, profile.MaxShootAccuracy);
                     var shot = opp.GetShootPos(ratio);
                     // after his shot he goes back to his place; a shot that could not be taken leaves him attacking
                     if (GC.Shoot(_character, shot - me, false)) return State.PrepareForMatch;
@@ -434,7 +434,7 @@ public class GamePlay_ControllerAI : Behaviour
         // the human's player gets up after the same time as everyone else's
         if (isGoalKeeper) return next;
         _character.Stop();
-        if (Clock.PhysicsTime >= stumbleTimeEnd)
+        if (GC.MatchTime >= stumbleTimeEnd)
         {
             _dizzyObj?.SetActive(false);
             return State.Idle;

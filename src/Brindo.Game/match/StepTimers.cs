@@ -35,6 +35,14 @@ public sealed class StepTimers
         return id;
     }
 
+    /// <summary>Runs <paramref name="action"/> in step number <paramref name="step"/> (the next step when that one has passed).</summary>
+    public int AtStep(long step, Action action)
+    {
+        int id = ++_nextId;
+        _entries.Add(new Entry { Due = Math.Max(step, _step + 1), Id = id, Action = action });
+        return id;
+    }
+
     public void Cancel(int id)
     {
         if (id == 0) return;

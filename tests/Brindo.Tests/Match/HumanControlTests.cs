@@ -58,11 +58,15 @@ public class HumanControlTests
         m.Host.StepUntil(() =>
         {
             SteerTowards(m, gc._player!.Character, spot);
-            return Vector3.Distance(gc._player.Character.Pos, spot) < 1f;
+            return Vector3.Distance(gc._player.Character.Pos, spot) < 0.4f;
         }, 10, "the carrier reaching the shooting spot");
         Assert.Same(gc._player!.Character, gc.m_ball.Owner);
+        // he stops there with the ball (a run would carry him on past the spot while he aims)
+        Stick.SetInput(Vector2.Zero);
+        m.Host.StepUntil(() => gc._player!.Character.Velocity.Length() < 0.3f, 3, "the carrier standing on the spot");
+        Assert.Same(gc._player!.Character, gc.m_ball.Owner);
 
-        // running at the goal, hold shoot, aim at the far corner, release
+        // hold shoot, aim at the far corner, release
         var aim = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, 1.2f) - gc.m_ball.Pos();
         Stick.SetInput(Vector2.Normalize(new Vector2(aim.X, aim.Z)));
         m.Host.Step();
