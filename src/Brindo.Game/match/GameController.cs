@@ -27,6 +27,8 @@ public class GameController : SceneController
     State _currentState;
     public OwnerShip CurrentOwnership = OwnerShip.Opponent;
     public bool IsGoalWaiting;
+    /// <summary>A goal replay is on the screen: the match's buttons rest, since the player sees the old pictures, not his players.</summary>
+    public bool ReplayShowing;
     public CameraManager? _Camera;
     public GamePlay_ControllerAI? _player;
     public List<GamePlay_ControllerAI> m_characters = new();
@@ -439,8 +441,8 @@ public class GameController : SceneController
 
     protected override void OnFrame()
     {
-        // once the match is over no key moves a player, the camera or the ball
-        if (IsGameOver) return;
+        // once the match is over no key moves a player, the camera or the ball; nor while a replay shows
+        if (IsGameOver || ReplayShowing) return;
         // the keyboard stands in for the on-screen buttons
         var actions = Engine.Actions;
         if (actions.Down(InputAction.Pass, this)) OnPass_Down();
@@ -931,7 +933,7 @@ public class GameController : SceneController
 
     public void OnPass_Down()
     {
-        if (isAiming || _player == null || IsGameOver) return;
+        if (isAiming || _player == null || IsGameOver || ReplayShowing) return;
         if (m_ball.Owner == _player.Character)
         {
             isAimingPass = true;
@@ -950,7 +952,7 @@ public class GameController : SceneController
 
     public void OnShoot_Down()
     {
-        if (CurrentState != State.Game || IsGameOver) return;
+        if (CurrentState != State.Game || IsGameOver || ReplayShowing) return;
         var owner = m_ball.Owner;
         if (_player != null && owner != _player.Character && ManuallyPlaying)
         {
@@ -975,6 +977,7 @@ public class GameController : SceneController
 
     public void OnPassClick()
     {
+        if (ReplayShowing) return;
         if (_player != null && m_ball.Owner == _player.Character) Pass(_player.Character);
         else if (ManuallyPlaying) selectNearestPlayerToBall();
     }

@@ -15,6 +15,8 @@ public sealed class MatchSettings
     /// and tackle wait instead of those of the human's side, so a computer-only match is between equals.
     /// </summary>
     public bool EqualSides;
+    /// <summary>Whether a goal is shown again while the players walk back for the kick-off.</summary>
+    public bool GoalReplay = true;
     bool? _verboseLog;
     /// <summary>Per-step chatter in the log (distances, flight progress): only in a development run (--dev) unless set.</summary>
     public bool VerboseLog

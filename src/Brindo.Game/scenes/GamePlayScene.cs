@@ -61,6 +61,7 @@ public static class GamePlayScene
             gc.AimLayer = Layers.Mask("Default", "Player");
         });
         controller.Hud = MatchHudBuilder.Build(scene, controller, FloorY);
+        new SceneObject("GoalReplay").AddComponent<GoalReplay>(r => r.PitchHalfWidth = HalfWidth);
     }
 
     static void SetCollisionMatrix()

@@ -90,6 +90,13 @@ public sealed class InputState : IFrameSystem
     public bool Held(Key key) => _held[(int)key] || _down[(int)key];
     public bool Down(Key key) => _down[(int)key];
     public bool Up(Key key) => _up[(int)key];
+    /// <summary>The first key pressed this frame, or <see cref="Key.None"/>.</summary>
+    public Key AnyDown()
+    {
+        for (int k = 0; k < _down.Length; k++)
+            if (_down[k] && (Key)k != Key.None) return (Key)k;
+        return Key.None;
+    }
     /// <summary>Takes this frame's press of <paramref name="key"/>: whoever reads it later this frame sees no press
     /// (the interface's focus took it).</summary>
     public void Consume(Key key) => _down[(int)key] = false;
