@@ -19,6 +19,8 @@ public static class ShotConditions
         {
             ["match-started"] = ("the match's countdown is over and play has begun", static _ =>
                 GameController.Instance is { IsGameStarted: true }),
+            ["replay-slow-motion"] = ("a goal's replay is on the screen, in its slow last second", static _ =>
+                GoalReplay.Instance is { InSlowMotion: true }),
         };
 
     /// <summary>Every name with what it means, for messages and the README.</summary>

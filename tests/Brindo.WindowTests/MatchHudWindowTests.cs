@@ -79,6 +79,28 @@ public class MatchHudWindowTests
     }
 
     [SkippableFact]
+    public void A_goal_is_shown_again_from_beside_the_pitch_under_the_replay_mark()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        // the player's own goal, then its replay: the picture a moment into the slow last second
+        var (run, s) = WindowTestSupport.ScreenshotScene(MatchShowcaseScenes.SceneName(MatchShowcaseScenes.Moment.Replay), after: 0.4, quitAfter: 60,
+            when: "replay-slow-motion", testName: nameof(A_goal_is_shown_again_from_beside_the_pitch_under_the_replay_mark));
+        Assert.True(s != null, run.Describe());
+        Console.WriteLine("replay: " + run.Screenshot);
+        Assert.False(s!.IsBlank(), "the screenshot is blank");
+        // the mark: a dark plate in the top corner with its cream word and the red dot of a recording
+        var mark = F(s, 0.74, 0.06, 0.2, 0.14);
+        Assert.True(s.HasTextLikeContrast(mark), "the replay mark's word");
+        Assert.True(CountNear(s, mark, Brick, 50) > 150, "the mark's red dot");
+        Assert.True(CountNear(s, mark, Cream, 40) > 150, "the mark's cream word and outline");
+        // the pitch fills the view from the stand; the attack buttons rest under it, the hint at the foot
+        Assert.True(s.MeanLuma(F(s, 0.2, 0.35, 0.6, 0.3)) > 50, "the pitch in the middle");
+        Assert.True(s.HasTextLikeContrast(F(s, 0.25, 0.86, 0.5, 0.1)), "the hint that a tap skips it");
+        // the controls step aside for it: no tackle or shoot button in the lower right
+        Assert.True(CountNear(s, F(s, 0.8, 0.66, 0.16, 0.26), Brick, 50) < 300, "no attack button over the replay");
+    }
+
+    [SkippableFact]
     public void The_pause_page_holds_its_card_with_two_buttons()
     {
         var s = Shot(MatchShowcaseScenes.Moment.Pause, 16, nameof(The_pause_page_holds_its_card_with_two_buttons));

@@ -18,6 +18,10 @@ public interface IMatchHud
     void ShowGoalpostEffect() { }
     void StopMusic() { }
     void HideNormalCanvas() { }
+    /// <summary>A goal replay is on (or over): the controls, the countdown and the ball's edge markers step aside.</summary>
+    void ShowReplayView(bool replay) { }
+    /// <summary>The markers the display lays on the pitch (selection rings, the aiming arrow), which a replay leaves out.</summary>
+    void CollectPitchMarkers(List<Brindo.Platform.Core.SceneObject> into) { }
     void ShowWinParticles(bool show) { }
     void ShowWinPage(string playerTeam, int playerGoals, Colour playerColor, string opponentTeam, int opponentGoals, Colour opponentColor, int reward) { }
     void ShowDrawPage(string playerTeam, int playerGoals, Colour playerColor, string opponentTeam, int opponentGoals, Colour opponentColor) { }

@@ -14,7 +14,7 @@ namespace Brindo.Game.SceneBuilders;
 /// </summary>
 public static class MatchShowcaseScenes
 {
-    public enum Moment { Countdown, Play, Special, Goal, Pause, Win, Lose, Tutorial, TutorialMarkers, TutorialPass, TutorialPage }
+    public enum Moment { Countdown, Play, Special, Goal, Replay, Pause, Win, Lose, Tutorial, TutorialMarkers, TutorialPass, TutorialPage }
 
     public static string SceneName(Moment m) => "Showcase_Match" + m;
 
@@ -100,6 +100,9 @@ public sealed class MatchShowcase : Behaviour
                 }
                 Hold(0.55f, freeze: true);
                 break;
+            case MatchShowcaseScenes.Moment.Replay:
+                Replay(gc);
+                break;
             case MatchShowcaseScenes.Moment.Pause:
                 if (gc.CurrentState != GameController.State.Game) return;
                 Hold(1.5f, freeze: false);
@@ -114,6 +117,29 @@ public sealed class MatchShowcase : Behaviour
                 _done = true;
                 break;
         }
+    }
+
+    /// <summary>
+    /// A goal of the player's own: he takes the ball at the kick-off, runs at the goal past the other side
+    /// (standing where the whistle found them) and shoots into the corner; then the replay plays on by itself.
+    /// </summary>
+    void Replay(GameController gc)
+    {
+        if (gc.ShotCount > 0 || gc.Teams[0].Score > 0) return;
+        if (gc.CurrentState != GameController.State.Game || gc._player == null) return;
+        foreach (var p in gc.Teams[1].Players) p.AI.Enabled = false;
+        var me = gc._player.Character;
+        if (gc.m_ball.Owner != me) { gc.CharacterGetBall(me); return; }
+        var stick = Joystick.Find("Left");
+        if (me.Pos.X < 9f)
+        {
+            stick?.SetInput(Vector2.Normalize(new Vector2(1, (2.5f - me.Pos.Z) * 0.15f)));
+            return;
+        }
+        stick?.SetInput(Vector2.Zero);
+        var corner = new Vector3(GamePlayScene.HalfLength + 0.6f, 1.2f, 1.6f);
+        gc.Shoot(me, corner - gc.m_ball.Pos(), false);
+        _done = true;
     }
 
     void Tutorial()

@@ -16,7 +16,7 @@ public class GoalReplayTests
     /// </summary>
     static (List<string> Match, GoalReplay Replay, List<string> Seen) Play(Watch how, int seed)
     {
-        var m = new MatchHost(seed: seed, gameTime: 45, difficulty: 0);
+        var m = new MatchHost(seed: seed, gameTime: 90, difficulty: 0);
         Brindo.Game.Match.MatchSettings.Of(m.Host.Engine).GoalReplay = how != Watch.Off;
         var gc = m.GC;
         var lines = new List<string>();
@@ -73,7 +73,7 @@ public class GoalReplayTests
         gc.OnGoal += () => goalAt = m.Host.Engine.Time.Time;
         m.Host.StepUntil(() => replay.IsPlaying, 60, "a goal's replay");
         // the last five seconds up to just after the ball went in, from the stand at the side of the pitch
-        Assert.InRange(replay.To - replay.From, 4.5, 5.5);
+        Assert.InRange(replay.To - replay.From, 4.0, 5.0);
         Assert.InRange(replay.To - goalAt, 0.3, 0.6);
         Assert.Equal(GameController.State.Prepare, gc.CurrentState);
         Assert.True(replay.Buffer!.Count > 100);
@@ -92,7 +92,7 @@ public class GoalReplayTests
         m.Host.StepUntil(() => !replay.IsPlaying, 4, "the replay's end");
         Assert.Equal(replay.To, replay.ShowingTime, 3);
         Assert.Equal(GameController.State.Prepare, gc.CurrentState);
-        Assert.False(m.Host.Engine.Find("ReplayMark")!.ActiveInHierarchy);
+        Assert.Null(m.Host.Engine.Find("ReplayMark"));
         Assert.Equal("MainCamera", Brindo.Platform.Rendering.Camera.Main!.Name);
         // the figures are the live ones again
         Assert.All(gc.Teams.SelectMany(t => t.Players), p => Assert.NotEqual("ReplayHidden", Brindo.Platform.Physics.Layers.LayerToName(p.GetAnim()!._renderer.Object.Layer)));

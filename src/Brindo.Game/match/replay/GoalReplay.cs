@@ -22,14 +22,17 @@ namespace Brindo.Game.Match;
 /// </summary>
 public class GoalReplay : Behaviour
 {
-    /// <summary>Seconds shown: up to this much before the goal's moment plus <see cref="AfterGoal"/> after it.</summary>
-    public float Length = 5f, AfterGoal = 0.5f;
+    /// <summary>Seconds of play shown: the moments up to the goal and <see cref="AfterGoal"/> after it.</summary>
+    public float Length = 4.5f, AfterGoal = 0.5f;
     /// <summary>The last <see cref="SlowLength"/> seconds play at <see cref="SlowSpeed"/>.</summary>
-    public float SlowLength = 1f, SlowSpeed = 0.4f;
-    /// <summary>How long after the goal the replay starts (the goal banner shows first).</summary>
-    public float StartDelay = 0.5f;
+    public float SlowLength = 1f, SlowSpeed = 0.5f;
+    /// <summary>
+    /// How long after the goal the replay starts: the goal's banner has its moment first, and the replay
+    /// (3.5 s, then 2 s of slow motion) is over before the kick-off's whistle 7.3 s after the goal.
+    /// </summary>
+    public float StartDelay = 1.5f;
     /// <summary>The broadcast camera: how far out from the near touchline, how high, and its field of view.</summary>
-    public float CameraBack = 13f, CameraHeight = 7f, FieldOfView = 34f;
+    public float CameraBack = 10f, CameraHeight = 9f, FieldOfView = 34f;
     public float PitchHalfWidth = 11f;
 
     public static GoalReplay? Instance => Engine.Service<GoalReplay>();
@@ -77,6 +80,7 @@ public class GoalReplay : Behaviour
     readonly List<SceneObject> _hidden = new(64);
     readonly List<int> _hiddenLayers = new(64);
     readonly List<Component> _found = new(64);
+    readonly List<SceneObject> _markers = new(4);
     static int _hiddenLayer = -1;
 
     protected override void OnCreate()
@@ -109,7 +113,7 @@ public class GoalReplay : Behaviour
         var dot = new SceneObject("ReplayMarkDot", plate);
         UiKit.Rect(dot, new Vector2(1f, 0.5f), new Vector2(-28, 0), new Vector2(20, 20));
         _markDot = dot.AddComponent<UIImage>(i => { i.Color = Palette.Brick; i.CornerRadius = 10; });
-        var hint = UiKit.Label("ReplaySkipHint", canvas, MatchTexts.Get("ReplaySkip"), new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(700, 44), 24, Palette.Cream);
+        var hint = UiKit.Label("ReplaySkipHint", canvas, MatchTexts.Get("ReplaySkip"), new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(760, 44), 26, Palette.Cream);
         hint.ShadowColor = new Colour(0, 0, 0, 160);
         canvas.SetActive(false);
     }
@@ -261,8 +265,10 @@ public class GoalReplay : Behaviour
     void Start()
     {
         _startIn = -1;
+        if (_gc == null || _gc.IsGameOver) return;
         var buffer = _buffer!;
         To = Math.Min(buffer.LastTime, _goalAt + AfterGoal);
+        // (the ring holds the goal and what came after it: recording stops while a replay shows)
         From = Math.Max(buffer.FirstTime, To - Length);
         // too little recorded (a goal straight after the restart of a replay): nothing worth showing
         if (To - From < 1.5) return;
@@ -275,7 +281,7 @@ public class GoalReplay : Behaviour
         _camera.Active = true;
         _ghosts.SetActive(true);
         _mark.SetActive(true);
-        if (_gc != null) _gc.ReplayShowing = true;
+        if (_gc != null) { _gc.ReplayShowing = true; _gc.Hud.ShowReplayView(true); }
         int first = buffer.SlotAt(From);
         _lookAt = buffer.BallAt(first).Position;
         Show(ShowingTime, snapCamera: true);
@@ -294,7 +300,7 @@ public class GoalReplay : Behaviour
         _camera.Active = false;
         _ghosts.SetActive(false);
         _mark.SetActive(false);
-        if (_gc != null) _gc.ReplayShowing = false;
+        if (_gc != null) { _gc.ReplayShowing = false; _gc.Hud.ShowReplayView(false); }
     }
 
     /// <summary>The live ball's and players' pictures (not their bodies) moved out of the replay camera's sight, and back.</summary>
@@ -308,7 +314,11 @@ public class GoalReplay : Behaviour
         }
         _hidden.Clear(); _hiddenLayers.Clear();
         foreach (var p in _players) Collect(p.Object);
-        if (_gc != null) Collect(_gc.m_ball.Object);
+        if (_gc == null) return;
+        Collect(_gc.m_ball.Object);
+        _markers.Clear();
+        _gc.Hud.CollectPitchMarkers(_markers);
+        foreach (var o in _markers) Collect(o);
     }
 
     void Collect(SceneObject root)

@@ -5,6 +5,7 @@ using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.InputDevices;
+using Brindo.Platform.UI;
 
 namespace Brindo.Game.MatchSetup.Hud;
 
@@ -100,6 +101,30 @@ public class MatchHud : Behaviour, IMatchHud
     public void ShowGoalpostEffect() => Goalpost.Show();
     public void StopMusic() => Music?.Stop();
     public void HideNormalCanvas() => NormalCanvas.SetActive(false);
+
+    public void ShowReplayView(bool replay)
+    {
+        Fade(ControlCanvas, replay);
+        Fade(JoystickCanvas, replay);
+        Fade(StartTimer.Object, replay);
+        var markers = NormalCanvas.Transform.Find("BallVisual");
+        if (markers != null) Fade(markers.Object, replay);
+    }
+
+    static void Fade(SceneObject o, bool hide)
+    {
+        var g = o.GetComponent<CanvasGroup>() ?? o.AddComponent<CanvasGroup>();
+        g.Alpha = hide ? 0 : 1;
+        g.Interactable = !hide;
+        g.BlocksPointer = !hide;
+    }
+
+    public void CollectPitchMarkers(List<SceneObject> into)
+    {
+        into.Add(Selection.Object);
+        into.Add(PassSelection.Object);
+        into.Add(Arrow.Object);
+    }
     public void ShowWinParticles(bool show) => WinParticles?.SetActive(show);
 
     public void ShowWinPage(string playerTeam, int playerGoals, Colour playerColor, string opponentTeam, int opponentGoals, Colour opponentColor, int reward) =>
