@@ -850,6 +850,8 @@ public class GameController : SceneController
 
     public void setLocalPlayer(GamePlay_Character ch)
     {
+        // after the final whistle (a pass still arriving) the human's control stays where it was
+        if (IsGameOver) return;
         int index = -1;
         for (int i = 0; i < m_characters.Count; i++)
         {

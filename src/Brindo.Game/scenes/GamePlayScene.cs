@@ -61,7 +61,12 @@ public static class GamePlayScene
             gc.AimLayer = Layers.Mask("Default", "Player");
         });
         controller.Hud = MatchHudBuilder.Build(scene, controller, FloorY);
-        new SceneObject("GoalReplay").AddComponent<GoalReplay>(r => r.PitchHalfWidth = HalfWidth);
+        new SceneObject("GoalReplay").AddComponent<GoalReplay>(r =>
+        {
+            r.PitchHalfWidth = HalfWidth;
+            r.MarkText = MatchTexts.Get("Replay");
+            r.SkipText = MatchTexts.Get("ReplaySkip");
+        });
     }
 
     static void SetCollisionMatrix()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brindo.Game.MatchSetup.Hud;
 using Brindo.Game.UI;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
@@ -34,6 +33,8 @@ public class GoalReplay : Behaviour
     /// <summary>The broadcast camera: how far out from the near touchline, how high, and its field of view.</summary>
     public float CameraBack = 10f, CameraHeight = 9f, FieldOfView = 34f;
     public float PitchHalfWidth = 11f;
+    /// <summary>The mark's word and the line that says how to skip (shaped, from the match's texts).</summary>
+    public string MarkText = "", SkipText = "";
 
     public static GoalReplay? Instance => Engine.Service<GoalReplay>();
 
@@ -108,12 +109,12 @@ public class GoalReplay : Behaviour
         var plate = UiKit.Panel("ReplayMark", canvas, new Vector2(1f, 1f), new Vector2(-120, -62), new Vector2(190, 64), new Colour(22, 24, 34, 210), 20);
         var img = plate.GetComponent<UIImage>()!;
         img.OutlineColor = Palette.Cream; img.OutlineWidth = 3;
-        var text = UiKit.Label("ReplayMarkText", plate, MatchTexts.Get("Replay"), new Vector2(0.5f, 0.5f), new Vector2(-14, 2), new Vector2(130, 56), 32, Palette.Cream, bold: true);
+        var text = UiKit.Label("ReplayMarkText", plate, MarkText, new Vector2(0.5f, 0.5f), new Vector2(-14, 2), new Vector2(130, 56), 32, Palette.Cream, bold: true);
         text.ShadowColor = Colour.Transparent;
         var dot = new SceneObject("ReplayMarkDot", plate);
         UiKit.Rect(dot, new Vector2(1f, 0.5f), new Vector2(-28, 0), new Vector2(20, 20));
         _markDot = dot.AddComponent<UIImage>(i => { i.Color = Palette.Brick; i.CornerRadius = 10; });
-        var hint = UiKit.Label("ReplaySkipHint", canvas, MatchTexts.Get("ReplaySkip"), new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(760, 44), 26, Palette.Cream);
+        var hint = UiKit.Label("ReplaySkipHint", canvas, SkipText, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(760, 44), 26, Palette.Cream);
         hint.ShadowColor = new Colour(0, 0, 0, 160);
         canvas.SetActive(false);
     }
