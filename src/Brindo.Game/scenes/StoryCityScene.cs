@@ -517,11 +517,16 @@ public static class StoryCityScene
         var controls = new SceneObject("Controls", hud);
         controls.AddComponent<UIRect>(r => r.Stretch());
         var group = controls.AddComponent<CanvasGroup>();
-        var left = RoundButton("LeftButton", controls, new(0f, 0f), new(120, 110), 150, Palette.Dusk.WithAlpha((byte)200), StoryUiArt.Arrow, 180);
-        var right = RoundButton("RightButton", controls, new(0f, 0f), new(300, 110), 150, Palette.Dusk.WithAlpha((byte)200), StoryUiArt.Arrow, 0);
+        // the walking arrows are for touch: they show after a touch and go again when the keys or a pad walk
+        var touch = new SceneObject("TouchControls", controls);
+        touch.AddComponent<UIRect>(r => r.Stretch());
+        var touchGroup = touch.AddComponent<CanvasGroup>(g => { g.Alpha = 0; g.BlocksPointer = false; g.Interactable = false; });
+        var left = RoundButton("LeftButton", touch, new(0f, 0f), new(100, 96), 124, Palette.Dusk.WithAlpha((byte)190), StoryUiArt.Arrow, 180);
+        var right = RoundButton("RightButton", touch, new(0f, 0f), new(240, 96), 124, Palette.Dusk.WithAlpha((byte)190), StoryUiArt.Arrow, 0);
         var pause = RoundButton("PauseButton", controls, new(0f, 1f), new(70, -64), 92, Palette.Dusk.WithAlpha((byte)210), StoryUiArt.PauseBars, 0);
-        var market = UiKit.Button("MarketButton", controls, T("Market"), new(1f, 0f), new(-170, 100), new(260, 96), Palette.Brick, null, 32);
-        var input = controls.AddComponent<Story_Input>(si => si.Controls = group);
+        // the street's own free match: a small button under the wallet, clear of the street's people and the hints
+        var market = UiKit.Button("MarketButton", controls, T("Market"), new(1f, 1f), new(-30, -92), new(160, 54), Palette.Brick, null, 26);
+        var input = controls.AddComponent<Story_Input>(si => { si.Controls = group; si.TouchControls = touchGroup; });
         left.Pressed += input.OnClickLeft_Down; left.Released += input.OnClickLeft_Up;
         right.Pressed += input.OnClickRight_Down; right.Released += input.OnClickRight_Up;
         pause.Clicked += () => { if (Story_GamePlay.Instance!.CanMove) Story_GamePlay.Instance.Pause(); };

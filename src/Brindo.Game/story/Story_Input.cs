@@ -13,6 +13,9 @@ namespace Brindo.Game.Story;
 public sealed class Story_Input : Behaviour
 {
     public CanvasGroup Controls = null!;
+    /// <summary>The walking arrows: shown after a touch on the screen, hidden again when the keys or a pad walk.</summary>
+    public CanvasGroup? TouchControls;
+    public bool TouchShown { get; private set; }
     public bool IsHide;
     public AudioSource? _buttonSfx;
     /// <summary>Conversations for the broken time-travel button (none in the first episode).</summary>
@@ -45,11 +48,19 @@ public sealed class Story_Input : Behaviour
 
     protected override void OnFrame()
     {
-        Controls.Alpha += ((IsHide ? 0f : 1f) - Controls.Alpha) * Math.Clamp(FadeSpeed * Clock.UnscaledDelta, 0f, 1f);
+        float k = Math.Clamp(FadeSpeed * Clock.UnscaledDelta, 0f, 1f);
+        Controls.Alpha += ((IsHide ? 0f : 1f) - Controls.Alpha) * k;
         Controls.BlocksPointer = !IsHide;
         var actions = Engine.Actions;
         bool right = actions.Held(InputAction.MoveRight, this);
         bool left = actions.Held(InputAction.MoveLeft, this);
+        if (TouchControls != null)
+        {
+            if (Input.PointerDown()) TouchShown = true;
+            else if (right || left) TouchShown = false;
+            TouchControls.Alpha += ((TouchShown ? 1f : 0f) - TouchControls.Alpha) * k;
+            TouchControls.BlocksPointer = TouchControls.Interactable = TouchShown;
+        }
         if (right && !_keyRight) OnClickRight_Down();
         if (!right && _keyRight) OnClickRight_Up();
         if (left && !_keyLeft) OnClickLeft_Down();

@@ -78,6 +78,8 @@ public sealed class E01_Start : Behaviour
 
     public void ShowWalkHint()
     {
+        // not under the episode's title card: the hint waits until the boy may walk
+        if (Story_GamePlay.Instance is { CanMove: false }) { After(0.5f, ShowWalkHint); return; }
         foreach (var h in Engine.FindAll<RunHint>(includeInactive: true))
             if (h.Object.Name == "hint_walk") { h.Active(); return; }
     }

@@ -23,10 +23,13 @@ public class OpeningFilmTests
         h.Tap("EpisodeStartButton");
     }
 
+    public enum Watch { ToItsEnd, SkipButton, Esc }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_new_story_opens_with_its_film_and_title_then_the_street_and_never_again(bool development)
+    [InlineData(false, Watch.ToItsEnd)]
+    [InlineData(false, Watch.SkipButton)]
+    [InlineData(true, Watch.Esc)]
+    public void A_new_story_opens_with_its_film_and_title_then_the_street_and_never_again(bool development, Watch watch)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("IsTutorialDone", 1);
@@ -37,12 +40,17 @@ public class OpeningFilmTests
         Assert.Equal(SceneEnum.Menu, Scenes.CurrentScene);
         var video = VideoPlayerSystem.Instance!;
         h.StepSeconds(1);
-        // only a development build may skip it
-        h.Tap("VideoPicture");
-        Assert.Equal(development, video.SkipObject.ActiveSelf);
-        if (development) h.Tap("VideoSkipButton");
+        // every player may skip it: a tap offers the skip button, Esc skips at once
+        bool skipped = watch != Watch.ToItsEnd;
+        if (watch == Watch.SkipButton)
+        {
+            h.Tap("VideoPicture");
+            Assert.True(video.SkipObject.ActiveSelf);
+            h.Tap("VideoSkipButton");
+        }
+        if (watch == Watch.Esc) h.Press(Brindo.Platform.InputDevices.Key.Escape);
         float filmLeft = CinematicClip.Load("E01_Intro").Length - 1;
-        h.StepUntil(() => h.Engine.Find("EndText") is { ActiveInHierarchy: true }, development ? 0.5f : filmLeft + 0.5f, "the title after the film");
+        h.StepUntil(() => h.Engine.Find("EndText") is { ActiveInHierarchy: true }, skipped ? 0.5f : filmLeft + 0.5f, "the title after the film");
         Assert.False(video.IsActive);
         Assert.Equal(0, prefs.GetInt("IsShowIntro", 0));
         // the title shows, then the story opens at its first checkpoint

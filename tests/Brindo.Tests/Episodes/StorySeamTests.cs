@@ -148,6 +148,56 @@ public class StorySeamTests
     }
 }
 
+/// <summary>The street's own screen furniture: the title card an episode opens with, the touch controls.</summary>
+public class StreetScreenTests
+{
+    [Fact]
+    public void An_episode_opens_under_its_title_card_the_boy_waits_and_walks_once_it_fades()
+    {
+        using var s = StoryHost.Start(1, 0, titleCard: true);
+        var bot = new EpisodeBot(s);
+        var p = s.Host;
+        Assert.Equal(Cards.Title(1), bot.WaitTitleCard(5));
+        float x = s.BoyX;
+        p.HoldKey(Key.Right, 1f);
+        Assert.Equal(x, s.BoyX);
+        // he is free as the card starts to fade, and it is gone in its fade's time
+        bot.WaitStreet(10);
+        p.StepSeconds(Brindo.Game.StoryContent.EpisodeCard.FadeSeconds + 0.1f);
+        Assert.Empty(p.Engine.FindAll<Brindo.Game.StoryContent.EpisodeCard>());
+        p.HoldKey(Key.Right, 1f);
+        Assert.True(s.BoyX > x + 0.5f, "he walks once the card has gone");
+        // coming back to the same start does not show it again
+        Scenes.Load(SceneEnum.Story_City, true);
+        p.WaitForScene(SceneEnum.Story_City, 20);
+        p.Step(10);
+        Assert.Empty(p.Engine.FindAll<Brindo.Game.StoryContent.EpisodeCard>());
+    }
+
+    [Fact]
+    public void The_walking_arrows_show_after_a_touch_and_go_when_the_keys_walk()
+    {
+        using var s = StoryHost.Start(0, 1);
+        var p = s.Host;
+        var input = s.Street._input;
+        p.Step(30);
+        Assert.False(input.TouchShown);
+        Assert.True(input.TouchControls!.Alpha < 0.05f, "no arrows over the street for a player at the keyboard");
+        // a touch on the street: the arrows come, and they walk him
+        p.TapAt(new System.Numerics.Vector2(640, 400));
+        p.Step(30);
+        Assert.True(input.TouchShown && input.TouchControls.Alpha > 0.9f);
+        float x = s.BoyX;
+        p.Hold("RightButton", 1f);
+        Assert.True(s.BoyX > x + 0.5f, "the right arrow walks him");
+        // back on the keys, they go
+        p.HoldKey(Key.Left, 0.3f);
+        p.Step(30);
+        Assert.False(input.TouchShown);
+        Assert.True(input.TouchControls.Alpha < 0.05f);
+    }
+}
+
 /// <summary>The page on top owns the keys: a key acts on it alone, and a key that closed one page does not act on the next.</summary>
 public class StoryPopupKeyTests
 {

@@ -19,11 +19,14 @@ public sealed class StoryHost : IDisposable
     StoryHost(HeadlessHost host, MemoryPreferenceStore prefs) { Host = host; Prefs = prefs; }
 
     /// <summary>Boots into the street with the story pointer at (episode, checkpoint).</summary>
-    public static StoryHost Start(int episode = 0, int checkpoint = 0, MemoryPreferenceStore? prefs = null, int coins = -1, int seed = 1)
+    /// <remarks>An episode's title card, shown when the street opens on its first checkpoint, is taken as
+    /// seen unless <paramref name="titleCard"/> asks for it.</remarks>
+    public static StoryHost Start(int episode = 0, int checkpoint = 0, MemoryPreferenceStore? prefs = null, int coins = -1, int seed = 1, bool titleCard = false)
     {
         prefs ??= new MemoryPreferenceStore();
         prefs.SetInt("-Brindo_Story_CurrentEpisode", episode);
         prefs.SetInt("-Brindo_Story_CurrentCheckPoint", checkpoint);
+        if (!titleCard) prefs.SetInt("-Brindo_Story_TitleShown", episode + 1);
         prefs.SetInt("IsTutorialDone", 1);
         var host = GameHost.Start("Story_City", prefs, seed);
         var h = new StoryHost(host, prefs);

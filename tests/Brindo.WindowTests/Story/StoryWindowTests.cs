@@ -54,16 +54,22 @@ public class StoryWindowTests
     [SkippableFact]
     public void The_street_at_its_first_checkpoint_with_houses_pavement_road_task_and_controls()
     {
-        var s = Shot("Story_City", "active:TaskText", 2.0, nameof(The_street_at_its_first_checkpoint_with_houses_pavement_road_task_and_controls));
+        // once the episode's title card has gone
+        var s = Shot("Story_City", "active:hint_walkPanel", 5.5, nameof(The_street_at_its_first_checkpoint_with_houses_pavement_road_task_and_controls));
         AssertStreet(s, "first checkpoint");
-        var arrows = s.Mean(PixelRect.Fraction(s, 0.102, 0.725, 0.013, 0.04));
-        Assert.True(arrows.B > arrows.R, $"the walk buttons sit at the bottom left, was {arrows}");
+        // no touch yet: the walking arrows are not over the street, which shows where they would be (the wall, the pavement)
+        int dusk = CountNear(s, new PixelRect(60, 560, 240, 120), (0x2E, 0x3A, 0x5C), 40);
+        Assert.True(dusk < 300, $"no walking arrows at the bottom left before a touch ({dusk} pixels of their blue)");
+        // the small free-match button under the wallet at the top right, clear of the street's people
+        Assert.True(CountNear(s, new PixelRect(1100, 100, 140, 42), (0xB0, 0x5C, 0x44), 90) > 2000, "the free-match button under the wallet");
+        Assert.True(CountNear(s, new PixelRect(30, 300, 1220, 260), (0xC4, 0x67, 0x4B), 20) < 6000, "no big button over the street");
     }
 
     [SkippableFact]
     public void The_walking_hint_is_written_inside_its_box_on_two_lines_clear_of_its_round_ends()
     {
-        var s = Shot("Story_City", "active:hint_walkPanel", 0.5, nameof(The_walking_hint_is_written_inside_its_box_on_two_lines_clear_of_its_round_ends));
+        // the hint comes as the episode's title card fades; the picture once the card has gone
+        var s = Shot("Story_City", "active:hint_walkPanel", 1.0, nameof(The_walking_hint_is_written_inside_its_box_on_two_lines_clear_of_its_round_ends));
         // the box stands under the task board, 860 wide, a little left of the middle: 170 to 1030 across, from 150 down
         int ends = CountNear(s, new PixelRect(140, 150, 70, 110), Cream, 60) + CountNear(s, new PixelRect(990, 150, 70, 110), Cream, 60);
         int inside = CountNear(s, new PixelRect(210, 150, 780, 110), Cream, 60);

@@ -96,6 +96,12 @@ public sealed class EpisodeCard : Behaviour
     {
         _t = 0;
         _phase = FadeOutAtEnd ? Phase.Out : Phase.Done;
+        // fading away, the card no longer takes taps or keys: the street is the player's again
+        if (FadeOutAtEnd)
+        {
+            Group.BlocksPointer = false;
+            if (GetComponent<InputScope>() is { } scope) scope.Enabled = false;
+        }
         var then = _then;
         _then = null;
         then?.Invoke();
@@ -115,13 +121,15 @@ public sealed class EpisodeTitle : Behaviour
     {
         var story = StoryData.Instance;
         var street = Story_GamePlay.Instance;
-        if (story == null || street == null || story.CurrentCheckPoint != 0) return;
+        // not while the street only passes through on its way to boot through Core
+        if (story == null || street == null || !MainManager.Exists || story.CurrentCheckPoint != 0) return;
         int e = story.CurrentEpisode;
         var book = StoryBook.Load();
         if (e < 0 || e >= book.Episodes.Count || book.Episodes[e].UnlockEpisodeIndex != e || book.Episodes[e].UnlockCheckpointIndex != 0) return;
         if (StoryProgress.TitleShown(book.SaveName) == e) return;
         StoryProgress.SetTitleShown(book.SaveName, e);
-        street.FreezeCharacter();
         Card = EpisodeCard.ShowTitle(e, Object, () => street.UnFreeze());
+        // the hold starts once the street has set the boy free for the first time
+        After(0f, street.FreezeCharacter);
     }
 }

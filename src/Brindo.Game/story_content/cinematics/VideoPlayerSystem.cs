@@ -5,6 +5,7 @@ using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
 
@@ -50,7 +51,15 @@ public sealed class VideoPlayerSystem : Behaviour
         MyPlayer.Prepare();
         _waitTimer?.Cancel();
         _waitTimer = After(clip.Length, End);
+        // a film has the whole screen: the wallet waits until it is over
+        if (Brindo.Game.Economy.CoinSystem.Exists)
+        {
+            _walletWas = Brindo.Game.Economy.CoinSystem.Instance.CurrentState;
+            Brindo.Game.Economy.CoinSystem.Instance.SetState(Brindo.Game.Economy.VisibilityState.IsHidden);
+        }
     }
+
+    Brindo.Game.Economy.VisibilityState? _walletWas;
 
     void MyPlayer_prepareCompleted()
     {
@@ -68,6 +77,12 @@ public sealed class VideoPlayerSystem : Behaviour
 
     public void OnClickSkipButton() => End();
 
+    /// <summary>Esc skips a film that may be skipped, as its skip button does.</summary>
+    protected override void OnFrame()
+    {
+        if (IsActive && _skipable && Engine.Actions.Take(InputAction.Back, this)) End();
+    }
+
     public void End()
     {
         if (!IsActive) return;
@@ -76,6 +91,8 @@ public sealed class VideoPlayerSystem : Behaviour
         MyPlayer.Stop();
         MyCameraObj.SetActive(false);
         MyPlayer.Enabled = false;
+        if (_walletWas is { } was && Brindo.Game.Economy.CoinSystem.Exists) Brindo.Game.Economy.CoinSystem.Instance.SetState(was);
+        _walletWas = null;
         onEnd?.Invoke();
     }
 

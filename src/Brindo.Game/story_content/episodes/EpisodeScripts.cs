@@ -115,7 +115,8 @@ public sealed class E01_StartCinematic : EpisodeScript
     protected override void OnFirstFrame()
     {
         if (EndText != null) EndText.Object.SetActive(false);
-        Video(Clip, Engine.Device.DevelopmentBuild, () => { if (EndText != null) EndText.Object.SetActive(true); });
+        // a player who has seen the opening (a new story, a second device) may skip it: a tap shows the skip button, Esc skips
+        Video(Clip, true, () => { if (EndText != null) EndText.Object.SetActive(true); });
     }
 
     bool _ended;
