@@ -42,9 +42,9 @@ public class ChestReveal : Behaviour
         var c = chest.Contents!;
         TitleText.Text = GameTexts.Shape(chest.FarsiName);
         CoinsRow.SetActive(c.Coins > 0);
-        CoinsText.Text = "+" + MathHelper.GetStringWithComma(c.Coins);
+        CoinsText.Text = "+" + MathHelper.Amount(c.Coins);
         GemsRow.SetActive(c.Gems > 0);
-        GemsText.Text = "+" + MathHelper.GetStringWithComma(c.Gems);
+        GemsText.Text = "+" + MathHelper.Amount(c.Gems);
         bool booster = c.BoosterCount > 0 && Enum.TryParse<BoosterType>(c.Booster, out var kind);
         BoosterRow.SetActive(booster);
         if (booster)

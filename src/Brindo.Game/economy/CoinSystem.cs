@@ -138,7 +138,7 @@ public class CoinSystem : Behaviour, IWallet
         if ((long)balance - value < 0)
         {
             onResult?.Invoke(false);
-            if (showStoreNotEnough) OpenShop(tab);
+            if (showStoreNotEnough) ShortOf(tab, (int)Math.Min(int.MaxValue, (long)value - balance));
             return;
         }
         if (tab == CoinTab) Coin = balance - value; else Gem = balance - value;
@@ -164,6 +164,14 @@ public class CoinSystem : Behaviour, IWallet
     void PlaySfx()
     {
         if (Sfx?.Clip != null) Sfx.PlayOneShot(Sfx.Clip);
+    }
+
+    /// <summary>A short balance: the shop says how much is missing and offers where to get it.</summary>
+    void ShortOf(int tab, int missing)
+    {
+        var shop = Engine.Service<ICurrencyShop>();
+        if (shop != null) shop.Short(tab, missing);
+        else Log.Info("CurrencyShop: not available, short of " + missing + (tab == CoinTab ? " coins" : " gems"));
     }
 
     void OpenShop(int tab)
@@ -339,12 +347,23 @@ public class CoinSystem : Behaviour, IWallet
         if (factor < 1f)
         {
             DiscountBoard.SetActive(true);
-            if (DiscountBoardText != null) DiscountBoardText.Text = DiscountWord + DiscountPercentText(factor);
+            if (DiscountBoardText != null) DiscountBoardText.Text = DiscountText(factor);
         }
         else DiscountBoard.SetActive(false);
     }
 
     /// <summary>The percentage off as a short number: 0.7 gives "30" (not the float noise "30.000002").</summary>
+    /// <summary>The discount as a badge reads it: "۲۰٪ تخفیف", Persian digits, shaped.</summary>
+    public static string DiscountText(float factor)
+    {
+        var digits = DiscountPercentText(factor).Replace('.', '\u066B');
+        var persian = string.Create(digits.Length, digits, (span, t) =>
+        {
+            for (int i = 0; i < t.Length; i++) span[i] = t[i] >= '0' && t[i] <= '9' ? (char)('\u06F0' + (t[i] - '0')) : t[i];
+        });
+        return AppCore.GameTexts.Shape(persian + "٪ تخفیف");
+    }
+
     public static string DiscountPercentText(float factor) =>
         ((1f - factor) * 100f).ToString("0.##", CultureInfo.InvariantCulture);
 }

@@ -30,7 +30,7 @@ public class CoinSystem_AddNumber : Behaviour
         number = showing ? number + num : num;
         aend = end;
         MoveTo(pos);
-        MyText.Text = (number > 0 ? "+" : "") + MathHelper.GetStringWithComma(number);
+        MyText.Text = (number > 0 ? "+" : "") + MathHelper.Amount(number);
         MyText.Color = number > 0 ? GainColour : LossColour;
         if (!showing)
         {

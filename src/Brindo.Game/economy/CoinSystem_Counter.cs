@@ -12,6 +12,6 @@ public sealed class CoinSystem_Counter : Behaviour
     protected override void OnCreate()
     {
         var text = GetComponent<UIText>()!;
-        Shown.GetBoundCopy(this).BindValueChanged(e => text.Text = MathHelper.GetStringWithComma(e.NewValue), runOnceImmediately: true);
+        Shown.GetBoundCopy(this).BindValueChanged(e => text.Text = MathHelper.Amount(e.NewValue), runOnceImmediately: true);
     }
 }

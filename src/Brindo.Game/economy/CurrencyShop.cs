@@ -71,6 +71,21 @@ public class CurrencyShop : Behaviour, ICurrencyShop
     /// <summary>The wallet's way in: a short balance or a tap on a counter (0 coins, 1 gems).</summary>
     public void Open(int tab) => ShowTab(tab == CoinSystem.GemTab ? Tab.Gem : Tab.Coin);
 
+    /// <summary>
+    /// A payment the wallet could not make: says how much is missing, and offers the free coins (an advert, the
+    /// social pages; a free match is named too) or, for gems, the gem packs. No opens nothing.
+    /// </summary>
+    public void Short(int tab, int missing)
+    {
+        bool gems = tab == CoinSystem.GemTab;
+        var box = MessageBox.Instance;
+        if (box == null) { Open(tab); return; }
+        string amount = MathHelper.Amount(missing);
+        box.AskMeessage(GameTexts.Shape(amount + (gems ? " الماس کم داری." : " سکه کم داری.")),
+            EconomyTexts.Get(gems ? "Short_GemsLine" : "Short_CoinsLine"),
+            yes => { if (yes) ShowTab(gems ? Tab.Gem : Tab.Free); });
+    }
+
     protected override void OnFirstFrame()
     {
         Window.SetActive(false);
@@ -139,7 +154,7 @@ public class CurrencyShop : Behaviour, ICurrencyShop
     public void RefreshDiscount(float factor)
     {
         bool show = factor < 1f;
-        string text = CoinSystem.DiscountWord + CoinSystem.DiscountPercentText(factor);
+        string text = CoinSystem.DiscountText(factor);
         for (int i = 0; i < DiscountBoard.Length; i++)
         {
             DiscountBoard[i].SetActive(show);

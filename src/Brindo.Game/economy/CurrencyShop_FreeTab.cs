@@ -50,7 +50,7 @@ public class CurrencyShop_FreeTab : Behaviour
     {
         var m = Manager;
         if (m == null) return;
-        Ad_RewardCoinText.Text = CoinWord + MathHelper.GetStringWithComma(m.AdReward_Reward);
+        Ad_RewardCoinText.Text = CoinWord + MathHelper.Amount(m.AdReward_Reward);
         if (Clock.Time >= m.AdReward_LastTime + m.AdReward_Delay)
         {
             if (InterestialAdManager.Instance?.IsRewardAdAvailable == true) SetState(AdState.Availble);
@@ -68,9 +68,9 @@ public class CurrencyShop_FreeTab : Behaviour
         var info = NecessaryInfo.Instance;
         if (info != null)
         {
-            if (TelegramText != null) TelegramText.Text = "+" + MathHelper.GetStringWithComma(info.FreeCoin_Telegram);
-            if (InstagramText != null) InstagramText.Text = "+" + MathHelper.GetStringWithComma(info.FreeCoin_Instagram);
-            if (ShareText != null) ShareText.Text = "+" + MathHelper.GetStringWithComma(info.FreeCoin_Share);
+            if (TelegramText != null) TelegramText.Text = "+" + MathHelper.Amount(info.FreeCoin_Telegram);
+            if (InstagramText != null) InstagramText.Text = "+" + MathHelper.Amount(info.FreeCoin_Instagram);
+            if (ShareText != null) ShareText.Text = "+" + MathHelper.Amount(info.FreeCoin_Share);
         }
     }
 

@@ -15,6 +15,8 @@ public class CurrencyShop_TabButton : Behaviour
     public float SpeedRotate = 5f;
     public float TargetAngle;
     public float TargetScale = 1f;
+    /// <summary>How much the selected tab grows: enough to stand out, not so much that it covers its neighbours' labels and badges.</summary>
+    public float SelectedScale = 1.08f;
 
     protected override void OnCreate()
     {
@@ -35,7 +37,7 @@ public class CurrencyShop_TabButton : Behaviour
             MyImage.GradientBottom = SelectedColor.Shade(0.82f);
             float angle = 5f + (float)Engine.Current.Random.NextDouble() * 6f;
             TargetAngle = Engine.Current.Random.Next(2) == 0 ? -angle : angle;
-            TargetScale = 1.3f;
+            TargetScale = SelectedScale;
             Transform.SetAsLastSibling();
         }
         else

@@ -7,4 +7,6 @@ namespace Brindo.Game.Economy;
 public interface ICurrencyShop
 {
     void Open(int tab);
+    /// <summary>A payment short by <paramref name="missing"/> of a currency (0 coins, 1 gems): says so and offers a way to get them.</summary>
+    void Short(int tab, int missing) => Open(tab);
 }

@@ -43,7 +43,7 @@ public class Nowruz : Behaviour
         {
             lgcf = Today;
             gcf = gcf + 1;
-            var line = Line1.Replace("*", MathHelper.GetStringWithComma(EYDI));
+            var line = Line1.Replace("*", MathHelper.Amount(EYDI));
             // the day's gift is marked taken and paid together: the message only tells the player,
             // so quitting before closing it loses nothing
             CoinSystem.Instance.AddCoin(EYDI, false);

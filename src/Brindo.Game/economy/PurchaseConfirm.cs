@@ -58,7 +58,7 @@ public sealed class PurchaseConfirm : Behaviour
         _type = type; _index = index;
         NameText.Text = GameTexts.Shape(purchases.DisplayName(type, index));
         GetsText.Text = GameTexts.Shape(purchases.WhatItGives(type, index));
-        PriceText.Text = GameTexts.Shape(MathHelper.GetStringWithComma(purchases.PriceOf(type, index)) + " تومان");
+        PriceText.Text = GameTexts.Shape(MathHelper.Amount(purchases.PriceOf(type, index)) + " تومان");
         if (Picture != null)
         {
             Picture.Object.SetActive(picture != null);

@@ -218,7 +218,7 @@ public class ShopPurchases : Behaviour
     /// <summary>What an item gives, in reading order: "3,500 coins", "40 gems and 6,000 coins", the worker's rate.</summary>
     public string WhatItGives(int type, int index)
     {
-        static string N(int n) => MathHelper.GetStringWithComma(n);
+        static string N(int n) => MathHelper.Amount(n);
         switch (type)
         {
             case CurrencyDB.CoinPackType: return N(DB.CoinPacks[index].Amount) + " سکه";

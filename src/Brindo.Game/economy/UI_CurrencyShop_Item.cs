@@ -24,6 +24,9 @@ public class UI_CurrencyShop_Item : Behaviour
     /// <summary>A chest's coins, and what else it holds.</summary>
     public UIText? ContentsText, ExtraText;
     public int type, index;
+    /// <summary>Why the item is worth it ("best value", "+22 % more", "16 % cheaper"), on a ribbon under its name; hidden when it has none.</summary>
+    public SceneObject? ValueBadge;
+    public UIText? ValueText;
     /// <summary>The card's picture, shown again on the confirmation page.</summary>
     public Brindo.Platform.Rendering.Sprite? Picture;
     public CurrencyBuyPack? Pack { get; private set; }
@@ -49,14 +52,14 @@ public class UI_CurrencyShop_Item : Behaviour
         AmountText.Text = type switch
         {
             CurrencyDB.ChestType => GameTexts.Shape(pack.FarsiName),
-            CurrencyDB.WelcomeOfferType => MathHelper.GetStringWithComma(pack.OtherAmounts[1]),
-            _ => MathHelper.GetStringWithComma(pack.Amount),
+            CurrencyDB.WelcomeOfferType => MathHelper.Amount(pack.OtherAmounts[1]),
+            _ => MathHelper.Amount(pack.Amount),
         };
-        if (SecondAmountText != null && type == CurrencyDB.WelcomeOfferType) SecondAmountText.Text = MathHelper.GetStringWithComma(pack.OtherAmounts[0]);
+        if (SecondAmountText != null && type == CurrencyDB.WelcomeOfferType) SecondAmountText.Text = MathHelper.Amount(pack.OtherAmounts[0]);
         if (NameText != null) NameText.Text = GameTexts.Shape(pack.FarsiName);
         if (type == CurrencyDB.ChestType && pack.Contents is ChestContents c)
         {
-            if (ContentsText != null) ContentsText.Text = MathHelper.GetStringWithComma(c.Coins);
+            if (ContentsText != null) ContentsText.Text = MathHelper.Amount(c.Coins);
             if (ExtraText != null) ExtraText.Text = ChestExtra(c);
         }
         CoinIcon?.SetActive(pack.BuyWithCurrency == CurrencyDB.CurrencyType.Coin);
@@ -65,7 +68,46 @@ public class UI_CurrencyShop_Item : Behaviour
         Bind();
         ShowPrice();
         ShowAffordable();
+        string value = ValueLabel(type, index);
+        ValueBadge?.SetActive(value.Length > 0);
+        if (ValueText != null && value.Length > 0) ValueText.Text = GameTexts.Shape(value);
     }
+
+    /// <summary>
+    /// What makes an item worth buying, worked out from the authored amounts and prices: a pack beyond the first
+    /// gives this much more for each toman (the best of them is "best value"); a bundle or the welcome offer costs
+    /// this much less than what it holds bought apart. Empty when there is nothing to say.
+    /// </summary>
+    public static string ValueLabel(int type, int index)
+    {
+        var db = CurrencyDB.Instance;
+        switch (type)
+        {
+            case CurrencyDB.CoinPackType:
+            case CurrencyDB.GemPackType:
+                var packs = type == CurrencyDB.CoinPackType ? db.CoinPacks : db.GemPacks;
+                if (index <= 0 || packs[0].Price <= 0 || packs[index].Price <= 0) return "";
+                double Rate(CurrencyBuyPack p) => p.Amount / (double)p.Price;
+                double best = packs.Max(Rate);
+                if (Rate(packs[index]) >= best && packs.Length > 2) return "بهترین ارزش";
+                int more = (int)Math.Round((Rate(packs[index]) / Rate(packs[0]) - 1) * 100);
+                return more > 0 ? MathHelper.Amount(more) + "٪ بیشتر" : "";
+            case CurrencyDB.SpecialType:
+            case CurrencyDB.WelcomeOfferType:
+                var pack = db.Get(type, index)!;
+                double apart = CoinWorth(db, type == CurrencyDB.SpecialType ? pack.Amount : pack.OtherAmounts[1])
+                    + (type == CurrencyDB.WelcomeOfferType ? GemWorth(db, pack.OtherAmounts[0]) : WorkerWorth(pack.OtherAmounts[0]));
+                if (apart <= pack.Price || pack.Price <= 0) return "";
+                if (apart >= pack.Price * 2) return MathHelper.Amount((int)Math.Floor(apart / pack.Price)) + " برابر ارزش";
+                return MathHelper.Amount((int)Math.Round((1 - pack.Price / apart) * 100)) + "٪ ارزان‌تر";
+        }
+        return "";
+    }
+
+    /// <summary>Tomans the first pack asks for these coins or gems, and the worker's page for a tier.</summary>
+    static double CoinWorth(CurrencyDB db, int coins) => coins * db.CoinPacks[0].Price / (double)Math.Max(1, db.CoinPacks[0].Amount);
+    static double GemWorth(CurrencyDB db, int gems) => gems * db.GemPacks[0].Price / (double)Math.Max(1, db.GemPacks[0].Amount);
+    static double WorkerWorth(int tier) => ShopPurchases.Instance is { } p && tier < p.WorkerTierPrices.Length ? p.WorkerTierPrices[tier] : 0;
 
     /// <summary>From its first showing the card follows the server's discount (cash prices) and the gem balance (chests).</summary>
     void Bind()
@@ -88,16 +130,16 @@ public class UI_CurrencyShop_Item : Behaviour
         if (pack.BuyWithCurrency == CurrencyDB.CurrencyType.Cash)
         {
             int price = ShopPurchases.DiscountedPrice(pack.Price, Factor);
-            PriceText.Text = GameTexts.Shape(Toman) + " " + MathHelper.GetStringWithComma(price);
+            PriceText.Text = GameTexts.Shape(Toman) + " " + MathHelper.Amount(price);
             if (OldPriceText != null)
             {
                 OldPriceText.Object.SetActive(price != pack.Price);
-                OldPriceText.Text = MathHelper.GetStringWithComma(pack.Price);
+                OldPriceText.Text = MathHelper.Amount(pack.Price);
             }
         }
         else
         {
-            PriceText.Text = MathHelper.GetStringWithComma(pack.Price);
+            PriceText.Text = MathHelper.Amount(pack.Price);
             OldPriceText?.Object.SetActive(false);
         }
     }

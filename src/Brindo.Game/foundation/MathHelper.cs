@@ -91,6 +91,23 @@ public static class MathHelper
         return new string(buffer[write..]);
     }
 
+    /// <summary>
+    /// An amount as a player reads it: Persian digits with the Persian thousands separator (U+066C), 1500 giving
+    /// "۱٬۵۰۰". Every price, balance and reward on screen is written this way.
+    /// </summary>
+    public static string Amount(int n)
+    {
+        var latin = GetStringWithComma(n);
+        return string.Create(latin.Length, latin, (span, text) =>
+        {
+            for (int i = 0; i < text.Length; i++)
+            {
+                char c = text[i];
+                span[i] = c >= '0' && c <= '9' ? (char)('۰' + (c - '0')) : c == ',' ? '٬' : c;
+            }
+        });
+    }
+
     /// <summary>Eased value of <paramref name="flow"/> (normally 0..1); an unknown mode gives 0.</summary>
     public static float GetEaseFlow(float flow, PelkoEaseMode ease)
     {

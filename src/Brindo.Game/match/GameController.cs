@@ -515,6 +515,8 @@ public class GameController : SceneController
         {
             Hud.HideNormalCanvas();
             int reward = mm.SoccerID == "random" ? DifficultySettings.Instance.Current.Coin : Info.Instance.WinCoin;
+            // a double-coins booster (from a chest) is spent on the next win
+            if (BoosterDB.Instance.UseBooster(BoosterType.DoubleCoin)) reward *= 2;
             mm.LastMatchResult = MainManager.MatchResult.Win;
             Hud.ShowWinParticles(true);
             Hud.ShowWinPage(pn, mine, mineTeam.TeamColor, on, theirs, theirTeam.TeamColor, reward);

@@ -90,7 +90,7 @@ public static class CurrencyShopBuilder
         for (int i = 0; i < tabDefs.Length; i++)
         {
             var (key, icon, tab) = tabDefs[i];
-            var o = ShopUi.Node("Tab" + tab, strip, new(1f, 0.5f), new(-92 - i * 190, 0), new(176, 66));
+            var o = ShopUi.Node("Tab" + tab, strip, new(1f, 0.5f), new(-92 - i * 200, 0), new(176, 66));
             var img = ShopUi.Box(o, TabNormal, TabNormal.Shade(0.82f), 22, Palette.Ink.WithAlpha(0.6f), 2, shadow: false);
             o.AddComponent<UIButton>();
             ShopUi.Picture("Tab" + tab + "Icon", o, icon, new(1f, 0.5f), new(-30, 2), new(46, 46));
@@ -142,7 +142,8 @@ public static class CurrencyShopBuilder
         ShopUi.Box(band, accent, accent.Shade(0.8f), 22, shadow: false, target: false);
         var nameText = ShopUi.Text(name + "Name", band, "", new(0.5f, 0.5f), new(0, 0), new(size.X - 40, 50), 26, Palette.Cream, bold: true);
         nameText.OutlineColor = accent.Shade(0.5f);
-        ShopUi.Picture(name + "Picture", card, picture, new(0.5f, 0.5f), new(0, 50), new(186, 186));
+        // a bundle's card says what it holds under a smaller picture
+        ShopUi.Picture(name + "Picture", card, picture, new(0.5f, 0.5f), subtitle != null ? new(0, 66) : new(0, 50), subtitle != null ? new(150, 150) : new(186, 186));
         UIText amount;
         UIText? contents = null, extra = null;
         if (chest)
@@ -158,7 +159,7 @@ public static class CurrencyShopBuilder
             if (amountIcon != null) ShopUi.Picture(name + "AmountIcon", card, amountIcon, new(0.5f, 0f), new(size.X / 2 - 46, 138), new(44, 44));
         }
         if (subtitle != null)
-            ShopUi.Text(name + "Subtitle", card, subtitle, new(0.5f, 0f), new(0, 100), new(size.X - 30, 36), 22, Palette.Dusk);
+            ShopUi.Text(name + "Subtitle", card, subtitle, new(0.5f, 0f), new(0, 186), new(size.X - 30, 34), 22, Palette.Dusk);
         var price = ShopUi.Node(name + "PricePill", card, new(0.5f, 0f), new(0, 46), new(size.X - 40, 64));
         var pill = ShopUi.Box(price, PriceGreen, PriceGreen.Shade(0.75f), 30, PriceGreen.Shade(0.5f), 3, shadow: false, target: false);
         var priceText = ShopUi.Text(name + "Price", price, "", new(0.5f, 0.5f), new(-26, 0), new(size.X - 124, 50), 28, Palette.Cream, bold: true);
@@ -168,23 +169,27 @@ public static class CurrencyShopBuilder
         UIText? old = null;
         if (!chest)
         {
-            old = ShopUi.Text(name + "OldPrice", card, "", new(0.5f, 0f), new(0, 90), new(160, 30), 22, Palette.Red);
+            // the old price, struck through, between the amount and the price pill
+            old = ShopUi.Text(name + "OldPrice", card, "", new(0.5f, 0f), new(0, 94), new(160, 28), 22, Palette.Red);
             var strike = ShopUi.Node(name + "Strike", old.Object, new(0.5f, 0.5f), Vector2.Zero, new(110, 3));
             strike.AddComponent<UIImage>(i => { i.Color = Palette.Red; i.PointerTarget = false; });
-            if (subtitle != null) old.Object.GetComponent<UIRect>()!.AnchoredPosition = new(0, 122);
         }
+        // two ribbons under the name band, clear of it: the discount on the left, why the item is worth it on the right
         SceneObject? discount = null;
         if (discounts != null)
         {
-            var (badge, text) = ShopUi.Badge(name + "Discount", card, new(0f, 1f), new(64, -64), new(128, 40));
+            var (badge, text) = ShopUi.Badge(name + "Discount", card, new(0f, 1f), new(62, -90), new(112, 34));
             discounts.Add((badge, text));
             discount = badge;
         }
+        var (valueBadge, valueText) = ShopUi.Badge(name + "Value", card, new(1f, 1f), new(-62, -90), new(112, 34), Palette.Green);
+        valueBadge.SetActive(false);
         return card.AddComponent<UI_CurrencyShop_Item>(item =>
         {
             item.AmountText = amount; item.PriceText = priceText; item.NameText = chest ? null : nameText;
             item.CashIcon = cash; item.GemIcon = gem; item.CoinIcon = coin; item.Discount = discount; item.OldPriceText = old;
             item.ContentsText = contents; item.ExtraText = extra; item.PricePill = pill; item.Picture = picture;
+            item.ValueBadge = chest ? null : valueBadge; item.ValueText = valueText;
         });
     }
 
@@ -247,13 +252,17 @@ public static class CurrencyShopBuilder
         ShopUi.Box(price, PriceGreen, PriceGreen.Shade(0.75f), 32, PriceGreen.Shade(0.5f), 3, target: false);
         var priceText = ShopUi.Text("WelcomePrice", price, "", new(0.5f, 0.5f), new(-24, 0), new(210, 56), 30, Palette.Cream, bold: true);
         var cash = ShopUi.Picture("WelcomeCashIcon", price, ShopArt.Cash, new(1f, 0.5f), new(-36, 0), new(48, 48)).Object;
-        var old = ShopUi.Text("WelcomeOldPrice", welcome, "", new(0.5f, 0f), new(-200, 84), new(120, 30), 22, Palette.Red);
-        var (badge, badgeText) = ShopUi.Badge("WelcomeDiscount", welcome, new(0f, 1f), new(70, -20), new(128, 40));
+        var old = ShopUi.Text("WelcomeOldPrice", welcome, "", new(0.5f, 0f), new(-215, 50), new(110, 30), 22, Palette.Red);
+        var oldStrike = ShopUi.Node("WelcomeStrike", old.Object, new(0.5f, 0.5f), Vector2.Zero, new(90, 3));
+        oldStrike.AddComponent<UIImage>(i => { i.Color = Palette.Red; i.PointerTarget = false; });
+        var (badge, badgeText) = ShopUi.Badge("WelcomeDiscount", welcome, new(1f, 1f), new(-120, -192), new(128, 38));
+        var (welcomeValue, welcomeValueText) = ShopUi.Badge("WelcomeValue", welcome, new(1f, 1f), new(-120, -150), new(128, 38), Palette.Green);
+        welcomeValue.SetActive(false);
         discounts.Add((badge, badgeText));
         var item = welcome.AddComponent<UI_CurrencyShop_Item>(i =>
         {
             i.AmountText = coins; i.SecondAmountText = gems; i.PriceText = priceText; i.CashIcon = cash; i.OldPriceText = old; i.Discount = badge;
-            i.Picture = ShopArt.Present;
+            i.Picture = ShopArt.Present; i.ValueBadge = welcomeValue; i.ValueText = welcomeValueText;
         });
 
         var none = ShopUi.Node("SpecialOfferNone", page, new(0.5f, 0.5f), new(265, 0), new(500, 430));

@@ -75,10 +75,10 @@ public static class WorkerPageBuilder
             ShopUi.Box(band, accent, accent.Shade(0.8f), 22, shadow: false, target: false);
             ShopUi.Text("WorkerTier" + i + "Name", band, T(TierNames[i]), new(0.5f, 0.5f), Vector2.Zero, new(240, 50), 28, Palette.Cream, bold: true);
             ShopUi.Picture("WorkerTier" + i + "Face", card, ShopArt.Grisk(pro: i == 1), new(0.5f, 1f), new(0, -150), new(140, 140));
-            ShopUi.Text("WorkerTier" + i + "Rate", card, MathHelper.GetStringWithComma(InComeInHour[i]), new(0.5f, 0.5f), new(-20, -30), new(150, 50), 40, Palette.Ink, bold: true);
+            ShopUi.Text("WorkerTier" + i + "Rate", card, MathHelper.Amount(InComeInHour[i]), new(0.5f, 0.5f), new(-20, -30), new(150, 50), 40, Palette.Ink, bold: true);
             ShopUi.Picture("WorkerTier" + i + "RateCoin", card, CoinArt.Coin, new(0.5f, 0.5f), new(80, -30), new(44, 44));
             ShopUi.Text("WorkerTier" + i + "RateLabel", card, T("Worker_PerHour"), new(0.5f, 0.5f), new(0, -66), new(240, 32), 22, Palette.Dusk);
-            ShopUi.Text("WorkerTier" + i + "Cap", card, T("Worker_Cap") + " " + MathHelper.GetStringWithComma(MaxInCome[i]), new(0.5f, 0.5f), new(0, -102), new(240, 34), 24, Palette.Brick, bold: true);
+            ShopUi.Text("WorkerTier" + i + "Cap", card, T("Worker_Cap") + " " + MathHelper.Amount(MaxInCome[i]), new(0.5f, 0.5f), new(0, -102), new(240, 34), 24, Palette.Brick, bold: true);
             var (b, label) = ShopUi.Pill("WorkerHire" + i, card, "", new(0.5f, 0f), new(0, 46), new(236, 66), Colour.FromHex("#3FA35F"), ShopArt.Cash, 26);
             buttons[i] = b; prices[i] = label;
         }
@@ -151,7 +151,7 @@ public sealed class WorkerPage : Behaviour
         _shownTier = tier; _shownCoins = coins;
         About?.SetActive(tier < 0);
         Collect?.SetActive(tier >= 0);
-        if (WaitingText != null) WaitingText.Text = MathHelper.GetStringWithComma(coins);
+        if (WaitingText != null) WaitingText.Text = MathHelper.Amount(coins);
         if (CollectButton != null) CollectButton.Interactable = coins > 0;
         if (CollectLabel != null) CollectLabel.Text = EconomyTexts.Get(coins > 0 ? "Worker_Collect" : "Worker_NothingYet");
         if (CollectPill != null)
@@ -189,7 +189,7 @@ public sealed class WorkerPage : Behaviour
             HireButtons[i].Object.Find(HireButtons[i].Object.Name + "Icon")?.SetActive(forSale);
             PriceTexts[i].Text = i == hired ? EconomyTexts.Get("Worker_Hired")
                 : !forSale ? EconomyTexts.Get("Worker_Lesser")
-                : GameTexts.Shape("تومان") + " " + MathHelper.GetStringWithComma(purchases.PriceOf(ShopPurchases.WorkerTierType, i));
+                : GameTexts.Shape("تومان") + " " + MathHelper.Amount(purchases.PriceOf(ShopPurchases.WorkerTierType, i));
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class Story_ShopPage : Behaviour
         _iconImage.Sprite = new Sprite(IconOf(icon));
         _textTitle.Text = string.Join("\n", title.Split('$').Select(GameTexts.Shape));
         _price = price;
-        _textPrice.Text = PriceText.Replace("*", MathHelper.GetStringWithComma(price));
+        _textPrice.Text = PriceText.Replace("*", MathHelper.Amount(price));
         Page.SetActive(true);
     }
 

@@ -21,13 +21,13 @@ public class AnalyticsEventTests
 
     public static TheoryData<string, string, int, string[]> Purchases => new()
     {
-        { "ShopButton", "CoinItem0", 0, ["resource source Coin/Purchase/Coin 1 amount=1000"] },
-        { "GemBoard", "GemItem2", 0, ["resource source Gem/Purchase/Gem 3 amount=80"] },
+        { "ShopButton", "CoinItem0", 0, ["resource source Coin/Purchase/Coin 1 amount=1500"] },
+        { "GemBoard", "GemItem2", 0, ["resource source Gem/Purchase/Gem 3 amount=72"] },
         { "PackButton", "SpecialItem0", 0, ["resource source Coin/Purchase/Grisk Bundle amount=5000"] },
         { "PackButton", "WellComeOffer", 0, ["resource source Gem/Purchase/Welcome amount=40", "resource source Coin/Purchase/Welcome amount=6000"] },
         {
             "TabChest", "ChestItem1", 30,
-            ["resource sink Gem/LootBoxChest/Chest Silver amount=25", "resource source Coin/LootBoxChest/Chest Silver amount=4000"]
+            ["resource sink Gem/LootBoxChest/Chest Silver amount=25", "resource source Coin/LootBoxChest/Chest Silver amount=2500"]
         },
         // a chest the player cannot pay for spends nothing and says nothing
         { "TabChest", "ChestItem0", 5, [] },
@@ -153,17 +153,17 @@ public class AnalyticsEventTests
             game.Host.StepSeconds(0.3f);
             game.Host.Tap("OkButton");
         }
-        Buy("CoinItem1", 4500);
+        Buy("CoinItem1", 6000);
         double tapped = game.Engine.Time.UnscaledTime;
 
         // a send refused by the service leaves the event queued, and play goes on meanwhile
         game.StepUntil(() => game.Engine.Time.UnscaledTime > tapped + 3 && game.Web.InFlight == 0, "a failed send of the batch");
         Assert.Empty(services.Store.Events("resource"));
         Assert.True(analytics.Queued > 0);
-        Buy("CoinItem0", 5500);
+        Buy("CoinItem0", 7500);
 
         services.Options.Fault = FaultMode.None;
         game.StepUntil(() => services.Store.Events("resource").Count == 2, "the queued events at the service", 60);
-        Assert.Equal(["source|Coin|Purchase|Coin 2|amount=3500", "source|Coin|Purchase|Coin 1|amount=1000"], services.Store.Events("resource"));
+        Assert.Equal(["source|Coin|Purchase|Coin 2|amount=5000", "source|Coin|Purchase|Coin 1|amount=1500"], services.Store.Events("resource"));
     }
 }

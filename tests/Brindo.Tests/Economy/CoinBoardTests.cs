@@ -22,11 +22,11 @@ public class CoinBoardTests
         Assert.Equal(sounds + 1, w.Sounds);
 
         w.Host.StepSeconds(0.5f);
-        int halfway = int.Parse(w.CoinText.Replace(",", ""));
+        int halfway = Num(w.CoinText);
         Assert.InRange(halfway, 1300, 1700);
 
         w.Host.StepSeconds(0.6f);
-        Assert.Equal("2,000", w.CoinText);
+        Assert.Equal("۲٬۰۰۰", w.CoinText);
         Assert.Empty(w.Wallet.Lerps);
     }
 
@@ -38,9 +38,9 @@ public class CoinBoardTests
         Clock.Scale = 0.5f;
         w.Wallet.UseCoin(1000, false, null);
         w.Host.StepSeconds(0.5f);
-        Assert.InRange(int.Parse(w.CoinText.Replace(",", "")), 300, 700);
+        Assert.InRange(Num(w.CoinText), 300, 700);
         w.Host.StepSeconds(0.6f);
-        Assert.Equal("0", w.CoinText);
+        Assert.Equal("۰", w.CoinText);
     }
 
     [Fact]
@@ -52,12 +52,12 @@ public class CoinBoardTests
         w.Host.StepSeconds(0.3f);
         Clock.Scale = 0f;
         w.Wallet.AddCoin(100, false);
-        Assert.Equal("1,600", w.CoinText);
+        Assert.Equal("۱٬۶۰۰", w.CoinText);
         w.Host.StepSeconds(0.2f);
-        Assert.Equal("1,600", w.CoinText);
+        Assert.Equal("۱٬۶۰۰", w.CoinText);
         Clock.Scale = 1f;
         w.Host.StepSeconds(1.5f);
-        Assert.Equal("1,600", w.CoinText);
+        Assert.Equal("۱٬۶۰۰", w.CoinText);
     }
 
     [Fact]
@@ -68,8 +68,8 @@ public class CoinBoardTests
         w.Wallet.AddCoin(10, false);
         w.Wallet.AddGem(3);
         w.Wallet.UseCoin(5, false, null);
-        Assert.Equal("1,005", w.CoinText);
-        Assert.Equal("3", w.GemText);
+        Assert.Equal("۱٬۰۰۵", w.CoinText);
+        Assert.Equal("۳", w.GemText);
         Assert.Equal(sounds, w.Sounds);
         Assert.Empty(w.ShowingNumbers);
         Assert.Empty(w.Wallet.Lerps);
@@ -88,7 +88,7 @@ public class CoinBoardTests
 
         var shown = w.ShowingNumbers.ToList();
         Assert.Equal(3, shown.Count);
-        Assert.Equal(new[] { "+20", "-1,005", "+2,500" }, shown.Select(n => n.MyText.Text));
+        Assert.Equal(new[] { "+۲۰", "-۱٬۰۰۵", "+۲٬۵۰۰" }, shown.Select(n => n.MyText.Text));
         Assert.Equal(CoinSystem_AddNumber.GainColour, shown[0].MyText.Color with { A = 255 });
         Assert.Equal(CoinSystem_AddNumber.LossColour, shown[1].MyText.Color with { A = 255 });
         Assert.Same(shown[0], w.Wallet.AN_AC);
@@ -106,7 +106,7 @@ public class CoinBoardTests
         Assert.Null(w.Wallet.AN_AG);
 
         w.Wallet.AddCoin(5, false);
-        Assert.Equal("+5", Assert.Single(w.ShowingNumbers).MyText.Text);
+        Assert.Equal("+۵", Assert.Single(w.ShowingNumbers).MyText.Text);
     }
 
     [Fact]
@@ -178,9 +178,9 @@ public class CoinBoardTests
     }
 
     [Theory]
-    [InlineData(0.7f, true, "30")]
-    [InlineData(0.8f, true, "20")]
-    [InlineData(0.85f, true, "15")]
+    [InlineData(0.7f, true, "۳۰")]
+    [InlineData(0.8f, true, "۲۰")]
+    [InlineData(0.85f, true, "۱۵")]
     [InlineData(1f, false, null)]
     [InlineData(1.2f, false, null)]
     public void The_discount_badge_shows_the_percentage_off(float factor, bool shown, string? percent)
@@ -190,7 +190,7 @@ public class CoinBoardTests
         w.Wallet.OnDiscountPrice(factor);
         Assert.Equal(factor, w.Wallet.discount);
         Assert.Equal(shown, w.Wallet.DiscountBoard.ActiveSelf);
-        if (shown) Assert.Equal(CoinSystem.DiscountWord + percent, w.Wallet.DiscountBoardText!.Text);
+        if (shown) Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape(percent + "٪ تخفیف"), w.Wallet.DiscountBoardText!.Text);
     }
 
     [Fact]
@@ -234,4 +234,7 @@ public class CoinBoardTests
         Assert.True(Vector2.Distance(coin.startPos, fly.MyCanvas.Size / 2) < 2f);
         w.Host.StepUntil(() => arrived, 2f, "the first coin to land");
     }
+
+    /// <summary>A counter's number back from its Persian digits and separators.</summary>
+    static int Num(string text) => int.Parse(new string(text.Where(c => c != '\u066C').Select(c => c >= '\u06F0' && c <= '\u06F9' ? (char)('0' + (c - '\u06F0')) : c).ToArray()));
 }

@@ -13,8 +13,8 @@ public class CoinSystemTests
         using var w = new WalletHost();
         Assert.Equal(1000, w.Wallet.Coin);
         Assert.Equal(0, w.Wallet.Gem);
-        Assert.Equal("1,000", w.CoinText);
-        Assert.Equal("0", w.GemText);
+        Assert.Equal("۱٬۰۰۰", w.CoinText);
+        Assert.Equal("۰", w.GemText);
         Assert.False(w.Wallet.IsVisible());
     }
 
@@ -119,7 +119,7 @@ public class CoinSystemTests
         bool? result = null;
         w.Wallet.UseCoin(5000, true, ok => result = ok);
         Assert.False(result);
-        Assert.Contains(w.Host.LogLines, l => l.Contains("CurrencyShop") && l.Contains("Coin"));
+        Assert.Contains(w.Host.LogLines, l => l.Contains("CurrencyShop") && l.Contains("short of 4000 coins"));
     }
 
     [Theory]

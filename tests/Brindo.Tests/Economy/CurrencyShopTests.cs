@@ -11,10 +11,10 @@ namespace Brindo.Tests.Economy;
 public class CurrencyShopTests
 {
     [Theory]
-    [InlineData("ShopButton", "CoinItem0", 1000, 0)]
-    [InlineData("ShopButton", "CoinItem3", 20000, 0)]
-    [InlineData("GemBoard", "GemItem1", 0, 35)]
-    [InlineData("GemBoard", "GemItem3", 0, 200)]
+    [InlineData("ShopButton", "CoinItem0", 1500, 0)]
+    [InlineData("ShopButton", "CoinItem3", 26000, 0)]
+    [InlineData("GemBoard", "GemItem1", 0, 33)]
+    [InlineData("GemBoard", "GemItem3", 0, 170)]
     public void A_pack_bought_with_cash_lands_in_the_wallet_once_and_the_order_is_closed(string opener, string item, int coins, int gems)
     {
         using var m = new MenuHost();
@@ -44,17 +44,21 @@ public class CurrencyShopTests
         m.Host.StepSeconds(0.4f);
         int boosters = BoosterDB.Instance.GetBooster(BoosterType.DoubleCoin)!.Count;
 
-        m.Tap("ChestItem1"); // 25 gems: 4,000 coins and a double-coin booster
-        Assert.Equal((5000, 5), (m.Wallet.Coin, m.Wallet.Gem));
-        Assert.Equal(boosters + 1, BoosterDB.Instance.GetBooster(BoosterType.DoubleCoin)!.Count);
+        m.Tap("ChestItem1"); // 25 gems: 2,500 coins and three double-coin boosters
+        Assert.Equal((3500, 5), (m.Wallet.Coin, m.Wallet.Gem));
+        Assert.Equal(boosters + 3, BoosterDB.Instance.GetBooster(BoosterType.DoubleCoin)!.Count);
         Assert.True(m.Shop.Reveal!.IsOpen);
-        Assert.Equal("+4,000", m.Shop.Reveal.CoinsText.Text);
+        Assert.Equal("+۲٬۵۰۰", m.Shop.Reveal.CoinsText.Text);
         m.Host.StepSeconds(0.5f);
         m.Tap("ChestRevealOk");
         Assert.False(m.Shop.Reveal.IsOpen);
 
-        m.Tap("ChestItem0"); // 10 gems, 5 left: refused
-        Assert.Equal((5000, 5), (m.Wallet.Coin, m.Wallet.Gem));
+        m.Tap("ChestItem0"); // 10 gems, 5 left: refused, and the shop says how many are missing
+        Assert.Equal((3500, 5), (m.Wallet.Coin, m.Wallet.Gem));
+        Assert.True(m.Box.IsOpen);
+        Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape("۵ الماس کم داری."), m.Box.UpLineText.Text);
+        m.Host.StepSeconds(0.3f);
+        m.Tap("YesButton");
         Assert.Equal(CurrencyShop.Tab.Gem, m.Shop.CurrentTab);
         Assert.False(m.Shop.Reveal.IsOpen);
     }
@@ -122,9 +126,9 @@ public class CurrencyShopTests
     }
 
     [Theory]
-    [InlineData(0.8f, true, "20", "4,000")]
-    [InlineData(0.7f, true, "30", "3,500")]
-    [InlineData(1f, false, "", "5,000")]
+    [InlineData(0.8f, true, "۲۰", "۴٬۰۰۰")]
+    [InlineData(0.7f, true, "۳۰", "۳٬۵۰۰")]
+    [InlineData(1f, false, "", "۵٬۰۰۰")]
     public void Discount_badges_and_prices_follow_the_server_factor(float factor, bool shown, string percent, string price)
     {
         using var m = new MenuHost();
@@ -132,7 +136,7 @@ public class CurrencyShopTests
         m.ToHub();
         m.Tap("ShopButton");
         Assert.All(m.Shop.DiscountBoard, b => Assert.Equal(shown, b.ActiveSelf));
-        if (shown) Assert.All(m.Shop.DiscountBoardText, t => Assert.Equal("ﻒﯿﻔﺨﺗ %" + percent, t.Text));
+        if (shown) Assert.All(m.Shop.DiscountBoardText, t => Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape(percent + "٪ تخفیف"), t.Text));
         Assert.EndsWith(price, m.Shop.CoinTab_ItemButtons[0].PriceText.Text);
     }
 
@@ -148,16 +152,30 @@ public class CurrencyShopTests
         Assert.Equal(expected, ShopPurchases.DiscountedPrice(price, factor));
 
     [Fact]
-    public void A_short_balance_opens_the_shop_on_the_tab_of_its_currency()
+    public void A_short_balance_says_how_much_is_missing_and_offers_the_free_coins_or_the_gems()
     {
         using var m = new MenuHost();
         bool? paid = null;
         m.Wallet.UseCoin(5000, true, ok => paid = ok);
         Assert.False(paid);
+        Assert.True(m.Box.IsOpen);
+        Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape("۴٬۰۰۰ سکه کم داری."), m.Box.UpLineText.Text);
+        Assert.False(m.Shop.IsOpen);
+        m.Host.StepSeconds(0.3f);
+        m.Tap("YesButton");
         Assert.True(m.Shop.IsOpen);
-        Assert.Equal(CurrencyShop.Tab.Coin, m.Shop.CurrentTab);
+        Assert.Equal(CurrencyShop.Tab.Free, m.Shop.CurrentTab);
         m.Shop.OnCloseClick();
+
+        // no: nothing opens
+        m.Wallet.UseCoin(5000, true, null);
+        m.Host.StepSeconds(0.3f);
+        m.Tap("NoButton");
+        Assert.False(m.Shop.IsOpen);
+
         m.Wallet.UseGem(1, true, null);
+        m.Host.StepSeconds(0.3f);
+        m.Tap("YesButton");
         Assert.Equal(CurrencyShop.Tab.Gem, m.Shop.CurrentTab);
         Assert.Equal((1000, 0), (m.Wallet.Coin, m.Wallet.Gem));
     }
@@ -193,9 +211,9 @@ public class CurrencyShopTests
         Assert.Equal(new[] { "order-1 Coin 3" }, never.Orders);
         Assert.Equal(1000, m.Wallet.Coin);
         m = m.Restart(TimeSpan.FromMinutes(1));
-        Assert.Equal(9000, m.Wallet.Coin);
+        Assert.Equal(12000, m.Wallet.Coin);
         Assert.Null(m.Purchases.PendingOrder);
         using var again = m.Restart(TimeSpan.FromMinutes(1));
-        Assert.Equal(9000, again.Wallet.Coin);
+        Assert.Equal(12000, again.Wallet.Coin);
     }
 }

@@ -31,7 +31,7 @@ public class PurchaseKillTests
         for (int start = 0; start < 2; start++)
         {
             using var m = new MenuHost(new SqlitePreferenceStore(file));
-            Assert.Equal(9000, m.Wallet.Coin); // the third coin pack: 8,000
+            Assert.Equal(12000, m.Wallet.Coin); // the third coin pack: 11,000
             Assert.Null(m.Purchases.PendingOrder);
         }
         dir.Delete(true);

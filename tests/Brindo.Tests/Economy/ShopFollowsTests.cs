@@ -21,20 +21,20 @@ public class ShopFollowsTests
         void Announce(float factor) { server.Discount = factor; m.Wallet.OnDiscountPrice(factor); }
         m.ToHub();
         m.Tap("ShopButton");
-        Assert.EndsWith("5,000", Price(m, "CoinItem0"));
+        Assert.EndsWith("۵٬۰۰۰", Price(m, "CoinItem0"));
         Assert.False(m.Wallet.DiscountBoard!.ActiveSelf);
 
         Announce(0.8f);
-        Assert.EndsWith("4,000", Price(m, "CoinItem0"));
+        Assert.EndsWith("۴٬۰۰۰", Price(m, "CoinItem0"));
         Assert.True(m.Shop.CoinTab_ItemButtons[0].OldPriceText!.Object.ActiveSelf);
         Assert.All(m.Shop.DiscountBoard, b => Assert.True(b.ActiveSelf));
-        Assert.All(m.Shop.DiscountBoardText, t => Assert.Equal(CoinSystem.DiscountWord + "20", t.Text));
+        Assert.All(m.Shop.DiscountBoardText, t => Assert.Equal(CoinSystem.DiscountText(0.8f), t.Text));
         Assert.True(m.Wallet.DiscountBoard.ActiveSelf);
         m.Tap("TabSpecialOffer");
-        Assert.EndsWith("7,200", m.Shop.WelcomeOfferItem!.PriceText.Text);
+        Assert.EndsWith("۷٬۲۰۰", m.Shop.WelcomeOfferItem!.PriceText.Text);
 
         Announce(1f);
-        Assert.EndsWith("9,000", m.Shop.WelcomeOfferItem.PriceText.Text);
+        Assert.EndsWith("۹٬۰۰۰", m.Shop.WelcomeOfferItem.PriceText.Text);
         Assert.All(m.Shop.DiscountBoard, b => Assert.False(b.ActiveSelf));
         Assert.False(m.Wallet.DiscountBoard.ActiveSelf);
     }
@@ -48,10 +48,10 @@ public class ShopFollowsTests
         m.Tap("OfflineWorkerButton");
         m.Host.Step();
         var price = m.Host.Engine.Find("WorkerHire0Label")!.GetComponent<Brindo.Platform.UI.UIText>()!;
-        Assert.EndsWith("25,000", price.Text);
+        Assert.EndsWith("۲۵٬۰۰۰", price.Text);
         server.Discount = 0.8f;
         m.Wallet.OnDiscountPrice(0.8f);
-        Assert.EndsWith("20,000", price.Text);
+        Assert.EndsWith("۲۰٬۰۰۰", price.Text);
     }
 
     [Fact]
@@ -100,9 +100,9 @@ public class ShopFollowsTests
         game.Host.StepSeconds(0.6f);
         game.Host.Tap("ShopButton");
         var card = Card(game.Host, "CoinItem1");
-        Assert.EndsWith("15,000", card.PriceText.Text);
+        Assert.EndsWith("۱۵٬۰۰۰", card.PriceText.Text);
         game.StepUntil(() => CoinSystem.Instance.Discount.Value < 1f, "the server's discount");
-        Assert.EndsWith("11,300", card.PriceText.Text);
-        Assert.Equal(CoinSystem.DiscountWord + "25", CoinSystem.Instance.DiscountBoardText!.Text);
+        Assert.EndsWith("۱۱٬۳۰۰", card.PriceText.Text);
+        Assert.Equal(CoinSystem.DiscountText(0.75f), CoinSystem.Instance.DiscountBoardText!.Text);
     }
 }

@@ -30,18 +30,18 @@ public class WorkerPageTests
             m.ToHub();
             Assert.Equal(120, m.Worker.Coin); // 60 an hour
             Assert.True(m.Menu.workerBadge!.ActiveSelf);
-            Assert.Equal("120", m.Menu.workerBadgeText!.Text);
+            Assert.Equal("۱۲۰", m.Menu.workerBadgeText!.Text);
 
             m.Tap("OfflineWorkerButton");
             m.Host.StepSeconds(0.4f);
             Assert.NotNull(m.Host.Engine.Find("WorkerCollect"));
             Assert.Null(m.Host.Engine.Find("WorkerAbout")); // what he does gives way to what he earned
-            Assert.Equal("120", Text(m, "WorkerWaiting").Text);
+            Assert.Equal("۱۲۰", Text(m, "WorkerWaiting").Text);
             m.Tap("WorkerCollectButton");
             Assert.Equal(1120, m.Wallet.Coin);
             Assert.Equal(0, m.Worker.Coin);
             m.Host.Step();
-            Assert.Equal("0", Text(m, "WorkerWaiting").Text);
+            Assert.Equal("۰", Text(m, "WorkerWaiting").Text);
             Assert.False(Button(m, "WorkerCollectButton").Interactable);
             m.Tap("WorkerCollectButton");
             Assert.Equal(1120, m.Wallet.Coin);

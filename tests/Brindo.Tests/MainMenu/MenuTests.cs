@@ -57,7 +57,7 @@ public class MenuTests
         Assert.True(page.IsShown, "the free match's page, not straight into a match");
         m.Host.StepSeconds(0.4f);
         m.Tap("HardButton");
-        Assert.Equal(DifficultySettings.Instance.Profiles[2].Coin.ToString(), page.reward.Text);
+        Assert.Equal(Brindo.Game.Foundation.MathHelper.Amount(DifficultySettings.Instance.Profiles[2].Coin), page.reward.Text);
         m.Tap("FindButton");
         Assert.True(page.IsSearching);
         Assert.Null(m.Host.Engine.Find("NoStreetMatch")); // the found opponent takes the "no match yet" line's place

@@ -125,7 +125,7 @@ public class MatchThroughHudTests
         Assert.False(p.Shown("NormalCanvas"));
         Assert.False(p.Shown("Left"));
         Assert.True(p.Shown("WinParticles"));
-        Assert.Equal(reward.ToString(), p.Host.Engine.Find("RewardCoinText")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(Brindo.Game.Foundation.MathHelper.Amount(reward), p.Host.Engine.Find("RewardCoinText")!.GetComponent<UIText>()!.Text);
         Assert.Equal("1", p.Host.Engine.Find("lt_goal")!.GetComponent<UIText>()!.Text);
         Assert.Equal(MainManager.MatchResult.Win, MainManager.Instance.LastMatchResult);
         Assert.Equal(VisibilityState.IsShowen, CoinSystem.Instance.currentState);

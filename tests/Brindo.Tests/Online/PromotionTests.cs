@@ -71,7 +71,8 @@ public class PromotionTests
         for (int run = 0; run < 3; run++)
         {
             using var game = Start(services, prefs, folder);
-            // the menu asks for the banner itself once the list is ready
+            // the menu asks for the banner itself once the list is ready and the player is on the hub
+            game.Host.Tap("FirstPage");
             game.Host.Step();
             shown.Add(game.Engine.Find("PromoteBanner") != null);
         }
@@ -96,6 +97,10 @@ public class PromotionTests
         using var game = OnlineGame.Booted(services.Root, _ => { });
         var menu = Brindo.Platform.Core.Engine.Service<Brindo.Game.AppCore.MainMenu.Menu>() ?? game.Engine.FindFirst<Brindo.Game.AppCore.MainMenu.Menu>()!;
         game.StepUntil(() => menu.vimboAdButtonObj.ActiveSelf, "the promotion button on the menu");
+        // the title screen greets the player alone; the banner waits for the hub
+        game.Host.Step(5);
+        Assert.Null(game.Engine.Find("PromoteBanner"));
+        game.Host.Tap("FirstPage");
         game.StepUntil(() => game.Engine.Find("PromoteBanner") != null, "the banner");
         game.Host.Tap("PromoteBannerClose");
         menu.OnVimboAdClick();

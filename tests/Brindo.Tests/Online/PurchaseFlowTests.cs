@@ -78,7 +78,7 @@ public class PurchaseFlowTests
         s.Game.Host.StepSeconds(0.3f);
         // the page says what it is, what it gives and what it costs
         Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape(ShopPurchases.Instance!.WhatItGives(CurrencyDB.CoinPackType, 1)), s.Confirm.GetsText.Text);
-        Assert.Contains("15,000", s.Confirm.PriceText.Text);
+        Assert.Contains("۱۵٬۰۰۰", s.Confirm.PriceText.Text);
         // a double click: two presses where the pay button stands, the second landing after the first paid
         var at = s.Game.Host.ScreenPointOf("PurchasePay");
         s.Game.Host.TapAt(at);

@@ -21,11 +21,11 @@ public class MatchMakingTests
         Assert.True(s.Shown("MatchMakingPage"));
         Assert.False(s.Street.CanMove);
         Assert.True(s.Shown("MediumButtonOutline"));
-        Assert.Equal(DifficultySettings.Instance.Profiles[1].Coin.ToString(), Text(s, "RewardText"));
+        Assert.Equal(Brindo.Game.Foundation.MathHelper.Amount(DifficultySettings.Instance.Profiles[1].Coin), Text(s, "RewardText"));
         Assert.True(s.Shown("NoStreetMatch"));
 
         p.Tap("HardButton");
-        Assert.Equal(DifficultySettings.Instance.Profiles[2].Coin.ToString(), Text(s, "RewardText"));
+        Assert.Equal(Brindo.Game.Foundation.MathHelper.Amount(DifficultySettings.Instance.Profiles[2].Coin), Text(s, "RewardText"));
         p.Tap("CloseMatchButton");
         Assert.False(s.Shown("MatchMakingPage"));
         s.WaitFree();

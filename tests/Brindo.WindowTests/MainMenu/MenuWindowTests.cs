@@ -217,7 +217,7 @@ public class MenuWindowTests
         var card = s.Mean(At(s, 770, 215, 30, 30));
         Assert.True(card.R > 230 && card.G > 220 && card.B > 190, $"the cream card of the item on the right, was {card}");
         Assert.True(Count(s, At(s, 780, 180, 240, 250), Gold) > 3000, "the coins of the pack on it");
-        Assert.True(s.HasTextLikeContrast(At(s, 300, 140, 460, 200)), "its name and what it gives");
+        Assert.True(s.HasTextLikeContrast(At(s, 560, 300, 190, 50)), "what it gives");
         Assert.True(Count(s, At(s, 500, 200, 250, 50), Saffron) > 500, "the name in saffron");
         Assert.True(Count(s, At(s, 620, 520, 280, 90), Green) > 8000, "the green pay button");
         Assert.True(Count(s, At(s, 370, 520, 240, 90), Red) > 6000, "the red cancel beside it");

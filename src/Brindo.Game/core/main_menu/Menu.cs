@@ -46,6 +46,8 @@ public class Menu : SceneController
     const string QuitLine2 = "همه‌ی پیشرفتت ذخیره شده است.";
 
     IGiftsPhone? _phone;
+    Bindable<bool>? _offerOpen;
+    bool _bannerShown;
     IPromoteService? _promote;
 
     protected override void OnCreate() => Services.Register(this);
@@ -93,7 +95,9 @@ public class Menu : SceneController
         if (shop != null)
         {
             shop.CheckWellcomeOfferAvailble();
-            packBadge?.SetActive(shop.WellcomeOfferIsAvailble);
+            // the badge follows the offer: bought or run out, it goes at once
+            _offerOpen = shop.WelcomeOfferOpen.GetBoundCopy(this);
+            _offerOpen.BindValueChanged(e => packBadge?.SetActive(e.NewValue), true);
         }
     }
 
@@ -106,7 +110,15 @@ public class Menu : SceneController
     void velkoAd()
     {
         vimboAdButtonObj.SetActive(true);
-        _promote?.ShowBanner();
+        // the banner waits for the hub: the title screen greets the player alone
+        if (Room == 1) ShowBannerOnce();
+    }
+
+    void ShowBannerOnce()
+    {
+        if (_bannerShown || _promote == null || !_promote.IsReady) return;
+        _bannerShown = true;
+        _promote.ShowBanner();
     }
 
     void OnPromoteCoins(int coins) => CoinSystem.Instance.AddCoin(coins, false);
@@ -119,6 +131,7 @@ public class Menu : SceneController
     public void setRoom(int second)
     {
         Room = second;
+        if (second == 1) ShowBannerOnce();
         if (CoinSystem.Exists) CoinSystem.Instance.SetState(second == 1 ? VisibilityState.IsShowen : VisibilityState.IsHidden);
         baseAnimator.SetBool("Go", second == 1);
     }
@@ -177,7 +190,7 @@ public class Menu : SceneController
         if (coins == _badgeCoins || workerBadge == null) return;
         _badgeCoins = coins;
         workerBadge.SetActive(coins > 0);
-        if (coins > 0 && workerBadgeText != null) workerBadgeText.Text = MathHelper.GetStringWithComma(coins);
+        if (coins > 0 && workerBadgeText != null) workerBadgeText.Text = MathHelper.Amount(coins);
     }
 
     /// <summary>A gift collected on the phone.</summary>

@@ -14,7 +14,7 @@ public class GamePlay_UI_Win : GamePlay_UI_ResultPage
 
     public void Active(string playerTeam, int playerTeamGoal, Colour playerTeamColor, string leftTeam, int leftTeamGoal, Colour leftTeamColor, int reward)
     {
-        rewardCointText.Text = reward.ToString(CultureInfo.InvariantCulture);
+        rewardCointText.Text = Brindo.Game.Foundation.MathHelper.Amount(reward);
         // the opponent on the right, the player's side on the left
         ShowSides(leftTeam, leftTeamGoal, leftTeamColor, playerTeam, playerTeamGoal, playerTeamColor);
         if (CoinSystem.Exists) CoinSystem.Instance.SetState(VisibilityState.IsShowen);

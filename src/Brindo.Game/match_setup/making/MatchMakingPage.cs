@@ -97,7 +97,9 @@ public sealed class MatchMakingPage : Behaviour
             case 2: HardButton.Color = HardColor_On; HardO.SetActive(true); break;
         }
         var profiles = DifficultySettings.Instance.Profiles;
-        reward.Text = d >= 0 && d < profiles.Length ? profiles[d].Coin.ToString() : "";
+        // a double-coins booster in stock doubles the next win, and the page says so
+        int doubled = BoosterDB.Instance.GetBooster(BoosterType.DoubleCoin)?.Count > 0 ? 2 : 1;
+        reward.Text = d >= 0 && d < profiles.Length ? MathHelper.Amount(profiles[d].Coin * doubled) : "";
     }
 
     public void OnFindTeamClick()
