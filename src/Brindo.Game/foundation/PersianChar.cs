@@ -174,13 +174,47 @@ public partial class PersianChar
         int m = Reshape(str, browser: false);
         char[] r = _shaped;
         char[] output = EnsureCapacity(ref _visual, m);
+        // The line reads in the direction of its first strong letter: a Persian line right to left, a line that
+        // opens with a Latin word ("Vazirmatn — SIL Open Font License 1.1") left to right, with any Persian run
+        // inside it turned round on its own.
+        if (!StartsLatin(r, m)) return RightToLeft(r, 0, m - 1, output, 0);
+        int count = 0, i = 0;
+        while (i < m)
+        {
+            if (!IsArabicLetter(r[i])) { output[count++] = r[i++]; continue; }
+            // a Persian run: its letters and what stands between them, up to the next Latin letter
+            int start = i, end = i;
+            for (int k = i; k < m && !IsLatinLetter(r[k]); k++) if (IsArabicLetter(r[k])) end = k;
+            count = RightToLeft(r, start, end, output, count);
+            i = end + 1;
+        }
+        return count;
+    }
 
-        // Reverse the whole text, but copy each run of number characters forwards so that
-        // 12.5, -3, 1/2, 50%, 1,250 and Persian numbers such as ۲۵۰ read as written; Latin
-        // words (a name, "Wi-Fi") are copied forwards the same way, spaces between them included.
-        int count = 0;
-        int j = m - 1;
-        while (j >= 0)
+    /// <summary>Whether the first strong letter of the text is a Latin one.</summary>
+    private static bool StartsLatin(char[] r, int m)
+    {
+        for (int i = 0; i < m; i++)
+        {
+            if (IsLatinLetter(r[i])) return true;
+            if (IsArabicLetter(r[i])) return false;
+        }
+        return false;
+    }
+
+    /// <summary>An Arabic-script letter (base or presentation form), not a digit or a sign.</summary>
+    private static bool IsArabicLetter(char ch) =>
+        (ch >= '\u0620' && ch <= '\u064A') || (ch >= '\u066E' && ch <= '\u06D3') || (ch >= '\uFB50' && ch <= '\uFDFF') || (ch >= '\uFE70' && ch <= '\uFEFC');
+
+    /// <summary>
+    /// Writes <paramref name="r"/>[<paramref name="first"/>..<paramref name="last"/>] right to left: reversed, but each
+    /// run of number characters copied forwards so that 12.5, -3, 1/2, 50%, 1,250 and Persian numbers such as ۲۵۰ read
+    /// as written; Latin words (a name, "Wi-Fi") are copied forwards the same way, spaces between them included.
+    /// </summary>
+    private int RightToLeft(char[] r, int first, int last, char[] output, int count)
+    {
+        int j = last;
+        while (j >= first)
         {
             if (!IsLeftToRight(r[j]))
             {
@@ -188,7 +222,7 @@ public partial class PersianChar
                 continue;
             }
             int runEnd = j;
-            while (j >= 0 && (IsLeftToRight(r[j]) || IsSeparatorInsideNumber(r, j, runEnd) || IsSpaceInsideLatin(r, j, runEnd))) j--;
+            while (j >= first && (IsLeftToRight(r[j]) || IsSeparatorInsideNumber(r, j, runEnd) || IsSpaceInsideLatin(r, j, runEnd))) j--;
             int runLength = runEnd - j;
             Array.Copy(r, j + 1, output, count, runLength);
             count += runLength;
@@ -233,13 +267,24 @@ public partial class PersianChar
 
     private static bool IsLatinLetter(char ch) => (ch >= 'A' && ch <= 'Z') || (ch >= 'a' && ch <= 'z');
 
-    /// <summary>A single space between two Latin words (or a word and a number) stays inside their run.</summary>
+    /// <summary>
+    /// Spaces and punctuation between two Latin words (or a word and a number) stay inside their run, as the
+    /// bidirectional rules have it: "Vazirmatn — OFL" reads as one left-to-right piece inside a Persian line.
+    /// </summary>
     private static bool IsSpaceInsideLatin(char[] r, int j, int runEnd)
     {
-        if (r[j] != ' ' || j == 0 || j >= runEnd) return false;
-        char before = r[j - 1], after = r[j + 1];
+        if (j == 0 || j >= runEnd || !IsNeutral(r[j])) return false;
+        int left = j - 1;
+        while (left >= 0 && IsNeutral(r[left])) left--;
+        int right = j + 1;
+        while (right <= runEnd && IsNeutral(r[right])) right++;
+        if (left < 0 || right > runEnd) return false;
+        char before = r[left], after = r[right];
         return (IsLatinLetter(before) || IsDigit(before)) && (IsLatinLetter(after) || IsDigit(after)) && (IsLatinLetter(before) || IsLatinLetter(after));
     }
+
+    /// <summary>What takes the direction of the letters round it: spaces, dashes and the usual punctuation.</summary>
+    private static bool IsNeutral(char ch) => ch is ' ' or '\u2013' or '\u2014' or ',' or '.' or ':' or ';' or '(' or ')' or '&' or '\'' or '"';
 
     /// <summary>
     /// A thousands or decimal separator (ASCII comma, U+066B, U+066C) with a digit on both sides

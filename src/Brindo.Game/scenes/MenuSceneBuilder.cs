@@ -37,7 +37,7 @@ public static class MenuSceneBuilder
         var canvas = UiKit.Canvas("MenuCanvas", 0, navigable: true);
         var pages = ShopUi.Stretch("MenuPages", canvas);
         var first = TitleScreen(pages);
-        var (second, worker, promo, phone, packBadge, workerBadge) = Hub(pages);
+        var (second, worker, promo, phone, packBadge, workerBadge, storyLine) = Hub(pages);
 
         var animator = pages.AddComponent<Animator>(a =>
         {
@@ -86,7 +86,7 @@ public static class MenuSceneBuilder
             m.options = options; m.credits = credits; m.baseAnimator = animator; m.firstPage = first; m.secondPage = second;
             m.workerBadge = workerBadge.badge; m.workerBadgeText = workerBadge.text;
             m.offlineWorkerButton = worker; m.episodes = episodes; m.vimboAdButtonObj = promo; m.phoneButtonObj = phone; m.packBadge = packBadge;
-            m.matchMaking = matchMaking;
+            m.matchMaking = matchMaking; m.storyLine = storyLine; m.storyLineNew = T("StoryLineNew");
             m.hubCanvas = canvas; m.backdrop = scene.FindRoot("MenuBackdrop");
         });
     }
@@ -114,7 +114,7 @@ public static class MenuSceneBuilder
         return first;
     }
 
-    static (SceneObject second, SceneObject worker, SceneObject promo, SceneObject phone, SceneObject packBadge, (SceneObject badge, UIText text) workerBadge) Hub(SceneObject pages)
+    static (SceneObject second, SceneObject worker, SceneObject promo, SceneObject phone, SceneObject packBadge, (SceneObject badge, UIText text) workerBadge, UIText storyLine) Hub(SceneObject pages)
     {
         var second = ShopUi.Stretch("SecondPage", pages);
         second.AddComponent<CanvasGroup>();
@@ -125,13 +125,14 @@ public static class MenuSceneBuilder
         logo.OutlineColor = Palette.Ink; logo.ShadowColor = new Colour(0, 0, 0, 150); logo.ShadowOffset = new Vector2(0, -5);
         Bind(ShopUi.Round("BackToTitleButton", second, MenuArt.Back, new(0f, 1f), new(330, -62), 70), m => m.OnBackToFirstScreenClick());
 
+        UIText storyLine;
         // the story, first and biggest, on the right as Persian reads; the free match under it
         var story = ShopUi.Node("PlayButton", second, new(1f, 0.5f), new(-270, 60), new(420, 190));
         ShopUi.Box(story, StoryColour, StoryColour.Shade(0.72f), 44, StoryColour.Shade(0.5f), 5);
         Bind(story.AddComponent<UIButton>(), m => m.OnStoryClick());
         ShopUi.Picture("PlayIcon", story, MenuArt.Story, new(1f, 0.5f), new(-90, 6), new(140, 140));
         ShopUi.Text("PlayLabel", story, T("Story"), new(0f, 0.5f), new(130, 22), new(230, 80), 62, Palette.Cream, bold: true).OutlineColor = StoryColour.Shade(0.45f);
-        ShopUi.Text("PlayLine", story, T("StoryLine"), new(0f, 0.5f), new(130, -40), new(240, 36), 22, Palette.Cream.WithAlpha(0.9f));
+        storyLine = ShopUi.Text("PlayLine", story, T("StoryLine"), new(0f, 0.5f), new(130, -40), new(240, 36), 22, Palette.Cream.WithAlpha(0.9f));
         story.AddComponent<Pulse>(p => { p.Amount = 0.025f; p.Speed = 2.2f; });
 
         var match = ShopUi.Node("SoccerButton", second, new(1f, 0.5f), new(-270, -130), new(420, 120));
@@ -180,7 +181,7 @@ public static class MenuSceneBuilder
         textRect.AnchoredPosition = new(12, 1); textRect.SizeDelta = new(66, 38);
         coins.AddComponent<Pulse>(p => { p.Amount = 0.06f; p.Speed = 3f; });
         coins.SetActive(false);
-        return (second, made["OfflineWorkerButton"], made["VimboAdButton"], made["PhoneButton"], badge, (coins, coinsText));
+        return (second, made["OfflineWorkerButton"], made["VimboAdButton"], made["PhoneButton"], badge, (coins, coinsText), storyLine);
     }
 
     static void NowruzGift(SceneObject second)

@@ -20,7 +20,7 @@ public static class MenuShowcaseScenes
     public const string Prefix = "Showcase_Menu_";
     public const string BootPrefix = "Showcase_Boot_";
     public static readonly string[] Pages =
-        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings", "PurchaseConfirm"];
+        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings", "PurchaseConfirm", "CreditsMixed"];
 
     public static void Register(Engine engine)
     {
@@ -87,6 +87,13 @@ public sealed class MenuShowcase : Behaviour
                 worker.coin = 180;
                 if (Page == "WorkerEarnings") menu.OnClickOfflineWorker();
                 else new SceneObject("WorkerShown", Object);
+                break;
+            case "CreditsMixed":
+                // held still at the fonts and libraries: the lines that mix Latin and Persian
+                menu.ShowCredits();
+                menu.credits.speed = 0;
+                menu.credits.contentTransform.AnchoredPosition = new System.Numerics.Vector2(0, menu.credits.startY + 8.6f * 52f);
+                new SceneObject("CreditsHeld", Object);
                 break;
             case "PurchaseConfirm":
                 shop.ShowTab(CurrencyShop.Tab.Coin);

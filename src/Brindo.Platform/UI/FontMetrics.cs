@@ -107,6 +107,8 @@ public sealed class FontMetrics
         list.Add(0xBB);
         for (int c = 0x0600; c <= 0x06FF; c++) list.Add(c);
         list.Add(0x200C);
+        list.Add(0x2013);
+        list.Add(0x2014);
         list.Add(0x2026);
         for (int c = 0xFB50; c <= 0xFDFF; c++) list.Add(c);
         for (int c = 0xFE70; c <= 0xFEFF; c++) list.Add(c);

@@ -72,6 +72,9 @@ public class PersianCharTests
     [InlineData("a Latin word keeps its letter order", "ب Brindo", "Brindo \uFE8F")]
     [InlineData("Latin words keep their order and their spaces", "ب Wi-Fi free 2 ب", "\uFE8F Wi-Fi free 2 \uFE8F")]
     [InlineData("Latin text alone is unchanged", "Version 1.2", "Version 1.2")]
+    [InlineData("a line opening in Latin reads left to right, its dash in place", "Vazirmatn — SIL Open Font License 1.1", "Vazirmatn — SIL Open Font License 1.1")]
+    [InlineData("a Persian run inside a Latin line is turned round on its own", "Font: بب 2", "Font: \uFE90\uFE91 2")]
+    [InlineData("a Persian line with a Latin name stays right to left", "بب Vazirmatn — OFL", "Vazirmatn — OFL \uFE90\uFE91")]
     public void UnityPersianText_ReordersForDisplay(string because, string input, string expected)
     {
         string actual = _persian.UnityPersianText(input);

@@ -101,7 +101,7 @@ public class MenuTests
         var options = m.Menu.options;
         Assert.True(options.IsOpen);
         Assert.True(options.musicToggle.IsOn && options.dialogueToggle.IsOn);
-        StringAssert("Version: 1.0.0 - ", options.versionText.Text);
+        Assert.Equal(GameTexts.Shape("نسخه‌ی ۱.۰.۰"), options.versionText.Text); // offline: no player id
         m.Host.StepSeconds(0.4f);
         m.Tap("MusicToggle");
         m.Tap("DialogueToggle");

@@ -222,4 +222,13 @@ public class MenuWindowTests
         Assert.True(Count(s, At(s, 620, 520, 280, 90), Green) > 8000, "the green pay button");
         Assert.True(Count(s, At(s, 370, 520, 240, 90), Red) > 6000, "the red cancel beside it");
     }
+
+    [SkippableFact]
+    public void The_credits_lines_that_mix_latin_and_persian_read_in_their_own_order()
+    {
+        var s = Shot("CreditsMixed", "CreditsHeld", after: 0.5);
+        // the Latin lines begin at their left, as a line opening in Latin reads; their dash is drawn
+        Assert.True(s.HasTextLikeContrast(At(s, 300, 250, 680, 330), minEdgeDensity: 0.005), "the lines of the fonts and libraries");
+        Assert.True(Count(s, At(s, 300, 170, 680, 120), Saffron) > 300, "the heading of the fonts");
+    }
 }

@@ -30,6 +30,9 @@ public class Menu : SceneController
     public Menu_SelectEpisode episodes = null!;
     /// <summary>The free match's page: a difficulty, its reward and an opponent, then the match and back to the hub.</summary>
     public Brindo.Game.MatchSetup.Making.MatchMakingPage? matchMaking;
+    /// <summary>The story button's line, and its words for a player who has not begun the story.</summary>
+    public Brindo.Platform.UI.UIText? storyLine;
+    public string storyLineNew = "";
     public SceneObject vimboAdButtonObj = null!;
     public SceneObject? phoneButtonObj;
     /// <summary>The badge on the special-offer button while the welcome offer runs.</summary>
@@ -74,6 +77,10 @@ public class Menu : SceneController
         }
         // the title greets a launch; back from a match or the street, the player lands on the hub
         else setRoom(Scenes.LastScene == SceneEnum.Core ? 0 : 1);
+
+        if (storyLine != null && storyLineNew.Length > 0 && Engine.Service<IEpisodeList>() is { } story
+            && story.GetCurrentEpisode() is { episodeIndex: 0, IsNew: true })
+            storyLine.Text = storyLineNew;
 
         _phone = Engine.Service<IGiftsPhone>();
         if (_phone != null) _phone.OnCollected += OnGiftCollected;

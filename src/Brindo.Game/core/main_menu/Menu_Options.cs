@@ -32,12 +32,22 @@ public class Menu_Options : Behaviour
 
     static MainManager Manager => MainManager.Instance;
 
+    /// <summary>"نسخه‌ی ۱.۰.۰", and once logged in the player's id for a support request, shaped.</summary>
+    public static string VersionLine(string version, string playerId)
+    {
+        var digits = string.Create(version.Length, version, (span, v) =>
+        {
+            for (int i = 0; i < v.Length; i++) span[i] = v[i] >= '0' && v[i] <= '9' ? (char)('\u06F0' + (v[i] - '0')) : v[i];
+        });
+        return GameTexts.Shape("نسخه‌ی " + digits + (playerId.Length > 0 ? "، شناسه‌ی بازیکن " + playerId : ""));
+    }
+
     public void Active()
     {
         ClickSound.Play();
         Page.SetActive(true);
         var server = ServerSystems.Current;
-        versionText.Text = "Version: " + Engine.Current.Device.AppVersion + " - " + server.backendTitleID + "KT3" + server.BackendID;
+        versionText.Text = VersionLine(Engine.Current.Device.AppVersion, server.BackendID);
         musicToggle.SetIsOnWithoutNotify(!Manager.AudioVolume_Musics_Mute);
         dialogueToggle.SetIsOnWithoutNotify(!Manager.AudioVolume_Dialogues_Mute);
         var window = Engine.Current.Device.Window;
