@@ -26,7 +26,7 @@ public static class WorkerPageBuilder
     public static readonly Colour CollectGreen = Colour.FromHex("#3FA35F"), Spent = Colour.FromHex("#7A8194");
 
     /// <summary>Under his picture once he works: what he has earned meanwhile, and the button that takes it.</summary>
-    static (SceneObject block, UIText amount, UIButton button, UIText label, UIImage pill) CollectBlock(SceneObject sheet)
+    static (SceneObject block, UIText amount, UIButton button, UIText label, UIImage pill, UIButton rush) CollectBlock(SceneObject sheet)
     {
         var block = ShopUi.Node("WorkerCollect", sheet, new(1f, 0f), new(-190, 100), new(370, 170));
         ShopUi.Box(block, Palette.Ink.WithAlpha(0.55f), Palette.Ink.WithAlpha(0.7f), 26, Palette.Saffron.WithAlpha(0.6f), 2, shadow: false, target: false);
@@ -34,8 +34,11 @@ public static class WorkerPageBuilder
         var amount = ShopUi.Text("WorkerWaiting", block, "", new(0.5f, 1f), new(-24, -70), new(200, 52), 42, Palette.Saffron, bold: true);
         ShopUi.Picture("WorkerWaitingCoin", block, CoinArt.Coin, new(0.5f, 1f), new(100, -70), new(46, 46));
         var (button, label) = ShopUi.Pill("WorkerCollectButton", block, "", new(0.5f, 0f), new(0, 40), new(260, 60), CollectGreen, null, 26);
+        // with nothing waiting, gems buy his next hours of work now
+        var (rush, _) = ShopUi.Pill("WorkerRushButton", block, T("Worker_Rush") + "  " + MathHelper.Amount(WorkerPage.RushGems), new(0.5f, 0f), new(0, 40), new(320, 60), ShopUi.Violet, CoinArt.Gem, 24);
+        rush.Object.SetActive(false);
         block.SetActive(false);
-        return (block, amount, button, label, button.Object.GetComponent<UIImage>()!);
+        return (block, amount, button, label, button.Object.GetComponent<UIImage>()!, rush);
     }
 
     public static OfflineWorker Build(SceneObject root)
@@ -91,7 +94,7 @@ public static class WorkerPageBuilder
         {
             p.Worker = worker; p.HireButtons = buttons; p.PriceTexts = prices; p.Sheet = sheet;
             p.About = about; p.Collect = collect.block; p.WaitingText = collect.amount; p.CollectButton = collect.button;
-            p.CollectLabel = collect.label; p.CollectPill = collect.pill;
+            p.CollectLabel = collect.label; p.CollectPill = collect.pill; p.RushButton = collect.rush;
         });
         close.Clicked += worker.OnShop_CloseClick;
         return worker;
@@ -112,7 +115,9 @@ public sealed class WorkerPage : Behaviour
     /// <summary>What he does, for a player who has not hired him; his earnings replace it once he works.</summary>
     public SceneObject? About, Collect;
     public UIText? WaitingText, CollectLabel;
-    public UIButton? CollectButton;
+    public UIButton? CollectButton, RushButton;
+    /// <summary>Gems for his work of <see cref="RushHours"/> hours at once, up to his cap: what a player with gems and no patience buys.</summary>
+    public const int RushGems = 5, RushHours = 8;
     public UIImage? CollectPill;
     bool _wasOpen;
     int _shownCoins = -1, _shownTier = -2;
@@ -130,6 +135,7 @@ public sealed class WorkerPage : Behaviour
             };
         }
         if (CollectButton != null) CollectButton.Clicked += OnCollectClick;
+        if (RushButton != null) RushButton.Clicked += OnRushClick;
     }
 
     /// <summary>Pays what he earned into the wallet; the story's corner can still double it with an advert, this page pays it once.</summary>
@@ -139,6 +145,15 @@ public sealed class WorkerPage : Behaviour
         if (paid <= 0) return;
         ClickSound.Play();
         ShowState();
+    }
+
+    /// <summary>Pays his next hours of work now for gems (a short gem balance says how many are missing).</summary>
+    public void OnRushClick()
+    {
+        if (!Worker.IsPurchased || Worker.Coin > 0) return;
+        MainMusic.Instance.Click();
+        int coins = Math.Min(Worker.GetMaxInCome(), Worker.GetInComeInHour() * RushHours);
+        CoinSystem.Instance.UseGem(RushGems, true, ok => { if (ok) CoinSystem.Instance.AddCoin(coins, false); });
     }
 
     /// <summary>The tier he works at, or -1 while he is not hired.</summary>
@@ -152,7 +167,8 @@ public sealed class WorkerPage : Behaviour
         About?.SetActive(tier < 0);
         Collect?.SetActive(tier >= 0);
         if (WaitingText != null) WaitingText.Text = MathHelper.Amount(coins);
-        if (CollectButton != null) CollectButton.Interactable = coins > 0;
+        if (CollectButton != null) { CollectButton.Interactable = coins > 0; CollectButton.Object.SetActive(coins > 0 || RushButton == null); }
+        RushButton?.Object.SetActive(coins == 0);
         if (CollectLabel != null) CollectLabel.Text = EconomyTexts.Get(coins > 0 ? "Worker_Collect" : "Worker_NothingYet");
         if (CollectPill != null)
         {

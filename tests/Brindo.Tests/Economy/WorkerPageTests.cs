@@ -42,9 +42,17 @@ public class WorkerPageTests
             Assert.Equal(0, m.Worker.Coin);
             m.Host.Step();
             Assert.Equal("۰", Text(m, "WorkerWaiting").Text);
-            Assert.False(Button(m, "WorkerCollectButton").Interactable);
-            m.Tap("WorkerCollectButton");
+            Assert.Null(m.Host.Engine.Find("WorkerCollectButton")); // nothing to take: gems can buy his work now instead
+
+            // no gems: the shop says how many are missing
+            m.Tap("WorkerRushButton");
             Assert.Equal(1120, m.Wallet.Coin);
+            Assert.True(m.Box.IsOpen);
+            m.Host.StepSeconds(0.3f);
+            m.Tap("NoButton");
+            m.Wallet.AddGem(7);
+            m.Tap("WorkerRushButton");
+            Assert.Equal((1120 + 8 * 60, 2), (m.Wallet.Coin, m.Wallet.Gem)); // eight hours of tier 0 for five gems
 
             m.Tap("WorkerCloseButton");
             m.Host.Step();
