@@ -27,6 +27,8 @@ static class MatchStats
         public int GoalsA, GoalsB, HumanShotGoals, HumanShots, RepeatGoals;
         /// <summary>The side that did not kick off has the ball within 3 s of the whistle; of those, won by the human's own player.</summary>
         public int KickOffSteals, KickOffStealsByHuman;
+        /// <summary>Of those, the other side's first touch after a shot by the kicking side (a save, a rebound), not a tackle or an interception.</summary>
+        public int KickOffEndedByOwnShot;
         public int KickOffs, KickerFirst, GoalsSoonAfterKickOff, Shots, ShotGoals, KeeperFirst, KeeperOwnGoals;
         public double OwnedA, OwnedB, LongestHold, LongestFrozen, Simulated, Wall;
         public int BallOutside, BallFellOff, DeadSwitches, Switches;
@@ -35,6 +37,9 @@ static class MatchStats
         public double WalkHomeSeconds;
         /// <summary>The fastest loose ball off a body (no shot under way), and the fastest shot.</summary>
         public double FastestKnock, FastestShot;
+        /// <summary>Shots from beside the posts near the byline; the longest a loose ball lay in a penalty area.</summary>
+        public int BylineShots;
+        public double LongestLooseInArea;
         public long Frames;
         public List<string> Faults = new();
         /// <summary>Each side's settings as the first match played them: speed, acceleration, tackle reach and wait.</summary>
@@ -84,14 +89,14 @@ static class MatchStats
         var novice = who is Player.Computer or Player.Idle ? null : new Novice(host, seed, who == Player.Novice, setup.Reaction);
         var jitter = new Random(seed * 31 + 7);
         GamePlay_Character? walker = null;
-        double lastSpeed = 0;
+        double lastSpeed = 0, looseInAreaSince = -1;
 
         double kickOffAt = -1; Team kicker = Team.A; bool firstTouchSeen = true;
         GamePlay_Character? lastOwner = null;
         double ownerSince = 0;
         int scoreA = 0, scoreB = 0;
         int shotsSeen = 0; double shotAt = -1; Team shotBy = Team.A; bool shotResolved = true, shotByHuman = false;
-        bool goalSinceKickOff = false, stolen = true;
+        bool goalSinceKickOff = false, stolen = true, kickerShot = false;
         GamePlay_ControllerAI? localBefore = null;
         GamePlay_Character? holder = null; double holdSince = 0;
         double frozenSince = -1;
@@ -112,6 +117,7 @@ static class MatchStats
             firstTouchSeen = false;
             goalSinceKickOff = false;
             stolen = false;
+            kickerShot = false;
         };
         string Where(GamePlay_Character c) => $"{c.Name} ({c.Pos.X:0.0},{c.Pos.Z:0.0}) {c.AI.CurrentState}";
         gc.OnBallChangeOwner += () =>
@@ -125,6 +131,7 @@ static class MatchStats
             {
                 stolen = true;
                 t.KickOffSteals++;
+                if (kickerShot) t.KickOffEndedByOwnShot++;
                 if (o.AI == localBefore) t.KickOffStealsByHuman++;
             }
             if (!firstTouchSeen && gc.CurrentState == GameController.State.Game)
@@ -209,10 +216,13 @@ static class MatchStats
                 t.Shots++;
                 shotAt = clock.Time;
                 shotBy = lastOwner?.Team ?? Team.A;
+                if (shotBy == kicker && clock.Time - kickOffAt < 3) kickerShot = true;
                 if (gc.isShooting && gc.m_ball.Owner == null && lastOwner != null) shotBy = lastOwner.Team;
                 shotByHuman = lastOwner != null && lastOwner.AI.IsManually;
                 if (shotByHuman) t.HumanShots++;
                 shotResolved = false;
+                var from = ball.Pos();
+                if (MathF.Abs(from.X) > GamePlayScene.HalfLength - 2.5f && MathF.Abs(from.Z) > 2.5f) t.BylineShots++;
                 if (trace)
                 {
                     var keeper = gc.GetOpponentTeam(lastOwner?.Team ?? Team.A)!.Players[^1];
@@ -220,6 +230,10 @@ static class MatchStats
                 }
             }
             var bp = ball.Pos();
+            bool looseInArea = owner == null && !ball.isShooting && (gc.Teams[0].IsInPenaltyArea(bp) || gc.Teams[1].IsInPenaltyArea(bp));
+            if (!looseInArea) looseInAreaSince = -1;
+            else if (looseInAreaSince < 0) looseInAreaSince = clock.Time;
+            else t.LongestLooseInArea = Math.Max(t.LongestLooseInArea, clock.Time - looseInAreaSince);
             if (ball.DistancePastWalls(bp) > 0.15f) { if (inWallSince < 0) inWallSince = clock.Time; } else inWallSince = -1;
             if (trace && shotAt >= 0 && clock.Time - shotAt < 0.8 && lastOwner?.Team == Team.A)
             {
@@ -371,8 +385,8 @@ static class MatchStats
     static double Pct(double a, double b) => b <= 0 ? 0 : 100.0 * a / b;
 
     public static string Header =>
-        "| profile | matches | goals/match (p10–p90) | ≤6 goals | goalless | A win/draw/B win % | possession A % | goals ≤5 s after kick-off % | kick-offs kept ≥3 s % | shots/match | shots scored % | keeper first after shot % | keeper own goals | ball behind wall / off world | walk-home spells (s) | fastest knock / shot m/s | longest hold s | longest frozen s | dead switches | × real time |\n" +
-        "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|";
+        "| profile | matches | goals/match (p10–p90) | ≤6 goals | goalless | A win/draw/B win % | possession A % | goals ≤5 s after kick-off % | kick-offs kept ≥3 s % (lost only after an own shot) | shots/match | shots scored % | keeper first after shot % | keeper own goals | ball behind wall / off world | walk-home spells (s) | fastest knock / shot m/s | byline shots/match | longest loose in an area s | longest hold s | longest frozen s | dead switches | × real time |\n" +
+        "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|";
 
     public static string Row(string name, Totals t)
     {
@@ -382,13 +396,13 @@ static class MatchStats
         int goals = g.Sum();
         var inv = CultureInfo.InvariantCulture;
         return string.Format(inv,
-            "| {0} | {1} | {2:0.0} ({3}–{4}) | {5:0}% | {6:0}% | {7:0}/{8:0}/{9:0} | {10:0} | {11:0} | {12:0} | {13:0.0} | {14:0} | {15:0} | {16} | {17} / {18} | {24} ({25:0.0}) | {26:0.0} / {27:0.0} | {19:0.0} | {20:0.0} | {21}/{22} | {23:0} |",
+            "| {0} | {1} | {2:0.0} ({3}–{4}) | {5:0}% | {6:0}% | {7:0}/{8:0}/{9:0} | {10:0} | {11:0} | {12:0} ({30:0}) | {13:0.0} | {14:0} | {15:0} | {16} | {17} / {18} | {24} ({25:0.0}) | {26:0.0} / {27:0.0} | {28:0.00} | {29:0.0} | {19:0.0} | {20:0.0} | {21}/{22} | {23:0} |",
             name, t.Matches, mean, p10, p90, Pct(t.FewGoals, t.Matches), Pct(t.Goalless, t.Matches),
             Pct(t.WinsA, t.Matches), Pct(t.Draws, t.Matches), Pct(t.WinsB, t.Matches),
             Pct(t.OwnedA, t.OwnedA + t.OwnedB), Pct(t.GoalsSoonAfterKickOff, goals), 100 - Pct(t.KickOffSteals, t.KickOffs),
             (double)t.Shots / Math.Max(1, t.Matches), Pct(t.ShotGoals, t.Shots), Pct(t.KeeperFirst, t.Shots), t.KeeperOwnGoals,
             t.BallOutside, t.BallFellOff, t.LongestHold, t.LongestFrozen, t.DeadSwitches, t.Switches, t.Simulated / Math.Max(1e-9, t.Wall),
-            t.WalkHomeSpells, t.WalkHomeSeconds, t.FastestKnock, t.FastestShot);
+            t.WalkHomeSpells, t.WalkHomeSeconds, t.FastestKnock, t.FastestShot, (double)t.BylineShots / Math.Max(1, t.Matches), t.LongestLooseInArea, Pct(t.KickOffEndedByOwnShot, t.KickOffs));
     }
 
     /// <summary>A digest of every player's and the ball's position, once a second of game time.</summary>

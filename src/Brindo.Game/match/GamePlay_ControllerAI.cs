@@ -302,7 +302,7 @@ public class GamePlay_ControllerAI : Behaviour
             if (inArea || Vector3.Distance(me, P) < R * I.PenaltyAreaRadiusRatioForShoot)
             {
                 // beside the posts on the byline the goal mouth is a sliver: he cuts in towards the front of the goal
-                if (BesideThePosts(opp, me))
+                if (BesideThePosts(opp, TheBall.Pos()))
                 {
                     var front = opp.Goal.Position;
                     _character.Seek(new Vector3(front.X - MathF.Sign(front.X) * 5f, me.Y, 0));
@@ -352,12 +352,13 @@ public class GamePlay_ControllerAI : Behaviour
         return next;
     }
 
-    /// <summary>Near the byline and wide of the posts, where a shot can only hit the side netting or a post.</summary>
-    static bool BesideThePosts(GamePlay_Team opp, Vector3 me)
+    /// <summary>A ball near the byline and wide of the posts, where a shot can only hit the side netting or a post.</summary>
+    bool BesideThePosts(GamePlay_Team opp, Vector3 ball)
     {
         if (opp.Goal == null) return false;
         var g = opp.Goal.Position;
-        return MathF.Abs(g.X - me.X) < 3f && MathF.Abs(me.Z - g.Z) > 2.5f;
+        float line = TheBall.PitchHalfLength;
+        return MathF.Abs(ball.X) > line - 3.5f && MathF.Sign(ball.X) == MathF.Sign(g.X) && MathF.Abs(ball.Z - g.Z) > TheBall.GoalHalfWidth;
     }
 
     /// <summary>An opponent field player is within tackling reach of this player (and a little more).</summary>
