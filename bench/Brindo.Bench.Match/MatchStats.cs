@@ -192,12 +192,17 @@ static class MatchStats
                 t.WalkHomeSeconds += dt;
             }
             walker = walking ? owner : null;
+            var bp0 = ball.Pos();
             if (owner == null && !ball.m_rb.IsKinematic)
             {
                 double sp = ball.m_rb.Velocity.Length();
                 if (ball.isShooting) t.FastestShot = Math.Max(t.FastestShot, sp);
                 // a knock: a loose ball, out of any shot, that came out of the frame faster than it went in
-                else if (sp > lastSpeed + 0.5) t.FastestKnock = Math.Max(t.FastestKnock, sp);
+                else if (sp > lastSpeed + 0.5)
+                {
+                    t.FastestKnock = Math.Max(t.FastestKnock, sp);
+                    if (sp > ball.KnockMaxSpeed + 0.5) t.Faults.Add($"seed {seed}: knock {sp:0.0} m/s from {lastSpeed:0.0} at {bp0} layer {ball.Object.Layer} shots {gc.ShotCount} passing {gc.isPassing}");
+                }
                 lastSpeed = sp;
             }
             else lastSpeed = 0;

@@ -383,6 +383,12 @@ public class Ball : Behaviour, ICollisionListener
         if (!isSpecialLerp && tag is "Player" or "GoalKeeper") LimitKnock();
     }
 
+    public void OnContactExit(Contact contact)
+    {
+        var tag = contact.OtherObject.Tag;
+        if (!isSpecialLerp && tag is "Player" or "GoalKeeper") LimitKnock();
+    }
+
     public void OnContactEnter(Contact contact)
     {
         if (isSpecialLerp) return;

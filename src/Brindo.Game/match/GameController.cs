@@ -299,20 +299,12 @@ public class GameController : SceneController
 
     /// <summary>
     /// The field team-mate of <paramref name="ch"/> whose nearest opponent is farthest away; with
-    /// <paramref name="ownHalf"/>, one in his side's own half when there is one.
+    /// <paramref name="ownHalf"/>, only one in his side's own half (none when nobody is there).
     /// </summary>
     public GamePlay_Character? MostOpenTeammate(GamePlay_Character ch, bool ownHalf = false)
     {
-        if (ownHalf)
-        {
-            var own = GetTeam(ch.Team)?.Goal;
-            if (own != null)
-            {
-                var inHalf = MostOpen(ch, MathF.Sign(own.Position.X));
-                if (inHalf != null) return inHalf;
-            }
-        }
-        return MostOpen(ch, 0);
+        var own = GetTeam(ch.Team)?.Goal;
+        return ownHalf && own != null ? MostOpen(ch, MathF.Sign(own.Position.X)) : MostOpen(ch, 0);
     }
 
     GamePlay_Character? MostOpen(GamePlay_Character ch, float half)

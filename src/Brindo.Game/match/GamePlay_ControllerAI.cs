@@ -286,11 +286,13 @@ public class GamePlay_ControllerAI : Behaviour
                 GC.KickOffPass(_character);
                 return next;
             }
-            // the kick-off's receiver, in his moment on the ball, plays it on to the man with room when an opponent closes in
+            // the kick-off's receiver, in his moment on the ball, keeps it in his half: he plays it square or back
+            // to the man with room when an opponent closes in, and holds it when there is nobody
             if (GC.IsKickOffReceiverProtected(_character) && OpponentWithinReach())
             {
                 var to = GC.MostOpenTeammate(_character, ownHalf: true);
                 if (to != null) GC.PassTo(_character, to);
+                else _character.Stop();
                 return next;
             }
             var opp = OpponentTeam;
@@ -319,6 +321,13 @@ public class GamePlay_ControllerAI : Behaviour
                     return next;
                 }
                 GC.Pass(_character);
+                return next;
+            }
+            // in the kick-off's moment the side builds up in its own half before it goes forward
+            if (GC.IsKickOffReceiverProtected(_character) && MyTeam.Goal != null)
+            {
+                float own = MathF.Sign(MyTeam.Goal.Position.X);
+                _character.Seek(new Vector3(own * 1.5f, me.Y, me.Z));
                 return next;
             }
             _character.Seek(P);
@@ -411,13 +420,16 @@ public class GamePlay_ControllerAI : Behaviour
         if (owner == null) return State.PursueBall;
         if (OwnerIsTeammate(owner)) return State.Attack;
         if (IsNearest() && (GC.CarrierDawdles || Dist(owner.Pos) < I.DistanceToBallForStealBall)) return State.StealBall;
+        // a carrier coming through his half: he goes to cover
+        if (CoverPoint() != m_InitialPosition) return State.Defend;
         return next;
     }
 
     State Defend(State next)
     {
         if (IsManually || isGoalKeeper) return next;
-        _character.Arrive(CoverPoint());
+        var cover = CoverPoint();
+        _character.Arrive(cover);
         var ball = TheBall;
         var owner = ball.Owner;
         if (owner == null) return State.PursueBall;
@@ -426,7 +438,8 @@ public class GamePlay_ControllerAI : Behaviour
         bool nearest = IsNearest();
         if (GC.CarrierDawdles && nearest) return State.StealBall;
         if (nearest && Dist(owner.Pos) < I.DistanceToBallForStealBall && (!BallInAPenaltyArea() || !owner.AI.isGoalKeeper)) return State.StealBall;
-        if (Dist(m_InitialPosition) < I.DistanceToInitPosForPatroling) return State.Patrol;
+        // at his place with nobody coming through, he ambles about it
+        if (cover == m_InitialPosition && Dist(m_InitialPosition) < I.DistanceToInitPosForPatroling) return State.Patrol;
         return next;
     }
 

@@ -63,7 +63,7 @@ public class ComputerMatchTests
         }
         // Seeded matches repeat in every run of the suite (the runner hashes as the programs do), so this
         // count is the same each time; a third of short matches with a goal is far below what the match
-        // plays (17 of 30 today) and far above a match where nobody can score.
+        // plays (21 of 30 today) and far above a match where nobody can score.
         Assert.True(withGoals >= 10, "goals in only " + withGoals + " of 30 matches: " + string.Join(", ", lines));
     }
 

@@ -134,4 +134,69 @@ public class ComputerPlayerTests
         Assert.True(gc.m_ball.m_rb.Velocity.Length() < 3f || gc.m_ball.Owner == keeper, "the keeper stopped the shot, ball at " + gc.m_ball.Pos() + " moving " + gc.m_ball.m_rb.Velocity);
         Assert.Equal(0, gc.Teams[0].Score);
     }
+
+    [Fact]
+    public void The_defenders_not_going_for_the_carrier_hold_a_line_goal_side_of_him_instead_of_flickering()
+    {
+        using var m = Frozen();
+        var gc = m.GC;
+        var carrier = gc.Teams[0].Players[0];
+        var b = gc.Teams[1].Players.Where(p => !p.AI.isGoalKeeper).ToList();
+        ClearPitch(m, carrier, b[0], b[1]);
+        // the carrier comes through the middle of side B's half; b[0] is nearer him than b[1]
+        Place(carrier, new Vector3(6, 0, 0));
+        Place(b[0], new Vector3(9, 0, 2));
+        Place(b[1], new Vector3(12, 0, -6));
+        gc.m_ball.SetOwner(carrier);
+        foreach (var d in b.Take(2)) { d.AI.Enabled = true; d.AI.CurrentState = GamePlay_ControllerAI.State.Defend; }
+        var states = new HashSet<GamePlay_ControllerAI.State>();
+        for (int i = 0; i < 10; i++)
+        {
+            Place(carrier, new Vector3(6, 0, 0));
+            m.Host.Step();
+            states.Add(b[1].AI.CurrentState);
+        }
+        Assert.Equal(GamePlay_ControllerAI.State.StealBall, b[0].AI.CurrentState);
+        // the other never turns to the carrier and back: he keeps defending, moving across to cover the goal
+        Assert.Equal([GamePlay_ControllerAI.State.Defend], states);
+        var goal = gc.Teams[1].Goal.Position;
+        Assert.True(MathF.Abs(b[1].Pos.Z) < 5.5f && b[1].Pos.X > carrier.Pos.X && b[1].Pos.X < goal.X, $"he covers between the carrier and the goal: {b[1].Pos}");
+    }
+
+    [Fact]
+    public void A_field_player_carrying_the_ball_in_his_own_area_is_pressed_there()
+    {
+        using var m = Frozen();
+        var gc = m.GC;
+        var carrier = gc.Teams[0].Players[0];
+        var chaser = gc.Teams[1].Players[0];
+        ClearPitch(m, carrier, chaser);
+        var area = gc.Teams[0].PenaltyAreaPoint.Position;
+        Place(carrier, area + new Vector3(0, 0, 1));
+        Place(chaser, area + new Vector3(8, 0, 1));
+        gc.m_ball.SetOwner(carrier);
+        m.Host.Step();
+        Assert.True(gc.Teams[0].IsInPenaltyArea(gc.m_ball.Pos()));
+        chaser.AI.Enabled = true;
+        chaser.AI.CurrentState = GamePlay_ControllerAI.State.Defend;
+        m.Host.StepUntil(() => gc.TackleCount > 0, 6, "the press in the carrier's own area");
+        Assert.Same(chaser, gc.m_ball.Owner);
+    }
+
+    [Fact]
+    public void A_loose_ball_left_lying_in_an_area_is_fetched()
+    {
+        using var m = Frozen();
+        var gc = m.GC;
+        var fetcher = gc.Teams[1].Players[0];
+        ClearPitch(m, fetcher);
+        // the ball lies still in his own side's area, out of its (frozen) keeper's reach
+        var area = gc.Teams[1].PenaltyAreaPoint.Position;
+        gc.m_ball.ReadyForShoot();
+        gc.m_ball.isShooting = false;
+        gc.m_ball.Transform.Position = area + new Vector3(0, 1, 3);
+        Place(fetcher, area + new Vector3(-9, 0, 3));
+        fetcher.AI.Enabled = true;
+        m.Host.StepUntil(() => gc.m_ball.Owner == fetcher, 6, "someone fetching the ball");
+    }
 }
