@@ -35,10 +35,11 @@ public class CurrencyShop_FreeTab : Behaviour
     int currentType;
 
     public const string AdPlace = "free_coin";
-    const string CoinWord = "ﻪﻜﺳ ";
-    const string WatchedLine = "ﺎﻤﺷ ﻪﺑ ﯽﺗﺎﻐﯿﻠﺒﺗ ىﻮﯾﺪﯾﻭ ﻩﺰﯾﺎﺟ ﻪﻜﺳ *";
-    const string LimitLine1 = "ﺪﯾﺩﺮﻛ ﻩﺪﻫﺎﺸﻣ ﺍﺭ ﺩﻮﺧ ﻪﻧﺍﺯﻭﺭ ﻎﯿﻠﺒﺗ ١٠ ﺎﻤﺷ", LimitLine2 = ".ﺪﯿﻨﻛ ﺵﻼﺗ ﻩﺭﺎﺑﻭﺩ ﺍﺩﺮﻓ ﺎﻔﻄﻟ";
-    const string CancelLine1 = "ﯽﺗﺎﻐﯿﻠﺒﺗ ىﻮﯾﺪﯾﻭ ﺪﯾﺎﺑ ﻩﺰﯾﺎﺟ ﺖﻓﺎﯾﺭﺩ ىﺍﺮﺑ", CancelLine2 = ".ﺪﯿﻨﻛ ﻩﺪﻫﺎﺸﻣ ﺎﻬﺘﻧﺍ ﺎﺗ ﺍﺭ";
+    // written in reading order with the Persian kaf and yeh and shaped once; "*" is where the amount goes
+    static readonly string CoinWord = GameTexts.Shape("سکه") + " ";
+    static readonly string WatchedLine = GameTexts.Shape("* سکه جایزه‌ی ویدیوی تبلیغاتی به حسابت اضافه شد!");
+    static readonly string LimitLine1 = GameTexts.Shape("شما ۱۰ تبلیغ امروزتان را دیده‌اید."), LimitLine2 = GameTexts.Shape("لطفاً فردا دوباره امتحان کنید.");
+    static readonly string CancelLine1 = GameTexts.Shape("برای گرفتن جایزه باید ویدیوی تبلیغاتی را"), CancelLine2 = GameTexts.Shape("تا آخر ببینید.");
 
     public const string TelegramEarnedKey = "TelegramEarned", InstagramEarnedKey = "InstagramEarned", ShareEarnedKey = "ShareEarned";
 
@@ -51,7 +52,8 @@ public class CurrencyShop_FreeTab : Behaviour
         var m = Manager;
         if (m == null) return;
         Ad_RewardCoinText.Text = CoinWord + MathHelper.Amount(m.AdReward_Reward);
-        if (Clock.Time >= m.AdReward_LastTime + m.AdReward_Delay)
+        float wait = SecondsToNextAdvert(m);
+        if (wait <= 0f)
         {
             if (InterestialAdManager.Instance?.IsRewardAdAvailable == true) SetState(AdState.Availble);
             else { SetState(AdState.NotAvailble); currentTimer = 0f; }
@@ -59,7 +61,7 @@ public class CurrencyShop_FreeTab : Behaviour
         else
         {
             SetState(AdState.Timer);
-            currentTimer = m.AdReward_LastTime + m.AdReward_Delay - Clock.Time;
+            currentTimer = wait;
             ShowTimer();
         }
         TelegramTick?.SetActive(UserData.GetBool(TelegramEarnedKey, false));
@@ -121,11 +123,13 @@ public class CurrencyShop_FreeTab : Behaviour
             case AdShowResult.Installed:
                 if (m == null) break;
                 m.AdReward_LastTime = Clock.Time;
+                // kept on the device, so the wait does not start over with the game
+                Prefs.SetString(NextAdvertKey, (Now + TimeSpan.FromSeconds(m.AdReward_Delay)).Ticks.ToString(CultureInfo.InvariantCulture));
                 int reward = m.AdReward_Reward;
                 // the coins are the player's as soon as the advert is watched: the message only tells him,
                 // so quitting before he closes it loses nothing
                 Pay(reward, AdPlace);
-                box.ShowMessage(WatchedLine.Replace("*", reward.ToString(CultureInfo.InvariantCulture)), null, null);
+                box.ShowMessage(WatchedLine.Replace("*", MathHelper.Amount(reward)), null, null);
                 break;
             case AdShowResult.ReachLimit:
                 box.ShowMessage(LimitLine1, LimitLine2, null);
@@ -142,8 +146,40 @@ public class CurrencyShop_FreeTab : Behaviour
     public void OnTelegramClick() => Visit(2, TelegramURL);
     public void OnInstagramClick() => Visit(1, InstagramURL);
 
-    /// <summary>The share entry only shows its tick; sharing itself belongs to the device.</summary>
-    public void OnShareClick() => ClickSound.Play();
+    /// <summary>When the next reward advert may be watched, as local ticks, across restarts.</summary>
+    public const string NextAdvertKey = "AdReward_NextTime";
+
+    /// <summary>
+    /// Seconds until the next reward advert: the wait of this run, or the one kept from an earlier run, never more
+    /// than one whole wait (a clock set back does not lengthen it).
+    /// </summary>
+    static float SecondsToNextAdvert(MainManager m)
+    {
+        float run = m.AdReward_LastTime + m.AdReward_Delay - Clock.Time;
+        double kept = long.TryParse(Prefs.GetString(NextAdvertKey, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) && ticks > 0
+            ? (new DateTime(Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks)) - Now).TotalSeconds : 0;
+        return (float)Math.Max(run, Math.Min(kept, m.AdReward_Delay));
+    }
+
+    /// <summary>
+    /// Sharing: the game's link and a line to send with it go to the clipboard for the player to paste to a
+    /// friend, and the first share pays its coins once.
+    /// </summary>
+    public void OnShareClick()
+    {
+        ClickSound.Play();
+        var m = Manager;
+        Engine.Current.Device.Clipboard = EconomyTexts.Asset.Texts.GetValueOrDefault("Share_Message", "") + " " + (m?.GetStoreURL() ?? "");
+        var info = NecessaryInfo.Instance;
+        bool first = !UserData.GetBool(ShareEarnedKey, false);
+        if (first && info != null)
+        {
+            UserData.SetBool(ShareEarnedKey, true);
+            Pay(info.FreeCoin_Share, "share");
+        }
+        MessageBox.Instance.ShowMessage(EconomyTexts.Get("Share_Copied"), EconomyTexts.Get(first ? "Share_CopiedPaid" : "Share_CopiedLine"), null);
+        Refresh();
+    }
 
     void Visit(int kind, string url)
     {

@@ -107,8 +107,8 @@ public static class GiftsPhoneBuilder
             f.categories =
             [
                 new RewardCategory { categoryIndex = CoinCategory, icon = CoinArt.Coin.Image, textFormat = OnlineTexts.Raw("CoinGift") },
-                new RewardCategory { categoryIndex = WorkerCategory, icon = GiftArt.Worker, textFormat = OnlineTexts.Raw("WorkerGift") },
-                new RewardCategory { categoryIndex = SecondWorkerCategory, icon = GiftArt.Worker, textFormat = OnlineTexts.Raw("WorkerGift") },
+                new RewardCategory { categoryIndex = WorkerCategory, icon = Brindo.Game.Economy.ShopArt.Grisk().Image, textFormat = OnlineTexts.Raw("WorkerGift") },
+                new RewardCategory { categoryIndex = SecondWorkerCategory, icon = Brindo.Game.Economy.ShopArt.Grisk(pro: true).Image, textFormat = OnlineTexts.Raw("WorkerGift") },
             ];
         });
     }

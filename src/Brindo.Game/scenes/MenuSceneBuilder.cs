@@ -283,7 +283,10 @@ public static class MenuSceneBuilder
         var soundVolume = Volume("SoundVolume", Row("SoundVolumeRow", MenuArt.Speaker, T("SoundVolume")));
         var fullRow = Row("FullscreenRow", MenuArt.Fullscreen, T("Fullscreen"));
         var fullscreen = Toggle("FullscreenToggle", fullRow);
-        var (creditsButton, _) = ShopUi.Pill("CreditsButton", sheet, T("Credits"), new(0.5f, 0f), new(0, 54), new(260, 66), Palette.Brick, MenuArt.Credits, 28);
+        // along the bottom: the credits in the middle, starting over on the left, privacy and terms on the right
+        var (creditsButton, _) = ShopUi.Pill("CreditsButton", sheet, T("Credits"), new(0.5f, 0f), new(0, 54), new(220, 66), Palette.Brick, MenuArt.Credits, 26);
+        var (resetButton, _) = ShopUi.Pill("ResetButton", sheet, T("Reset"), new(0.5f, 0f), new(-240, 54), new(220, 66), Palette.Red, null, 26);
+        var (privacyButton, _) = ShopUi.Pill("PrivacyButton", sheet, T("Privacy"), new(0.5f, 0f), new(240, 54), new(220, 66), Palette.Dusk, null, 24);
         var version = ShopUi.Text("VersionText", sheet, "", new(0.5f, 0f), new(0, 14), new(700, 26), 18, Palette.Plaster);
 
         var options = page.AddComponent<Menu_Options>(o =>
@@ -296,6 +299,8 @@ public static class MenuSceneBuilder
         soundVolume.minus.Clicked += () => options.ChangeSoundVolume(-1);
         soundVolume.plus.Clicked += () => options.ChangeSoundVolume(1);
         creditsButton.Clicked += options.OnCreditsClick;
+        resetButton.Clicked += options.OnResetClick;
+        privacyButton.Clicked += options.OnPrivacyClick;
         close.Clicked += options.Deactive;
         options.Opened += () => ShopUi.PopIn(options, sheet);
         page.SetActive(false);

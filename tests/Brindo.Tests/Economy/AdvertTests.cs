@@ -1,6 +1,7 @@
 using Brindo.Game.Ads;
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
+using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Core;
 using Brindo.Platform.InputDevices;
 using Brindo.Platform.Services;
@@ -10,7 +11,7 @@ namespace Brindo.Tests.Economy;
 /// <summary>Reward adverts: the free tab through the house advert, the daily cap and the pacing of the manager.</summary>
 public class AdvertTests
 {
-    static MenuHost AtFreeTab()
+    internal static MenuHost AtFreeTab()
     {
         var m = new MenuHost();
         m.ToHub();
@@ -24,7 +25,7 @@ public class AdvertTests
     [Fact]
     public void A_watched_advert_pays_at_once_and_starts_the_wait_for_the_next()
     {
-        using var m = AtFreeTab();
+        using var m = AdvertTests.AtFreeTab();
         m.Tap("FreeAdButton");
         m.FinishAdvert(watch: true);
         // paid and saved while its message is still up: a player who quits there keeps the coins
@@ -36,6 +37,8 @@ public class AdvertTests
         Assert.Equal(CurrencyShop_FreeTab.AdState.Timer, tab.State);
         Assert.Equal("5:00", tab.Ad_TimerText.Text);
         Assert.Equal(1, AdTiming.Instance!.Count);
+        // five minutes pass on the game's clock and the device's
+        m.Clock.Advance(TimeSpan.FromSeconds(301));
         m.Host.StepSeconds(301);
         Assert.Equal(CurrencyShop_FreeTab.AdState.Availble, tab.State);
     }
@@ -43,7 +46,7 @@ public class AdvertTests
     [Fact]
     public void A_skipped_advert_pays_nothing_and_says_why()
     {
-        using var m = AtFreeTab();
+        using var m = AdvertTests.AtFreeTab();
         m.Tap("FreeAdButton");
         m.Host.StepSeconds(2);
         m.FinishAdvert(watch: false);
@@ -57,14 +60,14 @@ public class AdvertTests
     [Fact]
     public void The_daily_cap_refuses_the_eleventh_advert_until_the_next_day_and_a_clock_set_back_does_not_reset_it()
     {
-        using var m = AtFreeTab();
+        using var m = AdvertTests.AtFreeTab();
         var timing = AdTiming.Instance!;
         timing.Refresh();
         for (int i = 0; i < timing.LimitCount; i++) timing.AdPlayed();
         m.Tap("FreeAdButton");
         Assert.False(m.House.IsShowing);
         Assert.True(m.Box.IsOpen);
-        Assert.Equal("ﺪﯾﺩﺮﻛ ﻩﺪﻫﺎﺸﻣ ﺍﺭ ﺩﻮﺧ ﻪﻧﺍﺯﻭﺭ ﻎﯿﻠﺒﺗ ١٠ ﺎﻤﺷ", m.Box.UpLineText.Text);
+        Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape("شما ۱۰ تبلیغ امروزتان را دیده‌اید."), m.Box.UpLineText.Text);
         m.Ok();
         Assert.Equal(1000, m.Wallet.Coin);
 
@@ -206,5 +209,41 @@ public class SocialRewardTests
         m.Clock.Advance(TimeSpan.FromSeconds(9));
         m.Host.Step();
         Assert.Equal(1200, m.Wallet.Coin);
+    }
+
+    [Fact]
+    public void The_wait_for_the_next_advert_is_kept_across_a_restart()
+    {
+        var m = AdvertTests.AtFreeTab();
+        m.Tap("FreeAdButton");
+        m.FinishAdvert(watch: true);
+        m.Ok();
+        m = m.Restart(TimeSpan.FromMinutes(1));
+        m.ToHub();
+        m.Tap("ShopButton");
+        m.Tap("TabFree");
+        Assert.Equal(CurrencyShop_FreeTab.AdState.Timer, m.Shop.FreeTabLogic!.State);
+        using (m = m.Restart(TimeSpan.FromMinutes(5)))
+        {
+            m.ToHub();
+            m.Tap("ShopButton");
+            m.Tap("TabFree");
+            Assert.Equal(CurrencyShop_FreeTab.AdState.Availble, m.Shop.FreeTabLogic!.State);
+        }
+    }
+
+    [Fact]
+    public void Sharing_puts_the_games_link_on_the_clipboard_and_pays_once()
+    {
+        using var m = AdvertTests.AtFreeTab();
+        m.Tap("FreeShare");
+        Assert.Contains(MainManager.Instance.GetStoreURL(), m.Host.Engine.Device.Clipboard);
+        m.Ok();
+        int paid = m.Wallet.Coin;
+        Assert.Equal(1000 + NecessaryInfo.Instance!.FreeCoin_Share, paid);
+        m.Tap("FreeShare");
+        m.Ok();
+        Assert.Equal(paid, m.Wallet.Coin);
+        Assert.True(m.Shop.FreeTabLogic!.ShareTick!.ActiveSelf);
     }
 }

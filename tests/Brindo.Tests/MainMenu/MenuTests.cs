@@ -208,4 +208,46 @@ public class MenuTests
         Assert.False(MainManager.Instance.GoToEpisodes);
         Assert.Equal(SceneEnum.Menu, Scenes.LastScene);
     }
+
+    [Fact]
+    public void Starting_over_asks_first_then_clears_the_progress_and_keeps_the_settings_and_a_paid_order()
+    {
+        using var m = new MenuHost();
+        m.ToHub();
+        m.Wallet.AddGem(12);
+        m.Wallet.UseCoin(300, false, null);
+        m.Menu.OnGiftCollected(703, 0);
+        m.Prefs.SetFloat("Options_MusicVolume", 0.4f);
+        m.Prefs.SetString("-CurrencyShop_PendingOrder", "order-9-abc|0|1");
+        m.Tap("OptionsButton");
+        m.Host.StepSeconds(0.4f);
+
+        m.Tap("ResetButton");
+        Assert.True(m.Box.IsOpen);
+        m.Host.StepSeconds(0.3f);
+        m.Tap("NoButton");
+        Assert.Equal((700, 12), (m.Wallet.Coin, m.Wallet.Gem));
+
+        m.Tap("ResetButton");
+        m.Host.StepSeconds(0.3f);
+        m.Tap("YesButton");
+        m.Host.WaitForScene(SceneEnum.Menu);
+        Assert.Equal((1000, 0), (m.Wallet.Coin, m.Wallet.Gem));
+        Assert.False(m.Worker.IsPurchased);
+        Assert.Equal(0.4f, m.Prefs.GetFloat("Options_MusicVolume"));
+        Assert.Equal("order-9-abc|0|1", m.Prefs.GetString("-CurrencyShop_PendingOrder"));
+    }
+
+    [Fact]
+    public void The_options_say_what_the_game_keeps_and_what_buying_means()
+    {
+        using var m = new MenuHost();
+        m.ToHub();
+        m.Tap("OptionsButton");
+        m.Host.StepSeconds(0.4f);
+        m.Tap("PrivacyButton");
+        Assert.True(m.Box.IsOpen);
+        Assert.Equal(MenuTexts.Get("PrivacyLine"), m.Box.UpLineText.Text);
+        Assert.Equal(MenuTexts.Get("TermsLine"), m.Box.DownLineText.Text);
+    }
 }

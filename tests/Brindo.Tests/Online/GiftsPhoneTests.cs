@@ -165,4 +165,17 @@ public class GiftsPhoneTests
         phone.CloseButton_Click();
         Assert.True(phone.Object.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("used\n", "GiftUsed")]
+    [InlineData("finished\n", "GiftFinished")]
+    [InlineData("invalid\n", "NoGifts")]
+    public void A_code_that_gives_nothing_says_why(string answer, string key)
+    {
+        using var game = OnlineGame.Booted(null, core => GiftsPhoneBuilder.Build(core));
+        var window = game.Engine.FindFirst<GiftsWindow>(includeInactive: true)!;
+        window.ShowAnswer("12#", answer);
+        game.Host.Step();
+        Assert.Equal(Brindo.Game.Online.OnlineTexts.Get(key), game.Engine.Find("GiftsNone")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
+    }
 }

@@ -109,4 +109,45 @@ public class Menu_Options : Behaviour
     }
 
     public void OnCreditsClick() => credits?.Activate();
+
+    /// <summary>What the game keeps on the device and what buying in it means, in two lines.</summary>
+    public void OnPrivacyClick() =>
+        MessageBox.Instance.ShowMessage(MenuTexts.Get("PrivacyLine"), MenuTexts.Get("TermsLine"), null);
+
+    /// <summary>Starting over: asked first; yes clears the player's progress and opens the menu afresh.</summary>
+    public void OnResetClick() =>
+        MessageBox.Instance.AskMeessage(MenuTexts.Get("ResetAsk"), MenuTexts.Get("ResetAskLine"), yes =>
+        {
+            if (!yes) return;
+            ResetProgress();
+            // what was bought with money comes back from its receipts (when the payment service is there)
+            ShopPurchases.Instance?.Restore();
+            Deactive();
+            Scenes.Load(SceneEnum.Menu, true);
+        });
+
+    // What a fresh start keeps: a paid order and the receipts already granted (money is never lost, and a restore
+    // brings the worker back), the welcome offer's one window, the wait for the next advert, the services' choices
+    // and the player's own settings.
+    static readonly string[] KeptStrings = ["-CurrencyShop_PendingOrder", "-CurrencyShop_GrantedOrders", "PurchaseReceiptKey", "backendTitleID",
+        "-GameLastForceVersion", "WellcomeOfferStartTime", CurrencyShop_FreeTab.NextAdvertKey];
+    static readonly string[] KeptInts = ["-CurrencyShop_OrderSequence", "-WellcomeOfferDone", "AudioVolume_Musics_Mute", "AudioVolume_Dialogues_Mute", "IsShowIntro"];
+    static readonly string[] KeptFloats = ["Options_MusicVolume", "Options_SoundVolume"];
+
+    /// <summary>Clears the player's progress (balances, story, worker, boosters, rewards taken) and keeps the rest.</summary>
+    public static void ResetProgress()
+    {
+        var strings = KeptStrings.Where(Prefs.HasKey).Select(k => (k, Prefs.GetString(k))).ToList();
+        var ints = KeptInts.Where(Prefs.HasKey).Select(k => (k, Prefs.GetInt(k))).ToList();
+        var floats = KeptFloats.Where(Prefs.HasKey).Select(k => (k, Prefs.GetFloat(k))).ToList();
+        Prefs.DeleteAll();
+        foreach (var (k, v) in strings) Prefs.SetString(k, v);
+        foreach (var (k, v) in ints) Prefs.SetInt(k, v);
+        foreach (var (k, v) in floats) Prefs.SetFloat(k, v);
+        // what the worker earned before is gone with his hire
+        OfflineWorker.Instance?.ResetCoin();
+        if (CoinSystem.Exists) { var w = CoinSystem.Instance; w.CoinBalance.Value = w.Coin; w.GemBalance.Value = w.Gem; w.RefreshSizes(); }
+        Prefs.Save();
+        Log.Info("Progress reset");
+    }
 }

@@ -1,6 +1,7 @@
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
 using Brindo.Platform.UI;
+using Brindo.Game.Online;
 
 namespace VimboGames;
 
@@ -94,7 +95,16 @@ public sealed class GiftsWindow : Behaviour
         gifts = GiftList.Parse(answer);
         Pending = gifts.Any(g => g.isFull) ? answer : "";
         downloading.SetActive(false);
+        // a code with nothing to give says why: received already, given out to its last player, or unknown
+        if (noGifts.GetComponent<UIText>() is { } none) none.Text = OnlineTexts.Get(NoGiftsKey(answer));
         ShowFrom(0);
+    }
+
+    /// <summary>The text key for an answer that gives nothing, from its first line.</summary>
+    public static string NoGiftsKey(string answer)
+    {
+        var first = answer.Split('\n', 2)[0].Trim().ToLowerInvariant();
+        return first switch { "used" => "GiftUsed", "finished" => "GiftFinished", _ => "NoGifts" };
     }
 
     void ShowFrom(int index)
