@@ -13,6 +13,14 @@ using Brindo.Tests.Online;
 //
 //   dotnet run -c Release --project bench/Brindo.Bench.Services [-- --seconds 3 --accounts 100000 --only sqlite|postgres]
 
+if (args.Length == 3 && args[0] == "--probe")
+{
+    // the server-time probe, a process of its own so the write load's client does not slow it
+    var probe = await Drive("", "probe", 1, double.Parse(args[2], CultureInfo.InvariantCulture), (h, _) => h.GetAsync(new Uri(new Uri(args[1]), "_webservices/currenttime.php")));
+    Console.WriteLine(FormattableString.Invariant($"{probe.PerSecond} {probe.P50} {probe.P99} {probe.ServerErrors} {probe.OtherErrors}"));
+    return 0;
+}
+
 var seconds = 3.0;
 int accounts = 100_000;
 string? only = null;
@@ -149,13 +157,25 @@ static async Task<List<Row>> Measure(string store, Uri root, int accounts, doubl
         Drive(store, "gift writes beside", 128, seconds + 1, endpoints[3].Send),
         Drive(store, "analytics writes beside", 128, seconds + 1, endpoints[4].Send));
     await Task.Delay(500);
-    var time = await Drive(store, "server time during writes", 1, seconds - 0.5, endpoints[2].Send);
+    var time = await Probe(store, root, seconds - 0.5);
     var beside = await writers;
     rows.Add(time);
     rows.AddRange(beside);
     foreach (var r in beside.Prepend(time))
         Console.WriteLine($"{store,-8} {r.Endpoint,-26} {r.Connections,4}: {r.PerSecond,9:N0}/s  p50 {r.P50:0.00} ms  p99 {r.P99:0.00} ms  5xx {r.ServerErrors}");
     return rows;
+}
+
+static async Task<Row> Probe(string store, Uri root, double seconds)
+{
+    var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
+    foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brindo.Bench.Services.dll"), "--probe", root.AbsoluteUri, seconds.ToString(CultureInfo.InvariantCulture) })
+        start.ArgumentList.Add(a);
+    using var p = Process.Start(start)!;
+    var line = (await p.StandardOutput.ReadToEndAsync()).Trim().Split('\n').Last().Split(' ');
+    await p.WaitForExitAsync();
+    double D(int i) => double.Parse(line[i], CultureInfo.InvariantCulture);
+    return new Row(store, "server time during writes (own process)", 1, D(0), D(1), D(2), (int)D(3), (int)D(4));
 }
 
 static StringContent Json(string body) => new(body, Encoding.UTF8, "application/json");
@@ -175,6 +195,7 @@ static async Task<Row> Drive(string store, string name, int connections, double 
     var warm = DateTime.UtcNow.AddSeconds(Math.Min(0.5, seconds / 4));
     var end = warm.AddSeconds(seconds);
     int serverErrors = 0, otherErrors = 0;
+    var statuses = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
     var latencies = new List<double>[connections];
     var workers = Enumerable.Range(0, connections).Select(w => Task.Run(async () =>
     {
@@ -194,11 +215,13 @@ static async Task<Row> Drive(string store, string name, int connections, double 
             double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             if (DateTime.UtcNow < warm) continue;
             mine.Add(ms);
+            if (status >= 300) statuses.AddOrUpdate(status, 1, (_, n) => n + 1);
             if (status >= 500) Interlocked.Increment(ref serverErrors);
             else if (status >= 300) Interlocked.Increment(ref otherErrors);
         }
     })).ToArray();
     await Task.WhenAll(workers);
+    if (!statuses.IsEmpty) Console.WriteLine($"  {name}, {connections} connections, answers other than 2xx: " + string.Join(", ", statuses.Select(x => $"{x.Key}×{x.Value}")));
     var all = latencies.SelectMany(l => l).ToArray();
     Array.Sort(all);
     double P(double q) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(q * all.Length))];

@@ -89,7 +89,7 @@ static class ServicesCommand
         if (positional.Count == 0)
         {
             WebApplication app;
-            try { app = ServicesApp.Build(options, args: args); }
+            try { app = ServicesApp.Build(options, args: ServicesSettings.HostArgs(args)); }
             catch (Exception e) when (e is ArgumentException or IOException or Npgsql.NpgsqlException or Microsoft.Data.Sqlite.SqliteException)
             {
                 error.WriteLine("Brindo services cannot start: " + e.Message);
@@ -209,12 +209,28 @@ static class ServicesSettings
             .AddJsonFile("appsettings.json", optional: true)
             .AddJsonFile(Path.Combine(Directory.GetCurrentDirectory(), "appsettings.json"), optional: true)
             .AddEnvironmentVariables("BRINDO_")
-            .AddCommandLine(args.Where(a => a.StartsWith("--Services:", StringComparison.OrdinalIgnoreCase) || !a.StartsWith("--", StringComparison.Ordinal)).ToArray())
+            .AddCommandLine(SettingArgs(args))
             .Build();
         var options = new ServicesOptions();
         config.GetSection("Services").Bind(options);
         if (Environment.GetEnvironmentVariable("BRINDO_ADMIN_TOKEN") is { Length: > 0 } token) options.AdminToken = token;
         if (Environment.GetEnvironmentVariable("BRINDO_RECEIPT_KEY") is { Length: > 0 } key) options.ReceiptKeyFile = key;
         return options;
+    }
+
+    /// <summary>The web host's own settings from the command line: the logging ones.</summary>
+    public static string[] HostArgs(string[] args) => SettingArgs(args, "--Logging:");
+
+    /// <summary>Only the "--Services:Key=value" (or "--Services:Key value") arguments; the program's own options are read by hand.</summary>
+    static string[] SettingArgs(string[] args, string prefix = "--Services:")
+    {
+        var kept = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (!args[i].StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) continue;
+            kept.Add(args[i]);
+            if (!args[i].Contains('=') && i + 1 < args.Length) kept.Add(args[++i]);
+        }
+        return kept.ToArray();
     }
 }

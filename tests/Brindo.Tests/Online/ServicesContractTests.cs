@@ -340,6 +340,15 @@ public sealed class ServicesOnSqliteTests : ServicesContract
     }
 
     [Fact]
+    public void Settings_come_from_the_command_line_beside_the_programs_own_options()
+    {
+        var o = ServicesSettings.Load(["--data", "/tmp/brindo-x", "--Services:Limits:GiftsPerMinute=0", "--Services:Analytics:RawDays", "90",
+            "--Services:Store:Postgres=Host=db;Database=brindo"]);
+        Assert.Equal((0, 90, "Host=db;Database=brindo"), (o.Limits.GiftsPerMinute, o.Analytics.RawDays, o.Store.Postgres));
+        Assert.Equal(600, o.Limits.LoginsPerMinute);
+    }
+
+    [Fact]
     public void A_short_admin_token_stops_the_services_at_start()
     {
         var error = new StringWriter();

@@ -17,6 +17,12 @@ public sealed class SqlServicesStore : IServicesStore
     readonly SqliteWriter? _writer;
     readonly NpgsqlDataSource? _postgres;
 
+    // the few small tables every login or start-up reads, kept a moment: a change made through another instance
+    // (or the command line) shows within that moment, one made here at once
+    static readonly TimeSpan Fresh = TimeSpan.FromSeconds(1);
+    readonly Cached<HashSet<string>> _titles = new(Fresh);
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Cached<Dictionary<string, string>>> _titleData = new(StringComparer.Ordinal);
+
     public SqlDialect Dialect { get; }
     /// <summary>The SQLite file, or null on PostgreSQL.</summary>
     public string? DatabasePath { get; }
@@ -174,10 +180,15 @@ public sealed class SqlServicesStore : IServicesStore
 
     // ---------------- titles and accounts ----------------
 
-    public Task<bool> TitleExistsAsync(string title) =>
-        ReadAsync(async c => await ScalarAsync(c, null, "SELECT 1 FROM titles WHERE id = @t", ("@t", title)) != null);
+    public async Task<bool> TitleExistsAsync(string title) =>
+        (await _titles.GetAsync(() => ReadAsync(async c =>
+            (await RowsAsync(c, null, "SELECT id FROM titles", r => r.GetString(0))).ToHashSet(StringComparer.Ordinal)))).Contains(title);
 
-    public Task AddTitleAsync(string title) => Write("INSERT INTO titles (id) VALUES (@t) ON CONFLICT DO NOTHING", ("@t", title));
+    public async Task AddTitleAsync(string title)
+    {
+        await Write("INSERT INTO titles (id) VALUES (@t) ON CONFLICT DO NOTHING", ("@t", title));
+        _titles.Forget();
+    }
 
     public async Task<string?> LoginAsync(string title, string customId, bool create, long now)
     {
@@ -201,23 +212,33 @@ public sealed class SqlServicesStore : IServicesStore
 
     // ---------------- title data and remote values ----------------
 
-    public Task SetTitleDataAsync(string title, string key, string? value) => value == null
-        ? Write("DELETE FROM title_data WHERE title = @t AND key = @k", ("@t", title), ("@k", key))
-        : Write("INSERT INTO title_data (title, key, value) VALUES (@t, @k, @v) ON CONFLICT (title, key) DO UPDATE SET value = excluded.value",
-            ("@t", title), ("@k", key), ("@v", value));
-
-    public Task<Dictionary<string, string>> TitleDataAsync(string title, IReadOnlyCollection<string>? keys) => ReadAsync(async c =>
+    public async Task SetTitleDataAsync(string title, string key, string? value)
     {
+        await (value == null
+            ? Write("DELETE FROM title_data WHERE title = @t AND key = @k", ("@t", title), ("@k", key))
+            : Write("INSERT INTO title_data (title, key, value) VALUES (@t, @k, @v) ON CONFLICT (title, key) DO UPDATE SET value = excluded.value",
+                ("@t", title), ("@k", key), ("@v", value)));
+        if (_titleData.TryGetValue(title, out var cached)) cached.Forget();
+    }
+
+    public async Task<Dictionary<string, string>> TitleDataAsync(string title, IReadOnlyCollection<string>? keys)
+    {
+        if (_titleData.Count > 64) _titleData.Clear(); // titles are few; unknown ones asked for cannot grow this
+        var all = await _titleData.GetOrAdd(title, _ => new Cached<Dictionary<string, string>>(Fresh)).GetAsync(() => ReadAsync(async c =>
+            (await RowsAsync(c, null, "SELECT key, value FROM title_data WHERE title = @t ORDER BY key", r => (r.GetString(0), r.GetString(1)), ("@t", title)))
+                .ToDictionary(x => x.Item1, x => x.Item2, StringComparer.Ordinal)));
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (k, v) in await RowsAsync(c, null, "SELECT key, value FROM title_data WHERE title = @t ORDER BY key",
-                     r => (r.GetString(0), r.GetString(1)), ("@t", title)))
+        foreach (var (k, v) in all)
             if (keys == null || keys.Contains(k)) result[k] = v;
         return result;
-    });
+    }
 
-    public Task SetRemoteValueAsync(string key, string? value) => value == null
-        ? Write("DELETE FROM remote_config WHERE key = @k", ("@k", key))
-        : Write("INSERT INTO remote_config (key, value) VALUES (@k, @v) ON CONFLICT (key) DO UPDATE SET value = excluded.value", ("@k", key), ("@v", value));
+    public async Task SetRemoteValueAsync(string key, string? value)
+    {
+        await (value == null
+            ? Write("DELETE FROM remote_config WHERE key = @k", ("@k", key))
+            : Write("INSERT INTO remote_config (key, value) VALUES (@k, @v) ON CONFLICT (key) DO UPDATE SET value = excluded.value", ("@k", key), ("@v", value)));
+    }
 
     public Task<Dictionary<string, string>> RemoteValuesAsync() => ReadAsync(async c =>
         (await RowsAsync(c, null, "SELECT key, value FROM remote_config ORDER BY key", r => (r.GetString(0), r.GetString(1))))
@@ -414,4 +435,22 @@ public sealed class SqlServicesStore : IServicesStore
         if (_postgres != null) await _postgres.DisposeAsync();
         if (_sqliteReads != null) SqliteConnection.ClearPool(new SqliteConnection(_sqliteReads));
     }
+}
+
+/// <summary>A value read at most once per moment; callers get copies or read-only use of it.</summary>
+sealed class Cached<T>(TimeSpan fresh) where T : class
+{
+    sealed record Entry(T Value, long Until);
+    volatile Entry? _entry;
+
+    public async Task<T> GetAsync(Func<Task<T>> read)
+    {
+        long now = Environment.TickCount64;
+        if (_entry is { } entry && now < entry.Until) return entry.Value;
+        var value = await read();
+        _entry = new Entry(value, now + (long)fresh.TotalMilliseconds);
+        return value;
+    }
+
+    public void Forget() => _entry = null;
 }
