@@ -5,6 +5,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Antiforgery;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace Brindo.Services;
 
@@ -35,11 +36,11 @@ static class AdminPage
             .WithMetadata(new BodyLimit(ServicesApp.MaxPictureBytes + 128 * 1024), Forms.Picture);
     }
 
-    static IResult Off() => Refusals.Problem(404, "the admin page is off: start the services with --admin-token");
+    static ProblemHttpResult Off() => Refusals.Problem(404, "the admin page is off: start the services with --admin-token");
 
     // ---------------- signing in ----------------
 
-    static async Task<IResult> Page(HttpContext context, IServicesStore store, ServicesOptions options, SignInGuard guard, IAntiforgery antiforgery)
+    static async Task<Results<ContentHttpResult, RedirectHttpResult, ProblemHttpResult>> Page(HttpContext context, IServicesStore store, ServicesOptions options, SignInGuard guard, IAntiforgery antiforgery)
     {
         if (string.IsNullOrEmpty(options.AdminToken)) return Off();
         if (context.Request.Query.TryGetValue("token", out var given))
@@ -51,7 +52,7 @@ static class AdminPage
         return TypedResults.Content(await Render(store, context.Request.Query["done"].ToString(), form), "text/html; charset=utf-8");
     }
 
-    static async Task<IResult> SignIn(HttpContext context, IServicesStore store, ServicesOptions options, SignInGuard guard, IAntiforgery antiforgery)
+    static async Task<Results<ContentHttpResult, RedirectHttpResult, ProblemHttpResult>> SignIn(HttpContext context, IServicesStore store, ServicesOptions options, SignInGuard guard, IAntiforgery antiforgery)
     {
         if (string.IsNullOrEmpty(options.AdminToken)) return Off();
         var form = await Forms.ReadAsync(context.Request, Forms.Admin);
@@ -59,7 +60,7 @@ static class AdminPage
         return await TrySignIn(context, form["token"].ToString(), store, options, guard);
     }
 
-    static async Task<IResult> TrySignIn(HttpContext context, string given, IServicesStore store, ServicesOptions options, SignInGuard guard)
+    static async Task<Results<ContentHttpResult, RedirectHttpResult, ProblemHttpResult>> TrySignIn(HttpContext context, string given, IServicesStore store, ServicesOptions options, SignInGuard guard)
     {
         string address = ServicesApp.Address(context);
         if (guard.LockedOut(address, out var retryAfter))
@@ -84,7 +85,7 @@ static class AdminPage
         return TypedResults.Redirect("/admin");
     }
 
-    static async Task<IResult> SignOut(HttpContext context, IServicesStore store)
+    static async Task<RedirectHttpResult> SignOut(HttpContext context, IServicesStore store)
     {
         if (context.Request.Cookies[Cookie] is { } id) await store.RemoveSessionAsync(Hash(id));
         context.Response.Cookies.Delete(Cookie, new CookieOptions { Path = "/admin" });
@@ -117,7 +118,7 @@ static class AdminPage
 
     // ---------------- the forms ----------------
 
-    static async Task<IResult> SaveGift(HttpContext context, IServicesStore store)
+    static async Task<RedirectHttpResult> SaveGift(HttpContext context, IServicesStore store)
     {
         var form = await context.Request.ReadFormAsync();
         string code = form["code"].ToString().Trim();
@@ -131,7 +132,7 @@ static class AdminPage
     }
 
     /// <summary>A form that sets (or, with "remove", deletes) one value by key.</summary>
-    static async Task<IResult> SaveValue(HttpContext context, string done, Func<string, string?, Task> set)
+    static async Task<RedirectHttpResult> SaveValue(HttpContext context, string done, Func<string, string?, Task> set)
     {
         var form = await context.Request.ReadFormAsync();
         string key = form["key"].ToString().Trim();
@@ -140,7 +141,7 @@ static class AdminPage
         return Back(done);
     }
 
-    static async Task<IResult> SavePromotion(HttpContext context, IServicesStore store)
+    static async Task<RedirectHttpResult> SavePromotion(HttpContext context, IServicesStore store)
     {
         var form = await context.Request.ReadFormAsync();
         var list = form["list"].ToString().Replace("\r\n", "\n");
@@ -148,7 +149,7 @@ static class AdminPage
         return Back("فهرست ذخیره شد");
     }
 
-    static async Task<IResult> SavePicture(HttpContext context, IServicesStore store)
+    static async Task<RedirectHttpResult> SavePicture(HttpContext context, IServicesStore store)
     {
         var form = await context.Request.ReadFormAsync();
         var file = form.Files["picture"];
@@ -164,7 +165,7 @@ static class AdminPage
         return Back("تصویر ذخیره شد");
     }
 
-    static IResult Back(string message) => TypedResults.Redirect("/admin?done=" + Uri.EscapeDataString(message));
+    static RedirectHttpResult Back(string message) => TypedResults.Redirect("/admin?done=" + Uri.EscapeDataString(message));
 
     internal static bool IsPng(byte[] data) =>
         data.Length > 8 && data[0] == 0x89 && data[1] == 'P' && data[2] == 'N' && data[3] == 'G';

@@ -275,31 +275,57 @@ public sealed class SqlServicesStore : IServicesStore
         RowsAsync(c, t, "SELECT category, item, reason FROM gift_items WHERE code = @c ORDER BY position",
             r => new GiftItem(Int(r, 0), Int(r, 1), r.GetString(2)), ("@c", code));
 
-    public Task<Redemption> RedeemAsync(RedeemRequest q) => WriteAsync(async (c, t) =>
+    /// <summary>Ends a redemption's transaction without its writes, with this outcome.</summary>
+    sealed class Undone(Redemption outcome) : Exception("the redemption was undone")
     {
-        // PostgreSQL: the code's row lock makes redemptions of one code take turns across every instance;
-        // SQLite: the one writer already does
-        string lockRow = Dialect == SqlDialect.Postgres ? " FOR UPDATE" : "";
-        var code = await RowsAsync(c, t, "SELECT use_limit, uses FROM gift_codes WHERE code = @c" + lockRow, r => (Limit: Int(r, 0), Uses: Int(r, 1)), ("@c", q.Code));
-        if (code.Count == 0) return new Redemption(RedeemResult.Unknown, GiftAnswer.Write(RedeemResult.Unknown, []));
-        var (limit, uses) = code[0];
+        public Redemption Outcome { get; } = outcome;
+    }
+
+    static Redemption Answer(RedeemResult result) => new(result, GiftAnswer.Write(result, []));
+
+    public async Task<Redemption> RedeemAsync(RedeemRequest q)
+    {
+        try
+        {
+            return await WriteAsync(async (c, t) =>
+            {
+                var code = await RowsAsync(c, t, "SELECT use_limit FROM gift_codes WHERE code = @c", r => Int(r, 0), ("@c", q.Code));
+                if (code.Count == 0) return Answer(RedeemResult.Unknown);
+                int limit = code[0];
+                if (await EarlierAsync(c, t, q) is { } earlier) return earlier;
+                var answer = GiftAnswer.Write(RedeemResult.Granted, await ItemsAsync(c, t, q.Code));
+                // the device's row first: its key is the once-per-device guard, and a second request of the same device
+                // waits here for the first (PostgreSQL), then finds it
+                if (await ExecAsync(c, t, """
+                        INSERT INTO gift_redemptions (code, device, at, request_id, address, answer) VALUES (@c, @d, @n, @r, @a, @x)
+                        ON CONFLICT (code, device) DO NOTHING
+                        """, ("@c", q.Code), ("@d", q.Device), ("@n", q.Now), ("@r", q.RequestId), ("@a", q.Address), ("@x", answer)) == 0)
+                    return await EarlierAsync(c, t, q) ?? Answer(RedeemResult.AlreadyUsed);
+                // then the use: one statement that counts it only while the limit has room. It locks the code's row until
+                // commit, so redemptions of one code take turns from here on, across every instance on the database,
+                // and the limit can never be passed; the row is held for this statement and the commit only.
+                if (await ExecAsync(c, t, "UPDATE gift_codes SET uses = uses + 1 WHERE code = @c AND (use_limit = 0 OR uses < use_limit)", ("@c", q.Code)) == 0)
+                    throw new Undone(Answer(RedeemResult.LimitReached));
+                if (limit > 0 && q.DevicesPerAddress > 0 && q.Address.Length > 0 &&
+                    Convert.ToInt64(await ScalarAsync(c, t, "SELECT COUNT(*) FROM gift_redemptions WHERE code = @c AND address = @a",
+                        ("@c", q.Code), ("@a", q.Address)), CultureInfo.InvariantCulture) > q.DevicesPerAddress)
+                    throw new Undone(Answer(RedeemResult.AddressLimit));
+                return new Redemption(RedeemResult.Granted, answer);
+            });
+        }
+        catch (Undone undone) { return undone.Outcome; }
+    }
+
+    /// <summary>This device's earlier redemption of the code: the same answer again for the same request id, else "used".</summary>
+    static async Task<Redemption?> EarlierAsync(DbConnection c, DbTransaction t, RedeemRequest q)
+    {
         var earlier = await RowsAsync(c, t, "SELECT request_id, answer FROM gift_redemptions WHERE code = @c AND device = @d",
             r => (Request: r.GetString(0), Answer: r.GetString(1)), ("@c", q.Code), ("@d", q.Device));
-        if (earlier.Count > 0)
-            return earlier[0].Request.Length > 0 && earlier[0].Request == q.RequestId && earlier[0].Answer.Length > 0
-                ? new Redemption(RedeemResult.Granted, earlier[0].Answer)
-                : new Redemption(RedeemResult.AlreadyUsed, GiftAnswer.Write(RedeemResult.AlreadyUsed, []));
-        if (limit > 0 && uses >= limit) return new Redemption(RedeemResult.LimitReached, GiftAnswer.Write(RedeemResult.LimitReached, []));
-        if (limit > 0 && q.DevicesPerAddress > 0 && q.Address.Length > 0 &&
-            Convert.ToInt64(await ScalarAsync(c, t, "SELECT COUNT(*) FROM gift_redemptions WHERE code = @c AND address = @a",
-                ("@c", q.Code), ("@a", q.Address)), CultureInfo.InvariantCulture) >= q.DevicesPerAddress)
-            return new Redemption(RedeemResult.AddressLimit, GiftAnswer.Write(RedeemResult.AddressLimit, []));
-        var answer = GiftAnswer.Write(RedeemResult.Granted, await ItemsAsync(c, t, q.Code));
-        await ExecAsync(c, t, "INSERT INTO gift_redemptions (code, device, at, request_id, address, answer) VALUES (@c, @d, @n, @r, @a, @x)",
-            ("@c", q.Code), ("@d", q.Device), ("@n", q.Now), ("@r", q.RequestId), ("@a", q.Address), ("@x", answer));
-        await ExecAsync(c, t, "UPDATE gift_codes SET uses = uses + 1 WHERE code = @c", ("@c", q.Code));
-        return new Redemption(RedeemResult.Granted, answer);
-    });
+        if (earlier.Count == 0) return null;
+        return earlier[0].Request.Length > 0 && earlier[0].Request == q.RequestId && earlier[0].Answer.Length > 0
+            ? new Redemption(RedeemResult.Granted, earlier[0].Answer)
+            : Answer(RedeemResult.AlreadyUsed);
+    }
 
     // ---------------- promotion ----------------
 
