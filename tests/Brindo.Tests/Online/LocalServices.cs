@@ -27,12 +27,18 @@ public sealed class LocalServices : IAsyncDisposable
         App = app; Options = options; Store = store; Root = root; DataFolder = folder; Log = log;
     }
 
-    /// <summary>Starts the services; <paramref name="postgres"/> is a connection string of a database of its own.</summary>
+    /// <summary>
+    /// Starts the services; <paramref name="postgres"/> is a connection string of a database of its own. With
+    /// BRINDO_TEST_STORE=postgres in the environment every test's services use a database of the run's PostgreSQL
+    /// cluster, so the whole suite can be run against that store too.
+    /// </summary>
     public static async Task<LocalServices> StartAsync(string? adminToken = null, Action<ServicesOptions>? configure = null, string? postgres = null)
     {
+        if (postgres == null && Environment.GetEnvironmentVariable("BRINDO_TEST_STORE") == "postgres")
+            postgres = PostgresCluster.Instance.Unavailable is { } why ? throw new InvalidOperationException(why) : PostgresCluster.Instance.NewDatabase();
         var folder = Directory.CreateTempSubdirectory("brindo-services-").FullName;
         var options = new ServicesOptions { Urls = "http://127.0.0.1:0", DataFolder = folder, AdminToken = adminToken };
-        options.Store.Postgres = postgres;
+        options.Store.Postgres = string.IsNullOrEmpty(postgres) ? null : postgres; // "": SQLite, whatever the environment says
         configure?.Invoke(options);
         var store = ServicesStore.Open(options);
         var log = new ConcurrentQueue<string>();

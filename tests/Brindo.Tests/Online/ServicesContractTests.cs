@@ -14,7 +14,7 @@ namespace Brindo.Tests.Online;
 /// </summary>
 public abstract class ServicesContract
 {
-    /// <summary>A PostgreSQL connection string for a new database, or null for SQLite.</summary>
+    /// <summary>A PostgreSQL connection string for a new database, or "" for SQLite.</summary>
     protected abstract string? Database();
 
     protected Task<LocalServices> Start(string? token = null, Action<ServicesOptions>? configure = null) =>
@@ -300,7 +300,7 @@ public abstract class ServicesContract
 
 public sealed class ServicesOnSqliteTests : ServicesContract
 {
-    protected override string? Database() => null;
+    protected override string? Database() => "";
 
     [Fact]
     public async Task An_outside_write_lock_answers_writes_503_with_retry_after_while_server_time_stays_fast()

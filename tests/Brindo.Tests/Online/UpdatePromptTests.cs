@@ -9,7 +9,8 @@ namespace Brindo.Tests.Online;
 public class UpdatePromptTests
 {
     static int Config(LocalServices services, params string[] args) =>
-        ServicesCommand.Run(["--data", services.DataFolder, "config", .. args], TextWriter.Null, TextWriter.Null);
+        ServicesCommand.Run(["--data", services.DataFolder, .. services.Options.Store.Postgres is { } pg ? new[] { "--postgres", pg } : [], "config", .. args],
+            TextWriter.Null, TextWriter.Null);
 
     sealed class Run : IDisposable
     {

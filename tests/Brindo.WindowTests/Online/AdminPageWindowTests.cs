@@ -24,7 +24,8 @@ public class AdminPageWindowTests
         using (var http = new HttpClient())
         {
             var random = new Random(5);
-            var batches = Enumerable.Range(0, 200).Select(d =>
+            var turns = new SemaphoreSlim(8); // a flood of batches, eight on the wire at a time
+            var batches = Enumerable.Range(0, 200).Select(async d =>
             {
                 var events = Enumerable.Range(0, 250).Select(i =>
                 {
@@ -32,8 +33,10 @@ public class AdminPageWindowTests
                     return new AnalyticsEvent { Kind = "progression", Status = "start", Parts = [episode.ToString(), checkpoint.ToString()] };
                 }).ToList();
                 var body = System.Text.Json.JsonSerializer.Serialize(new AnalyticsBatch { DeviceId = "flood" + d, Events = events });
-                return http.PostAsync(services.Url("analytics/events"), new StringContent(body, System.Text.Encoding.UTF8, "application/json"));
-            });
+                await turns.WaitAsync();
+                try { return await http.PostAsync(services.Url("analytics/events"), new StringContent(body, System.Text.Encoding.UTF8, "application/json")); }
+                finally { turns.Release(); }
+            }).ToList();
             Assert.All(await Task.WhenAll(batches), a => Assert.Equal(HttpStatusCode.OK, a.StatusCode));
         }
         Assert.Equal(50_000, services.Store.EventCounts()["progression"]);
