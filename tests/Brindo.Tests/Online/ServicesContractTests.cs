@@ -340,6 +340,46 @@ public sealed class ServicesOnSqliteTests : ServicesContract
     }
 
     [Fact]
+    public async Task A_data_file_of_the_first_services_is_brought_up_to_date_and_keeps_its_accounts_and_redemptions()
+    {
+        var folder = Directory.CreateTempSubdirectory("brindo-services-").FullName;
+        try
+        {
+            // the schema as the first services wrote it, with a player and a used code
+            using (var old = new SqliteConnection($"Data Source={Path.Combine(folder, "services.db")};Pooling=False"))
+            {
+                old.Open();
+                using var cmd = old.CreateCommand();
+                cmd.CommandText = """
+                    PRAGMA journal_mode=WAL;
+                    CREATE TABLE titles (id TEXT PRIMARY KEY);
+                    CREATE TABLE accounts (title TEXT NOT NULL, custom_id TEXT NOT NULL, player_id TEXT NOT NULL, created INTEGER NOT NULL, PRIMARY KEY (title, custom_id));
+                    CREATE TABLE gift_codes (code TEXT PRIMARY KEY, use_limit INTEGER NOT NULL, uses INTEGER NOT NULL DEFAULT 0);
+                    CREATE TABLE gift_items (code TEXT NOT NULL, position INTEGER NOT NULL, category INTEGER NOT NULL, item INTEGER NOT NULL, reason TEXT NOT NULL, PRIMARY KEY (code, position));
+                    CREATE TABLE gift_redemptions (code TEXT NOT NULL, device TEXT NOT NULL, at INTEGER NOT NULL, PRIMARY KEY (code, device));
+                    CREATE TABLE events (id INTEGER PRIMARY KEY AUTOINCREMENT, device TEXT NOT NULL, kind TEXT NOT NULL, status TEXT NOT NULL,
+                        part1 TEXT NOT NULL, part2 TEXT NOT NULL, part3 TEXT NOT NULL, detail TEXT NOT NULL, received INTEGER NOT NULL);
+                    INSERT INTO titles VALUES ('brindo');
+                    INSERT INTO accounts VALUES ('brindo', 'phone-1', 'AB12CD34EF56AB78', 0);
+                    INSERT INTO gift_codes VALUES ('12#', 2, 1);
+                    INSERT INTO gift_items VALUES ('12#', 0, -1, 500, 'نوروز');
+                    INSERT INTO gift_redemptions VALUES ('12#', 'phone-1', 0);
+                    INSERT INTO events (device, kind, status, part1, part2, part3, detail, received) VALUES ('phone-1', 'progression', 'start', '1', '0', '', '', 0);
+                    """;
+                cmd.ExecuteNonQuery();
+            }
+            await using var services = await LocalServices.StartAsync(configure: o => o.DataFolder = folder, postgres: "");
+            Assert.Equal("AB12CD34EF56AB78", await services.Store.LoginAsync("brindo", "phone-1", true, 1));
+            using var http = Client();
+            Assert.Equal("used\n", await Redeem(http, services, "12#", "phone-1", "r"));
+            Assert.StartsWith("done\n-1\n500\n", await Redeem(http, services, "12#", "phone-2", "r"));
+            Assert.Equal("finished\n", await Redeem(http, services, "12#", "phone-3", "r"));
+            Assert.Equal(1, (await services.Store.CheckpointFunnelAsync())[1][0]);
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
+
+    [Fact]
     public void Settings_come_from_the_command_line_beside_the_programs_own_options()
     {
         var o = ServicesSettings.Load(["--data", "/tmp/brindo-x", "--Services:Limits:GiftsPerMinute=0", "--Services:Analytics:RawDays", "90",
