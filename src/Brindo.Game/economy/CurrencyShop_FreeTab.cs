@@ -222,6 +222,6 @@ public class CurrencyShop_FreeTab : Behaviour
     static void Pay(int coins, string why)
     {
         CoinSystem.Instance.AddCoin(coins, false);
-        EventCollector.Instance?.AddCurrency(CurrencyDB.CurrencyType.Coin, EventCollector.ResourceItem.Reward, coins, why);
+        EventCollector.Instance.AddCurrency(CurrencyDB.CurrencyType.Coin, EventCollector.ResourceItem.Reward, coins, why);
     }
 }

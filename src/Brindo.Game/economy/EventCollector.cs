@@ -20,7 +20,7 @@ public sealed class EventCollector : Behaviour, IAdvertReport
         LootBoxSlut = 15, LootBoxChest = 16, Purchase = 17,
     }
 
-    public static EventCollector? Instance => Engine.Service<EventCollector>();
+    public static EventCollector Instance => Engine.Require<EventCollector>();
 
     protected override void OnCreate()
     {

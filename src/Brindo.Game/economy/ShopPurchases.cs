@@ -295,7 +295,7 @@ public class ShopPurchases : Behaviour
     static void Report(CurrencyDB.CurrencyType currency, int amount, string item,
         EventCollector.ResourceItem why = EventCollector.ResourceItem.Purchase)
     {
-        if (amount > 0) EventCollector.Instance?.AddCurrency(currency, why, amount, item);
+        if (amount > 0) EventCollector.Instance.AddCurrency(currency, why, amount, item);
     }
 
     static void Hire(int tier)
@@ -322,7 +322,7 @@ public class ShopPurchases : Behaviour
             if (booster != null) booster.Count += c.BoosterCount;
         }
         Log.Info("Chest opened: " + chest.Name);
-        EventCollector.Instance?.UseCurrency(CurrencyDB.CurrencyType.Gem, EventCollector.ResourceItem.LootBoxChest, chest.Price, chest.Name);
+        EventCollector.Instance.UseCurrency(CurrencyDB.CurrencyType.Gem, EventCollector.ResourceItem.LootBoxChest, chest.Price, chest.Name);
         Report(CurrencyDB.CurrencyType.Coin, c.Coins, chest.Name, EventCollector.ResourceItem.LootBoxChest);
         Report(CurrencyDB.CurrencyType.Gem, c.Gems, chest.Name, EventCollector.ResourceItem.LootBoxChest);
         ChestOpened?.Invoke(chest);

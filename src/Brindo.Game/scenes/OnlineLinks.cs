@@ -12,17 +12,18 @@ public sealed class ServerLink : Behaviour, IServerSystem
 {
     protected override void OnCreate() => Services.Register<IServerSystem>(this);
 
-    static ServerSystem? Server => ServerSystem.Instance;
-    public float discountPrice => Server?.discountPrice ?? 1f;
-    public IReadOnlyList<string> Gifts => Server?.Gifts ?? (IReadOnlyList<string>)[];
-    public bool GiftUpdated => Server?.GiftUpdated ?? false;
-    public string backendTitleID => Server?.backendTitleID ?? "";
-    public string BackendID => Server?.BackendID ?? "";
+    static ServerSystem Server => ServerSystem.Instance;
+    public float discountPrice => Server.discountPrice;
+    public IReadOnlyList<string> Gifts => Server.Gifts;
+    public bool GiftUpdated => Server.GiftUpdated;
+    public string backendTitleID => Server.backendTitleID;
+    public string BackendID => Server.BackendID;
 
     public event Action<float>? OnDiscountPrice
     {
-        add { if (Server != null) Server.OnDiscountPrice += value; }
-        remove { if (Server != null) Server.OnDiscountPrice -= value; }
+        add => Server.OnDiscountPrice += value;
+        // pages let go as the game closes, when the core may have gone first
+        remove { if (Engine.Service<ServerSystem>() is { } server) server.OnDiscountPrice -= value; }
     }
 }
 
@@ -31,23 +32,26 @@ public sealed class PromoteLink : Behaviour, IPromoteService
 {
     protected override void OnCreate() => Services.Register<IPromoteService>(this);
 
-    static PromoteSystem? Promote => PromoteSystem.Instance;
-    public bool IsReady => Promote?.IsReady ?? false;
+    static PromoteSystem Promote => PromoteSystem.Instance;
+    public bool IsReady => Promote.IsReady;
+
+    // pages let go as the game closes, when the core may have gone first
+    static PromoteSystem? Leaving => Engine.Service<PromoteSystem>();
 
     public event Action? OnReady
     {
-        add { if (Promote != null) Promote.OnReady += value; }
-        remove { if (Promote != null) Promote.OnReady -= value; }
+        add => Promote.OnReady += value;
+        remove { if (Leaving is { } p) p.OnReady -= value; }
     }
 
     public event Action<int>? OnCoinReward
     {
-        add { if (Promote != null) Promote.OnRewardCoin += value; }
-        remove { if (Promote != null) Promote.OnRewardCoin -= value; }
+        add => Promote.OnRewardCoin += value;
+        remove { if (Leaving is { } p) p.OnRewardCoin -= value; }
     }
 
-    public void ShowStore() => Promote?.ShowStore();
-    public void ShowBanner() => Promote?.ShowBanner();
+    public void ShowStore() => Promote.ShowStore();
+    public void ShowBanner() => Promote.ShowBanner();
 }
 
 /// <summary>The gift phone as the menu opens it and hears the gifts collected on it.</summary>

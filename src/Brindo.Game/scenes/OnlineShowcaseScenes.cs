@@ -77,7 +77,7 @@ public sealed class OnlineShowcase : Behaviour
     public Show What;
     public FetchGifts Gifts = null!;
     // Core's own promotion, filled with made-up games
-    static PromoteSystem Promote => PromoteSystem.Instance!;
+    static PromoteSystem Promote => PromoteSystem.Instance;
     bool _done;
 
     protected override void OnFrame()

@@ -156,7 +156,7 @@ public sealed class StoryData : Behaviour, IStoryProgress
         // the episode left behind is done, a replay's end goes back to the furthest point; stored and committed, so a kill right after this keeps the checkpoint
         (e, c) = StoryProgress.Advance(SaveName, from, e, c);
         CurrentEpisode = e; CurrentCheckPoint = c;
-        EventCollector.Instance?.ReachCheckPoint(CurrentEpisode, CurrentCheckPoint);
+        EventCollector.Instance.ReachCheckPoint(CurrentEpisode, CurrentCheckPoint);
         CurrentEpisodeD = CurrentEpisode; CurrentCheckPointD = CurrentCheckPoint;
         if (loadNextCheckpoint) Play(CurrentEpisode, CurrentCheckPoint);
         OnReachCheckPoint?.Invoke(CurrentEpisode, CurrentCheckPoint);

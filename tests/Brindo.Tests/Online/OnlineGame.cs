@@ -54,7 +54,7 @@ public sealed class OnlineGame : IDisposable
         Host.Engine.Scenes.LoadImmediately("OnlineTest");
     }
 
-    public ServerSystem Server => ServerSystem.Instance ?? throw new InvalidOperationException("no server system");
+    public ServerSystem Server => ServerSystem.Instance;
 
     public void StepUntil(Func<bool> condition, string what, double realSeconds = 20)
     {

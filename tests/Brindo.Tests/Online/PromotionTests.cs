@@ -30,7 +30,7 @@ public class PromotionTests
     static OnlineGame Start(LocalServices services, IPreferenceStore prefs, string folder)
     {
         var game = OnlineGame.Booted(services.Root, _ => PromoteScreensBuilder.Build(), prefs, folder);
-        game.StepUntil(() => PromoteSystem.Instance is { IsReady: true } || game.Engine.Time.Time > 30, "the promotion list");
+        game.StepUntil(() => game.Engine.Services.Get<PromoteSystem>() is { IsReady: true } || game.Engine.Time.Time > 30, "the promotion list");
         return game;
     }
 

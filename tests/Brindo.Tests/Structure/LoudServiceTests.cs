@@ -20,8 +20,11 @@ public class LoudServiceTests
         var loud = files.Values.SelectMany(text => Loud.Matches(text).Select(m => m.Groups[1].Value)).Distinct().ToList();
         Assert.Contains("MessageBox", loud);
         var wrong = new Regex(@"\b(" + string.Join("|", loud) + @")\.Instance(\?\.|\s*[=!]=\s*null|\s+is\s+(null|not\s+null|\{))");
-        var found = files.SelectMany(f => f.Value.Split('\n').Select((line, i) => (f.Key, Line: i + 1, Text: line)))
-            .Where(l => wrong.IsMatch(l.Text))
+        // inside the service's own class its Instance is written bare
+        var own = new Regex(@"(?<![.\w])Instance(\?\.|\s*[=!]=\s*null|\s+is\s+(null|not\s+null|\{))");
+        var found = files.SelectMany(f => f.Value.Split('\n').Select((line, i) => (f.Key, Line: i + 1, Text: line,
+                Own: Loud.IsMatch(f.Value))))
+            .Where(l => wrong.IsMatch(l.Text) || (l.Own && own.IsMatch(l.Text)))
             .Select(l => $"{Path.GetRelativePath(RepoPaths.Root, l.Key)}:{l.Line}: {l.Text.Trim()}").ToList();
         Assert.True(found.Count == 0, "a required service read as optional (call it plainly; where it truly may be missing, "
             + "as while the game boots, ask the registry with Services.Get or Has):\n" + string.Join("\n", found));

@@ -12,7 +12,7 @@ public sealed class AndroidBridge : Behaviour
 {
     public const string NativeClass = "com.qel.nativecode.AndroidNative";
 
-    public static AndroidBridge? Instance => Engine.Service<AndroidBridge>();
+    public static AndroidBridge Instance => Engine.Require<AndroidBridge>();
 
     /// <summary>Shows a short message over the game; set by whoever draws toasts.</summary>
     public Action<string>? Toast;
@@ -23,7 +23,7 @@ public sealed class AndroidBridge : Behaviour
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this) { SceneObject.Destroy(Object); return; }
+        if (Services.Get<AndroidBridge>() is { } kept && kept != this) { SceneObject.Destroy(Object); return; }
         // kept for the whole run: registered for the whole run
         SceneObject.KeepAcrossLoads(Object);
         Services.RegisterGlobal(this);

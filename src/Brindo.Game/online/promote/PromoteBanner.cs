@@ -36,7 +36,7 @@ public sealed class PromoteBanner : Behaviour
 
     public void OnClick()
     {
-        PromoteSystem.Instance?.OnBannerLinkClick();
+        PromoteSystem.Instance.OnBannerLinkClick();
         Refresh();
     }
 

@@ -25,7 +25,8 @@ public sealed class PromoteStoreButton : Behaviour
 
     public void OnClick()
     {
-        if (_gameInfo is not { isAvailable: true } || PromoteSystem.Instance is not { } system) return;
+        if (_gameInfo is not { isAvailable: true }) return;
+        var system = PromoteSystem.Instance;
         system.OpenLink(_gameInfo.UrlFor(system._market));
     }
 }

@@ -31,7 +31,7 @@ public sealed class PromoteSystem : Behaviour
     public event Action? OnReady;
     public event Action<int>? OnRewardCoin;
 
-    public static PromoteSystem? Instance => Engine.Service<PromoteSystem>();
+    public static PromoteSystem Instance => Engine.Require<PromoteSystem>();
     public bool IsReady => isReady;
 
     OnlineServices Online => Engine.Device.Online;

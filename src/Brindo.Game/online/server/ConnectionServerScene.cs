@@ -25,7 +25,6 @@ public sealed class ConnectionServerScene : SceneController
         ConnectingObj.SetActive(true);
         ErrorPage.SetActive(false);
         var server = ServerSystem.Instance;
-        if (server == null) { OnError(ServerSystem.Error.NoInternet); return; }
         // a connection already under way answers only its own caller: wait for it to end, then ask
         if (server.CurrentState == ServerSystem.State.Connecting)
         {

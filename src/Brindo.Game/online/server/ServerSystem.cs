@@ -32,7 +32,7 @@ public sealed class ServerSystem : Behaviour
     Action? connect_onSucces;
     Action<Error>? connect_onError;
 
-    public static ServerSystem? Instance => Engine.Service<ServerSystem>();
+    public static ServerSystem Instance => Engine.Require<ServerSystem>();
 
     public float GetDiscount => discountPrice;
 

@@ -38,7 +38,7 @@ public sealed class ServerTime : Behaviour
 
     public void FetchUctTime(Action<DateTime> onDone, Action<string> onError)
     {
-        if (ServerSystem.Instance is not { CurrentState: ServerSystem.State.Online } || Online.Addresses == null)
+        if (ServerSystem.Instance.CurrentState != ServerSystem.State.Online || Online.Addresses == null)
         {
             onDone(DeviceNow);
             return;
