@@ -115,6 +115,8 @@ public static class WindowTestSupport
         if (environment != null)
             foreach (var pair in environment) env[pair.Key] = pair.Value;
         if (silentAudio) env["ALSA_CONFIG_PATH"] = SilentAlsaConfig();
+        // several programs draw at once: each software renderer gets a few threads, not one per core
+        if (!env.ContainsKey("LP_NUM_THREADS") && Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null) env["LP_NUM_THREADS"] = "4";
 
         return Run(DotnetHost(), args, timeout, env);
     }
