@@ -10,8 +10,13 @@ using Brindo.Platform.Host;
 //   Brindo.Bench.Soak [matches=1000] [loads=200] [seed=1]
 // Full seeded matches, computer against computer, one engine after another; then scene loads in one engine
 // (menu, street, match, tutorial, round and round), with the managed memory after every hundred loads.
+//   Brindo.Bench.Soak window [rounds=30]
+// The same in the window (it needs a display): match, menu, street and menu, round after round, with the
+// resident memory and the renderer's caches after each load, and whether the menu's memory stays flat.
 Determinism.FixHashSeed();
 var inv = CultureInfo.InvariantCulture;
+if (args.Length > 0 && args[0] == "window")
+    return Brindo.Bench.Soak.WindowSoak.Run(args.Length > 1 ? int.Parse(args[1], inv) : 30);
 Log.Written += static (_, _) => { };
 int matches = args.Length > 0 ? int.Parse(args[0], inv) : 1000;
 int loads = args.Length > 1 ? int.Parse(args[1], inv) : 200;

@@ -37,6 +37,8 @@ public sealed class DesktopOptions
           --quit-after-screenshot   close the program once the screenshot is saved
           --frame-trace FILE    write one line per frame to FILE: its scene, what was loaded, and how long
                                 its update, drawing and presenting took (tab-separated)
+          --cycle-scenes N      load the match, the menu, the street and the menu in turn, N times, printing the
+                                memory and the renderer's caches after each load, then close (a benchmark)
           --width W --height H  window size in pixels (default 1280x720)
           --dev                 development shortcuts on
           --help                show this text
@@ -68,6 +70,8 @@ public sealed class DesktopOptions
     /// <summary>Absolute path of the per-frame trace to write, or null.</summary>
     public string? FrameTrace { get; private set; }
     public bool Dev { get; private set; }
+    /// <summary>Rounds of match, menu, street and menu to load, printing memory after each load; null plays as usual.</summary>
+    public int? CycleScenes { get; private set; }
     /// <summary>Close the program once the screenshot is saved.</summary>
     public bool QuitAfterScreenshot { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
@@ -165,7 +169,7 @@ public sealed class DesktopOptions
     static bool IsKnown(string name) => name is
         "--data-dir" or "--scene" or "--server" or "--seed" or "--screenshot" or
         "--after" or "--quit-after" or "--width" or "--height" or
-        "--frame-time" or "--screenshot-at-frame" or "--screenshot-when" or "--frame-trace";
+        "--frame-time" or "--screenshot-at-frame" or "--screenshot-when" or "--frame-trace" or "--cycle-scenes";
 
     /// <summary>Stores one option's value; returns what is wrong with it, or null.</summary>
     string? Apply(string name, string value)
@@ -198,6 +202,12 @@ public sealed class DesktopOptions
                 if (value.Trim().Length == 0) return "expected a file name, got an empty value";
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"expected a .png file, got '{value}'";
                 Screenshot = Path.GetFullPath(value);
+                return null;
+
+            case "--cycle-scenes":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int cycles) || cycles < 1 || cycles > 10_000)
+                    return $"expected a number of rounds from 1 to 10000, got '{value}'";
+                CycleScenes = cycles;
                 return null;
 
             case "--frame-trace":

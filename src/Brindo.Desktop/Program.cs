@@ -121,17 +121,26 @@ var ui = new UIRenderer(textures, fonts);
 engine.Services.RegisterGlobal<IPictureWarmup>(new RenderWarmup(textures, ui));
 const double AheadBudgetMs = 4, QuietFrameMs = 12;
 var audio = new AudioBridge();
+// what only a left scene drew is let go shortly after the next is loaded
+engine.Scenes.SceneLoaded += (_, mode) =>
+{
+    if (mode != LoadMode.Single) return;
+    textures.SceneLoaded();
+    world.Meshes.SceneLoaded();
+};
 
 int exitCode = 0;
 Func<bool>? shotCondition = shotHolds == null ? null : () => shotHolds(engine);
 var schedule = new FrameSchedule(options, shotCondition);
 var figures = new FrameFigures();
+var cycle = options.CycleScenes is int rounds ? new SceneCycle(rounds, textures, world, ui, fonts) : null;
 try
 {
     var wall = System.Diagnostics.Stopwatch.StartNew();
     DrawWarmup.Run();
     InputBridge.Poll(engine.Input);
-    GameBoot.Start(engine, options.Scene);
+    // the scene cycle starts from the menu
+    GameBoot.Start(engine, options.Scene ?? (cycle != null ? "Menu" : null));
     figures.StartUp = wall.Elapsed.TotalMilliseconds;
     // the trace's frame 0 is the start-up: the first scene's build, before anything is drawn
     trace?.Add(0, 0, figures.StartUp, 0, 0, 0, 0);
@@ -165,6 +174,7 @@ try
         InputBridge.Poll(engine.Input);
         engine.Step(schedule.BeginFrame(realDelta));
         audio.Update(engine);
+        cycle?.AfterStep(engine, schedule.Elapsed);
         double drawStart = wall.Elapsed.TotalSeconds;
 
         long drawAllocated = GC.GetAllocatedBytesForCurrentThread();
@@ -174,6 +184,14 @@ try
         world.Draw(engine);
         ui.Draw(engine);
         drawAllocated = GC.GetAllocatedBytesForCurrentThread() - drawAllocated;
+        if (textures.LeftSceneReleased)
+        {
+            // the left scene's pictures have just gone: the collector and C's allocator give their room
+            // back to the system, or it would stay resident (about 5 ms for both, in a frame under the black page)
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
+            MemoryFigures.TrimNativeHeap();
+        }
         textures.UploadAhead(AheadBudgetMs);
         bool quiet = (wall.Elapsed.TotalSeconds - frameStart) * 1000.0 < QuietFrameMs;
         ui.PaintAhead(AheadBudgetMs, list: quiet);
@@ -195,7 +213,7 @@ try
         figures.Add((frameEnd - frameStart - shotSeconds) * 1000.0, GC.GetAllocatedBytesForCurrentThread() - allocated, drawAllocated);
         trace?.Add(schedule.Frame, schedule.Elapsed, (drawStart - frameStart) * 1000.0, (drawEnd - drawStart) * 1000.0,
             (frameEnd - drawEnd - shotSeconds) * 1000.0, textures.FrameUploads, textures.FrameUploadMilliseconds);
-        if (schedule.QuitDue || (options.QuitAfterScreenshot && schedule.ShotTaken)) break;
+        if (schedule.QuitDue || (options.QuitAfterScreenshot && schedule.ShotTaken) || cycle?.Done == true) break;
         if (!schedule.IsFixed && engine.Time.TargetFrameRate > 0)
             FrameFigures.WaitUntil(wall, frameStart + 1.0 / engine.Time.TargetFrameRate);
     }
@@ -214,6 +232,7 @@ catch (Exception e)
 finally
 {
     Console.WriteLine(figures.Report());
+    Console.WriteLine(MemoryFigures.Report());
     trace?.Dispose();
     if (!options.SizeGiven) window.Closing(prefs);
     try { engine.Shutdown(); }

@@ -13,7 +13,7 @@ namespace Brindo.Desktop.Native;
 /// <see cref="LineHeight"/> tall and <c>pos</c> is its top-left corner. Alignment and wrapping
 /// are the caller's, from <see cref="Measure"/>; both take spans, so a caller measuring words
 /// of a line slices it rather than making substrings. Draw and Measure allocate nothing once
-/// the atlas for a size exists (see <see cref="Preload"/>). Text in a translucent colour is
+/// the atlas for a size exists (see <see cref="Preload"/>; a size not made yet is drawn from the nearest made while a worker makes it). Text in a translucent colour is
 /// drawn from a line composed once (<see cref="TextLineCache"/>), so the overlapping joins of
 /// the script do not show as seams; only a line not drawn recently allocates.
 /// </summary>
@@ -41,29 +41,29 @@ public sealed unsafe class FontSet : IDisposable
             Codepoints);
         lineBoxEm = regular.Primary.File.LineBoxEm;
         ascenderEm = regular.Primary.File.AscenderEm;
-        // Every atlas is rasterised on a worker, the sizes the screens use most first, so no frame
-        // stalls for tens of milliseconds when a size is first drawn; drawing one that is not ready
-        // yet waits only for what is left of it.
+        // The sizes the first screens draw are rasterised on a worker while the window opens, so the
+        // splash's first frame finds them; any other size is made on a worker when it is first drawn
+        // (see FontFace.DrawableBucket). The fallback face's glyphs are few and rare, so it makes one
+        // size ahead, enough to draw them from until their own size is made.
         Task.Run(() =>
         {
-            foreach (int bucket in WarmOrder)
+            foreach (int bucket in AheadBuckets)
                 foreach (FontWeight weight in new[] { regular, bold })
-                {
                     if (weight.Primary.Codepoints.Length > 0) weight.Primary.Rasterise(bucket);
-                    if (weight.Fallback.Codepoints.Length > 0) weight.Fallback.Rasterise(bucket);
-                }
+            foreach (FontWeight weight in new[] { regular, bold })
+                if (weight.Fallback.Codepoints.Length > 0) weight.Fallback.Rasterise(FallbackAheadBucket);
         });
     }
 
     FontFace[]? aheadFaces;
 
-    /// <summary>Uploads one atlas that the worker has rasterised and no text has drawn from yet, if there is
-    /// one: called in frames with time to spare, so the first text of a new size (a page opened for the first
-    /// time) does not send its atlas to the graphics card in its own frame. Returns whether it uploaded one.</summary>
+    /// <summary>Uploads one atlas that a worker has rasterised and no text has drawn from yet, if there is
+    /// one: called in frames with time to spare, so the first text of a size does not send its atlas to the
+    /// graphics card in its own frame. Returns whether it uploaded one.</summary>
     public bool UploadAhead()
     {
         var faces = aheadFaces ??= [regular.Primary, regular.Fallback, bold.Primary, bold.Fallback];
-        foreach (int bucket in WarmOrder)
+        for (int bucket = FontFace.AtlasEmSizes.Length - 1; bucket >= 0; bucket--)
             foreach (FontFace face in faces)
                 if (face.Codepoints.Length > 0 && !face.IsLoaded(bucket) && face.IsRasterised(bucket))
                 {
@@ -73,9 +73,27 @@ public sealed unsafe class FontSet : IDisposable
         return false;
     }
 
-    /// <summary>Atlas buckets in the order the worker rasterises them: the splash's name and line first (they
-    /// show in its first second), then the sizes of most labels.</summary>
-    static readonly int[] WarmOrder = { 6, 4, 3, 2, 1, 5, 0 };
+    /// <summary>Atlas buckets made ahead, in the order a worker rasterises them: the splash's name and line
+    /// (they show in its first second), and the size of the menu's and most pages' labels.</summary>
+    static readonly int[] AheadBuckets = { 6, 4, 3 };
+    const int FallbackAheadBucket = 3;
+
+    /// <summary>Translucent lines composed and kept.</summary>
+    public int TranslucentLines => translucentLines.Count;
+
+    /// <summary>Atlases made so far, and the bytes they hold on the CPU and the graphics card.</summary>
+    public (int Atlases, long Bytes) Held()
+    {
+        int count = 0;
+        long bytes = 0;
+        foreach (FontFace face in new[] { regular.Primary, regular.Fallback, bold.Primary, bold.Fallback })
+        {
+            var (c, b) = face.Held();
+            count += c;
+            bytes += b;
+        }
+        return (count, bytes);
+    }
 
     /// <summary>Height of one line of text at this em size.</summary>
     public float LineHeight(float size) => size * lineBoxEm;
@@ -116,18 +134,24 @@ public sealed unsafe class FontSet : IDisposable
 
         if (color.A < 255)
         {
-            translucentLines.Draw(weight, bold, text, bucket, penX, baselineY, size, color);
+            // a size not made yet is composed from the size drawn meanwhile, and kept as a line of that size
+            int composeBucket = weight.Primary.Codepoints.Length > 0 ? weight.Primary.DrawableBucket(bucket) : bucket;
+            translucentLines.Draw(weight, bold, text, composeBucket, penX, baselineY, size, color);
             return;
         }
 
+        // each face draws from its atlas of this size, or while that is made, from the nearest one it has
+        int primaryBucket = -1, fallbackBucket = -1;
         for (int i = 0; i < text.Length; i++)
         {
             ushort entry = weight.Map[text[i]];
             if (entry == FontWeight.None) continue;
             FontFace face = weight.FaceOf(entry);
             int index = FontWeight.IndexOf(entry);
+            ref int faceBucket = ref (face == weight.Primary ? ref primaryBucket : ref fallbackBucket);
+            if (faceBucket < 0) faceBucket = face.DrawableBucket(bucket);
 
-            Font font = face.Atlas(bucket, out int baseAscent);
+            Font font = face.Atlas(faceBucket, out int baseAscent);
             Rectangle rec = font.Recs[index];
             if (rec.Width > 0f)
             {

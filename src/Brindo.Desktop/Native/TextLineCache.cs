@@ -96,11 +96,12 @@ internal sealed unsafe class TextLineCache : IDisposable
             int index = FontWeight.IndexOf(entry);
             Font font = face.Atlas(bucket, out int baseAscent);
             GlyphInfo glyph = font.Glyphs[index];
+            Rectangle rec = font.Recs[index];
             // Atlas pixels of this face to pixels of the line (1 but for rounding of atlas sizes).
             float k = em * face.File.LineBoxEm / font.BaseSize;
             float x = pen + glyph.OffsetX * k;
             int y = (int)MathF.Round(line.OriginY + (glyph.OffsetY - baseAscent) * k);
-            Blend(rgba, width, height, glyph.Image, x, y);
+            Blend(rgba, width, height, face.Coverage(bucket), rec, x, y);
             pen += face.AdvancesEm[index] * em;
         }
 
@@ -110,36 +111,30 @@ internal sealed unsafe class TextLineCache : IDisposable
         return line;
     }
 
-    /// <summary>Lays the glyph's coverage over the canvas alpha the way blending lays an opaque
-    /// glyph over the screen (a + b - ab), so a composed line looks like the same line drawn
-    /// opaque. The glyph is shifted by the fraction of <paramref name="x"/> with linear weights.</summary>
-    static void Blend(byte* canvas, int width, int height, Image glyph, float x, int y)
+    /// <summary>Lays the glyph's coverage (the rectangle <paramref name="rec"/> of its atlas's one-byte coverage)
+    /// over the canvas alpha the way blending lays an opaque glyph over the screen (a + b - ab), so a composed
+    /// line looks like the same line drawn opaque. The glyph is shifted by the fraction of <paramref name="x"/>
+    /// with linear weights.</summary>
+    static void Blend(byte* canvas, int width, int height, Image atlas, Rectangle rec, float x, int y)
     {
-        int step = glyph.Format switch
-        {
-            PixelFormat.UncompressedGrayscale => 1,
-            PixelFormat.UncompressedGrayAlpha => 2,
-            PixelFormat.UncompressedR8G8B8A8 => 4,
-            _ => 0,
-        };
-        if (step == 0 || glyph.Data == null || glyph.Width <= 0) return;
-        // Coverage is the grey value alone, else the alpha (the last byte of the pixel).
-        int offset = step - 1;
-        byte* src = (byte*)glyph.Data;
+        int gw = (int)rec.Width, gh = (int)rec.Height, gx = (int)rec.X, gy = (int)rec.Y;
+        if (atlas.Format != PixelFormat.UncompressedGrayscale || atlas.Data == null || gw <= 0
+            || gx < 0 || gy < 0 || gx + gw > atlas.Width || gy + gh > atlas.Height) return;
+        byte* src = (byte*)atlas.Data;
 
         int x0 = (int)MathF.Floor(x);
         float f = x - x0;
-        for (int row = 0; row < glyph.Height; row++)
+        for (int row = 0; row < gh; row++)
         {
             int cy = y + row;
             if (cy < 0 || cy >= height) continue;
-            byte* srcRow = src + row * glyph.Width * step + offset;
-            for (int col = 0; col <= glyph.Width; col++)
+            byte* srcRow = src + (gy + row) * atlas.Width + gx;
+            for (int col = 0; col <= gw; col++)
             {
                 int cx = x0 + col;
                 if (cx < 0 || cx >= width) continue;
-                float here = col < glyph.Width ? srcRow[col * step] : 0f;
-                float left = col > 0 ? srcRow[(col - 1) * step] : 0f;
+                float here = col < gw ? srcRow[col] : 0f;
+                float left = col > 0 ? srcRow[col - 1] : 0f;
                 float value = here * (1f - f) + left * f;
                 byte* alpha = canvas + (cy * width + cx) * 4 + 3;
                 *alpha = (byte)MathF.Round(*alpha + value * (255f - *alpha) / 255f);

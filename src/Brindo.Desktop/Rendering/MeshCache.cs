@@ -5,11 +5,24 @@ using PMesh = Brindo.Platform.Rendering.Mesh;
 
 namespace Brindo.Desktop.Rendering;
 
-/// <summary>Uploads the game's meshes once (again when their version changes) and holds the shared material.</summary>
+/// <summary>Uploads the game's meshes once (again when their version changes) and holds the shared material.
+/// A mesh lives on the graphics card only: its vertices are let go once uploaded. Meshes no scene has drawn
+/// since a scene was loaded in place of theirs, or for <see cref="StaleFrames"/> frames, are let go too, and uploaded
+/// again if they come back.</summary>
 public sealed unsafe class MeshCache : IDisposable
 {
-    sealed class Entry { public Mesh Mesh; public int Version; }
+    sealed class Entry { public Mesh Mesh; public int Version; public int LastUsed; public int Bytes; }
     readonly Dictionary<PMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<PMesh> _stale = new();
+    int _frame;
+    long _bytes;
+
+    /// <summary>Frames a mesh is kept without being drawn (20 s at the game's 30 frames a second).</summary>
+    public const int StaleFrames = 600;
+
+    /// <summary>Meshes held, and the bytes of their vertices on the graphics card.</summary>
+    public int Count => _entries.Count;
+    public long Bytes => _bytes;
     public Material Material;
     public Texture2D WhiteTexture;
     public Shader DefaultShader;
@@ -23,19 +36,57 @@ public sealed unsafe class MeshCache : IDisposable
         Raylib.UnloadImage(white);
     }
 
+    int _sceneFrame = -1;
+
+    /// <summary>A scene has been loaded in place of the last: a moment later, the meshes it has not drawn are let go.</summary>
+    public void SceneLoaded() => _sceneFrame = _frame + 1; // the next frame drawn is the new scene's first
+
+    /// <summary>Called once a frame; lets go of the meshes a newly loaded scene has not drawn in its first
+    /// <see cref="TextureCache.SceneSettleFrames"/> frames, and every <see cref="StaleFrames"/> frames of those not drawn since the last time.</summary>
+    public void NextFrame()
+    {
+        ++_frame;
+        if (_sceneFrame >= 0 && _frame - _sceneFrame == TextureCache.SceneSettleFrames)
+        {
+            foreach (var (mesh, e) in _entries)
+                if (e.LastUsed < _sceneFrame) _stale.Add(mesh);
+            _sceneFrame = -1;
+        }
+        else if (_frame % StaleFrames == 0)
+            foreach (var (mesh, e) in _entries)
+                if (_frame - e.LastUsed > StaleFrames) _stale.Add(mesh);
+        foreach (var mesh in _stale)
+        {
+            var e = _entries[mesh];
+            Raylib.UnloadMesh(e.Mesh);
+            _bytes -= e.Bytes;
+            _entries.Remove(mesh);
+        }
+        _stale.Clear();
+    }
+
     public Mesh Get(PMesh m)
     {
         if (_entries.TryGetValue(m, out var e))
         {
+            e.LastUsed = _frame;
             if (e.Version == m.Version) return e.Mesh;
             Raylib.UnloadMesh(e.Mesh);
+            _bytes -= e.Bytes;
             e.Mesh = Upload(m); e.Version = m.Version;
+            e.Bytes = BytesOf(m);
+            _bytes += e.Bytes;
             return e.Mesh;
         }
         var mesh = Upload(m);
-        _entries[m] = new Entry { Mesh = mesh, Version = m.Version };
+        var entry = new Entry { Mesh = mesh, Version = m.Version, LastUsed = _frame, Bytes = BytesOf(m) };
+        _entries[m] = entry;
+        _bytes += entry.Bytes;
         return mesh;
     }
+
+    // positions, normals and texture coordinates of every corner of every triangle, and their colours
+    static int BytesOf(PMesh m) => m.Indices.Length * (8 * sizeof(float) + (m.Colors != null ? 4 : 0));
 
     static Mesh Upload(PMesh m)
     {
@@ -62,6 +113,11 @@ public sealed unsafe class MeshCache : IDisposable
             }
         }
         Raylib.UploadMesh(ref mesh, false);
+        // drawn from the graphics card's buffers from now on: the CPU's copy goes
+        NativeMemory.Free(mesh.Vertices); mesh.Vertices = null;
+        NativeMemory.Free(mesh.Normals); mesh.Normals = null;
+        NativeMemory.Free(mesh.TexCoords); mesh.TexCoords = null;
+        if (mesh.Colors != null) { NativeMemory.Free(mesh.Colors); mesh.Colors = null; }
         return mesh;
     }
 
@@ -69,6 +125,7 @@ public sealed unsafe class MeshCache : IDisposable
     {
         foreach (var e in _entries.Values) Raylib.UnloadMesh(e.Mesh);
         _entries.Clear();
+        _bytes = 0;
         Raylib.UnloadTexture(WhiteTexture);
     }
 }

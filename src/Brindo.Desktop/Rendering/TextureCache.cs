@@ -13,9 +13,14 @@ namespace Brindo.Desktop.Rendering;
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    sealed class Entry { public Texture2D Texture; public int Version; public int LastUsed; }
+    sealed class Entry { public Texture2D Texture; public int Version; public int LastUsed; public bool Ahead; }
     readonly Dictionary<PixelImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    int _frame;
+    readonly List<PixelImage> _stale = new();
+    int _frame, _sceneFrame = -1;
+
+    /// <summary>Frames after a scene is loaded at which the pictures it has not drawn are let go: by then
+    /// it has drawn what it shows, and what only the left scene drew goes with it.</summary>
+    public const int SceneSettleFrames = 30;
 
     readonly ConcurrentQueue<(PixelImage Image, bool InWorld)> _ahead = new();
     // the mipmap levels made ahead for a big world picture, and the picture's version they were made from
@@ -39,7 +44,21 @@ public sealed class TextureCache : IDisposable
         {
             if (_entries.ContainsKey(next.Image)) continue;
             _ = Get(next.Image, next.InWorld);
+            // kept until it is first drawn: it was painted for a page still to come
+            _entries[next.Image].Ahead = true;
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return;
+        }
+    }
+
+    /// <summary>Pictures held on the graphics card, and their texels (mipmap levels included).</summary>
+    public int Pictures => _entries.Count;
+    public long Texels
+    {
+        get
+        {
+            long texels = 0;
+            foreach (var e in _entries.Values) texels += (long)e.Texture.Width * e.Texture.Height * (e.Texture.Mipmaps > 1 ? 4 : 3) / 3;
+            return texels;
         }
     }
 
@@ -47,18 +66,34 @@ public sealed class TextureCache : IDisposable
     public int FrameUploads { get; private set; }
     public double FrameUploadMilliseconds { get; private set; }
 
+    /// <summary>A scene has been loaded in place of the last: a moment later, what it has not drawn is let go.</summary>
+    public void SceneLoaded() => _sceneFrame = _frame + 1; // the next frame drawn is the new scene's first
+
+    /// <summary>Whether the last <see cref="NextFrame"/> let go of a left scene's pictures.</summary>
+    public bool LeftSceneReleased { get; private set; }
+
     public void NextFrame()
     {
         _frame++;
+        LeftSceneReleased = false;
         FrameUploads = 0;
         FrameUploadMilliseconds = 0;
-        if (_frame % 600 != 0) return;
-        // pictures no scene has drawn for a while (a left scene's) are let go
-        List<PixelImage>? stale = null;
-        foreach (var (img, e) in _entries)
-            if (_frame - e.LastUsed > 600) (stale ??= new()).Add(img);
-        if (stale == null) return;
-        foreach (var img in stale) { Raylib.UnloadTexture(_entries[img].Texture); _entries.Remove(img); }
+        if (_sceneFrame >= 0 && _frame - _sceneFrame == SceneSettleFrames)
+        {
+            // the left scene's pictures, but not those painted ahead for a page not shown yet
+            foreach (var (img, e) in _entries)
+                if (e.LastUsed < _sceneFrame && !e.Ahead) _stale.Add(img);
+            _sceneFrame = -1;
+            LeftSceneReleased = true;
+        }
+        else if (_frame % 600 == 0)
+        {
+            // pictures no scene has drawn for a while are let go
+            foreach (var (img, e) in _entries)
+                if (_frame - e.LastUsed > 600 && !e.Ahead) _stale.Add(img);
+        }
+        foreach (var img in _stale) { Raylib.UnloadTexture(_entries[img].Texture); _entries.Remove(img); }
+        _stale.Clear();
     }
 
     /// <summary>The texture of a picture drawn in the world, where it is often seen small: big ones get mipmaps.</summary>
@@ -77,6 +112,7 @@ public sealed class TextureCache : IDisposable
         if (_entries.TryGetValue(image, out var e))
         {
             e.LastUsed = _frame;
+            e.Ahead = false;
             if (e.Version == image.Version) return e.Texture;
             long start = Stopwatch.GetTimestamp();
             if (e.Texture.Mipmaps > 1)

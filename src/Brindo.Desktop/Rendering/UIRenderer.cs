@@ -22,6 +22,9 @@ public sealed class UIRenderer : IDisposable
 
     public void Dispose() => _panels.Dispose();
 
+    /// <summary>The pages' panels held on the graphics card.</summary>
+    public PanelCache Panels => _panels;
+
     int _frame;
 
     public void Draw(Engine engine)

@@ -66,8 +66,12 @@ public sealed class WorldRenderer : IDisposable
         return Raylib.IsShaderValid(shader) ? entry : null;
     }
 
+    /// <summary>The meshes held on the graphics card.</summary>
+    public MeshCache Meshes => _meshes;
+
     public void Draw(Engine engine)
     {
+        _meshes.NextFrame();
         var effect = ActiveEffect(engine);
         var shader = effect == null ? null : EffectShader(effect.Shader);
         if (effect == null || shader == null) { DrawCameras(engine); return; }
