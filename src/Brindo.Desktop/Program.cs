@@ -140,7 +140,7 @@ try
     DrawWarmup.Run();
     InputBridge.Poll(engine.Input);
     // the scene cycle starts from the menu
-    GameBoot.Start(engine, options.Scene ?? (cycle != null ? "Menu" : null));
+    GameBoot.StartBeside(engine, options.Scene ?? (cycle != null ? "Menu" : null));
     figures.StartUp = wall.Elapsed.TotalMilliseconds;
     // the trace's frame 0 is the start-up: the first scene's build, before anything is drawn
     trace?.Add(0, 0, figures.StartUp, 0, 0, 0, 0);

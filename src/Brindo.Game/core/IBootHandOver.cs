@@ -9,4 +9,7 @@ public interface IBootHandOver
     /// <summary>Waits, if need be, for what is being settled; true when it has loaded a scene of its own
     /// in place of the splash's next one.</summary>
     bool Divert();
+
+    /// <summary>Whether it is settled, so <see cref="Divert"/> would not wait.</summary>
+    bool IsSettled { get; }
 }

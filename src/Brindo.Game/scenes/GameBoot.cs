@@ -81,6 +81,28 @@ public static class GameBoot
         engine.Services.RegisterGlobal<IBootHandOver>(new ContentCheckBeside(engine));
     }
 
+    /// <summary>
+    /// Opens the first scene as the program does. The splash, as <see cref="Start"/>; any other scene gets a dark
+    /// first frame at once while workers read and check the content and paint the menu's, the shop's and the
+    /// wallet's pictures, and loads (through Core) once the content is read and the pictures are painted (or a
+    /// second has gone): nothing of the game is built on content that has not been read, and no frame reads or
+    /// paints it all itself.
+    /// </summary>
+    public static void StartBeside(Engine engine, string? scene)
+    {
+        var name = string.IsNullOrEmpty(scene) ? FirstScene : scene;
+        if (name == FirstScene || !engine.Scenes.Has(name)) { Start(engine, scene); return; }
+        ArtPrewarm.Start();
+        var check = engine.RunBeside(ContentCheck.FirstProblem);
+        engine.Scenes.Register(BootWaitScene.Name, s => BootWaitScene.Build(s, () => check.IsCompleted && ArtPrewarm.IsDone, () =>
+        {
+            // a fault of the check itself (not of the content) ends the program here, as it does at boot
+            if (check.GetAwaiter().GetResult() is { } problem) ShowContentError(engine, problem, immediately: false);
+            else engine.Scenes.Load(name, LoadMode.Single);
+        }));
+        engine.Scenes.LoadImmediately(BootWaitScene.Name);
+    }
+
     /// <summary>Leaves whatever is loaded for the screen that names the broken file.</summary>
     static void ShowContentError(Engine engine, AssetException problem, bool immediately)
     {
@@ -98,6 +120,8 @@ public static class GameBoot
     sealed class ContentCheckBeside(Engine engine) : IBootHandOver
     {
         readonly Task<AssetException?> _check = engine.RunBeside(ContentCheck.FirstProblem);
+
+        public bool IsSettled => _check.IsCompleted;
 
         public bool Divert()
         {

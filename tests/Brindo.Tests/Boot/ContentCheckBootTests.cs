@@ -40,6 +40,29 @@ public class ContentCheckBootTests
         throw new TimeoutException("neither Core nor the content error screen after 200 frames");
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 400)]
+    [InlineData(true, 400)]
+    public void A_start_straight_into_a_scene_reads_the_content_beside_its_first_frames(bool brokenFile, int readMs)
+    {
+        const string story = StoryBook.ResourcePath;
+        using var host = new HeadlessHost(GameBoot.InstallWithDevScenes,
+            resources: new SlowContent(story, readMs, brokenFile ? story : null, "{ \"Episodes\": 5 }"));
+        GameBoot.StartBeside(host.Engine, "Menu");
+        // the first frame is drawn at once, before the content has been read
+        Assert.NotNull(host.Engine.Find("BootCamera"));
+        Assert.Null(host.Engine.Find("Core"));
+        host.StepUntil(() => host.Engine.Find("Core") != null || host.Engine.Find("ContentErrorPanel") != null, 5, "Core or the error screen");
+        if (brokenFile)
+        {
+            host.Step(30);
+            Assert.NotNull(host.Engine.Find("ContentErrorPanel"));
+            Assert.Null(host.Engine.Find("Core"));
+        }
+        else host.WaitForScene(Brindo.Game.AppCore.SceneEnum.Menu);
+    }
+
     [Fact]
     public void A_slow_check_holds_the_splash_and_the_game_goes_on_at_the_same_frame()
     {
