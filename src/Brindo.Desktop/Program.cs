@@ -93,8 +93,6 @@ if (options.FrameTrace != null)
     }
 }
 
-// the fonts' atlases start rasterising on a worker while the window opens, and the splash's ball is painted
-GameBoot.PrepareFirstScene();
 FontSet fonts;
 try { fonts = new FontSet(Path.Combine(content.Root, "fonts")); }
 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
@@ -103,6 +101,19 @@ catch (Exception e) when (e is IOException or InvalidDataException or Unauthoriz
     Console.Error.WriteLine("Brindo cannot start: a font of the game cannot be read (" + e.Message + "). Reinstalling the game puts it back.");
     return 2;
 }
+// the texture cache and the interface's renderer need no window yet: pictures painted ahead while it opens are
+// handed to them, to go to the graphics card in the first quiet frames; the pictures and the pages' panels
+// painted ahead go a few a frame, each frame spending at most AheadBudgetMs on each kind; a frame that has taken
+// less than QuietFrameMs so far also sends one font atlas, or lists the panels of a page the game handed over
+var textures = new TextureCache();
+var ui = new UIRenderer(textures, fonts);
+engine.Services.RegisterGlobal<IPictureWarmup>(new RenderWarmup(textures, ui));
+const double AheadBudgetMs = 4, QuietFrameMs = 12;
+// the scene cycle starts from the menu
+string? firstScene = options.Scene ?? (options.CycleScenes != null ? "Menu" : null);
+// while the window opens, workers rasterise the fonts' first atlases and paint the splash's ball; a scene opened
+// straight away also has its content read and checked and the first pictures painted
+GameBoot.PrepareFirstScene(engine, firstScene);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 // no multisampling: the pictures are drawn anti-aliased already, and software renderers pay four times for it
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -112,14 +123,7 @@ Raylib.InitWindow(startWidth, startHeight, "Brindo");
 engine.Device.Window = window;
 window.Opened(prefs, options);
 Raylib.SetExitKey(KeyboardKey.Null);
-var textures = new TextureCache();
 var world = new WorldRenderer(textures, fonts);
-var ui = new UIRenderer(textures, fonts);
-// the pictures and the pages' panels painted ahead go to the graphics card a few a frame, each frame spending
-// at most AheadBudgetMs on each kind; a frame that has taken less than QuietFrameMs so far also sends one
-// font atlas, or lists the panels of a page the game handed over for a worker to paint
-engine.Services.RegisterGlobal<IPictureWarmup>(new RenderWarmup(textures, ui));
-const double AheadBudgetMs = 4, QuietFrameMs = 12;
 var audio = new AudioBridge();
 // what only a left scene drew is let go shortly after the next is loaded
 engine.Scenes.SceneLoaded += (_, mode) =>
@@ -139,8 +143,7 @@ try
     var wall = System.Diagnostics.Stopwatch.StartNew();
     DrawWarmup.Run();
     InputBridge.Poll(engine.Input);
-    // the scene cycle starts from the menu
-    GameBoot.StartBeside(engine, options.Scene ?? (cycle != null ? "Menu" : null));
+    GameBoot.Start(engine, firstScene);
     figures.StartUp = wall.Elapsed.TotalMilliseconds;
     // the trace's frame 0 is the start-up: the first scene's build, before anything is drawn
     trace?.Add(0, 0, figures.StartUp, 0, 0, 0, 0);
@@ -175,6 +178,7 @@ try
         engine.Step(schedule.BeginFrame(realDelta));
         audio.Update(engine);
         cycle?.AfterStep(engine, schedule.Elapsed);
+        if (engine.Scenes.Active.Name == BootWaitScene.Name) figures.DarkFrames++;
         double drawStart = wall.Elapsed.TotalSeconds;
 
         long drawAllocated = GC.GetAllocatedBytesForCurrentThread();

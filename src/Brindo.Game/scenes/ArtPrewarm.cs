@@ -15,10 +15,7 @@ namespace Brindo.Game.SceneBuilders;
 /// </summary>
 public static class ArtPrewarm
 {
-    static int _started, _left = -1;
-
-    /// <summary>Whether every picture has been painted (false before <see cref="Start"/>).</summary>
-    public static bool IsDone => Volatile.Read(ref _left) == 0;
+    static int _started;
 
     /// <summary>Paints the splash's ball on a worker: the program asks for it while its window opens, so the
     /// splash's build, the work before the first frame, finds it painted.</summary>
@@ -48,12 +45,6 @@ public static class ArtPrewarm
             () => { warmup?.Add(HouseAdBuilder.CardBackdrop(0)); warmup?.Add(HouseAdBuilder.CardBackdrop(1)); },
             () => { warmup?.Add(HouseAdBuilder.CardBackdrop(2)); warmup?.Add(MenuSceneBuilder.Backdrop(), inWorld: true); },
         ];
-        Volatile.Write(ref _left, jobs.Length);
-        foreach (var job in jobs)
-            ThreadPool.QueueUserWorkItem(static j =>
-            {
-                try { j(); }
-                finally { Interlocked.Decrement(ref _left); }
-            }, job, preferLocal: false);
+        foreach (var job in jobs) ThreadPool.QueueUserWorkItem(static j => j(), job, preferLocal: false);
     }
 }

@@ -62,6 +62,23 @@ public static class GameBoot
     /// calls it before its window opens); it changes nothing the game does or shows.</summary>
     public static void PrepareFirstScene() => ArtPrewarm.PaintSplash();
 
+    /// <summary>
+    /// As <see cref="PrepareFirstScene()"/>, for the scene <see cref="Start"/> will open: a scene opened straight away
+    /// (not the splash) also has its content read and checked, and the menu's, the shop's and the wallet's
+    /// pictures painted, on workers while the window opens, so its start neither reads every file nor paints
+    /// those pictures on the main thread. <see cref="Start"/> takes the check's answer, waiting for it if need be.
+    /// </summary>
+    public static void PrepareFirstScene(Engine engine, string? scene)
+    {
+        PrepareFirstScene();
+        if (string.IsNullOrEmpty(scene) || scene == FirstScene || !engine.Scenes.Has(scene)) return;
+        engine.Services.RegisterGlobal(new EarlyContentCheck(engine.RunBeside(ContentCheck.FirstProblem)));
+        ArtPrewarm.Start();
+    }
+
+    /// <summary>The content check started while the window opened.</summary>
+    sealed record EarlyContentCheck(Task<AssetException?> Check);
+
     /// <summary>Opens the first scene of a run: the splash, or any scene by name (it boots through Core).
     /// Every data asset is read before anything of the game is built, and a broken one gets its own screen,
     /// naming it: with the splash, the reading goes on beside it and the splash hands over once it is done.</summary>
@@ -71,7 +88,23 @@ public static class GameBoot
         if (!engine.Scenes.Has(name)) throw new ArgumentException("There is no scene called '" + name + "'. Scenes: " + string.Join(", ", engine.Scenes.RegisteredNames));
         if (name != FirstScene)
         {
-            if (ContentCheck.FirstProblem() is { } problem) ShowContentError(engine, problem, immediately: true);
+            var begun = engine.Services.Get<EarlyContentCheck>();
+            if (begun != null) engine.Services.Unregister(begun);
+            if (begun != null && Enum.TryParse(name, out SceneEnum player) && player != SceneEnum.Core && Scenes.GetSceneName(player) == name)
+            {
+                // one of the game's scenes, its content being read beside: a few dark frames, then Core with it to open
+                engine.Scenes.Register(BootWaitScene.Name, s => BootWaitScene.Build(s, () =>
+                {
+                    // a fault of the check itself (not of the content) ends the program here, as it always did
+                    if (begun.Check.GetAwaiter().GetResult() is { } broken) { ShowContentError(engine, broken, immediately: false); return; }
+                    Scenes.SetCatchScene(player);
+                    Scenes.LoadScene(Scenes.GetSceneName(SceneEnum.Core));
+                }));
+                engine.Scenes.LoadImmediately(BootWaitScene.Name);
+                return;
+            }
+            var problem = begun != null ? begun.Check.GetAwaiter().GetResult() : ContentCheck.FirstProblem();
+            if (problem != null) ShowContentError(engine, problem, immediately: true);
             else engine.Scenes.LoadImmediately(name);
             return;
         }
@@ -79,28 +112,6 @@ public static class GameBoot
         if (ContentCheck.SplashProblem() is { } early) { ShowContentError(engine, early, immediately: true); return; }
         engine.Scenes.LoadImmediately(name);
         engine.Services.RegisterGlobal<IBootHandOver>(new ContentCheckBeside(engine));
-    }
-
-    /// <summary>
-    /// Opens the first scene as the program does. The splash, as <see cref="Start"/>; any other scene gets a dark
-    /// first frame at once while workers read and check the content and paint the menu's, the shop's and the
-    /// wallet's pictures, and loads (through Core) once the content is read and the pictures are painted (or a
-    /// second has gone): nothing of the game is built on content that has not been read, and no frame reads or
-    /// paints it all itself.
-    /// </summary>
-    public static void StartBeside(Engine engine, string? scene)
-    {
-        var name = string.IsNullOrEmpty(scene) ? FirstScene : scene;
-        if (name == FirstScene || !engine.Scenes.Has(name)) { Start(engine, scene); return; }
-        ArtPrewarm.Start();
-        var check = engine.RunBeside(ContentCheck.FirstProblem);
-        engine.Scenes.Register(BootWaitScene.Name, s => BootWaitScene.Build(s, () => check.IsCompleted && ArtPrewarm.IsDone, () =>
-        {
-            // a fault of the check itself (not of the content) ends the program here, as it does at boot
-            if (check.GetAwaiter().GetResult() is { } problem) ShowContentError(engine, problem, immediately: false);
-            else engine.Scenes.Load(name, LoadMode.Single);
-        }));
-        engine.Scenes.LoadImmediately(BootWaitScene.Name);
     }
 
     /// <summary>Leaves whatever is loaded for the screen that names the broken file.</summary>

@@ -40,7 +40,7 @@ public static class InputMap
         new(InputAction.Special, "match", "the special shot", [Key.Space], [PadButton.West], "the special button"),
         new(InputAction.Retry, "match", "play again from the draw or lost page", [Key.R], [], "the again button"),
         new(InputAction.Continue, "conversations", "go on", [Key.Space, Key.Enter], [], "a click"),
-        new(InputAction.Skip, "splash", "skip the opening pictures to the menu (once the game has been played)", [Key.Space, Key.Enter, Key.Escape], [PadButton.South, PadButton.Start], "a click or tap"),
+        new(InputAction.Skip, "splash", "skip the opening pictures to the menu (once the game has been played)", [Key.Space, Key.Enter, Key.Escape], [], "a click or tap"),
         new(InputAction.Confirm, "menus, pages", "press the button with the ring, or the page's one button", [Key.Enter], [PadButton.South], "a click or tap"),
         new(InputAction.Back, "everywhere", "pause, or close the page on top (on the main menu: ask before quitting)", [Key.Escape], [PadButton.Start, PadButton.Back], "the close button"),
         new(InputAction.FocusLeft, "menus, pages", "move the ring to the button on the left", [Key.Left], [PadButton.DpadLeft]),

@@ -44,15 +44,14 @@ public class ContentCheckBootTests
     [InlineData(false, 0)]
     [InlineData(false, 400)]
     [InlineData(true, 400)]
-    public void A_start_straight_into_a_scene_reads_the_content_beside_its_first_frames(bool brokenFile, int readMs)
+    public void A_start_straight_into_a_scene_reads_the_content_on_a_worker_and_still_stops_at_a_broken_file(bool brokenFile, int readMs)
     {
         const string story = StoryBook.ResourcePath;
         using var host = new HeadlessHost(GameBoot.InstallWithDevScenes,
             resources: new SlowContent(story, readMs, brokenFile ? story : null, "{ \"Episodes\": 5 }"));
-        GameBoot.StartBeside(host.Engine, "Menu");
-        // the first frame is drawn at once, before the content has been read
-        Assert.NotNull(host.Engine.Find("BootCamera"));
-        Assert.Null(host.Engine.Find("Core"));
+        // as the program does: the check starts while the window opens, and the start takes its answer
+        GameBoot.PrepareFirstScene(host.Engine, "Menu");
+        GameBoot.Start(host.Engine, "Menu");
         host.StepUntil(() => host.Engine.Find("Core") != null || host.Engine.Find("ContentErrorPanel") != null, 5, "Core or the error screen");
         if (brokenFile)
         {
