@@ -21,6 +21,8 @@ public static class ShotConditions
                 GameController.Instance is { IsGameStarted: true }),
             ["replay-slow-motion"] = ("a goal's replay is on the screen, in its slow last second", static _ =>
                 GoalReplay.Instance is { InSlowMotion: true }),
+            ["street-shown"] = ("the street is on screen: its black page and its episode's title card have gone", static engine =>
+                Scenes.IsShown(SceneEnum.Story_City) && engine.Find("TaskText") != null && engine.Find("EpisodeCardPage") == null),
         };
 
     /// <summary>Every name with what it means, for messages and the README.</summary>
