@@ -16,9 +16,10 @@ public sealed class FrameFigures
     readonly List<double> _work = new(4096);
     readonly List<long> _bytes = new(4096), _drawBytes = new(4096);
 
-    /// <summary>Frames of the dark page a start straight into a scene shows first; they are left out of the
-    /// steady figures with the warm-up, which then counts from the game's first scene.</summary>
-    public int DarkFrames { get; set; }
+    /// <summary>Frames of the boot, until the first scene is on screen with its black page gone (the splash,
+    /// the dark frames of a start straight into a scene, Core's loading page); they are left out of the steady
+    /// figures with the warm-up, which then counts from the first scene on screen.</summary>
+    public int BootFrames { get; set; }
 
     /// <summary>Milliseconds from the start of the loop's set-up to its first frame (the first scene's build).</summary>
     public double StartUp { get; set; }
@@ -35,7 +36,7 @@ public sealed class FrameFigures
     {
         var c = CultureInfo.InvariantCulture;
         if (_work.Count < WarmUpFrames + 10) return string.Format(c, "Frames: {0}; too few for figures; start-up {1:0.0} ms", _work.Count, StartUp);
-        int skip = Math.Min(WarmUpFrames + DarkFrames, _work.Count / 4);
+        int skip = Math.Min(WarmUpFrames + BootFrames, _work.Count / 4);
         var steady = _work.Skip(skip).OrderBy(x => x).ToArray();
         double mean = steady.Average();
         var longest = Enumerable.Range(0, _work.Count).OrderByDescending(i => _work[i]).Take(3)

@@ -151,6 +151,7 @@ try
     // does not wait at all: the game's clock no longer follows the wall clock.
     Raylib.SetTargetFPS(0);
     double frameStart = wall.Elapsed.TotalSeconds, lastStart = frameStart;
+    bool booted = false;
     bool windowClosing = false;
     while (true)
     {
@@ -178,7 +179,7 @@ try
         engine.Step(schedule.BeginFrame(realDelta));
         audio.Update(engine);
         cycle?.AfterStep(engine, schedule.Elapsed);
-        if (engine.Scenes.Active.Name == BootWaitScene.Name) figures.DarkFrames++;
+        if (!booted && !(booted = Scenes.IsPageGone)) figures.BootFrames++;
         double drawStart = wall.Elapsed.TotalSeconds;
 
         long drawAllocated = GC.GetAllocatedBytesForCurrentThread();
