@@ -28,7 +28,7 @@ public class SplashSkipTests
         host.Engine.WaitForWorkBeside();
         if (how == "key") host.Press(Key.Space);
         else host.TapAt(new Vector2(640, 360));
-        host.StepUntil(() => Core.Instance != null, 0.7f, "Core loaded soon after the skip");
+        host.StepUntil(() => Core.IsBooted, 0.7f, "Core loaded soon after the skip");
         host.WaitForScene(SceneEnum.Menu, seconds: 3);
         Assert.True(Clock.Time < 3f, $"the menu showed {Clock.Time:0.00} s after the start");
     }
@@ -43,7 +43,7 @@ public class SplashSkipTests
             host.Press(Key.Space);
             host.TapAt(new Vector2(640, 360));
             host.StepSeconds(2f);
-            Assert.Null(Core.Instance);
+            Assert.False(Core.IsBooted);
             Assert.NotNull(host.Engine.Find("LogoTitle"));
             host.WaitForScene(SceneEnum.Menu);
         }
