@@ -179,7 +179,7 @@ try
         engine.Step(schedule.BeginFrame(realDelta));
         audio.Update(engine);
         cycle?.AfterStep(engine, schedule.Elapsed);
-        if (!booted && !(booted = Scenes.IsPageGone)) figures.BootFrames++;
+        if (!booted && !(booted = Scenes.IsPageGone && Scenes.CurrentScene != SceneEnum.Core)) figures.BootFrames++;
         double drawStart = wall.Elapsed.TotalSeconds;
 
         long drawAllocated = GC.GetAllocatedBytesForCurrentThread();
