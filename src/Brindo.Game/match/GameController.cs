@@ -261,7 +261,7 @@ public class GameController : SceneController
     GamePlay_Character? _kickOffReceiver;
     float _receiverFreeUntil;
 
-    /// <summary>How long the receiver of the kick-off's first pass has the ball before anyone may tackle him.</summary>
+    /// <summary>How long from the first pass's arrival the kicking side's moment on the ball lasts.</summary>
     public float KickOffReceiverTime = 2.5f;
 
     /// <summary>
@@ -287,9 +287,12 @@ public class GameController : SceneController
     /// <summary>Whether <paramref name="ch"/> must stay out of the centre circle now.</summary>
     public bool KeepsOutOfCentreCircle(GamePlay_Character ch) => ch.Team != KickOffSide && KickOffBeingTaken;
 
-    /// <summary>The receiver of the kick-off's first pass has a moment on the ball, as a real one has with the other side outside the circle.</summary>
-    /// The moment lasts, for him and whoever of his side he plays it on to, while the ball stays with them in their
-    /// own half: a side that carries the ball over the halfway line, or loses it, has started play.
+    /// <summary>
+    /// The receiver of the kick-off's first pass has a moment on the ball, as a real one has with the other side
+    /// outside the circle: nobody may tackle him. The moment lasts, for him and whoever of his side he plays it on
+    /// to, while the ball stays with them in their own half: a side that carries the ball over the halfway line,
+    /// or loses it, has started play.
+    /// </summary>
     public bool IsKickOffReceiverProtected(GamePlay_Character ch)
     {
         if (_kickOffReceiver == null || ch.Team != _kickOffReceiver.Team || m_ball.Owner != ch || m_ball.isLerp || CurrentState != State.Game || MatchTime >= _receiverFreeUntil) return false;
