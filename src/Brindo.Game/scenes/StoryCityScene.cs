@@ -652,9 +652,10 @@ public static class StoryCityScene
         var page = Dim("PauseWindow", canvas);
         var panel = UiKit.Panel("PausePanel", page, new(0.5f, 0.5f), new(0, 0), new(520, 380), Palette.Cream, 32);
         panel.GetComponent<UIImage>()!.OutlineColor = Palette.Teal; panel.GetComponent<UIImage>()!.OutlineWidth = 5;
-        UiKit.Label("PauseTitle", panel, T("Pause"), new(0.5f, 1f), new(0, -70), new(480, 80), 52, Palette.Ink, bold: true);
-        var go = UiKit.Button("ContinueButton", panel, T("Continue"), new(0.5f, 0.5f), new(0, -10), new(300, 84), Palette.Teal);
-        var menu = UiKit.Button("MenuButton", panel, T("ToMenu"), new(0.5f, 0f), new(0, 76), new(300, 78), Palette.Dusk);
+        UiKit.Label("PauseTitle", panel, T("Pause"), new(0.5f, 1f), new(0, -28), new(480, 80), 52, Palette.Ink, bold: true);
+        // title, then the two buttons one under the other with room between them
+        var go = UiKit.Button("ContinueButton", panel, T("Continue"), new(0.5f, 0.5f), new(0, 10), new(300, 84), Palette.Teal);
+        var menu = UiKit.Button("MenuButton", panel, T("ToMenu"), new(0.5f, 0f), new(0, 56), new(300, 78), Palette.Dusk);
         var pause = canvas.AddComponent<Story_Pause>(p => p.Window = page);
         go.Clicked += pause.OnContinueClick;
         menu.Clicked += pause.OnMenuClick;

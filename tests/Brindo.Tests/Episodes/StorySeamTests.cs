@@ -273,3 +273,33 @@ public class StoryPopupKeyTests
         Assert.True((boy.LocalPosition.X - x) * direction > 0.3f, key + " walks the boy " + (direction > 0 ? "right" : "left") + $" (from {x} to {boy.LocalPosition.X}, yard {m.player.minX}..{m.player.maxX})");
     }
 }
+
+/// <summary>The street's pages laid out as drawn: nothing of one covers another.</summary>
+public class StreetPageLayoutTests
+{
+    static Brindo.Platform.Graphics.RectF Rect(StoryHost s, string name) =>
+        s.Host.Engine.Find(name)!.GetComponent<Brindo.Platform.UI.UIRect>()!.ScreenRect;
+
+    static bool Overlap(Brindo.Platform.Graphics.RectF a, Brindo.Platform.Graphics.RectF b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
+    public void The_pause_page_s_title_and_two_buttons_stand_apart_inside_its_panel()
+    {
+        using var s = StoryHost.Start(0, 1);
+        s.Host.Step(10);
+        s.Host.Press(Key.Escape);
+        s.Host.Step(10);
+        Assert.True(s.Street._pause.IsShown);
+        var panel = Rect(s, "PausePanel");
+        var rects = new[] { Rect(s, "PauseTitle"), Rect(s, "ContinueButton"), Rect(s, "MenuButton") };
+        for (int i = 0; i < rects.Length; i++)
+        {
+            Assert.True(rects[i].X >= panel.X && rects[i].Y >= panel.Y && rects[i].X + rects[i].Width <= panel.X + panel.Width && rects[i].Y + rects[i].Height <= panel.Y + panel.Height, $"piece {i} inside the panel");
+            for (int k = i + 1; k < rects.Length; k++) Assert.False(Overlap(rects[i], rects[k]), $"pieces {i} and {k} overlap: {rects[i]} {rects[k]}");
+        }
+        // Esc closes it again, and the boy walks
+        s.Host.Press(Key.Escape);
+        Assert.False(s.Street._pause.IsShown);
+    }
+}
