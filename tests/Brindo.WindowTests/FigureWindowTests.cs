@@ -69,4 +69,27 @@ public class FigureWindowTests
         int[] townsperson = [0, 0, 2, 1, 4, 3];
         return FigurePaint.Parse(FigureShowcaseScene.Townspeople[townsperson[i]].skin, Colour.White);
     }
+
+    [SkippableFact]
+    public void Every_speaker_of_the_story_has_a_portrait_of_his_own()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(SpeakerShowcaseScene.Name, after: 1.0, quitAfter: 10, when: "active:ShowcaseReady");
+        Assert.True(screen != null, run.Describe());
+        Console.WriteLine("speakers: " + run.Screenshot);
+        // two rows of framed portraits; no two frames hold the same picture
+        int figures = FigureLooks.Current.Portraits.Values.Distinct().Count();
+        int perRow = (figures + 1) / 2;
+        var faces = new List<string>();
+        for (int i = 0; i < figures; i++)
+        {
+            int row = i / perRow, col = i % perRow;
+            int x = (int)(640 + (col - (perRow - 1) / 2.0) * 138), y = row == 0 ? 360 - 100 : 360 + 100;
+            var face = new PixelRect(x - 40, y - 60, 80, 100);
+            Assert.True(screen!.EdgeDensity(face, 24) > 0.02, $"portrait {i} is drawn");
+            var m = screen.Mean(face);
+            faces.Add($"{m.R / 12},{m.G / 12},{m.B / 12}");
+        }
+        Assert.True(faces.Distinct().Count() >= figures - 2, "the portraits differ: " + string.Join(" ", faces));
+    }
 }

@@ -41,6 +41,7 @@ public static class GameBoot
         CoinBoard.Register(engine);
         Conversation.ConversationTestScenes.Register(engine);
         FigureShowcaseScene.Register(engine);
+        SpeakerShowcaseScene.Register(engine);
         // for trying the program's last line of defence by hand
         engine.Scenes.Register("Dev_Crash", _ => throw new InvalidOperationException("a scene that breaks on purpose"));
         MenuShowcaseScenes.Register(engine);

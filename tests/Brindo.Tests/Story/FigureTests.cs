@@ -230,7 +230,6 @@ public class FigureTests
     [InlineData("Boy")]
     [InlineData("Grocer")]
     [InlineData("Neighbour")]
-    [InlineData("Friend")]
     [InlineData("Oldman")]
     [InlineData("Librarian")]
     [InlineData("Coach")]
@@ -240,6 +239,12 @@ public class FigureTests
     [InlineData("Driver")]
     [InlineData("Worker")]
     [InlineData("Officer")]
+    [InlineData("Kami")]
+    [InlineData("Reza")]
+    [InlineData("Sina")]
+    [InlineData("Omid")]
+    [InlineData("Mom")]
+    [InlineData("Aghajan")]
     public void The_conversation_speakers_are_drawn_as_figures_with_every_face(string speaker)
     {
         using var host = Host();
@@ -266,5 +271,35 @@ public class FigureTests
         var head = face.Object.Transform.Find("face")!.Object.GetComponent<UIRect>()!.CanvasRect;
         var box = holder.GetComponent<UIRect>()!.CanvasRect;
         Assert.True(head.X >= box.X && head.X + head.Width <= box.X + box.Width && head.Y >= box.Y, $"face {head} in {box}");
+    }
+}
+
+/// <summary>Every named speaker has a face and a street figure of his own, and no passer-by wears one of them.</summary>
+public class SpeakerFaceTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    [Fact]
+    public void Each_named_speaker_is_drawn_as_a_figure_no_one_else_is_drawn_as()
+    {
+        var content = Brindo.Platform.Services.FolderResources.FindContent();
+        var looks = Brindo.Platform.Services.Resources.Parse<Brindo.Game.Story.Figures.FigureLooks>(
+            Brindo.Game.Story.Figures.FigureLooks.AssetPath, content.ReadText(Brindo.Game.Story.Figures.FigureLooks.AssetPath));
+        var root = System.IO.Path.Combine(content.Root, "story");
+        var figureOf = new Dictionary<string, string>();
+        foreach (var file in Directory.GetFiles(root, "*.json", SearchOption.AllDirectories).Where(f => System.IO.Path.GetDirectoryName(f)!.EndsWith("conversations", StringComparison.Ordinal)))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var a in doc.RootElement.GetProperty("Avatars").EnumerateArray())
+                figureOf[a.GetProperty("CharacterName").GetString()!] = looks.Portraits[a.GetProperty("Portrait").GetString()!];
+        }
+        var shared = figureOf.GroupBy(kv => kv.Value).Where(g => g.Count() > 1).Select(g => g.Key + ": " + string.Join(", ", g.Select(kv => kv.Key))).ToList();
+        output.WriteLine($"{figureOf.Count} named speakers, {figureOf.Values.Distinct().Count()} distinct faces");
+        Assert.True(shared.Count == 0, "speakers sharing a face: " + string.Join("; ", shared));
+        // the looks themselves differ too: two names for one look would be one face
+        var byLook = figureOf.Values.Where(f => f != Brindo.Game.Story.Figures.FigureLooks.BoyFigure)
+            .GroupBy(f => System.Text.Json.JsonSerializer.Serialize(looks.Looks[f], new System.Text.Json.JsonSerializerOptions { IncludeFields = true })).Where(g => g.Count() > 1).ToList();
+        Assert.Empty(byLook);
+        var city = content.ReadText("story/City");
+        foreach (var figure in figureOf.Values)
+            Assert.DoesNotContain("\"" + figure + "\"", city[city.IndexOf("\"Passers\"", StringComparison.Ordinal)..city.IndexOf("\"Cars\"", StringComparison.Ordinal)]);
     }
 }

@@ -64,7 +64,7 @@ public class StoryContentTests
         { "\"Kind\": \"taxi\"", "\"Kind\": \"bus\"", "story/S2E01/Street", "Props[0].Kind" },
         { "\"Objects\": [ \"s2_driver\", \"s2_taxi\"", "\"Objects\": [ \"s2_driver\", \"s2_cab\"", "story/S2E01/Street", "Triggers[1].Objects[1]" },
         // nobody waits, and no marker stands, under the tree drawn in front of the boy
-        { "\"Id\": \"s2_driver\", \"Figure\": \"man\", \"Env\": 0, \"X\": 10.3", "\"Id\": \"s2_driver\", \"Figure\": \"man\", \"Env\": 0, \"X\": 7.4", "story/S2E01/Street", "People[0].X" },
+        { "\"Id\": \"s2_driver\", \"Figure\": \"driver\", \"Env\": 0, \"X\": 10.3", "\"Id\": \"s2_driver\", \"Figure\": \"driver\", \"Env\": 0, \"X\": 7.4", "story/S2E01/Street", "People[0].X" },
         { "\"Id\": \"p_e03_car\", \"Env\": 0, \"X\": 10.4", "\"Id\": \"p_e03_car\", \"Env\": 0, \"X\": 9.2", "story/E03/Street", "Points[0].X" },
     };
 
@@ -97,14 +97,14 @@ public class StoryContentTests
     [InlineData("E01", "E01_BallBought", "Grocer", "grocer")]
     [InlineData("E01", "E01_NoBall", "Grocer", "grocer")]
     [InlineData("E01", "E01_Neighbour", "Neighbour", "neighbour")]
-    [InlineData("E01", "E01_Friends", "Friend", "friend")]
+    [InlineData("E01", "E01_Friends", "Kami", "friend")]
     [InlineData("E01", "E01_Oldman", "Oldman", "oldman")]
     [InlineData("E01", "E01_Librarian", "Librarian", "librarian")]
     [InlineData("E02", "E02_Dorin", "Dorin", "e02_dorin")]
     [InlineData("E02", "E02_DorinDone", "Dorin", "e02_dorin")]
     [InlineData("E02", "E02_DorinNo", "Dorin", "e02_dorin")]
     [InlineData("E02", "E02_Coach", "Jalal", "e02_coach")]
-    [InlineData("E02", "E02_WorkerIntro", "Friend", "e02_worker")]
+    [InlineData("E02", "E02_WorkerIntro", "Omid", "e02_worker")]
     // the grandmother stands in the street since the first episode; the second's talk with her names nobody
     [InlineData("E02", "E02_Grandma", "Grandma", "grandma")]
     // the driver waits by his car: nothing in the street file ties his talks to him
@@ -136,7 +136,7 @@ public class StoryContentTests
         { "story/E02/Street", "\"Id\": \"e02_coach\", \"Figure\": \"jalal\"", "\"Id\": \"e02_coach\", \"Figure\": \"coach\"", "story/E02/conversations/E02_Coach", "Avatars[0].Portrait" },
         // in a story scene the speakers stand in it
         { "story/Scenes", "{ \"Figure\": \"clubcoach\", \"X\": 1.6", "{ \"Figure\": \"man\", \"X\": 1.6", "story/S2E01/conversations/S2E01_Club1", "Avatars[0].Portrait" },
-        { "story/E02/conversations/E02_Basement1", "\"Portrait\": \"Oldman\"", "\"Portrait\": \"Grocer\"", "story/E02/conversations/E02_Basement1", "Avatars[0].Portrait" },
+        { "story/E02/conversations/E02_Basement1", "\"Portrait\": \"Aghajan\"", "\"Portrait\": \"Grocer\"", "story/E02/conversations/E02_Basement1", "Avatars[0].Portrait" },
         { "story/E03/conversations/E03_Prison", "\"Portrait\": \"Officer\"", "\"Portrait\": \"Librarian\"", "story/E03/conversations/E03_Prison", "Avatars[0].Portrait" },
     };
 
