@@ -160,7 +160,7 @@ public class EpisodeWindowTests
         double glass = Share(screen, window, Colour.FromHex("#9CC3E0"), 40), trunk = Share(screen, window, Colour.FromHex("#6B4A2E"), 30);
         // and the driver waits clear of its leaves, his cap seen over his face
         var head = new PixelRect(690, 420, 50, 40);
-        double cap = Share(screen, head, Colour.FromHex("#4A4438"), 30), leaves = Share(screen, head, Colour.FromHex("#6A9A3E"), 40);
+        double cap = Share(screen, head, Colour.FromHex("#2A2E38"), 30), leaves = Share(screen, head, Colour.FromHex("#6A9A3E"), 40);
         Console.WriteLine($"taxi: sign {light:0.000}, chequer {chequer:0.000}, paint {paint:0.000}; window {glass:0.000}, trunk {trunk:0.000}; head cap {cap:0.000}, leaves {leaves:0.000}");
         Assert.True(light > 0.12 && chequer > 0.03, $"the lit, chequered sign of a taxi (light {light:0.000}, chequer {chequer:0.000})");
         Assert.True(paint > 0.15, $"on a yellow car at the kerb ({paint:0.000})");

@@ -34,12 +34,40 @@ public sealed class EpisodeBot
 
     bool Shown(string name) => H.Engine.Find(name) is { ActiveInHierarchy: true };
 
+    /// <summary>
+    /// Reads like a person instead of tapping at once: a line is left on screen, once typed out, for its
+    /// reading time (a second and a half, and a second for every fourteen letters), a message for three seconds.
+    /// </summary>
+    public bool ReadingPace { get; init; }
+    /// <summary>Lines of talk read so far.</summary>
+    public int LinesRead { get; private set; }
+    float _lineShown = -1;
+
+    public static float ReadingTime(string line) => 1.5f + line.Length / 14f;
+
+    bool ReadBeforeTap(float seconds)
+    {
+        if (!ReadingPace) return true;
+        if (_lineShown < 0) _lineShown = GameSeconds;
+        if (GameSeconds - _lineShown < seconds) { Step(); return false; }
+        _lineShown = -1;
+        return true;
+    }
+
     /// <summary>Handles whatever asks for the player: a talk, a message, the shop page.</summary>
     public bool Answer(bool buy = true)
     {
         // the menu's own windows are not the story's to answer
         if (H.Engine.Scenes.GetLoaded("Menu") != null) return false;
-        if (S.Talking) { H.TapAt(new Vector2(640, 260)); GameSeconds += 2 * H.FrameDelta; return true; }
+        if (S.Talking)
+        {
+            var vision = global::Conversation.ConversationSystem.Instance!._currentVision;
+            if (ReadingPace && vision != null && (vision.isTyping || !vision.messageShowEnd)) { Step(); return true; }
+            if (!ReadBeforeTap(ReadingTime(vision?.currentSplitedText ?? ""))) return true;
+            LinesRead++;
+            H.TapAt(new Vector2(640, 260)); GameSeconds += 2 * H.FrameDelta; return true;
+        }
+        if (Shown("OkButton") && !ReadBeforeTap(3f)) return true;
         if (Shown("OkButton")) { H.Tap("OkButton"); GameSeconds += 2 * H.FrameDelta; return true; }
         if (Shown("ShopPage") && Shown("BuyButton")) { H.Tap(buy ? "BuyButton" : "CancelButton"); GameSeconds += 2 * H.FrameDelta; return true; }
         return false;
