@@ -60,6 +60,15 @@ public abstract class ServicesContract
         Assert.Equal(50, granted.Distinct().Count());
         Assert.All(answers, a => Assert.True(a is "used\n" or "finished\n" || a.StartsWith("done\n-1\n100\n"), a));
         Assert.Equal(50, (await services.Store.GiftCodesAsync()).Single().Uses);
+
+        // a code without a limit: every device once, however they race
+        await services.Store.SetGiftCodeAsync("open", 0, [new GiftItem(-1, 5, "")]);
+        answers = await RaceAsync(http, 400, i => Redeem(http, services, "open", "device" + i / 2, "o" + i));
+        Assert.Equal(200, answers.Count(a => a.StartsWith("done")));
+        Assert.Equal(200, (await services.Store.GiftCodesAsync()).Single(c => c.Code == "open").Uses);
+        await services.Store.SetGiftCodeAsync("open", 201, [new GiftItem(-1, 5, "")]); // given a limit later: one more device
+        Assert.StartsWith("done", await Redeem(http, services, "open", "late", "x"));
+        Assert.Equal("finished\n", await Redeem(http, services, "open", "later", "x"));
     }
 
     [SkippableFact]

@@ -248,8 +248,11 @@ public sealed class SqlServicesStore : IServicesStore
 
     public Task SetGiftCodeAsync(string code, int useLimit, IReadOnlyList<GiftItem> gifts) => WriteAsync(async (c, t) =>
     {
-        await ExecAsync(c, t, "INSERT INTO gift_codes (code, use_limit) VALUES (@c, @l) ON CONFLICT (code) DO UPDATE SET use_limit = excluded.use_limit",
-            ("@c", code), ("@l", useLimit));
+        // the uses start from the redemptions kept (a code without a limit does not count them as they come)
+        await ExecAsync(c, t, """
+            INSERT INTO gift_codes (code, use_limit, uses) VALUES (@c, @l, (SELECT COUNT(*) FROM gift_redemptions WHERE code = @c))
+            ON CONFLICT (code) DO UPDATE SET use_limit = excluded.use_limit, uses = excluded.uses
+            """, ("@c", code), ("@l", useLimit));
         await ExecAsync(c, t, "DELETE FROM gift_items WHERE code = @c", ("@c", code));
         for (int i = 0; i < gifts.Count; i++)
             await ExecAsync(c, t, "INSERT INTO gift_items (code, position, category, item, reason) VALUES (@c, @p, @g, @i, @r)",
@@ -265,7 +268,10 @@ public sealed class SqlServicesStore : IServicesStore
 
     public Task<List<GiftCode>> GiftCodesAsync() => ReadAsync(async c =>
     {
-        var codes = await RowsAsync(c, null, "SELECT code, use_limit, uses FROM gift_codes ORDER BY code", r => (r.GetString(0), Int(r, 1), Int(r, 2)));
+        var codes = await RowsAsync(c, null, """
+            SELECT code, use_limit, CASE WHEN use_limit = 0 THEN (SELECT COUNT(*) FROM gift_redemptions r WHERE r.code = g.code) ELSE uses END
+            FROM gift_codes g ORDER BY code
+            """, r => (r.GetString(0), Int(r, 1), Int(r, 2)));
         var result = new List<GiftCode>(codes.Count);
         foreach (var (code, limit, uses) in codes) result.Add(new GiftCode(code, limit, uses, await ItemsAsync(c, null, code)));
         return result;
@@ -289,10 +295,11 @@ public sealed class SqlServicesStore : IServicesStore
         {
             return await WriteAsync(async (c, t) =>
             {
-                var code = await RowsAsync(c, t, "SELECT use_limit FROM gift_codes WHERE code = @c", r => Int(r, 0), ("@c", q.Code));
+                var code = await RowsAsync(c, t, "SELECT use_limit, uses FROM gift_codes WHERE code = @c", r => (Limit: Int(r, 0), Uses: Int(r, 1)), ("@c", q.Code));
                 if (code.Count == 0) return Answer(RedeemResult.Unknown);
-                int limit = code[0];
+                int limit = code[0].Limit;
                 if (await EarlierAsync(c, t, q) is { } earlier) return earlier;
+                if (limit > 0 && code[0].Uses >= limit) return Answer(RedeemResult.LimitReached); // used up: no write, no lock
                 var answer = GiftAnswer.Write(RedeemResult.Granted, await ItemsAsync(c, t, q.Code));
                 // the device's row first: its key is the once-per-device guard, and a second request of the same device
                 // waits here for the first (PostgreSQL), then finds it
@@ -301,10 +308,12 @@ public sealed class SqlServicesStore : IServicesStore
                         ON CONFLICT (code, device) DO NOTHING
                         """, ("@c", q.Code), ("@d", q.Device), ("@n", q.Now), ("@r", q.RequestId), ("@a", q.Address), ("@x", answer)) == 0)
                     return await EarlierAsync(c, t, q) ?? Answer(RedeemResult.AlreadyUsed);
-                // then the use: one statement that counts it only while the limit has room. It locks the code's row until
-                // commit, so redemptions of one code take turns from here on, across every instance on the database,
-                // and the limit can never be passed; the row is held for this statement and the commit only.
-                if (await ExecAsync(c, t, "UPDATE gift_codes SET uses = uses + 1 WHERE code = @c AND (use_limit = 0 OR uses < use_limit)", ("@c", q.Code)) == 0)
+                // then, for a limited code, the use: one statement that counts it only while the limit has room. It locks
+                // the code's row until commit, so redemptions of one code take turns from here on, across every instance
+                // on the database, and the limit can never be passed; the row is held for this statement and the commit
+                // only. A code without a limit is not counted here (its uses are its redemptions), so it has no row to
+                // queue on.
+                if (limit > 0 && await ExecAsync(c, t, "UPDATE gift_codes SET uses = uses + 1 WHERE code = @c AND uses < use_limit", ("@c", q.Code)) == 0)
                     throw new Undone(Answer(RedeemResult.LimitReached));
                 if (limit > 0 && q.DevicesPerAddress > 0 && q.Address.Length > 0 &&
                     Convert.ToInt64(await ScalarAsync(c, t, "SELECT COUNT(*) FROM gift_redemptions WHERE code = @c AND address = @a",
