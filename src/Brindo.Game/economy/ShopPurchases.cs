@@ -270,7 +270,8 @@ public class ShopPurchases : Behaviour
             case CurrencyDB.SpecialType:
                 var bundle = DB.SpecialPacks[index];
                 wallet.AddCoin(bundle.Amount, false);
-                Hire(bundle.OtherAmounts[0]);
+                // a bundle never puts him back to a lesser tier than the one he works at
+                if (CanBuyWorker(bundle.OtherAmounts[0])) Hire(bundle.OtherAmounts[0]);
                 Report(CurrencyDB.CurrencyType.Coin, bundle.Amount, bundle.Name);
                 break;
             case CurrencyDB.WelcomeOfferType:

@@ -284,10 +284,10 @@ public static class MenuSceneBuilder
         var fullRow = Row("FullscreenRow", MenuArt.Fullscreen, T("Fullscreen"));
         var fullscreen = Toggle("FullscreenToggle", fullRow);
         // along the bottom: the credits in the middle, starting over on the left, privacy and terms on the right
-        var (creditsButton, _) = ShopUi.Pill("CreditsButton", sheet, T("Credits"), new(0.5f, 0f), new(0, 54), new(220, 66), Palette.Brick, MenuArt.Credits, 26);
-        var (resetButton, _) = ShopUi.Pill("ResetButton", sheet, T("Reset"), new(0.5f, 0f), new(-240, 54), new(220, 66), Palette.Red, null, 26);
-        var (privacyButton, _) = ShopUi.Pill("PrivacyButton", sheet, T("Privacy"), new(0.5f, 0f), new(240, 54), new(220, 66), Palette.Dusk, null, 24);
-        var version = ShopUi.Text("VersionText", sheet, "", new(0.5f, 0f), new(0, 14), new(700, 26), 18, Palette.Plaster);
+        var (creditsButton, _) = ShopUi.Pill("CreditsButton", sheet, T("Credits"), new(0.5f, 0f), new(0, 60), new(220, 62), Palette.Brick, MenuArt.Credits, 26);
+        var (resetButton, _) = ShopUi.Pill("ResetButton", sheet, T("Reset"), new(0.5f, 0f), new(-240, 60), new(220, 62), Palette.Red, null, 26);
+        var (privacyButton, _) = ShopUi.Pill("PrivacyButton", sheet, T("Privacy"), new(0.5f, 0f), new(240, 60), new(220, 62), Palette.Dusk, null, 24);
+        var version = ShopUi.Text("VersionText", sheet, "", new(0.5f, 0f), new(0, 13), new(700, 22), 17, Palette.Plaster);
 
         var options = page.AddComponent<Menu_Options>(o =>
         {

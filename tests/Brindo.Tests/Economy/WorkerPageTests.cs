@@ -73,4 +73,13 @@ public class WorkerPageTests
         m.Purchases.Buy(Brindo.Game.Economy.ShopPurchases.WorkerTierType, 0, ok => Assert.False(ok));
         Assert.Equal(0, m.Worker.WorkerIndex);
     }
+
+    [Fact]
+    public void A_bundle_bought_while_he_works_at_a_better_tier_pays_its_coins_and_keeps_his_tier()
+    {
+        using var m = Hired(1);
+        Brindo.Game.Economy.CurrencyDB.Buy(Brindo.Game.Economy.CurrencyDB.SpecialType, 0, null);
+        Assert.Equal(1, m.Worker.WorkerIndex);
+        Assert.Equal(1000 + Brindo.Game.Economy.CurrencyDB.Instance.SpecialPacks[0].Amount, m.Wallet.Coin);
+    }
 }
