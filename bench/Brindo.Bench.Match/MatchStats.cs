@@ -212,7 +212,7 @@ static class MatchStats
             {
                 double held = clock.Time - holdSince;
                 if (trace && held > 10 && held - clock.Delta <= 10)
-                    Console.Error.WriteLine($"long hold by {Where(owner)} v {owner.Velocity.Length():0.00} dawdles {gc.CarrierDawdles} manual {owner.AI.IsManually}: " + string.Join("; ", gc.GetOpponentTeam(owner.Team)!.Players.Select(Where)));
+                    Console.Error.WriteLine($"seed {seed}: long hold by {Where(owner)} ball ({ball.Pos().X:0.0},{ball.Pos().Z:0.0}) v {owner.Velocity.Length():0.00} dawdles {gc.CarrierDawdles} manual {owner.AI.IsManually}: " + string.Join("; ", gc.GetOpponentTeam(owner.Team)!.Players.Select(p => Where(p) + $" v {p.Velocity.Length():0.00} reach {gc.GetTackleRadius(p):0.0} wait {p.AI.waitForTackle:0.00}")));
                 t.LongestHold = Math.Max(t.LongestHold, held);
             }
             if (gc.ShotCount != shotsSeen)

@@ -173,11 +173,21 @@ public class GamePlay_Character : Behaviour
         _steeringBasics.LookWhereYoureGoing();
     }
 
-    /// <summary>Where this player may head for: outside the centre circle while the other side takes its kick-off.</summary>
+    /// <summary>
+    /// Where this player may head for: outside the centre circle while the other side takes its kick-off; and,
+    /// from inside a goal, out of its mouth first (straight at a target beside the goal he would stand in the
+    /// side netting).
+    /// </summary>
     Vector3 Allowed(Vector3 pos)
     {
         var gc = _gc ??= GameController.Instance;
-        return gc != null && gc.KeepsOutOfCentreCircle(this) ? gc.OutsideCentreCircle(pos, _transform.Position) : pos;
+        if (gc == null) return pos;
+        var me = _transform.Position;
+        var ball = gc.m_ball;
+        float line = ball.PitchHalfLength;
+        if (MathF.Abs(me.X) > line && MathF.Abs(pos.Z) > ball.GoalHalfWidth - 0.5f)
+            return new Vector3(MathF.Sign(me.X) * (line - 1.5f), pos.Y, Math.Clamp(me.Z, -ball.GoalHalfWidth + 1, ball.GoalHalfWidth - 1));
+        return gc.KeepsOutOfCentreCircle(this) ? gc.OutsideCentreCircle(pos, me) : pos;
     }
 
     public void Arrive(Vector3 pos)
