@@ -1,3 +1,4 @@
+using Brindo.Platform.InputDevices;
 using Brindo.Game.SceneBuilders;
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
@@ -177,5 +178,26 @@ public class GiftsPhoneTests
         window.ShowAnswer("12#", answer);
         game.Host.Step();
         Assert.Equal(Brindo.Game.Online.OnlineTexts.Get(key), game.Engine.Find("GiftsNone")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
+    }
+
+    [Fact]
+    public void Shift_and_a_digit_key_type_only_the_symbol()
+    {
+        using var game = OnlineGame.Booted(null, core => GiftsPhoneBuilder.Build(core));
+        FetchGifts.Instance!.Activate();
+        game.Host.Step();
+        var phone = game.Engine.FindFirst<Phone>()!;
+        void Key(Brindo.Platform.InputDevices.Key key, string typed)
+        {
+            game.Engine.Input.SetKey(key, true);
+            if (typed.Length > 0) game.Engine.Input.Type(typed);
+            game.Host.Step();
+            game.Engine.Input.SetKey(key, false);
+            game.Host.Step();
+        }
+        Key(Brindo.Platform.InputDevices.Key.Digit1, "1");
+        Key(Brindo.Platform.InputDevices.Key.Digit3, "#");
+        Key(Brindo.Platform.InputDevices.Key.Digit8, "*");
+        Assert.Equal("1#*", phone.Number);
     }
 }

@@ -50,13 +50,15 @@ public sealed class Phone : Behaviour
         // the keyboard types on the keypad too
         var input = Engine.Input;
         var actions = Engine.Actions;
-        int digit = actions.DigitDown(this);
-        if (digit >= 0) KeypadButton_Click(((char)('0' + digit)).ToString());
-        if (actions.Down(InputAction.Erase, this)) BackSpaceButton_Click();
-        if (actions.Down(InputAction.Confirm, this)) DialButton_Click();
+        // Shift+3 types "#" and Shift+8 "*": the symbol, not also the digit of the key under it
+        bool symbol = false;
         if (input.HasTyped)
             foreach (char ch in input.TypedThisFrame)
-                if (ch is '*' or '#') KeypadButton_Click(ch.ToString());
+                if (ch is '*' or '#') { KeypadButton_Click(ch.ToString()); symbol = true; }
+        int digit = actions.DigitDown(this);
+        if (digit >= 0 && !symbol) KeypadButton_Click(((char)('0' + digit)).ToString());
+        if (actions.Down(InputAction.Erase, this)) BackSpaceButton_Click();
+        if (actions.Down(InputAction.Confirm, this)) DialButton_Click();
     }
 
     void SetNumber(string number)
