@@ -18,10 +18,17 @@ public class AdminPageWindowTests
             .FirstOrDefault(p => p != null);
         Skip.If(chromium == null, "chromium is not installed (Debian package chromium)");
 
-        await using var services = await LocalServices.StartAsync(adminToken: Token, configure: o => o.Limits.EventBatchesPerMinutePerDevice = 0);
+        // The flood is set-up, not a test of the one writer under pressure: every batch waits for its write as long as
+        // this machine takes to make it, instead of the few seconds after which a busy store answers 503 on purpose.
+        var flood = TimeSpan.FromMinutes(10);
+        await using var services = await LocalServices.StartAsync(adminToken: Token, configure: o =>
+        {
+            o.Limits.EventBatchesPerMinutePerDevice = 0;
+            o.Store.WriteWaitSeconds = flood.TotalSeconds;
+        });
         services.Store.SetGiftCode("1234#", 100, [new GiftItem(-1, 500, "هدیهٔ شروع بازی"), new GiftItem(3, 1, "یک کارگر برای کارگاه")]);
         // the flood: 50,000 events from 200 devices over twenty episodes of sixty checkpoints, and junk numbers
-        using (var http = new HttpClient())
+        using (var http = new HttpClient { Timeout = flood })
         {
             var random = new Random(5);
             var turns = new SemaphoreSlim(8); // a flood of batches, eight on the wire at a time
@@ -59,7 +66,8 @@ public class AdminPageWindowTests
         using (var browser = Process.Start(start)!)
         {
             var stderr = browser.StandardError.ReadToEndAsync();
-            Assert.True(browser.WaitForExit(60_000), "chromium did not finish");
+            // only a hung browser is caught: a loaded machine may take minutes to start one
+            Assert.True(browser.WaitForExit(TimeSpan.FromMinutes(5)), "chromium did not finish");
             Assert.True(File.Exists(shot), "no screenshot; chromium said: " + await stderr);
         }
         var keep = Path.Combine(AppContext.BaseDirectory, "screenshots");
