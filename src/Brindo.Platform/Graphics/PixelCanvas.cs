@@ -25,6 +25,10 @@ public sealed class PixelCanvas
     // Area touched since the last ResetTouched, so shadows only blur what was drawn.
     private int _touchX0, _touchY0, _touchX1, _touchY1;
     private PixelCanvas? _scratch;
+    // The blur's buffers, made with the scratch image at the canvas's size: a canvas painted on again and again (the
+    // renderer's panel bench) makes them once, with its first shadow, and what painting allocates on one thread never
+    // depends on what other threads happened to hand back to a shared pool, or on when the pool let its arrays go.
+    private float[]? _blurMask, _blurLine;
     private float[] _polygonCover = [];
     private (float X, int Dir)[] _crossings = new (float, int)[16];
 
@@ -276,6 +280,8 @@ public sealed class PixelCanvas
     {
         ArgumentNullException.ThrowIfNull(shape);
         _scratch ??= new PixelCanvas(new PixelImage(_w, _h, Image.Name + ".shadow"));
+        _blurMask ??= new float[_w * _h];
+        _blurLine ??= new float[Math.Max(_w, _h)];
         PixelCanvas scratch = _scratch;
         scratch.ResetTouched();
         shape(scratch);
@@ -289,8 +295,8 @@ public sealed class PixelCanvas
         int mx1 = Math.Min(_w, scratch._touchX1 + pad), my1 = Math.Min(_h, scratch._touchY1 + pad);
         int mw = mx1 - mx0, mh = my1 - my0;
 
-        // the blur's buffers are borrowed: every entry used is written before it is read
-        float[] mask = System.Buffers.ArrayPool<float>.Shared.Rent(mw * mh);
+        // every entry of the blur's buffers that is used is written before it is read
+        float[] mask = _blurMask;
         byte[] spx = scratch._px;
         for (int y = 0; y < mh; y++)
         {
@@ -302,7 +308,7 @@ public sealed class PixelCanvas
         for (int y = scratch._touchY0; y < scratch._touchY1; y++)
             Array.Clear(spx, (y * _w + scratch._touchX0) * 4, (scratch._touchX1 - scratch._touchX0) * 4);
 
-        float[] temp = System.Buffers.ArrayPool<float>.Shared.Rent(Math.Max(mw, mh));
+        float[] temp = _blurLine;
         for (int pass = 0; pass < 3; pass++)
         {
             for (int y = 0; y < mh; y++)
@@ -322,8 +328,6 @@ public sealed class PixelCanvas
                     ink.Blend(_px, (row + x) * 4, 0, 0, MathF.Min(c, 1f));
             }
         }
-        System.Buffers.ArrayPool<float>.Shared.Return(temp);
-        System.Buffers.ArrayPool<float>.Shared.Return(mask);
         Touch(mx0, my0, mx1, my1);
         Image.MarkChanged();
     }

@@ -253,6 +253,23 @@ public class PixelCanvasTests
     }
 
     [Fact]
+    public void A_canvas_painted_again_blurs_its_shadow_in_buffers_of_its_own()
+    {
+        // the renderer paints every panel on one reused canvas, in the frame that first draws it
+        var (_, canvas) = Blank(400, 200);
+        var shadow = new Colour(0, 0, 0, 120);
+        canvas.SoftShadowRoundedRect(30, 30, 300, 120, 16, shadow, 12);
+        // meanwhile the shared pool's arrays of the blur's size are someone else's (a worker's, or let go by the pool)
+        int size = (300 + 2 * 25) * (120 + 2 * 25);
+        var held = Enumerable.Range(0, 8).Select(_ => System.Buffers.ArrayPool<float>.Shared.Rent(size)).ToList();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        canvas.SoftShadowRoundedRect(50, 40, 300, 120, 16, shadow, 12);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        held.ForEach(a => System.Buffers.ArrayPool<float>.Shared.Return(a));
+        Assert.True(made < 1024, $"the second shadow made {made} B");
+    }
+
+    [Fact]
     public void BlitCopiesScalesAndTints()
     {
         var source = new PixelImage(4, 4, "source");
