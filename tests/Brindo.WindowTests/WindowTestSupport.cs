@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text;
-using Brindo.Desktop.Native;
 using Brindo.Platform.InputDevices;
 using Brindo.Game.SceneBuilders;
 
@@ -13,7 +12,8 @@ namespace Brindo.WindowTests;
 /// starts the program with a scene, a screenshot time and a quit time, then reads the PNG.
 ///
 /// Window tests are <c>[SkippableFact]</c>s that call <see cref="SkipWithoutDisplay"/> first,
-/// so without an X display they report as skipped with the reason.
+/// so where DISPLAY is not set they report as skipped with the reason. Where it is set (CI runs
+/// them under xvfb-run) the display is there to be found: one that does not answer fails them.
 /// </summary>
 public static class WindowTestSupport
 {
@@ -23,31 +23,53 @@ public static class WindowTestSupport
     /// <summary>The repository root (the folder holding Brindo.slnx).</summary>
     public static string RepoRoot { get; } = FindRepoRoot();
 
-    /// <summary>Why no window can be opened here, or null when one can. The first time a display answers, one
-    /// connection to it is kept open until the tests end: an X server with no client left resets itself, and a
-    /// program of a test running beside another that connects during the reset cannot open its window.</summary>
+    /// <summary>Why no window can be opened here (DISPLAY is not set), or null when one can. The first time the
+    /// display answers, one connection to it is kept open until the tests end: an X server with no client left
+    /// resets itself, and a program of a test running beside another that connects during the reset cannot open
+    /// its window. A display that DISPLAY names and that does not answer within <see cref="DisplayWait"/> (a
+    /// busy machine's server answers late, and one resetting answers a moment later) throws: the tests fail
+    /// loudly instead of skipping by chance.</summary>
     public static string? NoDisplayReason()
     {
+        // windows other than X ones open wherever the program runs
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "DISPLAY is not set (run under an X server, e.g. xvfb-run)";
         lock (BuildLock)
         {
             // the held connection is the check: opening and closing one here could itself be the last to close
             if (heldDisplay != IntPtr.Zero) return null;
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            if (displayMissing != null) throw new InvalidOperationException(displayMissing);
+            var waited = Stopwatch.StartNew();
+            while (true)
             {
                 try { heldDisplay = XOpenDisplay(IntPtr.Zero); }
-                catch (DllNotFoundException) { }
+                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+                {
+                    displayMissing = $"DISPLAY is '{display}' but the X client library libX11.so.6 cannot be loaded ({e.GetType().Name})";
+                    throw new InvalidOperationException(displayMissing);
+                }
                 if (heldDisplay != IntPtr.Zero) return null;
+                if (waited.Elapsed >= DisplayWait)
+                {
+                    displayMissing = $"DISPLAY is '{display}' but no X server answered there in {DisplayWait.TotalSeconds:0} s";
+                    throw new InvalidOperationException(displayMissing);
+                }
+                Thread.Sleep(100);
             }
-            return DisplayCheck.HasDisplay(out string reason) ? null : reason;
         }
     }
 
+    /// <summary>How long a display that DISPLAY names may take to answer: only one that is not there takes this long.</summary>
+    static readonly TimeSpan DisplayWait = TimeSpan.FromSeconds(60);
+
     static IntPtr heldDisplay;
+    static string? displayMissing;
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     static extern IntPtr XOpenDisplay(IntPtr name);
 
-    /// <summary>Skips the calling test when no X display is reachable.</summary>
+    /// <summary>Skips the calling test when DISPLAY is not set; fails it when the display it names does not answer.</summary>
     public static void SkipWithoutDisplay()
     {
         string? reason = NoDisplayReason();
@@ -240,9 +262,14 @@ public sealed record ProgramRun(string CommandLine, int ExitCode, string Output,
     static string Tail(string s, int max = 4000) => s.Length <= max ? s : "..." + s[^max..];
 }
 
-/// <summary>Opens the held display connection as the test assembly loads, before any program of a test starts.</summary>
+/// <summary>Opens the held display connection as the test assembly loads, before any program of a test starts.
+/// A display that does not answer is left for the tests to report, each failing with the reason.</summary>
 static class DisplayHold
 {
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Open() => WindowTestSupport.NoDisplayReason();
+    internal static void Open()
+    {
+        try { WindowTestSupport.NoDisplayReason(); }
+        catch (InvalidOperationException) { }
+    }
 }
