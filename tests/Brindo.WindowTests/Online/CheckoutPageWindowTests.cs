@@ -28,7 +28,8 @@ public class CheckoutPageTests
         using (var browser = Process.Start(start)!)
         {
             var stderr = browser.StandardError.ReadToEndAsync();
-            Assert.True(browser.WaitForExit(60_000), "chromium did not finish");
+            // only a hung browser is caught: a loaded machine may take minutes to start one
+            Assert.True(browser.WaitForExit(TimeSpan.FromMinutes(5)), "chromium did not finish");
             Assert.True(File.Exists(shot), "no screenshot; chromium said: " + await stderr);
         }
         var keep = Path.Combine(AppContext.BaseDirectory, "screenshots");
