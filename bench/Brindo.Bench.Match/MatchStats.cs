@@ -238,7 +238,13 @@ static class MatchStats
             bool looseInArea = owner == null && !ball.isShooting && (gc.Teams[0].IsInPenaltyArea(bp) || gc.Teams[1].IsInPenaltyArea(bp));
             if (!looseInArea) looseInAreaSince = -1;
             else if (looseInAreaSince < 0) looseInAreaSince = clock.Time;
-            else t.LongestLooseInArea = Math.Max(t.LongestLooseInArea, clock.Time - looseInAreaSince);
+            else
+            {
+                double lying = clock.Time - looseInAreaSince;
+                if (lying > 8 && lying - clock.Delta <= 8)
+                    t.Faults.Add($"seed {seed} d{difficulty}: a loose ball lay {lying:0} s in an area at ({bp.X:0.0},{bp.Y:0.0},{bp.Z:0.0}) v {ball.m_rb.Velocity.Length():0.0} kinematic {ball.m_rb.IsKinematic} layer {ball.Object.Layer}: " + string.Join("; ", gc.Teams.SelectMany(tm => tm.Players).Select(Where)));
+                t.LongestLooseInArea = Math.Max(t.LongestLooseInArea, lying);
+            }
             if (ball.DistancePastWalls(bp) > 0.15f) { if (inWallSince < 0) inWallSince = clock.Time; } else inWallSince = -1;
             if (trace && shotAt >= 0 && clock.Time - shotAt < 0.8 && lastOwner?.Team == Team.A)
             {

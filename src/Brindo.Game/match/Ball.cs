@@ -333,7 +333,7 @@ public class Ball : Behaviour, ICollisionListener
                 var sensor = GamePlay_Sensor.Instance;
                 if (sensor == null) return;
                 var targets = sensor.GetTargets(this, _sensorRadius);
-                if (targets.Count > 0 && m_rb.Velocity.Length() < 5)
+                if (targets.Count > 0)
                 {
                     SteeringBody nearest = targets[0];
                     float best = Vector3.Distance(nearest.Position, pos);
@@ -342,8 +342,13 @@ public class Ball : Behaviour, ICollisionListener
                         float dd = Vector3.Distance(targets[i].Position, pos);
                         if (dd < best) { best = dd; nearest = targets[i]; }
                     }
-                    var ch = nearest.GetComponent<GamePlay_Character>();
-                    if (ch != null) GameController.Instance?.CharacterGetBall(ch);
+                    // slow, or slow beside him: a player running with a knocked ball takes it instead of knocking it on
+                    var v = m_rb.Velocity;
+                    if (v.Length() < 5 || (v - nearest.Velocity).Length() < 5)
+                    {
+                        var ch = nearest.GetComponent<GamePlay_Character>();
+                        if (ch != null) GameController.Instance?.CharacterGetBall(ch);
+                    }
                 }
             }
             return;

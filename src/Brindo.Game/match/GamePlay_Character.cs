@@ -185,7 +185,8 @@ public class GamePlay_Character : Behaviour
         var me = _transform.Position;
         var ball = gc.m_ball;
         float line = ball.PitchHalfLength;
-        if (MathF.Abs(me.X) > line && MathF.Abs(pos.Z) > ball.GoalHalfWidth - 0.5f)
+        // (a target inside the goal, a ball lying in the net, he goes straight for)
+        if (MathF.Abs(me.X) > line && MathF.Abs(pos.X) < line && MathF.Abs(pos.Z) > ball.GoalHalfWidth - 0.5f)
             return new Vector3(MathF.Sign(me.X) * (line - 1.5f), pos.Y, Math.Clamp(me.Z, -ball.GoalHalfWidth + 1, ball.GoalHalfWidth - 1));
         return gc.KeepsOutOfCentreCircle(this) ? gc.OutsideCentreCircle(pos, me) : pos;
     }

@@ -66,12 +66,12 @@ public class GoalReplayTests
     [Fact]
     public void The_replay_shows_the_last_seconds_before_the_goal_the_last_one_slowly_and_ends_before_the_whistle()
     {
-        using var m = new MatchHost(seed: 2, gameTime: 60, difficulty: 0);
+        using var m = new MatchHost(seed: 2, gameTime: 120, difficulty: 0);
         var gc = m.GC;
         var replay = GoalReplay.Instance!;
         double goalAt = -1;
         gc.OnGoal += () => goalAt = m.Host.Engine.Time.Time;
-        m.Host.StepUntil(() => replay.IsPlaying, 60, "a goal's replay");
+        m.Host.StepUntil(() => replay.IsPlaying, 130, "a goal's replay");
         // the last five seconds up to just after the ball went in, from the stand at the side of the pitch
         Assert.InRange(replay.To - replay.From, 4.0, 5.0);
         Assert.InRange(replay.To - goalAt, 0.3, 0.6);
