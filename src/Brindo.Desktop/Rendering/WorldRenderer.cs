@@ -19,6 +19,7 @@ public sealed class WorldRenderer : IDisposable
     readonly TextureCache _textures;
     readonly FontSet _fonts;
     readonly MeshCache _meshes = new();
+    readonly FigureDrawer _figures = new();
     readonly List<PCamera> _cameras = new();
     readonly List<SpriteRenderer> _sprites = new();
     readonly List<(float depth, object item)> _transparent = new();
@@ -204,6 +205,7 @@ public sealed class WorldRenderer : IDisposable
             if (m.Color.A < 255) { _transparent.Add((Vector3.DistanceSquared(m.Transform.Position, eye), m)); continue; }
             DrawMesh(m);
         }
+        _figures.Draw(engine, _frame, cam.CullingMask, sun);
         foreach (var s in engine.Registry<SpriteRenderer>())
         {
             if (!s.Visible || s.Sprite == null || !Shown(s.Object, _frame) || (cam.CullingMask & (1 << s.Object.Layer)) == 0) continue;

@@ -1,20 +1,24 @@
 using System.Collections;
 using System.Numerics;
 using Brindo.Game.MatchSetup.Data;
+using Brindo.Game.Story.Figures;
 using Brindo.Platform.Core;
 using Brindo.Platform.Rendering;
 
 namespace Brindo.Game.Match;
 
 /// <summary>
-/// A player's flat figure: a billboard sprite drawn from the character's description, driven by the
-/// parameters "Speed", "AnimationSpeed", the triggers "Shoot", "Pass", "Tackle", "Sliding", "Stumble",
-/// "GotBall" and the flag "Win". A trigger plays its pose for a moment; otherwise the figure stands, runs
-/// or, while "Win" is on, cheers.
+/// A player's figure: a low-poly body in his kit, driven by the parameters "Speed", "AnimationSpeed", the
+/// triggers "Shoot", "Pass", "Tackle", "Sliding", "Stumble", "GotBall" and the flag "Win". A trigger plays
+/// its move once; otherwise the figure stands, runs, dribbles, waits in the keeper's stance, celebrates a
+/// goal or hangs its head after one. What it shows is <see cref="Current"/>, one small value a frame; a
+/// replay sets <see cref="Playback"/> to show a recorded one instead. It reads the match, never changes it.
 /// </summary>
 public class GamePlay_CharacterAnimation : Behaviour
 {
     public CharacterFigure Figure = new();
+    /// <summary>The story's look for a person of the story (his face and hair on the pitch), or null.</summary>
+    public FigureLook? StoryLook;
     public Transform _transform = null!;
     public GamePlay_Character? _character;
     public float MaxSpeed = 3f;
@@ -23,12 +27,10 @@ public class GamePlay_CharacterAnimation : Behaviour
 
     /// <summary>Height of the ground above a body's origin, where the figure's feet go.</summary>
     public static float GroundOffset;
+    /// <summary>World units a standard figure stands tall.</summary>
+    public const float FigureHeight = 2.3f;
 
-    public SpriteRenderer _renderer = null!;
-    Sprite[] _frames = [];
-    float _runPhase, _idlePhase;
-    string? _action;
-    float _actionEnd;
+    public PosedFigure Body { get; private set; } = null!;
 
     // the animator's parameters
     public float Speed { get; private set; }
@@ -37,25 +39,47 @@ public class GamePlay_CharacterAnimation : Behaviour
     /// <summary>The last trigger set (tests and tools read it).</summary>
     public string? LastTrigger { get; private set; }
 
+    /// <summary>What the figure shows this frame.</summary>
+    public PlayerPose Current { get; private set; }
+    /// <summary>A recorded pose to show instead of the live one (the goal replay), or null.</summary>
+    public PlayerPose? Playback;
+
+    // the one-off move under way
+    PlayerPoseId _action;
+    float _actionStart, _actionLength;
+    sbyte _actionVariant;
+    bool _acting;
+    // the reaction to the last goal: celebrating (scored, or the scorer) or hanging heads
+    enum Reaction { None, Celebrate, Scorer, Dejected }
+    Reaction _reaction;
+    float _reactionEnd;
+    float _cycle;
+    float _facing;
+    bool _facingSet;
+    // a change of move fades from the body shown at that moment
+    FigurePose _from, _shown;
+    PlayerPoseId _lastId;
+    float _fadeStart = -10;
+    const float Fade = 0.12f;
+
+    GameController? _gc;
+
     public Transform GetTransform() => _transform;
 
     protected override void OnCreate()
     {
         _transform = Transform;
+        bool keeper = Transform.Parent?.Object.GetComponent<GamePlay_ControllerAI>()?.isGoalKeeper ?? false;
         if (_signPos == null)
         {
             var sp = new SceneObject("SignPos", Object);
-            sp.Transform.LocalPosition = new Vector3(0, GroundOffset + FigureArt.H / FigureArt.PixelsPerUnit + 0.25f, 0);
+            sp.Transform.LocalPosition = new Vector3(0, GroundOffset + FigureHeight * Figure.height + 0.45f, 0);
             _signPos = sp.Transform;
         }
-        if (_renderer == null)
-        {
-            var spriteObj = new SceneObject("Sprite", Object);
-            spriteObj.Transform.LocalPosition = new Vector3(0, GroundOffset, 0);
-            _renderer = spriteObj.AddComponent<SpriteRenderer>(r => r.Billboard = BillboardMode.Upright);
-        }
-        _frames = FigureArt.Frames(Figure);
-        _renderer.Sprite = _frames[0];
+        var bodyObj = new SceneObject("Body", Object);
+        bodyObj.Transform.LocalPosition = new Vector3(0, GroundOffset, 0);
+        Body = bodyObj.AddComponent<PosedFigure>(f => { f.Style = MatchFigureStyle.From(Figure, keeper, StoryLook); f.Size = FigureHeight; });
+        _shown = _from = MatchPoses.Evaluate(new PlayerPose(PlayerPoseId.Idle, 0, 0));
     }
 
     public void Active(GamePlay_Character ch, Transform? sign, bool withSign)
@@ -68,20 +92,47 @@ public class GamePlay_CharacterAnimation : Behaviour
             sign.LocalPosition = Vector3.Zero;
             sign.Object.SetActive(withSign);
         }
+        var gc = _gc = GameController.Instance;
+        if (gc != null)
+        {
+            gc.OnGoal += OnGoal;
+            if (gc.m_ball != null) gc.m_ball.OnChangeOwner += OnBallOwner;
+        }
     }
 
-    void SetTrigger(string name, float duration)
+    protected override void OnDestroy()
+    {
+        if (_gc == null) return;
+        _gc.OnGoal -= OnGoal;
+        if (_gc.m_ball != null) _gc.m_ball.OnChangeOwner -= OnBallOwner;
+    }
+
+    void Play(PlayerPoseId id, float length, sbyte variant = 0)
+    {
+        _action = id; _actionLength = length; _actionStart = Clock.Time; _actionVariant = variant; _acting = true;
+    }
+
+    void SetTrigger(string name, PlayerPoseId id, float length)
     {
         LastTrigger = name;
-        _action = name;
-        _actionEnd = Clock.Time + duration;
+        Play(id, length);
     }
 
-    public void Shoot() => SetTrigger("Shoot", 0.45f);
-    public void Pass() => SetTrigger("Pass", 0.35f);
-    public void Tackle(float speed) => SetTrigger(speed <= 1 ? "Tackle" : "Sliding", 0.6f);
-    public void Stumble() => SetTrigger("Stumble", 1f);
-    public void GotBall() => SetTrigger("GotBall", 0.5f);
+    public void Shoot() => SetTrigger("Shoot", PlayerPoseId.Shoot, 0.5f);
+    public void Pass() => SetTrigger("Pass", PlayerPoseId.Pass, 0.38f);
+    public void Tackle(float speed)
+    {
+        if (speed <= 1) SetTrigger("Tackle", PlayerPoseId.Tackle, 0.6f);
+        else SetTrigger("Sliding", PlayerPoseId.Slide, 0.8f);
+    }
+    public void Stumble() => SetTrigger("Stumble", PlayerPoseId.Stumble, 1f);
+    public void GotBall()
+    {
+        LastTrigger = "GotBall";
+        // a keeper caught while moving across his goal dives for it; one standing gathers it in
+        if (_character != null && IsDiving(out var side)) Play(PlayerPoseId.KeeperDive, 0.9f, side);
+        else Play(PlayerPoseId.KeeperCatch, 0.55f);
+    }
 
     public void Win(float time)
     {
@@ -105,36 +156,89 @@ public class GamePlay_CharacterAnimation : Behaviour
         AnimationSpeed = Speed / MaxSpeed;
     }
 
+    /// <summary>The scorer is the last of the scoring side to have had the ball.</summary>
+    void OnGoal()
+    {
+        var gc = _gc;
+        if (_character == null || gc == null || gc.IsTutorial) return;
+        if (MatchMoments.ScoringSide(gc) is not Team scored) return;
+        bool ours = scored == _character.Team;
+        _reaction = !ours ? Reaction.Dejected : MatchMoments.Instance?.Scorer(gc) == _character ? Reaction.Scorer : Reaction.Celebrate;
+        _reactionEnd = Clock.Time + 5f;
+    }
+
+    /// <summary>A high ball reaching a field player is met with the head or stopped on the chest.</summary>
+    void OnBallOwner(GamePlay_Character? owner)
+    {
+        if (owner != _character || _character == null || _character.AI == null || _character.AI.isGoalKeeper || _gc?.m_ball == null) return;
+        float above = _gc.m_ball.Pos().Y - GroundOffset;
+        float h = FigureHeight * Figure.height;
+        if (above > h * 0.82f) Play(PlayerPoseId.Header, 0.5f);
+        else if (above > h * 0.55f) Play(PlayerPoseId.ChestStop, 0.5f);
+    }
+
+    bool IsDiving(out sbyte side)
+    {
+        side = 0;
+        var v = _character!.Velocity;
+        if (new Vector2(v.X, v.Z).Length() < 2.5f) return false;
+        // across the way he faces: to his left is +1
+        float yaw = _facing * MathF.PI / 180f;
+        var left = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        side = (sbyte)(Vector3.Dot(v, left) >= 0 ? 1 : -1);
+        return true;
+    }
+
     protected override void OnFrame()
     {
         float dt = Clock.Delta;
-        FigureArt.Frame f;
-        if (_action != null && Clock.Time < _actionEnd)
+        var pose = Playback ?? Decide(dt);
+        Current = pose;
+        var target = MatchPoses.Evaluate(pose);
+        if (pose.Id != _lastId) { _from = _shown; _fadeStart = Clock.Time; _lastId = pose.Id; }
+        float f = (Clock.Time - _fadeStart) / Fade;
+        _shown = f >= 1 ? target : FigurePose.Lerp(_from, target, f < 0 ? 0 : f);
+        Body.Pose = _shown;
+        Body.Facing = pose.Facing;
+    }
+
+    PlayerPose Decide(float dt)
+    {
+        UpdateFacing(dt);
+        if (_acting)
         {
-            f = _action switch
-            {
-                "Shoot" or "Pass" => FigureArt.Frame.Kick,
-                "Tackle" or "Sliding" => FigureArt.Frame.Tackle,
-                "Stumble" => FigureArt.Frame.Stumble,
-                _ => FigureArt.Frame.ArmsUp,
-            };
+            float t = (Clock.Time - _actionStart) / _actionLength;
+            if (t < 1) return new PlayerPose(_action, t, _facing, _actionVariant);
+            _acting = false;
         }
-        else if (WinFlag)
+        bool keeper = _character?.AI?.isGoalKeeper ?? false;
+        bool moving = Speed > 0.4f;
+        // the cycle runs faster with the body's speed
+        _cycle += dt * (moving ? MathF.Min(3.2f, 0.9f + AnimationSpeed * 0.22f) : 0.5f);
+        if (_reaction != Reaction.None && Clock.Time >= _reactionEnd) _reaction = Reaction.None;
+        var id = _reaction switch
         {
-            _idlePhase += dt * 3f;
-            f = ((int)_idlePhase & 1) == 0 ? FigureArt.Frame.ArmsUp : FigureArt.Frame.Idle1;
-        }
-        else if (Speed > 0.4f)
-        {
-            // the cycle runs faster with the body's speed
-            _runPhase += dt * MathF.Min(4f, 0.6f + AnimationSpeed * 0.5f) * 4f;
-            f = FigureArt.Frame.Run0 + ((int)_runPhase & 3);
-        }
-        else
-        {
-            _idlePhase += dt * 1.5f;
-            f = ((int)_idlePhase & 1) == 0 ? FigureArt.Frame.Idle0 : FigureArt.Frame.Idle1;
-        }
-        _renderer.Sprite = _frames[(int)f];
+            Reaction.Scorer => moving ? PlayerPoseId.ScorerRun : PlayerPoseId.ScorerCelebrate,
+            Reaction.Celebrate => moving ? PlayerPoseId.CelebrateRun : PlayerPoseId.Celebrate,
+            Reaction.Dejected => moving ? PlayerPoseId.DejectedWalk : PlayerPoseId.Dejected,
+            _ when WinFlag => moving ? PlayerPoseId.CelebrateRun : PlayerPoseId.Celebrate,
+            _ when moving => HasBall() ? PlayerPoseId.Dribble : PlayerPoseId.Run,
+            _ when keeper && (_gc?.IsGameStarted ?? false) => PlayerPoseId.KeeperReady,
+            _ => PlayerPoseId.Idle,
+        };
+        return new PlayerPose(id, _cycle, _facing);
+    }
+
+    bool HasBall() => _gc?.m_ball != null && _gc.m_ball.Owner == _character && _character != null;
+
+    /// <summary>The figure turns towards the way its body faces, quickly but not in one frame.</summary>
+    void UpdateFacing(float dt)
+    {
+        float want = _character != null ? _character.Transform.Euler.Y : 0;
+        if (!_facingSet) { _facing = want; _facingSet = true; return; }
+        float d = ((want - _facing) % 360 + 540) % 360 - 180;
+        float step = 900 * dt;
+        _facing += MathF.Abs(d) <= step ? d : MathF.Sign(d) * step;
+        _facing = (_facing % 360 + 360) % 360;
     }
 }

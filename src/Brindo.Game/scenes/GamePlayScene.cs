@@ -67,6 +67,7 @@ public static class GamePlayScene
             r.MarkText = MatchTexts.Get("Replay");
             r.SkipText = MatchTexts.Get("ReplaySkip");
         });
+        root.AddComponent<MatchMoments>().Watch(ball);
     }
 
     static void SetCollisionMatrix()

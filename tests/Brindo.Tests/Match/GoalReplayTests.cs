@@ -95,7 +95,7 @@ public class GoalReplayTests
         Assert.Null(m.Host.Engine.Find("ReplayMark"));
         Assert.Equal("MainCamera", Brindo.Platform.Rendering.Camera.Main!.Name);
         // the figures are the live ones again
-        Assert.All(gc.Teams.SelectMany(t => t.Players), p => Assert.NotEqual("ReplayHidden", Brindo.Platform.Physics.Layers.LayerToName(p.GetAnim()!._renderer.Object.Layer)));
+        Assert.All(gc.Teams.SelectMany(t => t.Players), p => Assert.NotEqual("ReplayHidden", Brindo.Platform.Physics.Layers.LayerToName(p.GetAnim()!.Body.Object.Layer)));
     }
 
     [Fact]

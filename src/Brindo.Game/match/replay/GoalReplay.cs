@@ -10,8 +10,8 @@ using Brindo.Platform.UI;
 namespace Brindo.Game.Match;
 
 /// <summary>
-/// The goal replay. Every frame of play it records the ball and the figures as drawn (position, facing,
-/// pose) into a ring of the last seconds; after a goal, while the scorers celebrate and the players walk
+/// The goal replay. Every frame of play it records the ball and the figures as drawn (position and
+/// the figure's pose: its move, phase and facing) into a ring of the last seconds; after a goal, while the scorers celebrate and the players walk
 /// back for the kick-off, it shows the last five seconds again from a broadcast camera at the side of the
 /// pitch, the last second in slow motion, under a small "replay" mark. A tap or any key skips it.
 ///
@@ -57,7 +57,7 @@ public class GoalReplay : Behaviour
     GameController? _gc;
     ReplayBuffer? _buffer;
     GamePlay_Character[] _players = [];
-    SpriteRenderer?[] _liveFigure = [];
+    GamePlay_CharacterAnimation?[] _liveFigure = [];
     Transform?[] _liveShadow = [];
     Transform? _ballSpin, _ballScale, _ballShadow;
     SceneObject? _ballFire;
@@ -68,7 +68,7 @@ public class GoalReplay : Behaviour
     // what the replay draws with, made once
     Camera _camera = null!;
     SceneObject _ghosts = null!;
-    SpriteRenderer[] _ghostFigure = [];
+    PosedFigure[] _ghostFigure = [];
     SpriteRenderer?[] _ghostShadow = [];
     Transform _ghostBall = null!, _ghostBallSpin = null!, _ghostBallScale = null!;
     Transform? _ghostBallShadow;
@@ -126,20 +126,20 @@ public class GoalReplay : Behaviour
         if (gc == null || gc.Teams.Length < 2 || gc.Teams[0] == null || gc.Teams[1] == null || gc.m_ball == null) return false;
         var players = new List<GamePlay_Character>();
         foreach (var t in gc.Teams) players.AddRange(t.Players);
-        foreach (var p in players) if (p.GetAnim() == null || p.GetAnim()!._renderer == null) return false;
+        foreach (var p in players) if (p.GetAnim() == null) return false;
         _players = players.ToArray();
         int n = _players.Length;
         _buffer = new ReplayBuffer(RingFrames, n);
-        _liveFigure = new SpriteRenderer?[n];
+        _liveFigure = new GamePlay_CharacterAnimation?[n];
         _liveShadow = new Transform?[n];
-        _ghostFigure = new SpriteRenderer[n];
+        _ghostFigure = new PosedFigure[n];
         _ghostShadow = new SpriteRenderer?[n];
         for (int i = 0; i < n; i++)
         {
-            var live = _players[i].GetAnim()!._renderer;
+            var live = _players[i].GetAnim()!;
             _liveFigure[i] = live;
             var ghost = new SceneObject("ReplayFigure" + i, _ghosts);
-            _ghostFigure[i] = ghost.AddComponent<SpriteRenderer>(r => { r.Billboard = live.Billboard; r.SortingOrder = live.SortingOrder; r.Size = live.Size; r.Color = live.Color; });
+            _ghostFigure[i] = ghost.AddComponent<PosedFigure>(r => { r.Style = live.Body.Style; r.Size = live.Body.Size; });
             var shadow = _players[i].Transform.Find("Shadow");
             _liveShadow[i] = shadow;
             _ghostShadow[i] = shadow == null ? null : CopySprite(shadow, "ReplayShadow" + i);
@@ -253,11 +253,9 @@ public class GoalReplay : Behaviour
         {
             ref var f = ref buffer.FigureAt(slot, i);
             var live = _liveFigure[i]!;
-            var t = live.Transform;
-            f.Position = t.Position;
-            f.Facing = t.LossyScale.X < 0 ? -1 : 1;
-            f.Pose = live.Sprite;
-            f.Shown = live.Visible && live.Object.ActiveInHierarchy;
+            f.Position = live.Body.Transform.Position;
+            f.Pose = live.Current;
+            f.Shown = live.Body.Visible && live.Object.ActiveInHierarchy;
             var shadow = _liveShadow[i];
             f.ShadowPosition = shadow != null ? shadow.Position : f.Position;
         }
@@ -328,7 +326,7 @@ public class GoalReplay : Behaviour
         root.GetComponentsInChildren(_found, includeInactive: true);
         foreach (var c in _found)
         {
-            if (c is not (SpriteRenderer or MeshRenderer or WorldText or LineRenderer)) continue;
+            if (c is not (SpriteRenderer or MeshRenderer or WorldText or LineRenderer or PosedFigure)) continue;
             var o = c.Object;
             if (o.GetComponent<Collider>() != null || _hidden.Contains(o)) continue;
             _hidden.Add(o);
@@ -357,10 +355,12 @@ public class GoalReplay : Behaviour
             ref var fb = ref buffer.FigureAt(b, i);
             var g = _ghostFigure[i];
             g.Visible = fa.Shown;
-            g.Sprite = f < 0.5f ? fa.Pose : fb.Pose;
-            var facing = f < 0.5f ? fa.Facing : fb.Facing;
+            // the body between the two recorded poses; a change of move shows the nearer one
+            var pa = MatchPoses.Evaluate(fa.Pose);
+            g.Pose = fa.Pose.Id == fb.Pose.Id ? FigurePose.Lerp(pa, MatchPoses.Evaluate(fb.Pose), f) : f < 0.5f ? pa : MatchPoses.Evaluate(fb.Pose);
+            float turn = ((fb.Pose.Facing - fa.Pose.Facing) % 360 + 540) % 360 - 180;
+            g.Facing = fa.Pose.Facing + turn * f;
             g.Transform.Position = Vector3.Lerp(fa.Position, fb.Position, f);
-            g.Transform.LocalScale = new Vector3(facing, 1, 1);
             var s = _ghostShadow[i];
             if (s != null) { s.Visible = fa.Shown; s.Transform.Position = Vector3.Lerp(fa.ShadowPosition, fb.ShadowPosition, f); }
         }

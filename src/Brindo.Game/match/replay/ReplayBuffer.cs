@@ -6,11 +6,10 @@ namespace Brindo.Game.Match;
 /// <summary>One player's figure as it was drawn in a recorded frame.</summary>
 public struct FigureSnap
 {
-    /// <summary>Where the figure's picture stood, and which way it looked (+1 right, −1 left).</summary>
+    /// <summary>Where the figure stood.</summary>
     public Vector3 Position;
-    public float Facing;
-    /// <summary>The pose: the very picture the figure showed (running step, kick, tackle, cheer...).</summary>
-    public Sprite? Pose;
+    /// <summary>The move it showed, how far into it, and which way it faced (running, kick, slide, cheer...).</summary>
+    public PlayerPose Pose;
     public Vector3 ShadowPosition;
     public bool Shown;
 }
