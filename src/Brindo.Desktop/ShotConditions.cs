@@ -23,13 +23,18 @@ public static class ShotConditions
                 GoalReplay.Instance is { InSlowMotion: true }),
             ["street-shown"] = ("the street is on screen: its black page and its episode's title card have gone", static engine =>
                 Scenes.IsShown(SceneEnum.Story_City) && engine.Find("TaskText") != null && engine.Find("EpisodeCardPage") == null),
+            ["goal"] = ("a goal has just been scored (the goal title is up)", static _ =>
+                GameController.Instance is { IsGoalWaiting: true }),
         };
+
+    public const string PosePrefix = "pose:";
 
     /// <summary>Every name with what it means, for messages and the README.</summary>
     public static IEnumerable<string> Describe()
     {
         foreach (var (name, entry) in Table) yield return $"{name}: {entry.Meaning}";
         yield return ActivePrefix + "NAME: an active object called NAME exists";
+        yield return PosePrefix + "MOVE: a match player shows that move (" + string.Join(", ", Enum.GetNames<PlayerPoseId>()) + ")";
     }
 
     /// <summary>The condition of that name, or null when there is none.</summary>
@@ -41,6 +46,18 @@ public static class ShotConditions
             string objectName = name[ActivePrefix.Length..];
             return engine => engine.Find(objectName) != null;
         }
+        if (name.StartsWith(PosePrefix, StringComparison.Ordinal) && Enum.TryParse<PlayerPoseId>(name[PosePrefix.Length..], out var move))
+            return _ => AnyShows(move);
         return null;
+    }
+
+    static bool AnyShows(PlayerPoseId move)
+    {
+        var gc = GameController.Instance;
+        if (gc == null) return false;
+        foreach (var team in gc.Teams)
+            foreach (var p in team.Players)
+                if (p.GetAnim() is { } a && a.Current.Id == move) return true;
+        return false;
     }
 }

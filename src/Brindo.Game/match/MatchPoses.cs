@@ -185,9 +185,9 @@ public static class MatchPoses
 
     static readonly FigurePose SlideLow = new()
     {
-        BodyPitch = -62, Rise = -0.33f, Lean = 28, HeadPitch = 18,
-        LegR = new(26, 4, 0), LegL = new(-6, 10, 85),
-        ArmR = new(-62, 30, 10), ArmL = new(130, 40, 30),
+        BodyPitch = -60, Rise = -0.3f, Lean = 14, HeadPitch = 24,
+        LegR = new(26, 4, 0), LegL = new(20, 18, 130),
+        ArmR = new(-20, 35, 10), ArmL = new(80, 45, 40),
     };
     static readonly Key[] SlideKeys = [new(0, Stand), new(0.18f, SlideLow), new(0.78f, SlideLow), new(1, Stand)];
 

@@ -23,7 +23,7 @@ public static class FigureGeometry
     public static readonly Colour Ink = new(27, 31, 42);
 
     // proportions of a standard figure 1 tall, origin between the feet, +X forward, +Y up, +Z to its left
-    const float HipY = 0.44f, NeckY = 0.74f, HeadR = 0.135f, HeadY = 0.875f;
+    const float HipY = 0.47f, NeckY = 0.76f, HeadR = 0.13f, HeadY = 0.885f;
     const float ThighLen = 0.225f, ShinLen = 0.2f, UpperArmLen = 0.14f, ForearmLen = 0.13f;
 
     struct Ctx
@@ -40,16 +40,18 @@ public static class FigureGeometry
     /// <summary>How many triangles one figure makes at most, so a renderer can make room for them.</summary>
     public const int MaxTriangles = 1400;
 
-    public static void Emit(PosedFigure f, IFigureSink sink)
+    public static void Emit(PosedFigure f, IFigureSink sink) => Emit(f.Style, f.Pose, f.Facing, f.Size, f.Transform.Position, sink);
+
+    /// <summary>A figure of <paramref name="size"/> world units standing at <paramref name="at"/>.</summary>
+    public static void Emit(FigureStyle style, in FigurePose pose, float facing, float size, Vector3 at, IFigureSink sink)
     {
-        var style = f.Style;
-        var p = f.Pose;
+        var p = pose;
         var ctx = new Ctx
         {
             Sink = sink,
-            Origin = f.Transform.Position,
-            World = Quaternion.CreateFromAxisAngle(Vector3.UnitY, f.Facing * Deg),
-            Scale = f.Size * style.Height,
+            Origin = at,
+            World = Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing * Deg),
+            Scale = size * style.Height,
         };
         float w = style.Width;
 
@@ -90,7 +92,7 @@ public static class FigureGeometry
 
     static void Leg(ref Ctx ctx, FigureStyle s, Quaternion body, Vector3 hip, int side, LimbPose l, float w, float o)
     {
-        var root = hip + Vector3.Transform(new Vector3(0, -0.02f, side * 0.062f * w), body);
+        var root = hip + Vector3.Transform(new Vector3(0, 0, side * 0.062f * w), body);
         var q = body * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, l.Swing * Deg) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -side * l.Spread * Deg);
         var knee = root + Vector3.Transform(new Vector3(0, -ThighLen, 0), q);
         var q2 = q * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -l.Bend * Deg);
@@ -105,8 +107,8 @@ public static class FigureGeometry
         var foot = q2 * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0);
         var toe = Vector3.Transform(new Vector3(1, 0, 0), foot);
         var sole = Vector3.Transform(new Vector3(0, 1, 0), foot);
-        var c = ankle + toe * 0.03f - sole * 0.012f;
-        Box(ref ctx, c, foot, new Vector3(0.065f + o, 0.03f + o, 0.038f + o), s.Shoes);
+        var c = ankle + toe * 0.03f;
+        Box(ref ctx, c, foot, new Vector3(0.065f + o, 0.028f + o, 0.038f + o), s.Shoes);
     }
 
     static void Arm(ref Ctx ctx, FigureStyle s, Quaternion trunk, Vector3 shoulder, int side, LimbPose l, float o)
