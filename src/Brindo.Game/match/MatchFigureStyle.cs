@@ -43,6 +43,21 @@ public static class MatchFigureStyle
         return s;
     }
 
+    /// <summary>A person of the street as a watcher by the pitch: the story's look, in his everyday clothes.</summary>
+    public static FigureStyle FromStreetLook(FigureLook look)
+    {
+        var s = new FigureStyle
+        {
+            Shirt = look.Jacket ?? look.Shirt, Sleeves = look.Jacket ?? look.Shirt, Shorts = look.Trousers, Shoes = look.Shoes,
+            Trousers = true, LongSleeves = !look.Child, Outline = false,
+            Height = (look.Child ? 1f : look.Elder ? 1.22f : 1.3f) * look.height,
+            Width = look.body switch { "stout" => 1.3f, "slim" => 0.92f, _ => 1.08f },
+        };
+        Face(s, look);
+        if (look.hat == "chador") { s.Hat = FigureHat.Headscarf; s.Accent = look.HatColour; s.Shirt = s.Sleeves = s.Shorts = look.HatColour; }
+        return s;
+    }
+
     /// <summary>The story's face on the figure: skin, hair and its colour, a cap, glasses, moustache and beard.</summary>
     static void Face(FigureStyle s, FigureLook look)
     {

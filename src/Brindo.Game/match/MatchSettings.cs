@@ -25,6 +25,19 @@ public sealed class MatchSettings
         set => _verboseLog = value;
     }
 
+    /// <summary>Whether the match is played at dusk under the street lamps; null lets each match choose.</summary>
+    public bool? Evening;
+    /// <summary>About one match in three is played in the evening. The choice follows the run's seed and the
+    /// opponent's name, but draws nothing from the game's random numbers, so play is the same either way.</summary>
+    public bool IsEvening(Engine engine, string opponent)
+    {
+        if (Evening is bool fixedLook) return fixedLook;
+        uint h = 2166136261u ^ (uint)engine.Seed;
+        foreach (char ch in opponent) h = (h ^ ch) * 16777619u;
+        h ^= h >> 15; h *= 0x2C1B3C6Du; h ^= h >> 12;
+        return h % 3 == 0;
+    }
+
     public static MatchSettings Of(Engine engine) => engine.Services.GetOrAdd<MatchSettings>();
     public static MatchSettings Current => Of(Engine.Current);
 }

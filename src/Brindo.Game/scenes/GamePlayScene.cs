@@ -35,19 +35,22 @@ public static class GamePlayScene
         GamePlay_CharacterAnimation.GroundOffset = FloorY;
         SetCollisionMatrix();
 
+        bool evening = MatchSettings.Current.IsEvening(Engine.Current, Engine.Service<MainManager>()?.opponentTeam?.name ?? "");
         new SceneObject("Sun").AddComponent<SunLight>(s =>
         {
-            s.Direction = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
-            s.Ambient = new Colour(128, 130, 146);
+            s.Direction = Vector3.Normalize(evening ? new Vector3(-0.7f, -0.6f, 0.4f) : new Vector3(-0.35f, -1f, 0.45f));
+            s.Ambient = evening ? new Colour(84, 88, 124) : new Colour(128, 130, 146);
+            if (evening) s.Color = new Colour(190, 150, 140);
         });
         new SceneObject("Sensor").AddComponent<GamePlay_Sensor>();
 
-        BuildPitch();
+        var pitch = BuildPitch();
         var ball = BuildBall();
+        MatchStreet.Build(pitch, ball, evening);
         var teamA = BuildTeam("TeamA", Team.A, -1, root);
         var teamB = BuildTeam("TeamB", Team.B, +1, root);
 
-        var (camManager, mainCam) = BuildCameras(ball, teamB);
+        var (camManager, mainCam) = BuildCameras(ball, teamB, evening ? Colour.FromHex("#2E3A5E") : Colour.FromHex("#8FB8DE"));
 
         var controller = root.AddComponent<GameController>(gc =>
         {
@@ -105,7 +108,7 @@ public static class GamePlayScene
         o.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Color = colour; m.Texture = texture; });
     }
 
-    static void BuildPitch()
+    static SceneObject BuildPitch()
     {
         var pitch = new SceneObject("Pitch");
         // the ground: a slab whose top is the pitch surface, a little wider than the walls
@@ -134,7 +137,7 @@ public static class GamePlayScene
             Box("BackStop" + s, new Vector3(s * (HalfLength + GoalDepth + 0.6f), FloorY + 4, 0), new Vector3(0.8f, 8, 2 * GoalHalfWidth + 2), kerb, visible: false, parent: pitch);
             Box("Roof" + s, new Vector3(s * (HalfLength + 1.2f), FloorY + GoalHeight + 2.4f, 0), new Vector3(3f, 0.4f, 2 * GoalHalfWidth + 2), kerb, visible: false, parent: pitch);
         }
-        BuildStreet(pitch);
+        return pitch;
     }
 
     /// <summary>A flat rectangle whose texture covers it once.</summary>
@@ -164,6 +167,9 @@ public static class GamePlayScene
         c.FillCircle(X(0), Y(0), 0.25f * ppu, paint);
         c.StrokeArc(X(-HalfLength), Y(0), PenaltyRadius * 1.25f * ppu, -70, 140, lw, paint);
         c.StrokeArc(X(HalfLength), Y(0), PenaltyRadius * 1.25f * ppu, 110, 140, lw, paint);
+        // the paint is worn: asphalt shows through it in flecks and scuffs, most where feet go
+        c.Speckle(0, 0, w, h, new Colour(66, 68, 76, 210), 0.05f, 23);
+        c.Speckle(X(-4), Y(4), 8 * ppu, 8 * ppu, new Colour(62, 64, 72, 220), 0.12f, 29);
         // worn patches and a drain cover make it a street
         c.Speckle(0, 0, w, h, new Colour(90, 92, 100, 90), 0.01f, 11);
         DrainCover(c, X(DrainAt.X), Y(DrainAt.Y), DrainRadius * ppu, ppu);
@@ -191,48 +197,12 @@ public static class GamePlayScene
         }
     }
 
-    static void BuildStreet(SceneObject pitch)
+    static Transform NetPanel(SceneObject goal, string name, Vector3 pos, Vector3 size, Colour colour, PixelImage texture)
     {
-        Colour[] fronts = [Colour.FromHex("#E8D6B5"), Colour.FromHex("#C4674B"), Colour.FromHex("#D9B98C"), Colour.FromHex("#9FB4C7"), Colour.FromHex("#E6C28A")];
-        var window = HouseFront();
-        // a row of house fronts behind the far side and at both ends
-        for (int i = 0; i < 7; i++)
-        {
-            float x = -27 + i * 9, hgt = 7 + (i * 37 % 5);
-            Box("House" + i, new Vector3(x, FloorY + hgt / 2, HalfWidth + 6.5f), new Vector3(8.6f, hgt, 3), fronts[i % fronts.Length], "Untagged", parent: pitch, texture: window);
-        }
-        foreach (int s in new[] { -1, 1 })
-            for (int i = 0; i < 3; i++)
-            {
-                float hgt = 6 + i;
-                Box($"EndHouse{s}{i}", new Vector3(s * (HalfLength + 7f), FloorY + hgt / 2, -8 + i * 8), new Vector3(3, hgt, 7.6f), fronts[(i + 2) % fronts.Length], "Untagged", parent: pitch, texture: window);
-            }
-        // lamps along the far pavement
-        for (int i = 0; i < 4; i++)
-        {
-            float x = -15 + i * 10;
-            Visual("LampPost" + i, new Vector3(x, FloorY, HalfWidth + 3.2f), Mesh.Cylinder(0.12f, 5.2f, 10), Colour.FromHex("#2F3440"), parent: pitch);
-            Visual("LampHead" + i, new Vector3(x, FloorY + 5.3f, HalfWidth + 3.2f), Mesh.Sphere(0.35f, 8, 10), Colour.FromHex("#FFE7A3"), parent: pitch);
-        }
-    }
-
-    static PixelImage HouseFront()
-    {
-        var img = new PixelImage(128, 128, "house-front");
-        var c = new PixelCanvas(img);
-        c.Clear(Colour.White);
-        c.Grain(0, 0, 128, 128, 0.05f, 5);
-        for (int r = 0; r < 2; r++)
-            for (int k = 0; k < 3; k++)
-            {
-                float x = 12 + k * 40, y = 14 + r * 52;
-                c.FillRoundedRect(x, y, 24, 30, 4, Colour.FromHex("#3B4A63"));
-                c.FillRect(x + 2, y + 2, 9, 12, Colour.FromHex("#F6D98B"));
-                c.StrokeRoundedRect(x, y, 24, 30, 4, 2, Colour.FromHex("#6B5440"));
-            }
-        c.FillRect(0, 120, 128, 8, new Colour(0, 0, 0, 50));
-        img.MarkChanged();
-        return img;
+        var o = new SceneObject(name, goal);
+        o.Transform.Position = pos;
+        o.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box(size); m.Color = colour; m.Texture = texture; });
+        return o.Transform;
     }
 
     static PixelImage? _net;
@@ -262,20 +232,32 @@ public static class GamePlayScene
         var frame = Colour.White;
         var net = new Colour(236, 240, 246, 150);
         var netTexture = NetTexture();
+        // the nets' colliders stay put; their cloth is drawn apart so it can billow after a goal
+        var panels = new List<Transform>(); var swings = new List<Vector3>();
         foreach (int e in new[] { -1, 1 })
         {
             var post = new SceneObject("Post" + e, g) { Tag = "GoalStick" };
             post.Transform.Position = new Vector3(x, FloorY + GoalHeight / 2, e * GoalHalfWidth);
             post.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, GoalHeight, 0.2f));
             post.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box(new Vector3(0.2f, GoalHeight, 0.2f)); m.Color = frame; });
-            Box("SideNet" + e, new Vector3(x + side * GoalDepth / 2, FloorY + GoalHeight / 2, e * (GoalHalfWidth + 0.05f)), new Vector3(GoalDepth, GoalHeight, 0.05f), net, parent: g, texture: netTexture);
+            var sidePos = new Vector3(x + side * GoalDepth / 2, FloorY + GoalHeight / 2, e * (GoalHalfWidth + 0.05f));
+            Box("SideNet" + e, sidePos, new Vector3(GoalDepth, GoalHeight, 0.05f), net, parent: g, visible: false);
+            panels.Add(NetPanel(g, "SideNetCloth" + e, sidePos, new Vector3(GoalDepth, GoalHeight, 0.05f), net, netTexture));
+            swings.Add(new Vector3(side * 0.08f, 0, e * 0.22f));
         }
         var bar = new SceneObject("Crossbar", g) { Tag = "GoalStick" };
         bar.Transform.Position = new Vector3(x, FloorY + GoalHeight, 0);
         bar.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, 0.2f, 2 * GoalHalfWidth + 0.2f));
         var barMesh = bar.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box(new Vector3(0.2f, 0.2f, 2 * GoalHalfWidth + 0.2f)); m.Color = frame; });
-        Box("BackNet", new Vector3(x + side * GoalDepth, FloorY + GoalHeight / 2, 0), new Vector3(0.05f, GoalHeight, 2 * GoalHalfWidth), net, parent: g, texture: netTexture);
-        Box("TopNet", new Vector3(x + side * GoalDepth / 2, FloorY + GoalHeight + 0.02f, 0), new Vector3(GoalDepth, 0.05f, 2 * GoalHalfWidth), net, parent: g, texture: netTexture);
+        var backPos = new Vector3(x + side * GoalDepth, FloorY + GoalHeight / 2, 0);
+        var topPos = new Vector3(x + side * GoalDepth / 2, FloorY + GoalHeight + 0.02f, 0);
+        Box("BackNet", backPos, new Vector3(0.05f, GoalHeight, 2 * GoalHalfWidth), net, parent: g, visible: false);
+        Box("TopNet", topPos, new Vector3(GoalDepth, 0.05f, 2 * GoalHalfWidth), net, parent: g, visible: false);
+        panels.Add(NetPanel(g, "BackNetCloth", backPos, new Vector3(0.05f, GoalHeight, 2 * GoalHalfWidth), net, netTexture));
+        swings.Add(new Vector3(side * 0.55f, 0, 0));
+        panels.Add(NetPanel(g, "TopNetCloth", topPos, new Vector3(GoalDepth, 0.05f, 2 * GoalHalfWidth), net, netTexture));
+        swings.Add(new Vector3(side * 0.2f, 0.12f, 0));
+        g.AddComponent<NetShake>(n => { n.Panels = [.. panels]; n.Swing = [.. swings]; });
 
         var trigger = new SceneObject("GoalTrigger", g);
         trigger.Transform.Position = new Vector3(x + side * (GoalDepth / 2 + 0.35f), FloorY + GoalHeight / 2, 0);
@@ -298,6 +280,11 @@ public static class GamePlayScene
         var fire = new SceneObject("BallFire", o);
         fire.AddComponent<SpriteRenderer>(s => { s.Sprite = new Sprite(Glow(new Colour(255, 140, 40)), 64); s.Billboard = BillboardMode.Full; s.Color = new Colour(255, 200, 120, 220); });
         fire.SetActive(false);
+        var trail = new SceneObject("BallTrail");
+        var puffs = new SpriteRenderer[12];
+        for (int i = 0; i < puffs.Length; i++)
+            puffs[i] = new SceneObject("Puff" + i, trail).AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(Glow(new Colour(255, 140, 40)), 64); r.Billboard = BillboardMode.Full; r.Visible = false; });
+        trail.AddComponent<BallTrail>(t => { t.Ball = o.Transform; t.Fire = fire; t.Puffs = puffs; });
         var wave = new SceneObject("ShockWave", o);
         var ring = wave.AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(RingImage(), 64); r.Billboard = BillboardMode.None; r.SortingOrder = -5; });
         wave.AddComponent<ShockWave>(w => { w.Ring = ring; w.FloorY = FloorY + 0.03f; });
@@ -449,7 +436,7 @@ public static class GamePlayScene
 
     // ---------------- cameras ----------------
 
-    static (CameraManager, Camera) BuildCameras(Ball ball, GamePlay_Team attackedByHuman)
+    static (CameraManager, Camera) BuildCameras(Ball ball, GamePlay_Team attackedByHuman, Colour sky)
     {
         var focus = new SceneObject("CameraFocus");
         var camManager = focus.AddComponent<CameraManager>(c => { c._cameraTransform = focus.Transform; c.m_followSpeed = 4f; c._target = ball.Transform; });
@@ -462,7 +449,7 @@ public static class GamePlayScene
         var cam = camObj.AddComponent<Camera>(c =>
         {
             c.Projection = Projection.Perspective; c.FieldOfView = 42; c.Near = 0.3f; c.Far = 300; c.Depth = 0;
-            c.ClearColor = Colour.FromHex("#8FB8DE");
+            c.ClearColor = sky;
         });
         rig.AddComponent<MultiTargetCamera>(m =>
         {
@@ -482,7 +469,7 @@ public static class GamePlayScene
         pivot3.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
         pivot3.Transform.LocalEuler = new Vector3(12, 0, 0);
         var closeCamObj = new SceneObject("CloseupCamera", obj);
-        var closeCam = closeCamObj.AddComponent<Camera>(c => { c.Projection = Projection.Perspective; c.FieldOfView = 55; c.Depth = 1; c.ClearColor = Colour.FromHex("#8FB8DE"); });
+        var closeCam = closeCamObj.AddComponent<Camera>(c => { c.Projection = Projection.Perspective; c.FieldOfView = 55; c.Depth = 1; c.ClearColor = sky; });
         var speed = new SceneObject("SpeedLines", obj);
         var streaks = new SpriteRenderer[10];
         for (int i = 0; i < streaks.Length; i++)

@@ -81,6 +81,7 @@ public sealed class Engine
         Prefs = prefs;
         Resources = resources;
         Random = new Random(seed);
+        Seed = seed;
         Services = new ServiceRegistry(this);
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
@@ -134,7 +135,9 @@ public sealed class Engine
         if (_current == this) _current = null;
     }
 
-    public void Reseed(int seed) => Random = new Random(seed);
+    public void Reseed(int seed) { Random = new Random(seed); Seed = seed; }
+    /// <summary>The seed the game's random numbers started from, for choices that must follow it without drawing from them.</summary>
+    public int Seed { get; private set; }
     public void RequestQuit() => QuitRequested = true;
     /// <summary>Takes back a request to quit (the game has something to tell the player first).</summary>
     public void CancelQuit() => QuitRequested = false;

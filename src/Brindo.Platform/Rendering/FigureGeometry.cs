@@ -64,7 +64,7 @@ public static class FigureGeometry
         var neck = B(trunk, new Vector3(0, NeckY - HipY, 0));
         var up = Vector3.Transform(Vector3.UnitY, trunk);
 
-        for (int pass = 0; pass < 2; pass++)
+        for (int pass = style.Outline ? 0 : 1; pass < 2; pass++)
         {
             ctx.Shell = pass == 0;
             float o = ctx.Shell ? Outline : 0;
@@ -99,10 +99,11 @@ public static class FigureGeometry
         var ankle = knee + Vector3.Transform(new Vector3(0, -ShinLen, 0), q2);
         var mid = Vector3.Lerp(root, knee, 0.55f);
         Prism(ref ctx, root, mid, new Vector2(0.058f + o), new Vector2(0.055f + o), q, 6, s.Shorts, true);
-        Prism(ref ctx, mid, knee, new Vector2(0.045f + o), new Vector2(0.042f + o), q, 6, s.Skin, false);
+        var skin = s.Trousers ? s.Shorts : s.Skin;
+        Prism(ref ctx, mid, knee, new Vector2(0.045f + o), new Vector2(0.042f + o), q, 6, skin, false);
         var sock = Vector3.Lerp(knee, ankle, 0.35f);
-        Prism(ref ctx, knee, sock, new Vector2(0.042f + o), new Vector2(0.04f + o), q2, 6, s.Skin, false);
-        Prism(ref ctx, sock, ankle, new Vector2(0.04f + o), new Vector2(0.034f + o), q2, 6, s.Socks, false);
+        Prism(ref ctx, knee, sock, new Vector2(0.042f + o), new Vector2(0.04f + o), q2, 6, skin, false);
+        Prism(ref ctx, sock, ankle, new Vector2(0.04f + o), new Vector2(0.034f + o), q2, 6, s.Trousers ? s.Shorts : s.Socks, false);
         // the shoe points along the foot: forward from the shin, level when standing
         var foot = q2 * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0);
         var toe = Vector3.Transform(new Vector3(1, 0, 0), foot);

@@ -66,6 +66,10 @@ public sealed class FigureStyle
     public FigureHair HairStyle = FigureHair.Short;
     public FigureHat Hat = FigureHat.None;
     public bool Gloves, Wristbands, Glasses, Moustache, Beard, LongSleeves;
+    /// <summary>Long trousers in the <see cref="Shorts"/> colour down to the shoes.</summary>
+    public bool Trousers;
+    /// <summary>The ink outline round the figure (people far off in the street go without, to save drawing).</summary>
+    public bool Outline = true;
 }
 
 /// <summary>

@@ -94,7 +94,9 @@ public class MatchHud : Behaviour, IMatchHud
     public void ShowGoalTitle(Colour color)
     {
         bool showing = GoalTitle.m_obj.ActiveSelf;
-        GoalTitle.Active(color);
+        var gc = GameController.Instance;
+        var scorer = gc != null ? MatchMoments.Instance?.Scorer(gc) : null;
+        GoalTitle.Active(color, scorer?.GetAnim()?.Figure.name);
         if (!showing) GoalCheer?.Play();
     }
 

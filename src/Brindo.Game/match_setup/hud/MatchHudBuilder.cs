@@ -218,6 +218,12 @@ public static class MatchHudBuilder
         var big = Text("GoalText", obj, MatchTexts.Get("Goal"), new(0.5f, 0.5f), new(0, 0), new(740, 200), 150, Palette.Saffron);
         big.OutlineColor = Palette.Cream;
         big.ShadowColor = new Colour(0, 0, 0, 160); big.ShadowOffset = new(0, -7);
+        // the scorer's name on a plate hanging under the band
+        var plate = UiKit.Panel("ScorerPlate", obj, new(0.5f, 0.5f), new(0, -112), new(380, 64), Palette.Cream, 30);
+        var plateImg = plate.GetComponent<UIImage>()!;
+        plateImg.OutlineColor = PlateDark; plateImg.OutlineWidth = 4;
+        var scorer = Text("ScorerName", plate, "", new(0.5f, 0.5f), new(0, 2), new(360, 60), 40, PlateDark);
+        scorer.ShadowColor = Colour.Transparent;
         obj.AddComponent<HideOnAnimEnd>();
         var anim = obj.AddComponent<Animator>(a =>
         {
@@ -228,7 +234,7 @@ public static class MatchHudBuilder
                 .Event(2.2f, nameof(HideOnAnimEnd.OnAnimEnd)), isDefault: true);
         });
         obj.SetActive(false);
-        return holder.AddComponent<GamePlay_UI_GoalTitle>(g => { g.m_obj = obj; g.m_texts = [big]; g.m_animator = anim; });
+        return holder.AddComponent<GamePlay_UI_GoalTitle>(g => { g.m_obj = obj; g.m_texts = [big]; g.m_animator = anim; g.ScorerPlate = plate; g.ScorerText = scorer; });
     }
 
     static GoalpostEffect BuildGoalpost(SceneObject canvas)

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
+
+namespace Brindo.Game.Match;
+
+/// <summary>
+/// The special shot's comet tail: glowing puffs left where the burning ball has just been, smaller and
+/// fainter the older they are. Shown only while the ball's fire is.
+/// </summary>
+public class BallTrail : Behaviour
+{
+    public Transform Ball = null!;
+    public SceneObject Fire = null!;
+    public SpriteRenderer[] Puffs = [];
+    public float Spacing = 0.02f;
+    public Colour Hot = new(255, 214, 120), Cold = new(255, 90, 30);
+
+    Vector3[] _at = [];
+    int _count;
+    float _since;
+
+    protected override void OnCreate() => _at = new Vector3[Puffs.Length];
+
+    protected override void OnFrame()
+    {
+        bool on = Fire.ActiveSelf;
+        if (!on) { if (_count > 0) Clear(); return; }
+        // one puff per short while of unscaled time: the trail keeps its length in slow motion
+        _since += Clock.UnscaledDelta;
+        if (_since >= Spacing || _count == 0)
+        {
+            _since = 0;
+            for (int i = _at.Length - 1; i > 0; i--) _at[i] = _at[i - 1];
+            _at[0] = Ball.Position;
+            _count = Math.Min(_count + 1, _at.Length);
+        }
+        for (int i = 0; i < Puffs.Length; i++)
+        {
+            var p = Puffs[i];
+            bool shown = i < _count;
+            p.Visible = shown;
+            if (!shown) continue;
+            float k = 1 - (float)i / Puffs.Length;
+            p.Transform.Position = _at[i];
+            p.Size = new Vector2(1.5f * k + 0.3f, 1.5f * k + 0.3f);
+            var c = Colour.Lerp(Cold, Hot, k);
+            p.Color = c.WithAlpha(0.75f * k);
+        }
+    }
+
+    void Clear()
+    {
+        _count = 0;
+        foreach (var p in Puffs) p.Visible = false;
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Brindo.Game.Match;
+using Brindo.Game.SceneBuilders.Art;
+using Brindo.Game.Story.Figures;
+using Brindo.Game.StoryContent;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+using Brindo.Platform.Rendering;
+
+namespace Brindo.Game.SceneBuilders;
+
+/// <summary>
+/// The street round the match pitch: the story street's house fronts with their windows, balconies and
+/// doors, neighbours on the pavements and on balconies who follow the ball and cheer a goal, parked cars,
+/// street lamps that light the pitch in an evening match, and stone kerbs.
+/// </summary>
+public static class MatchStreet
+{
+    // ---------------- scene values ----------------
+    const float FrontZ = GamePlayScene.HalfWidth + 5f;   // the far houses' fronts
+    const float EndFrontX = GamePlayScene.HalfLength + 5.5f;
+    const float LampZ = GamePlayScene.HalfWidth + 3.2f;
+    static readonly float[] LampX = [-15, -5, 5, 15];
+    /// <summary>Neighbours on the far pavement (x, z) and at both ends; the near pavement is under the camera.</summary>
+    static readonly Vector2[] Pavement =
+    [
+        new(-17, 12.4f), new(-11.5f, 12.8f), new(-7.2f, 12.3f), new(-0.5f, 12.6f), new(3.8f, 12.3f), new(9.6f, 12.9f), new(16.4f, 12.5f),
+        new(-21.8f, 6.5f), new(-21.6f, -4.8f), new(21.8f, 5.2f), new(21.7f, -6.4f),
+    ];
+    /// <summary>The far houses that have a balcony with somebody on it.</summary>
+    static readonly int[] BalconyHouses = [1, 3, 5];
+    static readonly float[] ParkedX = [-10.2f, 10.4f];
+    static readonly Colour[] CarColours = [Colour.FromHex("#3E7CB1"), Colour.FromHex("#E8E2D0")];
+
+    /// <summary>The looks of the story's people who come out to watch, in order round the pitch.</summary>
+    static readonly string[] Watchers = ["man", "kid", "woman", "oldman", "baker", "kid", "shopkeeper", "woman", "man", "grandma", "kid", "librarian", "man", "coach", "woman", "kid"];
+
+    public static void Build(SceneObject pitch, Ball ball, bool evening)
+    {
+        Houses(pitch, evening);
+        Lamps(pitch, evening);
+        ParkedCars(pitch);
+        Kerbs(pitch);
+        Watching(pitch, ball);
+    }
+
+    // ---------------- houses ----------------
+
+    static void Houses(SceneObject pitch, bool evening)
+    {
+        float floor = GamePlayScene.FloorY;
+        // a row along the far side
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -27 + i * 9;
+            Front(pitch, "House" + i, i % 3 == 2 ? "shop" : "house", i, evening, new Vector3(x, floor, FrontZ), 0, 8.8f, out float h);
+            if (Array.IndexOf(BalconyHouses, i) >= 0) Balcony(pitch, i, new Vector3(x - 1.6f, floor + h * 0.52f, FrontZ));
+        }
+        // and across both ends, turned to the pitch
+        foreach (int s in new[] { -1, 1 })
+            for (int i = 0; i < 3; i++)
+                Front(pitch, $"EndHouse{s}{i}", "house", 10 + i + (s > 0 ? 3 : 0), evening, new Vector3(s * EndFrontX, floor, -8 + i * 8), s < 0 ? -90 : 90, 7.8f, out _);
+    }
+
+    /// <summary>A house front picture on an upright quad, with a plain block behind it for its sides and roof.</summary>
+    static void Front(SceneObject parent, string name, string recipe, int variant, bool lit, Vector3 at, float yaw, float width, out float height)
+    {
+        var img = StreetRecipes.Image(recipe, variant, lit);
+        float h = height = width * img.Height / img.Width;
+        var o = new SceneObject(name, parent);
+        o.Transform.Position = at;
+        o.Transform.LocalEuler = new Vector3(0, yaw, 0);
+        // the picture's margins are see-through: drawn with the see-through things, after the block
+        o.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Quad(width, h); m.Texture = img; m.Color = new Colour(255, 255, 255, 254); });
+        var block = new SceneObject(name + "Block", o);
+        float roof = h * (1 - 40f / img.Height) - 0.1f;
+        block.Transform.LocalPosition = new Vector3(0, roof / 2, 1.6f);
+        block.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box(new Vector3(width - 0.5f, roof, 3.1f)); m.Color = Colour.FromHex("#9C8B76"); });
+    }
+
+    static void Balcony(SceneObject parent, int house, Vector3 at)
+    {
+        var o = new SceneObject("Balcony" + house, parent);
+        o.Transform.Position = at;
+        var stone = Colour.FromHex("#D8CDB8");
+        var slab = new SceneObject("Slab", o);
+        slab.Transform.LocalPosition = new Vector3(0, 0, -0.55f);
+        slab.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box(new Vector3(2.8f, 0.18f, 1.1f)); m.Color = stone; });
+        var rail = new SceneObject("Rail", o);
+        rail.Transform.LocalPosition = new Vector3(0, 0.5f, -1.05f);
+        rail.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box(new Vector3(2.8f, 0.85f, 0.08f)); m.Color = Colour.FromHex("#2E3440"); });
+        Fan(o, "BalconyFan" + house, new Vector3(at.X + 0.2f, at.Y + 0.09f, at.Z - 0.45f), Watchers[(house * 5) % Watchers.Length], null, house * 0.37f);
+    }
+
+    // ---------------- lamps ----------------
+
+    static PixelImage LampGlow() => PaintedArt.Current.Get("match-lamp-glow", () =>
+    {
+        var img = new PixelImage(64, 64, "match-lamp-glow");
+        new PixelCanvas(img).FillCircleRadialGradient(32, 32, 31, new Colour(255, 236, 180), new Colour(255, 214, 140, 0));
+        img.MarkChanged();
+        return img;
+    });
+
+    static void Lamps(SceneObject pitch, bool evening)
+    {
+        float floor = GamePlayScene.FloorY;
+        var post = Colour.FromHex("#2F3440");
+        var postMesh = Mesh.Cylinder(0.12f, 5.2f, 8);
+        var armMesh = Mesh.Box(new Vector3(0.12f, 0.12f, 1.3f));
+        var headMesh = Mesh.Box(new Vector3(0.55f, 0.22f, 0.8f));
+        for (int i = 0; i < LampX.Length; i++)
+        {
+            float x = LampX[i];
+            var lamp = new SceneObject("Lamp" + i, pitch);
+            lamp.Transform.Position = new Vector3(x, floor, LampZ);
+            Part(lamp, "LampPost", Vector3.Zero, postMesh, post);
+            Part(lamp, "LampArm", new Vector3(0, 5.1f, -0.6f), armMesh, post);
+            Part(lamp, "LampHead", new Vector3(0, 4.95f, -1.2f), headMesh, evening ? Colour.FromHex("#FFF3C4") : Colour.FromHex("#C9CDD3"), lit: !evening);
+            if (!evening) continue;
+            // at dusk the lamps glow and throw a warm pool of light on the pitch
+            var glow = new SceneObject("LampGlow", lamp);
+            glow.Transform.LocalPosition = new Vector3(0, 4.75f, -1.2f);
+            glow.AddComponent<SpriteRenderer>(s => { s.Sprite = new Sprite(LampGlow(), 24); s.Billboard = BillboardMode.Full; s.Color = new Colour(255, 230, 170, 230); });
+            var pool = new SceneObject("LampLight", lamp);
+            pool.Transform.LocalPosition = new Vector3(0, 0.04f, -4.2f);
+            pool.Transform.LocalEuler = new Vector3(90, 0, 0);
+            pool.AddComponent<SpriteRenderer>(s => { s.Sprite = new Sprite(LampGlow(), 64); s.Size = new Vector2(11, 9); s.Billboard = BillboardMode.None; s.SortingOrder = -20; s.Color = new Colour(255, 214, 150, 95); });
+        }
+    }
+
+    static void Part(SceneObject parent, string name, Vector3 local, Mesh mesh, Colour colour, bool lit = true)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = local;
+        o.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Color = colour; m.Lit = lit; });
+    }
+
+    // ---------------- parked cars ----------------
+
+    /// <summary>A small car as one mesh: body, cabin with its windows, dark wheels (tinted by the renderer's colour).</summary>
+    static Mesh CarMesh()
+    {
+        var b = new MeshBuilder();
+        var white = Colour.White; var glass = new Colour(120, 150, 180); var tyre = new Colour(30, 30, 36);
+        void Box(Vector3 c, Vector3 h, Colour col)
+        {
+            b.Quad(c + new Vector3(h.X, -h.Y, -h.Z), c + new Vector3(h.X, h.Y, -h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(h.X, -h.Y, h.Z), Vector3.UnitX, color: col);
+            b.Quad(c + new Vector3(-h.X, -h.Y, h.Z), c + new Vector3(-h.X, h.Y, h.Z), c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(-h.X, -h.Y, -h.Z), -Vector3.UnitX, color: col);
+            b.Quad(c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(-h.X, h.Y, h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(h.X, h.Y, -h.Z), Vector3.UnitY, color: col);
+            b.Quad(c + new Vector3(-h.X, -h.Y, h.Z), c + new Vector3(h.X, -h.Y, h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(-h.X, h.Y, h.Z), Vector3.UnitZ, color: col);
+            b.Quad(c + new Vector3(h.X, -h.Y, -h.Z), c + new Vector3(-h.X, -h.Y, -h.Z), c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(h.X, h.Y, -h.Z), -Vector3.UnitZ, color: col);
+        }
+        Box(new(0, 0.7f, 0), new(2.1f, 0.42f, 0.92f), white);
+        Box(new(-0.2f, 1.38f, 0), new(1.15f, 0.3f, 0.82f), glass);
+        Box(new(-0.2f, 1.72f, 0), new(1.05f, 0.05f, 0.78f), white);
+        foreach (float wx in new[] { -1.35f, 1.35f })
+            foreach (float wz in new[] { -0.9f, 0.9f })
+                Box(new(wx, 0.36f, wz), new(0.36f, 0.36f, 0.12f), tyre);
+        return b.Build("parked-car");
+    }
+
+    static void ParkedCars(SceneObject pitch)
+    {
+        var mesh = CarMesh();
+        for (int i = 0; i < ParkedX.Length; i++)
+        {
+            var o = new SceneObject("ParkedCar" + i, pitch);
+            o.Transform.Position = new Vector3(ParkedX[i], GamePlayScene.FloorY, FrontZ - 1.3f);
+            var colour = CarColours[i % CarColours.Length];
+            o.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Color = colour; });
+        }
+    }
+
+    // ---------------- kerbs ----------------
+
+    /// <summary>Stone kerb blocks, alternately lighter and darker, with mortar between.</summary>
+    public static PixelImage KerbTexture(int blocks) => PaintedArt.Current.Get("match-kerb-" + blocks, () =>
+    {
+        int w = Math.Min(2048, blocks * 24), h = 24;
+        var img = new PixelImage(w, h, "match-kerb");
+        var c = new PixelCanvas(img);
+        var light = Colour.FromHex("#D6CFC0"); var dark = Colour.FromHex("#B9B1A2");
+        float bw = (float)w / blocks;
+        for (int i = 0; i < blocks; i++)
+        {
+            c.FillRect(i * bw, 0, bw, h, i % 2 == 0 ? light : dark);
+            c.FillRect(i * bw, 0, 1.2f, h, Colour.FromHex("#8A8376"));
+        }
+        c.Grain(0, 0, w, h, 0.08f, blocks);
+        c.FillRect(0, h - 3, w, 3, new Colour(0, 0, 0, 60));
+        img.MarkChanged();
+        return img;
+    });
+
+    static void Kerbs(SceneObject pitch)
+    {
+        var renderers = new List<MeshRenderer>();
+        pitch.GetComponentsInChildren(renderers);
+        foreach (var r in renderers)
+        {
+            var n = r.Object.Name;
+            if (n.StartsWith("SideWall", StringComparison.Ordinal)) r.Texture = KerbTexture(48);
+            else if (n.StartsWith("EndWall", StringComparison.Ordinal)) r.Texture = KerbTexture(8);
+        }
+    }
+
+    // ---------------- the people watching ----------------
+
+    static void Watching(SceneObject pitch, Ball ball)
+    {
+        float floor = GamePlayScene.FloorY;
+        for (int i = 0; i < Pavement.Length; i++)
+        {
+            var p = Pavement[i];
+            // the near and far sides are for the home side or nobody; the ends are split
+            Team? side = i % 4 == 1 ? Team.A : i % 4 == 3 ? Team.B : null;
+            Fan(pitch, "Fan" + i, new Vector3(p.X, floor, p.Y), Watchers[i % Watchers.Length], side, i * 0.61f).Ball = ball.Transform;
+        }
+        var fans = new List<StreetFan>();
+        pitch.GetComponentsInChildren(fans);
+        foreach (var f in fans) f.Ball ??= ball.Transform;
+    }
+
+    static StreetFan Fan(SceneObject parent, string name, Vector3 at, string look, Team? side, float phase)
+    {
+        if (!FigureLooks.Current.Looks.TryGetValue(look, out var style))
+            throw new InvalidOperationException($"{FigureLooks.AssetPath}: no look \"{look}\" for the people who watch the match");
+        var o = new SceneObject(name, parent);
+        o.Transform.Position = at;
+        var body = o.AddComponent<PosedFigure>(f => { f.Style = MatchFigureStyle.FromStreetLook(style); f.Size = GamePlay_CharacterAnimation.FigureHeight; f.Facing = at.Z > 0 ? -90 : 90; });
+        return o.AddComponent<StreetFan>(f => { f.Body = body; f.Supports = side; f.Phase = phase; });
+    }
+}
