@@ -32,7 +32,7 @@ public sealed class MatchSettings
     public bool IsEvening(Engine engine, string opponent)
     {
         if (Evening is bool fixedLook) return fixedLook;
-        uint h = 2166136261u ^ (uint)engine.Seed;
+        uint h = 0x282545E3u ^ (uint)engine.Seed;
         foreach (char ch in opponent) h = (h ^ ch) * 16777619u;
         h ^= h >> 15; h *= 0x2C1B3C6Du; h ^= h >> 12;
         return h % 3 == 0;

@@ -21,6 +21,8 @@ public static class MatchStreet
     const float EndFrontX = GamePlayScene.HalfLength + 5.5f;
     const float LampZ = GamePlayScene.HalfWidth + 3.2f;
     static readonly float[] LampX = [-15, -5, 5, 15];
+    /// <summary>Lamps on the near pavement, under the camera: only their light shows, on the near half of the pitch.</summary>
+    static readonly float[] NearLampX = [-10, 10];
     /// <summary>Neighbours on the far pavement (x, z) and at both ends; the near pavement is under the camera.</summary>
     static readonly Vector2[] Pavement =
     [
@@ -109,23 +111,33 @@ public static class MatchStreet
         var postMesh = Mesh.Cylinder(0.12f, 5.2f, 8);
         var armMesh = Mesh.Box(new Vector3(0.12f, 0.12f, 1.3f));
         var headMesh = Mesh.Box(new Vector3(0.55f, 0.22f, 0.8f));
-        for (int i = 0; i < LampX.Length; i++)
+        for (int i = 0; i < LampX.Length + NearLampX.Length; i++)
         {
-            float x = LampX[i];
+            bool near = i >= LampX.Length;
+            float x = near ? NearLampX[i - LampX.Length] : LampX[i];
             var lamp = new SceneObject("Lamp" + i, pitch);
-            lamp.Transform.Position = new Vector3(x, floor, LampZ);
-            Part(lamp, "LampPost", Vector3.Zero, postMesh, post);
-            Part(lamp, "LampArm", new Vector3(0, 5.1f, -0.6f), armMesh, post);
-            Part(lamp, "LampHead", new Vector3(0, 4.95f, -1.2f), headMesh, evening ? Colour.FromHex("#FFF3C4") : Colour.FromHex("#C9CDD3"), lit: !evening);
+            lamp.Transform.Position = new Vector3(x, floor, near ? -LampZ : LampZ);
+            if (near) lamp.Transform.LocalEuler = new Vector3(0, 180, 0);
+            if (near && !evening) continue;
+            // the near lamps stand behind the camera: only their light is seen
+            if (!near)
+            {
+                Part(lamp, "LampPost", Vector3.Zero, postMesh, post);
+                Part(lamp, "LampArm", new Vector3(0, 5.1f, -0.6f), armMesh, post);
+                Part(lamp, "LampHead", new Vector3(0, 4.95f, -1.2f), headMesh, evening ? Colour.FromHex("#FFF3C4") : Colour.FromHex("#C9CDD3"), lit: !evening);
+            }
             if (!evening) continue;
             // at dusk the lamps glow and throw a warm pool of light on the pitch
-            var glow = new SceneObject("LampGlow", lamp);
-            glow.Transform.LocalPosition = new Vector3(0, 4.75f, -1.2f);
-            glow.AddComponent<SpriteRenderer>(s => { s.Sprite = new Sprite(LampGlow(), 24); s.Billboard = BillboardMode.Full; s.Color = new Colour(255, 230, 170, 230); });
+            if (!near)
+            {
+                var glow = new SceneObject("LampGlow", lamp);
+                glow.Transform.LocalPosition = new Vector3(0, 4.75f, -1.2f);
+                glow.AddComponent<SpriteRenderer>(s => { s.Sprite = new Sprite(LampGlow(), 24); s.Billboard = BillboardMode.Full; s.Color = new Colour(255, 230, 170, 230); });
+            }
             var pool = new SceneObject("LampLight", lamp);
             pool.Transform.LocalPosition = new Vector3(0, 0.04f, -4.2f);
             pool.Transform.LocalEuler = new Vector3(90, 0, 0);
-            pool.AddComponent<SpriteRenderer>(s => { s.Sprite = new Sprite(LampGlow(), 64); s.Size = new Vector2(11, 9); s.Billboard = BillboardMode.None; s.SortingOrder = -20; s.Color = new Colour(255, 214, 150, 95); });
+            pool.AddComponent<SpriteRenderer>(s => { s.Sprite = new Sprite(LampGlow(), 64); s.Size = new Vector2(14, 11); s.Billboard = BillboardMode.None; s.SortingOrder = -20; s.Color = new Colour(255, 206, 130, 150); });
         }
     }
 
