@@ -109,6 +109,8 @@ public class GamePlay_CharacterAnimation : Behaviour
 
     void Play(PlayerPoseId id, float length, sbyte variant = 0)
     {
+        // a keeper in the air finishes his dive before he kicks or gathers the ball
+        if (_acting && _action == PlayerPoseId.KeeperDive && id != PlayerPoseId.Stumble && (Clock.Time - _actionStart) / _actionLength < 0.6f) return;
         _action = id; _actionLength = length; _actionStart = Clock.Time; _actionVariant = variant; _acting = true;
     }
 
@@ -129,9 +131,26 @@ public class GamePlay_CharacterAnimation : Behaviour
     public void GotBall()
     {
         LastTrigger = "GotBall";
-        // a keeper caught while moving across his goal dives for it; one standing gathers it in
-        if (_character != null && IsDiving(out var side)) Play(PlayerPoseId.KeeperDive, 0.9f, side);
-        else Play(PlayerPoseId.KeeperCatch, 0.55f);
+        // a keeper who has not already dived for it gathers it in
+        Play(PlayerPoseId.KeeperCatch, 0.55f);
+    }
+
+    /// <summary>A keeper dives when a shot comes at his goal wide of him, to the side it passes.</summary>
+    void WatchForShot()
+    {
+        var ball = _gc?.m_ball;
+        if (_acting || _character == null || ball == null || !ball.isShooting) return;
+        var me = _character.Pos;
+        var to = ball.Pos() - me;
+        var v = ball.m_rb.Velocity;
+        float dist = new Vector2(to.X, to.Z).Length();
+        // coming his way, and near
+        if (dist > 6.5f || Vector3.Dot(new Vector3(v.X, 0, v.Z), new Vector3(to.X, 0, to.Z)) >= 0) return;
+        float yaw = _facing * MathF.PI / 180f;
+        var left = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        float across = Vector3.Dot(to, left);
+        if (MathF.Abs(across) < 0.8f) return;
+        Play(PlayerPoseId.KeeperDive, 0.9f, (sbyte)(across > 0 ? 1 : -1));
     }
 
     public void Win(float time)
@@ -177,18 +196,6 @@ public class GamePlay_CharacterAnimation : Behaviour
         else if (above > h * 0.55f) Play(PlayerPoseId.ChestStop, 0.5f);
     }
 
-    bool IsDiving(out sbyte side)
-    {
-        side = 0;
-        var v = _character!.Velocity;
-        if (new Vector2(v.X, v.Z).Length() < 2.5f) return false;
-        // across the way he faces: to his left is +1
-        float yaw = _facing * MathF.PI / 180f;
-        var left = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
-        side = (sbyte)(Vector3.Dot(v, left) >= 0 ? 1 : -1);
-        return true;
-    }
-
     protected override void OnFrame()
     {
         float dt = Clock.Delta;
@@ -212,6 +219,8 @@ public class GamePlay_CharacterAnimation : Behaviour
             _acting = false;
         }
         bool keeper = _character?.AI?.isGoalKeeper ?? false;
+        if (keeper) WatchForShot();
+        if (_acting) return new PlayerPose(_action, 0, _facing, _actionVariant);
         bool moving = Speed > 0.4f;
         // the cycle runs faster with the body's speed
         _cycle += dt * (moving ? MathF.Min(3.2f, 0.9f + AnimationSpeed * 0.22f) : 0.5f);

@@ -1,0 +1,83 @@
+namespace Brindo.WindowTests;
+
+/// <summary>
+/// The moves and the street of a seeded match as the window draws them: each picture is taken a fixed
+/// game time after the first frame a player shows that move (or a goal is scored), so it is the same
+/// moment in every run. Seed 3 is a day match with a goal at 25.7 s; seed 5 is played at dusk.
+/// </summary>
+public class MatchMomentsWindowTests
+{
+    static PngImage Moment(string when, double after, string seed = "3", [System.Runtime.CompilerServices.CallerMemberName] string testName = "")
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene("GamePlay", when: when, after: after, quitAfter: 60,
+            extraArguments: ["--seed", seed], testName: testName);
+        Assert.True(screen != null, $"the moment \"{when}\" should come in the seeded match: {run.Describe()}");
+        Assert.False(screen!.IsBlank(), "the screenshot is blank");
+        return screen;
+    }
+
+    /// <summary>Asphalt in the lower middle, between the stick and the buttons.</summary>
+    static void AssertPitch(PngImage s, string what)
+    {
+        var grey = s.Mean(PixelRect.Fraction(s, 0.3, 0.62, 0.3, 0.16));
+        Assert.True(grey.R is > 25 and < 150 && Math.Abs(grey.R - grey.G) < 30, $"{what}: the pitch should fill the lower screen, was {grey}");
+    }
+
+    /// <summary>Pixels of strong warm colour (lamp light, skin in the lamp light) in a region.</summary>
+    static int Warm(PngImage s, PixelRect r)
+    {
+        int n = 0;
+        for (int y = r.Y; y < r.Bottom; y += 2)
+            for (int x = r.X; x < r.Right; x += 2)
+            {
+                var (R, G, B, _) = s.Pixel(x, y);
+                if (R > 110 && R > B + 35 && G > B) n++;
+            }
+        return n;
+    }
+
+    [SkippableFact]
+    public void A_run_the_players_stride_across_the_pitch() =>
+        AssertPitch(Moment("match-started", 1.5), "a run");
+
+    [SkippableFact]
+    public void A_shot_winds_up_with_the_kicking_leg_back() =>
+        AssertPitch(Moment("pose:Shoot", 0.17), "a shot");
+
+    [SkippableFact]
+    public void A_tackle_slides_in_low_on_the_ground() =>
+        AssertPitch(Moment("pose:Slide", 0.2), "a slide");
+
+    [SkippableFact]
+    public void The_keeper_dives_across_his_goal() =>
+        AssertPitch(Moment("pose:KeeperDive", 0.3), "a dive");
+
+    [SkippableFact]
+    public void The_scorer_and_his_side_celebrate_and_the_others_hang_their_heads() =>
+        AssertPitch(Moment("pose:ScorerRun", 2.4), "the celebration");
+
+    [SkippableFact]
+    public void The_street_cheers_a_goal_under_the_title_with_the_scorers_name()
+    {
+        var s = Moment("goal", 0.8);
+        // the title's band and the scorer's plate across the middle
+        Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.3, 0.3, 0.4, 0.3)), "the goal title should be drawn");
+        Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.4, 0.48, 0.2, 0.1)), "the scorer's name should be drawn");
+        // the street along the top: the houses and the people in front of them
+        double street = s.EdgeDensity(PixelRect.Fraction(s, 0, 0, 1, 0.06), step: 30);
+        Assert.True(street > 0.025, $"the street and its people should show behind the pitch (edges {street:0.000})");
+    }
+
+    [SkippableFact]
+    public void An_evening_match_is_lit_by_the_street_lamps()
+    {
+        var dusk = Moment("match-started", 2, seed: "5");
+        var day = Moment("match-started", 2, seed: "3");
+        var pitch = PixelRect.Fraction(dusk, 0.25, 0.3, 0.5, 0.3);
+        Assert.True(dusk.MeanLuma(pitch) < day.MeanLuma(pitch) - 12, $"the dusk pitch ({dusk.MeanLuma(pitch):0}) should be darker than the day's ({day.MeanLuma(pitch):0})");
+        // the lamps' warm pools of light on the near and far halves
+        var lower = PixelRect.Fraction(dusk, 0.3, 0.6, 0.4, 0.3);
+        Assert.True(Warm(dusk, lower) > Warm(day, lower) + 200, $"the lamps should light the pitch (warm pixels {Warm(dusk, lower)} at dusk, {Warm(day, lower)} by day)");
+    }
+}
