@@ -3,6 +3,7 @@ using Raylib_cs;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
+using PCamera = Brindo.Platform.Rendering.Camera;
 
 namespace Brindo.Desktop.Rendering;
 
@@ -15,8 +16,10 @@ sealed class FigureDrawer : IFigureSink
 {
     Vector3 _towardsSun, _light, _ambient;
 
-    public void Draw(Engine engine, int frame, int cullingMask, SunLight? sun)
+    public void Draw(Engine engine, int frame, PCamera cam, SunLight? sun)
     {
+        int cullingMask = cam.CullingMask;
+        var screen = cam.PixelRect;
         var figures = engine.Registry<PosedFigure>();
         if (figures.Count == 0) return;
         var dir = Vector3.Normalize(sun?.Direction ?? new Vector3(-0.4f, -1, 0.5f));
@@ -33,6 +36,10 @@ sealed class FigureDrawer : IFigureSink
         foreach (var f in figures)
         {
             if (!f.Visible || !WorldRenderer.Shown(f.Object, frame) || (cullingMask & (1 << f.Object.Layer)) == 0) continue;
+            // a figure wholly off the screen is not built at all (its middle, with a figure's height to spare)
+            var sp = cam.WorldToScreen(f.Transform.Position + new Vector3(0, f.Size * 0.5f, 0));
+            float margin = f.Size * screen.Height / (2f * MathF.Max(sp.Z, 0.1f) * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
+            if (sp.Z <= 0 || sp.X < screen.X - margin || sp.X > screen.X + screen.Width + margin || sp.Y < screen.Y - margin || sp.Y > screen.Y + screen.Height + margin) continue;
             Rlgl.CheckRenderBatchLimit(FigureGeometry.MaxTriangles * 3);
             Rlgl.Begin(DrawMode.Triangles);
             FigureGeometry.Emit(f, this);

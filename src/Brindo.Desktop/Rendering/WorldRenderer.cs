@@ -205,7 +205,7 @@ public sealed class WorldRenderer : IDisposable
             if (m.Color.A < 255) { _transparent.Add((Vector3.DistanceSquared(m.Transform.Position, eye), m)); continue; }
             DrawMesh(m);
         }
-        _figures.Draw(engine, _frame, cam.CullingMask, sun);
+        _figures.Draw(engine, _frame, cam, sun);
         foreach (var s in engine.Registry<SpriteRenderer>())
         {
             if (!s.Visible || s.Sprite == null || !Shown(s.Object, _frame) || (cam.CullingMask & (1 << s.Object.Layer)) == 0) continue;

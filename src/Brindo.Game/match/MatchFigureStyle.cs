@@ -49,7 +49,7 @@ public static class MatchFigureStyle
         var s = new FigureStyle
         {
             Shirt = look.Jacket ?? look.Shirt, Sleeves = look.Jacket ?? look.Shirt, Shorts = look.Trousers, Shoes = look.Shoes,
-            Trousers = true, LongSleeves = !look.Child, Outline = false,
+            Trousers = true, LongSleeves = !look.Child, Outline = false, LowDetail = true,
             Height = (look.Child ? 1f : look.Elder ? 1.22f : 1.3f) * look.height,
             Width = look.body switch { "stout" => 1.3f, "slim" => 0.92f, _ => 1.08f },
         };

@@ -84,13 +84,10 @@ public static class MatchStreet
     {
         var o = new SceneObject("Balcony" + house, parent);
         o.Transform.Position = at;
-        var stone = Colour.FromHex("#D8CDB8");
-        var slab = new SceneObject("Slab", o);
-        slab.Transform.LocalPosition = new Vector3(0, 0, -0.55f);
-        slab.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box(new Vector3(2.8f, 0.18f, 1.1f)); m.Color = stone; });
-        var rail = new SceneObject("Rail", o);
-        rail.Transform.LocalPosition = new Vector3(0, 0.5f, -1.05f);
-        rail.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box(new Vector3(2.8f, 0.85f, 0.08f)); m.Color = Colour.FromHex("#2E3440"); });
+        var mb = new MeshBuilder();
+        AddBox(mb, new Vector3(0, 0, -0.55f), new Vector3(1.4f, 0.09f, 0.55f), Colour.FromHex("#D8CDB8"));
+        AddBox(mb, new Vector3(0, 0.5f, -1.05f), new Vector3(1.4f, 0.42f, 0.04f), Colour.FromHex("#2E3440"));
+        o.AddComponent<MeshRenderer>(m => m.Mesh = mb.Build("balcony"));
         Fan(o, "BalconyFan" + house, new Vector3(at.X + 0.2f, at.Y + 0.09f, at.Z - 0.45f), Watchers[(house * 5) % Watchers.Length], null, house * 0.37f);
     }
 
@@ -107,10 +104,13 @@ public static class MatchStreet
     static void Lamps(SceneObject pitch, bool evening)
     {
         float floor = GamePlayScene.FloorY;
+        // post, arm and head in one mesh: one draw a lamp
         var post = Colour.FromHex("#2F3440");
-        var postMesh = Mesh.Cylinder(0.12f, 5.2f, 8);
-        var armMesh = Mesh.Box(new Vector3(0.12f, 0.12f, 1.3f));
-        var headMesh = Mesh.Box(new Vector3(0.55f, 0.22f, 0.8f));
+        var b = new MeshBuilder();
+        AddBox(b, new Vector3(0, 2.6f, 0), new Vector3(0.1f, 2.6f, 0.1f), post);
+        AddBox(b, new Vector3(0, 5.1f, -0.6f), new Vector3(0.06f, 0.06f, 0.65f), post);
+        AddBox(b, new Vector3(0, 4.95f, -1.2f), new Vector3(0.28f, 0.11f, 0.4f), evening ? Colour.FromHex("#FFF3C4") : Colour.FromHex("#C9CDD3"));
+        var lampMesh = b.Build("street-lamp");
         for (int i = 0; i < LampX.Length + NearLampX.Length; i++)
         {
             bool near = i >= LampX.Length;
@@ -120,12 +120,7 @@ public static class MatchStreet
             if (near) lamp.Transform.LocalEuler = new Vector3(0, 180, 0);
             if (near && !evening) continue;
             // the near lamps stand behind the camera: only their light is seen
-            if (!near)
-            {
-                Part(lamp, "LampPost", Vector3.Zero, postMesh, post);
-                Part(lamp, "LampArm", new Vector3(0, 5.1f, -0.6f), armMesh, post);
-                Part(lamp, "LampHead", new Vector3(0, 4.95f, -1.2f), headMesh, evening ? Colour.FromHex("#FFF3C4") : Colour.FromHex("#C9CDD3"), lit: !evening);
-            }
+            if (!near) lamp.AddComponent<MeshRenderer>(m => m.Mesh = lampMesh);
             if (!evening) continue;
             // at dusk the lamps glow and throw a warm pool of light on the pitch
             if (!near)
@@ -141,13 +136,6 @@ public static class MatchStreet
         }
     }
 
-    static void Part(SceneObject parent, string name, Vector3 local, Mesh mesh, Colour colour, bool lit = true)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = local;
-        o.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Color = colour; m.Lit = lit; });
-    }
-
     // ---------------- parked cars ----------------
 
     /// <summary>A small car as one mesh: body, cabin with its windows, dark wheels (tinted by the renderer's colour).</summary>
@@ -155,14 +143,7 @@ public static class MatchStreet
     {
         var b = new MeshBuilder();
         var white = Colour.White; var glass = new Colour(120, 150, 180); var tyre = new Colour(30, 30, 36);
-        void Box(Vector3 c, Vector3 h, Colour col)
-        {
-            b.Quad(c + new Vector3(h.X, -h.Y, -h.Z), c + new Vector3(h.X, h.Y, -h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(h.X, -h.Y, h.Z), Vector3.UnitX, color: col);
-            b.Quad(c + new Vector3(-h.X, -h.Y, h.Z), c + new Vector3(-h.X, h.Y, h.Z), c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(-h.X, -h.Y, -h.Z), -Vector3.UnitX, color: col);
-            b.Quad(c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(-h.X, h.Y, h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(h.X, h.Y, -h.Z), Vector3.UnitY, color: col);
-            b.Quad(c + new Vector3(-h.X, -h.Y, h.Z), c + new Vector3(h.X, -h.Y, h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(-h.X, h.Y, h.Z), Vector3.UnitZ, color: col);
-            b.Quad(c + new Vector3(h.X, -h.Y, -h.Z), c + new Vector3(-h.X, -h.Y, -h.Z), c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(h.X, h.Y, -h.Z), -Vector3.UnitZ, color: col);
-        }
+        void Box(Vector3 c, Vector3 h, Colour col) => AddBox(b, c, h, col);
         Box(new(0, 0.7f, 0), new(2.1f, 0.42f, 0.92f), white);
         Box(new(-0.2f, 1.38f, 0), new(1.15f, 0.3f, 0.82f), glass);
         Box(new(-0.2f, 1.72f, 0), new(1.05f, 0.05f, 0.78f), white);
@@ -170,6 +151,16 @@ public static class MatchStreet
             foreach (float wz in new[] { -0.9f, 0.9f })
                 Box(new(wx, 0.36f, wz), new(0.36f, 0.36f, 0.12f), tyre);
         return b.Build("parked-car");
+    }
+
+    /// <summary>A box of vertex colour <paramref name="col"/> into <paramref name="b"/> (no bottom face: it stands on something).</summary>
+    static void AddBox(MeshBuilder b, Vector3 c, Vector3 h, Colour col)
+    {
+        b.Quad(c + new Vector3(h.X, -h.Y, -h.Z), c + new Vector3(h.X, h.Y, -h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(h.X, -h.Y, h.Z), Vector3.UnitX, color: col);
+        b.Quad(c + new Vector3(-h.X, -h.Y, h.Z), c + new Vector3(-h.X, h.Y, h.Z), c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(-h.X, -h.Y, -h.Z), -Vector3.UnitX, color: col);
+        b.Quad(c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(-h.X, h.Y, h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(h.X, h.Y, -h.Z), Vector3.UnitY, color: col);
+        b.Quad(c + new Vector3(-h.X, -h.Y, h.Z), c + new Vector3(h.X, -h.Y, h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(-h.X, h.Y, h.Z), Vector3.UnitZ, color: col);
+        b.Quad(c + new Vector3(h.X, -h.Y, -h.Z), c + new Vector3(-h.X, -h.Y, -h.Z), c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(h.X, h.Y, -h.Z), -Vector3.UnitZ, color: col);
     }
 
     static void ParkedCars(SceneObject pitch)

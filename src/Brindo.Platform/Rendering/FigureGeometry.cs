@@ -33,8 +33,13 @@ public static class FigureGeometry
         public Quaternion World;
         public float Scale;
         public bool Shell;
+        /// <summary>Fewer faces on every part: people far off by the pitch.</summary>
+        public bool Low;
 
         public readonly Vector3 W(Vector3 local) => Origin + Vector3.Transform(local * Scale, World);
+        /// <summary>A direction or offset of the figure's own space in the world (scaled, not moved).</summary>
+        public readonly Vector3 D(Vector3 local) => Vector3.Transform(local * Scale, World);
+        public readonly int Sides(int n) => Low ? Math.Min(n, 4) : n;
     }
 
     /// <summary>How many triangles one figure makes at most, so a renderer can make room for them.</summary>
@@ -52,6 +57,7 @@ public static class FigureGeometry
             Origin = at,
             World = Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing * Deg),
             Scale = size * style.Height,
+            Low = style.LowDetail,
         };
         float w = style.Width;
 
@@ -73,7 +79,7 @@ public static class FigureGeometry
             Leg(ref ctx, style, body, hip, +1, p.LegL, w, o);
             Leg(ref ctx, style, body, hip, -1, p.LegR, w, o);
             // shorts and trunk
-            Prism(ref ctx, hip - up * 0.02f, hip + up * 0.08f, new Vector2(0.085f, 0.115f * w) + new Vector2(o), new Vector2(0.09f, 0.12f * w) + new Vector2(o), trunk, 8, style.Shorts, true);
+            Prism(ref ctx, hip - up * 0.02f, hip + up * 0.08f, new Vector2(0.085f, 0.115f * w) + new Vector2(o), new Vector2(0.09f, 0.12f * w) + new Vector2(o), trunk, 8, style.Shorts, false);
             Prism(ref ctx, hip + up * 0.05f, neck, new Vector2(0.085f, 0.115f * w) + new Vector2(o), new Vector2(0.095f, 0.14f * w) + new Vector2(o), trunk, 8, style.Shirt, true);
             // arms from the shoulders
             var shoulderL = B(trunk, new Vector3(0, NeckY - HipY - 0.035f, 0.14f * w + 0.02f));
@@ -82,9 +88,9 @@ public static class FigureGeometry
             Arm(ref ctx, style, trunk, shoulderR, -1, p.ArmR, o);
             // neck and head
             var head = trunk * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -p.HeadTurn * Deg) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -p.HeadPitch * Deg);
-            Prism(ref ctx, neck - up * 0.02f, neck + up * 0.05f, new Vector2(0.04f + o), new Vector2(0.04f + o), trunk, 6, style.Skin, true);
+            Prism(ref ctx, neck - up * 0.02f, neck + up * 0.05f, new Vector2(0.04f + o), new Vector2(0.04f + o), trunk, 6, style.Skin, false);
             var headC = neck + Vector3.Transform(new Vector3(0.005f, HeadY - NeckY, 0), head);
-            Ball(ref ctx, headC, new Vector3(HeadR * 1.02f, HeadR, HeadR * 0.98f) + new Vector3(o), head, 6, 8, style.Skin, -90, 90);
+            Ball(ref ctx, headC, new Vector3(HeadR * 1.02f, HeadR, HeadR * 0.98f) + new Vector3(o), head, ctx.Low ? 4 : 5, ctx.Low ? 6 : 8, style.Skin, -90, 90);
             Hair(ref ctx, style, headC, head, o);
             if (!ctx.Shell) Face(ref ctx, style, headC, head);
         }
@@ -119,12 +125,12 @@ public static class FigureGeometry
         var q2 = q * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, l.Bend * Deg);
         var wrist = elbow + Vector3.Transform(new Vector3(0, -ForearmLen, 0), q2);
         var sleeveEnd = Vector3.Lerp(shoulder, elbow, s.LongSleeves ? 1.1f : 0.6f);
-        Prism(ref ctx, shoulder + Vector3.Transform(new Vector3(0, 0.03f, 0), q), sleeveEnd, new Vector2(0.048f + o), new Vector2(0.043f + o), q, 6, s.Sleeves, true);
+        Prism(ref ctx, shoulder + Vector3.Transform(new Vector3(0, 0.03f, 0), q), sleeveEnd, new Vector2(0.048f + o), new Vector2(0.043f + o), q, 6, s.Sleeves, false);
         if (!s.LongSleeves) Prism(ref ctx, sleeveEnd, elbow, new Vector2(0.034f + o), new Vector2(0.032f + o), q, 6, s.Skin, false);
         Prism(ref ctx, elbow, wrist, new Vector2(0.032f + o), new Vector2(0.028f + o), q2, 6, s.LongSleeves ? s.Sleeves : s.Skin, false);
         if (s.Wristbands && !ctx.Shell) Prism(ref ctx, Vector3.Lerp(elbow, wrist, 0.7f), wrist, new Vector2(0.034f), new Vector2(0.032f), q2, 6, s.Accent, false);
         var hand = wrist + Vector3.Transform(new Vector3(0, -0.03f, 0), q2);
-        Ball(ref ctx, hand, new Vector3(0.04f + o), q2, 3, 6, s.Gloves ? s.Accent : s.Skin, -90, 90);
+        Ball(ref ctx, hand, new Vector3(0.04f + o), q2, 2, ctx.Low ? 3 : 5, s.Gloves ? s.Accent : s.Skin, -90, 90);
     }
 
     static void Hair(ref Ctx ctx, FigureStyle s, Vector3 c, Quaternion head, float o)
@@ -192,21 +198,32 @@ public static class FigureGeometry
             Prism(ref ctx, c + Vector3.Transform(new Vector3(0, r * 0.2f, 0), head), c + Vector3.Transform(new Vector3(0, r * 0.45f, 0), head), new Vector2(r * 1.0f), new Vector2(r * 0.93f), head, 8, s.Accent, false);
     }
 
-    /// <summary>Eyes, brows, nose and mouth on the front of the head, and the glasses and moustache.</summary>
+    /// <summary>Eyes, brows, nose and mouth on the front of the head, and the glasses and moustache: flat pieces
+    /// standing just off the face.</summary>
     static void Face(ref Ctx ctx, FigureStyle s, Vector3 c, Quaternion head)
     {
-        var dark = Ink;
-        Vector3 F(float up, float side, float depth = 0) => c + Vector3.Transform(new Vector3(MathF.Sqrt(MathF.Max(0, HeadR * HeadR - up * up - side * side)) + depth, up, side), head);
+        Vector3 F(float up, float side, float depth = 0) => c + Vector3.Transform(new Vector3(MathF.Sqrt(MathF.Max(0, HeadR * HeadR - up * up - side * side)) + 0.004f + depth, up, side), head);
         foreach (int e in new[] { -1, 1 })
         {
-            Box(ref ctx, F(0.02f, e * 0.05f), head, new Vector3(0.008f, 0.022f, 0.014f), dark);
-            Box(ref ctx, F(0.058f, e * 0.05f, -0.004f), head, new Vector3(0.008f, 0.008f, 0.024f), s.Hair.Shade(0.8f));
-            if (s.Glasses) Box(ref ctx, F(0.02f, e * 0.05f, 0.006f), head, new Vector3(0.004f, 0.03f, 0.03f), new Colour(60, 60, 70));
+            Flat(ref ctx, F(0.02f, e * 0.05f), head, 0.022f, 0.014f, Ink);
+            if (ctx.Low) continue;
+            Flat(ref ctx, F(0.058f, e * 0.05f, -0.004f), head, 0.008f, 0.024f, s.Hair.Shade(0.8f));
+            if (s.Glasses) Flat(ref ctx, F(0.02f, e * 0.05f, 0.004f), head, 0.03f, 0.03f, new Colour(60, 60, 70));
         }
-        Box(ref ctx, F(-0.012f, 0, 0.004f), head, new Vector3(0.014f, 0.02f, 0.014f), s.Skin.Shade(0.9f));
-        Box(ref ctx, F(-0.06f, 0, -0.004f), head, new Vector3(0.008f, 0.008f, 0.03f), new Colour(142, 59, 59));
-        if (s.Moustache) Box(ref ctx, F(-0.04f, 0, 0.002f), head, new Vector3(0.01f, 0.012f, 0.04f), s.Hair);
+        if (ctx.Low) return;
+        Flat(ref ctx, F(-0.012f, 0, 0.006f), head, 0.02f, 0.014f, s.Skin.Shade(0.85f));
+        Flat(ref ctx, F(-0.06f, 0, -0.004f), head, 0.008f, 0.03f, new Colour(142, 59, 59));
+        if (s.Moustache) Flat(ref ctx, F(-0.04f, 0, 0.003f), head, 0.012f, 0.04f, s.Hair);
         if (s.Beard) Ball(ref ctx, c + Vector3.Transform(new Vector3(0.03f, -0.06f, 0), head), new Vector3(0.1f, 0.09f, 0.11f), head, 3, 6, s.Hair, -90, 0, -80, 80);
+    }
+
+    /// <summary>A flat piece facing the frame's +X, <paramref name="hy"/> high and <paramref name="hz"/> wide (half sizes).</summary>
+    static void Flat(ref Ctx ctx, Vector3 c, Quaternion frame, float hy, float hz, Colour colour)
+    {
+        var wc = ctx.W(c);
+        var y = ctx.D(Vector3.Transform(Vector3.UnitY, frame) * hy);
+        var z = ctx.D(Vector3.Transform(Vector3.UnitZ, frame) * hz);
+        QuadW(ref ctx, wc - y - z, wc + y - z, wc + y + z, wc - y + z, colour);
     }
 
     // ---------------- primitives ----------------
@@ -216,31 +233,32 @@ public static class FigureGeometry
     /// <summary>A tube of <paramref name="sides"/> faces from a to b, elliptical (x across the frame's X, y across its Z).</summary>
     static void Prism(ref Ctx ctx, Vector3 a, Vector3 b, Vector2 ra, Vector2 rb, Quaternion frame, int sides, Colour colour, bool caps)
     {
+        sides = ctx.Sides(sides);
         var u = Vector3.Transform(Vector3.UnitX, frame);
-        var v = Vector3.Transform(Vector3.UnitZ, frame);
         // the axis may not be the frame's own (hair spikes): make the ring square to it
         var axis = b - a;
         float len = axis.Length();
         if (len < 1e-6f) return;
         axis /= len;
         u = Vector3.Normalize(u - axis * Vector3.Dot(u, axis));
-        v = Vector3.Cross(axis, u);
-        Vector3 pa0 = default, pb0 = default, pa = default, pb = default;
+        var v = Vector3.Cross(axis, u);
+        // into the world once; the ring's points are sums of these
+        var wa = ctx.W(a); var wb = ctx.W(b); var wu = ctx.D(u); var wv = ctx.D(v);
+        Vector3 pa = default, pb = default;
         for (int i = 0; i <= sides; i++)
         {
             float t = (i % sides) * (2 * MathF.PI / sides) + MathF.PI / sides;
             float cs = MathF.Cos(t), sn = MathF.Sin(t);
-            var na = a + u * (cs * ra.X) + v * (sn * ra.Y);
-            var nb = b + u * (cs * rb.X) + v * (sn * rb.Y);
-            if (i == 0) { pa0 = na; pb0 = nb; }
-            else
+            var na = wa + wu * (cs * ra.X) + wv * (sn * ra.Y);
+            var nb = wb + wu * (cs * rb.X) + wv * (sn * rb.Y);
+            if (i > 0)
             {
-                Tri(ref ctx, pa, na, nb, colour);
-                Tri(ref ctx, pa, nb, pb, colour);
+                TriW(ref ctx, pa, na, nb, colour);
+                TriW(ref ctx, pa, nb, pb, colour);
                 if (caps)
                 {
-                    Tri(ref ctx, a, na, pa, colour);
-                    Tri(ref ctx, b, pb, nb, colour);
+                    TriW(ref ctx, wa, na, pa, colour);
+                    TriW(ref ctx, wb, pb, nb, colour);
                 }
             }
             pa = na; pb = nb;
@@ -251,50 +269,61 @@ public static class FigureGeometry
     /// <paramref name="lat0"/> to <paramref name="lat1"/> and longitudes (0 is the frame's +X, the face) between lon0 and lon1.</summary>
     static void Ball(ref Ctx ctx, Vector3 c, Vector3 r, Quaternion frame, int rings, int segs, Colour colour, float lat0, float lat1, float lon0 = -180, float lon1 = 180)
     {
-        Vector3 P(float lat, float lon)
+        if (ctx.Low) { rings = Math.Max(2, rings - 1); segs = Math.Max(4, segs - 2); }
+        var wc = ctx.W(c);
+        var ex = ctx.D(Vector3.Transform(Vector3.UnitX, frame) * r.X);
+        var ey = ctx.D(Vector3.Transform(Vector3.UnitY, frame) * r.Y);
+        var ez = ctx.D(Vector3.Transform(Vector3.UnitZ, frame) * r.Z);
+        Span<Vector3> prev = stackalloc Vector3[segs + 1], row = stackalloc Vector3[segs + 1];
+        for (int i = 0; i <= rings; i++)
         {
-            float la = lat * Deg, lo = lon * Deg;
-            var d = new Vector3(MathF.Cos(la) * MathF.Cos(lo) * r.X, MathF.Sin(la) * r.Y, MathF.Cos(la) * MathF.Sin(lo) * r.Z);
-            return c + Vector3.Transform(d, frame);
-        }
-        for (int i = 0; i < rings; i++)
-        {
-            float la0 = lat0 + (lat1 - lat0) * i / rings, la1 = lat0 + (lat1 - lat0) * (i + 1) / rings;
-            for (int j = 0; j < segs; j++)
+            float la = (lat0 + (lat1 - lat0) * i / rings) * Deg;
+            float cl = MathF.Cos(la), sl = MathF.Sin(la);
+            for (int j = 0; j <= segs; j++)
             {
-                float lo0 = lon0 + (lon1 - lon0) * j / segs, lo1 = lon0 + (lon1 - lon0) * (j + 1) / segs;
-                var p00 = P(la0, lo0); var p01 = P(la0, lo1); var p10 = P(la1, lo0); var p11 = P(la1, lo1);
-                // seen from outside, longitude grows clockwise about +Y in this frame
-                if (la1 < 89.9f) Tri(ref ctx, p00, p11, p01, colour);
-                if (la0 > -89.9f) Tri(ref ctx, p00, p10, p11, colour);
+                float lo = (lon0 + (lon1 - lon0) * j / segs) * Deg;
+                row[j] = wc + ex * (cl * MathF.Cos(lo)) + ey * sl + ez * (cl * MathF.Sin(lo));
             }
+            if (i > 0)
+            {
+                float la0 = lat0 + (lat1 - lat0) * (i - 1) / rings, la1 = lat0 + (lat1 - lat0) * i / rings;
+                for (int j = 0; j < segs; j++)
+                {
+                    // seen from outside, longitude grows clockwise about +Y in this frame
+                    if (la1 < 89.9f) TriW(ref ctx, prev[j], row[j + 1], prev[j + 1], colour);
+                    if (la0 > -89.9f) TriW(ref ctx, prev[j], row[j], row[j + 1], colour);
+                }
+            }
+            row.CopyTo(prev);
         }
     }
 
     /// <summary>A box with half sizes <paramref name="h"/> along the frame's axes.</summary>
-    static void Box(ref Ctx ctx, Vector3 c, Quaternion frame, Vector3 h, Colour colour)
+    static void Box(ref Ctx ctx, Vector3 centre, Quaternion frame, Vector3 h, Colour colour)
     {
-        var x = Vector3.Transform(Vector3.UnitX, frame) * h.X;
-        var y = Vector3.Transform(Vector3.UnitY, frame) * h.Y;
-        var z = Vector3.Transform(Vector3.UnitZ, frame) * h.Z;
-        Quad(ref ctx, c + x - y - z, c + x + y - z, c + x + y + z, c + x - y + z, colour);
-        Quad(ref ctx, c - x - y + z, c - x + y + z, c - x + y - z, c - x - y - z, colour);
-        Quad(ref ctx, c - x + y - z, c - x + y + z, c + x + y + z, c + x + y - z, colour);
-        Quad(ref ctx, c - x - y + z, c - x - y - z, c + x - y - z, c + x - y + z, colour);
-        Quad(ref ctx, c - x - y + z, c + x - y + z, c + x + y + z, c - x + y + z, colour);
-        Quad(ref ctx, c + x - y - z, c - x - y - z, c - x + y - z, c + x + y - z, colour);
+        var c = ctx.W(centre);
+        var x = ctx.D(Vector3.Transform(Vector3.UnitX, frame) * h.X);
+        var y = ctx.D(Vector3.Transform(Vector3.UnitY, frame) * h.Y);
+        var z = ctx.D(Vector3.Transform(Vector3.UnitZ, frame) * h.Z);
+        QuadW(ref ctx, c + x - y - z, c + x + y - z, c + x + y + z, c + x - y + z, colour);
+        QuadW(ref ctx, c - x - y + z, c - x + y + z, c - x + y - z, c - x - y - z, colour);
+        QuadW(ref ctx, c - x + y - z, c - x + y + z, c + x + y + z, c + x + y - z, colour);
+        QuadW(ref ctx, c - x - y + z, c - x - y - z, c + x - y - z, c + x - y + z, colour);
+        QuadW(ref ctx, c - x - y + z, c + x - y + z, c + x + y + z, c - x + y + z, colour);
+        QuadW(ref ctx, c + x - y - z, c - x - y - z, c - x + y - z, c + x + y - z, colour);
     }
 
-    static void Quad(ref Ctx ctx, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Colour colour)
+    static void QuadW(ref Ctx ctx, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Colour colour)
     {
-        Tri(ref ctx, a, b, c, colour);
-        Tri(ref ctx, a, c, d, colour);
+        TriW(ref ctx, a, b, c, colour);
+        TriW(ref ctx, a, c, d, colour);
     }
 
-    static void Tri(ref Ctx ctx, Vector3 a, Vector3 b, Vector3 c, Colour colour)
+    /// <summary>One triangle already in the world.</summary>
+    static void TriW(ref Ctx ctx, Vector3 a, Vector3 b, Vector3 c, Colour colour)
     {
         // the shell is turned inside out: only its far side shows, round the figure's edge
-        if (ctx.Shell) ctx.Sink.Triangle(ctx.W(a), ctx.W(c), ctx.W(b), Ink, false);
-        else ctx.Sink.Triangle(ctx.W(a), ctx.W(b), ctx.W(c), colour, true);
+        if (ctx.Shell) ctx.Sink.Triangle(a, c, b, Ink, false);
+        else ctx.Sink.Triangle(a, b, c, colour, true);
     }
 }

@@ -70,6 +70,8 @@ public sealed class FigureStyle
     public bool Trousers;
     /// <summary>The ink outline round the figure (people far off in the street go without, to save drawing).</summary>
     public bool Outline = true;
+    /// <summary>Fewer faces and only the eyes of the face: for people far off by the pitch.</summary>
+    public bool LowDetail;
 }
 
 /// <summary>
