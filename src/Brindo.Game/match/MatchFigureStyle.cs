@@ -43,6 +43,17 @@ public static class MatchFigureStyle
         return s;
     }
 
+    /// <summary>The story's look of a character who has one (<see cref="CharacterFigure.storyLook"/>), or null.
+    /// A name the story does not know is an error naming the character database.</summary>
+    public static FigureLook? StoryLookOf(CharacterFigure fig)
+    {
+        if (string.IsNullOrEmpty(fig.storyLook)) return null;
+        var looks = FigureLooks.Current;
+        AssetCheck.Require(looks.Has(fig.storyLook), CharacterDB.ResourcePath, fig.name + ".storyLook",
+            $"is \"{fig.storyLook}\"; it must be \"{FigureLooks.BoyFigure}\" or a look of {FigureLooks.AssetPath}");
+        return fig.storyLook == FigureLooks.BoyFigure ? FigureLook.Boy(CharacterDB.Instance.CurrentSkin) : looks.LookOf(fig.storyLook);
+    }
+
     /// <summary>A person of the street as a watcher by the pitch: the story's look, in his everyday clothes.</summary>
     public static FigureStyle FromStreetLook(FigureLook look)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindo.Game.Match;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.Rendering;
+using Brindo.Game.MatchSetup.Data;
 using Xunit.Abstractions;
 
 namespace Brindo.Tests.Match;
@@ -81,5 +82,70 @@ public class MatchFigureTests(ITestOutputHelper output)
         Assert.True(b.FaceCount > 0);
         var dir = Vector3.Normalize(new Vector3(eyes.X, 0, eyes.Z));
         Assert.True(Vector3.Dot(dir, new Vector3(x, 0, z)) > 0.9f, $"eyes towards {dir}");
+    }
+}
+
+/// <summary>What the match's events make the figures and the street do, on the real match scene.</summary>
+public class MatchReactionTests
+{
+    static MatchHost Playing()
+    {
+        var m = new MatchHost(seed: 2, human: true, gameTime: 120);
+        m.Host.Step();
+        foreach (var t in m.GC.Teams) foreach (var p in t.Players) p.AI.Enabled = false;
+        m.UntilPlay();
+        return m;
+    }
+
+    [Fact]
+    public void After_a_goal_the_scorer_and_his_side_celebrate_the_others_hang_their_heads_and_the_street_cheers()
+    {
+        using var m = Playing();
+        var scorers = m.GC.Teams[0];
+        var striker = scorers.Players[1];
+        m.Ball.SetOwner(striker);
+        m.Host.Step();
+        m.Ball.SetOwner(null);
+        // the ball in the net of side B, and the goal given
+        m.Ball.Transform.Position = m.GC.Teams[1].Goal.Position + new Vector3(0.6f, 0.5f, 0);
+        m.GC.Goal(m.GC.Teams[1]);
+        m.Host.StepSeconds(0.5f);
+        var scorerPose = striker.GetAnim()!.Current.Id;
+        Assert.Contains(scorerPose, new[] { PlayerPoseId.ScorerCelebrate, PlayerPoseId.ScorerRun });
+        foreach (var p in scorers.Players)
+            if (p != striker) Assert.Contains(p.GetAnim()!.Current.Id, new[] { PlayerPoseId.Celebrate, PlayerPoseId.CelebrateRun, PlayerPoseId.KeeperReady });
+        foreach (var p in m.GC.Teams[1].Players)
+            Assert.Contains(p.GetAnim()!.Current.Id, new[] { PlayerPoseId.Dejected, PlayerPoseId.DejectedWalk });
+        var fans = m.Host.Engine.Registry<Brindo.Platform.Rendering.PosedFigure>().Select(f => f.Object.GetComponent<StreetFan>()).Where(f => f != null).ToList();
+        Assert.True(fans.Count > 8, "people watch from the street");
+        Assert.All(fans, f => Assert.NotEqual(StreetFan.Mood.Watching, f!.Current));
+        Assert.Contains(fans, f => f!.Current == StreetFan.Mood.Gutted);
+        // the net the ball went into billows; the other stays still
+        var nets = new[] { "GoalA", "GoalB" }.Select(n => m.Host.Engine.Find(n)!.GetComponent<NetShake>()!).ToList();
+        Assert.True(nets[0].Amount == 0 && nets[1].Amount > 0.01f, $"side B's net billows, side A's stays still ({nets[0].Amount:0.00}, {nets[1].Amount:0.00})");
+        // …and none of it touches the score or the clock
+        Assert.Equal(1, scorers.Score);
+        m.Host.StepSeconds(6f);
+        Assert.All(m.GC.Teams.SelectMany(t => t.Players), p => Assert.DoesNotContain(p.GetAnim()!.Current.Id, new[] { PlayerPoseId.Dejected, PlayerPoseId.ScorerRun, PlayerPoseId.Celebrate }));
+    }
+
+    [Fact]
+    public void The_protagonist_plays_with_his_story_face_and_an_unknown_story_look_is_named()
+    {
+        using var m = new MatchHost();
+        var boy = MatchFigureStyle.StoryLookOf(new CharacterFigure { name = "بریندو", storyLook = "boy" });
+        Assert.NotNull(boy);
+        var style = MatchFigureStyle.From(new CharacterFigure { name = "بریندو", hairStyle = HairStyle.Bald, skinTone = "#000000", storyLook = "boy" }, false, boy);
+        Assert.Equal(FigureHair.Spiky, style.HairStyle);
+        Assert.NotEqual(Colour.FromHex("#000000"), style.Skin);
+        Assert.Null(MatchFigureStyle.StoryLookOf(new CharacterFigure { name = "علی" }));
+        var e = Assert.Throws<Brindo.Platform.Core.AssetException>(() => MatchFigureStyle.StoryLookOf(new CharacterFigure { name = "علی", storyLook = "nobody" }));
+        Assert.Contains("storyLook", e.Message);
+        Assert.Contains("CharacterDB", e.Message);
+        // in the match the protagonist's figure wears it
+        m.UntilPlay();
+        var brindo = m.GC.Teams[0].Players.Select(p => p.GetAnim()!).Single(a => a.Figure.name == "بریندو");
+        Assert.NotNull(brindo.StoryLook);
+        Assert.Equal(FigureHair.Spiky, brindo.Body.Style.HairStyle);
     }
 }

@@ -30,6 +30,9 @@ public sealed record CharacterFigure
     public string accessoryColor = "#FFFFFF";
     /// <summary>The number on the back; 0 for none.</summary>
     public int shirtNumber;
+    /// <summary>A person of the story plays with his story face: a look of content/story/Figures.json by name,
+    /// or "boy" for the protagonist in his chosen skin; empty for none.</summary>
+    public string storyLook = "";
 
     public Colour SkinColour => Colour.FromHex(skinTone);
     public Colour HairColour => Colour.FromHex(hairColor);
