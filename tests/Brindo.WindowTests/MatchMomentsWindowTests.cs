@@ -55,7 +55,7 @@ public class MatchMomentsWindowTests
 
     [SkippableFact]
     public void The_scorer_and_his_side_celebrate_and_the_others_hang_their_heads() =>
-        AssertPitch(Moment("pose:ScorerRun", 2.4), "the celebration");
+        AssertPitch(Moment("pose:ScorerRun", 1.3), "the celebration");
 
     [SkippableFact]
     public void The_street_cheers_a_goal_under_the_title_with_the_scorers_name()

@@ -43,20 +43,22 @@ public class MatchCameraTests
     [Fact]
     public void The_view_leads_a_moving_ball()
     {
-        using var m = Frozen();
-        var rig = m.Host.Engine.Find("MatchCameraRig")!.Transform;
-        m.GC.Teams[0].Players[0].Transform.Position = new Vector3(0, 0, 0);
-        float before = 0;
-        for (int i = 0; i < 60; i++)
+        // the same rolling ball framed with and without the lead: the led view is ahead of it
+        static float AimAfterRoll(float leadTime)
         {
-            // the ball rolls steadily to +x
-            m.Ball.Transform.Position = new Vector3(-4 + i * 0.15f, 1, 0);
-            m.Host.Step();
-            if (i == 0) before = rig.Position.X;
+            using var m = Frozen();
+            var rig = m.Host.Engine.Find("MatchCameraRig")!;
+            rig.GetComponent<MultiTargetCamera>()!.leadTime = leadTime;
+            // everybody well away from the ball's path
+            foreach (var t in m.GC.Teams) foreach (var p in t.Players) { p.Transform.Position = new Vector3(p.Pos.X, 0, 9); p.Rb().Velocity = Vector3.Zero; }
+            for (int i = 0; i < 60; i++)
+            {
+                m.Ball.Transform.Position = new Vector3(-4 + i * 0.15f, 1, 0);
+                m.Host.Step();
+            }
+            return rig.Transform.Position.X;
         }
-        var ball = m.Ball.Transform.Position;
-        var player = m.GC._player!.Character.Pos;
-        float mid = (ball.X + (m.Host.Engine.Find("CameraFocus")!.Transform.Position.X)) / 2;
-        Assert.True(rig.Position.X > mid + 0.5f, $"the aim {rig.Position.X:0.0} is ahead of the framing's middle {mid:0.0} (player {player.X:0.0})");
+        float led = AimAfterRoll(0.35f), plain = AimAfterRoll(0);
+        Assert.True(led > plain + 0.8f, $"the led aim {led:0.0} should be ahead of the plain one {plain:0.0}");
     }
 }
