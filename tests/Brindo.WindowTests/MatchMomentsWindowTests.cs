@@ -3,7 +3,7 @@ namespace Brindo.WindowTests;
 /// <summary>
 /// The moves and the street of a seeded match as the window draws them: each picture is taken a fixed
 /// game time after the first frame a player shows that move (or a goal is scored), so it is the same
-/// moment in every run. Seed 3 is a day match with a goal at 25.7 s; seed 5 is played at dusk.
+/// moment in every run. Seed 3 is a day match with a goal after half a minute; seed 5 is played at dusk.
 /// </summary>
 public class MatchMomentsWindowTests
 {
@@ -53,9 +53,11 @@ public class MatchMomentsWindowTests
     public void The_keeper_dives_across_his_goal() =>
         AssertPitch(Moment("pose:KeeperDive", 0.3), "a dive");
 
+    /// <summary>The live celebration runs under the goal's title and then under its replay, whose end (the
+    /// moment after the goal, in slow motion from the side) shows the scorers with their arms up.</summary>
     [SkippableFact]
-    public void The_scorer_and_his_side_celebrate_and_the_others_hang_their_heads() =>
-        AssertPitch(Moment("pose:ScorerRun", 1.3), "the celebration");
+    public void The_scorer_and_his_side_celebrate_in_the_goals_replay() =>
+        AssertPitch(Moment("replay-slow-motion", 1.7), "the celebration");
 
     [SkippableFact]
     public void The_street_cheers_a_goal_under_the_title_with_the_scorers_name()
