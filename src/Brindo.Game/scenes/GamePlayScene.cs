@@ -137,7 +137,29 @@ public static class GamePlayScene
             Box("BackStop" + s, new Vector3(s * (HalfLength + GoalDepth + 0.6f), FloorY + 4, 0), new Vector3(0.8f, 8, 2 * GoalHalfWidth + 2), kerb, visible: false, parent: pitch);
             Box("Roof" + s, new Vector3(s * (HalfLength + 1.2f), FloorY + GoalHeight + 2.4f, 0), new Vector3(3f, 0.4f, 2 * GoalHalfWidth + 2), kerb, visible: false, parent: pitch);
         }
+        HouseBlocks(pitch);
         return pitch;
+    }
+
+    /// <summary>
+    /// The houses' solid blocks behind the far pavement and at the ends (the street draws their fronts):
+    /// built here, among the pitch's walls and in the same order as ever, because the physics world's
+    /// bodies and their order shape a seeded match, and the street's looks must not change a result.
+    /// </summary>
+    static void HouseBlocks(SceneObject pitch)
+    {
+        var stone = Colour.FromHex("#9C8B76");
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -27 + i * 9, hgt = 7 + (i * 37 % 5);
+            Box("HouseBlock" + i, new Vector3(x, FloorY + hgt / 2, HalfWidth + 6.5f), new Vector3(8.6f, hgt, 3), stone, "Untagged", visible: false, parent: pitch);
+        }
+        foreach (int s in new[] { -1, 1 })
+            for (int i = 0; i < 3; i++)
+            {
+                float hgt = 6 + i;
+                Box($"EndHouseBlock{s}{i}", new Vector3(s * (HalfLength + 7f), FloorY + hgt / 2, -8 + i * 8), new Vector3(3, hgt, 7.6f), stone, "Untagged", visible: false, parent: pitch);
+            }
     }
 
     /// <summary>A flat rectangle whose texture covers it once.</summary>
