@@ -1,10 +1,7 @@
-using System.Collections;
 using System.Globalization;
-using System.Reflection;
 using Brindo.Desktop.Native;
 using Brindo.Desktop.Rendering;
 using Brindo.Game.AppCore;
-using Brindo.Game.Match;
 using Brindo.Platform.Core;
 
 namespace Brindo.Desktop;
@@ -66,17 +63,9 @@ public sealed class SceneCycle
         var (atlases, atlasBytes) = _fonts.Held();
         return string.Format(c,
             "load {0} {1}: resident {2:0.0} MB (peak {3:0.0}), managed {4:0.0} MB, C heap {5:0.0} MB; pictures {6} ({7:0.0} MB), " +
-            "panels {8} ({9:0.0} MB), meshes {10} ({11:0.0} MB), text lines {12}, font atlases {13} ({14:0.0} MB), figure pictures {15}",
+            "panels {8} ({9:0.0} MB), meshes {10} ({11:0.0} MB), text lines {12}, font atlases {13} ({14:0.0} MB)",
             load, scene, rss, hwm, managed, MemoryFigures.NativeHeap() ?? 0, _textures.Pictures, _textures.Texels * 4 / MB,
             _ui.Panels.Count, _ui.Panels.Pixels * 4 / MB, _world.Meshes.Count, _world.Meshes.Bytes / MB, _fonts.TranslucentLines,
-            atlases, atlasBytes / MB, FigurePictures());
-    }
-
-    /// <summary>Figures painted for the match and kept by the game, counted from outside (the game does not
-    /// say); "?" when that table is not where it was.</summary>
-    static string FigurePictures()
-    {
-        var field = typeof(FigureArt).GetField("Cache", BindingFlags.NonPublic | BindingFlags.Static);
-        return field?.GetValue(null) is ICollection table ? table.Count.ToString(CultureInfo.InvariantCulture) : "?";
+            atlases, atlasBytes / MB);
     }
 }
