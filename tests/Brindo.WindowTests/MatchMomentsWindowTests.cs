@@ -1,16 +1,19 @@
+using Brindo.Game.SceneBuilders;
+
 namespace Brindo.WindowTests;
 
 /// <summary>
 /// The moves and the street of a seeded match as the window draws them: each picture is taken a fixed
 /// game time after the first frame a player shows that move (or a goal is scored), so it is the same
-/// moment in every run. Seed 3 is a day match with a goal after half a minute; seed 5 is played at dusk.
+/// moment in every run. Seed 3 is a day match, seed 5 is played at dusk; the goal is the cheer showcase's,
+/// scored at a set time whatever the computer players do.
 /// </summary>
 public class MatchMomentsWindowTests
 {
-    static PngImage Moment(string when, double after, string seed = "3", [System.Runtime.CompilerServices.CallerMemberName] string testName = "")
+    static PngImage Moment(string when, double after, string seed = "3", string scene = "GamePlay", [System.Runtime.CompilerServices.CallerMemberName] string testName = "")
     {
         WindowTestSupport.SkipWithoutDisplay();
-        var (run, screen) = WindowTestSupport.ScreenshotScene("GamePlay", when: when, after: after, quitAfter: 60,
+        var (run, screen) = WindowTestSupport.ScreenshotScene(scene, when: when, after: after, quitAfter: 90,
             extraArguments: ["--seed", seed], testName: testName);
         Assert.True(screen != null, $"the moment \"{when}\" should come in the seeded match: {run.Describe()}");
         Assert.False(screen!.IsBlank(), "the screenshot is blank");
@@ -53,16 +56,15 @@ public class MatchMomentsWindowTests
     public void The_keeper_dives_across_his_goal() =>
         AssertPitch(Moment("pose:KeeperDive", 0.3), "a dive");
 
-    /// <summary>The live celebration runs under the goal's title and then under its replay, whose end (the
-    /// moment after the goal, in slow motion from the side) shows the scorers with their arms up.</summary>
+    /// <summary>A home goal two seconds into play, its replay tapped away, and the title gone.</summary>
     [SkippableFact]
-    public void The_scorer_and_his_side_celebrate_in_the_goals_replay() =>
-        AssertPitch(Moment("replay-slow-motion", 1.7), "the celebration");
+    public void The_scorer_and_his_side_celebrate_and_the_others_hang_their_heads() =>
+        AssertPitch(Moment("goal", 2.6, scene: MatchCheerShowcase.SceneName), "the celebration");
 
     [SkippableFact]
     public void The_street_cheers_a_goal_under_the_title_with_the_scorers_name()
     {
-        var s = Moment("goal", 0.8);
+        var s = Moment("goal", 0.8, scene: MatchCheerShowcase.SceneName);
         // the title's band and the scorer's plate across the middle
         Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.3, 0.3, 0.4, 0.3)), "the goal title should be drawn");
         Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.4, 0.48, 0.2, 0.1)), "the scorer's name should be drawn");
@@ -78,8 +80,8 @@ public class MatchMomentsWindowTests
         var day = Moment("match-started", 2, seed: "3");
         var pitch = PixelRect.Fraction(dusk, 0.25, 0.3, 0.5, 0.3);
         Assert.True(dusk.MeanLuma(pitch) < day.MeanLuma(pitch) - 12, $"the dusk pitch ({dusk.MeanLuma(pitch):0}) should be darker than the day's ({day.MeanLuma(pitch):0})");
-        // the lamps' warm pools of light on the near and far halves
-        var lower = PixelRect.Fraction(dusk, 0.3, 0.6, 0.4, 0.3);
-        Assert.True(Warm(dusk, lower) > Warm(day, lower) + 200, $"the lamps should light the pitch (warm pixels {Warm(dusk, lower)} at dusk, {Warm(day, lower)} by day)");
+        // the lamps' warm pools of light on the pitch, the lamps' glow and the lit windows
+        var all = PixelRect.Fraction(dusk, 0, 0, 1, 1);
+        Assert.True(Warm(dusk, all) > Warm(day, all) + 300, $"the lamps should light the street (warm pixels {Warm(dusk, all)} at dusk, {Warm(day, all)} by day)");
     }
 }

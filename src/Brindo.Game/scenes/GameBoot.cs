@@ -37,6 +37,7 @@ public static class GameBoot
     {
         ShowcaseScenes.Register(engine);
         MatchShowcaseScenes.Register(engine);
+        MatchCheerShowcase.Register(engine);
         OnlineShowcaseScenes.Register(engine);
         CoinBoard.Register(engine);
         Conversation.ConversationTestScenes.Register(engine);
