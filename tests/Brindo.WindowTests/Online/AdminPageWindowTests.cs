@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using Brindo.Services;
 using Brindo.Tests.Online;
@@ -13,10 +12,7 @@ public class AdminPageWindowTests
     [SkippableFact]
     public async Task The_page_stays_bounded_and_draws_in_a_headless_browser_after_an_analytics_flood()
     {
-        var chromium = new[] { "chromium", "chromium-browser" }
-            .Select(n => Environment.GetEnvironmentVariable("PATH")!.Split(':').Select(d => Path.Combine(d, n)).FirstOrDefault(File.Exists))
-            .FirstOrDefault(p => p != null);
-        Skip.If(chromium == null, "chromium is not installed (Debian package chromium)");
+        var chromium = HeadlessBrowser.Find();
 
         // The flood is set-up, not a test of the one writer under pressure: every batch waits for its write as long as
         // this machine takes to make it, instead of the few seconds after which a busy store answers 503 on purpose.
@@ -55,27 +51,9 @@ public class AdminPageWindowTests
             Assert.True(int.Parse(svg.Groups[1].Value) <= 1000 && int.Parse(svg.Groups[2].Value) <= 1100, svg.Value);
         }
 
-        var shot = Path.Combine(services.DataFolder, "admin.png");
-        var profile = Directory.CreateTempSubdirectory("brindo-chromium-").FullName;
-        var args = new List<string> { "--headless", "--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking",
-            "--disable-component-update", "--disable-sync", "--user-data-dir=" + profile, "--window-size=1280,1400",
-            "--screenshot=" + shot, services.Url("admin?token=" + Token) };
-        if (Environment.UserName == "root") args.Insert(0, "--no-sandbox"); // chromium refuses to start as root otherwise
-        var start = new ProcessStartInfo(chromium!) { RedirectStandardError = true, RedirectStandardOutput = true };
-        args.ForEach(start.ArgumentList.Add);
-        using (var browser = Process.Start(start)!)
-        {
-            var stderr = browser.StandardError.ReadToEndAsync();
-            // only a hung browser is caught: a loaded machine may take minutes to start one
-            Assert.True(browser.WaitForExit(TimeSpan.FromMinutes(5)), "chromium did not finish");
-            Assert.True(File.Exists(shot), "no screenshot; chromium said: " + await stderr);
-        }
-        var keep = Path.Combine(AppContext.BaseDirectory, "screenshots");
         // (the admin page after the flood)
-        Directory.CreateDirectory(keep);
-        File.Copy(shot, Path.Combine(keep, "admin-page.png"), overwrite: true);
-
-        var image = PngImage.Load(shot);
+        var image = await HeadlessBrowser.Screenshot(chromium, services.Url("admin?token=" + Token),
+            Path.Combine(services.DataFolder, "admin.png"), 1280, 1400, "admin-page.png");
         Assert.False(image.IsBlank());
         // the funnel's bars are the page's orange; the header its green
         int orange = 0, green = 0;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Brindo.Services;
 using Brindo.Tests.Online;
 
@@ -10,34 +9,12 @@ public class CheckoutPageTests
     [SkippableFact]
     public async Task The_checkout_page_draws_its_order_and_its_pay_and_cancel_buttons_in_a_headless_browser()
     {
-        var chromium = new[] { "chromium", "chromium-browser" }
-            .Select(n => Environment.GetEnvironmentVariable("PATH")!.Split(':').Select(d => Path.Combine(d, n)).FirstOrDefault(File.Exists))
-            .FirstOrDefault(p => p != null);
-        Skip.If(chromium == null, "chromium is not installed (Debian package chromium)");
+        var chromium = HeadlessBrowser.Find();
 
         await using var services = await LocalServices.StartAsync();
         var order = new PurchaseStore(services.DataFolder).Order("device-1", "order-7-0123456789", "Coin 3", 30000, 0, create: true)!;
-        var shot = Path.Combine(services.DataFolder, "checkout.png");
-        var profile = Directory.CreateTempSubdirectory("brindo-chromium-").FullName;
-        var args = new List<string> { "--headless", "--disable-gpu", "--disable-quic", "--no-first-run", "--disable-background-networking",
-            "--disable-component-update", "--disable-sync", "--user-data-dir=" + profile, "--window-size=900,640",
-            "--virtual-time-budget=3000", "--screenshot=" + shot, services.Url("purchases/checkout/" + order.Token) };
-        if (Environment.UserName == "root") args.Insert(0, "--no-sandbox");
-        var start = new ProcessStartInfo(chromium!) { RedirectStandardError = true, RedirectStandardOutput = true };
-        args.ForEach(start.ArgumentList.Add);
-        using (var browser = Process.Start(start)!)
-        {
-            var stderr = browser.StandardError.ReadToEndAsync();
-            // only a hung browser is caught: a loaded machine may take minutes to start one
-            Assert.True(browser.WaitForExit(TimeSpan.FromMinutes(5)), "chromium did not finish");
-            Assert.True(File.Exists(shot), "no screenshot; chromium said: " + await stderr);
-        }
-        var keep = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(keep);
-        File.Copy(shot, Path.Combine(keep, "checkout-page.png"), overwrite: true);
-        try { Directory.Delete(profile, true); } catch (IOException) { }
-
-        var image = PngImage.Load(shot);
+        var image = await HeadlessBrowser.Screenshot(chromium, services.Url("purchases/checkout/" + order.Token),
+            Path.Combine(services.DataFolder, "checkout.png"), 900, 640, "checkout-page.png", virtualTimeMs: 3000);
         Assert.False(image.IsBlank());
         int cream = 0, green = 0, red = 0, saffron = 0;
         for (int y = 0; y < image.Height; y += 2)
