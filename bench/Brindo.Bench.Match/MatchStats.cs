@@ -112,8 +112,8 @@ static class MatchStats
             if (s != GameController.State.Game) return;
             t.KickOffs++;
             kickOffAt = clock.Time;
-            if (trace) Console.Error.WriteLine($"kick-off {gc.KickOffSide}");
-            kicker = gc.KickOffSide;
+            if (trace) Console.Error.WriteLine($"kick-off {gc.KickOff.Side}");
+            kicker = gc.KickOff.Side;
             firstTouchSeen = false;
             goalSinceKickOff = false;
             stolen = false;
@@ -166,7 +166,7 @@ static class MatchStats
             if (carrier != null && carrier == ball.Owner && carrier.AI.isGoalKeeper && carrier.Team == conceding && !ball.isLerp && clock.Time - ownerSince > 0.05)
             {
                 t.KeeperOwnGoals++;
-                t.Faults.Add($"seed {seed}: own goal by {carrier.Name} at {carrier.Pos} ball {ball.Pos()} owner {ball.Owner?.Name ?? "none"} lerp {ball.isLerp} passing {gc.isPassing} since owner {clock.Time - ownerSince:0.00} s state {carrier.AI.CurrentState}");
+                t.Faults.Add($"seed {seed}: own goal by {carrier.Name} at {carrier.Pos} ball {ball.Pos()} owner {ball.Owner?.Name ?? "none"} lerp {ball.isLerp} passing {gc.Play.isPassing} since owner {clock.Time - ownerSince:0.00} s state {carrier.AI.CurrentState}");
             }
         };
 
@@ -176,7 +176,7 @@ static class MatchStats
         while (!gc.IsGameOver && frames < 200000)
         {
             novice?.Act();
-            localBefore = gc._player;
+            localBefore = gc.Human.LocalPlayer;
             if (setup.Jitter) host.FrameDelta = frame * (float)(0.8 + 0.4 * jitter.NextDouble());
             host.Step();
             frames++;
@@ -201,28 +201,28 @@ static class MatchStats
                 else if (sp > lastSpeed + 0.5)
                 {
                     t.FastestKnock = Math.Max(t.FastestKnock, sp);
-                    if (sp > ball.KnockMaxSpeed + 0.5) t.Faults.Add($"seed {seed}: knock {sp:0.0} m/s from {lastSpeed:0.0} at {bp0} layer {ball.Object.Layer} shots {gc.ShotCount} passing {gc.isPassing}");
+                    if (sp > ball.KnockMaxSpeed + 0.5) t.Faults.Add($"seed {seed}: knock {sp:0.0} m/s from {lastSpeed:0.0} at {bp0} layer {ball.Object.Layer} shots {gc.Play.ShotCount} passing {gc.Play.isPassing}");
                 }
                 lastSpeed = sp;
             }
             else lastSpeed = 0;
             if (owner != null) { if (owner.Team == Team.A) t.OwnedA += dt; else t.OwnedB += dt; }
             if (owner != holder) { holder = owner; holdSince = clock.Time; }
-            else if (owner != null && !gc.isPassing)
+            else if (owner != null && !gc.Play.isPassing)
             {
                 double held = clock.Time - holdSince;
                 if (trace && held > 10 && held - clock.Delta <= 10)
-                    Console.Error.WriteLine($"seed {seed}: long hold by {Where(owner)} ball ({ball.Pos().X:0.0},{ball.Pos().Z:0.0}) v {owner.Velocity.Length():0.00} dawdles {gc.CarrierDawdles} manual {owner.AI.IsManually}: " + string.Join("; ", gc.GetOpponentTeam(owner.Team)!.Players.Select(p => Where(p) + $" v {p.Velocity.Length():0.00} reach {gc.GetTackleRadius(p):0.0} wait {p.AI.waitForTackle:0.00}")));
+                    Console.Error.WriteLine($"seed {seed}: long hold by {Where(owner)} ball ({ball.Pos().X:0.0},{ball.Pos().Z:0.0}) v {owner.Velocity.Length():0.00} dawdles {gc.CarrierDawdles} manual {owner.AI.IsManually}: " + string.Join("; ", gc.GetOpponentTeam(owner.Team)!.Players.Select(p => Where(p) + $" v {p.Velocity.Length():0.00} reach {gc.Play.GetTackleRadius(p):0.0} wait {p.AI.waitForTackle:0.00}")));
                 t.LongestHold = Math.Max(t.LongestHold, held);
             }
-            if (gc.ShotCount != shotsSeen)
+            if (gc.Play.ShotCount != shotsSeen)
             {
-                shotsSeen = gc.ShotCount;
+                shotsSeen = gc.Play.ShotCount;
                 t.Shots++;
                 shotAt = clock.Time;
                 shotBy = lastOwner?.Team ?? Team.A;
                 if (shotBy == kicker && clock.Time - kickOffAt < 3) kickerShot = true;
-                if (gc.isShooting && gc.m_ball.Owner == null && lastOwner != null) shotBy = lastOwner.Team;
+                if (gc.Play.isShooting && gc.m_ball.Owner == null && lastOwner != null) shotBy = lastOwner.Team;
                 shotByHuman = lastOwner != null && lastOwner.AI.IsManually;
                 if (shotByHuman) t.HumanShots++;
                 shotResolved = false;
@@ -258,18 +258,18 @@ static class MatchStats
                 t.Faults.Add($"seed {seed} d{difficulty}: ball at {ball.Pos()} at {clock.Time - t0:0.0} s");
             }
             wasOutside = outside;
-            if (novice != null && gc._player != null)
+            if (novice != null && gc.Human.LocalPlayer != null)
             {
-                var s = gc._player.CurrentState;
+                var s = gc.Human.LocalPlayer.CurrentState;
                 // one spell: the same player, frozen without a break, by the same tackle
                 bool frozen = s is GamePlay_ControllerAI.State.Stumble or GamePlay_ControllerAI.State.PrepareForMatch;
-                if (frozen && (gc._player != frozenWho || gc._player.stumbleTimeEnd != frozenEnd)) frozenSince = -1;
+                if (frozen && (gc.Human.LocalPlayer != frozenWho || gc.Human.LocalPlayer.stumbleTimeEnd != frozenEnd)) frozenSince = -1;
                 if (frozen)
                 {
-                    if (frozenSince < 0) { frozenSince = clock.Time; frozenWho = gc._player; frozenEnd = gc._player.stumbleTimeEnd; }
+                    if (frozenSince < 0) { frozenSince = clock.Time; frozenWho = gc.Human.LocalPlayer; frozenEnd = gc.Human.LocalPlayer.stumbleTimeEnd; }
                     double spell = clock.Time - frozenSince;
                     if (spell > t.LongestFrozen) t.LongestFrozen = spell;
-                    if (spell > 1.1 && spell - clock.Delta <= 1.1) t.Faults.Add($"seed {seed} d{difficulty}: {gc._player.Name} frozen in {s} for over 1.1 s at {clock.Time - t0:0.0} s");
+                    if (spell > 1.1 && spell - clock.Delta <= 1.1) t.Faults.Add($"seed {seed} d{difficulty}: {gc.Human.LocalPlayer.Name} frozen in {s} for over 1.1 s at {clock.Time - t0:0.0} s");
                 }
                 else frozenSince = -1;
             }
@@ -325,13 +325,13 @@ static class MatchStats
             _tick = tick;
             if (_release != Key.None && --_releaseIn <= 0) { input.SetKey(_release, false); _release = Key.None; }
             var stick = Joystick.Find("Left");
-            if (gc._player == null || stick == null) return;
-            var me = gc._player.Character;
+            if (gc.Human.LocalPlayer == null || stick == null) return;
+            var me = gc.Human.LocalPlayer.Character;
             // a player picked by a change that never answered the stick
             // the change of player asked for on the last look: did it give a player who takes the stick?
             if (_beforeSwitch != null)
             {
-                if (gc._player != _beforeSwitch && !gc._player.IsReady) DeadSwitches++;
+                if (gc.Human.LocalPlayer != _beforeSwitch && !gc.Human.LocalPlayer.IsReady) DeadSwitches++;
                 _beforeSwitch = null;
             }
             if (gc.CurrentState != GameController.State.Game) { stick.SetInput(Vector2.Zero); return; }
@@ -346,7 +346,7 @@ static class MatchStats
                 // a slower beginner sees his chance and shoots a moment later
                 double now = _host.Engine.Time.Time;
                 if (d.Length() < 10 && _shootAt < 0) _shootAt = now + _reaction;
-                if (_shootAt >= 0 && now >= _shootAt - 1e-6 && _release == Key.None && !gc.isAiming && !gc.isShooting) { Tap(Key.K, 2); _shootAt = -1; }
+                if (_shootAt >= 0 && now >= _shootAt - 1e-6 && _release == Key.None && !gc.Human.isAiming && !gc.Play.isShooting) { Tap(Key.K, 2); _shootAt = -1; }
             }
             else
             {
@@ -361,7 +361,7 @@ static class MatchStats
                     {
                         Tap(Key.J, 1);
                         Switches++;
-                        _beforeSwitch = gc._player;
+                        _beforeSwitch = gc.Human.LocalPlayer;
                     }
                     _nextSwitch = _host.Engine.Time.Time + 1.5;
                 }
@@ -383,8 +383,8 @@ static class MatchStats
                 if (p.AI.isGoalKeeper) continue;
                 v = MathF.Max(v, p._steeringBasics.maxVelocity);
                 a = MathF.Max(a, p._steeringBasics.maxAcceleration);
-                reach = MathF.Max(reach, gc.GetTackleRadius(p));
-                wait = MathF.Max(wait, gc.TackleWait(p));
+                reach = MathF.Max(reach, gc.Play.GetTackleRadius(p));
+                wait = MathF.Max(wait, gc.Play.TackleWait(p));
             }
             return string.Format(inv, "{0}: speed {1:0.0} m/s, acceleration {2:0}, tackle reach {3:0.0} m, tackle wait {4:0.00} s", team.Team, v, a, reach, wait);
         }

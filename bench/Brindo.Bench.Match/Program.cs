@@ -123,7 +123,7 @@ for (int m = 0; m < matches; m++)
     sw.Stop();
     double sim = host.Engine.Time.Time - t0;
     simulated += sim; wall += sw.Elapsed.TotalSeconds; allocated += a1 - a0; playFrames += frames;
-    Console.WriteLine($"match {m + 1}: {gc.Teams[0].Score}-{gc.Teams[1].Score} goals {gc.Teams[0].Score + gc.Teams[1].Score} owner changes {owners} passes {gc.PassCount} shots {gc.ShotCount} tackles {gc.TackleCount} " +
+    Console.WriteLine($"match {m + 1}: {gc.Teams[0].Score}-{gc.Teams[1].Score} goals {gc.Teams[0].Score + gc.Teams[1].Score} owner changes {owners} passes {gc.Play.PassCount} shots {gc.Play.ShotCount} tackles {gc.Play.TackleCount} " +
         $"({sim:0} s simulated in {sw.Elapsed.TotalSeconds:0.00} s, {(a1 - a0) / Math.Max(1, frames)} bytes/frame)");
 }
 Console.WriteLine($"total: {matches} matches, {simulated:0} s simulated in {wall:0.00} s wall clock = {simulated / wall:0}x real time; {allocated / Math.Max(1, playFrames)} bytes allocated per frame");

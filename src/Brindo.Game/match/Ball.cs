@@ -347,7 +347,7 @@ public class Ball : Behaviour, ICollisionListener
                     if (v.Length() < 5 || (v - nearest.Velocity).Length() < 5)
                     {
                         var ch = nearest.GetComponent<GamePlay_Character>();
-                        if (ch != null) GameController.Instance?.CharacterGetBall(ch);
+                        if (ch != null) GameController.Instance?.Play.CharacterGetBall(ch);
                     }
                 }
             }

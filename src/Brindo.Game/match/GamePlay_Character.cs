@@ -95,7 +95,7 @@ public class GamePlay_Character : Behaviour
     protected override void OnFirstFrame()
     {
         Refrence();
-        if (Team == Team.B || GameController.PlaysAsOpponent(Team))
+        if (Team == Team.B || BallPlay.PlaysAsOpponent(Team))
         {
             _steeringBasics.maxAcceleration = 60;
             _steeringBasics.maxVelocity = 20;
@@ -188,7 +188,7 @@ public class GamePlay_Character : Behaviour
         // (a target inside the goal, a ball lying in the net, he goes straight for)
         if (MathF.Abs(me.X) > line && MathF.Abs(pos.X) < line && MathF.Abs(pos.Z) > ball.GoalHalfWidth - 0.5f)
             return new Vector3(MathF.Sign(me.X) * (line - 1.5f), pos.Y, Math.Clamp(me.Z, -ball.GoalHalfWidth + 1, ball.GoalHalfWidth - 1));
-        return gc.KeepsOutOfCentreCircle(this) ? gc.OutsideCentreCircle(pos, me) : pos;
+        return gc.KickOff.KeepsOutOfCentreCircle(this) ? gc.KickOff.OutsideCentreCircle(pos, me) : pos;
     }
 
     public void Arrive(Vector3 pos)

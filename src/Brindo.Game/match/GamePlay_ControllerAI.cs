@@ -86,7 +86,7 @@ public class GamePlay_ControllerAI : Behaviour
     public void SetGhost(bool ghost) => Object.Layer = ghost ? _ghostLayer : _playerLayer;
 
     /// <summary>The tackle's progress: 1 when the tackle comes, whatever the wait this player has.</summary>
-    public float GetTackleTime() => waitForTackle / GC.TackleWait(_character);
+    public float GetTackleTime() => waitForTackle / GC.Play.TackleWait(_character);
 
     public void OnGetBall()
     {
@@ -183,9 +183,9 @@ public class GamePlay_ControllerAI : Behaviour
             if (owner != null)
             {
                 if (OwnerIsOpponent(owner) && Dist(owner.Pos) < I.DistanceGoalkeeprToCharacterForTackle)
-                    GC.Tackle(_character, owner, true);
+                    GC.Play.Tackle(_character, owner, true);
                 else if (owner == _character)
-                    GC.Pass(_character);
+                    GC.Play.Pass(_character);
                 return next;
             }
             return State.PursueBall;
@@ -243,9 +243,9 @@ public class GamePlay_ControllerAI : Behaviour
                 ? ball.Pos() + Vector3.Normalize(through) * I.DistanceToBallForStealBallWithPlayer
                 : ball.Pos();
             // while the kick-off is taken the other side waits at the edge of the centre circle
-            if (GC.IsTakingKickOff(owner)) aim = GC.OutsideCentreCircle(aim, me);
+            if (GC.KickOff.IsTaking(owner)) aim = GC.KickOff.OutsideCentreCircle(aim, me);
             _character.Seek(aim);
-            if (Dist(owner.Pos) < GC.GetTackleRadius(_character) && GC.CanTackle(_character, owner))
+            if (Dist(owner.Pos) < GC.Play.GetTackleRadius(_character) && GC.Play.CanTackle(_character, owner))
             {
                 if (_alert == null)
                 {
@@ -253,8 +253,8 @@ public class GamePlay_ControllerAI : Behaviour
                     if (!GC.IsTutorial) _alert?.Active(this, false);
                 }
                 waitForTackle += Clock.Delta;
-                if (waitForTackle > GC.TackleWait(_character))
-                    GC.Tackle(_character, owner, false);
+                if (waitForTackle > GC.Play.TackleWait(_character))
+                    GC.Play.Tackle(_character, owner, false);
                 return next;
             }
             _alert?.Deactive();
@@ -275,23 +275,23 @@ public class GamePlay_ControllerAI : Behaviour
         if (owner == _character)
         {
             // his own pass is on its way (he still owns the ball until it arrives): he runs on, nothing to decide
-            if (GC.isPassing)
+            if (GC.Play.isPassing)
             {
                 _character.Seek(OpponentTeam.PenaltyAreaPoint.Position);
                 return next;
             }
             // a computer kicker plays the kick-off on to a team-mate at once
-            if (GC.IsTakingKickOff(_character))
+            if (GC.KickOff.IsTaking(_character))
             {
-                GC.KickOffPass(_character);
+                GC.KickOff.Pass(_character);
                 return next;
             }
             // the kick-off's receiver, in his moment on the ball, keeps it in his half: he plays it square or back
             // to the man with room when an opponent closes in, and holds it when there is nobody
-            if (GC.IsKickOffReceiverProtected(_character) && OpponentWithinReach())
+            if (GC.KickOff.IsReceiverProtected(_character) && OpponentWithinReach())
             {
-                var to = GC.MostOpenTeammate(_character, ownHalf: true);
-                if (to != null) GC.PassTo(_character, to);
+                var to = GC.KickOff.MostOpenTeammate(_character, ownHalf: true);
+                if (to != null) GC.Play.PassTo(_character, to);
                 else _character.Stop();
                 return next;
             }
@@ -308,23 +308,23 @@ public class GamePlay_ControllerAI : Behaviour
                 {
                     var front = opp.Goal.Position;
                     _character.Seek(new Vector3(front.X - MathF.Sign(front.X) * 5f, me.Y, 0));
-                    if (CarrierAboutToBeTackled()) GC.Pass(_character);
+                    if (CarrierAboutToBeTackled()) GC.Play.Pass(_character);
                     return next;
                 }
-                if (inArea || me.LengthSquared() == 0 || P.LengthSquared() == 0 || GameController.Angle(me, P) < 15f)
+                if (inArea || me.LengthSquared() == 0 || P.LengthSquared() == 0 || BallPlay.Angle(me, P) < 15f)
                 {
                     var profile = DifficultySettings.Instance.Current;
                     float ratio = GC.RandomRange(profile.MinShootAccuracy, profile.MaxShootAccuracy);
                     var shot = opp.GetShootPos(ratio);
                     // after his shot he goes back to his place; a shot that could not be taken leaves him attacking
-                    if (GC.Shoot(_character, shot - me, false)) return State.PrepareForMatch;
+                    if (GC.Play.Shoot(_character, shot - me, false)) return State.PrepareForMatch;
                     return next;
                 }
-                GC.Pass(_character);
+                GC.Play.Pass(_character);
                 return next;
             }
             // in the kick-off's moment the side builds up in its own half before it goes forward
-            if (GC.IsKickOffReceiverProtected(_character) && MyTeam.Goal != null)
+            if (GC.KickOff.IsReceiverProtected(_character) && MyTeam.Goal != null)
             {
                 float own = MathF.Sign(MyTeam.Goal.Position.X);
                 _character.Seek(new Vector3(own * 1.5f, me.Y, me.Z));
@@ -346,11 +346,11 @@ public class GamePlay_ControllerAI : Behaviour
                 else if (hitObj.Tag == "Env") pass = true;
             }
             else pass = CarrierAboutToBeTackled();
-            if (pass) GC.Pass(_character);
+            if (pass) GC.Play.Pass(_character);
             return next;
         }
         // a teammate carries the ball: support it; at the kick-off, wait at the kick-off place for the ball
-        if (GC.KickOffUnderWay(owner))
+        if (GC.KickOff.UnderWay(owner))
         {
             _character.Arrive(m_InitialPosition);
             return next;
@@ -374,7 +374,7 @@ public class GamePlay_ControllerAI : Behaviour
     bool OpponentWithinReach()
     {
         foreach (var o in OpponentTeam.Players)
-            if (!o.AI.isGoalKeeper && Dist(o.Pos) < GC.GetTackleRadius(o) + 1f) return true;
+            if (!o.AI.isGoalKeeper && Dist(o.Pos) < GC.Play.GetTackleRadius(o) + 1f) return true;
         return false;
     }
 
@@ -384,7 +384,7 @@ public class GamePlay_ControllerAI : Behaviour
         var sensor = GamePlay_Sensor.Instance;
         if (sensor == null) return false;
         // as far as the opponents reach with a tackle, which at the hardest is beyond the usual look
-        float look = MathF.Max(I.DistanceToCheckOpponentTackling, GC.GetTackleRadius(OpponentTeam.Players[0]) + 0.5f);
+        float look = MathF.Max(I.DistanceToCheckOpponentTackling, GC.Play.GetTackleRadius(OpponentTeam.Players[0]) + 0.5f);
         var near = sensor.GetTargets(OpponentTeam.Team, _character, look);
         for (int i = 0; i < near.Count; i++)
             if (near[i].AI.GetTackleTime() > 0.8f) return true;

@@ -32,7 +32,7 @@ public class TeamState : Behaviour
     {
         var gc = GameController.Instance;
         const int m_currentCharacter = 0;
-        if (gc == null || m_currentCharacter >= gc.m_characters.Count) return false;
-        return ReferenceEquals(gc.m_characters[m_currentCharacter], ch);
+        if (gc == null || m_currentCharacter >= gc.Human.Characters.Count) return false;
+        return ReferenceEquals(gc.Human.Characters[m_currentCharacter], ch);
     }
 }

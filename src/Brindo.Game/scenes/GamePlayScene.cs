@@ -56,12 +56,12 @@ public static class GamePlayScene
         {
             gc.MyScene = SceneEnum.GamePlay;
             gc.m_ball = ball;
-            gc.m_shootForce = ShootForce;
+            gc.Play.ShootForce = ShootForce;
             gc.ManuallyPlaying = MatchSettings.Current.ManuallyPlaying;
             gc.ManuallyPlayingTeam = Team.A;
             gc.Teams = [teamA, teamB];
-            gc._Camera = camManager;
-            gc.AimLayer = Layers.Mask("Default", "Player");
+            gc.FollowCamera = camManager;
+            gc.Play.AimLayer = Layers.Mask("Default", "Player");
         });
         controller.Hud = MatchHudBuilder.Build(scene, controller, FloorY);
         new SceneObject("GoalReplay").AddComponent<GoalReplay>(r =>

@@ -77,17 +77,17 @@ public sealed class MatchShowcase : Behaviour
                 if (timer.textObj.ActiveSelf && timer.time == 3) Hold(0.45f, freeze: true);
                 break;
             case MatchShowcaseScenes.Moment.Play:
-                if (gc.CurrentState != GameController.State.Game || gc._player == null) return;
-                if (gc.m_ball.Owner != gc._player.Character) { gc.CharacterGetBall(gc._player.Character); return; }
-                if (!gc.isAiming) { gc.OnShoot_Down(); return; }
+                if (gc.CurrentState != GameController.State.Game || gc.Human.LocalPlayer == null) return;
+                if (gc.m_ball.Owner != gc.Human.LocalPlayer.Character) { gc.Play.CharacterGetBall(gc.Human.LocalPlayer.Character); return; }
+                if (!gc.Human.isAiming) { gc.Human.OnShoot_Down(); return; }
                 Joystick.Find("Left")?.SetInput(Vector2.Normalize(new Vector2(1, 0.35f)));
                 Hold(0.8f, freeze: true);
                 break;
             case MatchShowcaseScenes.Moment.Special:
                 if (_since < 0)
                 {
-                    if (gc.CurrentState != GameController.State.Game || gc._player == null) return;
-                    if (gc.m_ball.Owner != gc._player.Character) { gc.CharacterGetBall(gc._player.Character); return; }
+                    if (gc.CurrentState != GameController.State.Game || gc.Human.LocalPlayer == null) return;
+                    if (gc.m_ball.Owner != gc.Human.LocalPlayer.Character) { gc.Play.CharacterGetBall(gc.Human.LocalPlayer.Character); return; }
                     MatchHud.Instance!.Special!.OnClick();
                 }
                 Hold(1.8f, freeze: true);
@@ -125,11 +125,11 @@ public sealed class MatchShowcase : Behaviour
     /// </summary>
     void Replay(GameController gc)
     {
-        if (gc.ShotCount > 0 || gc.Teams[0].Score > 0) return;
-        if (gc.CurrentState != GameController.State.Game || gc._player == null) return;
+        if (gc.Play.ShotCount > 0 || gc.Teams[0].Score > 0) return;
+        if (gc.CurrentState != GameController.State.Game || gc.Human.LocalPlayer == null) return;
         foreach (var p in gc.Teams[1].Players) p.AI.Enabled = false;
-        var me = gc._player.Character;
-        if (gc.m_ball.Owner != me) { gc.CharacterGetBall(me); return; }
+        var me = gc.Human.LocalPlayer.Character;
+        if (gc.m_ball.Owner != me) { gc.Play.CharacterGetBall(me); return; }
         var stick = Joystick.Find("Left");
         if (me.Pos.X < 9f)
         {
@@ -138,7 +138,7 @@ public sealed class MatchShowcase : Behaviour
         }
         stick?.SetInput(Vector2.Zero);
         var corner = new Vector3(GamePlayScene.HalfLength + 0.6f, 1.2f, 1.6f);
-        gc.Shoot(me, corner - gc.m_ball.Pos(), false);
+        gc.Play.Shoot(me, corner - gc.m_ball.Pos(), false);
         _done = true;
     }
 

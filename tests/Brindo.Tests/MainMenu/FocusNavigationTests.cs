@@ -193,7 +193,7 @@ public class FocusNavigationTests
         // the kicker takes the ball at the whistle and is the human's from then on; everyone else stands
         // aside, so no tackle hands the keys to another player and nobody is in his way while they are tried
         p.Host.StepUntil(() => gc.m_ball.Owner != null, 2, "the kick-off taken");
-        var player = gc._player!.Character;
+        var player = gc.Human.LocalPlayer!.Character;
         int aside = 0;
         foreach (var team in gc.Teams)
             foreach (var other in team.Players)

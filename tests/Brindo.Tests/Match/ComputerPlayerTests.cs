@@ -46,14 +46,14 @@ public class ComputerPlayerTests
         float start = Clock.Time;
         // half way, the carrier slips out of range for one frame
         m.Host.StepSeconds(wait / 2);
-        Assert.Equal(0, gc.TackleCount);
+        Assert.Equal(0, gc.Play.TackleCount);
         var keep = carrier.Pos;
-        Place(carrier, chaser.Pos + new Vector3(-(gc.GetTackleRadius(chaser) + 1), 0, 0));
+        Place(carrier, chaser.Pos + new Vector3(-(gc.Play.GetTackleRadius(chaser) + 1), 0, 0));
         m.Host.Step();
         Assert.Equal(0f, chaser.AI.waitForTackle);
         Place(carrier, keep);
         float back = Clock.Time;
-        m.Host.StepUntil(() => gc.TackleCount > 0, 3 * wait + 1, "the tackle");
+        m.Host.StepUntil(() => gc.Play.TackleCount > 0, 3 * wait + 1, "the tackle");
         float took = Clock.Time - back;
         Assert.InRange(took, wait - 0.001f, wait + 2.5f * m.Host.FrameDelta);
         Assert.Same(chaser, gc.m_ball.Owner);
@@ -84,8 +84,8 @@ public class ComputerPlayerTests
         carrier.AI.Enabled = true;
         carrier.AI.CurrentState = GamePlay_ControllerAI.State.Attack;
         m.Host.Step();
-        Assert.Equal(shoots ? 1 : 0, gc.ShotCount);
-        Assert.Equal(shoots ? 0 : 1, gc.PassCount);
+        Assert.Equal(shoots ? 1 : 0, gc.Play.ShotCount);
+        Assert.Equal(shoots ? 0 : 1, gc.Play.PassCount);
         if (!shoots) return;
         Assert.Equal(GamePlay_ControllerAI.State.PrepareForMatch, carrier.AI.CurrentState);
         var home = gc.Teams[0].Poses[0].Position;
@@ -111,7 +111,7 @@ public class ComputerPlayerTests
         Assert.Null(gc.m_ball.Owner);
         // a ball inside its area it goes for, and passes on
         gc.m_ball.Transform.Position = new Vector3(15, 1, 1);
-        m.Host.StepUntil(() => gc.m_ball.Owner == keeper || gc.isPassing, 5, "the keeper taking the ball");
+        m.Host.StepUntil(() => gc.m_ball.Owner == keeper || gc.Play.isPassing, 5, "the keeper taking the ball");
         Assert.True(startX > 16f);
     }
 
@@ -128,7 +128,7 @@ public class ComputerPlayerTests
         shooter.LookRight();
         gc.m_ball.SetOwner(shooter);
         m.Host.Step();
-        gc.Shoot(shooter, keeper.Pos + new Vector3(0, 1, 0) - gc.m_ball.Pos(), false);
+        gc.Play.Shoot(shooter, keeper.Pos + new Vector3(0, 1, 0) - gc.m_ball.Pos(), false);
         m.Host.StepUntil(() => gc.m_ball.Pos().X > 16.5f || gc.m_ball.Owner != null, 2, "the shot reaching the keeper");
         m.Host.StepSeconds(0.2f);
         Assert.True(gc.m_ball.m_rb.Velocity.Length() < 3f || gc.m_ball.Owner == keeper, "the keeper stopped the shot, ball at " + gc.m_ball.Pos() + " moving " + gc.m_ball.m_rb.Velocity);
@@ -179,7 +179,7 @@ public class ComputerPlayerTests
         Assert.True(gc.Teams[0].IsInPenaltyArea(gc.m_ball.Pos()));
         chaser.AI.Enabled = true;
         chaser.AI.CurrentState = GamePlay_ControllerAI.State.Defend;
-        m.Host.StepUntil(() => gc.TackleCount > 0, 6, "the press in the carrier's own area");
+        m.Host.StepUntil(() => gc.Play.TackleCount > 0, 6, "the press in the carrier's own area");
         Assert.Same(chaser, gc.m_ball.Owner);
     }
 

@@ -29,7 +29,7 @@ public class GoalReplayTests
             lines.Add($"{gc.Timers.Step}: {gc.Teams[0].Score}-{gc.Teams[1].Score} clock {gc.GameTime:R} {s}");
         }
         for (long step = 250; step < 6000; step += 250) gc.Timers.AtStep(step, Snapshot);
-        gc.OnGameStateChange += st => lines.Add($"{st} at step {gc.Timers.Step}, kick-off by {gc.KickOffSide}, clock {gc.GameTime:R}");
+        gc.OnGameStateChange += st => lines.Add($"{st} at step {gc.Timers.Step}, kick-off by {gc.KickOff.Side}, clock {gc.GameTime:R}");
         var replay = GoalReplay.Instance!;
         bool was = false;
         while (!gc.IsGameOver)

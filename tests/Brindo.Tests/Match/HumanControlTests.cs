@@ -27,7 +27,7 @@ public class HumanControlTests
     static void UntilPlay(MatchHost m)
     {
         m.UntilPlay();
-        m.Host.StepUntil(() => m.GC._player!.CurrentState != GamePlay_ControllerAI.State.PrepareForMatch, 5, "the local player home");
+        m.Host.StepUntil(() => m.GC.Human.LocalPlayer!.CurrentState != GamePlay_ControllerAI.State.PrepareForMatch, 5, "the local player home");
     }
 
     static void SteerTowards(MatchHost m, GamePlay_Character ch, Vector3 target)
@@ -46,25 +46,25 @@ public class HumanControlTests
         m.Host.StepUntil(() =>
         {
             if (gc.m_ball.Owner != null) return true;
-            SteerTowards(m, gc._player!.Character, gc.m_ball.Pos());
+            SteerTowards(m, gc.Human.LocalPlayer!.Character, gc.m_ball.Pos());
             return false;
         }, 10, "the local player reaching the ball");
         Assert.Equal(Team.A, gc.m_ball.Owner!.Team);
-        Assert.Same(gc._player!.Character, gc.m_ball.Owner);
+        Assert.Same(gc.Human.LocalPlayer!.Character, gc.m_ball.Owner);
         Assert.Equal(GameController.OwnerShip.Player, gc.CurrentOwnership);
 
         // dribble to the shooting spot, keeping the ball
         var spot = new Vector3(12, 0, 1.5f);
         m.Host.StepUntil(() =>
         {
-            SteerTowards(m, gc._player!.Character, spot);
-            return Vector3.Distance(gc._player.Character.Pos, spot) < 0.4f;
+            SteerTowards(m, gc.Human.LocalPlayer!.Character, spot);
+            return Vector3.Distance(gc.Human.LocalPlayer.Character.Pos, spot) < 0.4f;
         }, 10, "the carrier reaching the shooting spot");
-        Assert.Same(gc._player!.Character, gc.m_ball.Owner);
+        Assert.Same(gc.Human.LocalPlayer!.Character, gc.m_ball.Owner);
         // he stops there with the ball (a run would carry him on past the spot while he aims)
         Stick.SetInput(Vector2.Zero);
-        m.Host.StepUntil(() => gc._player!.Character.Velocity.Length() < 0.3f, 3, "the carrier standing on the spot");
-        Assert.Same(gc._player!.Character, gc.m_ball.Owner);
+        m.Host.StepUntil(() => gc.Human.LocalPlayer!.Character.Velocity.Length() < 0.3f, 3, "the carrier standing on the spot");
+        Assert.Same(gc.Human.LocalPlayer!.Character, gc.m_ball.Owner);
 
         // hold shoot, aim at the far corner, release
         var aim = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, 1.2f) - gc.m_ball.Pos();
@@ -72,12 +72,12 @@ public class HumanControlTests
         m.Host.Step();
         m.Host.Engine.Input.SetKey(Key.K, true);
         m.Host.Step();
-        Assert.True(gc.isAiming);
+        Assert.True(gc.Human.isAiming);
         m.Host.Step(3);
         m.Host.Engine.Input.SetKey(Key.K, false);
         m.Host.Step();
-        Assert.False(gc.isAiming);
-        Assert.True(gc.isShooting);
+        Assert.False(gc.Human.isAiming);
+        Assert.True(gc.Play.isShooting);
         Stick.SetInput(Vector2.Zero);
         m.Host.StepUntil(() => gc.Teams[0].Score == 1, 4, "the human's goal");
         Assert.Equal(0, gc.Teams[1].Score);
@@ -89,24 +89,24 @@ public class HumanControlTests
         using var m = HumanMatch(seed: 4);
         UntilPlay(m);
         var gc = m.GC;
-        var local = gc._player!.Character;
-        gc.CharacterGetBall(local);
+        var local = gc.Human.LocalPlayer!.Character;
+        gc.Play.CharacterGetBall(local);
         Assert.Same(local, gc.m_ball.Owner);
         var receiver = gc.Teams[0].Players.First(p => p != local && !p.AI.isGoalKeeper);
         var dir = receiver.Pos - local.Pos;
         m.Host.Engine.Input.SetKey(Key.J, true);
         m.Host.Step();
-        Assert.True(gc.isAimingPass);
+        Assert.True(gc.Human.isAimingPass);
         Stick.SetInput(Vector2.Normalize(new Vector2(dir.X, dir.Z)));
         m.Host.Step(2);
         m.Host.Engine.Input.SetKey(Key.J, false);
         m.Host.Step();
         Stick.SetInput(Vector2.Zero);
-        Assert.True(gc.isPassing);
+        Assert.True(gc.Play.isPassing);
         Assert.Same(local, gc.m_ball.Owner); // the passer keeps it while the ball flies
         m.Host.StepUntil(() => gc.m_ball.Owner == receiver, 3, "the ball at the receiver");
-        Assert.False(gc.isPassing);
-        Assert.Same(receiver, gc._player!.Character);
+        Assert.False(gc.Play.isPassing);
+        Assert.Same(receiver, gc.Human.LocalPlayer!.Character);
         Assert.True(receiver.AI.IsManually);
         Assert.False(local.AI.IsManually);
         Assert.True(Vector3.Distance(gc.m_ball.Pos(), Ball.GetPos(receiver)) < 0.6f, "the ball lands at the receiver's carry point");
@@ -119,27 +119,27 @@ public class HumanControlTests
         UntilPlay(m);
         var gc = m.GC;
         var carrier = gc.Teams[1].Players.First(p => !p.AI.isGoalKeeper);
-        var local = gc._player!.Character;
+        var local = gc.Human.LocalPlayer!.Character;
         // the team-mates leave the tackle to the human
         foreach (var p in gc.Teams[0].Players) if (p != local) p.AI.Enabled = false;
         carrier.AI.CurrentState = GamePlay_ControllerAI.State.Idle;
         gc.m_ball.SetOwner(carrier);
         Assert.Equal(GameController.OwnerShip.Opponent, gc.CurrentOwnership);
         // far away the shoot button does nothing
-        if (Vector3.Distance(local.Pos, carrier.Pos) > gc.GetTackleRadius(local))
+        if (Vector3.Distance(local.Pos, carrier.Pos) > gc.Play.GetTackleRadius(local))
         {
             m.Host.Press(Key.L);
             Assert.Same(carrier, gc.m_ball.Owner);
         }
         m.Host.StepUntil(() =>
         {
-            SteerTowards(m, gc._player!.Character, carrier.Pos);
-            return gc.CanLocalPlayerTackle() && Vector3.Distance(gc._player.Character.Pos, carrier.Pos) < gc.GetTackleRadius(local) - 0.5f;
+            SteerTowards(m, gc.Human.LocalPlayer!.Character, carrier.Pos);
+            return gc.Human.CanLocalPlayerTackle() && Vector3.Distance(gc.Human.LocalPlayer.Character.Pos, carrier.Pos) < gc.Play.GetTackleRadius(local) - 0.5f;
         }, 8, "the local player in tackle range");
-        int tackles = gc.TackleCount;
+        int tackles = gc.Play.TackleCount;
         m.Host.Press(Key.L);
-        Assert.Equal(tackles + 1, gc.TackleCount);
-        Assert.Same(gc._player!.Character, gc.m_ball.Owner);
+        Assert.Equal(tackles + 1, gc.Play.TackleCount);
+        Assert.Same(gc.Human.LocalPlayer!.Character, gc.m_ball.Owner);
         Assert.Equal(GamePlay_ControllerAI.State.Stumble, carrier.AI.CurrentState);
         Assert.Equal("Stumble", carrier.GetAnim()!.LastTrigger);
         Assert.Equal(GameController.OwnerShip.Player, gc.CurrentOwnership);
@@ -152,15 +152,15 @@ public class HumanControlTests
         var gc = m.GC;
         Assert.Equal(GameController.State.Prepare, gc.CurrentState);
         m.Host.Press(Key.K);
-        Assert.False(gc.isAiming);
+        Assert.False(gc.Human.isAiming);
         m.UntilPlay();
-        var first = gc._player!.Character;
+        var first = gc.Human.LocalPlayer!.Character;
         m.Host.Press(Key.J);
-        Assert.NotSame(first, gc._player!.Character);
-        Assert.False(gc._player.isGoalKeeper);
+        Assert.NotSame(first, gc.Human.LocalPlayer!.Character);
+        Assert.False(gc.Human.LocalPlayer.isGoalKeeper);
         // releasing shoot without having pressed it does nothing
-        gc.OnShootUp();
-        Assert.False(gc.isShooting);
+        gc.Human.OnShootUp();
+        Assert.False(gc.Play.isShooting);
     }
 
     [Fact]
@@ -169,17 +169,24 @@ public class HumanControlTests
         using var m = HumanMatch(seed: 9);
         UntilPlay(m);
         var gc = m.GC;
-        var local = gc._player!.Character;
-        gc.CharacterGetBall(local);
+        var local = gc.Human.LocalPlayer!.Character;
+        gc.Play.CharacterGetBall(local);
         var opp = gc.Teams[1].Players.First(p => !p.AI.isGoalKeeper);
         opp.Transform.Position = local.Pos + new Vector3(1.5f, 0, 0);
-        gc.isAimingPass = true;
-        gc.Tackle(opp, local, false);
+        // he is aiming a pass (the pass button held) when the tackle comes
+        m.Host.Engine.Input.SetKey(Key.J, true);
+        m.Host.Step();
+        Assert.True(gc.Human.isAimingPass);
+        Assert.True(gc.Play.Tackle(opp, local, false));
         Assert.Same(opp, gc.m_ball.Owner);
-        Assert.NotSame(local, gc._player!.Character);
-        Assert.False(gc._player.isGoalKeeper);
-        Assert.False(gc.isAimingPass);
+        Assert.NotSame(local, gc.Human.LocalPlayer!.Character);
+        Assert.False(gc.Human.LocalPlayer.isGoalKeeper);
+        Assert.False(gc.Human.isAimingPass);
         Assert.Equal(GamePlay_ControllerAI.State.Stumble, local.AI.CurrentState);
+        // letting go of the button afterwards plays no pass from the new player
+        m.Host.Engine.Input.SetKey(Key.J, false);
+        m.Host.Step();
+        Assert.False(gc.Play.isPassing);
     }
 
     [Theory]
@@ -190,7 +197,7 @@ public class HumanControlTests
         using var m = HumanMatch(seed: 4);
         UntilPlay(m);
         var gc = m.GC;
-        var local = gc._player!.Character;
+        var local = gc.Human.LocalPlayer!.Character;
         var mates = gc.Teams[0].Players.Where(p => p != local && !p.AI.isGoalKeeper).ToList();
         foreach (var p in gc.Teams[0].Players) if (p != local) p.AI.Enabled = false;
         // the nearer team-mate is down (or walking home), the farther one is free
@@ -200,13 +207,13 @@ public class HumanControlTests
         local.Transform.Position = new Vector3(-12, 0, -6);
         mates[0].AI.CurrentState = unready;
         mates[1].AI.CurrentState = GamePlay_ControllerAI.State.Idle;
-        gc.selectNearestPlayerToBall();
-        Assert.Same(mates[1], gc._player!.Character);
+        gc.Human.selectNearestPlayerToBall();
+        Assert.Same(mates[1], gc.Human.LocalPlayer!.Character);
         // with nobody else free, the human keeps the player he has
         mates[0].AI.CurrentState = unready;
         local.AI.CurrentState = unready;
-        gc.selectNearestPlayerToBall();
-        Assert.Same(mates[1], gc._player!.Character);
+        gc.Human.selectNearestPlayerToBall();
+        Assert.Same(mates[1], gc.Human.LocalPlayer!.Character);
     }
 
     [Fact]
@@ -215,15 +222,15 @@ public class HumanControlTests
         using var m = HumanMatch(seed: 5);
         UntilPlay(m);
         var gc = m.GC;
-        foreach (var p in gc.Teams[0].Players) if (p.AI != gc._player) p.AI.Enabled = false;
-        gc.CharacterGetBall(gc._player!.Character);
-        var local = gc._player!;
+        foreach (var p in gc.Teams[0].Players) if (p.AI != gc.Human.LocalPlayer) p.AI.Enabled = false;
+        gc.Play.CharacterGetBall(gc.Human.LocalPlayer!.Character);
+        var local = gc.Human.LocalPlayer!;
         local.Stumble(1);
         m.Host.StepSeconds(0.5f);
         Assert.Equal(GamePlay_ControllerAI.State.Stumble, local.CurrentState);
         m.Host.StepSeconds(0.6f);
         Assert.NotEqual(GamePlay_ControllerAI.State.Stumble, local.CurrentState);
-        Assert.Same(local, gc._player);
+        Assert.Same(local, gc.Human.LocalPlayer);
         var from = local.Character.Pos;
         m.Host.StepUntil(() =>
         {
@@ -238,11 +245,11 @@ public class HumanControlTests
         using var m = new MatchHost(seed: 8, human: true, gameTime: 120);
         m.UntilPlay();
         var gc = m.GC;
-        var local = gc._player!.Character;
+        var local = gc.Human.LocalPlayer!.Character;
         foreach (var p in gc.Teams[0].Players) if (p != local) p.AI.Enabled = false;
         local.Transform.Position = new Vector3(-15, 0, 2);
         local.Rb().Velocity = Vector3.Zero;
-        gc.CharacterGetBall(local);
+        gc.Play.CharacterGetBall(local);
         // nobody touches the stick: the other side comes for the ball although it is in front of the goal they attack
         m.Host.StepUntil(() => gc.m_ball.Owner != null && gc.m_ball.Owner.Team == Team.B, 12, "the other side taking the ball");
     }
@@ -253,8 +260,8 @@ public class HumanControlTests
         using var m = HumanMatch(seed: 10);
         UntilPlay(m);
         var gc = m.GC;
-        var local = gc._player!.Character;
-        gc.CharacterGetBall(local);
+        var local = gc.Human.LocalPlayer!.Character;
+        gc.Play.CharacterGetBall(local);
         Stick.SetInput(new Vector2(1, 0));
         m.Host.StepSeconds(0.6f);
         Assert.True(local.IsLookRight);

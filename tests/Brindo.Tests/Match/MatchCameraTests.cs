@@ -24,7 +24,7 @@ public class MatchCameraTests
     public void The_controlled_player_stays_between_the_score_board_and_the_buttons(float x, float z, float ballZ)
     {
         using var m = Frozen();
-        var me = m.GC._player!.Character;
+        var me = m.GC.Human.LocalPlayer!.Character;
         var cam = m.Host.Engine.Find("MainCamera")!.GetComponent<Camera>()!;
         for (int i = 0; i < 120; i++)
         {

@@ -75,20 +75,20 @@ public class MatchPlayTests
         ready.AI.CurrentState = GamePlay_ControllerAI.State.Idle;
         m.Ball.SetOwner(passer);
         // a team-mate walking back to his place is passed to only when nobody else can take the ball
-        Assert.Same(ready, gc.GetTeammateInDirection(passer, new Vector3(0, 0, -1)));
+        Assert.Same(ready, gc.Play.GetTeammateInDirection(passer, new Vector3(0, 0, -1)));
         ready.AI.CurrentState = GamePlay_ControllerAI.State.Stumble;
-        Assert.Same(walker, gc.GetTeammateInDirection(passer, new Vector3(0, 0, -1)));
+        Assert.Same(walker, gc.Play.GetTeammateInDirection(passer, new Vector3(0, 0, -1)));
 
-        Assert.True(gc.PassTo(passer, walker));
-        Assert.False(gc.PassTo(passer, walker));                  // one pass at a time
-        Assert.False(gc.Shoot(passer, Vector3.UnitX, false));     // his own pass is under way: no shot
+        Assert.True(gc.Play.PassTo(passer, walker));
+        Assert.False(gc.Play.PassTo(passer, walker));                  // one pass at a time
+        Assert.False(gc.Play.Shoot(passer, Vector3.UnitX, false));     // his own pass is under way: no shot
         walker.AI.Enabled = true;
         m.Host.StepUntil(() => m.Ball.Owner == walker && !m.Ball.isLerp, 3, "the pass arriving");
         // given the ball, he plays: he does not carry it home
         m.Host.Step();
         Assert.NotEqual(GamePlay_ControllerAI.State.PrepareForMatch, walker.AI.CurrentState);
-        Assert.True(gc.Shoot(walker, Vector3.UnitX, false));
-        Assert.False(gc.Tackle(gc.Teams[1].Players[0], walker, false)); // nobody has the ball at his feet to tackle
+        Assert.True(gc.Play.Shoot(walker, Vector3.UnitX, false));
+        Assert.False(gc.Play.Tackle(gc.Teams[1].Players[0], walker, false)); // nobody has the ball at his feet to tackle
     }
 
     [Fact]
@@ -97,31 +97,31 @@ public class MatchPlayTests
         using var m = new MatchHost(seed: 4, gameTime: 60, difficulty: 2);
         var gc = m.GC;
         m.UntilPlay();
-        var other = gc.GetOpponentTeam(gc.KickOffSide)!;
+        var other = gc.GetOpponentTeam(gc.KickOff.Side)!;
         var intruder = other.Players.First(p => !p.AI.isGoalKeeper);
         // an opponent right on the ball at the whistle may not take it
-        Assert.True(gc.KickOffBeingTaken);
-        Assert.True(gc.KeepsOutOfCentreCircle(intruder));
-        gc.CharacterGetBall(intruder);
+        Assert.True(gc.KickOff.BeingTaken);
+        Assert.True(gc.KickOff.KeepsOutOfCentreCircle(intruder));
+        gc.Play.CharacterGetBall(intruder);
         Assert.Null(m.Ball.Owner);
         float nearest = float.MaxValue;
         GamePlay_Character? receiver = null;
         m.Host.StepUntil(() =>
         {
-            if (gc.KickOffBeingTaken)
+            if (gc.KickOff.BeingTaken)
                 nearest = MathF.Min(nearest, other.Players.Min(p => new Vector2(p.Pos.X, p.Pos.Z).Length()));
             var o = m.Ball.Owner;
-            if (o != null && !m.Ball.isLerp && o.Team == gc.KickOffSide && gc.IsKickOffReceiverProtected(o)) receiver = o;
+            if (o != null && !m.Ball.isLerp && o.Team == gc.KickOff.Side && gc.KickOff.IsReceiverProtected(o)) receiver = o;
             return receiver != null || o?.Team == other.Team;
         }, 3, "the kick-off's first pass arriving");
-        Assert.True(nearest > gc.CentreCircleDistance - 0.6f, $"an opponent came {nearest:0.00} m from the centre before the kick-off was played");
+        Assert.True(nearest > gc.KickOff.CentreCircleDistance - 0.6f, $"an opponent came {nearest:0.00} m from the centre before the kick-off was played");
         Assert.NotNull(receiver);
         // in his own half nobody may tackle him for a moment, however close
         var tackler = other.Players.First(p => !p.AI.isGoalKeeper);
         foreach (var p in other.Players) p.AI.Enabled = false;
         Place(tackler, receiver!.Pos + new Vector3(0, 0, 1.2f));
-        Assert.False(gc.CanTackle(tackler, receiver));
-        Assert.False(gc.Tackle(tackler, receiver, false));
+        Assert.False(gc.Play.CanTackle(tackler, receiver));
+        Assert.False(gc.Play.Tackle(tackler, receiver, false));
         Assert.Same(receiver, m.Ball.Owner);
         // over the halfway line the moment is over
         receiver.AI.Enabled = false;
@@ -129,7 +129,7 @@ public class MatchPlayTests
         Place(receiver, new Vector3(-MathF.Sign(ownGoal.X) * 2f, 0, 0));
         Place(tackler, receiver.Pos + new Vector3(0, 0, 1.2f));
         m.Host.Step();
-        Assert.True(gc.Tackle(tackler, receiver, false));
+        Assert.True(gc.Play.Tackle(tackler, receiver, false));
         Assert.Same(tackler, m.Ball.Owner);
     }
 

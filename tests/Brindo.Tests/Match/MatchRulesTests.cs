@@ -121,12 +121,12 @@ public class MatchRulesTests
     {
         using var m = Frozen();
         var gc = m.GC;
-        var local = gc._player!.Character;
+        var local = gc.Human.LocalPlayer!.Character;
         Place(local, new Vector3(10, 0, 0));
-        gc.CharacterGetBall(local);
-        Assert.True(gc.CanSpecialShoot());
+        gc.Play.CharacterGetBall(local);
+        Assert.True(gc.Human.CanSpecialShoot());
         int before = gc.Teams[0].Score;
-        gc.OnSpecialShoot_Click();
+        gc.Human.OnSpecialShoot_Click();
         var cam = CloseupCam.Instance!;
         Assert.Equal(CloseupCam.State.ReachBall, cam.CurrentState);
         Assert.Equal(0f, Clock.Scale);
@@ -207,10 +207,10 @@ public class MatchRulesTests
         var team = gc.Teams[0];
         var from = team.Players[0]; var a = team.Players[1]; var b = team.Players[2];
         Place(from, new Vector3(0, 0, 0)); Place(a, new Vector3(0, 0, -3)); Place(b, new Vector3(6, 0, 0));
-        Assert.Same(a, gc.GetTeammateInDirection(from, Vector3.Zero));
-        Assert.Same(b, gc.GetTeammateInDirection(from, new Vector3(1, 0, 0)));
+        Assert.Same(a, gc.Play.GetTeammateInDirection(from, Vector3.Zero));
+        Assert.Same(b, gc.Play.GetTeammateInDirection(from, new Vector3(1, 0, 0)));
         b.AI.CurrentState = GamePlay_ControllerAI.State.Stumble;
-        Assert.Same(a, gc.GetTeammateInDirection(from, new Vector3(1, 0, 0)));
+        Assert.Same(a, gc.Play.GetTeammateInDirection(from, new Vector3(1, 0, 0)));
     }
 
     [Fact]
@@ -220,14 +220,14 @@ public class MatchRulesTests
         var gc = m.GC;
         var a = gc.Teams[0].Players[0]; var b = gc.Teams[1].Players[0];
         gc.m_ball.SetOwner(b);
-        gc.Shoot(a, new Vector3(1, 0, 0), false);
-        Assert.False(gc.isShooting);
+        gc.Play.Shoot(a, new Vector3(1, 0, 0), false);
+        Assert.False(gc.Play.isShooting);
         Assert.Same(b, gc.m_ball.Owner);
         // exactly at the radius: offered, but no effect
-        var local = gc._player!.Character;
-        Place(b, local.Pos + new Vector3(gc.GetTackleRadius(local), 0, 0));
-        Assert.True(gc.CanLocalPlayerTackle());
-        gc.Tackle(local, b, false);
+        var local = gc.Human.LocalPlayer!.Character;
+        Place(b, local.Pos + new Vector3(gc.Play.GetTackleRadius(local), 0, 0));
+        Assert.True(gc.Human.CanLocalPlayerTackle());
+        gc.Play.Tackle(local, b, false);
         Assert.Same(b, gc.m_ball.Owner);
         Assert.NotEqual(GamePlay_ControllerAI.State.Stumble, b.AI.CurrentState);
     }
@@ -237,22 +237,22 @@ public class MatchRulesTests
     {
         using var m = Frozen();
         var gc = m.GC;
-        var local = gc._player!.Character;
+        var local = gc.Human.LocalPlayer!.Character;
         var passer = gc.Teams[1].Players[0]; var receiver = gc.Teams[1].Players[1];
         Place(passer, local.Pos + new Vector3(2, 0, 0));
         Place(receiver, local.Pos + new Vector3(8, 0, -6));
         gc.m_ball.SetOwner(passer);
-        gc.PassTo(passer, receiver);
-        Assert.True(gc.isPassing);
-        gc.Tackle(local, passer, false); // before the ball has left his feet
+        gc.Play.PassTo(passer, receiver);
+        Assert.True(gc.Play.isPassing);
+        gc.Play.Tackle(local, passer, false); // before the ball has left his feet
         Assert.Same(local, gc.m_ball.Owner);
-        Assert.False(gc.isPassing);
+        Assert.False(gc.Play.isPassing);
         m.Host.StepSeconds(1.5f);
         Assert.Same(local, gc.m_ball.Owner);
         Assert.False(gc.m_ball.isLerp);
         // and the tackler can pass on at once
         var mate = gc.Teams[0].Players.First(p => p != local && !p.AI.isGoalKeeper);
-        gc.PassTo(local, mate);
+        gc.Play.PassTo(local, mate);
         m.Host.StepUntil(() => gc.m_ball.Owner == mate, 3, "the tackler's pass");
     }
 
@@ -268,7 +268,7 @@ public class MatchRulesTests
         var info = Info.Instance;
         var mate = gc.Teams[side].Players[1];
         float expected = sideOwnWait ? info.WaitTimeToTackle_PlayerTeam : info.WaitTimeToTackle * DifficultySettings.Instance.Current.TimeToTackleRatio;
-        Assert.Equal(expected, gc.TackleWait(mate), 5);
+        Assert.Equal(expected, gc.Play.TackleWait(mate), 5);
         // the warning over him is full exactly when his tackle comes
         mate.AI.waitForTackle = expected;
         Assert.Equal(1f, mate.AI.GetTackleTime(), 5);
@@ -309,7 +309,7 @@ public class MatchRulesTests
         Assert.Equal(Vector3.Zero, gc.m_ball.m_rb.Velocity);
         var keeper = gc.Teams[1].Players[^1];
         keeper.AI.CurrentState = GamePlay_ControllerAI.State.Idle;
-        gc.CharacterGetBall(keeper);
+        gc.Play.CharacterGetBall(keeper);
         Assert.Null(gc.m_ball.Owner);
         // the ball bounces out of the net and in again before the restart: still the one goal
         gc.m_ball.Transform.Position = new Vector3(0, 1, 0);

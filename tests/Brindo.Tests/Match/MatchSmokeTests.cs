@@ -12,7 +12,7 @@ public class MatchSmokeTests
         m.UntilPlay();
         m.Host.StepUntil(() => m.GC.IsGameOver, 600, "the end of the match");
         var a = m.GC.Teams[0]; var b = m.GC.Teams[1];
-        Console.WriteLine($"score {a.Score}-{b.Score} passes {m.GC.PassCount} shots {m.GC.ShotCount} tackles {m.GC.TackleCount}");
+        Console.WriteLine($"score {a.Score}-{b.Score} passes {m.GC.Play.PassCount} shots {m.GC.Play.ShotCount} tackles {m.GC.Play.TackleCount}");
         Assert.NotEqual(MainManager.MatchResult.None, MainManager.Instance.LastMatchResult);
     }
 }

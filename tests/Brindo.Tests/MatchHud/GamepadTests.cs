@@ -35,7 +35,7 @@ public class GamepadTests
         p.Host.StepUntil(() => p.GC.CurrentState == GameController.State.Game, 15, "kick-off");
         // the kicker takes the ball at the whistle and is the human's from then on
         p.Host.StepUntil(() => p.GC.m_ball.Owner != null, 2, "the kick-off taken");
-        var player = p.GC._player!.Character;
+        var player = p.GC.Human.LocalPlayer!.Character;
         Assert.Same(player, p.GC.m_ball.Owner);
         float x0 = player.Transform.Position.X, z0 = player.Transform.Position.Z;
         Feed(p, Pad(stick: new Vector2(0.9f, 0)));

@@ -82,7 +82,7 @@ internal sealed class HudPlayer : IDisposable
         Host.StepUntil(() =>
         {
             if (done()) return true;
-            var me = GC._player!.Character.Pos;
+            var me = GC.Human.LocalPlayer!.Character.Pos;
             var d = target() - me;
             d.Y = 0;
             Stick(d);

@@ -20,7 +20,7 @@ public class HudWidgetTests
     {
         foreach (var team in p.GC.Teams)
             foreach (var pl in team.Players)
-                if (everyone || pl != p.GC._player!.Character) pl.AI.Enabled = false;
+                if (everyone || pl != p.GC.Human.LocalPlayer!.Character) pl.AI.Enabled = false;
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class HudWidgetTests
         p.Host.Step();
         var players = gc.Teams.SelectMany(t => t.Players).ToList();
         var before = players.Select(pl => pl.Pos).ToList();
-        var local = gc._player;
+        var local = gc.Human.LocalPlayer;
         var input = p.Host.Engine.Input;
         input.SetKey(Key.Right, true);
         input.SetKey(Key.Up, true);
@@ -145,7 +145,7 @@ public class HudWidgetTests
         p.Host.StepSeconds(1);
         input.SetKey(Key.Right, false);
         input.SetKey(Key.Up, false);
-        Assert.Same(local, gc._player);
+        Assert.Same(local, gc.Human.LocalPlayer);
         for (int i = 0; i < players.Count; i++)
             Assert.True(Vector3.Distance(before[i], players[i].Pos) < 0.01f, $"{players[i].Name} moved from {before[i]} to {players[i].Pos}");
         // an owner change behind the result page brings no control back
@@ -176,7 +176,7 @@ public class HudWidgetTests
 
         // a tutorial warning shows the tackle wait and stays; closing it returns it to the pool
         var first = (GamePlay_UI_TackleAlert)taken[0];
-        first.ai!.waitForTackle = p.GC.TackleWait(first.ai.Character) * 0.5f;
+        first.ai!.waitForTackle = p.GC.Play.TackleWait(first.ai.Character) * 0.5f;
         p.Host.Step();
         Assert.Equal(0.5f, first.m_frontImage.FillAmount, 3);
         p.Host.StepSeconds(1);
@@ -210,9 +210,9 @@ public class HudWidgetTests
         p.Host.StepUntil(() => gc.CurrentState == GameController.State.Game, 15, "kick-off");
         // our side stands; the opponents play
         foreach (var pl in gc.Teams[0].Players) pl.AI.Enabled = false;
-        var carrier = gc._player!.Character;
+        var carrier = gc.Human.LocalPlayer!.Character;
         carrier.AI.CurrentState = GamePlay_ControllerAI.State.Idle;
-        gc.CharacterGetBall(carrier);
+        gc.Play.CharacterGetBall(carrier);
         Assert.Same(carrier, gc.m_ball.Owner);
         GamePlay_UI_TackleAlert? shown = null;
         p.Host.StepUntil(() => (shown = p.Host.Engine.FindAll<GamePlay_UI_TackleAlert>().FirstOrDefault(a => a.isActive)) != null, 10, "a tackle warning");
@@ -297,10 +297,10 @@ public class HudWidgetTests
         gc.m_ball.SetOwner(carrier);
         p.Host.Step(2);
         Assert.True(p.Shown("TackleButton"));
-        bool expected = gc.CanLocalPlayerTackle();
+        bool expected = gc.Human.CanLocalPlayerTackle();
         Assert.Equal(expected, dance.GetBool("On"));
         // walk up to the carrier: the glow comes on with the tackle range
-        p.SteerUntil(() => carrier.Pos, () => gc.CanLocalPlayerTackle(), 10, "in tackle range");
+        p.SteerUntil(() => carrier.Pos, () => gc.Human.CanLocalPlayerTackle(), 10, "in tackle range");
         p.Host.Step();
         Assert.True(dance.GetBool("On"));
         p.Host.StepSeconds(0.4f);

@@ -51,7 +51,7 @@ public class MatchThroughHudTests
         Assert.True(p.Shown("TackleButton"));
         Assert.False(p.Shown("ShootButton"));
         p.Host.Tap("ChangeButton");
-        Assert.Same(gc.Teams[0].GetNearestPlayerToBall(false), gc._player!.Character);
+        Assert.Same(gc.Teams[0].GetNearestPlayerToBall(false), gc.Human.LocalPlayer!.Character);
 
         // run to the loose ball with the stick
         p.SteerUntil(() => gc.m_ball.Pos(), () => gc.CurrentOwnership == GameController.OwnerShip.Player, 12, "our side taking the ball");
@@ -62,9 +62,9 @@ public class MatchThroughHudTests
         Assert.True(p.Shown("PlayerSelection"));
 
         // hold pass, aim at a team mate with the stick, release: the ball and the control go to him
-        var passer = gc._player!.Character;
+        var passer = gc.Human.LocalPlayer!.Character;
         var mate = gc.Teams[0].Players.First(pl => pl != passer && !pl.AI.isGoalKeeper);
-        int passes = gc.PassCount;
+        int passes = gc.Play.PassCount;
         p.Press("PassButton");
         p.Host.Step();
         for (int i = 0; i < 3; i++) { p.Stick(mate.Pos - passer.Pos); p.Host.Step(); }
@@ -72,19 +72,19 @@ public class MatchThroughHudTests
         p.Release("PassButton");
         p.Host.Step();
         p.ReleaseStick();
-        Assert.Equal(passes + 1, gc.PassCount);
+        Assert.Equal(passes + 1, gc.Play.PassCount);
         p.Host.StepUntil(() => gc.m_ball.Owner != null && gc.m_ball.Owner != passer, 4, "the pass arriving");
         Assert.Equal(Team.A, gc.m_ball.Owner!.Team);
-        Assert.Same(gc.m_ball.Owner, gc._player!.Character);
+        Assert.Same(gc.m_ball.Owner, gc.Human.LocalPlayer!.Character);
 
         // dribble to a point in line with the far post, then run at the goal and, on the way, hold shoot,
         // aim at the corner with the stick and release
         var lineUp = new Vector3(7, 0, 1.5f);
-        p.SteerUntil(() => lineUp, () => Vector3.Distance(gc._player!.Character.Pos, lineUp) < 0.8f, 12, "the carrier lined up");
+        p.SteerUntil(() => lineUp, () => Vector3.Distance(gc.Human.LocalPlayer!.Character.Pos, lineUp) < 0.8f, 12, "the carrier lined up");
         // the corner away from the keeper, who stands still near the middle
         var keeper = gc.Teams[1].Players[^1];
         var goalMouth = new Vector3(GamePlayScene.HalfLength + 0.6f, 0, keeper.Pos.Z > 0 ? -1.8f : 1.8f);
-        p.SteerUntil(() => goalMouth, () => gc._player!.Character.Pos.X > 11.5f, 8, "the carrier running at the goal");
+        p.SteerUntil(() => goalMouth, () => gc.Human.LocalPlayer!.Character.Pos.X > 11.5f, 8, "the carrier running at the goal");
         p.Press("ShootButton");
         p.Host.Step();
         for (int i = 0; i < 4; i++) { p.Stick(goalMouth - gc.m_ball.Pos()); p.Host.Step(); }
@@ -143,13 +143,13 @@ public class MatchThroughHudTests
         using var p = HudPlayer.StartMatch(gameTime: 12, difficulty: 1);
         var gc = p.GC;
         foreach (var pl in gc.Teams[1].Players) pl.AI.Enabled = false;
-        foreach (var pl in gc.Teams[0].Players) if (pl != gc._player!.Character) pl.AI.Enabled = false;
+        foreach (var pl in gc.Teams[0].Players) if (pl != gc.Human.LocalPlayer!.Character) pl.AI.Enabled = false;
         p.Host.StepUntil(() => gc.CurrentState == GameController.State.Game, 12, "kick-off");
 
         // the arrow keys move the local player through the stick
-        var start = gc._player!.Character.Pos;
+        var start = gc.Human.LocalPlayer!.Character.Pos;
         p.Host.HoldKey(Key.Down, 1f);
-        Assert.True(gc._player.Character.Pos.Z < start.Z - 1, "the down key moved the player down the pitch");
+        Assert.True(gc.Human.LocalPlayer.Character.Pos.Z < start.Z - 1, "the down key moved the player down the pitch");
 
         // Escape pauses and resumes
         p.Host.Press(Key.Escape);

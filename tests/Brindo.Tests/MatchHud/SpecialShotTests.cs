@@ -12,7 +12,7 @@ public class SpecialShotTests
     {
         var gc = p.GC;
         p.Host.StepUntil(() => gc.CurrentState == GameController.State.Game, 15, "kick-off");
-        p.SteerUntil(() => gc.m_ball.Pos(), () => gc.CurrentOwnership == GameController.OwnerShip.Player && gc.m_ball.Owner == gc._player!.Character,
+        p.SteerUntil(() => gc.m_ball.Pos(), () => gc.CurrentOwnership == GameController.OwnerShip.Player && gc.m_ball.Owner == gc.Human.LocalPlayer!.Character,
             15, "the local player taking the ball");
         p.ReleaseStick();
         p.Host.Step();
@@ -68,7 +68,7 @@ public class SpecialShotTests
         // once full it fires again
         p.Host.StepUntil(() => special.IsReady, special.WaitTime, "the refill");
         Assert.Equal(1f, special.Circle.FillAmount);
-        if (gc.m_ball.Owner != gc._player!.Character) TakeTheBall(p);
+        if (gc.m_ball.Owner != gc.Human.LocalPlayer!.Character) TakeTheBall(p);
         p.Host.Tap("SpecialButton");
         Assert.Equal(used + 2, TavvikGamePlay.UsedCount);
     }
@@ -90,7 +90,7 @@ public class SpecialShotTests
 
         // the keeper in control with the ball
         var keeper = gc.Teams[0].Players.Single(pl => pl.AI.isGoalKeeper);
-        gc.setLocalPlayer(keeper);
+        gc.Human.setLocalPlayer(keeper);
         gc.m_ball.SetOwner(keeper);
         p.Host.Step();
         special.OnClick();

@@ -87,9 +87,9 @@ public class TutorialTests
 
         s.Step("the match's keyboard shortcuts do not derail the lesson: no stray special shot, no pass to nobody", () =>
         {
-            int shots = gc.ShotCount;
+            int shots = gc.Play.ShotCount;
             p.Host.Press(Key.Space);
-            Assert.Equal(shots + 1, gc.ShotCount);
+            Assert.Equal(shots + 1, gc.Play.ShotCount);
             p.Host.StepSeconds(2);
             Assert.False(CloseupCam.Instance!.Obj.ActiveSelf);
             Assert.Equal(1, Clock.Scale);

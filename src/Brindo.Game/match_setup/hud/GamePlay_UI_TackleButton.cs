@@ -13,6 +13,6 @@ public class GamePlay_UI_TackleButton : Behaviour
     protected override void OnFrame()
     {
         var gc = GameController.Instance;
-        dance.SetBool("On", gc != null && gc.CanLocalPlayerTackle());
+        dance.SetBool("On", gc != null && gc.Human.CanLocalPlayerTackle());
     }
 }

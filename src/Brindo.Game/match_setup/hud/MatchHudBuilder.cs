@@ -315,11 +315,11 @@ public static class MatchHudBuilder
     {
         var attack = Stretch("AttackControls", canvas);
         var shoot = RoundButton("ShootButton", attack, new(1, 0), new(-150, 150), 180, Palette.Brick, HudArt.ShootIcon, MatchTexts.Get("Shoot"));
-        shoot.Pressed += gc.OnShoot_Down;
-        shoot.Released += gc.OnShootUp;
+        shoot.Pressed += gc.Human.OnShoot_Down;
+        shoot.Released += gc.Human.OnShootUp;
         var pass = RoundButton("PassButton", attack, new(1, 0), new(-322, 92), 136, Palette.Teal, HudArt.PassIcon, MatchTexts.Get("Pass"));
-        pass.Pressed += gc.OnPass_Down;
-        pass.Released += gc.OnPass_Up;
+        pass.Pressed += gc.Human.OnPass_Down;
+        pass.Released += gc.Human.OnPass_Up;
         var special = BuildSpecialButton(attack, root);
 
         var defend = Stretch("DefendControls", canvas);
@@ -328,8 +328,8 @@ public static class MatchHudBuilder
         var glow = Image("TackleGlow", tackleObj, new(0.5f, 0.5f), Vector2.Zero, new(300, 300), Colour.White, sprite: HudArt.Glow);
         glow.Object.AddComponent<CanvasGroup>(g => { g.BlocksPointer = false; g.Interactable = false; g.Alpha = 0; });
         var tackle = RoundButton("TackleButton", tackleObj, new(0.5f, 0.5f), Vector2.Zero, 180, Palette.Red, HudArt.TackleIcon, MatchTexts.Get("Tackle"));
-        tackle.Pressed += gc.OnShoot_Down;
-        tackle.Released += gc.OnShootUp;
+        tackle.Pressed += gc.Human.OnShoot_Down;
+        tackle.Released += gc.Human.OnShootUp;
         var dance = tackleObj.AddComponent<Animator>(a =>
         {
             a.AddState("Idle", new AnimationClip("TackleIdle", 0.2f).Curve("TackleGlow", AnimProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.2f, 0))
@@ -343,8 +343,8 @@ public static class MatchHudBuilder
         });
         tackleObj.AddComponent<GamePlay_UI_TackleButton>(t => t.dance = dance);
         var change = RoundButton("ChangeButton", defend, new(1, 0), new(-322, 92), 136, Palette.Dusk, HudArt.ChangeIcon, MatchTexts.Get("Change"));
-        change.Pressed += gc.OnPass_Down;
-        change.Released += gc.OnPass_Up;
+        change.Pressed += gc.Human.OnPass_Down;
+        change.Released += gc.Human.OnPass_Up;
         defend.SetActive(false);
 
         var pause = RoundButton("PauseButton", canvas, new(0, 1), new(66, -62), 84, Palette.Dusk, HudArt.PauseIcon, "");

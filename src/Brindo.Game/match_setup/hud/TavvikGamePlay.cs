@@ -45,11 +45,11 @@ public class TavvikGamePlay : Behaviour
     public void OnClick()
     {
         var gc = GameController.Instance;
-        if (gc == null || !gc.CanSpecialShoot()) return;
+        if (gc == null || !gc.Human.CanSpecialShoot()) return;
         if (currentTime < WaitTime) return;
         UsedCount += 1;
         currentTime = 0;
         Show();
-        gc.OnSpecialShoot_Click();
+        gc.Human.OnSpecialShoot_Click();
     }
 }

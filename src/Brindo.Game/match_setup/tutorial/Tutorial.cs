@@ -83,8 +83,8 @@ public class Tutorial : Behaviour, IMatchTutorial
         GoalCollider.IsTrigger = false;
         var fan = FanTeamDB.Instance.GetTeam(MainManager.Instance.PlayerFanTeam);
         Character.Init(PlayerPrefab, fan.Color, true);
-        GC.m_characters = [Character.AI];
-        GC.setLocalPlayer(Character);
+        GC.Human.UseSquad(Character.AI);
+        GC.Human.setLocalPlayer(Character);
         foreach (var o in deactiveObjs) o.SetActive(false);
         // players off the pitch (and the mate until he comes on) are never chosen for a pass
         foreach (var team in GC.Teams)
@@ -146,7 +146,7 @@ public class Tutorial : Behaviour, IMatchTutorial
         Enter("Shoot");
         GoalArrow.SetActive(false);
         // the ball must be at the player's feet for the shot
-        if (Ball.Owner != Character) GC.CharacterGetBall(Character);
+        if (Ball.Owner != Character) GC.Play.CharacterGetBall(Character);
         shootButtonObj.SetActive(true);
         GoalCollider.IsTrigger = true;
         Goal.ManualActive = true;
@@ -161,9 +161,9 @@ public class Tutorial : Behaviour, IMatchTutorial
     // 8
     public void OnShootClick()
     {
-        if (Step != "Shoot" || GC.isShooting) return;
+        if (Step != "Shoot" || GC.Play.isShooting) return;
         Clock.Scale = 1;
-        GC.Shoot(Character, new Vector3(1, 0, 0), true);
+        GC.Play.Shoot(Character, new Vector3(1, 0, 0), true);
         StopRoutine(_retry);
         _retry = StartRoutine(RetryMissedShot());
     }
@@ -176,7 +176,7 @@ public class Tutorial : Behaviour, IMatchTutorial
         Ball.ResetBall();
         Character.Transform.Position = ShootTarget.Transform.Position;
         Character.Rb().Velocity = Vector3.Zero;
-        GC.CharacterGetBall(Character);
+        GC.Play.CharacterGetBall(Character);
         Character.Transform.Rotation = Quaternion.Identity;
         Clock.Scale = 0;
     }
@@ -231,12 +231,12 @@ public class Tutorial : Behaviour, IMatchTutorial
         if (shootButtonObj.ActiveInHierarchy && (shootKey || enter)) OnShootClick();
         else if (passButtonObj.ActiveInHierarchy && (passKey || enter)) OnPassClick();
         // a pass made with the match's own pass control in the pass step counts as the lesson's pass
-        if (Step == "Pass" && GC.isPassing) OnPassClick();
+        if (Step == "Pass" && GC.Play.isPassing) OnPassClick();
         if (_alertFilling)
         {
             // the warning fills towards a tackle that the tutorial never lets happen
             var ai = CharacterEnemy.AI;
-            ai.waitForTackle = MathF.Min(ai.waitForTackle + Clock.Delta * 0.5f, GC.TackleWait(CharacterEnemy) * 0.92f);
+            ai.waitForTackle = MathF.Min(ai.waitForTackle + Clock.Delta * 0.5f, GC.Play.TackleWait(CharacterEnemy) * 0.92f);
         }
         if (!pursueBall) return;
         float d = Info.Instance.DistanceToBallForStealBallWithPlayer * 1.2f;
@@ -275,11 +275,11 @@ public class Tutorial : Behaviour, IMatchTutorial
             if (Step == "Shoot") Clock.Scale = 0;
             _strayShot = true;
         }
-        if (!_strayShot || GC.isShooting) return;
+        if (!_strayShot || GC.Play.isShooting) return;
         _strayShot = false;
         Ball.EndShoot();
         Ball.ResetBall();
-        if (Step is "BallOk" or "ShootSpot" or "Shoot" or "Pursue" or "Pass") GC.CharacterGetBall(Character);
+        if (Step is "BallOk" or "ShootSpot" or "Shoot" or "Pursue" or "Pass") GC.Play.CharacterGetBall(Character);
     }
 
     // 12
@@ -291,10 +291,10 @@ public class Tutorial : Behaviour, IMatchTutorial
         alert?.Deactive();
         alert = null;
         passButtonObj.SetActive(false);
-        if (!GC.isPassing)
+        if (!GC.Play.isPassing)
         {
-            if (Ball.Owner != Character) GC.CharacterGetBall(Character);
-            GC.PassTo(Character, Character2);
+            if (Ball.Owner != Character) GC.Play.CharacterGetBall(Character);
+            GC.Play.PassTo(Character, Character2);
         }
         Character.AI.IsManually = false;
         Character.AI.SetInitPos(Character.Pos);
