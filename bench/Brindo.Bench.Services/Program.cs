@@ -11,7 +11,9 @@ using Brindo.Tests.Online;
 // and 256 connections per endpoint; then server time is timed from one connection while 256 connections write
 // gifts and analytics beside it. Prints requests/s, p50 and p99 per row, once with SQLite and once with PostgreSQL.
 //
-//   dotnet run -c Release --project bench/Brindo.Bench.Services [-- --seconds 3 --accounts 100000 --only sqlite|postgres]
+//   dotnet run -c Release --project bench/Brindo.Bench.Services [-- --seconds 3 --accounts 100000 --only sqlite|postgres --writes-only]
+//
+// --writes-only skips the endpoint table and times only server time beside the write load.
 
 if (args.Length == 3 && args[0] == "--probe")
 {
@@ -24,6 +26,7 @@ if (args.Length == 3 && args[0] == "--probe")
 var seconds = 3.0;
 int accounts = 100_000;
 string? only = null;
+bool writesOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -31,6 +34,7 @@ for (int i = 0; i < args.Length; i++)
         case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--accounts": accounts = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--only": only = args[++i]; break;
+        case "--writes-only": writesOnly = true; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -45,7 +49,7 @@ foreach (var kind in new[] { "sqlite", "postgres" })
     if (kind == "postgres")
     {
         if (PostgresCluster.Instance.Unavailable is { } why) { Console.WriteLine($"postgres: skipped, {why}"); continue; }
-        postgres = PostgresCluster.Instance.NewDatabase().Replace("Maximum Pool Size=60", "Maximum Pool Size=100");
+        postgres = PostgresCluster.Instance.NewDatabase().Replace("Maximum Pool Size=60", "Maximum Pool Size=" + (Environment.GetEnvironmentVariable("BENCH_PG_POOL") ?? "100"));
     }
     var folder = Directory.CreateTempSubdirectory("brindo-bench-").FullName;
     try
@@ -53,7 +57,7 @@ foreach (var kind in new[] { "sqlite", "postgres" })
         await Seed(folder, postgres, accounts);
         using var server = StartServices(servicesDll, folder, postgres, out var root);
         await WaitUp(root);
-        rows.AddRange(await Measure(kind, root, accounts, seconds));
+        rows.AddRange(await Measure(kind, root, accounts, seconds, writesOnly));
         server.Kill(entireProcessTree: true);
         server.WaitForExit();
     }
@@ -126,7 +130,7 @@ static async Task WaitUp(Uri root)
     throw new InvalidOperationException("the services did not come up");
 }
 
-static async Task<List<Row>> Measure(string store, Uri root, int accounts, double seconds)
+static async Task<List<Row>> Measure(string store, Uri root, int accounts, double seconds, bool writesOnly)
 {
     var rows = new List<Row>();
     long unique = 0;
@@ -143,7 +147,7 @@ static async Task<List<Row>> Measure(string store, Uri root, int accounts, doubl
         }),
         ("analytics (10 events)", (h, _) => h.PostAsync(new Uri(root, "analytics/events"), Json(Events("d" + Interlocked.Increment(ref unique))))),
     };
-    foreach (var (name, send) in endpoints)
+    foreach (var (name, send) in writesOnly ? [] : endpoints)
         foreach (int connections in new[] { 1, 16, 64, 256 })
         {
             var row = await Drive(store, name, connections, seconds, send);

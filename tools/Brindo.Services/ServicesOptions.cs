@@ -54,6 +54,7 @@ public sealed class ServicesOptions
         if (!string.IsNullOrEmpty(AdminToken) && AdminToken.Trim().Length < MinAdminTokenLength)
             return $"the admin token must be at least {MinAdminTokenLength} characters (make one with: openssl rand -hex 16)";
         if (Store.WriteWaitSeconds <= 0 || Store.BusySeconds <= 0) return "Store:WriteWaitSeconds and Store:BusySeconds must be above 0";
+        if (Store.PostgresWriters < 1) return "Store:PostgresWriters must be at least 1";
         if (Analytics.RawDays < 1) return "Analytics:RawDays must be at least 1";
         return null;
     }
@@ -95,6 +96,11 @@ public sealed class StoreOptions
     public double BusySeconds { get; set; } = 2;
     /// <summary>Writes waiting beyond this are refused at once with 503.</summary>
     public int MaxQueuedWrites { get; set; } = 20_000;
+    /// <summary>
+    /// PostgreSQL: how many writes of one instance run at once (the rest queue). Near the database's cores: more
+    /// only makes every request, reads and server time too, wait for the CPU.
+    /// </summary>
+    public int PostgresWriters { get; set; } = 8;
 }
 
 /// <summary>Rate limits; 0 turns one off. Per client address unless said otherwise.</summary>

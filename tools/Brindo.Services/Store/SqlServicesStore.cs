@@ -16,6 +16,7 @@ public sealed class SqlServicesStore : IServicesStore
     readonly string? _sqliteReads;
     readonly SqliteWriter? _writer;
     readonly NpgsqlDataSource? _postgres;
+    readonly WriteGate? _postgresWriters;
 
     // the few small tables every login or start-up reads, kept a moment: a change made through another instance
     // (or the command line) shows within that moment, one made here at once
@@ -38,10 +39,11 @@ public sealed class SqlServicesStore : IServicesStore
         _sqliteReads = new SqliteConnectionStringBuilder { DataSource = DatabasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = true, DefaultTimeout = busy }.ToString();
     }
 
-    SqlServicesStore(NpgsqlDataSource postgres)
+    SqlServicesStore(NpgsqlDataSource postgres, StoreOptions options)
     {
         Dialect = SqlDialect.Postgres;
         _postgres = postgres;
+        _postgresWriters = new WriteGate(options.PostgresWriters, TimeSpan.FromSeconds(options.WriteWaitSeconds), options.MaxQueuedWrites);
     }
 
     /// <summary>Opens (and brings up to date) the store the options name: PostgreSQL with a connection string, else SQLite in the data folder.</summary>
@@ -53,7 +55,7 @@ public sealed class SqlServicesStore : IServicesStore
             var builder = new NpgsqlConnectionStringBuilder(options.Postgres);
             if (builder.CommandTimeout == 30) builder.CommandTimeout = Math.Max(1, (int)Math.Ceiling(options.WriteWaitSeconds));
             if (builder.Timeout == 15) builder.Timeout = Math.Max(1, (int)Math.Ceiling(options.WriteWaitSeconds));
-            store = new SqlServicesStore(NpgsqlDataSource.Create(builder.ConnectionString));
+            store = new SqlServicesStore(NpgsqlDataSource.Create(builder.ConnectionString), options);
         }
         else store = new SqlServicesStore(dataFolder, options);
         try
@@ -111,6 +113,7 @@ public sealed class SqlServicesStore : IServicesStore
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write)
     {
         if (_writer != null) return await _writer.WriteAsync(write);
+        await _postgresWriters!.EnterAsync();
         try
         {
             await using var c = await _postgres!.OpenConnectionAsync();
@@ -120,6 +123,7 @@ public sealed class SqlServicesStore : IServicesStore
             return result;
         }
         catch (Exception e) when (IsBusy(e)) { throw Translate(e); }
+        finally { _postgresWriters.Leave(); }
     }
 
     /// <summary>Whether a database failure means "try again later" (a lock, a timeout, a full pool, a lost connection) rather than a fault.</summary>
@@ -467,9 +471,39 @@ public sealed class SqlServicesStore : IServicesStore
     public async ValueTask DisposeAsync()
     {
         _writer?.Dispose();
+        _postgresWriters?.Dispose();
         if (_postgres != null) await _postgres.DisposeAsync();
         if (_sqliteReads != null) SqliteConnection.ClearPool(new SqliteConnection(_sqliteReads));
     }
+}
+
+/// <summary>
+/// How many PostgreSQL writes of this instance run at once; the rest wait their turn without a thread. A write
+/// load is bounded by the database's cores, not by how many requests came: past a handful of writes in flight
+/// the database and this process only take turns on the CPU, and every other request (server time, reads) waits
+/// behind them. A write that cannot start within the wait, or finds too many ahead of it, is busy and not done.
+/// </summary>
+sealed class WriteGate(int inFlight, TimeSpan wait, int maxQueued) : IDisposable
+{
+    readonly SemaphoreSlim _slots = new(Math.Max(1, inFlight));
+    int _waiting;
+
+    public async Task EnterAsync()
+    {
+        if (Interlocked.Increment(ref _waiting) > maxQueued)
+        {
+            Interlocked.Decrement(ref _waiting);
+            throw new StoreBusyException("too many writes are waiting");
+        }
+        bool entered;
+        try { entered = await _slots.WaitAsync(wait); }
+        finally { Interlocked.Decrement(ref _waiting); }
+        if (!entered) throw new StoreBusyException("the write waited too long for the database");
+    }
+
+    public void Leave() => _slots.Release();
+
+    public void Dispose() => _slots.Dispose();
 }
 
 /// <summary>A value read at most once per moment; callers get copies or read-only use of it.</summary>
