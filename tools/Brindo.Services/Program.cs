@@ -104,8 +104,8 @@ static class ServicesCommand
         }
         try
         {
-            if (positional[0] == "purchase") return PurchaseVerb(options, positional, output, error);
             using var store = new StoreForVerbs(ServicesStore.Open(options));
+            if (positional[0] == "purchase") return PurchaseVerb(options, new PurchaseStore(store.Store), positional, output, error);
             return Verb(store.Store, positional, gifts, limit, output, error);
         }
         catch (Exception e) when (e is IOException or StoreBusyException or Npgsql.NpgsqlException or Microsoft.Data.Sqlite.SqliteException)
@@ -115,20 +115,19 @@ static class ServicesCommand
         }
     }
 
-    static int PurchaseVerb(ServicesOptions options, List<string> p, TextWriter output, TextWriter error)
+    static int PurchaseVerb(ServicesOptions options, PurchaseStore store, List<string> p, TextWriter output, TextWriter error)
     {
-        var store = new PurchaseStore(options.DataFolder);
         switch (p.Count > 1 ? p[1] : "")
         {
             case "mode" when p.Count == 3 && Enum.TryParse<CheckoutMode>(p[2], true, out var mode) && Enum.IsDefined(mode):
-                store.Mode = mode;
+                Wait(store.SetModeAsync(mode));
                 output.WriteLine("the checkout " + mode.ToString().ToLowerInvariant() + "s");
                 return 0;
             case "mode" when p.Count == 2:
-                output.WriteLine(store.Mode.ToString().ToLowerInvariant());
+                output.WriteLine(Wait(store.ModeAsync()).ToString().ToLowerInvariant());
                 return 0;
             case "list":
-                foreach (var o in store.All()) output.WriteLine($"{o.DeviceId}\t{o.OrderId}\t{o.Product}\t{o.Price}\t{o.Status}");
+                foreach (var o in Wait(store.AllAsync())) output.WriteLine($"{o.DeviceId}\t{o.OrderId}\t{o.Product}\t{o.Price}\t{o.Status}");
                 return 0;
             case "key":
                 output.WriteLine(new ReceiptSigner(options.DataFolder, options.ReceiptKeyFile).PublicKey);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json;
@@ -13,7 +14,7 @@ namespace Brindo.Services;
 /// </summary>
 public static class Purchases
 {
-    const int MaxProductLength = 64, MaxPrice = 100_000_000;
+    const int MaxProductLength = 64, MaxShownLength = 128, MaxPrice = 100_000_000;
 
     public static void Map(WebApplication app, PurchaseStore store, ReceiptSigner signer, ServicesOptions options)
     {
@@ -23,12 +24,14 @@ public static class Purchases
         {
             var body = await ReadObject(request);
             string device = Str(body, "deviceId"), orderId = Str(body, "orderId"), product = Str(body, "product");
+            string name = Shown(Str(body, "name")), gives = Shown(Str(body, "gives"));
             int price = body?["price"] is JsonValue p && p.TryGetValue(out int n) ? n : -1;
             bool resume = body?["resume"] is JsonValue r && r.TryGetValue(out bool b) && b;
             if (!ServicesApp.ValidId(device) || !ServicesApp.ValidId(orderId) || !ValidProduct(product)
                 || price < 0 || price > MaxPrice)
                 return Error(400, "deviceId, orderId, product and a price are required");
-            var order = store.Order(device, orderId, product, price, options.Clock().ToUnixTimeSeconds(), create: !resume);
+            var order = await store.OrderAsync(new OrderRequest(device, orderId, product, price, name, gives,
+                options.Clock().ToUnixTimeSeconds(), Create: !resume));
             if (order == null) return Error(404, "no such order");
             if (order.Product != product) return Error(409, "this order is for another product");
             var answer = Answer(order);
@@ -36,45 +39,51 @@ public static class Purchases
             return Json(answer);
         });
 
-        app.MapGet("/purchases/orders/{token}", (string token) =>
-            store.ByToken(token) is { } order ? Json(Answer(order)) : Error(404, "no such order"));
+        app.MapGet("/purchases/orders/{token}", async (string token) =>
+            await store.ByTokenAsync(token) is { } order ? Json(Answer(order)) : Error(404, "no such order"));
 
-        app.MapPost("/purchases/orders/{token}/cancel", (string token) =>
-            store.ByToken(token) is { } order ? Json(Answer(store.Settle(order.Token, "cancelled")!)) : Error(404, "no such order"));
+        app.MapPost("/purchases/orders/{token}/cancel", async (string token) =>
+            await store.SettleAsync(token, "cancelled") is { } order ? Json(Answer(order)) : Error(404, "no such order"));
 
-        app.MapGet("/purchases/receipts", (string? deviceId) =>
+        app.MapGet("/purchases/receipts", async (string? deviceId) =>
         {
             if (!ServicesApp.ValidId(deviceId)) return Error(400, "deviceId is required");
             var list = new JsonArray();
-            foreach (var o in store.Approved(deviceId!)) list.Add(Receipt(o));
+            foreach (var o in await store.ApprovedAsync(deviceId!)) list.Add(Receipt(o));
             return Json(new JsonObject { ["receipts"] = list });
         });
 
-        app.MapGet("/purchases/checkout/{token}", (string token) =>
+        app.MapGet("/purchases/checkout/{token}", async (string token) =>
         {
-            var order = store.ByToken(token);
-            if (order == null) return Results.Content(Page("سفارش پیدا نشد", "این صفحه‌ی پرداخت دیگر معتبر نیست.", null, null), "text/html; charset=utf-8", statusCode: 404);
-            var mode = store.Mode;
+            var order = await store.ByTokenAsync(token);
+            if (order == null) return Results.Content(Page("سفارش پیدا نشد", "این صفحه‌ی پرداخت دیگر معتبر نیست.", null, false), "text/html; charset=utf-8", statusCode: 404);
+            var mode = await store.ModeAsync();
             if (order.Status == "pending" && mode != CheckoutMode.Ask)
-                order = Settle(order, mode == CheckoutMode.Approve ? "approved" : "refused");
+                order = await Settle(order, mode == CheckoutMode.Approve ? "approved" : "refused");
             return Results.Content(CheckoutPage(order, mode), "text/html; charset=utf-8");
         });
 
         app.MapPost("/purchases/checkout/{token}", async (string token, HttpRequest request) =>
         {
-            var order = store.ByToken(token);
+            var order = await store.ByTokenAsync(token);
             if (order == null || !request.HasFormContentType) return Results.NotFound();
             var form = await request.ReadFormAsync();
             var decision = form["decision"].ToString();
-            if (decision is "pay" or "cancel") order = Settle(order, decision == "pay" ? "approved" : "cancelled");
-            return Results.Content(CheckoutPage(order, store.Mode), "text/html; charset=utf-8");
+            if (decision is "pay" or "cancel") order = await Settle(order, decision == "pay" ? "approved" : "cancelled");
+            return Results.Content(CheckoutPage(order, await store.ModeAsync()), "text/html; charset=utf-8");
         }).DisableAntiforgery();
 
         app.MapGet("/purchases/vazirmatn.ttf", () => Font is { } font ? Results.Bytes(font, "font/ttf") : Results.NotFound());
 
-        PurchaseOrder Settle(PurchaseOrder o, string status) =>
-            store.Settle(o.Token, status, x => signer.Sign(x, options.Clock()))!;
+        async Task<PurchaseOrder> Settle(PurchaseOrder o, string status) =>
+            (await store.SettleAsync(o.Token, status, x => signer.Sign(x, options.Clock())))!;
     }
+
+    /// <summary>
+    /// Text the game showed the player that the checkout page shows again (the item's name, what it gives): short,
+    /// one line, no control characters. Other text is left out (the page then names the product), never a refusal.
+    /// </summary>
+    static string Shown(string t) => t.Length <= MaxShownLength && !t.Any(char.IsControl) ? t.Trim() : "";
 
     /// <summary>A product name of the shop ("Coin 2", "Grisk Bundle"): printable Latin, short.</summary>
     static bool ValidProduct(string p) => p.Trim().Length > 0 && p.Length <= MaxProductLength && p.All(ch => ch >= ' ' && ch < 127);
@@ -117,7 +126,6 @@ public static class Purchases
 
     static string CheckoutPage(PurchaseOrder o, CheckoutMode mode)
     {
-        string price = o.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " تومان";
         var (title, line) = o.Status switch
         {
             "approved" => ("پرداخت انجام شد", "خریدت ثبت شد. به بازی برگرد؛ همان‌جا به حسابت می‌آید."),
@@ -125,10 +133,29 @@ public static class Purchases
             "cancelled" => ("خرید لغو شد", "پولی از حسابت کم نشد. می‌توانی به بازی برگردی."),
             _ => ("پرداخت خرید بریندو", "این درگاه آزمایشی است؛ پولی واقعاً جابه‌جا نمی‌شود."),
         };
-        return Page(title, line, o, o.Status == "pending" && mode == CheckoutMode.Ask ? price : null);
+        return Page(title, line, o, o.Status == "pending" && mode == CheckoutMode.Ask);
     }
 
-    static string Page(string title, string line, PurchaseOrder? o, string? askPrice)
+    /// <summary>A price as the game writes it: Persian digits in groups of three, then the currency.</summary>
+    internal static string Price(int tomans) => PersianDigits(tomans.ToString("N0", CultureInfo.InvariantCulture)).Replace(',', '٬') + " تومان";
+
+    static string PersianDigits(string s) => string.Create(s.Length, s, (span, text) =>
+    {
+        for (int i = 0; i < text.Length; i++) span[i] = text[i] is >= '0' and <= '9' ? (char)('۰' + (text[i] - '0')) : text[i];
+    });
+
+    /// <summary>
+    /// The order's number for the player: the game's order ids are "order-SEQUENCE-TAIL", and the sequence is the
+    /// number the player knows it by; another id is shown whole.
+    /// </summary>
+    internal static string OrderNumber(string orderId)
+    {
+        var parts = orderId.Split('-');
+        return parts.Length == 3 && parts[0] == "order" && parts[1].Length is > 0 and < 10 && parts[1].All(char.IsAsciiDigit)
+            ? PersianDigits(parts[1]) : PersianDigits(orderId);
+    }
+
+    static string Page(string title, string line, PurchaseOrder? o, bool ask)
     {
         static string H(string s) => WebUtility.HtmlEncode(s);
         var sb = new StringBuilder();
@@ -139,8 +166,9 @@ public static class Purchases
             body{font-family:Vazirmatn,sans-serif;background:linear-gradient(#2b3552,#1b2133);color:#fff6e6;margin:0;min-height:100vh;display:flex;align-items:center;justify-content:center}
             .card{background:#fff6e6;color:#1b1f2a;border:5px solid #f5b942;border-radius:28px;padding:28px 40px;width:520px;box-shadow:0 10px 30px #0008}
             h1{margin:0 0 8px;color:#2f6f5e;font-size:30px} p{font-size:18px;line-height:1.8;margin:6px 0}
-            .row{display:flex;justify-content:space-between;border-bottom:1px solid #e6d4b0;padding:8px 0;font-size:20px}
-            .price{font-weight:bold;color:#c2452f} .tag{display:inline-block;background:#f5b942;color:#1b1f2a;border-radius:12px;padding:2px 12px;font-size:14px}
+            .row{display:flex;justify-content:space-between;gap:16px;border-bottom:1px solid #e6d4b0;padding:8px 0;font-size:20px}
+            .row span:first-child{color:#6b5d45} .row span:last-child{text-align:left}
+            .item{font-weight:bold} .price{font-weight:bold;color:#c2452f} .tag{display:inline-block;background:#f5b942;color:#1b1f2a;border-radius:12px;padding:2px 12px;font-size:14px}
             form{display:flex;gap:18px;margin-top:22px} button{font:inherit;font-size:22px;border:0;border-radius:30px;padding:10px 30px;color:#fff;cursor:pointer}
             .pay{background:#3fa35f} .cancel{background:#c94a3f}
             </style></head><body><div class="card">
@@ -149,14 +177,16 @@ public static class Purchases
         sb.Append("<h1>").Append(H(title)).Append("</h1><p>").Append(H(line)).Append("</p>");
         if (o != null)
         {
-            sb.Append("<div class=\"row\"><span>کالا</span><span dir=\"ltr\">").Append(H(o.Product)).Append("</span></div>");
-            sb.Append("<div class=\"row\"><span>مبلغ</span><span class=\"price\">")
-              .Append(H(o.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture))).Append(" تومان</span></div>");
-            sb.Append("<div class=\"row\"><span>شماره‌ی سفارش</span><span dir=\"ltr\">").Append(H(o.OrderId)).Append("</span></div>");
+            // an older game sends no Persian name: its product name stands in, read left to right
+            if (o.Name.Length > 0) sb.Append("<div class=\"row\"><span>کالا</span><span class=\"item\">").Append(H(o.Name)).Append("</span></div>");
+            else sb.Append("<div class=\"row\"><span>کالا</span><span class=\"item\" dir=\"ltr\">").Append(H(o.Product)).Append("</span></div>");
+            if (o.Gives.Length > 0) sb.Append("<div class=\"row\"><span>می‌گیری</span><span>").Append(H(o.Gives)).Append("</span></div>");
+            sb.Append("<div class=\"row\"><span>مبلغ</span><span class=\"price\">").Append(H(Price(o.Price))).Append("</span></div>");
+            sb.Append("<div class=\"row\"><span>شماره‌ی سفارش</span><span>").Append(H(OrderNumber(o.OrderId))).Append("</span></div>");
         }
-        if (askPrice != null && o != null)
+        if (ask && o != null)
             sb.Append("<form method=\"post\" action=\"/purchases/checkout/").Append(H(o.Token)).Append("\">")
-              .Append("<button class=\"pay\" name=\"decision\" value=\"pay\">پرداخت ").Append(H(askPrice)).Append("</button>")
+              .Append("<button class=\"pay\" name=\"decision\" value=\"pay\">پرداخت ").Append(H(Price(o.Price))).Append("</button>")
               .Append("<button class=\"cancel\" name=\"decision\" value=\"cancel\">انصراف</button></form>");
         sb.Append("</div></body></html>");
         return sb.ToString();

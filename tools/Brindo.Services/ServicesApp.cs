@@ -104,7 +104,7 @@ public static class ServicesApp
         promote.MapGet("/pictures/{name}", GameEndpoints.Picture);
 
         AdminPage.Map(app);
-        Purchases.Map(app, new PurchaseStore(options.DataFolder), new ReceiptSigner(options.DataFolder, options.ReceiptKeyFile), options);
+        Purchases.Map(app, new PurchaseStore(store), new ReceiptSigner(options.DataFolder, options.ReceiptKeyFile), options);
         return app;
     }
 

@@ -18,6 +18,9 @@ public enum PurchaseOutcome
 /// <summary>A receipt of a paid order, as the payment service signed it and the game checked it.</summary>
 public sealed record PurchaseReceipt(string OrderId, string Product);
 
+/// <summary>An item to pay for: the shop's product name, its price in tomans, and its Persian name and what it gives as the confirmation page shows them.</summary>
+public sealed record PurchaseItem(string Product, int Price, string Name, string Gives);
+
 /// <summary>
 /// Where items priced in cash are paid for. Given the game's order id and the product it answers once how the
 /// payment ended. The shop journals the order before asking and grants an approved one exactly once.
@@ -27,6 +30,8 @@ public interface IPurchaseAdapter
     /// <summary>Whether cash payments can be made now; without a connection they cannot.</summary>
     bool CanPay { get; }
     void Purchase(string orderId, string product, int price, Action<PurchaseOutcome> done);
+    /// <summary>The same, for a payment page that shows the player what they are paying for.</summary>
+    void Purchase(string orderId, PurchaseItem item, Action<PurchaseOutcome> done) => Purchase(orderId, item.Product, item.Price, done);
     /// <summary>An order a killed run left open: how it ended, without opening a payment page again.</summary>
     void Resume(string orderId, string product, Action<PurchaseOutcome> done) => Purchase(orderId, product, 0, done);
     /// <summary>The player gives an open order up; its answer still comes through its own callback.</summary>

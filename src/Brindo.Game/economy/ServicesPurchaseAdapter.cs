@@ -38,9 +38,12 @@ public sealed class ServicesPurchaseAdapter : IPurchaseAdapter
     /// <summary>Payments need the services; a device that found no network cannot pay.</summary>
     public bool CanPay => Engine.Current.Device.InternetReachable;
 
-    public void Purchase(string orderId, string product, int price, Action<PurchaseOutcome> done) => Order(orderId, product, price, open: true, done);
+    public void Purchase(string orderId, string product, int price, Action<PurchaseOutcome> done) =>
+        Order(orderId, new PurchaseItem(product, price, "", ""), open: true, done);
 
-    public void Resume(string orderId, string product, Action<PurchaseOutcome> done) => Order(orderId, product, 0, open: false, done);
+    public void Purchase(string orderId, PurchaseItem item, Action<PurchaseOutcome> done) => Order(orderId, item, open: true, done);
+
+    public void Resume(string orderId, string product, Action<PurchaseOutcome> done) => Order(orderId, new PurchaseItem(product, 0, "", ""), open: false, done);
 
     public void Cancel(string orderId)
     {
@@ -50,16 +53,20 @@ public sealed class ServicesPurchaseAdapter : IPurchaseAdapter
 
     readonly Dictionary<string, string> _tokens = new();
 
-    void Order(string orderId, string product, int price, bool open, Action<PurchaseOutcome> done)
+    void Order(string orderId, PurchaseItem item, bool open, Action<PurchaseOutcome> done)
     {
+        string product = item.Product;
         WithKey(key =>
         {
             if (key == null) { done(open ? PurchaseOutcome.Failed : PurchaseOutcome.Pending); return; }
             var body = new JsonObject
             {
                 ["deviceId"] = _deviceId, ["orderId"] = orderId, ["product"] = product,
-                ["price"] = price, ["resume"] = !open,
+                ["price"] = item.Price, ["resume"] = !open,
             };
+            // the checkout page shows the player what the confirmation page showed
+            if (item.Name.Length > 0) body["name"] = item.Name;
+            if (item.Gives.Length > 0) body["gives"] = item.Gives;
             _web.PostJson(_at["purchases/orders"], body.ToJsonString(), answer =>
             {
                 if (!open && answer.Status == 404) { Log.Info("Purchase: the services never received " + orderId); done(PurchaseOutcome.Failed); return; }

@@ -103,7 +103,8 @@ public class ShopPurchases : Behaviour
         Prefs.Save();
         Log.Info("Purchase: " + order);
         bool answered = false;
-        Adapter.Purchase(orderId, ProductName(type, index), PriceOf(type, index), o =>
+        var item = new PurchaseItem(ProductName(type, index), PriceOf(type, index), DisplayName(type, index), WhatItGives(type, index));
+        Adapter.Purchase(orderId, item, o =>
         {
             if (answered) return;
             answered = true;

@@ -132,7 +132,7 @@ public class AnalyticsEventTests
         services.Options.Fault = FaultMode.Down;
         services.Options.FaultOnly = "/analytics/events";
         // the checkout settles as soon as its page opens, and the "browser" opens it
-        Assert.Equal(0, Brindo.Services.PurchaseCommand.Mode(services.DataFolder, "approve"));
+        Assert.Equal(0, Brindo.Services.PurchaseCommand.Mode(services.Store, "approve"));
         using var browser = new HttpClient();
         using var game = OnlineGame.Booted(services.Root, _ => { });
         game.Engine.Device.OpenUrl = url => { _ = browser.GetStringAsync(url); return true; };

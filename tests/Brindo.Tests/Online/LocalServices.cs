@@ -55,6 +55,9 @@ public sealed class LocalServices : IAsyncDisposable
 
     public string Url(string path) => new Uri(Root, path).AbsoluteUri;
 
+    /// <summary>The cash shop's orders, in this services' store.</summary>
+    public PurchaseStore Purchases => new(Store);
+
     public async ValueTask DisposeAsync()
     {
         await App.StopAsync();
@@ -95,4 +98,6 @@ public static class StoreForTests
     public static List<string> Events(this IServicesStore s, string kind) => Wait(s.EventsAsync(kind));
     public static SortedDictionary<int, SortedDictionary<int, long>> CheckpointFunnel(this IServicesStore s) => Wait(s.CheckpointFunnelAsync());
     public static int AccountCount(this IServicesStore s) => Wait(s.AccountCountAsync());
+    public static List<PurchaseOrder> All(this PurchaseStore s) => Wait(s.AllAsync());
+    public static PurchaseOrder? ByToken(this PurchaseStore s, string token) => Wait(s.ByTokenAsync(token));
 }

@@ -71,7 +71,7 @@ public class PurchaseFlowTests
     public async Task An_approved_payment_double_clicked_is_one_order_granted_once_on_a_receipt_the_game_checked()
     {
         await using var services = await LocalServices.StartAsync();
-        PurchaseCommand.Mode(services.DataFolder, "approve");
+        PurchaseCommand.Mode(services.Store, "approve");
         using var s = new Shopper(services);
         s.OpenCoinTab();
         s.Tap("CoinItem1");
@@ -86,7 +86,7 @@ public class PurchaseFlowTests
         s.WaitForMessage("the purchase's message");
         Assert.Equal(Text("Pay_Done"), s.Box.UpLineText.Text);
         Assert.Equal(1000 + CurrencyDB.Instance.CoinPacks[1].Amount, s.Coins);
-        var order = Assert.Single(new PurchaseStore(services.DataFolder).All());
+        var order = Assert.Single(services.Purchases.All());
         Assert.Equal(("Coin 2", "approved", 15000), (order.Product, order.Status, order.Price));
         Assert.Single(s.Opened);
         Assert.StartsWith(services.Url("purchases/checkout/"), s.Opened[0]);
@@ -99,7 +99,7 @@ public class PurchaseFlowTests
     public async Task A_refused_or_cancelled_payment_gives_nothing_and_says_so(string mode, string? answer, string message, string status)
     {
         await using var services = await LocalServices.StartAsync();
-        PurchaseCommand.Mode(services.DataFolder, mode);
+        PurchaseCommand.Mode(services.Store, mode);
         using var s = new Shopper(services) { Answer = answer };
         s.OpenCoinTab();
         s.Buy("CoinItem0");
@@ -108,7 +108,7 @@ public class PurchaseFlowTests
         Assert.Equal(Text("Pay_NothingTaken"), s.Box.DownLineText.Text);
         Assert.Equal(1000, s.Coins);
         Assert.Null(ShopPurchases.Instance!.PendingOrder);
-        Assert.Equal(status, Assert.Single(new PurchaseStore(services.DataFolder).All()).Status);
+        Assert.Equal(status, Assert.Single(services.Purchases.All()).Status);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class PurchaseFlowTests
         Assert.Equal(1000, s.Coins);
         s.Tap("OkButton");
         // the order is settled: a new one can be made
-        PurchaseCommand.Mode(services.DataFolder, "approve");
+        PurchaseCommand.Mode(services.Store, "approve");
         s.Buy("CoinItem0");
         s.WaitForMessage("the second purchase");
         Assert.Equal(1000 + CurrencyDB.Instance.CoinPacks[0].Amount, s.Coins);
@@ -136,7 +136,7 @@ public class PurchaseFlowTests
     public async Task A_receipt_that_does_not_check_grants_nothing()
     {
         await using var services = await LocalServices.StartAsync();
-        PurchaseCommand.Mode(services.DataFolder, "approve");
+        PurchaseCommand.Mode(services.Store, "approve");
         var prefs = new MemoryPreferenceStore();
         // the game already knows a receipt key, and it is not the one these services sign with
         using (var other = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256))
@@ -187,7 +187,7 @@ public class PurchaseFlowTests
             p.WaitForExit();
         }
         Assert.Matches(@"^journaled order-1-[0-9a-f]{10}\|0\|2$", journaled);
-        var store = new PurchaseStore(services.DataFolder);
+        var store = services.Purchases;
         var order = Assert.Single(store.All());
         Assert.Equal("pending", order.Status);
 
@@ -214,7 +214,7 @@ public class PurchaseFlowTests
     public async Task Restoring_on_a_fresh_install_brings_the_worker_back_but_no_coins()
     {
         await using var services = await LocalServices.StartAsync();
-        PurchaseCommand.Mode(services.DataFolder, "approve");
+        PurchaseCommand.Mode(services.Store, "approve");
         using (var s = new Shopper(services))
         {
             s.Tap("OfflineWorkerButton");

@@ -20,7 +20,7 @@ public abstract class ServicesContract
     protected Task<LocalServices> Start(string? token = null, Action<ServicesOptions>? configure = null) =>
         LocalServices.StartAsync(token, configure, Database());
 
-    protected static void NoLimits(ServicesOptions o)
+    internal static void NoLimits(ServicesOptions o)
     {
         o.Limits.GiftsPerMinute = o.Limits.LoginsPerMinute = o.Limits.EventBatchesPerMinute = 0;
         o.Limits.EventBatchesPerMinutePerDevice = o.Limits.DevicesPerAddressPerCode = 0;

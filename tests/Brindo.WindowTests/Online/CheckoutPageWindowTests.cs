@@ -12,7 +12,23 @@ public class CheckoutPageTests
         var chromium = HeadlessBrowser.Find();
 
         await using var services = await LocalServices.StartAsync();
-        var order = new PurchaseStore(services.DataFolder).Order("device-1", "order-7-0123456789", "Coin 3", 30000, 0, create: true)!;
+        // the order as the game makes it: the item's Persian name and what it gives, as its confirmation page said
+        using var http = new HttpClient();
+        var made = await http.PostAsync(services.Url("purchases/orders"), new StringContent(
+            """{"deviceId":"device-1","orderId":"order-7-0123456789","product":"Coin 3","price":30000,"name":"صندوق سکه","gives":"۱۱٬۰۰۰ سکه"}""",
+            System.Text.Encoding.UTF8, "application/json"));
+        made.EnsureSuccessStatusCode();
+        var order = Assert.Single(services.Purchases.All());
+        // what the page says: the name, the price as the game writes it, no Latin digits or product code
+        var html = await http.GetStringAsync(services.Url("purchases/checkout/" + order.Token));
+        var text = System.Text.RegularExpressions.Regex.Replace(
+            System.Text.RegularExpressions.Regex.Replace(html[html.IndexOf("<body>", StringComparison.Ordinal)..], "<[^>]*>", " "), "\\s+", " ");
+        Assert.Contains("صندوق سکه", text);
+        Assert.Contains("۱۱٬۰۰۰ سکه", text);
+        Assert.Contains("۳۰٬۰۰۰ تومان", text);
+        Assert.Contains("سفارش ۷ ", text);
+        Assert.DoesNotContain("Coin", text);
+        Assert.DoesNotMatch("[0-9]", text);
         var image = await HeadlessBrowser.Screenshot(chromium, services.Url("purchases/checkout/" + order.Token),
             Path.Combine(services.DataFolder, "checkout.png"), 900, 640, "checkout-page.png", virtualTimeMs: 3000);
         Assert.False(image.IsBlank());
@@ -31,6 +47,6 @@ public class CheckoutPageTests
         Assert.True(red > 600, $"the red cancel button: {red} samples");
         Assert.True(saffron > 600, $"the saffron border and tag: {saffron} samples");
         // opening the page settles nothing while the provider asks
-        Assert.Equal("pending", new PurchaseStore(services.DataFolder).ByToken(order.Token)!.Status);
+        Assert.Equal("pending", services.Purchases.ByToken(order.Token)!.Status);
     }
 }

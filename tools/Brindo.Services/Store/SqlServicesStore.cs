@@ -140,7 +140,7 @@ public sealed class SqlServicesStore : IServicesStore
     internal static Exception Translate(Exception e) =>
         e is StoreBusyException ? e : IsBusy(e) ? new StoreBusyException("the database is busy", e) : e;
 
-    static DbCommand Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] args)
+    internal static DbCommand Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] args)
     {
         var cmd = c.CreateCommand();
         cmd.Transaction = t;
@@ -155,20 +155,20 @@ public sealed class SqlServicesStore : IServicesStore
         return cmd;
     }
 
-    static async Task<int> ExecAsync(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] args)
+    internal static async Task<int> ExecAsync(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] args)
     {
         await using var cmd = Command(c, t, sql, args);
         return await cmd.ExecuteNonQueryAsync();
     }
 
-    static async Task<object?> ScalarAsync(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] args)
+    internal static async Task<object?> ScalarAsync(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] args)
     {
         await using var cmd = Command(c, t, sql, args);
         var v = await cmd.ExecuteScalarAsync();
         return v is DBNull ? null : v;
     }
 
-    static async Task<List<T>> RowsAsync<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> row, params (string, object?)[] args)
+    internal static async Task<List<T>> RowsAsync<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> row, params (string, object?)[] args)
     {
         await using var cmd = Command(c, t, sql, args);
         await using var r = await cmd.ExecuteReaderAsync();
