@@ -63,17 +63,14 @@ static class AdminPage
     static async Task<Results<ContentHttpResult, RedirectHttpResult, ProblemHttpResult>> TrySignIn(HttpContext context, string given, IServicesStore store, ServicesOptions options, SignInGuard guard)
     {
         string address = ServicesApp.Address(context);
-        if (guard.LockedOut(address, out var retryAfter))
+        var (lockedOut, retryAfter) = await guard.TryAsync(address);
+        if (lockedOut)
         {
             context.Response.Headers.RetryAfter = retryAfter;
             return Refusals.Problem(429, "too many wrong tokens from this address; try again later");
         }
-        if (!FixedTimeEquals(given, options.AdminToken!))
-        {
-            guard.Failed(address);
-            return Refusals.Problem(403, "wrong admin token");
-        }
-        guard.Succeeded(address);
+        if (!FixedTimeEquals(given, options.AdminToken!)) return Refusals.Problem(403, "wrong admin token");
+        await guard.SucceededAsync(address);
         var id = Base64Url(RandomNumberGenerator.GetBytes(32));
         var lifetime = TimeSpan.FromHours(options.Admin.SessionHours);
         await store.AddSessionAsync(Hash(id), options.Clock().Add(lifetime).ToUnixTimeSeconds());
@@ -338,29 +335,18 @@ static class AdminPage
 }
 
 /// <summary>Counts wrong admin tokens per address; past the bound the address is refused until the lockout ends.</summary>
-sealed class SignInGuard(ServicesOptions options)
+sealed class SignInGuard(ServicesOptions options, IServicesStore store)
 {
-    readonly ConcurrentDictionary<string, (int Failures, DateTimeOffset Since)> _tries = new();
+    long Lockout => (long)Math.Ceiling(TimeSpan.FromMinutes(options.Admin.LockoutMinutes).TotalSeconds);
 
-    TimeSpan Lockout => TimeSpan.FromMinutes(options.Admin.LockoutMinutes);
-
-    public bool LockedOut(string address, out string retryAfter)
+    /// <summary>Counts this try; whether the address has used up its tries (then the answer waits Retry-After seconds).</summary>
+    public async Task<(bool LockedOut, string RetryAfter)> TryAsync(string address)
     {
-        retryAfter = "";
-        if (!_tries.TryGetValue(address, out var t)) return false;
-        var now = options.Clock();
-        if (now - t.Since > Lockout) { _tries.TryRemove(address, out _); return false; }
-        if (t.Failures < options.Admin.FailuresBeforeLockout) return false;
-        retryAfter = Math.Max(1, (int)Math.Ceiling((t.Since + Lockout - now).TotalSeconds)).ToString(CultureInfo.InvariantCulture);
-        return true;
+        long now = options.Clock().ToUnixTimeSeconds();
+        var (tries, since) = await store.CountSignInTryAsync(address, now, Lockout);
+        if (tries <= options.Admin.FailuresBeforeLockout) return (false, "");
+        return (true, Math.Max(1, since + Lockout - now).ToString(CultureInfo.InvariantCulture));
     }
 
-    public void Failed(string address)
-    {
-        if (_tries.Count > 10_000) _tries.Clear(); // a flood from many addresses cannot grow this without bound
-        var now = options.Clock();
-        _tries.AddOrUpdate(address, (1, now), (_, t) => now - t.Since > Lockout ? (1, now) : (t.Failures + 1, t.Since));
-    }
-
-    public void Succeeded(string address) => _tries.TryRemove(address, out _);
+    public Task SucceededAsync(string address) => store.ForgetSignInTriesAsync(address);
 }

@@ -76,6 +76,9 @@ public static class ServicesApp
                 foreach (var proxy in options.TrustedProxies) o.KnownProxies.Add(System.Net.IPAddress.Parse(proxy));
             });
         var app = builder.Build();
+        if (store.Dialect == SqlDialect.Postgres && string.IsNullOrEmpty(options.ReceiptKeyFile))
+            app.Logger.LogWarning("receipts are signed with a key of this instance's data folder: give every instance on the database the same --receipt-key, " +
+                "or the game turns away receipts another instance signed");
 
         if (options.TrustedProxies.Length > 0) app.UseForwardedHeaders();
         app.UseMiddleware<RequestLog>();

@@ -272,12 +272,23 @@ public abstract class ServicesContract
     public async Task Wrong_admin_tokens_lock_the_address_out_even_for_the_right_one()
     {
         await using var services = await Start(AdminPageTests.Token, o => o.Admin.FailuresBeforeLockout = 3);
-        using var http = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false });
-        for (int i = 0; i < 3; i++)
-            Assert.Equal(HttpStatusCode.Forbidden, (await http.GetAsync(services.Url("admin?token=guess" + i))).StatusCode);
-        var locked = await http.GetAsync(services.Url("admin?token=" + AdminPageTests.Token));
-        Assert.Equal(HttpStatusCode.TooManyRequests, locked.StatusCode);
-        Assert.True(int.Parse(locked.Headers.GetValues("Retry-After").Single()) > 60);
+        await GuessesLockOut(services, services);
+    }
+
+    /// <summary>Thirty wrong tokens sent at once, alternately to each instance: three are looked at, the rest and then the right token are refused.</summary>
+    internal static async Task GuessesLockOut(LocalServices one, LocalServices two)
+    {
+        using var http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, MaxConnectionsPerServer = 64 });
+        var answers = await RaceAsync(http, 30, async i =>
+            ((int)(await http.GetAsync((i % 2 == 0 ? one : two).Url("admin?token=guess" + i))).StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(3, answers.Count(a => a == "403"));
+        Assert.Equal(27, answers.Count(a => a == "429"));
+        foreach (var s in new[] { one, two })
+        {
+            var locked = await http.GetAsync(s.Url("admin?token=" + AdminPageTests.Token));
+            Assert.Equal(HttpStatusCode.TooManyRequests, locked.StatusCode);
+            Assert.True(int.Parse(locked.Headers.GetValues("Retry-After").Single()) > 60);
+        }
     }
 
     [SkippableFact]
@@ -419,6 +430,24 @@ public sealed class ServicesOnPostgresTests : ServicesContract
         var why = PostgresCluster.Instance.Unavailable;
         Skip.If(why != null, why);
         return PostgresCluster.Instance.NewDatabase();
+    }
+
+    [SkippableFact]
+    public async Task Two_instances_on_one_database_share_the_per_address_bounds()
+    {
+        var database = Database();
+        void Setup(ServicesOptions o) { NoLimits(o); o.Limits.DevicesPerAddressPerCode = 5; o.Admin.FailuresBeforeLockout = 3; }
+        await using var one = await LocalServices.StartAsync(AdminPageTests.Token, Setup, database);
+        await using var two = await LocalServices.StartAsync(AdminPageTests.Token, Setup, database);
+        // one address making up devices for a limited code, through both instances at once
+        await one.Store.SetGiftCodeAsync("many", 100, [new GiftItem(-1, 10, "یک نشانی")]);
+        using var http = Client();
+        var answers = await RaceAsync(http, 40, i => Redeem(http, i % 2 == 0 ? one : two, "many", "made-up" + i, "r" + i));
+        Assert.Equal(5, answers.Count(a => a.StartsWith("done")));
+        Assert.Equal(35, answers.Count(a => a == "finished\n"));
+        Assert.Equal(5, (await two.Store.GiftCodesAsync()).Single().Uses);
+        // wrong admin tokens spread over both count together
+        await GuessesLockOut(one, two);
     }
 
     [SkippableFact]

@@ -87,6 +87,15 @@ public interface IServicesStore : IAsyncDisposable
     Task<bool> SessionValidAsync(string idHash, long now);
     Task RemoveSessionAsync(string idHash);
 
+    /// <summary>
+    /// Counts one sign-in try of an address, before its token is looked at, and answers the tries counted within
+    /// the window that began with the first of them (a try after the window starts a new one), and when it began.
+    /// Counting first makes the bound hold for tries sent at once, through any instance.
+    /// </summary>
+    Task<(int Tries, long Since)> CountSignInTryAsync(string address, long now, long windowSeconds);
+    /// <summary>Forgets an address's tries (it signed in).</summary>
+    Task ForgetSignInTriesAsync(string address);
+
     // the keys that sign the page's form tokens, shared by every instance on one database
     Task<List<string>> ProtectionKeysAsync();
     Task AddProtectionKeyAsync(string name, string xml);

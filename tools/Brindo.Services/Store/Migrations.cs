@@ -79,5 +79,11 @@ static class CoreSchema
             CREATE TABLE IF NOT EXISTS admin_sessions (id_hash TEXT PRIMARY KEY, expires BIGINT NOT NULL);
             CREATE TABLE IF NOT EXISTS protection_keys (name TEXT PRIMARY KEY, xml TEXT NOT NULL);
             """),
+        // the operator's sign-in tries per address, so a lockout holds across every instance on the database
+        new("007-sign-in-tries", """
+            CREATE TABLE IF NOT EXISTS admin_sign_in_tries (address TEXT PRIMARY KEY, tries INTEGER NOT NULL, since INTEGER NOT NULL);
+            """, """
+            CREATE TABLE IF NOT EXISTS admin_sign_in_tries (address TEXT PRIMARY KEY, tries INTEGER NOT NULL, since BIGINT NOT NULL);
+            """),
     ];
 }

@@ -457,6 +457,23 @@ public sealed class SqlServicesStore : IServicesStore
 
     public Task RemoveSessionAsync(string idHash) => Write("DELETE FROM admin_sessions WHERE id_hash = @h", ("@h", idHash));
 
+    public Task<(int Tries, long Since)> CountSignInTryAsync(string address, long now, long windowSeconds) => WriteAsync(async (c, t) =>
+    {
+        long fresh = now - windowSeconds;
+        // tries of addresses long gone are dropped, so many addresses cannot grow the table
+        await ExecAsync(c, t, "DELETE FROM admin_sign_in_tries WHERE since < @f AND address <> @a", ("@f", fresh - windowSeconds), ("@a", address));
+        var row = await RowsAsync(c, t, """
+            INSERT INTO admin_sign_in_tries (address, tries, since) VALUES (@a, 1, @n)
+            ON CONFLICT (address) DO UPDATE SET
+                tries = CASE WHEN admin_sign_in_tries.since < @f THEN 1 ELSE admin_sign_in_tries.tries + 1 END,
+                since = CASE WHEN admin_sign_in_tries.since < @f THEN @n ELSE admin_sign_in_tries.since END
+            RETURNING tries, since
+            """, r => (Int(r, 0), Long(r, 1)), ("@a", address), ("@n", now), ("@f", fresh));
+        return row[0];
+    });
+
+    public Task ForgetSignInTriesAsync(string address) => Write("DELETE FROM admin_sign_in_tries WHERE address = @a", ("@a", address));
+
     public Task<List<string>> ProtectionKeysAsync() => ReadAsync(c => RowsAsync(c, null, "SELECT xml FROM protection_keys ORDER BY name", r => r.GetString(0)));
 
     public Task AddProtectionKeyAsync(string name, string xml) =>
