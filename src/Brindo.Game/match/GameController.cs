@@ -38,6 +38,10 @@ public class GameController : SceneController
     public MatchReport Report { get; }
 
     public bool IsTutorial;
+    /// <summary>What this match is played with, taken from whoever started it at the first frame; none in the tutorial.</summary>
+    public MatchRequest? Request { get; private set; }
+    /// <summary>Whoever gave the request, to whom the outcome goes back.</summary>
+    internal IMatchRequests? StartedBy { get; private set; }
     State _currentState;
     public OwnerShip CurrentOwnership = OwnerShip.Opponent;
     public bool IsGoalWaiting { get; private set; }
@@ -131,18 +135,11 @@ public class GameController : SceneController
         if (IsTutorial) { Engine.Service<IMatchTutorial>()?.StartTutorial(this); return; }
         GameTime = float.IsNaN(MatchSettings.Current.GameTime) ? Info.Instance.GameTime : MatchSettings.Current.GameTime;
 
-        var mm = MainManager.Instance;
-        var db = CharacterDB.Instance;
+        StartedBy = Engine.Require<IMatchRequests>();
+        Request = StartedBy.NextMatch();
         var fans = FanTeamDB.Instance;
-        mm.playerTeam ??= db.brindoTeams[0];
-        mm.opponentTeam ??= db.GetRandomTeam(mm.playerTeam);
-        if (mm.opponentTeam.FanTeamIndex == -1) mm.opponentTeam.FanTeamIndex = fans.GetRandomTeamIndex(mm.PlayerFanTeam);
-        mm.OpponentFanTeam = mm.opponentTeam.FanTeamIndex;
-        if (string.IsNullOrEmpty(mm.PlayerTeamName)) mm.PlayerTeamName = mm.playerTeam.name;
-        if (string.IsNullOrEmpty(mm.OpponentTeamName)) mm.OpponentTeamName = fans.GetRandomName();
-
-        Teams[0].Init(mm.playerTeam, fans.GetTeam(mm.PlayerFanTeam).Color, true);
-        Teams[1].Init(mm.opponentTeam, fans.GetTeam(mm.OpponentFanTeam).Color, false);
+        Teams[0].Init(Request.PlayerTeam, fans.GetTeam(Request.PlayerFanTeam).Color, true);
+        Teams[1].Init(Request.OpponentTeam, fans.GetTeam(Request.OpponentFanTeam).Color, false);
         if (FollowCamera != null) FollowCamera.Target = m_ball.Transform;
         if (ManuallyPlaying) Human.InitLocalTeam();
         Hud.InitScoreBoard(Teams[0], Teams[1]);

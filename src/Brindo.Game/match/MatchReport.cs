@@ -1,4 +1,3 @@
-using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Core;
@@ -21,35 +20,30 @@ public sealed class MatchReport
     internal void FinalWhistle()
     {
         var hud = _match.Hud;
+        var request = _match.Request ?? throw new InvalidOperationException("A match ended that was started without a request");
+        var startedBy = _match.StartedBy!;
         var mineTeam = _match.GetTeam(_match.ManuallyPlayingTeam)!;
         var theirTeam = _match.GetOpponentTeam(_match.ManuallyPlayingTeam)!;
         int mine = mineTeam.Score, theirs = theirTeam.Score;
-        var mm = MainManager.Instance;
-        string pn = mm.PlayerTeamName ?? "", on = mm.OpponentTeamName ?? "";
+        string pn = request.PlayerTeamName, on = request.OpponentTeamName;
         int reward = 0;
-        MainManager.MatchResult result;
         if (mine > theirs)
         {
             hud.HideNormalCanvas();
-            reward = mm.SoccerID == "random" ? DifficultySettings.Instance.Current.Coin : Info.Instance.WinCoin;
+            reward = request.IsRandom ? DifficultySettings.Instance.Current.Coin : Info.Instance.WinCoin;
             // a double-coins booster (from a chest) is spent on the next win
             if (BoosterDB.Instance.UseBooster(BoosterType.DoubleCoin)) reward *= 2;
-            result = mm.LastMatchResult = MainManager.MatchResult.Win;
+            Outcome = new MatchOutcome(mine, theirs, reward);
+            startedBy.MatchEnded(Outcome);
             hud.ShowWinParticles(true);
             hud.ShowWinPage(pn, mine, mineTeam.TeamColor, on, theirs, theirTeam.TeamColor, reward);
             if (CoinSystem.Exists) CoinSystem.Instance.AddCoin(reward, false);
             else Log.Warning("No wallet to pay the win reward of " + reward);
+            return;
         }
-        else if (mine == theirs)
-        {
-            result = mm.LastMatchResult = MainManager.MatchResult.Draw;
-            hud.ShowDrawPage(pn, mine, mineTeam.TeamColor, on, theirs, theirTeam.TeamColor);
-        }
-        else
-        {
-            result = mm.LastMatchResult = MainManager.MatchResult.Lose;
-            hud.ShowGameOverPage(pn, mine, mineTeam.TeamColor, on, theirs, theirTeam.TeamColor);
-        }
-        Outcome = new MatchOutcome(result, mine, theirs, reward);
+        Outcome = new MatchOutcome(mine, theirs, 0);
+        startedBy.MatchEnded(Outcome);
+        if (mine == theirs) hud.ShowDrawPage(pn, mine, mineTeam.TeamColor, on, theirs, theirTeam.TeamColor);
+        else hud.ShowGameOverPage(pn, mine, mineTeam.TeamColor, on, theirs, theirTeam.TeamColor);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindo.Game.AppCore;
+using Brindo.Game.Match;
 using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
 using Brindo.Game.Online;
@@ -40,7 +41,10 @@ public static class CoreScene
         var root = new SceneObject("Core");
         var core = root.AddComponent<Core>(c => c.MyScene = SceneEnum.Core);
 
-        new SceneObject("MainManager", root).AddComponent<MainManager>(m => { m.AdReward_Delay = AdRewardDelay; m.BaseAudioMixer = Engine.Current.Mixer; });
+        var mainManager = new SceneObject("MainManager", root);
+        mainManager.AddComponent<MainManager>(m => { m.AdReward_Delay = AdRewardDelay; m.BaseAudioMixer = Engine.Current.Mixer; });
+        // matches take their request from the main manager's fields and hand their outcome back to it
+        mainManager.AddComponent<MatchHandOff>();
         new SceneObject("PersianLang", root).AddComponent<PersianLang>();
         new SceneObject("NecessaryInfo", root).AddComponent<NecessaryInfo>();
         new SceneObject("EasyList", root).AddComponent<EasyList>(e => e.AdditionalTeams.AddRange(AlwaysEasyTeams));

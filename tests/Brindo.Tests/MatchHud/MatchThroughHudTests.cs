@@ -128,6 +128,7 @@ public class MatchThroughHudTests
         Assert.Equal(Brindo.Game.Foundation.MathHelper.Amount(reward), p.Host.Engine.Find("RewardCoinText")!.GetComponent<UIText>()!.Text);
         Assert.Equal("1", p.Host.Engine.Find("lt_goal")!.GetComponent<UIText>()!.Text);
         Assert.Equal(MainManager.MatchResult.Win, MainManager.Instance.LastMatchResult);
+        Assert.Equal(new MatchOutcome(1, 0, reward), gc.Report.Outcome);
         Assert.Equal(VisibilityState.IsShowen, CoinSystem.Instance.currentState);
         p.Host.StepSeconds(3);
         Assert.Equal(before + reward, CoinSystem.Instance.Coin);
