@@ -57,9 +57,6 @@ public static class Scenes
         Engine.Current.Scenes.Load(name, LoadMode.Additive);
     }
 
-    public static void LoadMap(string mapName) => Engine.Current.Scenes.Load(mapName, LoadMode.Additive);
-    public static void LoadLevel(string levelName) => Engine.Current.Scenes.Load(levelName, LoadMode.Additive);
-
     public static string GetSceneName(SceneEnum scene) => scene switch
     {
         SceneEnum.Core => "Core",

@@ -21,15 +21,22 @@ public static class GameBoot
         if (engine.Device.DevelopmentBuild) InstallDevScenes(engine);
     }
 
+    /// <summary>The game's scenes by id, each with its builder: what <see cref="Scenes.Load"/> opens by id.</summary>
+    static readonly (SceneEnum Id, Action<Scene> Build)[] SceneTable =
+    [
+        (SceneEnum.Core, CoreScene.Build),
+        (SceneEnum.Menu, MenuSceneBuilder.Build),
+        (SceneEnum.Story_City, StoryCityScene.Build),
+        (SceneEnum.GamePlay, GamePlayScene.Build),
+        (SceneEnum.GamePlay_Tutorial, GamePlayTutorialScene.Build),
+    ];
+
+    /// <summary>Every scene a player's build opens, by name: the table's scenes, the splash and the story's room.</summary>
     static (string Name, Action<Scene> Build)[] PlayerScenes =>
     [
         (SplashSceneBuilder.Name, SplashSceneBuilder.Build),
-        ("Core", CoreScene.Build),
-        ("Menu", MenuSceneBuilder.Build),
-        ("Story_City", StoryCityScene.Build),
+        .. SceneTable.Select(s => (Scenes.GetSceneName(s.Id), s.Build)),
         (StoryRoomScene.Name, StoryRoomScene.Build),
-        ("GamePlay", GamePlayScene.Build),
-        ("GamePlay_Tutorial", GamePlayTutorialScene.Build),
     ];
 
     /// <summary>The showcase and test scenes: pieces of the game on their own, for tests and development builds.</summary>

@@ -1,4 +1,5 @@
 using Brindo.Game.AppCore;
+using Brindo.Game.SceneBuilders;
 using Brindo.Platform.Core;
 
 
@@ -79,6 +80,17 @@ public class BootFlowTests
     [InlineData(0, "Core")]
     [InlineData(4, "GamePlay_Tutorial")]
     public void Scene_names(int value, string name) => Assert.Equal(name, Scenes.GetSceneName((SceneEnum)value));
+
+    [Fact]
+    public void Every_scene_id_opens_a_scene_of_a_players_build()
+    {
+        using var host = new Brindo.Platform.Host.HeadlessHost(GameBoot.Install);
+        foreach (var id in Enum.GetValues<SceneEnum>())
+        {
+            var name = Scenes.GetSceneName(id);
+            Assert.True(host.Engine.Scenes.Has(name) && GameBoot.IsPlayerScene(name), id + " has no builder");
+        }
+    }
 
     [Fact]
     public void Tapping_through_menu_to_the_match_and_back()
