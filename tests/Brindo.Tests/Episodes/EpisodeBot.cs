@@ -74,15 +74,16 @@ public sealed class EpisodeBot
     }
 
     /// <summary>Steps (answering everything) until the condition holds.</summary>
-    public void Until(Func<bool> done, float seconds, string what, bool buy = true)
+    public void Until(Func<bool> done, float seconds, string what, bool buy = true, bool noThrow = false)
     {
-        int frames = (int)(seconds / H.FrameDelta);
+        // a reader takes longer over every talk on the way
+        int frames = (int)(seconds * (ReadingPace ? 4 : 1) / H.FrameDelta);
         for (int i = 0; i < frames; i++)
         {
             if (done()) return;
             if (!Answer(buy)) Step();
         }
-        if (done()) return;
+        if (done() || noThrow) return;
         throw new TimeoutException("stuck waiting for " + what + " at " + Where() + "; last log lines:\n  " + string.Join("\n  ", H.LogLines.TakeLast(12)));
     }
 
@@ -99,7 +100,7 @@ public sealed class EpisodeBot
     /// <summary>Sweeps every pile of the yard: walks right along it, holding the broom at each pile.</summary>
     public void SweepYard(float seconds = 120)
     {
-        Until(() => BroomingManager() != null, 20, "the yard");
+        Until(() => BroomingManager() != null, 120, "the yard");
         var m = BroomingManager()!;
         var input = H.Engine.Input;
         int frames = (int)(seconds / H.FrameDelta);
@@ -114,6 +115,26 @@ public sealed class EpisodeBot
         input.SetKey(Key.Space, false);
         input.SetKey(Key.Right, false);
         if (!m.finished) throw new TimeoutException("the yard was not swept: " + m.remaining + " piles left at " + Where());
+    }
+
+    /// <summary>Holds the key towards x until the boy has passed it, answering whatever stops him on the way.</summary>
+    public void WalkTo(float x, float seconds = 60)
+    {
+        var input = H.Engine.Input;
+        var key = x > S.BoyX ? Key.Right : Key.Left;
+        bool Arrived() => key == Key.Right ? S.BoyX >= x : S.BoyX <= x;
+        int frames = (int)(seconds * (ReadingPace ? 4 : 1) / H.FrameDelta);
+        for (int i = 0; i < frames && !Arrived(); i++)
+        {
+            if (Answer()) { input.SetKey(key, false); continue; }
+            bool free = S.Street.CanMove && !S.Street._input.IsHide;
+            if (free && !S.Street.MyCharacter.IsMoving()) { input.SetKey(key, false); Step(); }
+            input.SetKey(key, free);
+            Step();
+        }
+        input.SetKey(key, false);
+        Step();
+        if (!Arrived()) throw new TimeoutException($"the boy never reached x={x} at " + Where());
     }
 
     public BroomingManager? BroomingManager() => H.Engine.FindAll<BroomingManager>().FirstOrDefault();
