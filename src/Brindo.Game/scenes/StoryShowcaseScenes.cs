@@ -17,6 +17,14 @@ public static class StoryShowcaseScenes
         GrocerTalk = "StoryShowcase_GrocerTalk", Rain = "StoryShowcase_Rain", NeighbourHome = "StoryShowcase_NeighbourHome",
         Shop = "StoryShowcase_Shop";
 
+    /// <summary>Places of the story shown where the boy stands at a checkpoint: (scene, episode, checkpoint, the boy's x).</summary>
+    public static readonly (string Scene, int Episode, int CheckPoint, float X)[] Places =
+    [
+        ("StoryShowcase_S2Friends", 3, 1, 33.6f),
+        ("StoryShowcase_S2Morning", 3, 3, -4.6f),
+        ("StoryShowcase_S2Jalal", 3, 6, 31.8f),
+    ];
+
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Walk, _ => Build(StoryShowcase.Moment.Walk, 0, 1));
@@ -27,9 +35,10 @@ public static class StoryShowcaseScenes
         engine.Scenes.Register(NeighbourHome, _ => Build(StoryShowcase.Moment.NeighbourHome, 0, 0));
         engine.Scenes.Register(Board, _ => Build(StoryShowcase.Moment.Board, 0, 1));
         engine.Scenes.Register(MatchMaking, _ => Build(StoryShowcase.Moment.MatchMaking, 0, 1));
+        foreach (var (scene, e, c, x) in Places) engine.Scenes.Register(scene, _ => Build(StoryShowcase.Moment.Place, e, c, x));
     }
 
-    static void Build(StoryShowcase.Moment moment, int episode, int checkpoint)
+    static void Build(StoryShowcase.Moment moment, int episode, int checkpoint, float x = 0)
     {
         var book = StoryBook.Load();
         UserData.SetInt(book.SaveName + "_Story_CurrentEpisode", episode);
@@ -37,7 +46,7 @@ public static class StoryShowcaseScenes
         // a moment of the street, not the episode's opening: its title card is not in the way
         StoryProgress.SetTitleShown(book.SaveName, episode);
         var o = new SceneObject("StoryShowcase");
-        o.AddComponent<StoryShowcase>(s => s.Show = moment);
+        o.AddComponent<StoryShowcase>(s => { s.Show = moment; s.BoyX = x; });
         SceneObject.KeepAcrossLoads(o);
         Scenes.SetCatchScene(SceneEnum.Story_City);
         Scenes.LoadScene("Core");
@@ -47,9 +56,11 @@ public static class StoryShowcaseScenes
 /// <summary>Plays a showcase's moment in the street once it is shown.</summary>
 public sealed class StoryShowcase : Behaviour
 {
-    public enum Moment { Walk, Talk, Board, MatchMaking, GrocerTalk, Rain, NeighbourHome, Shop }
+    public enum Moment { Walk, Talk, Board, MatchMaking, GrocerTalk, Rain, NeighbourHome, Shop, Place }
 
     public Moment Show;
+    /// <summary>Where the boy stands for a <see cref="Moment.Place"/>.</summary>
+    public float BoyX;
     float _t = -1, _shopShown;
     bool _ready;
 
@@ -74,6 +85,8 @@ public sealed class StoryShowcase : Behaviour
                 break;
             case Moment.Board: if (!gp.MyCharacter.IsMoving() && _t > 1.5f) Ready(); break;
             case Moment.Rain: if (_t > 1.5f) Ready(); break;
+            // the camera settled on the boy where he stands
+            case Moment.Place: if (_t > 2.5f) Ready(); break;
             case Moment.Shop:
                 // the grocer's offer of the ball, settled on the screen
                 if (gp.ShopPage is { IsShown: true }) { _shopShown += Clock.Delta; if (_shopShown > 0.8f) Ready(); }
@@ -107,6 +120,10 @@ public sealed class StoryShowcase : Behaviour
             // nothing in the story brings rain; this shows what the street would look like
             case Moment.Rain: gp.RaiseRain(true); break;
             case Moment.NeighbourHome: break;
+            case Moment.Place:
+                var at = gp.MyCharacter.MyDriver.Transform.Position;
+                gp.MyCharacter.Active(new System.Numerics.Vector3(BoyX, at.Y, at.Z));
+                break;
             case Moment.Shop:
                 var buy = Engine.Find("p_grocer_buy")?.GetComponent<InteractivePoint>();
                 if (buy != null) gp.SetCurrentZone(buy, false);

@@ -34,6 +34,7 @@ public static class StoryScripts
         ["E03_C14"] = typeof(E03_C14),
         ["E03_EndMessage"] = typeof(E03_EndMessage),
         ["S02E01_C00"] = typeof(S02E01_C00),
+        ["S02E01_EndMessage"] = typeof(S02E01_EndMessage),
         ["FootBoys"] = typeof(FootBoys),
         ["Story_OnEvent"] = typeof(Story_OnEvent),
         ["Dorin"] = typeof(Dorin),

@@ -205,9 +205,9 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
     }
 
     [Fact]
-    public void After_the_letter_the_taxi_to_the_club_is_paid_once_then_the_day_ends_with_a_talk_and_later_rides_are_free()
+    public void The_taxi_to_the_club_is_paid_once_the_night_passes_into_the_trial_s_morning_and_after_the_trial_rides_are_free()
     {
-        using var s = StoryHost.Start(3, 1, coins: 300);
+        using var s = StoryHost.Start(3, 2, coins: 300);
         var bot = new EpisodeBot(s);
         var p = s.Host;
         var wallet = Brindo.Game.Economy.CoinSystem.Instance;
@@ -225,28 +225,51 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         Assert.Equal(300, wallet.Coin);
         Assert.DoesNotContain(p.LogLines, l => l.Contains("LoadAdditive: Story_S2E01_Club"));
 
-        // paid: the ride to the club, the coach's talk, back home, the day ends under the black panel and a last talk
+        // paid: the ride to the club, the coach's talk, back home, the day ends with a talk and the street opens on the trial's morning
         bot.Visit("p_s2_taxi");
         bot.Until(() => p.Engine.FindAll<Story_CustomScene>().Count > 0, 20, "the club");
-        bot.WaitPointer((3, 2), 90);
+        bot.WaitPointer((3, 3), 120);
         bot.WaitStreet(30);
         Assert.Equal(220, wallet.Coin);
         Assert.Equal(1, s.Prefs.GetInt("-TaxiIsBuyyed"));
-        Assert.True(s.Events.IsExistEvent("S2E01_Trial_Told"));
-        Assert.True(s.Events.IsExistEvent("S2E01_Day_Over"));
+        foreach (var e in new[] { "S2E01_Trial_Told", "S2E01_Day_Over", "S2E01_Morning" }) Assert.True(s.Events.IsExistEvent(e), e);
         Assert.Contains(p.LogLines, l => l.Contains("LoadAdditive: Story_S2E01_Club"));
+        Assert.False(p.Engine.Find("p_s2_taxi")?.ActiveInHierarchy ?? false, "the paid ride is over; the driver takes him to the trial now");
+        Assert.True(p.Engine.Find("s2_aghajan")?.ActiveInHierarchy ?? false, "the grandfather waits by the house");
 
-        // the next ride asks nothing and plays the coach's other talk; the story stays where it is
-        bot.Visit("p_s2_taxi");
+        // the grandfather, the driver, the trial won
+        bot.Visit("p_s2_aghajan");
+        bot.WaitPointer((3, 4));
+        bot.Visit("p_s2_ride");
+        bot.WaitStreet();
+        bot.Visit("p_s2_trial");
+        EpisodeRoutes.Match(bot);
+        bot.WaitPointer((3, 5));
+        Assert.Equal("S2E01_Trial", MainManager.Instance.SoccerID);
+
+        // now the ride asks nothing and the coach welcomes the new player; the story stays where it is
+        bot.Visit("p_s2_taxi_free");
         Story_CustomScene? club = null;
         for (int i = 0; i < 30 * 20 && !s.Talking; i++) { club ??= p.Engine.FindAll<Story_CustomScene>().FirstOrDefault(); p.Step(); }
         Assert.True(club != null && s.Talking, "the club again, with a talk");
         Assert.Equal(1, club!.doJob);
         bot.WaitStreet(60);
         Assert.Equal(220, wallet.Coin);
-        Assert.Equal((3, 2), s.Pointer);
+        Assert.Equal((3, 5), s.Pointer);
         Assert.False(p.Engine.Find("ShopPage")?.ActiveInHierarchy ?? false);
-        Took("the taxi to the club and the end of the day", bot);
+        Took("the taxi, the night, the trial and a free ride", bot);
+    }
+
+    [Fact]
+    public void Season_two_s_first_episode_ends_on_the_boy_s_call_to_the_club_with_the_closing_line_and_the_menu()
+    {
+        using var s = StoryHost.Start(3, 7);
+        var bot = new EpisodeBot(s);
+        bot.Visit("p_s2_call");
+        bot.Until(() => s.Host.Engine.Find("OkButton") is { ActiveInHierarchy: true }, 120, "the closing line");
+        Assert.Equal(1, s.Prefs.GetInt("-Episodes-Season2Episode1IsDone"));
+        Assert.Equal((3, 8), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));
+        bot.WaitMenu();
     }
 
     [Fact]

@@ -140,7 +140,7 @@ public class StoryPlayThroughTests
     }
 
     [Theory]
-    [InlineData(7, 2, 3, 2)]
+    [InlineData(7, 2, 3, 8)]
     [InlineData(0, 40, 0, 6)]
     [InlineData(-3, 1, 0, 0)]
     public void A_stored_pointer_outside_the_story_starts_at_the_nearest_checkpoint_and_keeps_the_rest(int e, int c, int expectE, int expectC)

@@ -366,11 +366,16 @@ public sealed class E01_C16_New : EpisodeScript
     }
 }
 
-/// <summary>The day ends under the black panel; then the last talk of the day.</summary>
+/// <summary>
+/// The day ends under the black panel; then the last talk of the day. With a <see cref="Morning"/>
+/// caption the night passes after the talk and the street opens again on the next day.
+/// </summary>
 public sealed class E01_C23 : EpisodeScript
 {
     public string endEvent = "";
     public Conversation.ConversationData? EndCon;
+    /// <summary>The caption the night passes under (in reading order), and the event raised with it.</summary>
+    public string Morning = "", MorningEvent = "";
 
     public void OnEnd()
     {
@@ -378,7 +383,17 @@ public sealed class E01_C23 : EpisodeScript
         Caption("", () => { RaiseOnce(endEvent); Invoke(nameof(end), 0.3f); });
     }
 
-    public void end() => Uncover(() => Talk(EndCon, () => { UnFreeze(); Reach(); }));
+    public void end() => Uncover(() => Talk(EndCon, () =>
+    {
+        if (Morning.Length == 0) { UnFreeze(); Reach(); return; }
+        Caption(Morning, () => After(1f, () =>
+        {
+            RaiseOnce(MorningEvent);
+            Reach();
+            ReloadStory();
+            Uncover(null);
+        }));
+    }));
 }
 
 /// <summary>The first episode's closing message, then its closing film.</summary>
@@ -626,6 +641,13 @@ public sealed class S02E01_C00 : EpisodeScript
     }
 
     public void end() => Reach();
+}
+
+/// <summary>Season two's first episode ends: its flag, then the end card or, with nothing after it, the closing line.</summary>
+public sealed class S02E01_EndMessage : EpisodeScript
+{
+    public void OnEnd() => EndEpisode(3, toMenu =>
+        Message(GameTexts.Shape("قسمت اول فصل دوم همین‌جا تمام شد؛ ماجرای بریندو در قسمت بعد ادامه دارد."), "", toMenu));
 }
 
 /// <summary>A car of a scripted ride: drives in and stops at its place when "Arrived", drives away when "Enter".</summary>
