@@ -12,7 +12,7 @@ namespace Brindo.Services;
 /// </summary>
 static class Limits
 {
-    public const string Gifts = "gifts", Login = "login", Analytics = "analytics";
+    public const string Gifts = "gifts", Login = "login", Analytics = "analytics", Orders = "orders";
 
     public static void Configure(RateLimiterOptions o, LimitOptions limits)
     {
@@ -27,6 +27,7 @@ static class Limits
         o.AddPolicy(Gifts, context => PerAddress(context, limits.GiftsPerMinute));
         o.AddPolicy(Login, context => PerAddress(context, limits.LoginsPerMinute));
         o.AddPolicy(Analytics, context => PerAddress(context, limits.EventBatchesPerMinute));
+        o.AddPolicy(Orders, context => PerAddress(context, limits.OrdersPerMinute));
     }
 
     static RateLimitPartition<string> PerAddress(HttpContext context, int perMinute) => perMinute <= 0

@@ -3,6 +3,7 @@ using System.Net;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace Brindo.Services;
 
@@ -16,68 +17,81 @@ public static class Purchases
 {
     const int MaxProductLength = 64, MaxShownLength = 128, MaxPrice = 100_000_000;
 
-    public static void Map(WebApplication app, PurchaseStore store, ReceiptSigner signer, ServicesOptions options)
+    /// <summary>The routes under /purchases; the store and the signer are the app's services.</summary>
+    public static void Map(WebApplication app)
     {
-        app.MapGet("/purchases/key", () => Json(new JsonObject { ["publicKey"] = signer.PublicKey }));
-
-        app.MapPost("/purchases/orders", async (HttpRequest request) =>
-        {
-            var body = await ReadObject(request);
-            string device = Str(body, "deviceId"), orderId = Str(body, "orderId"), product = Str(body, "product");
-            string name = Shown(Str(body, "name")), gives = Shown(Str(body, "gives"));
-            int price = body?["price"] is JsonValue p && p.TryGetValue(out int n) ? n : -1;
-            bool resume = body?["resume"] is JsonValue r && r.TryGetValue(out bool b) && b;
-            if (!ServicesApp.ValidId(device) || !ServicesApp.ValidId(orderId) || !ValidProduct(product)
-                || price < 0 || price > MaxPrice)
-                return Error(400, "deviceId, orderId, product and a price are required");
-            var order = await store.OrderAsync(new OrderRequest(device, orderId, product, price, name, gives,
-                options.Clock().ToUnixTimeSeconds(), Create: !resume));
-            if (order == null) return Error(404, "no such order");
-            if (order.Product != product) return Error(409, "this order is for another product");
-            var answer = Answer(order);
-            answer["checkoutUrl"] = $"{request.Scheme}://{request.Host}/purchases/checkout/{order.Token}";
-            return Json(answer);
-        });
-
-        app.MapGet("/purchases/orders/{token}", async (string token) =>
-            await store.ByTokenAsync(token) is { } order ? Json(Answer(order)) : Error(404, "no such order"));
-
-        app.MapPost("/purchases/orders/{token}/cancel", async (string token) =>
-            await store.SettleAsync(token, "cancelled") is { } order ? Json(Answer(order)) : Error(404, "no such order"));
-
-        app.MapGet("/purchases/receipts", async (string? deviceId) =>
-        {
-            if (!ServicesApp.ValidId(deviceId)) return Error(400, "deviceId is required");
-            var list = new JsonArray();
-            foreach (var o in await store.ApprovedAsync(deviceId!)) list.Add(Receipt(o));
-            return Json(new JsonObject { ["receipts"] = list });
-        });
-
-        app.MapGet("/purchases/checkout/{token}", async (string token) =>
-        {
-            var order = await store.ByTokenAsync(token);
-            if (order == null) return Results.Content(Page("سفارش پیدا نشد", "این صفحه‌ی پرداخت دیگر معتبر نیست.", null, false), "text/html; charset=utf-8", statusCode: 404);
-            var mode = await store.ModeAsync();
-            if (order.Status == "pending" && mode != CheckoutMode.Ask)
-                order = await Settle(order, mode == CheckoutMode.Approve ? "approved" : "refused");
-            return Results.Content(CheckoutPage(order, mode), "text/html; charset=utf-8");
-        });
-
-        app.MapPost("/purchases/checkout/{token}", async (string token, HttpRequest request) =>
-        {
-            var order = await store.ByTokenAsync(token);
-            if (order == null || !request.HasFormContentType) return Results.NotFound();
-            var form = await request.ReadFormAsync();
-            var decision = form["decision"].ToString();
-            if (decision is "pay" or "cancel") order = await Settle(order, decision == "pay" ? "approved" : "cancelled");
-            return Results.Content(CheckoutPage(order, await store.ModeAsync()), "text/html; charset=utf-8");
-        }).DisableAntiforgery();
-
-        app.MapGet("/purchases/vazirmatn.ttf", () => Font is { } font ? Results.Bytes(font, "font/ttf") : Results.NotFound());
-
-        async Task<PurchaseOrder> Settle(PurchaseOrder o, string status) =>
-            (await store.SettleAsync(o.Token, status, x => signer.Sign(x, options.Clock())))!;
+        var purchases = app.MapGroup("/purchases");
+        purchases.MapGet("/key", Key);
+        purchases.MapPost("/orders", MakeOrder).RequireRateLimiting(Limits.Orders).WithMetadata(new BodyLimit(16 * 1024));
+        purchases.MapGet("/orders/{token}", OrderStatus);
+        purchases.MapPost("/orders/{token}/cancel", CancelOrder).WithMetadata(new BodyLimit(16 * 1024));
+        purchases.MapGet("/receipts", Receipts);
+        purchases.MapGet("/checkout/{token}", CheckoutPage);
+        // the provider's own page: a plain form of its own, with no cookie to ride on, so no antiforgery token
+        purchases.MapPost("/checkout/{token}", CheckoutDecision).DisableAntiforgery().WithMetadata(new BodyLimit(16 * 1024));
+        purchases.MapGet("/vazirmatn.ttf", BundledFont);
     }
+
+    static ContentHttpResult Key(ReceiptSigner signer) => Json(new JsonObject { ["publicKey"] = signer.PublicKey });
+
+    static async Task<Results<ContentHttpResult, ProblemHttpResult>> MakeOrder(HttpRequest request, PurchaseStore store, ServicesOptions options)
+    {
+        var body = await ReadObject(request);
+        string device = Str(body, "deviceId"), orderId = Str(body, "orderId"), product = Str(body, "product");
+        string name = Shown(Str(body, "name")), gives = Shown(Str(body, "gives"));
+        int price = body?["price"] is JsonValue p && p.TryGetValue(out int n) ? n : -1;
+        bool resume = body?["resume"] is JsonValue r && r.TryGetValue(out bool b) && b;
+        if (!ServicesApp.ValidId(device) || !ServicesApp.ValidId(orderId) || !ValidProduct(product) || price < 0 || price > MaxPrice)
+            return Refusals.Problem(400, "deviceId, orderId, product and a price are required");
+        var order = await store.OrderAsync(new OrderRequest(device, orderId, product, price, name, gives,
+            options.Clock().ToUnixTimeSeconds(), Create: !resume));
+        if (order == null) return Refusals.Problem(404, "no such order");
+        if (order.Product != product) return Refusals.Problem(409, "this order is for another product");
+        var answer = Answer(order);
+        answer["checkoutUrl"] = $"{request.Scheme}://{request.Host}/purchases/checkout/{order.Token}";
+        return Json(answer);
+    }
+
+    static async Task<Results<ContentHttpResult, ProblemHttpResult>> OrderStatus(string token, PurchaseStore store) =>
+        await store.ByTokenAsync(token) is { } order ? Json(Answer(order)) : Refusals.Problem(404, "no such order");
+
+    static async Task<Results<ContentHttpResult, ProblemHttpResult>> CancelOrder(string token, PurchaseStore store) =>
+        await store.SettleAsync(token, "cancelled") is { } order ? Json(Answer(order)) : Refusals.Problem(404, "no such order");
+
+    static async Task<Results<ContentHttpResult, ProblemHttpResult>> Receipts(string? deviceId, PurchaseStore store)
+    {
+        if (!ServicesApp.ValidId(deviceId)) return Refusals.Problem(400, "deviceId is required");
+        var list = new JsonArray();
+        foreach (var o in await store.ApprovedAsync(deviceId!)) list.Add(Receipt(o));
+        return Json(new JsonObject { ["receipts"] = list });
+    }
+
+    static async Task<ContentHttpResult> CheckoutPage(string token, PurchaseStore store, ReceiptSigner signer, ServicesOptions options)
+    {
+        var order = await store.ByTokenAsync(token);
+        if (order == null) return Html(Page("سفارش پیدا نشد", "این صفحه‌ی پرداخت دیگر معتبر نیست.", null, false), 404);
+        var mode = await store.ModeAsync();
+        if (order.Status == "pending" && mode != CheckoutMode.Ask)
+            order = await Settle(store, signer, options, order, mode == CheckoutMode.Approve ? "approved" : "refused");
+        return Html(Checkout(order, mode));
+    }
+
+    static async Task<Results<ContentHttpResult, NotFound>> CheckoutDecision(string token, HttpRequest request, PurchaseStore store, ReceiptSigner signer, ServicesOptions options)
+    {
+        var order = await store.ByTokenAsync(token);
+        if (order == null || !request.HasFormContentType) return TypedResults.NotFound();
+        var form = await request.ReadFormAsync();
+        var decision = form["decision"].ToString();
+        if (decision is "pay" or "cancel") order = await Settle(store, signer, options, order, decision == "pay" ? "approved" : "cancelled");
+        return Html(Checkout(order, await store.ModeAsync()));
+    }
+
+    static Results<FileContentHttpResult, NotFound> BundledFont() => Font is { } font ? TypedResults.Bytes(font, "font/ttf") : TypedResults.NotFound();
+
+    static async Task<PurchaseOrder> Settle(PurchaseStore store, ReceiptSigner signer, ServicesOptions options, PurchaseOrder o, string status) =>
+        (await store.SettleAsync(o.Token, status, x => signer.Sign(x, options.Clock())))!;
+
+    static ContentHttpResult Html(string page, int status = 200) => TypedResults.Content(page, "text/html; charset=utf-8", statusCode: status);
 
     /// <summary>
     /// Text the game showed the player that the checkout page shows again (the item's name, what it gives): short,
@@ -101,8 +115,7 @@ public static class Purchases
         ["issuedAt"] = o.IssuedAt, ["signature"] = o.Signature,
     };
 
-    static IResult Json(JsonObject o) => Results.Text(o.ToJsonString(), "application/json; charset=utf-8");
-    static IResult Error(int status, string why) => Results.Text(new JsonObject { ["error"] = why }.ToJsonString(), "application/json; charset=utf-8", statusCode: status);
+    static ContentHttpResult Json(JsonObject o) => TypedResults.Text(o.ToJsonString(), "application/json; charset=utf-8");
 
     static async Task<JsonObject?> ReadObject(HttpRequest request)
     {
@@ -124,7 +137,7 @@ public static class Purchases
         return m.ToArray();
     }
 
-    static string CheckoutPage(PurchaseOrder o, CheckoutMode mode)
+    static string Checkout(PurchaseOrder o, CheckoutMode mode)
     {
         var (title, line) = o.Status switch
         {

@@ -42,6 +42,8 @@ public static class ServicesApp
         store ??= ServicesStore.Open(options);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(new PurchaseStore(store));
+        builder.Services.AddSingleton(new ReceiptSigner(options.DataFolder, options.ReceiptKeyFile));
         builder.Services.Configure<JsonOptions>(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
         // malformed bodies are refused the same way whatever the environment is called
         builder.Services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
@@ -107,7 +109,7 @@ public static class ServicesApp
         promote.MapGet("/pictures/{name}", GameEndpoints.Picture);
 
         AdminPage.Map(app);
-        Purchases.Map(app, new PurchaseStore(store), new ReceiptSigner(options.DataFolder, options.ReceiptKeyFile), options);
+        Purchases.Map(app);
         return app;
     }
 

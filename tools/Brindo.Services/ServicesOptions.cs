@@ -108,6 +108,8 @@ public sealed class LimitOptions
 {
     public int GiftsPerMinute { get; set; } = 30;
     public int LoginsPerMinute { get; set; } = 600;
+    /// <summary>Cash-shop orders made (or looked up by the game's own id).</summary>
+    public int OrdersPerMinute { get; set; } = 120;
     public int EventBatchesPerMinute { get; set; } = 3_000;
     /// <summary>Per device id.</summary>
     public int EventBatchesPerMinutePerDevice { get; set; } = 30;

@@ -22,7 +22,7 @@ public abstract class ServicesContract
 
     internal static void NoLimits(ServicesOptions o)
     {
-        o.Limits.GiftsPerMinute = o.Limits.LoginsPerMinute = o.Limits.EventBatchesPerMinute = 0;
+        o.Limits.GiftsPerMinute = o.Limits.LoginsPerMinute = o.Limits.EventBatchesPerMinute = o.Limits.OrdersPerMinute = 0;
         o.Limits.EventBatchesPerMinutePerDevice = o.Limits.DevicesPerAddressPerCode = 0;
     }
 
@@ -108,6 +108,9 @@ public abstract class ServicesContract
         { "gifts", "application/x-www-form-urlencoded", string.Join("&", Enumerable.Range(0, 5000).Select(i => $"f{i}=1")), 413 },
         { "gifts", "application/x-www-form-urlencoded", "email=" + new string('1', 40_000), 413 },
         { "gifts", "application/json", "{\"email\":\"1\"}", 415 },
+        { "purchases/orders", "application/json", "{\"deviceId\":", 400 },
+        { "purchases/orders", "application/json", "{\"deviceId\":\"d\",\"orderId\":\"o\",\"product\":\"Coin 1\",\"price\":-5}", 400 },
+        { "purchases/orders", "application/json", "{\"name\":\"" + new string('x', 20_000) + "\"}", 413 },
     };
 
     [SkippableTheory]
