@@ -50,6 +50,8 @@ public sealed class CurrencyDB : IValidatedAsset
     public CurrencyBuyPack[] Chests = [];
     public CurrencyBuyPack[] SpecialPacks = [];
     public CurrencyBuyPack FirstSpecialOffer = null!;
+    /// <summary>The hub's daily gifts, one for each day of a run of days in a row.</summary>
+    public ChestContents[] DailyRewards = [];
 
     /// <summary>Takes an item through the shop's purchases (see <see cref="ShopPurchases.Buy"/>).</summary>
     public static void Buy(int type, int index, Action<bool>? result)
@@ -116,5 +118,14 @@ public sealed class CurrencyDB : IValidatedAsset
         AssetCheck.Require(FirstSpecialOffer!.OtherAmounts.Length >= 2 && FirstSpecialOffer.OtherAmounts[0] >= 0 && FirstSpecialOffer.OtherAmounts[1] >= 0,
             path, "FirstSpecialOffer.OtherAmounts", "must hold [gems, coins]");
         AssetCheck.NotEmpty(FirstSpecialOffer.FarsiName, path, "FirstSpecialOffer.FarsiName");
+        AssetCheck.NotEmpty(DailyRewards, path, "DailyRewards");
+        AssetCheck.NoNulls(DailyRewards, path, "DailyRewards");
+        for (int i = 0; i < DailyRewards.Length; i++)
+        {
+            var d = DailyRewards[i];
+            AssetCheck.Require(d.Coins >= 0 && d.Gems >= 0 && d.BoosterCount >= 0, path, $"DailyRewards[{i}]", "amounts must not be negative");
+            AssetCheck.Require(d.Coins + d.Gems + d.BoosterCount > 0, path, $"DailyRewards[{i}]", "gives nothing");
+            AssetCheck.Require(d.BoosterCount == 0 || Enum.TryParse<BoosterType>(d.Booster, out _), path, $"DailyRewards[{i}].Booster", "is not a booster kind");
+        }
     }
 }

@@ -236,6 +236,6 @@ public class CurrencyShop : Behaviour, ICurrencyShop
         _offerClock = 1f;
         int left = WelcomeOfferSecondsLeft;
         if (left <= 0) { CheckWellcomeOfferAvailble(); return; }
-        WelcomeOfferTimeText.Text = MathHelper.GetTimeString(left);
+        WelcomeOfferTimeText.Text = MathHelper.Clock(left);
     }
 }

@@ -84,7 +84,7 @@ public class CurrencyShop_FreeTab : Behaviour
         Ad_Timer.SetActive(s == AdState.Timer);
     }
 
-    void ShowTimer() => Ad_TimerText.Text = MathHelper.GetTimeString((int)MathF.Round(MathF.Max(0f, currentTimer), MidpointRounding.ToEven));
+    void ShowTimer() => Ad_TimerText.Text = MathHelper.Clock((int)MathF.Round(MathF.Max(0f, currentTimer), MidpointRounding.ToEven));
 
     bool _wasFocused = true;
 

@@ -29,6 +29,27 @@ public static class MathHelper
     }
 
     /// <summary>
+    /// A clock as a player reads it: <see cref="GetTimeString"/> in Persian digits ("۴:۰۵"), the minutes of a wait
+    /// of hours written with two digits ("۵:۰۳:۱۰").
+    /// </summary>
+    public static string Clock(int totalSeconds)
+    {
+        if (totalSeconds < 3601) return PersianDigits(GetTimeString(totalSeconds));
+        int rest = totalSeconds % 3600;
+        return PersianDigits((totalSeconds / 3600).ToString(CultureInfo.InvariantCulture) + ":"
+            + (rest / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (rest % 60).ToString("00", CultureInfo.InvariantCulture));
+    }
+
+    static string PersianDigits(string latin) => string.Create(latin.Length, latin, (span, text) =>
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            span[i] = c >= '0' && c <= '9' ? (char)('۰' + (c - '0')) : c == ',' ? '٬' : c;
+        }
+    });
+
+    /// <summary>
     /// Persian phrase of days, hours, minutes and seconds, in visual order: each smaller unit is
     /// put in front (to the left) of what is already built.
     /// </summary>
@@ -97,15 +118,7 @@ public static class MathHelper
     /// </summary>
     public static string Amount(int n)
     {
-        var latin = GetStringWithComma(n);
-        return string.Create(latin.Length, latin, (span, text) =>
-        {
-            for (int i = 0; i < text.Length; i++)
-            {
-                char c = text[i];
-                span[i] = c >= '0' && c <= '9' ? (char)('۰' + (c - '0')) : c == ',' ? '٬' : c;
-            }
-        });
+        return PersianDigits(GetStringWithComma(n));
     }
 
     /// <summary>Eased value of <paramref name="flow"/> (normally 0..1); an unknown mode gives 0.</summary>

@@ -73,6 +73,7 @@ public static class MenuSceneBuilder
         var episodes = EpisodeWindow(pageCanvas);
         var matchMaking = MatchMakingBuilder.Build(pageCanvas, SceneEnum.Menu);
         NowruzGift(second);
+        var daily = DailyRewardBuilder.Build(pageCanvas, DailyRewardBuilder.HubButton(second));
         var story = new SceneObject("Episodes");
         var episodeList = story.AddComponent<Episodes>(e => e.GameEpisodes = Episodes.FromBook(StoryBook.Load()));
         story.AddComponent<StoryLink>(l => l.Episodes = episodeList);
@@ -87,7 +88,7 @@ public static class MenuSceneBuilder
             m.workerBadge = workerBadge.badge; m.workerBadgeText = workerBadge.text;
             m.offlineWorkerButton = worker; m.episodes = episodes; m.vimboAdButtonObj = promo; m.phoneButtonObj = phone; m.packBadge = packBadge;
             m.matchMaking = matchMaking; m.storyLine = storyLine; m.storyLineNew = T("StoryLineNew");
-            m.hubCanvas = canvas; m.backdrop = scene.FindRoot("MenuBackdrop");
+            m.hubCanvas = canvas; m.backdrop = scene.FindRoot("MenuBackdrop"); m.dailyReward = daily;
         });
     }
 

@@ -20,7 +20,7 @@ public static class MenuShowcaseScenes
     public const string Prefix = "Showcase_Menu_";
     public const string BootPrefix = "Showcase_Boot_";
     public static readonly string[] Pages =
-        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings", "PurchaseConfirm", "CreditsMixed"];
+        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings", "PurchaseConfirm", "CreditsMixed", "DailyReward", "DailyRewardTaken"];
 
     public static void Register(Engine engine)
     {
@@ -98,6 +98,11 @@ public sealed class MenuShowcase : Behaviour
             case "PurchaseConfirm":
                 shop.ShowTab(CurrencyShop.Tab.Coin);
                 shop.CoinTab_ItemButtons[2].OnClick();
+                break;
+            case "DailyReward":
+            case "DailyRewardTaken":
+                menu.dailyReward!.Open();
+                if (Page == "DailyRewardTaken") menu.dailyReward.Take();
                 break;
             case "UpdateOptional": Online.ServerUpdate.Prompt(false, "https://example.org/brindo"); break;
             case "UpdateForced": Online.ServerUpdate.Prompt(true, "https://example.org/brindo"); break;

@@ -35,7 +35,7 @@ public class AdvertTests
         Assert.Equal(1100, m.Wallet.Coin);
         var tab = m.Shop.FreeTabLogic!;
         Assert.Equal(CurrencyShop_FreeTab.AdState.Timer, tab.State);
-        Assert.Equal("5:00", tab.Ad_TimerText.Text);
+        Assert.Equal("۵:۰۰", tab.Ad_TimerText.Text);
         Assert.Equal(1, AdTiming.Instance!.Count);
         // five minutes pass on the game's clock and the device's
         m.Clock.Advance(TimeSpan.FromSeconds(301));

@@ -20,6 +20,15 @@ public class MathHelperTests
         Assert.Equal(expected, MathHelper.GetTimeString(seconds));
     }
 
+    /// <summary>The clock a player reads: Persian digits, and a wait of hours with its minutes in two digits.</summary>
+    [Theory]
+    [InlineData(0, "۰:۰۰")]
+    [InlineData(61, "۱:۰۱")]
+    [InlineData(3600, "۶۰:۰۰")]
+    [InlineData(3601, "۱:۰۰:۰۱")]
+    [InlineData(6 * 3600 + 3 * 60 + 10, "۶:۰۳:۱۰")]
+    public void Clock(int seconds, string expected) => Assert.Equal(expected, MathHelper.Clock(seconds));
+
     [Theory]
     [InlineData(-5, "")]
     [InlineData(0, "")]

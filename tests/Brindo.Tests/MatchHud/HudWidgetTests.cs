@@ -35,7 +35,7 @@ public class HudWidgetTests
         hud.StartTimer.Active(1);
         p.Host.Step();
         Assert.True(p.Shown("StartTimerText"));
-        Assert.Equal("1", hud.StartTimer.text.Text);
+        Assert.Equal("۱", hud.StartTimer.text.Text);
         p.Host.StepSeconds(0.9f);
         Assert.True(p.Shown("StartTimerText"));
         p.Host.StepSeconds(0.2f);
@@ -238,10 +238,10 @@ public class HudWidgetTests
         var clock = p.Host.Engine.Find("ClockText")!.GetComponent<UIText>()!;
         // a score set on the team shows at once, without a frame in between
         gc.Teams[0].Score = 3;
-        Assert.Equal("3", left.Text);
+        Assert.Equal("۳", left.Text);
         // the clock's text is made once per shown second, not every frame
         gc.GameTime = 61.2f;
-        Assert.Equal("1:01", clock.Text);
+        Assert.Equal("۱:۰۱", clock.Text);
         var shown = clock.Text;
         gc.GameTime = 60.7f;
         Assert.Same(shown, clock.Text);
@@ -345,7 +345,7 @@ public class HudWidgetTests
         p.Host.StepUntil(() => gc.IsGameOver, 10, "the end");
         p.Host.Step();
         Assert.Equal(1, clock.PlayCount);
-        Assert.Equal("0:00", p.Host.Engine.Find("ClockText") is { } t ? t.GetComponent<UIText>()!.Text : "0:00");
+        Assert.Equal("۰:۰۰", p.Host.Engine.Find("ClockText") is { } t ? t.GetComponent<UIText>()!.Text : "۰:۰۰");
         foreach (var name in new[] { "Left", "PauseButton", "AttackControls", "DefendControls", "ScoreBoard" }) Assert.False(p.Shown(name), name + " hidden");
         Assert.False(p.Hud.Music!.IsPlaying);
     }

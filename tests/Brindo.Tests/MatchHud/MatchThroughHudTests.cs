@@ -32,14 +32,14 @@ public class MatchThroughHudTests
             if (t != "" && (seen.Count == 0 || seen[^1] != t)) seen.Add(t);
             return gc.CurrentState == GameController.State.Game;
         }, 12, "kick-off");
-        Assert.Equal(new[] { "4", "3", "2", "1" }, seen);
+        Assert.Equal(new[] { "۴", "۳", "۲", "۱" }, seen);
         Assert.False(p.Shown("StartTimerText"));
         Assert.Contains(p.Hud.Sfx.WhistleSfxs, s => s.PlayCount > 0);
 
         // the score board carries both names, shaped, and the clock
         Assert.Equal(GameTexts.Shape(MainManager.Instance.PlayerTeamName!), p.Host.Engine.Find("LeftName")!.GetComponent<UIText>()!.Text);
         Assert.Equal(GameTexts.Shape(MainManager.Instance.OpponentTeamName!), p.Host.Engine.Find("RightName")!.GetComponent<UIText>()!.Text);
-        Assert.Matches(@"^0:\d\d$", p.Host.Engine.Find("ClockText")!.GetComponent<UIText>()!.Text);
+        Assert.Matches(@"^۰:[۰-۹][۰-۹]$", p.Host.Engine.Find("ClockText")!.GetComponent<UIText>()!.Text);
 
         // the other side stands still, its field players out of the way by the near wall, so the result is ours to make
         foreach (var pl in gc.Teams[1].Players) pl.AI.Enabled = false;
@@ -99,8 +99,8 @@ public class MatchThroughHudTests
         // the goal title in our colour, the score board's 1
         Assert.True(p.Shown("GoalTitleObj"));
         Assert.Equal(gc.Teams[0].TeamColor, p.Host.Engine.Find("GoalText")!.GetComponent<UIText>()!.Color);
-        Assert.Equal("1", p.Host.Engine.Find("LeftScore")!.GetComponent<UIText>()!.Text);
-        Assert.Equal("0", p.Host.Engine.Find("RightScore")!.GetComponent<UIText>()!.Text);
+        Assert.Equal("۱", p.Host.Engine.Find("LeftScore")!.GetComponent<UIText>()!.Text);
+        Assert.Equal("۰", p.Host.Engine.Find("RightScore")!.GetComponent<UIText>()!.Text);
         p.Host.StepSeconds(2.5f);
         Assert.False(p.Shown("GoalTitleObj"));
 
@@ -126,7 +126,7 @@ public class MatchThroughHudTests
         Assert.False(p.Shown("Left"));
         Assert.True(p.Shown("WinParticles"));
         Assert.Equal(Brindo.Game.Foundation.MathHelper.Amount(reward), p.Host.Engine.Find("RewardCoinText")!.GetComponent<UIText>()!.Text);
-        Assert.Equal("1", p.Host.Engine.Find("lt_goal")!.GetComponent<UIText>()!.Text);
+        Assert.Equal("۱", p.Host.Engine.Find("lt_goal")!.GetComponent<UIText>()!.Text);
         Assert.Equal(MainManager.MatchResult.Win, MainManager.Instance.LastMatchResult);
         Assert.Equal(new MatchOutcome(1, 0, reward), gc.Report.Outcome);
         Assert.Equal(VisibilityState.IsShowen, CoinSystem.Instance.currentState);

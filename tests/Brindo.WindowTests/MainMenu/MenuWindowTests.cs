@@ -176,6 +176,34 @@ public class MenuWindowTests
     }
 
     [SkippableTheory]
+    [InlineData("DailyReward", false)]
+    [InlineData("DailyRewardTaken", true)]
+    public void The_daily_reward_shows_the_run_of_days_and_today_ringed_or_the_wait_once_taken(string page, bool taken)
+    {
+        var s = Shot(page, "DailyRewardPage");
+        Assert.True(Count(s, At(s, 180, 275, 920, 190), p => p.R > 170 && p.G > 150 && p.R >= p.B + 15) > 40000, "seven cream day cards in a row");
+        Assert.True(s.HasTextLikeContrast(At(s, 980, 280, 110, 40)), "the first day's name");
+        // the frame runs from saffron down to a darker gold
+        static bool Frame((byte R, byte G, byte B, byte A) p) => p.R > 150 && p.G > 100 && p.B < 90 && p.R > p.G + 20;
+        int ring = Count(s, At(s, 955, 262, 28, 220), Frame) + Count(s, At(s, 1088, 262, 28, 220), Frame);
+        int tick = Count(s, At(s, 975, 330, 60, 60), Green);
+        int button = Count(s, At(s, 490, 550, 300, 80), Green);
+        int wait = Count(s, At(s, 540, 555, 200, 60), Saffron);
+        if (taken)
+        {
+            Assert.True(ring < 200, $"no ring once today is taken ({ring})");
+            Assert.True(tick > 350, $"a green tick on the first day ({tick})");
+            Assert.True(button < 500 && wait > 600, $"the wait to tomorrow in saffron instead of the button ({button}, {wait})");
+        }
+        else
+        {
+            Assert.True(ring > 1200, $"today's card in a saffron frame ({ring})");
+            Assert.True(tick < 200, "nothing ticked yet");
+            Assert.True(button > 10000, $"the green take button ({button})");
+        }
+    }
+
+    [SkippableTheory]
     [InlineData("UpdateOptional", true)]
     [InlineData("UpdateForced", false)]
     public void An_update_prompt_stands_over_the_hub_with_its_lines_and_answers(string page, bool optional)

@@ -40,6 +40,8 @@ public class Menu : SceneController
     public int Room { get; private set; } = -1;
     /// <summary>The hub's canvas and the street picture: not drawn while a page covers the whole screen.</summary>
     public SceneObject? hubCanvas, backdrop;
+    /// <summary>The hub's gift of the day and its page.</summary>
+    public DailyReward? dailyReward;
     bool _covered;
 
     // Where he works and where his pay waits, in reading order and shaped.
@@ -249,7 +251,7 @@ public class Menu : SceneController
         var shop = CurrencyShop.Instance;
         var worker = OfflineWorker.Instance;
         bool covered = (shop != null && shop.IsOpen) || (worker != null && worker.IsPageOpen)
-            || options.IsOpen || credits.IsOpen || episodes.IsOpen || (Engine.Service<ICoversScreen>()?.CoversScreen ?? false);
+            || options.IsOpen || credits.IsOpen || episodes.IsOpen || (dailyReward?.IsOpen ?? false) || (Engine.Service<ICoversScreen>()?.CoversScreen ?? false);
         if (covered == _covered) return;
         _covered = covered;
         hubCanvas?.SetActive(!covered);
@@ -267,6 +269,7 @@ public class Menu : SceneController
         if (credits.IsOpen) { credits.Deactivate(); return true; }
         if (options.IsOpen) { options.Deactive(); return true; }
         if (episodes.IsOpen) { episodes.OnCloseClick(); return true; }
+        if (dailyReward != null && dailyReward.IsOpen) { dailyReward.Close(); return true; }
         if (matchMaking != null && matchMaking.IsShown) { matchMaking.OnClose(); return true; }
         return false;
     }

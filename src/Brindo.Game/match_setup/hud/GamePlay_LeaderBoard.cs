@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brindo.Game.AppCore;
 using Brindo.Game.Match;
+using Brindo.Game.Foundation;
 using Brindo.Platform.Core;
 using Brindo.Platform.UI;
 
@@ -49,7 +50,7 @@ public class GamePlay_LeaderBoard : Behaviour
         rightText.Text = ScoreText(m_right.Score);
     }
 
-    static string ScoreText(int goals) => goals.ToString(CultureInfo.InvariantCulture);
+    static string ScoreText(int goals) => MathHelper.Amount(goals);
 
     public void Deactive() => Object.SetActive(false);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brindo.Game.AppCore;
+using Brindo.Game.Foundation;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;
@@ -18,10 +19,10 @@ public abstract class GamePlay_UI_ResultPage : Behaviour
     protected void ShowSides(string rightTeam, int rightGoal, Colour rightColor, string leftTeam, int leftGoal, Colour leftColor)
     {
         rt_name.Text = GameTexts.Shape(rightTeam);
-        rt_goal.Text = rightGoal.ToString(CultureInfo.InvariantCulture);
+        rt_goal.Text = MathHelper.Amount(rightGoal);
         rt_image.Color = rightColor;
         lt_name.Text = GameTexts.Shape(leftTeam);
-        lt_goal.Text = leftGoal.ToString(CultureInfo.InvariantCulture);
+        lt_goal.Text = MathHelper.Amount(leftGoal);
         lt_image.Color = leftColor;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Brindo.Game.Foundation;
 using Brindo.Platform.Core;
 using Brindo.Platform.UI;
 
@@ -20,7 +21,7 @@ public class GamePlay_UI_StartTimer : Behaviour
 
     IEnumerator Count()
     {
-        text.Text = time.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.Text = MathHelper.Amount(time);
         textObj.SetActive(true);
         yield return Wait.Seconds(1);
         textObj.SetActive(false);

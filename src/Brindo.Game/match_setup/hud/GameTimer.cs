@@ -21,7 +21,7 @@ public class GameTimer : Behaviour
         if (gc == null) return;
         _seconds?.UnbindAll();
         _seconds = gc.SecondsLeft.GetBoundCopy(this);
-        _seconds.BindValueChanged(e => text.Text = MathHelper.GetTimeString(e.NewValue), runOnceImmediately: true);
+        _seconds.BindValueChanged(e => text.Text = MathHelper.Clock(e.NewValue), runOnceImmediately: true);
     }
 
     protected override void OnFrame()

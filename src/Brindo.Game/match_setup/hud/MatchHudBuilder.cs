@@ -177,7 +177,7 @@ public static class MatchHudBuilder
         // the clock hangs under the board
         var clock = UiKit.Free(UiKit.Panel("ClockPlate", board, new(0.5f, 0f), new(0, -24), new(128, 42), Palette.Saffron, 16));
         clock.GetComponent<UIImage>()!.GradientBottom = Palette.Saffron.Shade(0.8f);
-        var clockText = Text("ClockText", clock, "0:00", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 30, Palette.Ink);
+        var clockText = Text("ClockText", clock, "۰:۰۰", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 30, Palette.Ink);
         clockText.Rect.Stretch();
         clockText.ShadowColor = Colour.Transparent;
         clock.AddComponent<GameTimer>(t => t.text = clockText);
