@@ -36,7 +36,7 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         bot.Visit("p_e02_dorin");
         bot.WaitPointer((1, 3));
         bot.WaitStreet();
-        Assert.Equal(400, Brindo.Game.Economy.CoinSystem.Instance.Coin);
+        Assert.Equal(150, Brindo.Game.Economy.CoinSystem.Instance.Coin);
         Assert.True(EasyList.Instance!.IsEasy("E02_Bazaarche"));
         // the offer was taken at once: the seller's standing offer never shows
         Assert.False(p.Engine.Find("p_e02_dorin_easy")?.ActiveInHierarchy ?? false);
@@ -101,7 +101,7 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         bot.Until(() => !Offered(), 10, "the seller's marker to go once paid");
         bot.WaitStreet();
         Assert.True(EasyList.Instance.IsEasy("E02_Bazaarche"));
-        Assert.Equal(400, Brindo.Game.Economy.CoinSystem.Instance.Coin);
+        Assert.Equal(150, Brindo.Game.Economy.CoinSystem.Instance.Coin);
         Assert.Equal((1, 3), s.Pointer);
 
         // the match he sold is played on the easy profile
@@ -207,7 +207,7 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
     [Fact]
     public void The_taxi_to_the_club_is_paid_once_the_night_passes_into_the_trial_s_morning_and_after_the_trial_rides_are_free()
     {
-        using var s = StoryHost.Start(3, 2, coins: 300);
+        using var s = StoryHost.Start(3, 2, coins: 500);
         var bot = new EpisodeBot(s);
         var p = s.Host;
         var wallet = Brindo.Game.Economy.CoinSystem.Instance;
@@ -222,7 +222,7 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         bot.Visit("p_s2_taxi");
         bool asked = false;
         bot.Until(() => (asked |= p.Engine.Find("ShopPage") != null) && p.Engine.Find("ShopPage") == null && s.Street.CanMove, 20, "the fare turned down", buy: false);
-        Assert.Equal(300, wallet.Coin);
+        Assert.Equal(500, wallet.Coin);
         Assert.DoesNotContain(p.LogLines, l => l.Contains("LoadAdditive: Story_S2E01_Club"));
 
         // paid: the ride to the club, the coach's talk, back home, the day ends with a talk and the street opens on the trial's morning
@@ -230,7 +230,7 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         bot.Until(() => p.Engine.FindAll<Story_CustomScene>().Count > 0, 20, "the club");
         bot.WaitPointer((3, 3), 120);
         bot.WaitStreet(30);
-        Assert.Equal(220, wallet.Coin);
+        Assert.Equal(200, wallet.Coin);
         Assert.Equal(1, s.Prefs.GetInt("-TaxiIsBuyyed"));
         foreach (var e in new[] { "S2E01_Trial_Told", "S2E01_Day_Over", "S2E01_Morning" }) Assert.True(s.Events.IsExistEvent(e), e);
         Assert.Contains(p.LogLines, l => l.Contains("LoadAdditive: Story_S2E01_Club"));
@@ -254,7 +254,7 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         Assert.True(club != null && s.Talking, "the club again, with a talk");
         Assert.Equal(1, club!.doJob);
         bot.WaitStreet(60);
-        Assert.Equal(220, wallet.Coin);
+        Assert.Equal(200, wallet.Coin);
         Assert.Equal((3, 5), s.Pointer);
         Assert.False(p.Engine.Find("ShopPage")?.ActiveInHierarchy ?? false);
         Took("the taxi, the night, the trial and a free ride", bot);

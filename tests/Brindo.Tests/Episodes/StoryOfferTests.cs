@@ -97,7 +97,7 @@ public class StoryOfferTests
         s.Host.Step(5);
         Assert.True(answer);
         Assert.True(EasyList.Instance!.IsEasy("E02_Bazaarche"));
-        Assert.Equal(400, CoinSystem.Instance.Coin);
+        Assert.Equal(150, CoinSystem.Instance.Coin);
     }
 
     [Fact]

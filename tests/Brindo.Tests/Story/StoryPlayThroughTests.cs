@@ -39,10 +39,10 @@ public class StoryPlayThroughTests
             // the ball: the shop page shows the price, buying spends the coins and reaches the next checkpoint
             s.TapMarker("p_grocer_buy");
             Assert.True(s.Shown("ShopPage"));
-            Assert.Equal(Story_ShopPage.PriceText.Replace("*", Brindo.Game.Foundation.MathHelper.Amount(150)), p.Engine.Find("ShopPrice")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
+            Assert.Equal(Story_ShopPage.PriceText.Replace("*", Brindo.Game.Foundation.MathHelper.Amount(400)), p.Engine.Find("ShopPrice")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
             p.Tap("BuyButton");
             s.WaitFree();
-            Assert.Equal(850, CoinSystem.Instance.Coin);
+            Assert.Equal(600, CoinSystem.Instance.Coin);
             Assert.Equal((0, 2), s.Pointer);
             Assert.Null(p.Engine.Find("b_alley"));
 
