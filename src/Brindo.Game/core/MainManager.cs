@@ -30,6 +30,8 @@ public class MainManager : Behaviour, IMatchChoice
     public string? SoccerID;
     public MatchResult LastMatchResult = MatchResult.None;
     public int DifficultyIndex = 1;
+    /// <summary>Seconds a booster adds to the coming match; the match takes them once.</summary>
+    public float ExtraMatchSeconds;
     string? IMatchChoice.SoccerID => SoccerID;
     int IMatchChoice.DifficultyIndex => DifficultyIndex;
     public bool MarketGamePlayed;

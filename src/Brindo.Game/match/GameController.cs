@@ -137,6 +137,8 @@ public class GameController : SceneController
 
         StartedBy = Engine.Require<IMatchRequests>();
         Request = StartedBy.NextMatch();
+        // a patience booster chosen for this match makes it longer
+        GameTime += Request.ExtraSeconds;
         var fans = FanTeamDB.Instance;
         Teams[0].Init(Request.PlayerTeam, fans.GetTeam(Request.PlayerFanTeam).Color, true);
         Teams[1].Init(Request.OpponentTeam, fans.GetTeam(Request.OpponentFanTeam).Color, false);

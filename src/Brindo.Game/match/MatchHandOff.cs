@@ -29,8 +29,11 @@ public sealed class MatchHandOff : Behaviour, IMatchRequests
         mm.OpponentFanTeam = opponent.FanTeamIndex;
         if (string.IsNullOrEmpty(mm.PlayerTeamName)) mm.PlayerTeamName = player.name;
         if (string.IsNullOrEmpty(mm.OpponentTeamName)) mm.OpponentTeamName = fans.GetRandomName();
+        // a booster's seconds go to this match only
+        float extra = mm.ExtraMatchSeconds;
+        mm.ExtraMatchSeconds = 0;
         return new MatchRequest(mm.SoccerID ?? "", player, opponent, mm.PlayerTeamName, mm.OpponentTeamName,
-            mm.PlayerFanTeam, mm.OpponentFanTeam, mm.MatchReturnScene);
+            mm.PlayerFanTeam, mm.OpponentFanTeam, mm.MatchReturnScene, extra);
     }
 
     public void MatchEnded(MatchOutcome outcome) =>

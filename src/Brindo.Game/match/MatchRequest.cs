@@ -5,7 +5,7 @@ namespace Brindo.Game.Match;
 
 /// <summary>
 /// What a match is played with: the soccer identifier (a story job's, or "random" for a free match), both sides
-/// with their names and fan teams, and the scene its result and pause pages lead back to.
+/// with their names and fan teams, the scene its result and pause pages lead back to, and the seconds a booster adds.
 /// </summary>
 public sealed record MatchRequest(
     string SoccerId,
@@ -15,7 +15,8 @@ public sealed record MatchRequest(
     string OpponentTeamName,
     int PlayerFanTeam,
     int OpponentFanTeam,
-    SceneEnum ReturnScene)
+    SceneEnum ReturnScene,
+    float ExtraSeconds = 0f)
 {
     /// <summary>A free match, paid by the chosen difficulty's coins rather than the fixed win reward.</summary>
     public bool IsRandom => SoccerId == "random";

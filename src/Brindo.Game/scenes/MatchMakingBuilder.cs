@@ -40,7 +40,7 @@ public static class MatchMakingBuilder
     public static MatchMakingPage Build(SceneObject canvas, SceneEnum returnTo)
     {
         var page = Dim("MatchMakingPage", canvas);
-        var panel = UiKit.Panel("MatchPanel", page, new(0.5f, 0.5f), new(0, 0), new(760, 630), Palette.Cream, 34);
+        var panel = UiKit.Panel("MatchPanel", page, new(0.5f, 0.5f), new(0, -6), new(760, 684), Palette.Cream, 34);
         panel.GetComponent<UIImage>()!.OutlineColor = Palette.Brick; panel.GetComponent<UIImage>()!.OutlineWidth = 6;
         // top to bottom: the title, the difficulties and their reward, the street's own matches, the opponent, the buttons
         var column = UiKit.Column(panel, new Padding(30, 30, 46, 56), spacing: 8);
@@ -72,6 +72,7 @@ public static class MatchMakingBuilder
         var coin = new SceneObject("RewardCoin", rewardRow);
         UiKit.Rect(coin, new(0.5f, 0.5f), Vector2.Zero, new(46, 46));
         coin.AddComponent<UIImage>(i => { i.Sprite = CoinArt.Coin; i.PointerTarget = false; });
+        var patience = Patience(panel);
         // the list of street matches on offer; none are offered yet, so its placeholder shows in the room the page has to spare
         var list = new SceneObject("StreetMatches", panel);
         UiKit.Rect(list, new(0.5f, 1f), Vector2.Zero, new(520, 44));
@@ -87,7 +88,7 @@ public static class MatchMakingBuilder
         var find = UiKit.Button("FindButton", buttonRow, T("Find"), new(0.5f, 0f), Vector2.Zero, new(300, 84), Palette.Green, () => mp!.OnFindTeamClick(), 32);
         var close = UiKit.Button("CloseMatchButton", buttonRow, T("Close"), new(0.5f, 0f), Vector2.Zero, new(180, 78), Palette.Red, () => mp!.OnClose(), 30);
         var spin = new SceneObject("SpinSound", page).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Whoosh; a.Volume = 0.7f; });
-        var buttons = new[] { easy.Object.GetComponent<UIButton>()!, medium.Object.GetComponent<UIButton>()!, hard.Object.GetComponent<UIButton>()!, find, close };
+        var buttons = new[] { easy.Object.GetComponent<UIButton>()!, medium.Object.GetComponent<UIButton>()!, hard.Object.GetComponent<UIButton>()!, patience.Button, find, close };
         mp = canvas.AddComponent<MatchMakingPage>(m =>
         {
             m.Page = page; m.titleText = title; m.teamName = teamName; m.reward = reward; m.randomText = T("RandomMatch"); m.storyText = T("StoryMatch");
@@ -96,9 +97,34 @@ public static class MatchMakingBuilder
             m.EasyColor_On = Palette.Green; m.EasyColor_Off = Palette.Green.Shade(0.55f);
             m.MediumColor_On = Palette.Saffron.Shade(0.9f); m.MediumColor_Off = Palette.Saffron.Shade(0.5f);
             m.HardColor_On = Palette.Red; m.HardColor_Off = Palette.Red.Shade(0.55f);
-            m.blockDifficultyObj = block; m.spin = spin; m.streetMatches = streetMatches; m.ReturnScene = returnTo;
+            m.blockDifficultyObj = block; m.spin = spin; m.streetMatches = streetMatches; m.ReturnScene = returnTo; m.booster = patience;
         });
         page.SetActive(false);
         return mp;
+    }
+
+    /// <summary>The patience booster's button under the reward: its stock (or its gem price) in a badge on its left, a tick while on.</summary>
+    static PatienceChoice Patience(SceneObject panel)
+    {
+        var button = Sized(UiKit.Button("PatienceButton", panel, "", new(0.5f, 1f), Vector2.Zero, new(580, 58), Palette.Dusk, null, 23), 580, 58);
+        var label = button.Object.Transform.Find("PatienceButtonLabel")!.Object.GetComponent<UIText>()!;
+        var labelRect = label.Object.GetComponent<UIRect>()!;
+        labelRect.SizeDelta = new(400, 58);
+        labelRect.AnchoredPosition = new(22, 0);
+        var tick = new SceneObject("PatienceTick", button.Object);
+        UiKit.Rect(tick, new(1f, 0.5f), new(-34, 0), new(40, 40));
+        tick.AddComponent<UIImage>(i => { i.Sprite = ShopArt.Tick; i.PointerTarget = false; });
+        var badge = new SceneObject("PatienceCount", button.Object);
+        UiKit.Rect(badge, new(0f, 0.5f), new(46, 0), new(74, 44));
+        badge.AddComponent<UIImage>(i => { i.Color = Palette.Cream; i.CornerRadius = 22; i.OutlineColor = Palette.Ink.WithAlpha(0.5f); i.OutlineWidth = 2; i.PointerTarget = false; });
+        var count = UiKit.Label("PatienceCountText", badge, "", new(0.5f, 0.5f), new(0, 1), new(64, 40), 26, Palette.Ink, bold: true);
+        var gem = new SceneObject("PatienceGem", badge);
+        UiKit.Rect(gem, new(0f, 0.5f), new(4, 0), new(30, 30));
+        gem.AddComponent<UIImage>(i => { i.Sprite = CoinArt.Gem; i.PointerTarget = false; });
+        return panel.AddComponent<PatienceChoice>(p =>
+        {
+            p.Button = button; p.Pill = button.Object.GetComponent<UIImage>()!; p.Label = label;
+            p.CountBadge = badge; p.CountText = count; p.GemIcon = gem; p.Tick = tick;
+        });
     }
 }

@@ -20,7 +20,7 @@ public static class MenuShowcaseScenes
     public const string Prefix = "Showcase_Menu_";
     public const string BootPrefix = "Showcase_Boot_";
     public static readonly string[] Pages =
-        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings", "PurchaseConfirm", "CreditsMixed", "DailyReward", "DailyRewardTaken"];
+        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings", "PurchaseConfirm", "CreditsMixed", "DailyReward", "DailyRewardTaken", "MatchMaking"];
 
     public static void Register(Engine engine)
     {
@@ -98,6 +98,12 @@ public sealed class MenuShowcase : Behaviour
             case "PurchaseConfirm":
                 shop.ShowTab(CurrencyShop.Tab.Coin);
                 shop.CoinTab_ItemButtons[2].OnClick();
+                break;
+            case "MatchMaking":
+                // a gold chest's patience boosters in stock, one switched on for the coming match
+                Brindo.Game.MatchSetup.Data.BoosterDB.Instance.GetBooster(Brindo.Game.MatchSetup.Data.BoosterType.ExtraPatience)!.Count = 6;
+                menu.goToSoccer();
+                menu.matchMaking!.Page.GetComponentInChildren<PatienceChoice>()?.OnClick();
                 break;
             case "DailyReward":
             case "DailyRewardTaken":

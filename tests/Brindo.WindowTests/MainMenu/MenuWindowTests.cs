@@ -203,6 +203,16 @@ public class MenuWindowTests
         }
     }
 
+    [SkippableFact]
+    public void The_free_match_page_offers_the_patience_booster_under_the_reward_switched_on_in_green()
+    {
+        var s = Shot("MatchMaking", "MatchMakingPage");
+        Assert.True(Count(s, At(s, 360, 348, 560, 50), Green) > 12000, "the patience button, on");
+        Assert.True(s.HasTextLikeContrast(At(s, 500, 350, 320, 46)), "its line");
+        Assert.True(Count(s, At(s, 400, 352, 66, 40), p => p.R > 220 && p.G > 210 && p.B > 190) > 1200, "the cream badge with the stock");
+        Assert.True(Count(s, At(s, 610, 570, 290, 80), Green) > 12000, "the find button under the opponent's card");
+    }
+
     [SkippableTheory]
     [InlineData("UpdateOptional", true)]
     [InlineData("UpdateForced", false)]

@@ -31,6 +31,8 @@ public sealed class MatchMakingPage : Behaviour
     public AudioSource? spin;
     /// <summary>The street's own matches; they give way to the found opponent.</summary>
     public StreetMatches? streetMatches;
+    /// <summary>A booster offered for the coming match, or none.</summary>
+    public IMatchBooster? booster;
     /// <summary>Where the player comes back to after the match: the scene the page stands in.</summary>
     public SceneEnum ReturnScene = SceneEnum.Story_City;
     /// <summary>Seconds from the press of find to the match.</summary>
@@ -62,6 +64,7 @@ public sealed class MatchMakingPage : Behaviour
         Page.SetActive(true);
         if (streetMatches != null) streetMatches.Quiet = false;
         refreshDifficulty();
+        booster?.Reset();
         foreach (var b in buttons) b.Interactable = true;
         if (MainManager.Instance.opponentTeam != null)
         {
@@ -138,6 +141,7 @@ public sealed class MatchMakingPage : Behaviour
     public void endMatchMaking()
     {
         MainManager.Instance.MatchReturnScene = ReturnScene;
+        MainManager.Instance.ExtraMatchSeconds = booster?.SpendForMatch() ?? 0f;
         MainManager.Instance.PlayRandomSoccer(difficulty);
     }
 
