@@ -78,7 +78,7 @@ public sealed class MenuShowcase : Behaviour
             case "Options": menu.OnOptionClick(); break;
             case "Credits": menu.ShowCredits(); break;
             case "Episodes": menu.OnStoryClick(); break;
-            case "Focus": Object.AddComponent<ShowcaseKeys>(k => k.Keys = [Key.Tab, Key.Tab]); break;
+            case "Focus": Object.AddComponent<ShowcaseKeys>(k => k.Keys = [Key.Tab, Key.Tab, Key.Tab]); break;
             case "WorkerBadge":
             case "WorkerEarnings":
                 // hired a while ago, with three hours of his pay waiting

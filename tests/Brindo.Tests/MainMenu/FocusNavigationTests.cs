@@ -40,15 +40,16 @@ public class FocusNavigationTests
         }
     }
 
-    // the hub: the back arrow at the top left; the story button on the right and the free match under it;
-    // the shop, the special offer and the worker in a row on the left, the phone and the options under them
+    // the hub: the daily reward and the back arrow along the top, read first; the story button on the right and the
+    // free match under it; the shop, the special offer and the worker in a row on the left, the phone and the options under them
     [Theory]
-    [InlineData("Tab Tab", "PlayButton", "episodes")]
-    [InlineData("Tab Tab Left", "ShopButton", "shop-coins")]
-    [InlineData("Down Down", "PackButton", "shop-offer")]
+    [InlineData("Tab Tab Tab", "PlayButton", "episodes")]
+    [InlineData("Tab Tab Tab Left", "ShopButton", "shop-coins")]
+    [InlineData("Down Down Left", "PackButton", "shop-offer")]
     [InlineData("ShiftTab", "OptionsButton", "options")]
-    [InlineData("Tab Tab Left Down", "PhoneButton", "phone")]
-    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab Tab", "BackToTitleButton", "title")]
+    [InlineData("Tab Tab Tab Left Down", "PhoneButton", "phone")]
+    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab", "BackToTitleButton", "title")]
+    [InlineData("Tab", "DailyRewardButton", "daily")]
     public void Keys_on_the_hub_move_the_focus_and_Enter_opens_that_page_alone(string keys, string focused, string page)
     {
         using var m = new MenuHost();
@@ -64,6 +65,7 @@ public class FocusNavigationTests
         if (m.Menu.options.IsOpen) opened.Add("options");
         if (m.Host.Engine.Find("Phone") != null) opened.Add("phone");
         if (m.Menu.Room == 0) opened.Add("title");
+        if (m.Menu.dailyReward!.IsOpen) opened.Add("daily");
         Assert.Equal([page], opened);
     }
 
@@ -91,7 +93,7 @@ public class FocusNavigationTests
         m.Host.TapAt(new Vector2(700, 660)); // the road under the buttons
         Assert.False(Focus(m).Visible);
         Keys(m.Host, "Left");
-        Assert.Equal("BackToTitleButton", FocusedName(m));
+        Assert.Equal("DailyRewardButton", FocusedName(m));
     }
 
     [Fact]
@@ -165,11 +167,12 @@ public class FocusNavigationTests
         using var m = new MenuHost();
         m.ToHub();
         Tap(m.Host, Pad(stick: new Vector2(0, 0.9f)));
-        Assert.Equal("BackToTitleButton", FocusedName(m));
+        Assert.Equal("DailyRewardButton", FocusedName(m));
         Tap(m.Host, Pad(PadButton.DpadDown));
-        Assert.Equal("PackButton", FocusedName(m));
-        Tap(m.Host, Pad(stick: new Vector2(0.9f, 0)));
         Assert.Equal("ShopButton", FocusedName(m));
+        Tap(m.Host, Pad(PadButton.DpadUp));
+        Assert.Equal("DailyRewardButton", FocusedName(m));
+        Tap(m.Host, Pad(PadButton.DpadDown));
         // the stick kept to the left steps on by itself after a pause
         Feed(m.Host, Pad(stick: new Vector2(-0.9f, 0)));
         m.Host.Step();
