@@ -218,7 +218,8 @@ public partial class PersianChar
         {
             if (!IsLeftToRight(r[j]))
             {
-                output[count++] = r[j--];
+                // a bracket or quote mark read right to left opens towards the left: its glyph is its pair's
+                output[count++] = Mirrored(r[j--]);
                 continue;
             }
             int runEnd = j;
@@ -229,6 +230,17 @@ public partial class PersianChar
         }
         return count;
     }
+
+    /// <summary>The paired marks a right-to-left line draws turned round: ( ) [ ] { } « » &lt; &gt;.</summary>
+    private static char Mirrored(char ch) => ch switch
+    {
+        '(' => ')', ')' => '(',
+        '[' => ']', ']' => '[',
+        '{' => '}', '}' => '{',
+        '\u00AB' => '\u00BB', '\u00BB' => '\u00AB',
+        '<' => '>', '>' => '<',
+        _ => ch,
+    };
 
     /// <summary>The number characters: # $ % * + - . / and the ASCII digits.</summary>
     public bool isNumber(char ch)
