@@ -31,12 +31,11 @@ public static class GameBoot
         (SceneEnum.GamePlay_Tutorial, GamePlayTutorialScene.Build),
     ];
 
-    /// <summary>Every scene a player's build opens, by name: the table's scenes, the splash and the story's room.</summary>
+    /// <summary>Every scene a player's build opens, by name: the table's scenes and the splash (the story's rooms are built from content).</summary>
     static (string Name, Action<Scene> Build)[] PlayerScenes =>
     [
         (SplashSceneBuilder.Name, SplashSceneBuilder.Build),
         .. SceneTable.Select(s => (Scenes.GetSceneName(s.Id), s.Build)),
-        (StoryRoomScene.Name, StoryRoomScene.Build),
     ];
 
     /// <summary>The showcase and test scenes: pieces of the game on their own, for tests and development builds.</summary>

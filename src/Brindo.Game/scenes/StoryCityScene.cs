@@ -151,6 +151,8 @@ public static class StoryCityScene
         gp.Ambient = BuildAmbient(root);
         new SceneObject("Additive", root).AddComponent<AdditiveSystem>();
         Conversation.ConversationUi.Build(root);
+        // the street's own films (the radio's news, the ride and the crash) play over it, the street's pages under them
+        gp.Film = Brindo.Game.StoryContent.VideoPlayerSystem.Build(root, 80, registers: false);
     }
 
     // ---------------- environments ----------------

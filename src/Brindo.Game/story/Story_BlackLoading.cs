@@ -29,6 +29,13 @@ public sealed class Story_BlackLoading : Behaviour
         _fading = 1;
     }
 
+    /// <summary>As <see cref="Show"/>, but black at once: after a film that ended on black, nothing of the street shows between.</summary>
+    public void Cover(string customText, Action? end, float delayToAction)
+    {
+        Show(customText, end, delayToAction);
+        Group.Alpha = 1;
+    }
+
     public void Hide(Action? end)
     {
         _hideEnd = end;

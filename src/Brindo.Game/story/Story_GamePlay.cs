@@ -41,6 +41,9 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
     public bool PlayerGoingToPos;
     /// <summary>The street's own interface (markers, arrows, controls, task board), hidden under a sub-scene.</summary>
     public CanvasGroup? HudGroup;
+    /// <summary>The street's film player: a film covers the street, its task board and buttons.</summary>
+    public Brindo.Game.StoryContent.VideoPlayerSystem? Film;
+    bool FilmShowing => Film is { IsShowing: true };
     /// <summary>The hints, out of the way while the player is held (a talk, a page).</summary>
     public CanvasGroup? HintsGroup;
 
@@ -88,11 +91,12 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
 
     protected override void OnFrame()
     {
-        if (HudGroup != null) HudGroup.Alpha = Engine.Service<ISubScenes>() is { IsShowing: true } ? 0 : 1;
+        if (HudGroup != null) HudGroup.Alpha = Engine.Service<ISubScenes>() is { IsShowing: true } || FilmShowing ? 0 : 1;
         if (HintsGroup != null) HintsGroup.Alpha = CanMove ? 1 : 0;
         var actions = Engine.Actions;
         if (actions.Down(InputAction.SkyCycle, this) && CanMove && !_input.IsHide) GoSkyCycle();
-        if (actions.Take(InputAction.Back, this))
+        // Esc during a film is the film's (it skips it)
+        if (!FilmShowing && actions.Take(InputAction.Back, this))
         {
             if (_pause.IsShown) UnPause();
             else if (CanMove && !_input.IsHide) Pause();

@@ -19,7 +19,8 @@ public static class EpisodeShowcases
         if (!engine.Resources.Exists(StoryScenesAsset.ResourcePath)) return;
         engine.Scenes.Register(Sweep, _ => BuildSweep());
         engine.Scenes.Register(Basement, _ => StorySubScenes.Build(Scene("Story_E02_Basement")));
-        engine.Scenes.Register(Film, _ => BuildFilm());
+        engine.Scenes.Register(Film, _ => BuildFilm("E01_End1"));
+        foreach (var clip in StreetFilms) engine.Scenes.Register(FilmOf(clip), _ => BuildFilm(clip));
         engine.Scenes.Register(Offer, _ => InStreet(EpisodeShowcase.Moment.Offer, 1, 2));
         engine.Scenes.Register(Corner, _ => InStreet(EpisodeShowcase.Moment.Corner, 1, 0));
         engine.Scenes.Register(End, _ => InStreet(EpisodeShowcase.Moment.End, 0, 6));
@@ -60,11 +61,15 @@ public static class EpisodeShowcases
         manager.Object.AddComponent<SweepDemo>(d => d.Manager = manager);
     }
 
-    static void BuildFilm()
+    /// <summary>The films the street plays over itself: the radio's news, the taxi ride and the crash.</summary>
+    public static readonly string[] StreetFilms = ["E02_Radio", "E03_Ride", "E03_Crash"];
+    public static string FilmOf(string clip) => "Showcase_Film_" + clip;
+
+    static void BuildFilm(string clip)
     {
         var root = new SceneObject("FilmShowcase");
         var video = VideoPlayerSystem.Build(root, 30);
-        root.AddComponent<PlayOnStart>(p => { p.Video = video; p.Clip = CinematicClip.Load("E01_End1"); });
+        root.AddComponent<PlayOnStart>(p => { p.Video = video; p.Clip = CinematicClip.Load(clip); });
     }
 }
 

@@ -156,20 +156,24 @@ public class StoryPlayThroughTests
     }
 
     [Fact]
-    public void The_grandmother_s_room_is_a_sub_scene_over_the_street_and_back_the_street_moves_to_the_library()
+    public void In_the_grandmother_s_room_she_asks_him_to_return_her_book_then_the_street_moves_to_the_library()
     {
         using var s = StoryHost.Start(0, 3);
         var p = s.Host;
         s.TapMarker("p_grandma");
-        p.StepUntil(() => s.Shown("RoomBackButton"), 20, "the grandmother's room");
-        p.Step(2);
+        p.StepUntil(() => s.Talking, 20, "the grandmother's talk in her room");
+        Assert.NotNull(p.Engine.Scenes.GetLoaded("Story_GrandmaRoom"));
         Assert.False(s.Street.CanMove);
-        Assert.True(s.Events.IsExistEvent("E01_RoomVisited"));
         Assert.Equal(0f, s.Street.HudGroup!.Alpha);
-        p.StepSeconds(0.5f);
-        p.Tap("RoomBackButton");
-        s.WaitFree(30);
-        Assert.Null(p.Engine.Scenes.GetLoaded(Brindo.Game.SceneBuilders.StoryRoomScene.Name));
+        // she speaks first, and her lines are the ones that ask for the book the next task names
+        var talk = global::Conversation.ConversationSystem.Instance!._currentData!;
+        Assert.Equal("مادربزرگ", talk.Avatars[talk.Dialogues[0].AvatarIndex].CharacterName);
+        Assert.Contains(talk.Dialogues, d => d.DialogueID.Contains("کتاب") && talk.Avatars[d.AvatarIndex].CharacterName == "مادربزرگ");
+        Assert.False(s.Events.IsExistEvent("E01_RoomVisited"));
+        // read through, the room closes by itself and the street goes on to the library
+        s.WaitFree(60);
+        Assert.True(s.Events.IsExistEvent("E01_RoomVisited"));
+        Assert.Null(p.Engine.Scenes.GetLoaded("Story_GrandmaRoom"));
         Assert.Equal((0, 4), s.Pointer);
         Assert.Equal(1, Story_EnvManager.Instance!.CurrentEnv);
         Assert.NotNull(p.Engine.Find("p_librarian"));

@@ -52,6 +52,8 @@ public sealed class Story_CustomScene : AdditiveBase
             if (started && !ended) { doThisJob(i); break; }
         }
         SubSceneTalk.Ambient(AmbientType);
+        // a room with nothing left to say (its talk was heard before the player left) closes again, never holding him there
+        if (doJob < 0) After(0.5f, EndAdditive);
     }
 
     public void doThisJob(int i)

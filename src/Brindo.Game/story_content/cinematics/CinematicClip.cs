@@ -37,6 +37,38 @@ public sealed class CinematicClip : IValidatedAsset
         public bool Run;
         /// <summary>Seconds into the shot before the walk starts, and how long it takes.</summary>
         public float WalkStart, WalkTime = -1;
+        /// <summary>Seconds into the shot when the person goes out of the picture (into a car, through a door); negative: never.</summary>
+        public float HideAt = -1;
+        /// <summary>A bubble over the head ("!" startled, "?" puzzled, "note" singing along), from <see cref="BubbleAt"/> on.</summary>
+        public string Bubble = "";
+        public float BubbleAt;
+    }
+
+    public static readonly string[] Bubbles = ["", "!", "?", "note"];
+    public static readonly string[] VehicleKinds = ["car", "taxi", "motorbike"];
+
+    /// <summary>A car, a taxi or a motorbike that stands or drives across the shot, with people sitting in it.</summary>
+    [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
+    public sealed class Vehicle
+    {
+        public string Kind = "car";
+        public string Colour = "#F5B942";
+        public float X, Y;
+        public float? ToX;
+        public bool FaceRight = true;
+        /// <summary>Seconds into the shot before it moves off, and how long the drive takes (none: to the shot's end).</summary>
+        public float Start, Time = -1;
+        /// <summary>Figures seated in it, driver first, seen through the windows.</summary>
+        public List<string> Riders = new();
+        /// <summary>At <see cref="TiltAt"/> seconds it is thrown over to <see cref="Tilt"/> degrees and stays so (a crash); negative: never.</summary>
+        public float TiltAt = -1, Tilt;
+    }
+
+    /// <summary>A cloud of dust or smoke bursting out at a place and time in the shot.</summary>
+    [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
+    public sealed class Puff
+    {
+        public float X, Y, At;
     }
 
     [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
@@ -64,6 +96,10 @@ public sealed class CinematicClip : IValidatedAsset
         public float FadeIn = 0.4f, FadeOut = 0.4f;
         /// <summary>A short shake of the picture (a crash, a fall) starting this many seconds in; negative: none.</summary>
         public float ShakeAt = -1;
+        /// <summary>A white flash over the picture (an impact) this many seconds in; negative: none.</summary>
+        public float FlashAt = -1;
+        public List<Vehicle> Vehicles = new();
+        public List<Puff> Puffs = new();
     }
 
     [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
@@ -99,9 +135,23 @@ public sealed class CinematicClip : IValidatedAsset
             if (!Places.Contains(s.Place)) throw new AssetException(path, f + ".Place", "unknown place '" + s.Place + "' (" + string.Join(", ", Places) + ")");
             if (s.From.Zoom <= 0 || s.To.Zoom <= 0) throw new AssetException(path, f + ".From", "a framing's zoom must be positive");
             for (int k = 0; k < s.Props.Count; k++)
-                if (!StreetRecipes.Has(s.Props[k].Recipe)) throw new AssetException(path, f + $".Props[{k}].Recipe", "there is no recipe '" + s.Props[k].Recipe + "'");
+                if (!StreetRecipes.Has(s.Props[k].Recipe) && !StageArt.IsFilmPiece(s.Props[k].Recipe))
+                    throw new AssetException(path, f + $".Props[{k}].Recipe", "there is no recipe '" + s.Props[k].Recipe + "' (a street recipe or " + string.Join(", ", StageArt.FilmPieces) + ")");
             for (int k = 0; k < s.People.Count; k++)
+            {
                 if (!StreetFigures.Has(s.People[k].Figure)) throw new AssetException(path, f + $".People[{k}].Figure", "there is no figure '" + s.People[k].Figure + "'");
+                if (!Bubbles.Contains(s.People[k].Bubble)) throw new AssetException(path, f + $".People[{k}].Bubble", "unknown bubble '" + s.People[k].Bubble + "' (!, ?, note)");
+            }
+            for (int k = 0; k < s.Vehicles.Count; k++)
+            {
+                var v = s.Vehicles[k];
+                if (!VehicleKinds.Contains(v.Kind)) throw new AssetException(path, f + $".Vehicles[{k}].Kind", "unknown vehicle '" + v.Kind + "' (" + string.Join(", ", VehicleKinds) + ")");
+                try { Brindo.Platform.Graphics.Colour.FromHex(v.Colour); }
+                catch (FormatException) { throw new AssetException(path, f + $".Vehicles[{k}].Colour", "not a colour '" + v.Colour + "' (#RRGGBB)"); }
+                if (v.Riders.Count > (v.Kind == "motorbike" ? 1 : 2)) throw new AssetException(path, f + $".Vehicles[{k}].Riders", "more riders than seats");
+                for (int r = 0; r < v.Riders.Count; r++)
+                    if (!StreetFigures.Has(v.Riders[r])) throw new AssetException(path, f + $".Vehicles[{k}].Riders[{r}]", "there is no figure '" + v.Riders[r] + "'");
+            }
         }
         for (int i = 0; i < Cues.Count; i++)
             if (!Sounds.Contains(Cues[i].Sound)) throw new AssetException(path, $"Cues[{i}].Sound", "unknown sound '" + Cues[i].Sound + "' (" + string.Join(", ", Sounds) + ")");

@@ -292,4 +292,98 @@ public static class StageArt
         img.MarkChanged();
         return img;
     });
+
+    // ---------------- pieces only the films stand in their shots ----------------
+
+    /// <summary>The film pieces a shot's <c>Props</c> may name besides the street's recipes.</summary>
+    public static readonly string[] FilmPieces = ["radio"];
+    public static bool IsFilmPiece(string name) => FilmPieces.Contains(name);
+
+    /// <summary>An old wooden radio with its cloth grille, the lit dial and a bent aerial.</summary>
+    public static PixelImage Radio() => Cached("radio", () =>
+    {
+        var img = new PixelImage(220, 190, "radio");
+        var c = new PixelCanvas(img);
+        c.StrokeLine(168, 60, 206, 8, 4, Palette.Ink);
+        c.FillCircle(206, 8, 6, Colour.FromHex("#B9BDC4"));
+        c.FillRoundedRect(10, 60, 196, 116, 22, Paint.Vertical(60, 176, Colour.FromHex("#A8703E"), Colour.FromHex("#7A4E2C")));
+        c.FillRoundedRect(22, 74, 96, 88, 14, Colour.FromHex("#E9D8B4"));
+        for (int row = 0; row < 5; row++)
+            for (int col = 0; col < 6; col++) c.FillCircle(34 + col * 15, 86 + row * 16, 4, Colour.FromHex("#B89A6A"));
+        c.FillRoundedRect(128, 76, 66, 34, 8, Paint.Vertical(76, 110, Colour.FromHex("#FFF2B0"), Colour.FromHex("#F5B942")));
+        for (int i = 0; i < 6; i++) c.FillRect(134 + i * 10, 82, 2, 10, Colour.FromHex("#8A5A2B"));
+        c.FillRect(160, 78, 3, 30, Palette.Red);
+        c.FillCircle(144, 140, 14, Colour.FromHex("#5A3B2E"));
+        c.FillCircle(178, 140, 14, Colour.FromHex("#5A3B2E"));
+        c.FillCircle(144, 136, 5, Colour.FromHex("#B9BDC4"));
+        c.FillCircle(178, 136, 5, Colour.FromHex("#B9BDC4"));
+        c.AddOutline(Palette.Ink, 3);
+        img.MarkChanged();
+        return img;
+    });
+
+    /// <summary>One of three sound rings spreading from a speaker: 0 the smallest.</summary>
+    public static PixelImage Wave(int ring) => Cached("wave-" + ring, () =>
+    {
+        var img = new PixelImage(120, 160, "wave");
+        var c = new PixelCanvas(img);
+        float r = 30 + ring * 26;
+        c.StrokeArc(0, 80, r, -0.75f, 1.5f, 9, Palette.Cream);
+        img.MarkChanged();
+        return img;
+    });
+
+    /// <summary>A motorbike seen side-on, facing right, with its helmeted rider crouched over it.</summary>
+    public static PixelImage Motorbike(Colour paint) => Cached("motorbike-" + paint, () =>
+    {
+        var img = new PixelImage(280, 230, "motorbike");
+        var c = new PixelCanvas(img);
+        foreach (float wx in new[] { 56f, 224f })
+        {
+            c.FillCircle(wx, 184, 38, Palette.Ink);
+            c.FillCircle(wx, 184, 16, Colour.FromHex("#B9BDC4"));
+        }
+        c.StrokeLine(224, 184, 200, 110, 8, Colour.FromHex("#8A8F9C"));
+        c.FillPolygon([new Vector2(70, 150), new Vector2(110, 118), new Vector2(196, 116), new Vector2(206, 150), new Vector2(150, 176), new Vector2(90, 176)], paint);
+        c.FillRoundedRect(72, 112, 80, 16, 8, Palette.Ink);
+        c.FillRoundedRect(200, 112, 26, 18, 6, Colour.FromHex("#FFF2B0"));
+        // the rider: leg, back bent over the tank, arm to the bars, the helmet with its visor
+        c.FillCapsule(112, 116, 152, 164, 12, Colour.FromHex("#2A2E38"));
+        c.FillCapsule(104, 108, 170, 70, 20, Colour.FromHex("#3A5A8C"));
+        c.FillCapsule(160, 76, 196, 108, 9, Colour.FromHex("#3A5A8C"));
+        c.FillCircle(182, 50, 28, Palette.Red);
+        c.FillRoundedRect(182, 40, 30, 18, 8, Colour.FromHex("#1B1F2A"));
+        c.AddOutline(Palette.Ink, 3);
+        img.MarkChanged();
+        return img;
+    });
+
+    /// <summary>A speech bubble over a head: "!" startled, "?" puzzled, "note" singing along.</summary>
+    public static PixelImage Bubble(string kind) => Cached("bubble-" + kind, () =>
+    {
+        var img = new PixelImage(96, 104, "bubble");
+        var c = new PixelCanvas(img);
+        c.FillRoundedRect(6, 4, 84, 76, 32, Palette.Cream);
+        c.FillPolygon([new Vector2(30, 74), new Vector2(52, 74), new Vector2(26, 100)], Palette.Cream);
+        switch (kind)
+        {
+            case "!":
+                c.FillRoundedRect(41, 16, 14, 38, 7, Palette.Red);
+                c.FillCircle(48, 65, 7, Palette.Red);
+                break;
+            case "?":
+                c.StrokeArc(48, 32, 14, -MathF.PI, MathF.PI * 1.45f, 9, Palette.Dusk);
+                c.StrokeLine(50, 46, 48, 54, 9, Palette.Dusk);
+                c.FillCircle(48, 66, 6, Palette.Dusk);
+                break;
+            default:
+                c.FillEllipse(38, 60, 12, 9, Palette.Teal);
+                c.FillRect(46, 20, 5, 40, Palette.Teal);
+                c.FillPolygon([new Vector2(46, 18), new Vector2(68, 28), new Vector2(68, 38), new Vector2(51, 30)], Palette.Teal);
+                break;
+        }
+        c.AddOutline(Palette.Ink, 3);
+        img.MarkChanged();
+        return img;
+    });
 }

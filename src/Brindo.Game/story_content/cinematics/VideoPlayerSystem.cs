@@ -28,18 +28,30 @@ public sealed class VideoPlayerSystem : Behaviour
     public bool _skipable;
     public bool IsActive;
     public ScheduledCall? _waitTimer;
+    /// <summary>Whether this player is the scene's <see cref="Instance"/> (the street keeps its own, found through the street).</summary>
+    public bool Registers = true;
+    bool _hold;
+
+    /// <summary>The film's picture is on screen: playing, or held on its last frame.</summary>
+    public bool IsShowing => MyCameraObj.ActiveSelf;
 
     protected override void OnCreate()
     {
-        Services.Register(this);
+        if (Registers) Services.Register(this);
         MyPlayer.Enabled = false;
         MyCameraObj.SetActive(false);
         MyPlayer.Prepared += MyPlayer_prepareCompleted;
     }
 
-    public void PlayVideo(CinematicClip clip, bool skipable, Action? end)
+    /// <summary>
+    /// Plays <paramref name="clip"/> and calls <paramref name="end"/> when it is over or skipped. A held film
+    /// stays on its last frame after that (a talk over it, or the next film straight after) until
+    /// <see cref="Release"/> or the next film.
+    /// </summary>
+    public void PlayVideo(CinematicClip clip, bool skipable, Action? end, bool hold = false)
     {
         _skipable = skipable;
+        _hold = hold;
         IsActive = true;
         RenderRawImage.SetActive(false);
         SkipObject.SetActive(false);
@@ -52,7 +64,7 @@ public sealed class VideoPlayerSystem : Behaviour
         _waitTimer?.Cancel();
         _waitTimer = After(clip.Length, End);
         // a film has the whole screen: the wallet waits until it is over
-        if (Brindo.Game.Economy.CoinSystem.Exists)
+        if (Brindo.Game.Economy.CoinSystem.Exists && _walletWas == null)
         {
             _walletWas = Brindo.Game.Economy.CoinSystem.Instance.CurrentState;
             Brindo.Game.Economy.CoinSystem.Instance.SetState(Brindo.Game.Economy.VisibilityState.IsHidden);
@@ -88,19 +100,30 @@ public sealed class VideoPlayerSystem : Behaviour
         if (!IsActive) return;
         IsActive = false;
         _waitTimer?.Cancel();
+        SkipObject.SetActive(false);
+        if (_hold) MyPlayer.Hold();
+        else Release();
+        var end = onEnd;
+        onEnd = null;
+        end?.Invoke();
+    }
+
+    /// <summary>Takes a held film's picture off the screen and gives the wallet back.</summary>
+    public void Release()
+    {
+        if (IsActive) return;
         MyPlayer.Stop();
         MyCameraObj.SetActive(false);
         MyPlayer.Enabled = false;
         if (_walletWas is { } was && Brindo.Game.Economy.CoinSystem.Exists) Brindo.Game.Economy.CoinSystem.Instance.SetState(was);
         _walletWas = null;
-        onEnd?.Invoke();
     }
 
     /// <summary>
     /// The player's pieces under <paramref name="parent"/>: the stage far from everything else with its
     /// camera, the picture's captions and fades, the tap that offers skipping and the skip button.
     /// </summary>
-    public static VideoPlayerSystem Build(SceneObject parent, int canvasOrder = 80)
+    public static VideoPlayerSystem Build(SceneObject parent, int canvasOrder = 80, bool registers = true)
     {
         var root = new SceneObject("VideoPlayer", parent);
         var stageObj = new SceneObject("CinematicStage", root);
@@ -126,6 +149,9 @@ public sealed class VideoPlayerSystem : Behaviour
         var fade = new SceneObject("VideoFade", picture);
         fade.AddComponent<UIRect>(r => r.Stretch());
         var fadeImg = fade.AddComponent<UIImage>(i => { i.Color = Colour.FromHex("#07080C").WithAlpha((byte)0); i.PointerTarget = false; });
+        var flash = new SceneObject("VideoFlash", picture);
+        flash.AddComponent<UIRect>(r => r.Stretch());
+        var flashImg = flash.AddComponent<UIImage>(i => { i.Color = Colour.White.WithAlpha((byte)0); i.PointerTarget = false; });
         var caption = UiKit.Label("VideoCaption", picture, "", new(0.5f, 0f), new(0, 104), new(1100, 70), 36, Palette.Cream, bold: true);
         caption.ShadowColor = new Colour(0, 0, 0, 200); caption.ShadowOffset = new Vector2(0, -3);
         var title = UiKit.Label("VideoTitle", picture, "", new(0.5f, 0.5f), new(0, 10), new(1100, 140), 64, Palette.Saffron, bold: true);
@@ -135,11 +161,11 @@ public sealed class VideoPlayerSystem : Behaviour
 
         var stage = stageObj.AddComponent<CinematicStage>(s =>
         {
-            s.Camera = cam; s.CameraTransform = camObj.Transform; s.Caption = caption; s.Title = title; s.Fade = fadeImg; s.Sfx = sfx;
+            s.Camera = cam; s.CameraTransform = camObj.Transform; s.Caption = caption; s.Title = title; s.Fade = fadeImg; s.Flash = flashImg; s.Sfx = sfx;
         });
         var system = root.AddComponent<VideoPlayerSystem>(v =>
         {
-            v.MyPlayer = stage; v.MyCameraObj = camObj; v.MyAudioSource = audio; v.RenderRawImage = picture; v.SkipObject = skip.Object;
+            v.Registers = registers; v.MyPlayer = stage; v.MyCameraObj = camObj; v.MyAudioSource = audio; v.RenderRawImage = picture; v.SkipObject = skip.Object;
         });
         tapButton.Clicked += system.OnClickSkipScreen;
         skip.Clicked += system.OnClickSkipButton;
@@ -161,6 +187,7 @@ public sealed class CinematicStage : Behaviour
     public Transform CameraTransform = null!;
     public UIText Caption = null!, Title = null!;
     public UIImage Fade = null!;
+    public UIImage? Flash;
     public AudioSource? Audio, Sfx;
     public event Action? Prepared;
 
@@ -171,7 +198,10 @@ public sealed class CinematicStage : Behaviour
 
     bool _preparing;
     SceneObject? _set;
-    readonly List<(Transform T, Animator A, CinematicClip.Person P)> _people = new();
+    readonly List<(Transform T, Animator A, CinematicClip.Person P, SpriteRenderer? Bubble)> _people = new();
+    readonly List<(Transform T, CinematicClip.Vehicle V)> _vehicles = new();
+    readonly List<(SpriteRenderer R, float At, Vector2 From, Vector2 Drift)> _puffs = new();
+    readonly List<(SpriteRenderer R, int Ring)> _waves = new();
     int _nextCue;
 
     public void Prepare()
@@ -189,6 +219,14 @@ public sealed class CinematicStage : Behaviour
         Show(0);
     }
 
+    /// <summary>Stops the clock on the last frame, keeping the picture (its music goes quiet).</summary>
+    public void Hold()
+    {
+        IsPlaying = false;
+        _preparing = false;
+        Audio?.Stop();
+    }
+
     public void Stop()
     {
         IsPlaying = false;
@@ -203,6 +241,9 @@ public sealed class CinematicStage : Behaviour
         if (_set != null) SceneObject.Destroy(_set);
         _set = null;
         _people.Clear();
+        _vehicles.Clear();
+        _puffs.Clear();
+        _waves.Clear();
     }
 
     protected override void OnFrame()
@@ -254,8 +295,17 @@ public sealed class CinematicStage : Behaviour
         }
         CameraTransform.LocalPosition = new Vector3(StageX + x + sx, y + sy, -10);
 
-        foreach (var (tr, anim, p) in _people)
+        foreach (var (tr, anim, p, bubble) in _people)
         {
+            if (p.HideAt >= 0) tr.Object.SetActive(local < p.HideAt);
+            if (bubble != null)
+            {
+                float b = local - p.BubbleAt;
+                bubble.Visible = b >= 0;
+                // it pops up a little larger and settles
+                float pop = (b < 0.25f ? 0.6f + b / 0.25f * 0.55f : MathF.Max(1f, 1.15f - (b - 0.25f))) * BubbleScale;
+                bubble.Transform.LocalScale = new Vector3(pop, pop, 1);
+            }
             if (p.ToX is not { } to) continue;
             float walkTime = p.WalkTime > 0 ? p.WalkTime : shot.Seconds - p.WalkStart;
             float w = walkTime <= 0 ? 1 : Math.Clamp((local - p.WalkStart) / walkTime, 0, 1);
@@ -264,6 +314,43 @@ public sealed class CinematicStage : Behaviour
             tr.LocalPosition = new Vector3(p.X + (to - p.X) * w, pos.Y, pos.Z);
             if (anim.GetBool("Walk") != walking) anim.SetBool("Walk", walking);
             anim.SetBool("Run", walking && p.Run);
+        }
+
+        foreach (var (tr, v) in _vehicles)
+        {
+            float vx = v.X, bob = 0;
+            if (v.ToX is { } to)
+            {
+                float time = v.Time > 0 ? v.Time : shot.Seconds - v.Start;
+                float w = time <= 0 ? 1 : Math.Clamp((local - v.Start) / time, 0, 1);
+                vx = v.X + (to - v.X) * w;
+                if (w > 0 && w < 1) bob = MathF.Abs(MathF.Sin(local * 17f)) * 0.025f;
+            }
+            tr.LocalPosition = new Vector3(vx, v.Y + bob, 0);
+            float tilt = v.TiltAt >= 0 && local >= v.TiltAt ? v.Tilt * MathF.Min(1, (local - v.TiltAt) / 0.22f) : 0;
+            tr.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathF.PI / 180f);
+        }
+        foreach (var (r, at, from, drift) in _puffs)
+        {
+            float a = (local - at) / 1.8f;
+            r.Visible = a >= 0 && a < 1;
+            if (!r.Visible) continue;
+            float grow = 0.6f + a * 2.4f;
+            r.Transform.LocalPosition = new Vector3(from.X + drift.X * a, from.Y + drift.Y * a, 0);
+            r.Transform.LocalScale = new Vector3(grow, grow, 1);
+            r.Color = Colour.White.WithAlpha(1 - a * a);
+        }
+        foreach (var (r, ring) in _waves)
+        {
+            // the rings spread one after another, each fading as the next comes
+            float k = (local * 1.6f - ring * 0.33f) % 1f;
+            if (k < 0) k += 1;
+            r.Color = Colour.White.WithAlpha(MathF.Sin(k * MathF.PI) * 0.9f);
+        }
+        if (Flash != null)
+        {
+            float f = shot.FlashAt >= 0 && local >= shot.FlashAt ? 1 - (local - shot.FlashAt) / 0.45f : 0;
+            Flash.Color = Flash.Color.WithAlpha(Math.Clamp(f, 0, 1) * 0.9f);
         }
 
         float fade = 0;
@@ -277,13 +364,71 @@ public sealed class CinematicStage : Behaviour
 
     static float StoryNoise(float x, float y) => Noise2D.Perlin(x, y);
 
+    /// <summary>
+    /// How the people seated in a car sit: drawn at half their standing size with the tops of their heads
+    /// under the roof, so a grown-up and a child both show from the chest up in the windows.
+    /// </summary>
+    const float RiderScale = 0.5f, RiderHeadTop = 1.33f, CarPixelsPerUnit = 105f, BikeScale = 0.6f, BubbleScale = 0.7f;
+
+    static Transform PlaceVehicle(CinematicClip.Vehicle v, SceneObject set, int order)
+    {
+        var holder = new SceneObject("Vehicle_" + v.Kind, set);
+        holder.Transform.LocalPosition = new Vector3(v.X, v.Y, 0);
+        var colour = Colour.FromHex(v.Colour);
+        float face = v.FaceRight ? 1 : -1;
+        if (v.Kind == "motorbike")
+        {
+            var bike = StageArt.Put(holder, StageArt.Motorbike(colour), 0, 0, order + 1, new Vector2(0.5f, 10f / 230f), name: "Motorbike");
+            bike.Transform.LocalScale = new Vector3(face * BikeScale, BikeScale, 1);
+            return holder.Transform;
+        }
+        bool taxi = v.Kind == "taxi";
+        var body = taxi ? StreetBackdrops.Taxi(colour) : StreetBackdrops.Car(colour);
+        var pivot = new Vector2(0.5f, 9f / body.Height);
+        Piece(holder, body, pivot, order, face, "CarBody");
+        // the driver in front, a passenger behind him
+        float[] seats = [0.55f, -0.45f];
+        for (int i = 0; i < v.Riders.Count; i++)
+        {
+            var seat = new SceneObject("Rider" + i, holder);
+            var look = Brindo.Game.Story.Figures.FigureLooks.Current.LookOf(v.Riders[i]);
+            float standing = (look == null || look.age == "child" ? 1.5f : 1.9f) * (look?.height ?? 1f);
+            seat.Transform.LocalPosition = new Vector3(seats[i] * face, RiderHeadTop - standing * RiderScale, 0);
+            seat.Transform.LocalScale = new Vector3(RiderScale * face, RiderScale, 1);
+            StreetFigures.Build(v.Riders[i], seat, order + 1);
+        }
+        Piece(holder, StreetBackdrops.CarDoors(colour, taxi), pivot, order + 2, face, "CarDoors");
+        return holder.Transform;
+    }
+
+    static void Piece(SceneObject holder, PixelImage img, Vector2 pivot, int order, float face, string name)
+    {
+        var o = new SceneObject(name, holder);
+        o.Transform.LocalScale = new Vector3(face, 1, 1);
+        o.AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(img, CarPixelsPerUnit, pivot); r.SortingOrder = order; });
+    }
+
+    void PlaceRadio(CinematicClip.Prop p, SceneObject set)
+    {
+        var radio = StageArt.Put(set, StageArt.Radio(), p.X, p.Y, 50, name: "Radio");
+        radio.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
+        for (int ring = 0; ring < 3; ring++)
+        {
+            var w = StageArt.Put(radio, StageArt.Wave(ring), 1.25f, 0.62f, 51, new Vector2(0f, 0.5f), name: "Wave");
+            _waves.Add((w.GetComponent<SpriteRenderer>()!, ring));
+        }
+    }
+
     void BuildShot(CinematicClip.Shot shot)
     {
         ClearSet();
         _set = new SceneObject("Shot" + ShotIndex, Object);
         CinematicSets.Build(shot.Place, _set, Camera);
         foreach (var p in shot.Props)
+        {
+            if (p.Recipe == "radio") { PlaceRadio(p, _set); continue; }
             StreetRecipes.Place(p.Recipe, p.Variant, CinematicSets.IsNight(shot.Place), p.X, p.Y, _set, p.Front ? 60 : -80);
+        }
         for (int i = 0; i < shot.People.Count; i++)
         {
             var p = shot.People[i];
@@ -291,7 +436,30 @@ public sealed class CinematicStage : Behaviour
             holder.Transform.LocalPosition = new Vector3(p.X, 0, 0);
             holder.Transform.LocalScale = new Vector3(p.FaceRight ? 1 : -1, 1, 1);
             var (_, anim) = StreetFigures.Build(p.Figure, holder, 10 + i);
-            _people.Add((holder.Transform, anim, p));
+            SpriteRenderer? bubble = null;
+            if (p.Bubble.Length > 0)
+            {
+                // over the head, read the same way whichever way he faces
+                var b = StageArt.Put(holder, StageArt.Bubble(p.Bubble), 0.3f, 2.0f, 58, new Vector2(0.2f, 0f), name: "Bubble");
+                bubble = b.GetComponent<SpriteRenderer>();
+                if (!p.FaceRight) bubble!.FlipX = true;
+                bubble!.Visible = false;
+            }
+            _people.Add((holder.Transform, anim, p, bubble));
+        }
+        for (int i = 0; i < shot.Vehicles.Count; i++) _vehicles.Add((PlaceVehicle(shot.Vehicles[i], _set, 30 + i * 4), shot.Vehicles[i]));
+        for (int i = 0; i < shot.Puffs.Count; i++)
+        {
+            var puff = shot.Puffs[i];
+            for (int k = 0; k < 6; k++)
+            {
+                // a fixed spread: the same cloud on every playing
+                float a = k * 1.047f + i;
+                var d = StageArt.Put(_set, StageArt.Dust(k % 2), puff.X, puff.Y, 56, new Vector2(0.5f, 0.5f), name: "Puff");
+                var r = d.GetComponent<SpriteRenderer>()!;
+                r.Visible = false;
+                _puffs.Add((r, puff.At + k * 0.06f, new Vector2(puff.X, puff.Y), new Vector2(MathF.Cos(a) * 1.1f, 0.5f + MathF.Abs(MathF.Sin(a)) * 0.9f)));
+            }
         }
         Caption.Text = shot.Caption.Length > 0 ? GameTexts.Shape(shot.Caption) : "";
         Title.Text = shot.Title.Length > 0 ? GameTexts.Shape(shot.Title) : "";

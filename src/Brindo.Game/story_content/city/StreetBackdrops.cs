@@ -179,15 +179,30 @@ public static class StreetBackdrops
         return img;
     });
 
-    static void DrawCar(PixelCanvas c, Colour body, float dy)
+    /// <summary>
+    /// The lower half of a car or taxi (its doors, lights and wheels), the size of its whole picture: drawn over
+    /// the people seated in it, so they show in its windows from the chest up.
+    /// </summary>
+    public static PixelImage CarDoors(Colour body, bool taxi) => Cached("cardoors-" + body + taxi, () =>
+    {
+        var img = new PixelImage(420, 180 + (taxi ? TaxiSignHeight : 0), taxi ? "taxidoors" : "cardoors");
+        DrawCar(new PixelCanvas(img), body, taxi ? TaxiSignHeight : 0, lowerOnly: true);
+        img.MarkChanged();
+        return img;
+    });
+
+    static void DrawCar(PixelCanvas c, Colour body, float dy, bool lowerOnly = false)
     {
         int w = 420, h = 180;
         Vector2 P(float x, float y) => new(x, y + dy);
-        c.SoftShadowEllipse(w / 2f, h - 10 + dy, 190, 12, new Colour(0, 0, 0, 90), 8);
+        if (!lowerOnly) c.SoftShadowEllipse(w / 2f, h - 10 + dy, 190, 12, new Colour(0, 0, 0, 90), 8);
         c.FillRoundedRect(10, 70 + dy, 400, 70, 26, Paint.Vertical(70 + dy, 140 + dy, body.Shade(1.12f), body.Shade(0.8f)));
-        c.FillPolygon(new[] { P(100, 72), P(140, 18), P(290, 18), P(340, 72) }, body.Shade(0.95f));
-        c.FillPolygon(new[] { P(118, 70), P(148, 30), P(212, 30), P(212, 70) }, Colour.FromHex("#9CC3E0"));
-        c.FillPolygon(new[] { P(222, 70), P(222, 30), P(284, 30), P(322, 70) }, Colour.FromHex("#9CC3E0"));
+        if (!lowerOnly)
+        {
+            c.FillPolygon(new[] { P(100, 72), P(140, 18), P(290, 18), P(340, 72) }, body.Shade(0.95f));
+            c.FillPolygon(new[] { P(118, 70), P(148, 30), P(212, 30), P(212, 70) }, Colour.FromHex("#9CC3E0"));
+            c.FillPolygon(new[] { P(222, 70), P(222, 30), P(284, 30), P(322, 70) }, Colour.FromHex("#9CC3E0"));
+        }
         c.FillRoundedRect(390, 86 + dy, 18, 14, 5, Colour.FromHex("#FFF2B0"));
         c.FillRoundedRect(12, 86 + dy, 14, 14, 5, Palette.Red);
         foreach (float wx in new[] { 100f, 320f })

@@ -85,6 +85,22 @@ public abstract class EpisodeScript : Behaviour
         video.PlayVideo(clip, skippable, then);
     }
 
+    /// <summary>
+    /// Plays a film over the street (the boy held still, the street's buttons hidden under it), then
+    /// <paramref name="then"/>. A held film stays on its last frame for what follows (a talk, the next film)
+    /// until <see cref="ReleaseFilm"/>.
+    /// </summary>
+    protected static void StreetFilm(CinematicClip clip, bool hold, Action then)
+    {
+        var street = Street ?? throw new InvalidOperationException("a street film ('" + clip.Name + "') plays in the street only");
+        var film = street.Film ?? throw new InvalidOperationException("the street has no film player for '" + clip.Name + "'");
+        // from the first frame of the film: the street's buttons never draw over its picture
+        if (street.HudGroup != null) street.HudGroup.Alpha = 0;
+        film.PlayVideo(clip, true, then, hold);
+    }
+
+    protected static void ReleaseFilm() => Street?.Film?.Release();
+
     /// <summary>Stores the episode's done flag wherever the episode ends (the street, a film, the prison).</summary>
     protected static void MarkEpisodeDone(int index) => StoryProgress.MarkDone(index);
 
@@ -496,17 +512,22 @@ public sealed class E02_C19 : EpisodeScript
     }
 }
 
-/// <summary>A sound plays out (a radio, a call) and the moment is done.</summary>
+/// <summary>
+/// A sound plays out (a radio, a call) and the moment is done; with a film, the news is seen too: the radio
+/// speaks in captions and the street reacts, so a player without sound learns it.
+/// </summary>
 public sealed class E02_C33 : EpisodeScript
 {
     public AudioSource? Audio;
     public InteractivePoint? Point;
+    public CinematicClip? Clip;
     public string Event = "";
 
     public void OnPlay()
     {
         Freeze();
         if (Point != null) Point.Object.SetActive(false);
+        if (Clip != null) { StreetFilm(Clip, false, end); return; }
         Audio?.Play();
         Invoke(nameof(end), Audio?.Clip?.Length ?? 0f);
     }
@@ -550,7 +571,11 @@ public sealed class E02_EndMessage : EpisodeScript
 
 // ---------------- episode 3 ----------------
 
-/// <summary>A ride that ends in a crash, and two months later.</summary>
+/// <summary>
+/// A ride that ends in a crash, and two months later. The taxi comes, the driver calls him in; the ride is a
+/// film (he gets in, the taxi drives off) held on its last frame for the talk in the car, then the crash is
+/// a film of its own, ending on black, and the caption of two months later comes up on that black.
+/// </summary>
 public sealed class E03_C00 : EpisodeScript
 {
     [StoryText] public string Later = "";
@@ -558,6 +583,7 @@ public sealed class E03_C00 : EpisodeScript
     public Animator? _animator;
     public AudioSource? _crashSfx;
     public Conversation.ConversationData? _data01, _data02;
+    public CinematicClip? Ride, Crash;
     public string EndEvent = "";
 
     public void OnEnter()
@@ -568,7 +594,23 @@ public sealed class E03_C00 : EpisodeScript
         Talk(_data01, () => { Freeze(); Invoke(nameof(enterCar), 0.1f); });
     }
 
-    public void enterCar() { _animator?.SetBool("Arrived", true); Invoke(nameof(playCon2), 5f); }
+    public void enterCar() { _animator?.SetBool("Arrived", true); Invoke(Ride != null ? nameof(rideFilm) : nameof(playCon2), Ride != null ? 3f : 5f); }
+
+    public void rideFilm() => StreetFilm(Ride!, true, () => Talk(_data02, crashFilm));
+
+    public void crashFilm()
+    {
+        if (Crash == null) { ReleaseFilm(); leaveCar(); return; }
+        StreetFilm(Crash, true, () =>
+        {
+            void Then() { RaiseOnce(EndEvent); Reach(); ReloadStory(); }
+            var loading = Street?.BlackLoading;
+            if (loading == null) { ReleaseFilm(); Then(); return; }
+            loading.Cover(Later, Then, 1.6f);
+            ReleaseFilm();
+        });
+    }
+
     public void playCon2() => Talk(_data02, () => { Freeze(); _animator?.SetBool("Enter", true); Invoke(nameof(leaveCar), 3f); });
     public void leaveCar() { _playerObj?.SetActive(false); Street?.MyCharacter.MyDriver.MyTransform.Object.SetActive(false); _crashSfx?.Play(); Invoke(nameof(afterCrash), 1f); }
 
