@@ -13,6 +13,7 @@ public static class EpisodeShowcases
     public const string Offer = "EpisodeShowcase_Offer", Corner = "EpisodeShowcase_Corner", End = "EpisodeShowcase_End", Title = "EpisodeShowcase_Title";
     public const string Seller = "EpisodeShowcase_Seller", Taxi = "EpisodeShowcase_Taxi";
     public const string SellerTalk = "EpisodeShowcase_SellerTalk", CoachTalk = "EpisodeShowcase_CoachTalk", TaxiRank = "EpisodeShowcase_TaxiRank";
+    public const string GrandmaTalk = "EpisodeShowcase_GrandmaTalk";
 
     public static void Register(Engine engine)
     {
@@ -30,6 +31,7 @@ public static class EpisodeShowcases
         engine.Scenes.Register(SellerTalk, _ => InStreet(EpisodeShowcase.Moment.SellerTalk, 1, 2));
         engine.Scenes.Register(CoachTalk, _ => InStreet(EpisodeShowcase.Moment.CoachTalk, 1, 4));
         engine.Scenes.Register(TaxiRank, _ => InStreet(EpisodeShowcase.Moment.TaxiRank, 3, 1));
+        engine.Scenes.Register(GrandmaTalk, _ => InStreet(EpisodeShowcase.Moment.GrandmaTalk, 0, 3));
     }
 
     /// <summary>Boots through Core into the street at a story pointer, then plays the moment.</summary>
@@ -102,12 +104,12 @@ public sealed class SweepDemo : Behaviour
 /// over the worker's earnings, the first episode's closing message, the seller's standing offer over him
 /// (turned down once, the match still ahead), the taxi driver asking his fare to the club, the seller's
 /// first word and the old coach's first word out of his door, each in the speaker's portrait, the taxi
-/// waiting by its driver. Raises
+/// waiting by its driver, the grandmother's first word in her room. Raises
 /// "ShowcaseReady" when there.
 /// </summary>
 public sealed class EpisodeShowcase : Behaviour
 {
-    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk, TaxiRank, Title }
+    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk, TaxiRank, Title, GrandmaTalk }
 
     sealed class Worker : IStoryWorker
     {
@@ -136,7 +138,7 @@ public sealed class EpisodeShowcase : Behaviour
         if (_t < 0)
         {
             _t = 0;
-            float x = Show switch { Moment.Offer or Moment.Seller or Moment.SellerTalk => 12.2f, Moment.Corner => 40.0f, Moment.Taxi or Moment.TaxiRank => 9.4f, Moment.CoachTalk => 33.6f, _ => -8.0f };
+            float x = Show switch { Moment.Offer or Moment.Seller or Moment.SellerTalk => 12.2f, Moment.Corner => 40.0f, Moment.Taxi or Moment.TaxiRank => 9.4f, Moment.CoachTalk => 33.6f, Moment.GrandmaTalk => -2.0f, _ => -8.0f };
             gp.MyCharacter.MyDriver.MyTransform.Position = new System.Numerics.Vector3(x, 0, 0);
             if (Show == Moment.Corner)
             {
@@ -158,9 +160,13 @@ public sealed class EpisodeShowcase : Behaviour
                     if (Engine.Find("p_e02_dorin")?.GetComponent<Brindo.Game.Story.InteractivePoint>() is { } seller) gp.SetCurrentZone(seller, false);
                     break;
                 case Moment.CoachTalk: Engine.FindAll<E01_C16>().FirstOrDefault()?.OnClick(); break;
+                case Moment.GrandmaTalk:
+                    // into her room, where she talks as soon as it opens
+                    if (Engine.Find("p_grandma")?.GetComponent<Brindo.Game.Story.InteractivePoint>() is { } gran) gp.SetCurrentZone(gran, false);
+                    break;
             }
         }
-        if (Show is Moment.SellerTalk or Moment.CoachTalk)
+        if (Show is Moment.SellerTalk or Moment.CoachTalk or Moment.GrandmaTalk)
         {
             // the speaker's first line written out beside his portrait, the boy and the speaker behind
             if (_step == 1 && Conversation.ConversationSystem.Instance is { IsPlaying: true, _currentVision.messageShowEnd: true }) { _step = 2; _t = 10; }

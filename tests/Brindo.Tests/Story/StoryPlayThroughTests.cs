@@ -165,6 +165,8 @@ public class StoryPlayThroughTests
         Assert.NotNull(p.Engine.Scenes.GetLoaded("Story_GrandmaRoom"));
         Assert.False(s.Street.CanMove);
         Assert.Equal(0f, s.Street.HudGroup!.Alpha);
+        // a room spends no coins: the wallet steps aside for the room's name
+        Assert.Equal(VisibilityState.IsHidden, CoinSystem.Instance.CurrentState);
         // she speaks first, and her lines are the ones that ask for the book the next task names
         var talk = global::Conversation.ConversationSystem.Instance!._currentData!;
         Assert.Equal("مادربزرگ", talk.Avatars[talk.Dialogues[0].AvatarIndex].CharacterName);
@@ -178,5 +180,6 @@ public class StoryPlayThroughTests
         Assert.Equal(1, Story_EnvManager.Instance!.CurrentEnv);
         Assert.NotNull(p.Engine.Find("p_librarian"));
         Assert.Equal(1f, s.Street.HudGroup.Alpha);
+        Assert.Equal(VisibilityState.IsShowen, CoinSystem.Instance.CurrentState);
     }
 }

@@ -34,6 +34,12 @@ public sealed class AdditiveSystem : Behaviour, ISubScenes
         _endTextLoading = endTextLoading;
         _sceneName = sceneName;
         IsShowing = true;
+        // a room, the yard or a cellar spends no coins: the wallet steps aside for its title and its own boards
+        if (Brindo.Game.Economy.CoinSystem.Exists && _walletWas == null)
+        {
+            _walletWas = Brindo.Game.Economy.CoinSystem.Instance.CurrentState;
+            Brindo.Game.Economy.CoinSystem.Instance.SetState(Brindo.Game.Economy.VisibilityState.IsHidden);
+        }
         Scenes.LoadAdditive(sceneName);
         Story_GamePlay.Instance?.BlackLoading.Hide(null);
     }
@@ -52,6 +58,7 @@ public sealed class AdditiveSystem : Behaviour, ISubScenes
         if (_sceneName.Length > 0) Engine.Scenes.Unload(_sceneName);
         IsShowing = false;
         CurrentObject = null;
+        GiveWalletBack();
         var end = _onEnd;
         _onEnd = null;
         end?.Invoke(isDone);
@@ -62,6 +69,15 @@ public sealed class AdditiveSystem : Behaviour, ISubScenes
         if (!IsShowing) return;
         if (CurrentObject != null) SceneObject.Destroy(CurrentObject.Root);
         IsShowing = false;
+        GiveWalletBack();
+    }
+
+    Brindo.Game.Economy.VisibilityState? _walletWas;
+
+    void GiveWalletBack()
+    {
+        if (_walletWas is { } was && Brindo.Game.Economy.CoinSystem.Exists) Brindo.Game.Economy.CoinSystem.Instance.SetState(was);
+        _walletWas = null;
     }
 
     public void AdditivieBaseLoaded(AdditiveBase ab) => CurrentObject = ab;
