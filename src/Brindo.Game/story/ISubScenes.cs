@@ -11,3 +11,10 @@ public interface ISubScenes
     /// <summary>Loads the sub-scene on top of the street; <paramref name="onEnd"/> runs once it has closed.</summary>
     void Show(string sceneName, string endTextLoading, Action<bool>? onEnd);
 }
+
+/// <summary>The street's film player, as the street sees it: while a film's picture is up, the street's own interface waits under it.</summary>
+public interface IStreetFilm
+{
+    /// <summary>A film is playing, or held on its last frame.</summary>
+    bool IsShowing { get; }
+}

@@ -42,7 +42,7 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
     /// <summary>The street's own interface (markers, arrows, controls, task board), hidden under a sub-scene.</summary>
     public CanvasGroup? HudGroup;
     /// <summary>The street's film player: a film covers the street, its task board and buttons.</summary>
-    public Brindo.Game.StoryContent.VideoPlayerSystem? Film;
+    public IStreetFilm? Film;
     bool FilmShowing => Film is { IsShowing: true };
     /// <summary>The hints, out of the way while the player is held (a talk, a page).</summary>
     public CanvasGroup? HintsGroup;

@@ -27,7 +27,7 @@ public class StreetFilmTests
         var p = s.Host;
         var bot = new EpisodeBot(s);
         bot.Visit(point);
-        var film = s.Street.Film!;
+        var film = (VideoPlayerSystem)s.Street.Film!;
         var seen = new List<(string Clip, int Frames)>();
         bool talkedOverFilm = false, streetBetween = false;
         int frames = (int)(90 / p.FrameDelta);
@@ -67,7 +67,7 @@ public class StreetFilmTests
         using var s = StoryHost.Start(1, 5);
         var p = s.Host;
         new EpisodeBot(s).Visit("p_e02_radio");
-        var film = s.Street.Film!;
+        var film = (VideoPlayerSystem)s.Street.Film!;
         p.StepUntil(() => film.IsActive, 30, "the radio's film");
         p.StepSeconds(1);
         p.Press(Key.Escape);

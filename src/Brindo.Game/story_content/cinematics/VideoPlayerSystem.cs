@@ -15,7 +15,7 @@ namespace Brindo.Game.StoryContent;
 /// Plays one of the story's films over the whole screen through its own camera, ends it when its length
 /// has passed or when the player skips it, and calls back.
 /// </summary>
-public sealed class VideoPlayerSystem : Behaviour
+public sealed class VideoPlayerSystem : Behaviour, Brindo.Game.Story.IStreetFilm
 {
     public static VideoPlayerSystem? Instance => Engine.Service<VideoPlayerSystem>();
 

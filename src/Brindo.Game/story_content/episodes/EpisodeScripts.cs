@@ -93,13 +93,13 @@ public abstract class EpisodeScript : Behaviour
     protected static void StreetFilm(CinematicClip clip, bool hold, Action then)
     {
         var street = Street ?? throw new InvalidOperationException("a street film ('" + clip.Name + "') plays in the street only");
-        var film = street.Film ?? throw new InvalidOperationException("the street has no film player for '" + clip.Name + "'");
+        var film = street.Film as VideoPlayerSystem ?? throw new InvalidOperationException("the street has no film player for '" + clip.Name + "'");
         // from the first frame of the film: the street's buttons never draw over its picture
         if (street.HudGroup != null) street.HudGroup.Alpha = 0;
         film.PlayVideo(clip, true, then, hold);
     }
 
-    protected static void ReleaseFilm() => Street?.Film?.Release();
+    protected static void ReleaseFilm() => (Street?.Film as VideoPlayerSystem)?.Release();
 
     /// <summary>Stores the episode's done flag wherever the episode ends (the street, a film, the prison).</summary>
     protected static void MarkEpisodeDone(int index) => StoryProgress.MarkDone(index);
