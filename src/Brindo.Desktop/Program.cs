@@ -193,8 +193,8 @@ try
         {
             // the left scene's pictures have just gone: the collector and C's allocator give their room
             // back to the system, or it would stay resident (about 5 ms for both, in a frame under the black page)
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect();
+            // (aggressive: the collector compacts everything and hands back the room it keeps for later allocations)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             MemoryFigures.TrimNativeHeap();
         }
         textures.UploadAhead(AheadBudgetMs);

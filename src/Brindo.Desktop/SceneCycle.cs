@@ -61,11 +61,22 @@ public sealed class SceneCycle
         var (rss, hwm) = MemoryFigures.Resident();
         double managed = GC.GetTotalMemory(false) / MB;
         var (atlases, atlasBytes) = _fonts.Held();
+        // the scenes' painted pictures, and those of them holding their pixels on the CPU
+        int painted = 0, withPixels = 0;
+        long pixelBytes = 0;
+        foreach (var (_, picture) in Brindo.Game.SceneBuilders.Art.PaintedArt.Current.Pictures())
+        {
+            painted++;
+            if (!picture.HasPixels) continue;
+            withPixels++;
+            pixelBytes += (long)picture.Width * picture.Height * 4;
+        }
         return string.Format(c,
             "load {0} {1}: resident {2:0.0} MB (peak {3:0.0}), managed {4:0.0} MB, C heap {5:0.0} MB; pictures {6} ({7:0.0} MB), " +
-            "panels {8} ({9:0.0} MB), meshes {10} ({11:0.0} MB), text lines {12}, font atlases {13} ({14:0.0} MB)",
+            "panels {8} ({9:0.0} MB), meshes {10} ({11:0.0} MB), text lines {12}, font atlases {13} ({14:0.0} MB), " +
+            "painted {15} ({16} with pixels, {17:0.0} MB)",
             load, scene, rss, hwm, managed, MemoryFigures.NativeHeap() ?? 0, _textures.Pictures, _textures.Texels * 4 / MB,
             _ui.Panels.Count, _ui.Panels.Pixels * 4 / MB, _world.Meshes.Count, _world.Meshes.Bytes / MB, _fonts.TranslucentLines,
-            atlases, atlasBytes / MB);
+            atlases, atlasBytes / MB, painted, withPixels, pixelBytes / MB);
     }
 }

@@ -10,13 +10,15 @@ namespace Brindo.Desktop.Rendering;
 /// over ahead of use (<see cref="AddAhead"/>, by the workers that paint them while the splash plays) are
 /// uploaded a few a frame by <see cref="UploadAhead"/>, their mipmap levels made on the worker, so the frame
 /// that first draws one finds its texture ready; one not uploaded yet is uploaded when drawn, as any other.
+/// A painted picture that can be painted again lets go of its pixels once its texture is made, so it is held once,
+/// here; when its texture goes (with a left scene), it is painted again the next time it is needed.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    sealed class Entry { public Texture2D Texture; public int Version; public int LastUsed; public bool Ahead; }
+    sealed class Entry { public Texture2D Texture; public int Version; public int LastUsed; public bool Ahead; public int AheadLoads; }
     readonly Dictionary<PixelImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<PixelImage> _stale = new();
-    int _frame, _sceneFrame = -1;
+    int _frame, _sceneFrame = -1, _loads;
 
     /// <summary>Frames after a scene is loaded at which the pictures it has not drawn are let go: by then
     /// it has drawn what it shows, and what only the left scene drew goes with it.</summary>
@@ -30,6 +32,8 @@ public sealed class TextureCache : IDisposable
     /// mipmap levels made here, on the caller's thread.</summary>
     public void AddAhead(PixelImage picture, bool inWorld)
     {
+        // a picture without its pixels is held here already
+        if (!picture.HasPixels) return;
         if (WantsMipmaps(picture, inWorld))
             _aheadLevels[picture] = (picture.Version, MipChain.Build(picture.Pixels, picture.Width, picture.Height));
         _ahead.Enqueue((picture, inWorld));
@@ -45,7 +49,9 @@ public sealed class TextureCache : IDisposable
             if (_entries.ContainsKey(next.Image)) continue;
             _ = Get(next.Image, next.InWorld);
             // kept until it is first drawn: it was painted for a page still to come
-            _entries[next.Image].Ahead = true;
+            var entry = _entries[next.Image];
+            entry.Ahead = true;
+            entry.AheadLoads = _loads;
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return;
         }
     }
@@ -67,7 +73,11 @@ public sealed class TextureCache : IDisposable
     public double FrameUploadMilliseconds { get; private set; }
 
     /// <summary>A scene has been loaded in place of the last: a moment later, what it has not drawn is let go.</summary>
-    public void SceneLoaded() => _sceneFrame = _frame + 1; // the next frame drawn is the new scene's first
+    public void SceneLoaded()
+    {
+        _sceneFrame = _frame + 1; // the next frame drawn is the new scene's first
+        _loads++;
+    }
 
     /// <summary>Whether the last <see cref="NextFrame"/> let go of a left scene's pictures.</summary>
     public bool LeftSceneReleased { get; private set; }
@@ -80,19 +90,21 @@ public sealed class TextureCache : IDisposable
         FrameUploadMilliseconds = 0;
         if (_sceneFrame >= 0 && _frame - _sceneFrame == SceneSettleFrames)
         {
-            // the left scene's pictures, but not those painted ahead for a page not shown yet
+            // the left scene's pictures, but not those painted ahead for a page not shown yet, nor for this scene
+            // (a look of the street it has not shown yet); those still not drawn go with the next scene
             foreach (var (img, e) in _entries)
-                if (e.LastUsed < _sceneFrame && !e.Ahead) _stale.Add(img);
+                if (e.LastUsed < _sceneFrame && (!e.Ahead || e.AheadLoads < _loads - 1)) _stale.Add(img);
             _sceneFrame = -1;
             LeftSceneReleased = true;
         }
         else if (_frame % 600 == 0)
         {
-            // pictures no scene has drawn for a while are let go
+            // pictures no scene has drawn for a while are let go, but not those held here only: the scene still
+            // shows them now and then (the far end of the street), and they would have to be painted again
             foreach (var (img, e) in _entries)
-                if (_frame - e.LastUsed > 600 && !e.Ahead) _stale.Add(img);
+                if (_frame - e.LastUsed > 600 && !e.Ahead && img.HasPixels) _stale.Add(img);
         }
-        foreach (var img in _stale) { Raylib.UnloadTexture(_entries[img].Texture); _entries.Remove(img); }
+        foreach (var img in _stale) { Raylib.UnloadTexture(_entries[img].Texture); _entries.Remove(img); img.CopyLetGo(); }
         _stale.Clear();
     }
 
@@ -131,6 +143,8 @@ public sealed class TextureCache : IDisposable
         if (WantsMipmaps(image, mipmaps) && _aheadLevels.TryRemove(image, out var ahead) && ahead.Version == image.Version) levels = ahead.Levels;
         var tex = Upload(image, WantsMipmaps(image, mipmaps), levels);
         _entries[image] = new Entry { Texture = tex, Version = image.Version, LastUsed = _frame };
+        // a painted picture that can be painted again is kept here only: its pixels would be a second copy
+        image.LetGoOfPixels();
         Count(t0);
         return tex;
     }
@@ -161,7 +175,7 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
+        foreach (var (img, e) in _entries) { Raylib.UnloadTexture(e.Texture); img.CopyLetGo(); }
         _entries.Clear();
     }
 }

@@ -44,7 +44,11 @@ public static class Scenes
         Log.Info("Load: " + scene);
         var name = GetSceneName(scene);
         if (withBlackPage && Core.IsBooted)
+        {
+            // the next scene's pictures are painted on workers while the page fades in
+            Brindo.Game.SceneBuilders.ScenePrewarm.Start(scene);
             Core.Instance.BlackPageRefrence.Show(() => LoadScene(name), false);
+        }
         else
             LoadScene(name);
     }

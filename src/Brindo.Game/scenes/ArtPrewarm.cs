@@ -24,7 +24,15 @@ public static class ArtPrewarm
     public static void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
-        var warmup = Engine.Service<IPictureWarmup>();
+        Paint(Engine.Service<IPictureWarmup>());
+    }
+
+    /// <summary>The same pictures again, for a menu loaded later: those the renderer let go with the menu are
+    /// painted again on workers under the black page, the rest are found painted at once.</summary>
+    public static void PaintAgain(IPictureWarmup warmup) => Paint(warmup);
+
+    static void Paint(IPictureWarmup? warmup)
+    {
         void Hand(Sprite s) => warmup?.Add(s.Image);
         // three jobs side by side, each in the order the screens need its pictures: Core's pages first, the menu's after
         Action[] jobs =

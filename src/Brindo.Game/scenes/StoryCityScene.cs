@@ -27,7 +27,7 @@ namespace Brindo.Game.SceneBuilders;
 /// the sky, the ambient beds, and the street's interface (controls, task board, markers and arrows,
 /// the shop, pause, loading and match-making pages).
 /// </summary>
-public static class StoryCityScene
+public static partial class StoryCityScene
 {
     // ---- scene values ----
     const int MarkerCount = 8, ArrowCount = 4;
@@ -126,7 +126,7 @@ public static class StoryCityScene
         gp.MyCharacter = new SceneObject("BoyMover", root).AddComponent<Story_CharacterMove>(m =>
         {
             m.MyDriver = body; m._sfxSource = steps;
-            m.FootStetpSfxs = [GameSounds.Get("step-0", () => Synth.Kick(0.12f, 1)), GameSounds.Get("step-1", () => Synth.Kick(0.1f, 2)), GameSounds.Get("step-2", () => Synth.Kick(0.11f, 3))];
+            m.FootStetpSfxs = Footsteps;
         });
 
         // each episode's street
@@ -405,6 +405,12 @@ public static class StoryCityScene
 
     // ---------------- passers-by, cars, ambience ----------------
 
+    static readonly Colour[] PassingCarColours = [Palette.Red, Palette.Teal, Palette.Saffron, Colour.FromHex("#E8E8E8"), Colour.FromHex("#5B6FB0")];
+
+    /// <summary>The colour of the street's passing car <paramref name="i"/>: its figure's, when that is a colour.</summary>
+    static Colour PassingCarColour(string figure, int i) =>
+        figure.StartsWith('#') && CityAsset.IsHex(figure) ? Colour.FromHex(figure) : PassingCarColours[i % PassingCarColours.Length];
+
     static void BuildWalkers(CityAsset city, List<SceneObject> envs, StreetUi ui, Camera cam)
     {
         var pw = city.Passers;
@@ -422,16 +428,15 @@ public static class StoryCityScene
         var cw = city.Cars;
         var carsObj = new SceneObject("Cars", envs[cw.Env]);
         carsObj.Transform.LocalPosition = new Vector3(0, RoadY + cw.Y, 0);
-        var colours = new[] { Palette.Red, Palette.Teal, Palette.Saffron, Colour.FromHex("#E8E8E8"), Colour.FromHex("#5B6FB0") };
         var cars = cw.Figures.Select((f, i) =>
         {
             var o = new SceneObject("Car" + i, carsObj);
-            var colour = f.StartsWith('#') && CityAsset.IsHex(f) ? Colour.FromHex(f) : colours[i % colours.Length];
+            var colour = PassingCarColour(f, i);
             o.AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(StreetBackdrops.Car(colour), 105, new Vector2(0.5f, 0.05f)); r.SortingOrder = CarOrder; });
             o.SetActive(false);
             return new Passer { _gameObject = o, _walkSpeed = cw.Speed * (0.9f + 0.15f * (i % 3)), NormalRight = 1f };
         }).ToArray();
-        var carSound = new SceneObject("CarSound", carsObj).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Get("car-pass", () => Synth.CarPass()); a.Volume = 0.5f; a.MixerGroup = "Car"; });
+        var carSound = new SceneObject("CarSound", carsObj).AddComponent<AudioSource>(a => { a.Clip = CarPass; a.Volume = 0.5f; a.MixerGroup = "Car"; });
         var moving = carsObj.AddComponent<Story_MovingCars>(m =>
         {
             m.Left = cw.Left; m.Right = cw.Right; m.MovingCars = cars; m.Min = cw.Min; m.Max = cw.Max;
@@ -440,11 +445,16 @@ public static class StoryCityScene
         ui.CarLocator(moving, cam);
     }
 
+    static AudioClip StreetBed => GameSounds.Get("street-bed", () => Synth.Ambience(12f, 4));
+    static AudioClip LibraryBed => GameSounds.Get("library-bed", () => Synth.Ambience(10f, 9));
+    static AudioClip CarPass => GameSounds.Get("car-pass", () => Synth.CarPass());
+    static AudioClip[] Footsteps => [GameSounds.Get("step-0", () => Synth.Kick(0.12f, 1)), GameSounds.Get("step-1", () => Synth.Kick(0.1f, 2)), GameSounds.Get("step-2", () => Synth.Kick(0.11f, 3))];
+
     static Story_AmbientSfx BuildAmbient(SceneObject root)
     {
         var o = new SceneObject("Ambient", root);
-        var street = new SceneObject("StreetBed", o).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Get("street-bed", () => Synth.Ambience(12f, 4)); a.Loop = true; a.Volume = 0; a.MixerGroup = "Environment"; });
-        var library = new SceneObject("LibraryBed", o).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Get("library-bed", () => Synth.Ambience(10f, 9)); a.Loop = true; a.Volume = 0; a.Pitch = 0.7f; a.MixerGroup = "Environment"; });
+        var street = new SceneObject("StreetBed", o).AddComponent<AudioSource>(a => { a.Clip = StreetBed; a.Loop = true; a.Volume = 0; a.MixerGroup = "Environment"; });
+        var library = new SceneObject("LibraryBed", o).AddComponent<AudioSource>(a => { a.Clip = LibraryBed; a.Loop = true; a.Volume = 0; a.Pitch = 0.7f; a.MixerGroup = "Environment"; });
         return o.AddComponent<Story_AmbientSfx>(s => s.Others =
         [
             new Story_AmbientSfx.OA { Source = street, Type = AmbientKind.Street, TargetVolume = 0.4f },

@@ -6,13 +6,26 @@ namespace Brindo.Platform.Graphics;
 /// Pictures painted once per process, by key. No lock is held across pictures: a worker painting ahead and
 /// a scene's builder paint two pictures at the same time, and whoever asks for a picture already being
 /// painted waits for that painting instead of doing it again. The picture is the same whichever thread paints it.
+/// A renderer holding a copy of a picture lets go of its pixels; they are painted again when next needed.
 /// </summary>
 public sealed class PaintedCache<T> where T : class
 {
     readonly ConcurrentDictionary<string, Lazy<T>> _pictures = new(StringComparer.Ordinal);
 
-    public T Get(string key, Func<T> paint) =>
-        _pictures.GetOrAdd(key, static (_, p) => new Lazy<T>(p, LazyThreadSafetyMode.ExecutionAndPublication), paint).Value;
+    public T Get(string key, Func<T> paint)
+    {
+        var made = _pictures.GetOrAdd(key, static (_, p) => new Lazy<T>(() => Painted(p), LazyThreadSafetyMode.ExecutionAndPublication), paint).Value;
+        PixelImage.Of(made)?.EnsurePainted();
+        return made;
+    }
+
+    // a renderer that holds a copy of the picture may let go of its pixels: they are painted again when needed
+    static T Painted(Func<T> paint)
+    {
+        var made = paint();
+        PixelImage.PaintAgainWith(made, paint);
+        return made;
+    }
 }
 
 /// <summary>

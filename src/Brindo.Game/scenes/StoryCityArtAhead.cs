@@ -1,0 +1,55 @@
+using Brindo.Game.StoryContent;
+using Brindo.Platform.Core;
+using Brindo.Platform.Graphics;
+
+namespace Brindo.Game.SceneBuilders;
+
+public static partial class StoryCityScene
+{
+    /// <summary>
+    /// Paints the street's pictures on workers while the black page fades in over the scene before: each
+    /// environment's sky, far layers, ground and pieces, the clouds, the rain, the cars and the barriers' boards,
+    /// the same pictures its build asks for (and its ambient sounds), so the build finds them painted (or waits for the one being painted)
+    /// instead of painting them all in one frame. They go to the graphics card when first drawn: a look of the
+    /// street not shown yet is not sent at all. Nothing the game does or shows changes.
+    /// </summary>
+    public static void PaintAhead(Engine engine) => engine.RunBeside(() =>
+    {
+        var content = StoryContentSet.Load();
+        var city = content.City;
+        var lookOf = city.Looks.ToDictionary(l => l.Name);
+        // the environments on workers of their own, the first (where the street opens) first; this job ends with
+        // them, so whoever waits for it waits for all
+        var parts = new List<Task>();
+        foreach (var e in city.Environments)
+        {
+            var look = lookOf[e.Look];
+            parts.Add(engine.RunBeside(() =>
+            {
+                bool night = look.LampsLit, inside = e.Ground == "floor";
+                StreetBackdrops.Sky(Colour.FromHex(look.SkyTop), Colour.FromHex(look.SkyBottom), look.Sun, night);
+                if (inside) { StreetBackdrops.InnerWall(night); StreetBackdrops.Floor(); }
+                else
+                {
+                    StreetBackdrops.Pavement(); StreetBackdrops.Road();
+                    for (int k = 0; k < 4; k++) StreetBackdrops.Skyline(k);
+                    for (int k = 0; k < 3; k++) StreetBackdrops.BackRow(k, night);
+                }
+                foreach (var p in e.Scenery) StreetRecipes.Image(p.Recipe, p.Variant, night);
+                return true;
+            }));
+        }
+        // the street's sounds beside its pictures: the ambient beds take longest
+        parts.Add(engine.RunBeside(() => { _ = StreetBed; _ = LibraryBed; _ = CarPass; _ = Footsteps; return true; }));
+        for (int i = 0; i < 6; i++) StreetBackdrops.Cloud(i);
+        _ = Story_RainDrops.Streak; _ = Story_RainDrops.SplashRing; _ = Story_RainDrops.VeilPixel;
+        for (int i = 0; i < city.Cars.Figures.Count; i++) StreetBackdrops.Car(PassingCarColour(city.Cars.Figures[i], i));
+        StreetRecipes.Image("board", 0, false);
+        foreach (var ep in content.Episodes)
+            foreach (var pr in ep.Street.Props)
+                _ = pr.Kind == "taxi" ? StreetBackdrops.Taxi(Colour.FromHex(pr.Colour))
+                    : pr.Kind == "car" ? StreetBackdrops.Car(Colour.FromHex(pr.Colour)) : StreetRecipes.Image(pr.Kind, 0, false);
+        Task.WaitAll(parts);
+        return true;
+    });
+}
