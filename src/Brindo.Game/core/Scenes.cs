@@ -9,6 +9,12 @@ public delegate void OnLoadSceneDelegate(SceneEnum currentScene);
 /// the current and previous scene, and the catch scene that lets any scene be opened first and still
 /// boot through "Core".
 /// </summary>
+/// <summary>What starts making a scene's pictures when it is asked for behind the black page.</summary>
+public interface ILoadAhead
+{
+    void Start(SceneEnum scene);
+}
+
 public static class Scenes
 {
     /// <summary>What the scene helper remembers for one run (one per engine).</summary>
@@ -45,8 +51,9 @@ public static class Scenes
         var name = GetSceneName(scene);
         if (withBlackPage && Core.IsBooted)
         {
-            // the next scene's pictures are painted on workers while the page fades in
-            Brindo.Game.SceneBuilders.ScenePrewarm.Start(scene);
+            // the next scene's pictures are painted on workers while the page fades in (a game without a
+            // renderer taking pictures ahead, the tests' headless one, has no one to do it)
+            if (Engine.Current.Services.Get<ILoadAhead>() is { } ahead) ahead.Start(scene);
             Core.Instance.BlackPageRefrence.Show(() => LoadScene(name), false);
         }
         else

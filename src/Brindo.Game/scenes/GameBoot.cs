@@ -16,6 +16,8 @@ public static class GameBoot
     {
         // conversations draw their speakers with the story's figures, and their files are checked against them
         engine.Services.RegisterGlobal<Conversation.IPortraitLibrary>(new Story.Figures.FigurePortraits());
+        // a scene asked for behind the black page has its pictures painted ahead, where a renderer takes them
+        engine.Services.RegisterGlobal<ILoadAhead>(new ScenePrewarm());
         foreach (var (name, build) in PlayerScenes) engine.Scenes.Register(name, build);
         Brindo.Game.StoryContent.StorySubScenes.Register(engine);
         if (engine.Device.DevelopmentBuild) InstallDevScenes(engine);

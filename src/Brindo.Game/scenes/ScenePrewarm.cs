@@ -11,9 +11,9 @@ namespace Brindo.Game.SceneBuilders;
 /// painted waits for it, so the game builds the same scene at the same frame whatever the workers' speed. Only
 /// where a renderer takes pictures ahead (the window); a headless run paints in the build, as before.
 /// </summary>
-public static class ScenePrewarm
+public sealed class ScenePrewarm : ILoadAhead
 {
-    public static void Start(SceneEnum scene)
+    public void Start(SceneEnum scene)
     {
         if (Engine.Service<IPictureWarmup>() is not { } warmup) return;
         var engine = Engine.Current;

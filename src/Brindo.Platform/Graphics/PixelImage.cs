@@ -44,11 +44,11 @@ public sealed class PixelImage
         _paintedVersion = Version;
     }
 
-    /// <summary>The picture of a kept piece of art: a picture itself, or a sprite's.</summary>
+    /// <summary>The picture of a kept piece of art: a picture itself, or the one a sprite is cut from.</summary>
     public static PixelImage? Of(object made) => made switch
     {
         PixelImage image => image,
-        Rendering.Sprite sprite => sprite.Image,
+        IOnPicture part => part.Image,
         _ => null,
     };
 
@@ -178,4 +178,10 @@ public sealed class PixelImage
         Pixels.CopyTo(copy.Pixels, 0);
         return copy;
     }
+}
+
+/// <summary>Something drawn from a picture (a sprite): caches of painted art find its picture through it.</summary>
+public interface IOnPicture
+{
+    PixelImage Image { get; }
 }

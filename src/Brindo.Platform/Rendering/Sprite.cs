@@ -6,7 +6,7 @@ using Brindo.Platform.UI;
 namespace Brindo.Platform.Rendering;
 
 /// <summary>A picture (or part of one) with a pivot, sized in world units by pixels per unit.</summary>
-public sealed class Sprite
+public sealed class Sprite : IOnPicture
 {
     public PixelImage Image { get; }
     public RectF Source { get; }

@@ -53,7 +53,7 @@ public class StreetPicturesAheadTests
         // the menu asks for none of them: they have let go of their pixels
         Assert.All(street.Values, s => Assert.True(s.Picture.NeedsPainting, s.Picture.Name + " kept its pixels in the menu"));
 
-        ScenePrewarm.Start(SceneEnum.Story_City);
+        host.Engine.Services.Require<ILoadAhead>().Start(SceneEnum.Story_City);
         host.Engine.WaitForWorkBeside();
         Assert.All(street, s =>
         {
