@@ -24,8 +24,40 @@ public sealed class FrameFigures
     /// <summary>Milliseconds from the start of the loop's set-up to its first frame (the first scene's build).</summary>
     public double StartUp { get; set; }
 
+    /// <summary>Seconds from the program's start (its exec, as the system counts it) to the first frame, and to the
+    /// first scene on screen; zero until then.</summary>
+    public double FirstFrameAfterExec { get; private set; }
+    public double ShownAfterExec { get; private set; }
+    string _shown = "";
+
+    static double SinceExec()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
+    }
+
+    /// <summary>The first scene is on screen, its black page gone.</summary>
+    public void FirstSceneShown(string scene)
+    {
+        ShownAfterExec = SinceExec();
+        _shown = scene;
+    }
+
+    /// <summary>The start as the player sees it: the first frame, the first scene on screen, and the longest frame of the boot.</summary>
+    public string StartReport()
+    {
+        var c = CultureInfo.InvariantCulture;
+        int boot = Math.Min(BootFrames + 1, _work.Count);
+        double longest = boot > 0 ? _work.Take(boot).Max() : 0;
+        return ShownAfterExec == 0
+            ? string.Format(c, "Start: first frame {0:0.00} s after the program started; no scene was shown", FirstFrameAfterExec)
+            : string.Format(c, "Start: first frame {0:0.00} s after the program started, {1} shown at {2:0.00} s; longest frame of the {3} before it {4:0.0} ms, work before the first frame {5:0.0} ms",
+                FirstFrameAfterExec, _shown, ShownAfterExec, boot, longest, StartUp);
+    }
+
     public void Add(double workMs, long bytes, long drawBytes)
     {
+        if (FirstFrameAfterExec == 0) FirstFrameAfterExec = SinceExec();
         if (_work.Count >= MaxFrames) return;
         _work.Add(workMs);
         _bytes.Add(bytes);

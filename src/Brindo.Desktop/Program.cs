@@ -180,6 +180,7 @@ try
         audio.Update(engine);
         cycle?.AfterStep(engine, schedule.Elapsed);
         if (!booted && !(booted = Scenes.IsPageGone && Scenes.CurrentScene != SceneEnum.Core)) figures.BootFrames++;
+        else if (booted && figures.ShownAfterExec == 0) figures.FirstSceneShown(Scenes.CurrentScene.ToString());
         double drawStart = wall.Elapsed.TotalSeconds;
 
         long drawAllocated = GC.GetAllocatedBytesForCurrentThread();
@@ -237,6 +238,7 @@ catch (Exception e)
 finally
 {
     Console.WriteLine(figures.Report());
+    Console.WriteLine(figures.StartReport());
     Console.WriteLine(MemoryFigures.Report());
     trace?.Dispose();
     if (!options.SizeGiven) window.Closing(prefs);
