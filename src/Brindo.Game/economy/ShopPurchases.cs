@@ -2,6 +2,9 @@ using Brindo.Game.Foundation;
 using Brindo.Game.MatchSetup.Data;
 using Brindo.Platform.Core;
 using Brindo.Platform.Services;
+using Brindo.Platform.UI;
+using Brindo.Game.AppCore;
+using Brindo.Game.UI;
 using System.Globalization;
 
 namespace Brindo.Game.Economy;
@@ -168,6 +171,36 @@ public class ShopPurchases : Behaviour
                 }
             Log.Info("Restore: " + restored + " purchase(s) brought back");
             done?.Invoke(receipts == null ? -1 : restored);
+        });
+    }
+
+    bool _restoring;
+
+    /// <summary>
+    /// The shop's restore button: asks the payment service for this device's receipts (the button waits meanwhile) and
+    /// says what came back; without the connection it says the restore needs it.
+    /// </summary>
+    public void OnRestoreClick(UIButton button, UIText label)
+    {
+        if (_restoring) return;
+        ClickSound.Play();
+        var box = MessageBox.Instance;
+        if (!Adapter.CanPay)
+        {
+            box.ShowMessage(EconomyTexts.Get("Restore_NeedsConnection"), EconomyTexts.Get("Restore_NeedsConnectionLine"), null);
+            return;
+        }
+        _restoring = true;
+        button.Interactable = false;
+        label.Text = EconomyTexts.Get("Restore_Waiting");
+        Restore(n =>
+        {
+            _restoring = false;
+            button.Interactable = true;
+            label.Text = EconomyTexts.Get("Restore_Button");
+            if (n < 0) box.ShowMessage(EconomyTexts.Get("Restore_Failed"), EconomyTexts.Get("Restore_NeedsConnectionLine"), null);
+            else if (n == 0) box.ShowMessage(EconomyTexts.Get("Restore_Nothing"), EconomyTexts.Get("Restore_NothingLine"), null);
+            else box.ShowMessage(GameTexts.Shape(EconomyTexts.Asset.Texts["Restore_Done"].Replace("*", MathHelper.Amount(n))), EconomyTexts.Get("Restore_DoneLine"), null);
         });
     }
 

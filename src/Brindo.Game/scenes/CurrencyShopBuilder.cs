@@ -45,6 +45,9 @@ public static class CurrencyShopBuilder
         ShopUi.Box(ribbon, Palette.Saffron, Palette.Saffron.Shade(0.8f), 31, Palette.Ink, 3, target: false);
         ShopUi.Text("ShopTitle", ribbon, T("Shop_Title"), new(0.5f, 0.5f), new(0, 2), new(250, 54), 36, Palette.Ink, bold: true);
         var close = ShopUi.Round("ShopCloseButton", panel, ShopArt.Close, new(0f, 1f), new(14, -14), 76);
+        // on the panel's top edge by the close button, like the title: what was bought with money, brought back from its receipts
+        var (restore, restoreLabel) = ShopUi.Pill("RestoreButton", panel, T("Restore_Button"), new(0f, 1f), new(250, 0), new(240, 50), Palette.Dusk, null, 22);
+        restore.Clicked += () => ShopPurchases.Instance?.OnRestoreClick(restore, restoreLabel);
 
         var page = ShopUi.Stretch("ShopPages", panel, 24, 22, 24, 112);
         var coinTab = ShopUi.Stretch("CoinTab", page);

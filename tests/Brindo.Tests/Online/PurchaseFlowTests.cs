@@ -163,6 +163,11 @@ public class PurchaseFlowTests
         Assert.Equal(Text("Pay_NeedsConnection"), m.Box.UpLineText.Text);
         m.Ok();
         Assert.Equal(1000, m.Wallet.Coin);
+        // and so does the restore of what was bought
+        m.Tap("RestoreButton");
+        Assert.True(m.Box.IsOpen);
+        Assert.Equal(Text("Restore_NeedsConnection"), m.Box.UpLineText.Text);
+        m.Ok();
         m.Tap("TabFree");
         m.Host.StepSeconds(0.4f);
         m.Tap("FreeAdButton");
@@ -230,10 +235,12 @@ public class PurchaseFlowTests
         // the same device with its progress gone
         using var again = new Shopper(services, new MemoryPreferenceStore());
         Assert.False(OfflineWorker.Instance!.IsPurchased);
-        int restored = -2;
-        ShopPurchases.Instance!.Restore(n => restored = n);
-        again.Game.StepUntil(() => restored != -2, "the restore");
-        Assert.Equal(1, restored);
+        again.OpenCoinTab();
+        again.Tap("RestoreButton");
+        Assert.False(again.Game.Engine.Find("RestoreButton")!.GetComponent<Brindo.Platform.UI.UIButton>()!.Interactable, "one restore at a time, the button waits");
+        again.WaitForMessage("what the restore brought back");
+        Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape("۱ خرید بازگردانده شد."), again.Box.UpLineText.Text);
+        again.Tap("OkButton");
         Assert.True(OfflineWorker.Instance.IsPurchased);
         Assert.Equal(1, OfflineWorker.Instance.WorkerIndex);
         Assert.Equal(1000, again.Coins);
