@@ -70,6 +70,7 @@ public static class MenuSceneBuilder
         var pageCanvas = UiKit.Canvas("MenuPagesCanvas", 600, navigable: true);
         var credits = Credits(pageCanvas);
         var options = Options(pageCanvas, credits);
+        options.controls = ControlsPageBuilder.Build(pageCanvas);
         var episodes = EpisodeWindow(pageCanvas);
         var matchMaking = MatchMakingBuilder.Build(pageCanvas, SceneEnum.Menu);
         NowruzGift(second);
@@ -88,7 +89,7 @@ public static class MenuSceneBuilder
             m.workerBadge = workerBadge.badge; m.workerBadgeText = workerBadge.text;
             m.offlineWorkerButton = worker; m.episodes = episodes; m.vimboAdButtonObj = promo; m.phoneButtonObj = phone; m.packBadge = packBadge;
             m.matchMaking = matchMaking; m.storyLine = storyLine; m.storyLineNew = T("StoryLineNew");
-            m.hubCanvas = canvas; m.backdrop = scene.FindRoot("MenuBackdrop"); m.dailyReward = daily;
+            m.hubCanvas = canvas; m.backdrop = scene.FindRoot("MenuBackdrop"); m.dailyReward = daily; m.controls = options.controls;
         });
     }
 
@@ -240,7 +241,7 @@ public static class MenuSceneBuilder
     static Menu_Options Options(SceneObject canvas, CreditsWindow credits)
     {
         var page = ShopUi.Dim("OptionsPage", canvas);
-        var sheet = ShopUi.Sheet("OptionsSheet", page, new(0, -10), new(760, 600));
+        var sheet = ShopUi.Sheet("OptionsSheet", page, new(0, -10), new(880, 600));
         ShopUi.Text("OptionsTitle", sheet, T("OptionsTitle"), new(0.5f, 1f), new(0, -46), new(500, 60), 42, Palette.Saffron, bold: true);
         var close = ShopUi.Round("OptionsCloseButton", sheet, ShopArt.Close, new(0f, 1f), new(14, -14), 76);
 
@@ -284,10 +285,11 @@ public static class MenuSceneBuilder
         var soundVolume = Volume("SoundVolume", Row("SoundVolumeRow", MenuArt.Speaker, T("SoundVolume")));
         var fullRow = Row("FullscreenRow", MenuArt.Fullscreen, T("Fullscreen"));
         var fullscreen = Toggle("FullscreenToggle", fullRow);
-        // along the bottom: the credits in the middle, starting over on the left, privacy and terms on the right
-        var (creditsButton, _) = ShopUi.Pill("CreditsButton", sheet, T("Credits"), new(0.5f, 0f), new(0, 60), new(220, 62), Palette.Brick, MenuArt.Credits, 26);
-        var (resetButton, _) = ShopUi.Pill("ResetButton", sheet, T("Reset"), new(0.5f, 0f), new(-240, 60), new(220, 62), Palette.Red, null, 26);
-        var (privacyButton, _) = ShopUi.Pill("PrivacyButton", sheet, T("Privacy"), new(0.5f, 0f), new(240, 60), new(220, 62), Palette.Dusk, null, 24);
+        // along the bottom, read from the right: the keys, the credits, privacy and terms, and starting over on the far left
+        var (controlsButton, _) = ShopUi.Pill("ControlsButton", sheet, T("Controls"), new(0.5f, 0f), new(309, 60), new(196, 62), Palette.Teal, MenuArt.Keyboard, 25);
+        var (creditsButton, _) = ShopUi.Pill("CreditsButton", sheet, T("Credits"), new(0.5f, 0f), new(103, 60), new(196, 62), Palette.Brick, MenuArt.Credits, 25);
+        var (privacyButton, _) = ShopUi.Pill("PrivacyButton", sheet, T("Privacy"), new(0.5f, 0f), new(-103, 60), new(196, 62), Palette.Dusk, null, 20);
+        var (resetButton, _) = ShopUi.Pill("ResetButton", sheet, T("Reset"), new(0.5f, 0f), new(-309, 60), new(196, 62), Palette.Red, null, 25);
         var version = ShopUi.Text("VersionText", sheet, "", new(0.5f, 0f), new(0, 13), new(700, 22), 17, Palette.Plaster);
 
         var options = page.AddComponent<Menu_Options>(o =>
@@ -300,6 +302,7 @@ public static class MenuSceneBuilder
         soundVolume.minus.Clicked += () => options.ChangeSoundVolume(-1);
         soundVolume.plus.Clicked += () => options.ChangeSoundVolume(1);
         creditsButton.Clicked += options.OnCreditsClick;
+        controlsButton.Clicked += () => options.controls?.Open();
         resetButton.Clicked += options.OnResetClick;
         privacyButton.Clicked += options.OnPrivacyClick;
         close.Clicked += options.Deactive;

@@ -20,7 +20,7 @@ public static class MenuShowcaseScenes
     public const string Prefix = "Showcase_Menu_";
     public const string BootPrefix = "Showcase_Boot_";
     public static readonly string[] Pages =
-        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings", "PurchaseConfirm", "CreditsMixed", "DailyReward", "DailyRewardTaken", "MatchMaking"];
+        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings", "PurchaseConfirm", "CreditsMixed", "DailyReward", "DailyRewardTaken", "MatchMaking", "Controls"];
 
     public static void Register(Engine engine)
     {
@@ -98,6 +98,10 @@ public sealed class MenuShowcase : Behaviour
             case "PurchaseConfirm":
                 shop.ShowTab(CurrencyShop.Tab.Coin);
                 shop.CoinTab_ItemButtons[2].OnClick();
+                break;
+            case "Controls":
+                menu.OnOptionClick();
+                menu.controls!.Open();
                 break;
             case "MatchMaking":
                 // a gold chest's patience boosters in stock, one switched on for the coming match

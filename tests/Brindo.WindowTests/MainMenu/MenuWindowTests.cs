@@ -213,6 +213,19 @@ public class MenuWindowTests
         Assert.True(Count(s, At(s, 610, 570, 290, 80), Green) > 12000, "the find button under the opponent's card");
     }
 
+    [SkippableFact]
+    public void The_keys_page_shows_two_columns_of_places_with_their_key_caps()
+    {
+        var s = Shot("Controls", "ControlsPage");
+        // saffron headings at the right edge of each column, cream caps on their left
+        Assert.True(Count(s, At(s, 960, 200, 240, 40), Saffron) > 800, "the first heading of the right column");
+        Assert.True(Count(s, At(s, 480, 200, 150, 40), Saffron) > 400, "the first heading of the left column");
+        static bool Cap((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 185 && p.B > 150;
+        Assert.True(Count(s, At(s, 700, 230, 190, 450), Cap) > 10000, "key caps in the right column");
+        Assert.True(Count(s, At(s, 100, 230, 210, 380), Cap) > 7000, "key caps in the left column");
+        Assert.True(s.HasTextLikeContrast(At(s, 900, 300, 280, 40)), "what a key does");
+    }
+
     [SkippableTheory]
     [InlineData("UpdateOptional", true)]
     [InlineData("UpdateForced", false)]

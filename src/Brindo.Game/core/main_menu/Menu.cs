@@ -42,6 +42,8 @@ public class Menu : SceneController
     public SceneObject? hubCanvas, backdrop;
     /// <summary>The hub's gift of the day and its page.</summary>
     public DailyReward? dailyReward;
+    /// <summary>The page of every key (opened from the options).</summary>
+    public ControlsPage? controls;
     bool _covered;
 
     // Where he works and where his pay waits, in reading order and shaped.
@@ -251,7 +253,7 @@ public class Menu : SceneController
         var shop = CurrencyShop.Instance;
         var worker = OfflineWorker.Instance;
         bool covered = (shop != null && shop.IsOpen) || (worker != null && worker.IsPageOpen)
-            || options.IsOpen || credits.IsOpen || episodes.IsOpen || (dailyReward?.IsOpen ?? false) || (Engine.Service<ICoversScreen>()?.CoversScreen ?? false);
+            || options.IsOpen || credits.IsOpen || episodes.IsOpen || (dailyReward?.IsOpen ?? false) || (controls?.IsOpen ?? false) || (Engine.Service<ICoversScreen>()?.CoversScreen ?? false);
         if (covered == _covered) return;
         _covered = covered;
         hubCanvas?.SetActive(!covered);
@@ -267,6 +269,7 @@ public class Menu : SceneController
         var worker = OfflineWorker.Instance;
         if (worker != null && worker.IsPageOpen) { worker.OnShop_CloseClick(); return true; }
         if (credits.IsOpen) { credits.Deactivate(); return true; }
+        if (controls != null && controls.IsOpen) { controls.Close(); return true; }
         if (options.IsOpen) { options.Deactive(); return true; }
         if (episodes.IsOpen) { episodes.OnCloseClick(); return true; }
         if (dailyReward != null && dailyReward.IsOpen) { dailyReward.Close(); return true; }

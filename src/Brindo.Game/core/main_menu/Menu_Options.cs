@@ -19,6 +19,8 @@ public class Menu_Options : Behaviour
     public UIToggle? fullscreenToggle;
     public UIImage? musicVolumeBar, soundVolumeBar;
     public CreditsWindow? credits;
+    /// <summary>The page of every key, opened from here.</summary>
+    public ControlsPage? controls;
     public const float VolumeStep = 0.1f;
 
     public bool IsOpen => Page.ActiveSelf;

@@ -6,6 +6,8 @@ using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
+using Brindo.Platform.InputDevices;
+using Brindo.Platform.Services;
 using Brindo.Platform.Joysticks;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
@@ -404,7 +406,7 @@ public static class MatchHudBuilder
         var resume = UiKit.Button("ResumeButton", card, MatchTexts.Get("Resume"), new(0.5f, 0.5f), Vector2.Zero, new(340, 84), Palette.Teal, null, 36);
         var quit = UiKit.Button("QuitButton", card, MatchTexts.Get("Quit"), new(0.5f, 0.5f), Vector2.Zero, new(340, 76), Palette.Brick, null, 32);
         var plate = UiKit.Panel("KeysHintPlate", page, new(0.5f, 0f), new(0, 26), new(980, 54), PlateDark, 22);
-        var hint = Text("KeysHint", plate, MatchTexts.Get("KeysHint"), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 26, Palette.Cream, bold: false);
+        var hint = Text("KeysHint", plate, KeysHint(), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 26, Palette.Cream, bold: false);
         hint.Rect.Stretch(20, 7, 20, 3);
         hint.ShrinkToFit = true;
         var p = page.AddComponent<GamePlay_PausePage>();
@@ -613,5 +615,20 @@ public static class MatchHudBuilder
         closeup._shootSfx = new SceneObject("CloseupShoot", snd).AddComponent<AudioSource>(a => { a.Clip = MatchSounds.Shoot(1); a.Unscaled = true; });
         closeup._moveSfx = new SceneObject("CloseupMove", snd).AddComponent<AudioSource>(a => { a.Clip = MatchSounds.Whoosh; a.Unscaled = true; a.Volume = 0.8f; });
         closeup._goalSfx = new SceneObject("CloseupGoal", snd).AddComponent<AudioSource>(a => { a.Clip = MatchSounds.GoalCheer; a.Unscaled = true; });
+    }
+
+    /// <summary>The pause page's line of keys, each {Action} filled with the first key the key table gives it
+    /// (the letter, for the moves, after the arrows the line names).</summary>
+    public static string KeysHint()
+    {
+        string line = MatchTexts.Asset.Texts["KeysHint"];
+        foreach (var b in InputMap.Bindings)
+        {
+            var key = b.Action is InputAction.MoveLeft or InputAction.MoveRight or InputAction.MoveUp or InputAction.MoveDown
+                ? b.Keys.FirstOrDefault(k => k is >= Key.A and <= Key.Z, b.Keys[0]) : b.Keys[0];
+            line = line.Replace("{" + b.Action + "}", InputMap.KeyName(key));
+        }
+        if (line.Contains('{')) throw new AssetException(MatchTexts.ResourcePath, "Texts.KeysHint", "names an action the key table does not have");
+        return GameTexts.Shape(line);
     }
 }

@@ -144,4 +144,34 @@ public static class MenuArt
         c.FillTriangle(new(s * 0.26f, s * 0.32f), new(s * 0.42f, s * 0.32f), new(s * 0.26f, s * 0.46f), Colour.FromHex("#FFF6E6"));
         c.FillTriangle(new(s * 0.74f, s * 0.68f), new(s * 0.58f, s * 0.68f), new(s * 0.74f, s * 0.54f), Colour.FromHex("#FFF6E6"));
     });
+
+    /// <summary>A keyboard: the controls page.</summary>
+    public static Sprite Keyboard => Cached("menu-keyboard", 128, (c, s) =>
+    {
+        c.FillRoundedRect(s * 0.1f, s * 0.28f, s * 0.8f, s * 0.46f, s * 0.06f, Paint.Vertical(s * 0.28f, s * 0.74f, Colour.FromHex("#FFF6E6"), Colour.FromHex("#D9C9A8")));
+        for (int row = 0; row < 3; row++)
+            for (int k = 0; k < 6 - (row == 2 ? 4 : 0); k++)
+                c.FillRoundedRect(s * (0.16f + k * 0.116f), s * (0.33f + row * 0.125f), s * 0.09f, s * 0.09f, s * 0.015f, Colour.FromHex("#2E3A5C"));
+        c.FillRoundedRect(s * 0.4f, s * 0.58f, s * 0.44f, s * 0.09f, s * 0.015f, Colour.FromHex("#2E3A5C"));
+    });
+
+    /// <summary>An arrow pointing left, right, up or down (0..3), drawn on an arrow key's cap.</summary>
+    public static Sprite Arrow(int direction) => Cache.Get("menu-arrow-" + direction, () =>
+    {
+        const int size = 64;
+        var img = new PixelImage(size, size, "menu-arrow-" + direction);
+        var c = new PixelCanvas(img);
+        float m = size * 0.5f;
+        Vector2[] shape = [new(0.2f, 0.5f), new(0.52f, 0.2f), new(0.52f, 0.38f), new(0.8f, 0.38f), new(0.8f, 0.62f), new(0.52f, 0.62f), new(0.52f, 0.8f)];
+        var points = new Vector2[shape.Length];
+        float turn = direction switch { 1 => MathF.PI, 2 => MathF.PI * 0.5f, 3 => -MathF.PI * 0.5f, _ => 0f };
+        for (int i = 0; i < shape.Length; i++)
+        {
+            var v = (shape[i] - new Vector2(0.5f, 0.5f)) * size;
+            points[i] = new Vector2(m + v.X * MathF.Cos(turn) - v.Y * MathF.Sin(turn), m + v.X * MathF.Sin(turn) + v.Y * MathF.Cos(turn));
+        }
+        c.FillPolygon(points, Colour.FromHex("#1B1F2A"));
+        img.MarkChanged();
+        return new Sprite(img, size);
+    });
 }
