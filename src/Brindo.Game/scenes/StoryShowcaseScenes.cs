@@ -17,12 +17,17 @@ public static class StoryShowcaseScenes
         GrocerTalk = "StoryShowcase_GrocerTalk", Rain = "StoryShowcase_Rain", NeighbourHome = "StoryShowcase_NeighbourHome",
         Shop = "StoryShowcase_Shop";
 
-    /// <summary>Places of the story shown where the boy stands at a checkpoint: (scene, episode, checkpoint, the boy's x).</summary>
-    public static readonly (string Scene, int Episode, int CheckPoint, float X)[] Places =
+    /// <summary>
+    /// Places of the story shown where the boy stands at a checkpoint: (scene, episode, checkpoint, the
+    /// boy's x, events of the checkpoint already raised).
+    /// </summary>
+    public static readonly (string Scene, int Episode, int CheckPoint, float X, string[] Events)[] Places =
     [
-        ("StoryShowcase_S2Friends", 3, 1, 33.6f),
-        ("StoryShowcase_S2Morning", 3, 3, -4.6f),
-        ("StoryShowcase_S2Jalal", 3, 6, 31.8f),
+        ("StoryShowcase_S2Friends", 3, 1, 33.6f, []),
+        ("StoryShowcase_S2Morning", 3, 3, -4.6f, []),
+        ("StoryShowcase_S2Jalal", 3, 6, 31.8f, []),
+        ("StoryShowcase_E03Grocer", 2, 1, 0.2f, []),
+        ("StoryShowcase_E03Door", 2, 2, 13.8f, ["E03_Dorin_Talked"]),
     ];
 
     public static void Register(Engine engine)
@@ -35,10 +40,10 @@ public static class StoryShowcaseScenes
         engine.Scenes.Register(NeighbourHome, _ => Build(StoryShowcase.Moment.NeighbourHome, 0, 0));
         engine.Scenes.Register(Board, _ => Build(StoryShowcase.Moment.Board, 0, 1));
         engine.Scenes.Register(MatchMaking, _ => Build(StoryShowcase.Moment.MatchMaking, 0, 1));
-        foreach (var (scene, e, c, x) in Places) engine.Scenes.Register(scene, _ => Build(StoryShowcase.Moment.Place, e, c, x));
+        foreach (var (scene, e, c, x, events) in Places) engine.Scenes.Register(scene, _ => Build(StoryShowcase.Moment.Place, e, c, x, events));
     }
 
-    static void Build(StoryShowcase.Moment moment, int episode, int checkpoint, float x = 0)
+    static void Build(StoryShowcase.Moment moment, int episode, int checkpoint, float x = 0, string[]? events = null)
     {
         var book = StoryBook.Load();
         UserData.SetInt(book.SaveName + "_Story_CurrentEpisode", episode);
@@ -46,7 +51,7 @@ public static class StoryShowcaseScenes
         // a moment of the street, not the episode's opening: its title card is not in the way
         StoryProgress.SetTitleShown(book.SaveName, episode);
         var o = new SceneObject("StoryShowcase");
-        o.AddComponent<StoryShowcase>(s => { s.Show = moment; s.BoyX = x; });
+        o.AddComponent<StoryShowcase>(s => { s.Show = moment; s.BoyX = x; s.Events = events ?? []; });
         SceneObject.KeepAcrossLoads(o);
         Scenes.SetCatchScene(SceneEnum.Story_City);
         Scenes.LoadScene("Core");
@@ -61,6 +66,7 @@ public sealed class StoryShowcase : Behaviour
     public Moment Show;
     /// <summary>Where the boy stands for a <see cref="Moment.Place"/>.</summary>
     public float BoyX;
+    public string[] Events = [];
     float _t = -1, _shopShown;
     bool _ready;
 
@@ -121,6 +127,7 @@ public sealed class StoryShowcase : Behaviour
             case Moment.Rain: gp.RaiseRain(true); break;
             case Moment.NeighbourHome: break;
             case Moment.Place:
+                foreach (var e in Events) GameEvents.EventManager.Instance?.AddEvent(e, false);
                 var at = gp.MyCharacter.MyDriver.Transform.Position;
                 gp.MyCharacter.Active(new System.Numerics.Vector3(BoyX, at.Y, at.Z));
                 break;

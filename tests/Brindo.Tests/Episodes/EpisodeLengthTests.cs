@@ -16,6 +16,7 @@ public class EpisodeLengthTests(Xunit.Abstractions.ITestOutputHelper output)
     const float Shortest = 10 * 60, Longest = 20 * 60;
 
     [Theory]
+    [InlineData(2)]
     [InlineData(3)]
     public void An_episode_read_line_by_line_takes_ten_to_twenty_minutes_and_plays_to_its_end(int episode)
     {
@@ -115,9 +116,16 @@ public static class EpisodeRoutes
         bot.Visit("p_e03_car");
         bot.WaitPointer((2, 1), 120);
         bot.WaitStreet(30);
+        // the grocer stops him on his way to the friends
+        bot.WalkTo(2.6f);
+        bot.WaitStreet();
         bot.Visit("p_e03_friends");
         bot.WaitPointer((2, 2), 120);
         bot.WaitStreet(30);
+        bot.Visit("p_e03_dorin");
+        bot.WaitStreet();
+        bot.Visit("p_e03_warn");
+        bot.WaitStreet();
         bot.Visit("p_e03_door");
         bot.Until(() => s.Events.IsExistEvent("E03_Door_Broken"), 60, "the door broken open");
         bot.WaitStreet();

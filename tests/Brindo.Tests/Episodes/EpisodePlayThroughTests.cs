@@ -169,10 +169,20 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         Assert.True(s.Events.IsExistEvent("E03_Crashed"));
         Assert.True(s.Street.MyCharacter.MyDriver.MyTransform.Object.ActiveInHierarchy);
 
+        // the grocer stops him on his way to the friends
+        bot.WalkTo(2.6f);
+        Assert.True(s.Events.IsExistEvent("E03_Grocer_Talked"));
+        bot.WaitStreet();
         bot.Visit("p_e03_friends");
         bot.WaitPointer((2, 2));
         bot.WaitStreet(30);
 
+        // the seller tells him where the ball is; his friend waits by the house and warns him
+        Assert.False(p.Engine.Find("p_e03_door")?.ActiveInHierarchy ?? false);
+        bot.Visit("p_e03_dorin");
+        bot.WaitStreet();
+        bot.Visit("p_e03_warn");
+        bot.WaitStreet();
         bot.Visit("p_e03_door");
         bot.Until(() => s.Events.IsExistEvent("E03_Door_Broken"), 60, "the door broken open");
         Assert.False(p.Engine.Find("p_e03_door")?.ActiveInHierarchy ?? false);

@@ -77,6 +77,8 @@ public class StorySeamTests
     {
         using var s = StoryHost.Start(episode, checkpoint);
         var bot = new EpisodeBot(s);
+        // a talk that stops him on the way comes first
+        if (s.Host.Engine.Find("p_e03_grocer") is { ActiveInHierarchy: true }) { bot.WalkTo(2.6f); bot.WaitStreet(); }
         bot.Visit(point);
         bot.Until(() => s.Street.BlackLoading.Object.ActiveSelf && s.Street.BlackLoading.LoadingText.Text != s.Street.BlackLoading.DefaultTextLoading
             && s.Street.BlackLoading.LoadingText.Text.Length > 0, 90, "the caption");

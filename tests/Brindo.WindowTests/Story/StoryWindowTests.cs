@@ -180,14 +180,16 @@ public class StoryWindowTests
         Assert.True(Math.Abs(card.R - 0x2E) + Math.Abs(card.G - 0x3A) + Math.Abs(card.B - 0x5C) > 60, $"the opponent's card takes a team colour while it spins, was {card}");
     }
 
-    /// <summary>The new places of season two's first episode, each with its people where the boy meets them.</summary>
+    /// <summary>The places the episodes' new talks happen in, each with its people where the boy meets them.</summary>
     [SkippableTheory]
+    [InlineData("StoryShowcase_E03Grocer")]
+    [InlineData("StoryShowcase_E03Door")]
     [InlineData("StoryShowcase_S2Friends")]
     [InlineData("StoryShowcase_S2Morning")]
     [InlineData("StoryShowcase_S2Jalal")]
-    public void A_place_of_the_second_season_with_its_people_in_the_street(string scene)
+    public void A_place_of_a_talk_with_its_people_in_the_street(string scene)
     {
-        var s = Shot(scene, "active:ShowcaseReady", 0, nameof(A_place_of_the_second_season_with_its_people_in_the_street) + "_" + scene);
+        var s = Shot(scene, "active:ShowcaseReady", 0, nameof(A_place_of_a_talk_with_its_people_in_the_street) + "_" + scene);
         AssertStreet(s, scene);
         // the boy stands in the middle of the picture, his red shirt in view
         Assert.True(CountNear(s, PixelRect.Fraction(s, 0.35, 0.45, 0.3, 0.4), BoyShirt, 60) > 30, scene + ": the boy is in the middle of the picture");
