@@ -26,6 +26,8 @@ public static class StoryShowcaseScenes
         ("StoryShowcase_S2Friends", 3, 1, 33.6f, []),
         ("StoryShowcase_S2Morning", 3, 3, -4.6f, []),
         ("StoryShowcase_S2Jalal", 3, 6, 31.8f, []),
+        ("StoryShowcase_E01Bread", 0, 6, 12.8f, []),
+        ("StoryShowcase_E02Team", 1, 3, 34.4f, []),
         ("StoryShowcase_E03Grocer", 2, 1, 0.2f, []),
         ("StoryShowcase_E03Door", 2, 2, 13.8f, ["E03_Dorin_Talked"]),
     ];

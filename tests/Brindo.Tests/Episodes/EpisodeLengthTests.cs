@@ -16,6 +16,8 @@ public class EpisodeLengthTests(Xunit.Abstractions.ITestOutputHelper output)
     const float Shortest = 10 * 60, Longest = 20 * 60;
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     public void An_episode_read_line_by_line_takes_ten_to_twenty_minutes_and_plays_to_its_end(int episode)
@@ -80,6 +82,8 @@ public static class EpisodeRoutes
         Match(bot, MainManager.MatchResult.Lose);
         bot.WaitPointer((0, 6));
         bot.WaitStreet();
+        bot.Visit("p_e01_bread");
+        bot.WaitStreet();
         bot.Visit("p_home");
         bot.WaitEndCard(120);
         bot.WaitMenu();
@@ -95,6 +99,8 @@ public static class EpisodeRoutes
         bot.WaitStreet(90);
         bot.Visit("p_e02_dorin");
         bot.WaitPointer((1, 3));
+        bot.WaitStreet();
+        bot.Visit("p_e02_team");
         bot.WaitStreet();
         bot.Visit("p_e02_match");
         Match(bot);

@@ -41,7 +41,10 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         // the offer was taken at once: the seller's standing offer never shows
         Assert.False(p.Engine.Find("p_e02_dorin_easy")?.ActiveInHierarchy ?? false);
 
-        // the story match: the result page's continue after a win
+        // the friends, then the story match: the result page's continue after a win
+        Assert.False(p.Engine.Find("p_e02_match")?.ActiveInHierarchy ?? false, "the match waits for the friends' talk");
+        bot.Visit("p_e02_team");
+        bot.WaitStreet();
         bot.Visit("p_e02_match");
         p.WaitForScene(SceneEnum.GamePlay, 20);
         var mm = MainManager.Instance;
@@ -105,6 +108,8 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         Assert.Equal((1, 3), s.Pointer);
 
         // the match he sold is played on the easy profile
+        bot.Visit("p_e02_team");
+        bot.WaitStreet();
         bot.Visit("p_e02_match");
         p.WaitForScene(SceneEnum.GamePlay, 20);
         Assert.Equal(0, Brindo.Game.MatchSetup.Data.DifficultySettings.Instance.CurrentProfileIndex);
@@ -135,6 +140,12 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         bot.WaitPointer((0, 6));
         Assert.True(s.Events.IsExistEvent("E01_FreeMatch_Played"));
 
+        // bread for supper from the baker, then home
+        Assert.False(p.Engine.Find("p_home")?.ActiveInHierarchy ?? false, "the way home waits for the bread");
+        int coins = Brindo.Game.Economy.CoinSystem.Instance.Coin;
+        bot.Visit("p_e01_bread");
+        bot.WaitStreet();
+        Assert.Equal(coins - 10, Brindo.Game.Economy.CoinSystem.Instance.Coin);
         bot.Visit("p_home");
         bot.Until(() => p.Engine.Scenes.GetLoaded("Story_E01_EndCinematic") != null, 60, "the closing films");
         Assert.Equal((1, 0), (s.Prefs.GetInt("-Brindo_Story_CurrentEpisode"), s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint")));

@@ -145,7 +145,7 @@ public class StorySeamTests
         bot.WaitPointer((0, 6));
         bot.WaitStreet();
         Assert.False(p.Engine.Find("p_freeplay")?.ActiveInHierarchy ?? false, "the free-play point is closed");
-        Assert.True(p.Engine.Find("p_home")?.ActiveInHierarchy ?? false, "the way home is open");
+        Assert.True(p.Engine.Find("p_e01_bread")?.ActiveInHierarchy ?? false, "the baker's bread, then the way home, is open");
         Assert.Equal(SceneEnum.Story_City, Scenes.CurrentScene);
     }
 }

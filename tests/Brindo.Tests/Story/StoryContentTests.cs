@@ -110,6 +110,13 @@ public class StoryContentTests
     // the driver waits by his car: nothing in the street file ties his talks to him
     [InlineData("E03", "E03_Driver1", "Driver", "e03_driver")]
     [InlineData("E03", "E03_Driver2", "Driver", "e03_driver")]
+    [InlineData("E01", "E01_Bread", "Baker", "evening_baker")]
+    [InlineData("E03", "E03_Grocer", "Grocer", "grocer")]
+    [InlineData("E03", "E03_Dorin", "Dorin", "e03_dorin")]
+    [InlineData("E03", "E03_Warning", "Kami", "e03_kami_door")]
+    [InlineData("S2E01", "S2E01_Aghajan", "Aghajan", "s2_aghajan")]
+    [InlineData("S2E01", "S2E01_Driver", "Driver", "s2_driver")]
+    [InlineData("S2E01", "S2E01_Jalal", "Jalal", "s2_jalal")]
     public void A_townsperson_talking_to_the_boy_is_drawn_in_his_portrait_as_he_stands_in_the_street(string episode, string conversation, string portrait, string person)
     {
         using var host = Host();

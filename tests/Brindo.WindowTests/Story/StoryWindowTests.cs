@@ -41,10 +41,11 @@ public class StoryWindowTests
 
     static readonly (int, int, int) Teal = (0x1F, 0xA3, 0x9A), BoyShirt = (0xE0, 0x50, 0x3E), Cream = (0xFF, 0xF6, 0xE6);
 
-    static void AssertStreet(PngImage s, string when)
+    static void AssertStreet(PngImage s, string when, bool evening = false)
     {
         var pavement = s.Mean(PixelRect.Fraction(s, 0.35, 0.84, 0.3, 0.04));
-        Assert.True(pavement.R > 140 && Math.Abs(pavement.R - pavement.B) < 45, $"{when}: the pavement runs along the lower screen, was {pavement}");
+        // the evening light warms the pavement's grey
+        Assert.True(pavement.R > 140 && Math.Abs(pavement.R - pavement.B) < (evening ? 70 : 45), $"{when}: the pavement runs along the lower screen, was {pavement}");
         Assert.True(s.MeanLuma(PixelRect.Fraction(s, 0, 0.94, 1, 0.06)) < 110, when + ": the road lies along the bottom");
         Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.27, 0.09, 0.35, 0.08)), when + ": the task board shows its task");
         double detail = s.EdgeDensity(PixelRect.Fraction(s, 0.1, 0.2, 0.8, 0.5), 24);
@@ -182,6 +183,8 @@ public class StoryWindowTests
 
     /// <summary>The places the episodes' new talks happen in, each with its people where the boy meets them.</summary>
     [SkippableTheory]
+    [InlineData("StoryShowcase_E01Bread")]
+    [InlineData("StoryShowcase_E02Team")]
     [InlineData("StoryShowcase_E03Grocer")]
     [InlineData("StoryShowcase_E03Door")]
     [InlineData("StoryShowcase_S2Friends")]
@@ -190,7 +193,7 @@ public class StoryWindowTests
     public void A_place_of_a_talk_with_its_people_in_the_street(string scene)
     {
         var s = Shot(scene, "active:ShowcaseReady", 0, nameof(A_place_of_a_talk_with_its_people_in_the_street) + "_" + scene);
-        AssertStreet(s, scene);
+        AssertStreet(s, scene, evening: scene == "StoryShowcase_E01Bread");
         // the boy stands in the middle of the picture, his red shirt in view
         Assert.True(CountNear(s, PixelRect.Fraction(s, 0.35, 0.45, 0.3, 0.4), BoyShirt, 60) > 30, scene + ": the boy is in the middle of the picture");
     }

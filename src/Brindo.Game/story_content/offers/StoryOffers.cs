@@ -231,7 +231,8 @@ public sealed class DorinEasyChecker : EpisodeScript
         Pivot?.SetActive(offered && !(EasyList.Instance?.IsEasy(TeamID) ?? false));
     }
 
-    public void OnClick() => Dorin?.ShowDorin(null, _ => { });
+    /// <summary>Asks his price for the match he stands for, even while its point waits behind another talk.</summary>
+    public void OnClick() => Dorin?.ShowDorin(Dorin._playJobs.FirstOrDefault(p => p.Jobs[0].SoccerID == TeamID), _ => { });
 }
 
 /// <summary>A bag on a walking person that swings with his steps.</summary>
