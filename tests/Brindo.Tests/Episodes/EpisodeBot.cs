@@ -74,7 +74,7 @@ public sealed class EpisodeBot
     }
 
     /// <summary>Steps (answering everything) until the condition holds.</summary>
-    public void Until(Func<bool> done, float seconds, string what, bool buy = true, bool noThrow = false)
+    public void Until(Func<bool> done, float seconds, string what, bool buy = true)
     {
         // a reader takes longer over every talk on the way
         int frames = (int)(seconds * (ReadingPace ? 4 : 1) / H.FrameDelta);
@@ -83,7 +83,7 @@ public sealed class EpisodeBot
             if (done()) return;
             if (!Answer(buy)) Step();
         }
-        if (done() || noThrow) return;
+        if (done()) return;
         throw new TimeoutException("stuck waiting for " + what + " at " + Where() + "; last log lines:\n  " + string.Join("\n  ", H.LogLines.TakeLast(12)));
     }
 

@@ -69,10 +69,8 @@ public static class EpisodeRoutes
         bot.Visit("p_friends_match");
         Match(bot);
         bot.WaitPointer((0, 3));
+        // in her room the grandmother talks, then the room closes by itself
         bot.Visit("p_grandma");
-        bot.Until(() => s.Host.Engine.Find("RoomBackButton") is { ActiveInHierarchy: true }, 120, "the grandmother's room");
-        bot.Until(() => false, 3, "a look round the room", noThrow: true);
-        s.Host.Tap("RoomBackButton");
         bot.WaitPointer((0, 4), 60);
         bot.WaitStreet();
         bot.Visit("p_librarian");
