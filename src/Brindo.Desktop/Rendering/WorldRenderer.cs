@@ -296,6 +296,7 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _figures.Dispose();
         if (_shaderOk) Raylib.UnloadShader(_lit);
         foreach (var e in _effects.Values) if (Raylib.IsShaderValid(e.Shader)) Raylib.UnloadShader(e.Shader);
         if (_hasPicture) Raylib.UnloadRenderTexture(_picture);

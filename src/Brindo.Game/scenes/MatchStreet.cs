@@ -39,33 +39,39 @@ public static class MatchStreet
 
     public static void Build(SceneObject pitch, Ball ball, bool evening)
     {
-        Houses(pitch, evening);
-        Lamps(pitch, evening);
-        ParkedCars(pitch);
+        // the houses' blocks, the balconies, the lamps and the parked cars never move: one mesh, one draw
+        var solids = new MeshBuilder();
+        Houses(pitch, solids, evening);
+        Lamps(pitch, solids, evening);
+        ParkedCars(solids);
+        var street = new SceneObject("StreetSolids", pitch);
+        var mesh = solids.Build("street-solids");
+        street.AddComponent<MeshRenderer>(m => m.Mesh = mesh);
         Kerbs(pitch);
         Watching(pitch, ball);
     }
 
     // ---------------- houses ----------------
 
-    static void Houses(SceneObject pitch, bool evening)
+    static void Houses(SceneObject pitch, MeshBuilder solids, bool evening)
     {
         float floor = GamePlayScene.FloorY;
         // a row along the far side
         for (int i = 0; i < 7; i++)
         {
             float x = -27 + i * 9;
-            Front(pitch, "House" + i, i % 3 == 2 ? "shop" : "house", i, evening, new Vector3(x, floor, FrontZ), 0, 8.8f, out float h);
-            if (Array.IndexOf(BalconyHouses, i) >= 0) Balcony(pitch, i, new Vector3(x - 1.6f, floor + h * 0.52f, FrontZ));
+            Front(pitch, solids, "House" + i, i % 3 == 2 ? "shop" : "house", i, evening, new Vector3(x, floor, FrontZ), 0, 8.8f, out float h);
+            if (Array.IndexOf(BalconyHouses, i) >= 0) Balcony(pitch, solids, i, new Vector3(x - 1.6f, floor + h * 0.52f, FrontZ));
         }
         // and across both ends, turned to the pitch
         foreach (int s in new[] { -1, 1 })
             for (int i = 0; i < 3; i++)
-                Front(pitch, $"EndHouse{s}{i}", "house", 10 + i + (s > 0 ? 3 : 0), evening, new Vector3(s * EndFrontX, floor, -8 + i * 8), s < 0 ? -90 : 90, 7.8f, out _);
+                Front(pitch, solids, $"EndHouse{s}{i}", "house", 10 + i + (s > 0 ? 3 : 0), evening, new Vector3(s * EndFrontX, floor, -8 + i * 8), s < 0 ? -90 : 90, 7.8f, out _);
     }
 
-    /// <summary>A house front picture on an upright quad, with a plain block behind it for its sides and roof.</summary>
-    static void Front(SceneObject parent, string name, string recipe, int variant, bool lit, Vector3 at, float yaw, float width, out float height)
+    /// <summary>A house front picture on an upright quad, with a plain block behind it for its sides and roof
+    /// (into <paramref name="solids"/>; the block has no face behind the picture, which would never be seen).</summary>
+    static void Front(SceneObject parent, MeshBuilder solids, string name, string recipe, int variant, bool lit, Vector3 at, float yaw, float width, out float height)
     {
         var img = StreetRecipes.Image(recipe, variant, lit);
         float h = height = width * img.Height / img.Width;
@@ -74,20 +80,17 @@ public static class MatchStreet
         o.Transform.LocalEuler = new Vector3(0, yaw, 0);
         // the picture's margins are see-through: drawn with the see-through things, after the block
         o.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Quad(width, h); m.Texture = img; m.Color = new Colour(255, 255, 255, 254); });
-        var block = new SceneObject(name + "Block", o);
         float roof = h * (1 - 40f / img.Height) - 0.1f;
-        block.Transform.LocalPosition = new Vector3(0, roof / 2, 1.6f);
-        block.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box(new Vector3(width - 0.5f, roof, 3.1f)); m.Color = Colour.FromHex("#9C8B76"); });
+        AddBox(solids, new Vector3(0, roof / 2, 1.6f), new Vector3((width - 0.5f) / 2, roof / 2, 1.55f), Colour.FromHex("#9C8B76"), o.Transform.WorldMatrix, front: false);
     }
 
-    static void Balcony(SceneObject parent, int house, Vector3 at)
+    static void Balcony(SceneObject parent, MeshBuilder solids, int house, Vector3 at)
     {
         var o = new SceneObject("Balcony" + house, parent);
         o.Transform.Position = at;
-        var mb = new MeshBuilder();
-        AddBox(mb, new Vector3(0, 0, -0.55f), new Vector3(1.4f, 0.09f, 0.55f), Colour.FromHex("#D8CDB8"));
-        AddBox(mb, new Vector3(0, 0.5f, -1.05f), new Vector3(1.4f, 0.42f, 0.04f), Colour.FromHex("#2E3440"));
-        o.AddComponent<MeshRenderer>(m => m.Mesh = mb.Build("balcony"));
+        var place = Matrix4x4.CreateTranslation(at);
+        AddBox(solids, new Vector3(0, 0, -0.55f), new Vector3(1.4f, 0.09f, 0.55f), Colour.FromHex("#D8CDB8"), place);
+        AddBox(solids, new Vector3(0, 0.5f, -1.05f), new Vector3(1.4f, 0.42f, 0.04f), Colour.FromHex("#2E3440"), place);
         Fan(o, "BalconyFan" + house, new Vector3(at.X + 0.2f, at.Y + 0.09f, at.Z - 0.45f), Watchers[(house * 5) % Watchers.Length], null, house * 0.37f);
     }
 
@@ -101,16 +104,10 @@ public static class MatchStreet
         return img;
     });
 
-    static void Lamps(SceneObject pitch, bool evening)
+    static void Lamps(SceneObject pitch, MeshBuilder solids, bool evening)
     {
         float floor = GamePlayScene.FloorY;
-        // post, arm and head in one mesh: one draw a lamp
         var post = Colour.FromHex("#2F3440");
-        var b = new MeshBuilder();
-        AddBox(b, new Vector3(0, 2.6f, 0), new Vector3(0.1f, 2.6f, 0.1f), post);
-        AddBox(b, new Vector3(0, 5.1f, -0.6f), new Vector3(0.06f, 0.06f, 0.65f), post);
-        AddBox(b, new Vector3(0, 4.95f, -1.2f), new Vector3(0.28f, 0.11f, 0.4f), evening ? Colour.FromHex("#FFF3C4") : Colour.FromHex("#C9CDD3"));
-        var lampMesh = b.Build("street-lamp");
         for (int i = 0; i < LampX.Length + NearLampX.Length; i++)
         {
             bool near = i >= LampX.Length;
@@ -120,7 +117,13 @@ public static class MatchStreet
             if (near) lamp.Transform.LocalEuler = new Vector3(0, 180, 0);
             if (near && !evening) continue;
             // the near lamps stand behind the camera: only their light is seen
-            if (!near) lamp.AddComponent<MeshRenderer>(m => m.Mesh = lampMesh);
+            if (!near)
+            {
+                var place = Matrix4x4.CreateTranslation(lamp.Transform.Position);
+                AddBox(solids, new Vector3(0, 2.6f, 0), new Vector3(0.1f, 2.6f, 0.1f), post, place);
+                AddBox(solids, new Vector3(0, 5.1f, -0.6f), new Vector3(0.06f, 0.06f, 0.65f), post, place);
+                AddBox(solids, new Vector3(0, 4.95f, -1.2f), new Vector3(0.28f, 0.11f, 0.4f), evening ? Colour.FromHex("#FFF3C4") : Colour.FromHex("#C9CDD3"), place);
+            }
             if (!evening) continue;
             // at dusk the lamps glow and throw a warm pool of light on the pitch
             if (!near)
@@ -138,41 +141,41 @@ public static class MatchStreet
 
     // ---------------- parked cars ----------------
 
-    /// <summary>A small car as one mesh: body, cabin with its windows, dark wheels (tinted by the renderer's colour).</summary>
-    static Mesh CarMesh()
+    /// <summary>A small car: body in its paint, cabin with its windows, dark wheels.</summary>
+    static void Car(MeshBuilder b, Vector3 at, Colour paint)
     {
-        var b = new MeshBuilder();
-        var white = Colour.White; var glass = new Colour(120, 150, 180); var tyre = new Colour(30, 30, 36);
-        void Box(Vector3 c, Vector3 h, Colour col) => AddBox(b, c, h, col);
+        var place = Matrix4x4.CreateTranslation(at);
+        var white = paint; var glass = Tint(new Colour(120, 150, 180), paint); var tyre = Tint(new Colour(30, 30, 36), paint);
+        void Box(Vector3 c, Vector3 h, Colour col) => AddBox(b, c, h, col, place);
         Box(new(0, 0.7f, 0), new(2.1f, 0.42f, 0.92f), white);
         Box(new(-0.2f, 1.38f, 0), new(1.15f, 0.3f, 0.82f), glass);
         Box(new(-0.2f, 1.72f, 0), new(1.05f, 0.05f, 0.78f), white);
         foreach (float wx in new[] { -1.35f, 1.35f })
             foreach (float wz in new[] { -0.9f, 0.9f })
                 Box(new(wx, 0.36f, wz), new(0.36f, 0.36f, 0.12f), tyre);
-        return b.Build("parked-car");
     }
 
-    /// <summary>A box of vertex colour <paramref name="col"/> into <paramref name="b"/> (no bottom face: it stands on something).</summary>
-    static void AddBox(MeshBuilder b, Vector3 c, Vector3 h, Colour col)
+    /// <summary>A box of vertex colour <paramref name="col"/> into <paramref name="b"/>, placed by <paramref name="place"/>
+    /// (no bottom face: it stands on something; without its −Z face when <paramref name="front"/> is false).</summary>
+    static void AddBox(MeshBuilder b, Vector3 c, Vector3 h, Colour col, Matrix4x4 place, bool front = true)
     {
-        b.Quad(c + new Vector3(h.X, -h.Y, -h.Z), c + new Vector3(h.X, h.Y, -h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(h.X, -h.Y, h.Z), Vector3.UnitX, color: col);
-        b.Quad(c + new Vector3(-h.X, -h.Y, h.Z), c + new Vector3(-h.X, h.Y, h.Z), c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(-h.X, -h.Y, -h.Z), -Vector3.UnitX, color: col);
-        b.Quad(c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(-h.X, h.Y, h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(h.X, h.Y, -h.Z), Vector3.UnitY, color: col);
-        b.Quad(c + new Vector3(-h.X, -h.Y, h.Z), c + new Vector3(h.X, -h.Y, h.Z), c + new Vector3(h.X, h.Y, h.Z), c + new Vector3(-h.X, h.Y, h.Z), Vector3.UnitZ, color: col);
-        b.Quad(c + new Vector3(h.X, -h.Y, -h.Z), c + new Vector3(-h.X, -h.Y, -h.Z), c + new Vector3(-h.X, h.Y, -h.Z), c + new Vector3(h.X, h.Y, -h.Z), -Vector3.UnitZ, color: col);
+        void Q(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 n) =>
+            b.Quad(Vector3.Transform(c + p0, place), Vector3.Transform(c + p1, place), Vector3.Transform(c + p2, place), Vector3.Transform(c + p3, place),
+                Vector3.Normalize(Vector3.TransformNormal(n, place)), color: col);
+        Q(new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), new(h.X, -h.Y, h.Z), Vector3.UnitX);
+        Q(new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z), new(-h.X, -h.Y, -h.Z), -Vector3.UnitX);
+        Q(new(-h.X, h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z), Vector3.UnitY);
+        Q(new(-h.X, -h.Y, h.Z), new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), Vector3.UnitZ);
+        if (front) Q(new(h.X, -h.Y, -h.Z), new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), -Vector3.UnitZ);
     }
 
-    static void ParkedCars(SceneObject pitch)
+    /// <summary>A colour seen through a paint, as the renderer's tint would show it.</summary>
+    static Colour Tint(Colour c, Colour paint) => new((byte)(c.R * paint.R / 255), (byte)(c.G * paint.G / 255), (byte)(c.B * paint.B / 255));
+
+    static void ParkedCars(MeshBuilder solids)
     {
-        var mesh = CarMesh();
         for (int i = 0; i < ParkedX.Length; i++)
-        {
-            var o = new SceneObject("ParkedCar" + i, pitch);
-            o.Transform.Position = new Vector3(ParkedX[i], GamePlayScene.FloorY, FrontZ - 1.3f);
-            var colour = CarColours[i % CarColours.Length];
-            o.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Color = colour; });
-        }
+            Car(solids, new Vector3(ParkedX[i], GamePlayScene.FloorY, FrontZ - 1.3f), CarColours[i % CarColours.Length]);
     }
 
     // ---------------- kerbs ----------------
