@@ -230,6 +230,10 @@ public static class FigureGeometry
 
     const float Deg = MathF.PI / 180f;
 
+    /// <summary>The corners of a tube's ring of n sides (3 to 8), as cosine and sine, half a side round from +X.</summary>
+    static readonly (float Cos, float Sin)[][] Rings = Enumerable.Range(0, 9).Select(n => Enumerable.Range(0, n)
+        .Select(i => { float t = i * (2 * MathF.PI / n) + MathF.PI / n; return (MathF.Cos(t), MathF.Sin(t)); }).ToArray()).ToArray();
+
     /// <summary>A tube of <paramref name="sides"/> faces from a to b, elliptical (x across the frame's X, y across its Z).</summary>
     static void Prism(ref Ctx ctx, Vector3 a, Vector3 b, Vector2 ra, Vector2 rb, Quaternion frame, int sides, Colour colour, bool caps)
     {
@@ -245,10 +249,10 @@ public static class FigureGeometry
         // into the world once; the ring's points are sums of these
         var wa = ctx.W(a); var wb = ctx.W(b); var wu = ctx.D(u); var wv = ctx.D(v);
         Vector3 pa = default, pb = default;
+        var ring = Rings[sides];
         for (int i = 0; i <= sides; i++)
         {
-            float t = (i % sides) * (2 * MathF.PI / sides) + MathF.PI / sides;
-            float cs = MathF.Cos(t), sn = MathF.Sin(t);
+            var (cs, sn) = ring[i % sides];
             var na = wa + wu * (cs * ra.X) + wv * (sn * ra.Y);
             var nb = wb + wu * (cs * rb.X) + wv * (sn * rb.Y);
             if (i > 0)
@@ -275,15 +279,19 @@ public static class FigureGeometry
         var ey = ctx.D(Vector3.Transform(Vector3.UnitY, frame) * r.Y);
         var ez = ctx.D(Vector3.Transform(Vector3.UnitZ, frame) * r.Z);
         Span<Vector3> prev = stackalloc Vector3[segs + 1], row = stackalloc Vector3[segs + 1];
+        // every ring has the same longitudes: their sines and cosines once
+        Span<Vector3> around = stackalloc Vector3[segs + 1];
+        for (int j = 0; j <= segs; j++)
+        {
+            float lo = (lon0 + (lon1 - lon0) * j / segs) * Deg;
+            around[j] = ex * MathF.Cos(lo) + ez * MathF.Sin(lo);
+        }
         for (int i = 0; i <= rings; i++)
         {
             float la = (lat0 + (lat1 - lat0) * i / rings) * Deg;
             float cl = MathF.Cos(la), sl = MathF.Sin(la);
-            for (int j = 0; j <= segs; j++)
-            {
-                float lo = (lon0 + (lon1 - lon0) * j / segs) * Deg;
-                row[j] = wc + ex * (cl * MathF.Cos(lo)) + ey * sl + ez * (cl * MathF.Sin(lo));
-            }
+            var lift = wc + ey * sl;
+            for (int j = 0; j <= segs; j++) row[j] = lift + around[j] * cl;
             if (i > 0)
             {
                 float la0 = lat0 + (lat1 - lat0) * (i - 1) / rings, la1 = lat0 + (lat1 - lat0) * i / rings;
