@@ -56,10 +56,11 @@ public class MatchMomentsWindowTests
     public void The_keeper_dives_across_his_goal() =>
         AssertPitch(Moment("pose:KeeperDive", 0.3), "a dive");
 
-    /// <summary>A home goal two seconds into play, its replay tapped away, and the title gone.</summary>
+    /// <summary>A home goal two seconds into play: its title has come and gone and the replay has not begun,
+    /// so the live celebration is on the screen.</summary>
     [SkippableFact]
     public void The_scorer_and_his_side_celebrate_and_the_others_hang_their_heads() =>
-        AssertPitch(Moment("goal", 2.6, scene: MatchCheerShowcase.SceneName), "the celebration");
+        AssertPitch(Moment("goal", 1.8, scene: MatchCheerShowcase.SceneName), "the celebration");
 
     [SkippableFact]
     public void The_street_cheers_a_goal_under_the_title_with_the_scorers_name()
@@ -67,7 +68,7 @@ public class MatchMomentsWindowTests
         var s = Moment("goal", 0.8, scene: MatchCheerShowcase.SceneName);
         // the title's band and the scorer's plate across the middle
         Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.3, 0.3, 0.4, 0.3)), "the goal title should be drawn");
-        Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.4, 0.48, 0.2, 0.1)), "the scorer's name should be drawn");
+        Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.4, 0.45, 0.2, 0.09)), "the scorer's name should be drawn");
         // the street along the top: the houses and the people in front of them
         double street = s.EdgeDensity(PixelRect.Fraction(s, 0, 0, 1, 0.06), step: 30);
         Assert.True(street > 0.025, $"the street and its people should show behind the pitch (edges {street:0.000})");

@@ -6,9 +6,9 @@ using Brindo.Platform.Core;
 namespace Brindo.Game.SceneBuilders;
 
 /// <summary>
-/// A free match in which the home side scores two seconds into play, whatever the computer does, and the
-/// player taps the goal's replay away: the live celebration, the heads hanging and the street's cheering
-/// are then on the screen for a look or a screenshot. Boots Core itself, like the other match showcases.
+/// A free match in which the home side scores two seconds into play, whatever the computer does: the live
+/// celebration, the heads hanging and the street's cheering are on the screen before the goal's replay, for
+/// a look or a screenshot, and then the replay. Boots Core itself, like the other match showcases.
 /// </summary>
 public static class MatchCheerShowcase
 {
@@ -21,7 +21,7 @@ public static class MatchCheerShowcase
     });
 }
 
-/// <summary>Leads a match to a home goal by its striker, then skips the replay as a player would.</summary>
+/// <summary>Leads a match to a home goal by its striker.</summary>
 public sealed class MatchCheer : Behaviour
 {
     public float ScoreAfter = 2f;
@@ -53,8 +53,6 @@ public sealed class MatchCheer : Behaviour
             var net = gc.Teams[1].Goal.Position;
             ball.Transform.Position = net + new Vector3(MathF.Sign(net.X) * 0.6f, 0.5f, 0);
             gc.Goal(gc.Teams[1]);
-            return;
         }
-        if (GoalReplay.Instance is { IsPlaying: true } replay) replay.Stop();
     }
 }

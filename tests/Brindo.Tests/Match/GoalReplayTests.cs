@@ -72,8 +72,10 @@ public class GoalReplayTests
         double goalAt = -1;
         gc.OnGoal += () => goalAt = m.Host.Engine.Time.Time;
         m.Host.StepUntil(() => replay.IsPlaying, 130, "a goal's replay");
-        // the last five seconds up to just after the ball went in, from the stand at the side of the pitch
-        Assert.InRange(replay.To - replay.From, 4.0, 5.0);
+        // the last four seconds up to just after the ball went in, from the stand at the side of the pitch,
+        // after a beat of the live celebration
+        Assert.InRange(replay.To - replay.From, 3.9, 5.0);
+        Assert.True(m.Host.Engine.Time.Time - goalAt > 2, "the live celebration is seen before the replay");
         Assert.InRange(replay.To - goalAt, 0.3, 0.6);
         Assert.Equal(GameController.State.Prepare, gc.CurrentState);
         Assert.True(replay.Buffer!.Count > 100);

@@ -125,7 +125,14 @@ public class MatchReactionTests
         Assert.True(nets[0].Amount == 0 && nets[1].Amount > 0.01f, $"side B's net billows, side A's stays still ({nets[0].Amount:0.00}, {nets[1].Amount:0.00})");
         // …and none of it touches the score or the clock
         Assert.Equal(1, scorers.Score);
-        m.Host.StepSeconds(6f);
+        // the title is quick and the replay waits: the live celebration is seen first
+        m.Host.StepSeconds(1.3f);
+        Assert.False(m.Host.Engine.Find("GoalTitleObj")?.ActiveInHierarchy ?? false, "the goal title is gone 1.8 s after the goal");
+        Assert.False(GoalReplay.Instance!.IsPlaying, "the replay has not begun 1.8 s after the goal");
+        Assert.Contains(striker.GetAnim()!.Current.Id, new[] { PlayerPoseId.ScorerCelebrate, PlayerPoseId.ScorerRun });
+        m.Host.StepSeconds(0.5f);
+        Assert.True(GoalReplay.Instance!.IsPlaying, "the replay follows");
+        m.Host.StepSeconds(4.2f);
         Assert.All(m.GC.Teams.SelectMany(t => t.Players), p => Assert.DoesNotContain(p.GetAnim()!.Current.Id, new[] { PlayerPoseId.Dejected, PlayerPoseId.ScorerRun, PlayerPoseId.Celebrate }));
     }
 

@@ -12,7 +12,7 @@ namespace Brindo.Game.Match;
 /// <summary>
 /// The goal replay. Every frame of play it records the ball and the figures as drawn (position and
 /// the figure's pose: its move, phase and facing) into a ring of the last seconds; after a goal, while the scorers celebrate and the players walk
-/// back for the kick-off, it shows the last five seconds again from a broadcast camera at the side of the
+/// back for the kick-off, it shows the last four seconds again from a broadcast camera at the side of the
 /// pitch, the last second in slow motion, under a small "replay" mark. A tap or any key skips it.
 ///
 /// It only draws: the match goes on underneath exactly as without it (the clock, the walk back, the
@@ -22,14 +22,15 @@ namespace Brindo.Game.Match;
 public class GoalReplay : Behaviour
 {
     /// <summary>Seconds of play shown: the moments up to the goal and <see cref="AfterGoal"/> after it.</summary>
-    public float Length = 4.5f, AfterGoal = 0.5f;
+    public float Length = 4f, AfterGoal = 0.5f;
     /// <summary>The last <see cref="SlowLength"/> seconds play at <see cref="SlowSpeed"/>.</summary>
     public float SlowLength = 1f, SlowSpeed = 0.5f;
     /// <summary>
-    /// How long after the goal the replay starts: the goal's banner has its moment first, and the replay
-    /// (3.5 s, then 2 s of slow motion) is over before the kick-off's whistle 7.3 s after the goal.
+    /// How long after the goal the replay starts: the scorer and his side are seen celebrating first (the
+    /// goal's banner is small and quick), and the replay (3 s, then 2 s of slow motion) is over before the
+    /// kick-off's whistle 7.3 s after the goal.
     /// </summary>
-    public float StartDelay = 1.5f;
+    public float StartDelay = 2.1f;
     /// <summary>The broadcast camera: how far out from the near touchline, how high, and its field of view.</summary>
     public float CameraBack = 10f, CameraHeight = 9f, FieldOfView = 34f;
     public float PitchHalfWidth = 11f;

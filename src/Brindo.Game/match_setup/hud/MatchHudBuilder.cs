@@ -211,7 +211,7 @@ public static class MatchHudBuilder
     static GamePlay_UI_GoalTitle BuildGoalTitle(SceneObject canvas)
     {
         var holder = new SceneObject("GoalTitle", canvas);
-        UiKit.Rect(holder, new(0.5f, 0.5f), new(0, 70), new(900, 300));
+        UiKit.Rect(holder, new(0.5f, 0.5f), new(0, 90), new(900, 300));
         var obj = Stretch("GoalTitleObj", holder);
         obj.AddComponent<CanvasGroup>(g => { g.BlocksPointer = false; g.Interactable = false; });
         Image("GoalRays", obj, new(0.5f, 0.5f), Vector2.Zero, new(520, 520), Colour.White, sprite: HudArt.Rays);
@@ -229,11 +229,12 @@ public static class MatchHudBuilder
         obj.AddComponent<HideOnAnimEnd>();
         var anim = obj.AddComponent<Animator>(a =>
         {
-            a.AddState("Title", new AnimationClip("GoalTitle", 2.2f)
-                .Curve("", AnimProperty.Scale, new Keyframe(0, 0.2f), new Keyframe(0.25f, 1.18f), new Keyframe(0.4f, 1f), new Keyframe(1.8f, 1.04f), new Keyframe(2.2f, 1.35f))
-                .Curve("", AnimProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.15f, 1), new Keyframe(1.8f, 1), new Keyframe(2.2f, 0))
-                .Curve("GoalRays", AnimProperty.RotationZ, new Keyframe(0, 0), new Keyframe(2.2f, 40))
-                .Event(2.2f, nameof(HideOnAnimEnd.OnAnimEnd)), isDefault: true);
+            // a short, smallish pop: the scorer and his team-mates celebrating round it are the show
+            a.AddState("Title", new AnimationClip("GoalTitle", 1.6f)
+                .Curve("", AnimProperty.Scale, new Keyframe(0, 0.2f), new Keyframe(0.2f, 0.92f), new Keyframe(0.32f, 0.78f), new Keyframe(1.25f, 0.8f), new Keyframe(1.6f, 1.0f))
+                .Curve("", AnimProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.12f, 1), new Keyframe(1.25f, 1), new Keyframe(1.6f, 0))
+                .Curve("GoalRays", AnimProperty.RotationZ, new Keyframe(0, 0), new Keyframe(1.6f, 30))
+                .Event(1.6f, nameof(HideOnAnimEnd.OnAnimEnd)), isDefault: true);
         });
         obj.SetActive(false);
         return holder.AddComponent<GamePlay_UI_GoalTitle>(g => { g.m_obj = obj; g.m_texts = [big]; g.m_animator = anim; g.ScorerPlate = plate; g.ScorerText = scorer; });
