@@ -25,6 +25,8 @@ public static class ShotConditions
                 Scenes.IsShown(SceneEnum.Story_City) && engine.Find("TaskText") != null && engine.Find("EpisodeCardPage") == null),
             ["goal"] = ("a goal has just been scored (the goal title is up)", static _ =>
                 GameController.Instance is { IsGoalWaiting: true }),
+            ["special-flight"] = ("the special shot is in flight, burning", static _ =>
+                GameController.Instance?.m_ball?.m_fireObj is { ActiveInHierarchy: true }),
         };
 
     public const string PosePrefix = "pose:";

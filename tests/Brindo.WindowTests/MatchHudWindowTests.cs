@@ -69,6 +69,30 @@ public class MatchHudWindowTests
         Assert.True(CountNear(s, F(s, 0.66, 0.74, 0.16, 0.16), Teal, 40) < 100, "no pass button over the close-up");
     }
 
+    /// <summary>The special shot in flight: the ball's black and white panels turning inside its fiery halo, the tail behind.</summary>
+    [SkippableFact]
+    public void The_special_shot_spins_the_ball_inside_its_halo_with_its_tail()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, s) = WindowTestSupport.ScreenshotScene(MatchShowcaseScenes.SceneName(MatchShowcaseScenes.Moment.SpecialFlight), when: "special-flight", after: 0.3, quitAfter: 40,
+            testName: nameof(The_special_shot_spins_the_ball_inside_its_halo_with_its_tail));
+        Assert.True(s != null, run.Describe());
+        // the close-up keeps the ball in the middle: its white and its black panels, not an orange blob
+        var ball = F(s!, 0.42, 0.38, 0.16, 0.2);
+        Assert.True(CountNear(s!, ball, (235, 235, 235), 60) > 300, "the ball's white panels should show");
+        Assert.True(CountNear(s!, ball, (30, 30, 34), 60) > 60, "the ball's black panels should show");
+        // the burning tail streams out behind it
+        int fire = 0;
+        var tail = F(s!, 0.2, 0.4, 0.28, 0.22);
+        for (int y = tail.Y; y < tail.Bottom; y++)
+            for (int x = tail.X; x < tail.Right; x++)
+            {
+                var (R, G, B, _) = s!.Pixel(x, y);
+                if (R > 200 && R > G + 50 && G > B + 20) fire++;
+            }
+        Assert.True(fire > 800, $"the fiery tail should stream behind the ball ({fire} fire pixels)");
+    }
+
     [SkippableFact]
     public void A_goal_puts_the_title_across_the_screen()
     {

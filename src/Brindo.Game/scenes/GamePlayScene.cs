@@ -300,7 +300,8 @@ public static class GamePlayScene
         spin.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Sphere(BallRadius, 12, 16); m.Texture = Backdrops.Ball(128); });
         BlobShadow(o, 0.5f);
         var fire = new SceneObject("BallFire", o);
-        fire.AddComponent<SpriteRenderer>(s => { s.Sprite = new Sprite(Glow(new Colour(255, 140, 40)), 64); s.Billboard = BillboardMode.Full; s.Color = new Colour(255, 200, 120, 220); });
+        // a halo round the ball, not a blob over it: the trail keeps it behind the ball, so its panels are seen spinning
+        fire.AddComponent<SpriteRenderer>(s => { s.Sprite = new Sprite(Glow(new Colour(255, 140, 40)), 64); s.Size = new Vector2(2.1f, 2.1f); s.Billboard = BillboardMode.Full; s.Color = new Colour(255, 200, 120, 220); });
         fire.SetActive(false);
         var trail = new SceneObject("BallTrail");
         var puffs = new SpriteRenderer[12];
@@ -318,6 +319,8 @@ public static class GamePlayScene
             b.m_lerpMeterTime = 0.045f;
             b._sensorRadius = 1.7f;
             b.m_rotationSpeed = 120f;
+            // two turns a second: at 30 frames a second each frame turns the panels a readable 24°
+            b.m_rotationFullSpeed = 720f;
             b.m_wallMask = Layers.Mask("Default");
             b.m_radius = BallRadius;
             b.PitchHalfLength = HalfLength; b.PitchHalfWidth = HalfWidth; b.GoalHalfWidth = GoalHalfWidth; b.GoalDepth = GoalDepth;

@@ -14,7 +14,8 @@ namespace Brindo.Game.SceneBuilders;
 /// </summary>
 public static class MatchShowcaseScenes
 {
-    public enum Moment { Countdown, Play, Special, Goal, Replay, Pause, Win, Lose, Tutorial, TutorialMarkers, TutorialPass, TutorialPage }
+    /// <summary>The moments; <see cref="SpecialFlight"/> lets the special shot fly on (its close-up, its burning, spinning ball).</summary>
+    public enum Moment { Countdown, Play, Special, Goal, Replay, Pause, Win, Lose, SpecialFlight, Tutorial, TutorialMarkers, TutorialPass, TutorialPage }
 
     public static string SceneName(Moment m) => "Showcase_Match" + m;
 
@@ -84,13 +85,15 @@ public sealed class MatchShowcase : Behaviour
                 Hold(0.8f, freeze: true);
                 break;
             case MatchShowcaseScenes.Moment.Special:
+            case MatchShowcaseScenes.Moment.SpecialFlight:
                 if (_since < 0)
                 {
                     if (gc.CurrentState != GameController.State.Game || gc.Human.LocalPlayer == null) return;
                     if (gc.m_ball.Owner != gc.Human.LocalPlayer.Character) { gc.Play.CharacterGetBall(gc.Human.LocalPlayer.Character); return; }
                     MatchHud.Instance!.Special!.OnClick();
                 }
-                Hold(1.8f, freeze: true);
+                if (Moment == MatchShowcaseScenes.Moment.Special) Hold(1.8f, freeze: true);
+                else Hold(float.MaxValue, freeze: false);
                 break;
             case MatchShowcaseScenes.Moment.Goal:
                 if (_since < 0)

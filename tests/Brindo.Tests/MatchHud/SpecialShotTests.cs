@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brindo.Game.Match;
 using Brindo.Game.MatchSetup.Hud;
 using Brindo.Platform.Core;
@@ -71,6 +72,27 @@ public class SpecialShotTests
         if (gc.m_ball.Owner != gc.Human.LocalPlayer!.Character) TakeTheBall(p);
         p.Host.Tap("SpecialButton");
         Assert.Equal(used + 2, TavvikGamePlay.UsedCount);
+    }
+
+    [Fact]
+    public void The_burning_ball_turns_a_readable_step_each_frame_with_its_halo_behind_it()
+    {
+        using var p = HudPlayer.StartMatch(gameTime: 90);
+        var gc = p.GC;
+        foreach (var pl in gc.Teams[1].Players) pl.AI.Enabled = false;
+        TakeTheBall(p);
+        p.Host.Tap("SpecialButton");
+        var fire = gc.m_ball.m_fireObj!;
+        p.Host.StepUntil(() => fire.ActiveInHierarchy, 5, "the ball set alight");
+        p.Host.Step();
+        var spin = gc.m_ball.m_childTransform;
+        var before = spin.Rotation;
+        p.Host.Step();
+        float turned = 2 * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, spin.Rotation)), 0, 1)) * 180 / MathF.PI;
+        // a frame's turn the eye can follow: under the panels' own repeat, well over a crawl
+        Assert.InRange(turned, 15f, 40f);
+        var eye = Brindo.Platform.Rendering.Camera.Main!.Transform.Position;
+        Assert.True(Vector3.Distance(fire.Transform.Position, eye) > Vector3.Distance(gc.m_ball.Pos(), eye) + 0.5f, "the halo stands behind the ball, not over it");
     }
 
     [Fact]
