@@ -44,6 +44,22 @@ public class MatchMomentsWindowTests
     public void A_run_the_players_stride_across_the_pitch() =>
         AssertPitch(Moment("match-started", 1.5), "a run");
 
+    /// <summary>The boy's story friends play in their story faces: Reza's teal cap by the centre circle at the kick-off.</summary>
+    [SkippableFact]
+    public void The_boys_story_friends_play_in_their_story_faces()
+    {
+        var s = Moment("match-started", 1);
+        int cap = 0;
+        var r = PixelRect.Fraction(s, 0.2, 0.18, 0.6, 0.4);
+        for (int y = r.Y; y < r.Bottom; y++)
+            for (int x = r.X; x < r.Right; x++)
+            {
+                var (R, G, B, _) = s.Pixel(x, y);
+                if (G > R + 50 && B > R + 40 && Math.Abs(G - B) < 50) cap++;
+            }
+        Assert.True(cap > 60, $"Reza's teal cap should be on the pitch ({cap} teal pixels)");
+    }
+
     [SkippableFact]
     public void A_shot_winds_up_with_the_kicking_leg_back() =>
         AssertPitch(Moment("pose:Shoot", 0.17), "a shot");

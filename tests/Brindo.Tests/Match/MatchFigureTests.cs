@@ -154,5 +154,32 @@ public class MatchReactionTests
         var brindo = m.GC.Teams[0].Players.Select(p => p.GetAnim()!).Single(a => a.Figure.name == "بریندو");
         Assert.NotNull(brindo.StoryLook);
         Assert.Equal(FigureHair.Spiky, brindo.Body.Style.HairStyle);
+        // and so do his team-mates from the story, in the side's kit
+        foreach (var a in m.GC.Teams[0].Players.Select(p => p.GetAnim()!).Where(a => !string.IsNullOrEmpty(a.Figure.storyLook) && a.Figure.storyLook != "boy"))
+        {
+            var look = Brindo.Game.Story.Figures.FigureLooks.Current.LookOf(a.Figure.storyLook!)!;
+            Assert.Equal(look.Skin, a.Body.Style.Skin);
+            Assert.Equal(look.Hair, a.Body.Style.Hair);
+        }
+    }
+
+    /// <summary>The boy's friends from the story keep their story faces when they play: hair, its colour, skin, a cap or glasses.</summary>
+    [Theory]
+    [InlineData("کامی", "kami", FigureHair.Spiky, FigureHat.None, false)]
+    [InlineData("رضا", "reza", FigureHair.Buzz, FigureHat.Cap, false)]
+    [InlineData("سینا", "sina", FigureHair.Curly, FigureHat.None, true)]
+    [InlineData("امید", "omid", FigureHair.Short, FigureHat.Beanie, false)]
+    public void The_boys_story_friends_play_with_their_story_faces(string name, string lookName, FigureHair hair, FigureHat hat, bool glasses)
+    {
+        using var m = new MatchHost();
+        var fig = CharacterDB.Instance.storyCast.Single(c => c.name == name).prefab!;
+        Assert.Equal(lookName, fig.storyLook);
+        var look = MatchFigureStyle.StoryLookOf(fig)!;
+        var style = MatchFigureStyle.From(fig, false, look);
+        Assert.Equal((hair, hat, glasses), (style.HairStyle, style.Hat, style.Glasses));
+        Assert.Equal(look.Skin, style.Skin);
+        Assert.Equal(look.Hair, style.Hair);
+        // the side's kit stays theirs
+        Assert.Equal(Colour.FromHex(fig.shirtColor), style.Shirt);
     }
 }
