@@ -84,10 +84,20 @@ public class MatchMomentsWindowTests
         var s = Moment("goal", 0.8, scene: MatchCheerShowcase.SceneName);
         // the title's band and the scorer's plate across the middle
         Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.3, 0.3, 0.4, 0.3)), "the goal title should be drawn");
-        Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.4, 0.45, 0.2, 0.09)), "the scorer's name should be drawn");
+        Assert.True(s.HasTextLikeContrast(PixelRect.Fraction(s, 0.44, 0.47, 0.12, 0.05)), "the scorer's name should be drawn");
         // the street along the top: the houses and the people in front of them
         double street = s.EdgeDensity(PixelRect.Fraction(s, 0, 0, 1, 0.06), step: 30);
         Assert.True(street > 0.025, $"the street and its people should show behind the pitch (edges {street:0.000})");
+    }
+
+    /// <summary>The goal's replay from the stand: the far houses' lower floors, with neighbours cheering at their windows.</summary>
+    [SkippableFact]
+    public void The_replay_shows_neighbours_cheering_at_their_windows()
+    {
+        var s = Moment("goal", 3.4, scene: MatchCheerShowcase.SceneName);
+        double street = s.EdgeDensity(PixelRect.Fraction(s, 0, 0, 1, 0.2), step: 20);
+        Assert.True(street > 0.03, $"the house fronts, their windows and the people in them should line the top of the replay (edges {street:0.000})");
+        AssertPitch(s, "the replay");
     }
 
     [SkippableFact]

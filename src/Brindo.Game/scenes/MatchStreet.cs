@@ -31,6 +31,10 @@ public static class MatchStreet
     ];
     /// <summary>The far houses that have a balcony with somebody on it.</summary>
     static readonly int[] BalconyHouses = [1, 3, 5];
+    /// <summary>Houses (by name) with somebody looking out of a lower-floor window: which of its windows there, from the left.</summary>
+    static readonly (string House, int Window)[] WindowWatchers = [("House0", 0), ("House4", 1), ("House6", 0), ("EndHouse-10", 0), ("EndHouse12", 0)];
+    /// <summary>Neighbours on the near pavement, under the match camera: the replay's camera and the close-up see them.</summary>
+    static readonly Vector2[] NearPavement = [new(-18.2f, -12.7f), new(17.6f, -12.6f)];
     static readonly float[] ParkedX = [-10.2f, 10.4f];
     static readonly Colour[] CarColours = [Colour.FromHex("#3E7CB1"), Colour.FromHex("#E8E2D0")];
 
@@ -78,10 +82,54 @@ public static class MatchStreet
         var o = new SceneObject(name, parent);
         o.Transform.Position = at;
         o.Transform.LocalEuler = new Vector3(0, yaw, 0);
+        int watcher = Array.FindIndex(WindowWatchers, w => w.House == name);
+        if (watcher >= 0 && recipe == "house") img = WindowWatcher(o, solids, img, recipe, variant, lit, width, h, WindowWatchers[watcher].Window, watcher);
         // the picture's margins are see-through: drawn with the see-through things, after the block
         o.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Quad(width, h); m.Texture = img; m.Color = new Colour(255, 255, 255, 254); });
         float roof = h * (1 - 40f / img.Height) - 0.1f;
         AddBox(solids, new Vector3(0, roof / 2, 1.6f), new Vector3((width - 0.5f) / 2, roof / 2, 1.55f), Colour.FromHex("#9C8B76"), o.Transform.WorldMatrix, front: false);
+    }
+
+    /// <summary>
+    /// Somebody at a lower-floor window of a house front: the front's picture with that window's glass cut
+    /// clear (its frame and bars kept, a faint pane left), a dark room behind it, and a neighbour standing in
+    /// the room, head and shoulders in the frame, who follows the ball and cheers a goal. Returns the picture
+    /// to hang on the front.
+    /// </summary>
+    static PixelImage WindowWatcher(SceneObject front, MeshBuilder solids, PixelImage img, string recipe, int variant, bool lit, float width, float height, int window, int index)
+    {
+        var lower = StreetRecipes.HouseWindows(img.Width).Where(w => w.Floor == 1).ToList();
+        var (_, wx, wy, ww, wh) = lower[Math.Min(window, lower.Count - 1)];
+        var cut = PaintedArt.Current.Get($"match-front-{recipe}-{variant}-{lit}-open{window}", () => OpenWindow(StreetRecipes.Image(recipe, variant, lit), wx, wy, ww, wh));
+        // the window's middle and size on the front, in the front's own space (x across, y up, +z into the house)
+        float k = width / img.Width;
+        float cx = (wx + ww / 2 - img.Width / 2f) * k, sill = height - (wy + wh) * k, wHalf = ww / 2 * k, wHigh = wh * k;
+        var place = front.Transform.WorldMatrix;
+        var room = lit ? Colour.FromHex("#6A4A2C") : Colour.FromHex("#2B2622");
+        AddBox(solids, new Vector3(cx, sill + wHigh / 2, 0.8f), new Vector3(wHalf + 0.15f, wHigh / 2 + 0.15f, 0.02f), room, place);
+        // he stands in the room with his head in the upper part of the frame
+        string look = Watchers[(index * 3 + 2) % Watchers.Length];
+        float tall = GamePlay_CharacterAnimation.FigureHeight * MatchFigureStyle.FromStreetLook(FigureLooks.Current.Looks[look]).Height;
+        var at = Vector3.Transform(new Vector3(cx, sill + wHigh * 0.78f - tall, 0.4f), place);
+        Fan(front, "WindowFan" + index, at, look, null, index * 0.83f);
+        return cut;
+    }
+
+    /// <summary>A copy of a front's picture with the glass of one window almost clear: frame, bars and sill stay.</summary>
+    static PixelImage OpenWindow(PixelImage front, float wx, float wy, float ww, float wh)
+    {
+        var img = new PixelImage(front.Width, front.Height, front.Name + "-open");
+        Array.Copy(front.Pixels, img.Pixels, img.Pixels.Length);
+        const float edge = 7, bar = 3;
+        float midX = wx + ww / 2, midY = wy + wh * 0.45f;
+        for (int y = (int)(wy + edge); y < (int)(wy + wh - edge); y++)
+            for (int x = (int)(wx + edge); x < (int)(wx + ww - edge); x++)
+            {
+                if (MathF.Abs(x + 0.5f - midX) < bar || MathF.Abs(y + 0.5f - midY) < bar) continue;
+                img.Pixels[(y * img.Width + x) * 4 + 3] = 46;
+            }
+        img.MarkChanged();
+        return img;
     }
 
     static void Balcony(SceneObject parent, MeshBuilder solids, int house, Vector3 at)
@@ -222,6 +270,12 @@ public static class MatchStreet
             // the near and far sides are for the home side or nobody; the ends are split
             Team? side = i % 4 == 1 ? Team.A : i % 4 == 3 ? Team.B : null;
             Fan(pitch, "Fan" + i, new Vector3(p.X, floor, p.Y), Watchers[i % Watchers.Length], side, i * 0.61f).Ball = ball.Transform;
+        }
+        for (int i = 0; i < NearPavement.Length; i++)
+        {
+            var p = NearPavement[i];
+            // kids by the corners, small enough to keep out of the way of play by the near kerb
+            Fan(pitch, "NearFan" + i, new Vector3(p.X, floor, p.Y), "kid", i == 1 ? Team.A : null, i * 0.47f + 0.2f);
         }
         var fans = new List<StreetFan>();
         pitch.GetComponentsInChildren(fans);

@@ -118,6 +118,8 @@ public class MatchReactionTests
             Assert.Contains(p.GetAnim()!.Current.Id, new[] { PlayerPoseId.Dejected, PlayerPoseId.DejectedWalk });
         var fans = m.Host.Engine.Registry<Brindo.Platform.Rendering.PosedFigure>().Select(f => f.Object.GetComponent<StreetFan>()).Where(f => f != null).ToList();
         Assert.True(fans.Count > 8, "people watch from the street");
+        Assert.Equal(5, fans.Count(f => f!.Object.Name.StartsWith("WindowFan", StringComparison.Ordinal)));
+        Assert.Equal(2, fans.Count(f => f!.Object.Name.StartsWith("NearFan", StringComparison.Ordinal)));
         Assert.All(fans, f => Assert.NotEqual(StreetFan.Mood.Watching, f!.Current));
         Assert.Contains(fans, f => f!.Current == StreetFan.Mood.Gutted);
         // the net the ball went into billows; the other stays still

@@ -119,6 +119,23 @@ public static class StreetRecipes
         c.FillRoundedRect(x - 6, y + h, w + 12, 9, 3, frame.Shade(0.9f));
     }
 
+    /// <summary>
+    /// The windows of a house front <paramref name="pictureWidth"/> pixels wide, in its picture's pixels, upper
+    /// floor (0) first, left to right: two floors of two or three, the door in the middle of the lower one.
+    /// </summary>
+    public static IEnumerable<(int Floor, float X, float Y, float W, float H)> HouseWindows(int pictureWidth)
+    {
+        const float top = 40, ww = 58, wh = 84;
+        const int floors = 2;
+        int cols = pictureWidth > 400 ? 3 : 2;
+        for (int f = 0; f < floors; f++)
+            for (int i = 0; i < cols; i++)
+            {
+                if (f == floors - 1 && i == cols / 2) continue; // the door goes here
+                yield return (f, 30 + i * ((pictureWidth - 60 - ww) / (cols - 1)), top + 40 + f * 150, ww, wh);
+            }
+    }
+
     static PixelImage House(int variant, bool lit)
     {
         var rng = HouseRandom(variant);
@@ -137,24 +154,15 @@ public static class StreetRecipes
             for (float by = top + 30; by < h - 10; by += 22)
                 c.FillRect(8, by, w - 16, 2, wall.Shade(0.88f));
         var frame = wall.Shade(0.5f);
-        int floors = h > 470 ? 2 : 2;
-        int cols = w > 400 ? 3 : 2;
-        float ww = 58, wh = 84;
-        for (int f = 0; f < floors; f++)
+        foreach (var (f, wx, wy, ww, wh) in HouseWindows(w))
         {
-            float wy = top + 40 + f * 150;
-            for (int i = 0; i < cols; i++)
+            Windows(c, wx, wy, ww, wh, lit, frame, rng);
+            if (f == 0 && rng.NextDouble() < 0.5)
             {
-                float wx = 30 + i * ((w - 60 - ww) / (cols - 1));
-                if (f == floors - 1 && i == cols / 2) continue; // the door goes here
-                Windows(c, wx, wy, ww, wh, lit, frame, rng);
-                if (f == 0 && rng.NextDouble() < 0.5)
-                {
-                    // a small balcony rail
-                    c.FillRect(wx - 10, wy + wh + 2, ww + 20, 6, Palette.Ink);
-                    for (float rx = wx - 8; rx < wx + ww + 10; rx += 10) c.FillRect(rx, wy + wh - 18, 3, 22, Palette.Ink);
-                    c.FillRect(wx - 10, wy + wh - 20, ww + 20, 4, Palette.Ink);
-                }
+                // a small balcony rail
+                c.FillRect(wx - 10, wy + wh + 2, ww + 20, 6, Palette.Ink);
+                for (float rx = wx - 8; rx < wx + ww + 10; rx += 10) c.FillRect(rx, wy + wh - 18, 3, 22, Palette.Ink);
+                c.FillRect(wx - 10, wy + wh - 20, ww + 20, 4, Palette.Ink);
             }
         }
         // door with an arch
