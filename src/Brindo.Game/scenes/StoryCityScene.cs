@@ -55,6 +55,10 @@ public static partial class StoryCityScene
     /// <summary>A shaped text of the street's interface.</summary>
     public static string T(string key) => GameTexts.Lookup(TextsPath, Resources.Load<StoryTexts>(TextsPath).Texts, key);
 
+    /// <summary>A text in reading order, for lines that are filled in before they are shaped.</summary>
+    public static string Unshaped(string key) => Resources.Load<StoryTexts>(TextsPath).Texts.TryGetValue(key, out var raw) ? raw
+        : throw new InvalidOperationException(TextsPath + ": no text '" + key + "'");
+
     public static void Build(Scene scene)
     {
         var content = StoryContentSet.Load();
@@ -110,6 +114,10 @@ public static partial class StoryCityScene
             envObjects.Add(obj);
         }
         envManager.Envs = envs.ToArray();
+        // the free match is offered out in the streets, not inside the library
+        var outdoors = Enumerable.Range(0, city.Environments.Count).Where(i => city.Environments[i].Ground != "floor").ToArray();
+        var marketShown = ui.Market.AddComponent<MarketButton>(m => { m.Button = ui.Market; m.ShownIn = outdoors; });
+        envManager.OnChangeEnv += marketShown.Instance_OnChangeEnv;
 
         // the boy
         var boy = new SceneObject("Brindo", root) { Tag = "Player" };
@@ -131,6 +139,8 @@ public static partial class StoryCityScene
 
         // each episode's street
         foreach (var ep in content.Episodes) BuildEpisodeStreet(ep, root, envObjects, ids, ui);
+        // the free-match page names the story match the street is offering
+        StreetMatchOffers.Build(gp.MatchMakingPage!.streetMatches!, ids.Values.Select(o => o.GetComponent<InteractivePoint>()).OfType<InteractivePoint>(), Unshaped("StoryMatchWaiting"));
 
         // life around the boy
         BuildWalkers(city, envObjects, ui, cam);
@@ -204,6 +214,9 @@ public static partial class StoryCityScene
             var sr = prop.GetComponent<SpriteRenderer>()!;
             sr.Color = light;
             if (p.Id.Length > 0) ids[p.Id] = prop;
+            // trees rock softly about the foot of the trunk, each at its own pace
+            if (p.Recipe == "tree")
+                prop.AddComponent<TreeWindSway>(w => { w.maxAngle = 2.2f; w.swaySpeed = 0.3f + 0.04f * (MathF.Abs(p.X) % 5); w.randomizePhase = false; w.randomVariation = 0; w.pivotOffset = Vector3.Zero; });
             if (p.Sign.Length > 0)
             {
                 float signY = p.Recipe == "library" ? 2.4f : 3.97f;
@@ -466,7 +479,7 @@ public static partial class StoryCityScene
 
     sealed class StreetUi
     {
-        public SceneObject Canvas = null!, Hints = null!, Overlay = null!;
+        public SceneObject Canvas = null!, Hints = null!, Overlay = null!, Market = null!;
 
         /// <summary>A hint's box under the task board: as wide as its text up to <see cref="HintMaxWidth"/>, wrapping
         /// onto more lines beyond that, and as tall as its lines, always clear of its rounded ends.</summary>
@@ -538,6 +551,7 @@ public static partial class StoryCityScene
         var pause = RoundButton("PauseButton", controls, new(0f, 1f), new(70, -64), 92, Palette.Dusk.WithAlpha((byte)210), StoryUiArt.PauseBars, 0);
         // the street's own free match: a small button under the wallet, clear of the street's people and the hints
         var market = UiKit.Button("MarketButton", controls, T("Market"), new(1f, 1f), new(-30, -92), new(160, 54), Palette.Brick, null, 26);
+        ui.Market = market.Object;
         var input = controls.AddComponent<Story_Input>(si => { si.Controls = group; si.TouchControls = touchGroup; });
         left.Pressed += input.OnClickLeft_Down; left.Released += input.OnClickLeft_Up;
         right.Pressed += input.OnClickRight_Down; right.Released += input.OnClickRight_Up;

@@ -15,7 +15,7 @@ public static class StoryShowcaseScenes
 {
     public const string Walk = "StoryShowcase_Walk", Talk = "StoryShowcase_Talk", Board = "StoryShowcase_Board", MatchMaking = "StoryShowcase_MatchMaking",
         GrocerTalk = "StoryShowcase_GrocerTalk", Rain = "StoryShowcase_Rain", NeighbourHome = "StoryShowcase_NeighbourHome",
-        Shop = "StoryShowcase_Shop";
+        Shop = "StoryShowcase_Shop", MatchList = "StoryShowcase_MatchList";
 
     /// <summary>
     /// Places of the story shown where the boy stands at a checkpoint: (scene, episode, checkpoint, the
@@ -42,6 +42,8 @@ public static class StoryShowcaseScenes
         engine.Scenes.Register(NeighbourHome, _ => Build(StoryShowcase.Moment.NeighbourHome, 0, 0));
         engine.Scenes.Register(Board, _ => Build(StoryShowcase.Moment.Board, 0, 1));
         engine.Scenes.Register(MatchMaking, _ => Build(StoryShowcase.Moment.MatchMaking, 0, 1));
+        // with the friends' match waiting at the end of the alley
+        engine.Scenes.Register(MatchList, _ => Build(StoryShowcase.Moment.MatchList, 0, 2));
         foreach (var (scene, e, c, x, events) in Places) engine.Scenes.Register(scene, _ => Build(StoryShowcase.Moment.Place, e, c, x, events));
     }
 
@@ -63,7 +65,7 @@ public static class StoryShowcaseScenes
 /// <summary>Plays a showcase's moment in the street once it is shown.</summary>
 public sealed class StoryShowcase : Behaviour
 {
-    public enum Moment { Walk, Talk, Board, MatchMaking, GrocerTalk, Rain, NeighbourHome, Shop, Place }
+    public enum Moment { Walk, Talk, Board, MatchMaking, GrocerTalk, Rain, NeighbourHome, Shop, Place, MatchList }
 
     public Moment Show;
     /// <summary>Where the boy stands for a <see cref="Moment.Place"/>.</summary>
@@ -95,6 +97,7 @@ public sealed class StoryShowcase : Behaviour
             case Moment.Rain: if (_t > 1.5f) Ready(); break;
             // the camera settled on the boy where he stands
             case Moment.Place: if (_t > 2.5f) Ready(); break;
+            case Moment.MatchList: if (_t > 1.4f) Ready(); break;
             case Moment.Shop:
                 // the grocer's offer of the ball, settled on the screen
                 if (gp.ShopPage is { IsShown: true }) { _shopShown += Clock.Delta; if (_shopShown > 0.8f) Ready(); }
@@ -137,7 +140,7 @@ public sealed class StoryShowcase : Behaviour
                 var buy = Engine.Find("p_grocer_buy")?.GetComponent<InteractivePoint>();
                 if (buy != null) gp.SetCurrentZone(buy, false);
                 break;
-            case Moment.MatchMaking: gp.OnUiClickMarket(); break;
+            case Moment.MatchMaking or Moment.MatchList: gp.OnUiClickMarket(); break;
         }
     }
 

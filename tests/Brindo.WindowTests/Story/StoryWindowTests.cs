@@ -197,4 +197,14 @@ public class StoryWindowTests
         // the boy stands in the middle of the picture, his red shirt in view
         Assert.True(CountNear(s, PixelRect.Fraction(s, 0.35, 0.45, 0.3, 0.4), BoyShirt, 60) > 30, scene + ": the boy is in the middle of the picture");
     }
+
+    [SkippableFact]
+    public void The_free_match_page_names_the_story_match_waiting_in_the_street()
+    {
+        var s = Shot(StoryShowcaseScenes.MatchList, "active:ShowcaseReady", 0, nameof(The_free_match_page_names_the_story_match_waiting_in_the_street));
+        Assert.True(s.MeanLuma(PixelRect.Fraction(s, 0, 0.3, 0.15, 0.4)) < 90, "the street behind is dimmed");
+        // the line between the reward and the opponent's card names the friends' rivals in the page's brick red
+        var brick = CountWhere(s, PixelRect.Fraction(s, 0.3, 0.4, 0.4, 0.25), (r, g, b) => r > 150 && g < 110 && b < 100);
+        Assert.True(brick > 150, $"the story match's line is written on the page ({brick} brick pixels)");
+    }
 }

@@ -41,6 +41,8 @@ public sealed class Story_EnvManager : Behaviour, IStreetEnvironments
 
     public int LastEnv = -1;
     public int CurrentEnv;
+    /// <summary>Raised with the new environment's index whenever the street changes place.</summary>
+    public event Action<int>? OnChangeEnv;
     public Env[] Envs = [];
     public readonly List<Story_EnvBlock> Blocks = new();
 
@@ -66,6 +68,7 @@ public sealed class Story_EnvManager : Behaviour, IStreetEnvironments
             gp.MyCamera.FixPos();
         }
         LastEnv = a;
+        OnChangeEnv?.Invoke(n);
     }
 
     public void SetCurrent() => SetEnv(CurrentEnv);

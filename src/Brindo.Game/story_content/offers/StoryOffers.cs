@@ -308,7 +308,9 @@ public sealed class Story_TorsiBall : Behaviour
 public sealed class MarketButton : Behaviour
 {
     public SceneObject? Button;
-    public void Instance_OnChangeEnv(int env) => Object.SetActive(env == 0);
+    /// <summary>The environments the button shows in: the first street by default.</summary>
+    public int[] ShownIn = [0];
+    public void Instance_OnChangeEnv(int env) => Object.SetActive(Array.IndexOf(ShownIn, env) >= 0);
 }
 
 /// <summary>Marks the worker's figure in a scene.</summary>

@@ -1,0 +1,71 @@
+using Brindo.Game.MatchSetup.Making;
+using Brindo.Game.Story;
+using Brindo.Game.StoryContent;
+using Brindo.Platform.UI;
+using Brindo.Tests.Story;
+
+namespace Brindo.Tests.Episodes;
+
+/// <summary>The street's small pieces in play: trees in the wind, the free-match button, the list of story matches.</summary>
+public class StreetPlacesTests
+{
+    [Fact]
+    public void The_street_s_trees_rock_gently_about_the_foot_of_their_trunks()
+    {
+        using var s = StoryHost.Start(0, 1);
+        var trees = s.Host.Engine.FindAll<TreeWindSway>().Where(t => t.Object.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(trees);
+        var feet = trees.Select(t => System.Numerics.Vector3.Transform(t.pivotOffset, t.Transform.WorldMatrix)).ToList();
+        float most = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            s.Host.Step();
+            foreach (var t in trees)
+            {
+                Assert.InRange(t.currentAngle, -t.maxAngle, t.maxAngle);
+                most = MathF.Max(most, MathF.Abs(t.currentAngle));
+            }
+        }
+        Assert.True(most > 0.2f, "the trees move in the wind");
+        // the trunk's foot stays where it stands
+        for (int i = 0; i < trees.Count; i++)
+            Assert.True(System.Numerics.Vector3.Distance(feet[i], System.Numerics.Vector3.Transform(trees[i].pivotOffset, trees[i].Transform.WorldMatrix)) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(0, 4, false)]
+    [InlineData(0, 5, true)]
+    public void The_free_match_button_is_out_in_the_streets_and_not_in_the_library(int episode, int checkpoint, bool shown)
+    {
+        using var s = StoryHost.Start(episode, checkpoint);
+        s.Host.Step(5);
+        Assert.Equal(shown, s.Host.Engine.Find("MarketButton")?.ActiveInHierarchy ?? false);
+    }
+
+    [Theory]
+    [InlineData(0, 2, "", "StreetMatch_p_friends_match", "kuche_bagh")]
+    // the friends' talk before the match against the lions opens it
+    [InlineData(1, 3, "p_e02_team", "StreetMatch_p_e02_match", "bazaarche")]
+    [InlineData(1, 4, "", "", "")]
+    public void The_free_match_page_names_the_story_match_the_street_offers_or_says_there_is_none(int episode, int checkpoint, string talkFirst, string entry, string team)
+    {
+        using var s = StoryHost.Start(episode, checkpoint);
+        if (talkFirst.Length > 0)
+        {
+            var bot = new EpisodeBot(s);
+            bot.Visit(talkFirst);
+            bot.WaitStreet();
+        }
+        s.Street.OnUiClickMarket();
+        s.Host.Step(5);
+        var list = s.Host.Engine.FindAll<StreetMatches>().Single();
+        var shown = list.Childs.Where(c => c.ActiveInHierarchy).ToList();
+        Assert.Equal(entry.Length == 0, list.NoMatchObj.ActiveInHierarchy);
+        if (entry.Length == 0) { Assert.Empty(shown); return; }
+        var line = Assert.Single(shown);
+        Assert.Equal(entry, line.Name);
+        var name = Brindo.Game.MatchSetup.Data.CharacterDB.Instance.GetTeam(team)!.name;
+        Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape("مسابقه‌ی داستان با " + name + " منتظر توست"), line.GetComponent<UIText>()!.Text);
+    }
+}
