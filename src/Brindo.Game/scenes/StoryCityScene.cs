@@ -139,6 +139,7 @@ public static partial class StoryCityScene
 
         // each episode's street
         foreach (var ep in content.Episodes) BuildEpisodeStreet(ep, root, envObjects, ids, ui);
+        gp._input!.ThoughtsByEpisode = content.Episodes.Select(ep => ep.Street.Thoughts.Select(n => StoryContentSet.ConversationPath(ep.Entry.Folder, n)).ToArray()).ToArray();
         // the free-match page names the story match the street is offering
         StreetMatchOffers.Build(gp.MatchMakingPage!.streetMatches!, ids.Values.Select(o => o.GetComponent<InteractivePoint>()).OfType<InteractivePoint>(), Unshaped("StoryMatchWaiting"));
 
@@ -549,6 +550,8 @@ public static partial class StoryCityScene
         var left = RoundButton("LeftButton", touch, new(0f, 0f), new(100, 96), 124, Palette.Dusk.WithAlpha((byte)190), StoryUiArt.Arrow, 180);
         var right = RoundButton("RightButton", touch, new(0f, 0f), new(240, 96), 124, Palette.Dusk.WithAlpha((byte)190), StoryUiArt.Arrow, 0);
         var pause = RoundButton("PauseButton", controls, new(0f, 1f), new(70, -64), 92, Palette.Dusk.WithAlpha((byte)210), StoryUiArt.PauseBars, 0);
+        // what is on the boy's mind: a small cloud under the pause button
+        var think = RoundButton("ThinkButton", controls, new(0f, 1f), new(70, -166), 76, Palette.Teal.WithAlpha((byte)220), StoryUiArt.Thought, 0);
         // the street's own free match: a small button under the wallet, clear of the street's people and the hints
         var market = UiKit.Button("MarketButton", controls, T("Market"), new(1f, 1f), new(-30, -92), new(160, 54), Palette.Brick, null, 26);
         ui.Market = market.Object;
@@ -557,6 +560,7 @@ public static partial class StoryCityScene
         right.Pressed += input.OnClickRight_Down; right.Released += input.OnClickRight_Up;
         pause.Clicked += () => { if (Story_GamePlay.Instance!.CanMove) Story_GamePlay.Instance.Pause(); };
         market.Clicked += () => { if (input.canMove) Story_GamePlay.Instance!.OnUiClickMarket(); };
+        think.Clicked += input.OnTimeTravelBrokeClick;
         gp._input = input;
 
         // task board

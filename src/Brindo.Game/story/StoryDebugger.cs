@@ -38,7 +38,7 @@ public sealed class StoryDebugger : Behaviour
 
     public static StoryDebugger Build(SceneObject canvas)
     {
-        var open = UiKit.Button("StoryDebugButton", canvas, GameTexts.Shape("داستان"), new(0f, 1f), new(70, -170), new(92, 60), Palette.Dusk, null, 24);
+        var open = UiKit.Button("StoryDebugButton", canvas, GameTexts.Shape("داستان"), new(0f, 1f), new(70, -262), new(92, 60), Palette.Dusk, null, 24);
         var page = UiKit.Panel("StoryDebugPage", canvas, new(0.5f, 0.5f), Vector2.Zero, new(460, 320), Palette.Cream, 26);
         UIInputField Field(string name, float y)
         {

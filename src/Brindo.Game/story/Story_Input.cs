@@ -18,8 +18,10 @@ public sealed class Story_Input : Behaviour
     public bool TouchShown { get; private set; }
     public bool IsHide;
     public AudioSource? _buttonSfx;
-    /// <summary>Conversations for the broken time-travel button (none in the first episode).</summary>
+    /// <summary>The conversations the thinking button plays, one at random: the current episode's thoughts.</summary>
     public string[] TimeTravelBrokeCons = [];
+    /// <summary>Each episode's thoughts (conversation paths), by episode index.</summary>
+    public string[][] ThoughtsByEpisode = [];
     /// <summary>How near (world units) a point must be for the use key to reach it.</summary>
     public float UseReach = 3.5f;
     public float FadeSpeed = 6f;
@@ -37,9 +39,11 @@ public sealed class Story_Input : Behaviour
     public void OnClickRight_Down() { if (canMove) Mover.OnClickRight_Down(); }
     public void OnClickRight_Up() { if (canMove) Mover.OnClickRight_Up(); }
 
+    /// <summary>The thinking button: the boy says what is on his mind, a talk of the current episode.</summary>
     public void OnTimeTravelBrokeClick()
     {
         var gp = Story_GamePlay.Instance;
+        if (StoryData.Instance is { } sd && sd.CurrentEpisode >= 0 && sd.CurrentEpisode < ThoughtsByEpisode.Length) TimeTravelBrokeCons = ThoughtsByEpisode[sd.CurrentEpisode];
         if (!canMove || gp == null || gp.CurrentChracterState != Story_GamePlay.CharacterState.Free || TimeTravelBrokeCons.Length == 0) return;
         _buttonSfx?.Play();
         gp.FreezeCharacter();

@@ -137,6 +137,11 @@ public sealed class StoryContentSet
             StoryConversations.Check(ConversationPath(folder, name));
         }
         void Person(string id, string field) { if (id.Length > 0 && !people.Contains(id)) Fail(path, field, "there is no person '" + id + "' in this street"); }
+        for (int i = 0; i < s.Thoughts.Count; i++)
+        {
+            if (string.IsNullOrEmpty(s.Thoughts[i])) Fail(path, $"Thoughts[{i}]", "must name a conversation");
+            Conversation(s.Thoughts[i], $"Thoughts[{i}]");
+        }
         void Actions(List<StreetAsset.ActionData> actions, string field)
         {
             for (int i = 0; i < actions.Count; i++)

@@ -173,6 +173,8 @@ public sealed class StreetAsset : IValidatedAsset
     public List<Hint> Hints = new();
     public List<Trigger> Triggers = new();
     public List<Script> Scripts = new();
+    /// <summary>What the boy says to himself when the player asks what is on his mind: conversations of this episode.</summary>
+    public List<string> Thoughts = new();
 
     public void Validate(string path)
     {

@@ -68,4 +68,28 @@ public class StreetPlacesTests
         var name = Brindo.Game.MatchSetup.Data.CharacterDB.Instance.GetTeam(team)!.name;
         Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape("مسابقه‌ی داستان با " + name + " منتظر توست"), line.GetComponent<UIText>()!.Text);
     }
+
+    /// <summary>The thinking button under the pause button: the boy says what is on his mind, one of his episode's thoughts.</summary>
+    [Theory]
+    [InlineData(0, 1, "E01")]
+    [InlineData(1, 2, "E02")]
+    [InlineData(2, 1, "E03")]
+    [InlineData(3, 1, "S2E01")]
+    public void The_thinking_button_has_the_boy_say_one_of_his_episode_s_thoughts_and_lets_him_go_after_it(int episode, int checkpoint, string folder)
+    {
+        using var s = StoryHost.Start(episode, checkpoint);
+        var bot = new EpisodeBot(s);
+        bot.WaitStreet();
+        s.Host.Tap("ThinkButton");
+        s.Host.StepUntil(() => s.Talking, 5, "the boy's thought");
+        Assert.False(s.Street.CanMove, "he stands still while he thinks");
+        var line = s.Host.LogLines.Last(l => l.StartsWith("Conversation: "));
+        Assert.Matches("^Conversation: story/" + folder + "/conversations/" + folder + "_Thought[1-3]$", line);
+        // the controls are hidden while he talks: another tap starts nothing
+        s.Host.Tap("ThinkButton");
+        Assert.Equal(line, s.Host.LogLines.Last(l => l.StartsWith("Conversation: ")));
+        s.WaitFree();
+        Assert.True(s.Street.CanMove);
+        Assert.Single(s.Host.LogLines, l => l == line);
+    }
 }

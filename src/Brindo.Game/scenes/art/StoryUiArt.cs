@@ -39,6 +39,18 @@ public static class StoryUiArt
         return true;
     });
 
+    /// <summary>A thought cloud rising from two small bubbles: what is on the boy's mind.</summary>
+    public static PixelImage Thought => Cached("ui-thought", (c, _) =>
+    {
+        c.FillCircle(44, 52, 24, Colour.White);
+        c.FillCircle(70, 42, 28, Colour.White);
+        c.FillCircle(92, 58, 20, Colour.White);
+        c.FillRoundedRect(30, 50, 80, 30, 15, Colour.White);
+        c.FillCircle(40, 94, 9, Colour.White);
+        c.FillCircle(26, 112, 6, Colour.White);
+        return true;
+    });
+
     /// <summary>A speech bubble with three dots: somebody to talk to.</summary>
     public static PixelImage Talk => Cached("ui-talk", (c, _) =>
     {
