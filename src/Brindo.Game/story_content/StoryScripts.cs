@@ -85,6 +85,19 @@ public sealed class E01_Start : Behaviour
             if (h.Object.Name == "hint_walk") { h.Active(); return; }
     }
 
-    /// <summary>Looks up at the sky for a moment (bound to a job of the first episode).</summary>
-    public void LookAtSky() => Story_GamePlay.Instance?.GoSkyCycle();
+    /// <summary>
+    /// Looks up at the sky for a moment as the evening falls (bound to a job of the first episode). The
+    /// job moves the story to the evening street under the black panel: the look up starts once the panel
+    /// has gone, from the boy in that street, so the street never opens on the sky alone.
+    /// </summary>
+    public void LookAtSky() => StartRoutine(SkyOnceShown());
+
+    System.Collections.IEnumerator SkyOnceShown()
+    {
+        var gp = Story_GamePlay.Instance;
+        if (gp == null) yield break;
+        yield return null;
+        while (gp.BlackLoading.Object.ActiveSelf) yield return null;
+        gp.GoSkyCycle();
+    }
 }

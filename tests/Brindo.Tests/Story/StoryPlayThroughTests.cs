@@ -182,4 +182,20 @@ public class StoryPlayThroughTests
         Assert.Equal(1f, s.Street.HudGroup.Alpha);
         Assert.Equal(VisibilityState.IsShowen, CoinSystem.Instance.CurrentState);
     }
+
+    [Fact]
+    public void After_the_library_the_evening_street_opens_on_the_boy_then_looks_up_at_the_night_sky_and_back()
+    {
+        using var s = StoryHost.Start(0, 4);
+        var p = s.Host;
+        s.TapMarker("p_librarian");
+        var cam = s.Street.MyCamera;
+        bool Seen() => cam.IsInCamera(s.Street.MyCharacter.MyDriver.MyTransform.Position + new System.Numerics.Vector3(0, 1, 0));
+        // the talk, then the black panel while the street turns to evening
+        p.StepUntil(() => { if (s.Talking) s.TapThrough(); return Story_EnvManager.Instance!.CurrentEnv == 2 && !s.Street.BlackLoading.Object.ActiveSelf; }, 60, "the evening street shown");
+        Assert.True(Seen(), "the evening street opens on the boy, not on the sky");
+        p.StepUntil(() => !Seen(), 5, "the look up at the sky");
+        p.StepUntil(Seen, 15, "the look back down at the boy");
+        Assert.Equal((0, 5), s.Pointer);
+    }
 }
