@@ -33,7 +33,7 @@ public static partial class StoryCityScene
     const int MarkerCount = 8, ArrowCount = 4;
     const float ArrowMaxDistance = 24f;
     const float RoadY = -1.85f;
-    static readonly Colour MarkerColour = Palette.Teal, MarkerMatchColour = Palette.Brick;
+    static readonly Colour MarkerColour = Palette.Teal, MarkerMatchColour = Palette.Brick, MarkerStoryColour = Palette.Saffron;
     static readonly Vector3 ConversationOffset = new(0, -0.35f, 0);
     /// <summary>Sorting orders, back to front. The pieces standing in front of the boy on the pavement's edge
     /// come before the road: whatever stands at the kerb or drives past is nearer still, and is drawn over them.</summary>
@@ -355,7 +355,7 @@ public static partial class StoryCityScene
             var point = o.AddComponent<InteractivePoint>(ip =>
             {
                 ip.IsTrigger = pd.IsTrigger; ip.ForceToWalkNear = pd.ForceToWalkNear; ip.NearPos = new Vector3(pd.NearX, 0, 0);
-                ip.DontStopWhenEnterTrigger = pd.DontStopWhenEnterTrigger; ip.MarkerHeight = pd.MarkerY;
+                ip.DontStopWhenEnterTrigger = pd.DontStopWhenEnterTrigger; ip.MarkerHeight = pd.MarkerY; ip.IsStoryStep = !pd.Optional;
                 ip.Jobs = pd.Jobs.Select(j => new InteractivePoint.Job
                 {
                     Name = j.Name, Type = j.Type, EndTrigger = j.EndTrigger, RefreshEnvAfterEndTrigger = j.RefreshEnvAfterEndTrigger,
@@ -534,7 +534,7 @@ public static partial class StoryCityScene
             var vis = new SceneObject("Visual", a);
             vis.AddComponent<UIRect>(r => r.Stretch());
             var img = vis.AddComponent<UIImage>(im => { im.Sprite = new Sprite(StoryUiArt.Pointer); im.PointerTarget = false; });
-            arrows.Add(a.AddComponent<Story_ItemArrow>(ar => { ar._myRect = rect; ar._visual = vis; ar._images = [img]; ar.maxDistance = ArrowMaxDistance; ar.NormalColor = MarkerColour; ar.GamePlayColor = MarkerMatchColour; ar.OffsetY = 40 - i * 70; }));
+            arrows.Add(a.AddComponent<Story_ItemArrow>(ar => { ar._myRect = rect; ar._visual = vis; ar._images = [img]; ar.maxDistance = ArrowMaxDistance; ar.NormalColor = MarkerColour; ar.GamePlayColor = MarkerMatchColour; ar.StoryColor = MarkerStoryColour; ar.OffsetY = 40 - i * 70; }));
             a.SetActive(false);
         }
         arrowsObj.AddComponent<Story_ItemArrows>(a => { a._arrows = arrows; a._canvasGroup = arrowGroup; });
@@ -549,7 +549,7 @@ public static partial class StoryCityScene
         var touchGroup = touch.AddComponent<CanvasGroup>(g => { g.Alpha = 0; g.BlocksPointer = false; g.Interactable = false; });
         var left = RoundButton("LeftButton", touch, new(0f, 0f), new(100, 96), 124, Palette.Dusk.WithAlpha((byte)190), StoryUiArt.Arrow, 180);
         var right = RoundButton("RightButton", touch, new(0f, 0f), new(240, 96), 124, Palette.Dusk.WithAlpha((byte)190), StoryUiArt.Arrow, 0);
-        var pause = RoundButton("PauseButton", controls, new(0f, 1f), new(70, -64), 92, Palette.Dusk.WithAlpha((byte)210), StoryUiArt.PauseBars, 0);
+        var pause = RoundButton("PauseButton", controls, new(0f, 1f), new(70, -64), 92, Palette.Dusk.WithAlpha((byte)245), StoryUiArt.PauseBars, 0);
         // what is on the boy's mind: a small cloud under the pause button
         var think = RoundButton("ThinkButton", controls, new(0f, 1f), new(70, -166), 76, Palette.Teal.WithAlpha((byte)220), StoryUiArt.Thought, 0);
         // the street's own free match: a small button under the wallet, clear of the street's people and the hints
@@ -585,8 +585,12 @@ public static partial class StoryCityScene
             var icon = new SceneObject("Icon", m);
             UiKit.Rect(icon, new(0.5f, 0.5f), Vector2.Zero, new(58, 58));
             icon.AddComponent<UIImage>(im => { im.Sprite = new Sprite(StoryUiArt.Talk); im.PointerTarget = false; });
+            // the story's next step wears a star on its shoulder; side points go without
+            var star = new SceneObject("StoryStar", m);
+            UiKit.Rect(star, new(1f, 1f), new(-6, -6), new(38, 38));
+            star.AddComponent<UIImage>(im => { im.Sprite = new Sprite(StoryUiArt.StoryStar); im.PointerTarget = false; });
             var button = m.AddComponent<UIButton>();
-            visuals[i] = m.AddComponent<Story_IPVisual>(v => { v.MyRect = rect; v.Button = button; v.Images = [bg]; v.NormalColor = MarkerColour; v.GamePlayColor = MarkerMatchColour; });
+            visuals[i] = m.AddComponent<Story_IPVisual>(v => { v.MyRect = rect; v.Button = button; v.Images = [bg]; v.StoryBadge = star; v.NormalColor = MarkerColour; v.GamePlayColor = MarkerMatchColour; v.StoryColor = MarkerStoryColour; });
             m.SetActive(false);
         }
         new SceneObject("IPManager", root).AddComponent<Story_IPManager>(p => p.Visuals = visuals);

@@ -62,6 +62,8 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
     public int counter;
     /// <summary>Height of the floating marker over the point.</summary>
     public float MarkerHeight = 2.4f;
+    /// <summary>The story's next step (not a side point): its marker and its edge arrow are the saffron ones with the star.</summary>
+    public bool IsStoryStep = true;
 
     public Vector3 MarkerPosition => Transform.Position + new Vector3(0, MarkerHeight, 0);
 

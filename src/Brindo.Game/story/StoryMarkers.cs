@@ -53,8 +53,10 @@ public sealed class Story_IPVisual : Behaviour
     public InteractivePoint? MyPoint;
     public bool isOpen, IsActive;
     public Story_ItemArrow? _arrow;
-    public Colour NormalColor = Colour.White, GamePlayColor = Colour.White;
+    public Colour NormalColor = Colour.White, GamePlayColor = Colour.White, StoryColor = Colour.White;
     public UIImage[] Images = [];
+    /// <summary>The star shown on the story's next step, hidden on side points.</summary>
+    public SceneObject? StoryBadge;
     public float timer;
     Vector3 _worldPos;
     float _appear;
@@ -66,7 +68,8 @@ public sealed class Story_IPVisual : Behaviour
     public void Active(Vector3 pos, InteractivePoint point)
     {
         bool game = point.Jobs.Count > 0 && point.Jobs[0].Type == InteractivePoint.JobType.GoGamePlay;
-        foreach (var i in Images) i.Color = game ? GamePlayColor : NormalColor;
+        foreach (var i in Images) i.Color = game ? GamePlayColor : point.IsStoryStep ? StoryColor : NormalColor;
+        StoryBadge?.SetActive(point.IsStoryStep);
         timer = 0;
         IsActive = true;
         Object.SetActive(false);
@@ -140,7 +143,7 @@ public sealed class Story_IPVisual : Behaviour
         else if (_arrow == null)
         {
             _arrow = Story_ItemArrows.Instance?.GetArrow();
-            _arrow?.Active(this, MyPoint != null && MyPoint.Jobs.Count > 0 && MyPoint.Jobs[0].Type == InteractivePoint.JobType.GoGamePlay);
+            _arrow?.Active(this, MyPoint != null && MyPoint.Jobs.Count > 0 && MyPoint.Jobs[0].Type == InteractivePoint.JobType.GoGamePlay, MyPoint?.IsStoryStep ?? true);
         }
     }
 }
@@ -179,17 +182,18 @@ public sealed class Story_ItemArrow : Behaviour
     public SceneObject _visual = null!;
     public UIImage[] _images = [];
     public float maxDistance = 20f;
-    public Colour NormalColor = Colour.White, GamePlayColor = Colour.White;
+    public Colour NormalColor = Colour.White, GamePlayColor = Colour.White, StoryColor = Colour.White;
     public float angle, scale = 2f;
     public Story_IPVisual? _target;
     /// <summary>Height of the arrow on the screen (canvas units from the middle).</summary>
     public float OffsetY = 40f;
 
-    public void Active(Story_IPVisual target, bool isGamePlay)
+    public void Active(Story_IPVisual target, bool isGamePlay, bool isStoryStep = true)
     {
         Object.SetActive(true);
         _target = target;
-        foreach (var i in _images) i.Color = isGamePlay ? GamePlayColor : NormalColor;
+        _side = 0;
+        foreach (var i in _images) i.Color = isGamePlay ? GamePlayColor : isStoryStep ? StoryColor : NormalColor;
         OnAfterFrame();
     }
 
@@ -199,16 +203,26 @@ public sealed class Story_ItemArrow : Behaviour
         Object.SetActive(false);
     }
 
+    /// <summary>The screen edge the arrow stands on: 1 the right, -1 the left, 0 not chosen yet.</summary>
+    int _side;
+
     protected override void OnAfterFrame()
     {
         var gp = Story_GamePlay.Instance;
         if (_target == null || gp == null) return;
         var p = gp.MyCharacter.MyDriver.MyTransform.Position;
         var t = _target.WorldPosition;
-        var d = new Vector2(p.X - t.X, p.Y - t.Y);
-        angle = d.Length() < 1e-15f ? 0 : SignedAngle(new Vector2(-1, 0), d);
+        // the edge is the side of the view the point lies beyond; a point above or below the view, over the
+        // boy's head, keeps the edge it had, so the arrow never swings from side to side while he stands
+        var view = gp.MyCamera;
+        float cx = view.Camera.Position.X, hw = view.CurrentWidth / 2;
+        int side = t.X > cx + hw ? 1 : t.X < cx - hw ? -1 : _side != 0 ? _side : t.X >= p.X ? 1 : -1;
+        _side = side;
+        // it points from the edge it stands on towards the point
+        var d = new Vector2(side > 0 ? -1 : 1, (p.Y - t.Y) / MathF.Max(1, MathF.Abs(p.X - t.X)));
+        angle = SignedAngle(new Vector2(-1, 0), d);
         _visual.GetComponent<UIImage>()!.Rotation = angle;
-        if (p.X < t.X) { _myRect.AnchorMin = _myRect.AnchorMax = new Vector2(1, 0.5f); _myRect.AnchoredPosition = new Vector2(-56, OffsetY); }
+        if (side > 0) { _myRect.AnchorMin = _myRect.AnchorMax = new Vector2(1, 0.5f); _myRect.AnchoredPosition = new Vector2(-56, OffsetY); }
         else { _myRect.AnchorMin = _myRect.AnchorMax = new Vector2(0, 0.5f); _myRect.AnchoredPosition = new Vector2(56, OffsetY); }
         scale = 4 - 2 * Math.Clamp(MathF.Abs(p.X - t.X) / maxDistance, 0, 1);
         _visual.Transform.LocalScale = new Vector3(scale / 4f, scale / 4f, 1);

@@ -58,6 +58,11 @@ public sealed class StreetAsset : IValidatedAsset
         public float NearX = 1.2f;
         public bool DontStopWhenEnterTrigger;
         public bool Hidden;
+        /// <summary>
+        /// A side point the story does not need (a chat on a bench, a side job): its marker is the plain one.
+        /// Every other point is the story's next step, and its marker says so.
+        /// </summary>
+        public bool Optional;
         public List<JobData> Jobs = new();
     }
 

@@ -66,11 +66,27 @@ public static class StoryUiArt
         return true;
     });
 
-    /// <summary>A soft dark band that fades at both ends, behind the task text.</summary>
+    /// <summary>A five-pointed star in a round badge: the mark of the story's next step.</summary>
+    public static PixelImage StoryStar => Cached("ui-storystar", (c, _) =>
+    {
+        c.FillCircle(64, 64, 60, Palette.Ink);
+        c.FillCircle(64, 64, 52, Palette.Red);
+        var star = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5, r = i % 2 == 0 ? 40 : 17;
+            star[i] = new Vector2(64 + MathF.Cos(a) * r, 66 + MathF.Sin(a) * r);
+        }
+        c.FillPolygon(star, Palette.Cream);
+        return true;
+    });
+
+    /// <summary>A dark board with rounded ends, behind the task text.</summary>
     public static PixelImage Band => Cached("ui-band", (c, _) =>
     {
-        c.FillRect(0, 0, 512, 64, Paint.Linear(new Vector2(0, 0), new Vector2(256, 0), new Colour(20, 24, 36, 0), new Colour(20, 24, 36, 210)));
-        c.FillRect(256, 0, 256, 64, Paint.Linear(new Vector2(256, 0), new Vector2(512, 0), new Colour(20, 24, 36, 210), new Colour(20, 24, 36, 0)));
+        // a solid board with rounded ends: the sky, its clouds and the far roofs do not show through the task
+        c.FillRoundedRect(2, 2, 508, 60, 26, new Colour(20, 24, 36, 236));
+        c.StrokeRoundedRect(4, 4, 504, 56, 24, 2, new Colour(245, 185, 66, 120));
         return true;
     }, 512, 64);
 }

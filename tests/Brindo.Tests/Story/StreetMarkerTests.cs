@@ -1,0 +1,47 @@
+using System.Numerics;
+using Brindo.Game.Story;
+
+namespace Brindo.Tests.Story;
+
+/// <summary>The street's markers: the story's next step stands out from side points, and the edge arrows hold their side.</summary>
+public class StreetMarkerTests
+{
+    [Theory]
+    // the grocer is where the story goes next; the old man on his bench is a chat on the side
+    [InlineData(0, 0, "p_grocer_talk", true)]
+    [InlineData(0, 0, "p_oldman", false)]
+    // the worker's side job beside the story's own moment of episode two
+    [InlineData(1, 0, "p_e02_grandma", true)]
+    [InlineData(1, 1, "p_e02_worker_buy", false)]
+    public void The_story_s_next_step_is_marked_in_saffron_with_a_star_and_a_side_point_in_plain_teal(int episode, int checkpoint, string point, bool story)
+    {
+        using var s = StoryHost.Start(episode, checkpoint);
+        s.Host.StepUntil(() => s.Host.Engine.Find(point)?.GetComponent<InteractivePoint>()?.Visual is { IsActive: true }, 10, "the marker of " + point);
+        var marker = s.MarkerOf(point);
+        Assert.Equal(story, marker.StoryBadge!.ActiveSelf);
+        Assert.Equal(story ? marker.StoryColor : marker.NormalColor, marker.Images[0].Color);
+        Assert.NotEqual(marker.StoryColor, marker.NormalColor);
+    }
+
+    [Fact]
+    public void An_edge_arrow_keeps_its_side_while_the_boy_shifts_on_the_spot_under_a_point_above_the_view()
+    {
+        using var s = StoryHost.Start(0, 0);
+        var p = s.Host;
+        var grocer = p.Engine.Find("p_grocer_talk")!.GetComponent<InteractivePoint>()!;
+        var boy = s.Street.MyCharacter.MyDriver.MyTransform;
+        // the point's marker high over the view, right over where the boy stands
+        grocer.MarkerHeight = 30;
+        boy.Position = new Vector3(grocer.Transform.Position.X, 0, 0);
+        p.StepUntil(() => grocer.Visual?._arrow != null, 10, "the arrow of the marker out of view");
+        var arrow = grocer.Visual!._arrow!;
+        var anchor = arrow._myRect.AnchorMin;
+        for (int i = 0; i < 30; i++)
+        {
+            // standing still, his weight moving a hair left and right of the point
+            boy.Position = new Vector3(grocer.Transform.Position.X + (i % 2 == 0 ? 0.02f : -0.02f), 0, 0);
+            p.Step();
+            Assert.Equal(anchor, arrow._myRect.AnchorMin);
+        }
+    }
+}
