@@ -312,7 +312,7 @@ public static partial class StoryCityScene
         {
             var o = new SceneObject(pr.Id, envs[pr.Env]);
             o.Transform.LocalPosition = new Vector3(pr.X, 0, 0);
-            StreetProps.Place(pr.Kind, Colour.FromHex(pr.Colour), o);
+            StreetProps.Place(pr.Kind, Colour.FromHex(pr.Colour), o, pr.Variant);
             ids[pr.Id] = o;
             if (pr.Hidden) o.SetActive(false);
         }

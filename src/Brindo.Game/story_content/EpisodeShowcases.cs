@@ -13,7 +13,7 @@ public static class EpisodeShowcases
     public const string Offer = "EpisodeShowcase_Offer", Corner = "EpisodeShowcase_Corner", End = "EpisodeShowcase_End", Title = "EpisodeShowcase_Title";
     public const string Seller = "EpisodeShowcase_Seller", Taxi = "EpisodeShowcase_Taxi";
     public const string SellerTalk = "EpisodeShowcase_SellerTalk", CoachTalk = "EpisodeShowcase_CoachTalk", TaxiRank = "EpisodeShowcase_TaxiRank";
-    public const string GrandmaTalk = "EpisodeShowcase_GrandmaTalk";
+    public const string GrandmaTalk = "EpisodeShowcase_GrandmaTalk", Abandoned = "EpisodeShowcase_Abandoned";
 
     public static void Register(Engine engine)
     {
@@ -32,6 +32,7 @@ public static class EpisodeShowcases
         engine.Scenes.Register(CoachTalk, _ => InStreet(EpisodeShowcase.Moment.CoachTalk, 1, 4));
         engine.Scenes.Register(TaxiRank, _ => InStreet(EpisodeShowcase.Moment.TaxiRank, 3, 1));
         engine.Scenes.Register(GrandmaTalk, _ => InStreet(EpisodeShowcase.Moment.GrandmaTalk, 0, 3));
+        engine.Scenes.Register(Abandoned, _ => InStreet(EpisodeShowcase.Moment.Abandoned, 2, 2));
     }
 
     /// <summary>Boots through Core into the street at a story pointer, then plays the moment.</summary>
@@ -104,12 +105,12 @@ public sealed class SweepDemo : Behaviour
 /// over the worker's earnings, the first episode's closing message, the seller's standing offer over him
 /// (turned down once, the match still ahead), the taxi driver asking his fare to the club, the seller's
 /// first word and the old coach's first word out of his door, each in the speaker's portrait, the taxi
-/// waiting by its driver, the grandmother's first word in her room. Raises
+/// waiting by its driver, the grandmother's first word in her room, the boy before the abandoned house. Raises
 /// "ShowcaseReady" when there.
 /// </summary>
 public sealed class EpisodeShowcase : Behaviour
 {
-    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk, TaxiRank, Title, GrandmaTalk }
+    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk, TaxiRank, Title, GrandmaTalk, Abandoned }
 
     sealed class Worker : IStoryWorker
     {
@@ -138,7 +139,7 @@ public sealed class EpisodeShowcase : Behaviour
         if (_t < 0)
         {
             _t = 0;
-            float x = Show switch { Moment.Offer or Moment.Seller or Moment.SellerTalk => 12.2f, Moment.Corner => 40.0f, Moment.Taxi or Moment.TaxiRank => 9.4f, Moment.CoachTalk => 33.6f, Moment.GrandmaTalk => -2.0f, _ => -8.0f };
+            float x = Show switch { Moment.Offer or Moment.Seller or Moment.SellerTalk => 12.2f, Moment.Corner => 40.0f, Moment.Taxi or Moment.TaxiRank => 9.4f, Moment.CoachTalk => 33.6f, Moment.GrandmaTalk => -2.0f, Moment.Abandoned => 13.0f, _ => -8.0f };
             gp.MyCharacter.MyDriver.MyTransform.Position = new System.Numerics.Vector3(x, 0, 0);
             if (Show == Moment.Corner)
             {

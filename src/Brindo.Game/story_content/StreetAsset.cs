@@ -131,6 +131,8 @@ public sealed class StreetAsset : IValidatedAsset
         public float X;
         /// <summary>A car's paint.</summary>
         public string Colour = "#F5B942";
+        /// <summary>A recipe's variant (a house of the street drawn another way stands over it at the same variant).</summary>
+        public int Variant;
         public bool Hidden;
     }
 

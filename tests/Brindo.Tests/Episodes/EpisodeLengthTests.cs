@@ -131,9 +131,8 @@ public static class EpisodeRoutes
         bot.Visit("p_e03_warn");
         bot.WaitStreet();
         bot.Visit("p_e03_door");
+        // the one press that breaks the door open goes straight on down into the cellar
         bot.Until(() => s.Events.IsExistEvent("E03_Door_Broken"), 60, "the door broken open");
-        bot.WaitStreet();
-        bot.Visit("p_e03_cellar");
         bot.WaitEndCard(240);
         bot.WaitMenu();
     }

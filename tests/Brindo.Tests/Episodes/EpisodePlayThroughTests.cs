@@ -197,8 +197,8 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         bot.Visit("p_e03_door");
         bot.Until(() => s.Events.IsExistEvent("E03_Door_Broken"), 60, "the door broken open");
         Assert.False(p.Engine.Find("p_e03_door")?.ActiveInHierarchy ?? false);
-        bot.WaitStreet();
-        bot.Visit("p_e03_cellar");
+        // the same press goes on through the broken door: the cellar opens with no second press
+        bot.Until(() => p.Engine.Scenes.GetLoaded("Story_E03_Cellar") != null, 10, "the cellar behind the broken door");
         bot.Until(() => p.Engine.Scenes.GetLoaded("E03_Story_Zendan") != null, 90, "the prison");
         Assert.Equal(3, s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint"));
         // another episode follows: no "the story ends here", but the end card and the next one's title

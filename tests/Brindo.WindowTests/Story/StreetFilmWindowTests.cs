@@ -5,7 +5,7 @@ namespace Brindo.WindowTests;
 
 /// <summary>
 /// The story's staged moments as the window draws them: the taxi ride, the crash, the radio's news with
-/// the street reacting, and the grandmother asking for her book. Film frames are taken at a game time
+/// the street reacting, the grandmother asking for her book, and the abandoned house the boy breaks into. Film frames are taken at a game time
 /// after the film's picture first shows.
 /// </summary>
 public class StreetFilmWindowTests
@@ -111,5 +111,19 @@ public class StreetFilmWindowTests
         Assert.True(screen.HasTextLikeContrast(new PixelRect(520, 65, 240, 45)), "the room is named at the top");
         // the boy stands in the room beside her
         Assert.True(Share(screen, new PixelRect(500, 420, 60, 70), Colour.FromHex("#E04B3A"), 60) > 0.05, "the boy stands in her room");
+    }
+
+    [SkippableFact]
+    public void The_abandoned_house_stands_faded_with_its_windows_and_door_boarded_and_weeds_at_its_foot()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.Abandoned, after: 0.5, quitAfter: 40, when: "active:ShowcaseReady");
+        Assert.True(screen != null, run.Describe());
+        Console.WriteLine("abandoned house: " + run.Screenshot);
+        var plank = Colour.FromHex("#8A6A48");
+        Assert.True(Share(screen!, new PixelRect(785, 480, 70, 90), plank, 30) > 0.15, "planks across its door");
+        Assert.True(Share(screen, new PixelRect(795, 480, 50, 90), Colour.FromHex("#2A2420"), 25) > 0.3, "the doorway dark behind them");
+        Assert.True(Share(screen, new PixelRect(690, 400, 60, 90), plank, 30) > 0.1, "a window boarded up");
+        Assert.True(Share(screen, new PixelRect(680, 552, 280, 20), Colour.FromHex("#6A8A3E"), 35) > 0.05, "weeds along its foot");
     }
 }

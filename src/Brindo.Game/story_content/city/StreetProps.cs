@@ -13,7 +13,7 @@ public static class StreetProps
 {
     const float KerbY = -1.5f, CarPixelsPerUnit = 105;
     /// <summary>Over the road, under the cars driving past.</summary>
-    const int ParkedOrder = 45, RecipeOrder = -80;
+    const int ParkedOrder = 45, RecipeOrder = -80, HouseOrder = -99;
 
     static readonly string[] Cars = ["car", "taxi"];
 
@@ -22,9 +22,10 @@ public static class StreetProps
     public static IEnumerable<string> Names => Cars.Concat(StreetRecipes.Names);
 
     /// <summary>Draws the prop under <paramref name="at"/>, which stands where it is in the street.</summary>
-    public static void Place(string kind, Colour colour, SceneObject at)
+    public static void Place(string kind, Colour colour, SceneObject at, int variant = 0)
     {
-        if (!IsCar(kind)) { StreetRecipes.Place(kind, 0, false, 0, 0, at, RecipeOrder); return; }
+        // a house drawn another way stands in the row of houses (over the one it replaces, under the lamps and trees)
+        if (!IsCar(kind)) { StreetRecipes.Place(kind, variant, false, 0, 0, at, kind is "house" or "abandoned" ? HouseOrder : RecipeOrder); return; }
         bool taxi = kind == "taxi";
         var image = taxi ? StreetBackdrops.Taxi(colour) : StreetBackdrops.Car(colour);
         // the pivot on the ground under the wheels, as the street's driving cars stand

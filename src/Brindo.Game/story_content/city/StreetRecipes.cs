@@ -16,7 +16,7 @@ public static class StreetRecipes
 {
     public const float PixelsPerUnit = 90f;
 
-    static readonly string[] Recipes = { "house", "shop", "bakery", "library", "lamp", "tree", "bench", "kiosk", "wall", "shelf", "window", "desk", "plant", "poster", "board" };
+    static readonly string[] Recipes = { "house", "abandoned", "shop", "bakery", "library", "lamp", "tree", "bench", "kiosk", "wall", "shelf", "window", "desk", "plant", "poster", "board" };
     static readonly string[] Icons = { "ball", "bread", "book", "shoes", "ticket" };
 
     public static bool Has(string recipe) => Recipes.Contains(recipe);
@@ -53,6 +53,7 @@ public static class StreetRecipes
     public static PixelImage Image(string recipe, int variant, bool lit) => Cached(recipe + "-" + variant + "-" + lit, () => recipe switch
     {
         "house" => House(variant, lit),
+        "abandoned" => House(variant, false, abandoned: true),
         "shop" => Shop(variant, lit, Colour.FromHex("#1FA39A")),
         "bakery" => Shop(variant, lit, Colour.FromHex("#C4674B"), bread: true),
         "library" => Library(lit),
@@ -94,7 +95,7 @@ public static class StreetRecipes
     /// <summary>How wide a recipe's picture stands in the street, without painting it.</summary>
     public static float Width(string recipe, int variant) => recipe switch
     {
-        "house" => HouseWidth(HouseRandom(variant)),
+        "house" or "abandoned" => HouseWidth(HouseRandom(variant)),
         "shop" or "bakery" => ShopSize.W,
         "library" => LibrarySize.W,
         _ => Sizes[recipe].W,
@@ -136,12 +137,15 @@ public static class StreetRecipes
             }
     }
 
-    static PixelImage House(int variant, bool lit)
+    /// <summary>A house of the street; an abandoned one is the same house left to fall apart: its walls
+    /// faded and cracked, its windows dark and boarded, planks nailed across its door, weeds at its foot.</summary>
+    static PixelImage House(int variant, bool lit, bool abandoned = false)
     {
         var rng = HouseRandom(variant);
         int w = HouseWidth(rng), h = 430 + rng.Next(3) * 40;
-        var (img, c) = New(w, h, "house");
+        var (img, c) = New(w, h, abandoned ? "abandoned" : "house");
         var wall = Walls[variant % Walls.Length];
+        if (abandoned) wall = Colour.Lerp(wall, Colour.FromHex("#8C857A"), 0.55f);
         float top = 40;
         c.SoftShadowRoundedRect(10, top + 10, w - 20, h - top - 10, 6, new Colour(0, 0, 0, 60), 12);
         c.FillRect(8, top, w - 16, h - top, Paint.Vertical(top, h, wall.Shade(1.06f), wall.Shade(0.82f)));
@@ -157,6 +161,7 @@ public static class StreetRecipes
         foreach (var (f, wx, wy, ww, wh) in HouseWindows(w))
         {
             Windows(c, wx, wy, ww, wh, lit, frame, rng);
+            if (abandoned) BoardUp(c, wx, wy, ww, wh, (int)wx + f);
             if (f == 0 && rng.NextDouble() < 0.5)
             {
                 // a small balcony rail
@@ -173,6 +178,7 @@ public static class StreetRecipes
         c.FillCircle(w / 2f + 14, dy + 72, 4, Palette.Saffron);
         // step
         c.FillRect(dx - 14, h - 10, 96, 10, Colour.FromHex("#8C857A"));
+        if (abandoned) Decay(c, w, h, top, dx, dy);
         // an air cooler on the roof edge on some
         if (variant % 2 == 0)
         {
@@ -181,6 +187,40 @@ public static class StreetRecipes
         }
         img.MarkChanged();
         return img;
+    }
+
+    static readonly Colour Plank = Colour.FromHex("#8A6A48");
+
+    /// <summary>A window gone dark behind two planks nailed across it.</summary>
+    static void BoardUp(PixelCanvas c, float x, float y, float w, float h, int k)
+    {
+        c.FillRoundedRect(x + 4, y + 4, w - 8, h - 8, 8, Colour.FromHex("#1E2230"));
+        float tilt = k % 2 == 0 ? 10 : -12;
+        c.FillPolygon([new Vector2(x - 8, y + h * 0.3f - tilt), new Vector2(x + w + 8, y + h * 0.3f + tilt), new Vector2(x + w + 8, y + h * 0.3f + tilt + 14), new Vector2(x - 8, y + h * 0.3f - tilt + 14)], Plank);
+        c.FillPolygon([new Vector2(x - 8, y + h * 0.68f + tilt), new Vector2(x + w + 8, y + h * 0.68f - tilt), new Vector2(x + w + 8, y + h * 0.68f - tilt + 14), new Vector2(x - 8, y + h * 0.68f + tilt + 14)], Plank.Shade(0.85f));
+        foreach (float ny in new[] { y + h * 0.3f - tilt + 7, y + h * 0.68f + tilt + 7 }) c.FillCircle(x - 2, ny, 2.5f, Palette.Ink);
+    }
+
+    /// <summary>What years of nobody living there leave: cracks, a stain under the roof, planks over the door, weeds.</summary>
+    static void Decay(PixelCanvas c, int w, int h, float top, float dx, float dy)
+    {
+        c.FillRect(8, top + 12, w - 16, 26, new Colour(40, 36, 30, 70));
+        c.StrokePolyline([new Vector2(w * 0.22f, top + 14), new Vector2(w * 0.26f, top + 70), new Vector2(w * 0.2f, top + 120), new Vector2(w * 0.24f, top + 170)], 3, Palette.Ink.WithAlpha((byte)150));
+        c.StrokePolyline([new Vector2(w * 0.26f, top + 70), new Vector2(w * 0.34f, top + 96)], 2, Palette.Ink.WithAlpha((byte)150));
+        c.StrokePolyline([new Vector2(w * 0.8f, h - 150), new Vector2(w * 0.76f, h - 110), new Vector2(w * 0.82f, h - 70)], 3, Palette.Ink.WithAlpha((byte)150));
+        // the door: dark, two planks across it
+        c.FillRoundedRect(dx + 6, dy + 8, 56, 118, 26, Colour.FromHex("#2A2420"));
+        c.FillPolygon([new Vector2(dx - 10, dy + 40), new Vector2(dx + 78, dy + 28), new Vector2(dx + 78, dy + 44), new Vector2(dx - 10, dy + 56)], Plank);
+        c.FillPolygon([new Vector2(dx - 10, dy + 84), new Vector2(dx + 78, dy + 98), new Vector2(dx + 78, dy + 114), new Vector2(dx - 10, dy + 100)], Plank.Shade(0.85f));
+        // weeds along the foot of the wall
+        var weed = Colour.FromHex("#6A8A3E");
+        for (float x = 14; x < w - 14; x += 17)
+        {
+            if (x > dx - 18 && x < dx + 86) continue;
+            float tall = 14 + (x * 7 % 19);
+            c.FillPolygon([new Vector2(x, h), new Vector2(x + 4, h - tall), new Vector2(x + 8, h)], weed);
+            c.FillPolygon([new Vector2(x + 5, h), new Vector2(x + 12, h - tall * 0.7f), new Vector2(x + 12, h)], weed.Shade(0.85f));
+        }
     }
 
     static PixelImage Shop(int variant, bool lit, Colour awning, bool bread = false)

@@ -484,7 +484,7 @@ public sealed class E02_C14 : EpisodeScript
     }
 }
 
-/// <summary>A door is broken open in a cloud of dust.</summary>
+/// <summary>A door is broken open in a cloud of dust; with a point to go on to, the boy goes straight through it.</summary>
 public sealed class E02_C19 : EpisodeScript
 {
     public CinematicClip? Clip;
@@ -493,6 +493,8 @@ public sealed class E02_C19 : EpisodeScript
     public SceneObject? Door;
     public InteractivePoint? IP;
     public AudioSource? Sfx;
+    /// <summary>The point behind the door (the cellar): opened at once, so one press of the key breaks in and goes in.</summary>
+    public InteractivePoint? Then;
 
     public void Play()
     {
@@ -509,6 +511,7 @@ public sealed class E02_C19 : EpisodeScript
         Dust?.Stop(false);
         RaiseOnce(EndEvent);
         UnFreeze();
+        if (Then != null && Street is { } street) After(0.2f, () => { if (Then.Object.ActiveInHierarchy) street.SetCurrentZone(Then, true); });
     }
 }
 
