@@ -48,7 +48,7 @@ public static partial class StoryCityScene
         foreach (var ep in content.Episodes)
             foreach (var pr in ep.Street.Props)
                 _ = pr.Kind == "taxi" ? StreetBackdrops.Taxi(Colour.FromHex(pr.Colour))
-                    : pr.Kind == "car" ? StreetBackdrops.Car(Colour.FromHex(pr.Colour)) : StreetRecipes.Image(pr.Kind, 0, false);
+                    : pr.Kind == "car" ? StreetBackdrops.Car(Colour.FromHex(pr.Colour)) : StreetRecipes.Image(pr.Kind, pr.Variant, false);
         Task.WaitAll(parts);
         return true;
     });
