@@ -47,7 +47,20 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
     /// <summary>The hints, out of the way while the player is held (a talk, a page).</summary>
     public CanvasGroup? HintsGroup;
 
-    public bool CanMove => CurrentChracterState == CharacterState.Free;
+    public bool CanMove => CurrentChracterState == CharacterState.Free && _holds == 0;
+    int _holds;
+
+    /// <summary>
+    /// Keeps the boy still through a moment that spans other steps (a job's end, the black panel, what follows
+    /// it): apart from the freeze the jobs share, so their own unfreezing does not let him go early.
+    /// </summary>
+    public void Hold() { _holds++; _input.Hide(); }
+
+    public void Release()
+    {
+        if (_holds == 0) return;
+        if (--_holds == 0 && lastCharacterState.Count == 0) _input.Show();
+    }
     public Conversation.IConversationCamera? ConversationCamera => MyCamera;
 
     protected override void OnCreate()
@@ -121,7 +134,7 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
             CurrentChracterState = lastCharacterState[^1];
             lastCharacterState.RemoveAt(lastCharacterState.Count - 1);
         }
-        if (lastCharacterState.Count == 0) _input.Show();
+        if (lastCharacterState.Count == 0 && _holds == 0) _input.Show();
     }
 
     public void Pause()
@@ -262,15 +275,17 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
         CurrentPoint = null;
     }
 
-    public void GoSkyCycle()
+    public void GoSkyCycle(Action? done = null)
     {
-        if (_sky == null) return;
-        _input.Hide();
+        if (_sky == null) { done?.Invoke(); return; }
+        // the boy waits while the sky turns: no point or page starts under the look up
+        FreezeCharacter();
         MyCamera.Switch();
         _sky.StartCycle(() =>
         {
-            _input.Show();
+            UnFreeze();
             MyCamera.Switch();
+            done?.Invoke();
         });
     }
 

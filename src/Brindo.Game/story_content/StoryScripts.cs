@@ -90,14 +90,33 @@ public sealed class E01_Start : Behaviour
     /// job moves the story to the evening street under the black panel: the look up starts once the panel
     /// has gone, from the boy in that street, so the street never opens on the sky alone.
     /// </summary>
-    public void LookAtSky() => StartRoutine(SkyOnceShown());
-
-    System.Collections.IEnumerator SkyOnceShown()
+    public void LookAtSky()
     {
         var gp = Story_GamePlay.Instance;
-        if (gp == null) yield break;
+        if (gp == null) return;
+        // held from now until the sky has turned: no frame between the panel and the look up leaves him free
+        gp.Hold();
+        StartRoutine(SkyOnceShown(gp));
+    }
+
+    System.Collections.IEnumerator SkyOnceShown(Story_GamePlay gp)
+    {
         yield return null;
         while (gp.BlackLoading.Object.ActiveSelf) yield return null;
-        gp.GoSkyCycle();
+        gp.GoSkyCycle(() => StartRoutine(ReleaseWhenBack(gp)));
+    }
+
+    /// <summary>He may go on once the view has come back down to him and settled, not while it is still on its way.</summary>
+    static System.Collections.IEnumerator ReleaseWhenBack(Story_GamePlay gp)
+    {
+        var view = gp.MyCamera.Camera;
+        var last = view.Position;
+        for (int frames = 0, still = 0; frames < 150 && still < 3; frames++)
+        {
+            yield return null;
+            still = System.Numerics.Vector3.Distance(view.Position, last) < 0.02f ? still + 1 : 0;
+            last = view.Position;
+        }
+        gp.Release();
     }
 }

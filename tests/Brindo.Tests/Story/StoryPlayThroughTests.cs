@@ -195,7 +195,10 @@ public class StoryPlayThroughTests
         p.StepUntil(() => { if (s.Talking) s.TapThrough(); return Story_EnvManager.Instance!.CurrentEnv == 2 && !s.Street.BlackLoading.Object.ActiveSelf; }, 60, "the evening street shown");
         Assert.True(Seen(), "the evening street opens on the boy, not on the sky");
         p.StepUntil(() => !Seen(), 5, "the look up at the sky");
+        // he waits while the sky turns, and is free again once the view is back on him
+        Assert.False(s.Street.CanMove);
         p.StepUntil(Seen, 15, "the look back down at the boy");
+        s.WaitFree(10);
         Assert.Equal((0, 5), s.Pointer);
     }
 }
