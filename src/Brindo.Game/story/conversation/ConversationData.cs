@@ -49,7 +49,12 @@ public sealed class ConversationData : IValidatedAsset
         /// <summary>The line's text in reading order (the identifier is the text itself).</summary>
         public string DialogueID = "";
         public bool IsAudible = true;
-        /// <summary>A recorded voice; none is authored in files, lines speak with their speaker's voice.</summary>
+        /// <summary>
+        /// A recorded voice for the line: the name of a wave file in the episode's <c>voices</c> folder
+        /// (<c>story/E01/voices/NAME.wav</c>). Lines without one speak with their speaker's synthesised voice.
+        /// </summary>
+        public string Clip = "";
+        /// <summary>The recording <see cref="Clip"/> names, read when the conversation loads.</summary>
         [JsonIgnore] public AudioClip? AudioClip;
         /// <summary>The mood the author meant; only <see cref="FaceModeAnim"/> is played.</summary>
         public FaceMode FaceMode = FaceMode.Normal;
@@ -121,6 +126,7 @@ public sealed class ConversationData : IValidatedAsset
             string f = "Dialogues[" + i + "]";
             Check(d != null, path, f, "is null");
             Check(!string.IsNullOrWhiteSpace(d!.DialogueID), path, f + ".DialogueID", "the line has no text");
+            if (!string.IsNullOrEmpty(d.Clip)) d.AudioClip = LoadClip(path, f + ".Clip", d.Clip);
             if (d.WithoutAvatar) continue;
             Check(d.AvatarIndex >= 0 && d.AvatarIndex < Avatars.Count, path, f + ".AvatarIndex",
                 "there is no speaker " + d.AvatarIndex + " (the conversation has " + Avatars.Count + ")");
@@ -128,6 +134,20 @@ public sealed class ConversationData : IValidatedAsset
             Check(string.IsNullOrEmpty(d.FaceModeAnim) || speaker.HasFace(d.FaceModeAnim), path, f + ".FaceModeAnim",
                 "speaker '" + speaker.CharacterName + "' has no face '" + d.FaceModeAnim + "' (faces: " + string.Join(", ", speaker.FaceNames()) + ")");
         }
+    }
+
+    /// <summary>The recording a line names, from the voices folder beside the conversation's folder.</summary>
+    static AudioClip LoadClip(string path, string field, string clip)
+    {
+        // a name, not a path: the file is always the episode's own
+        Check(clip.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-'), path, field, "a recording's name may hold only letters, digits, '_' and '-', not '" + clip + "'");
+        int cut = path.LastIndexOf("/conversations/", StringComparison.Ordinal);
+        string folder = cut >= 0 ? path[..cut] : path[..Math.Max(0, path.LastIndexOf('/'))];
+        string file = folder + "/voices/" + clip + ".wav";
+        var resources = Engine.Current.Resources;
+        Check(resources.Exists(file), path, field, "there is no recorded voice '" + clip + "' (content/" + file + ")");
+        try { return WavFile.Read(clip, file, resources.ReadBytes(file)); }
+        catch (AssetException e) { throw new AssetException(path, field, e.Message, e); }
     }
 
     static void CheckFace(IPortraitLibrary portraits, ConversationAvatar.FaceClass face, string portrait, string path, string field)
