@@ -282,6 +282,13 @@ public static partial class StoryCityScene
             var (fig, anim) = StreetFigures.Build(p.Figure, o, PeopleOrder);
             o.Transform.LocalScale = new Vector3(p.FaceRight ? 1 : -1, 1, 1);
             npcs[p.Id] = o.AddComponent<Story_NPC>(n => n.Normal = 1);
+            if (p.Ball is { } held)
+            {
+                var ball = new SceneObject("HeldBall", o);
+                ball.AddComponent<SpriteRenderer>(r => { r.Sprite = new Sprite(Backdrops.Ball(64), 64 / 0.3f); r.SortingOrder = PeopleOrder + 5; });
+                ball.AddComponent<BallAtFeet>(b => b.Animator = anim);
+                o.AddComponent<Story_TorsiBall>(t => { t.ballAnimator = anim; t.eventName = held.Event; t.triggerDistance = held.Distance; t.useHorizontalDistanceOnly = true; });
+            }
             if (p.Moves.Count > 0 && p.Mover == "Move")
                 o.AddComponent<Story_NPC_Move>(m =>
                 {

@@ -188,6 +188,11 @@ public sealed class StoryContentSet
             if (!StreetFigures.Has(p.Figure)) Fail(path, $"People[{i}].Figure", "there is no figure '" + p.Figure + "' (figures: " + string.Join(", ", StreetFigures.Names) + ")");
             for (int k = 0; k < p.Moves.Count; k++) Event(p.Moves[k].Event, $"People[{i}].Moves[{k}].Event");
             if (p.Mover is not ("Move" or "Move2")) Fail(path, $"People[{i}].Mover", "unknown walker '" + p.Mover + "' (Move, Move2)");
+            if (p.Ball != null)
+            {
+                if (!(p.Ball.Distance > 0)) Fail(path, $"People[{i}].Ball.Distance", "must be more than 0");
+                Event(p.Ball.Event, $"People[{i}].Ball.Event", optional: true);
+            }
             for (int k = 0; k < p.Moves.Count && p.Mover == "Move"; k++)
                 if (p.Moves[k].EndEvent.Length > 0 || p.Moves[k].FrontIsRight)
                     Fail(path, $"People[{i}].Moves[{k}]", "a Move walker faces the way he walked and raises nothing on arrival; EndEvent and FrontIsRight need Move2");

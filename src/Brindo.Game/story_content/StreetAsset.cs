@@ -32,6 +32,17 @@ public sealed class StreetAsset : IValidatedAsset
         public string Mover = "Move2";
         /// <summary>Starts hidden (a trigger shows it).</summary>
         public bool Hidden;
+        /// <summary>He plays with a ball until the boy comes near (or the event is raised), then sets it down.</summary>
+        public HeldBall? Ball;
+    }
+
+    [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
+    public sealed class HeldBall
+    {
+        /// <summary>After this event he no longer plays with it (empty: only the boy's coming ends it).</summary>
+        public string Event = "";
+        /// <summary>How near (sideways, world units) the boy comes before the ball is set down.</summary>
+        public float Distance = 3f;
     }
 
     [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]

@@ -92,4 +92,24 @@ public class StreetPlacesTests
         Assert.True(s.Street.CanMove);
         Assert.Single(s.Host.LogLines, l => l == line);
     }
+
+    [Fact]
+    public void A_friend_keeps_a_ball_up_at_the_end_of_the_alley_and_sets_it_down_when_the_boy_comes_near()
+    {
+        using var s = StoryHost.Start(3, 1);
+        var reza = s.Host.Engine.Find("s2_reza")!;
+        var ball = reza.Transform.Find("HeldBall")!;
+        var holder = reza.GetComponent<Story_TorsiBall>()!;
+        float high = 0;
+        for (int i = 0; i < 60; i++) { s.Host.Step(); high = MathF.Max(high, ball.LocalPosition.Y); }
+        Assert.False(holder.distanceTriggered);
+        Assert.True(high > 0.5f, $"the ball goes up off his foot while the boy is far away (at most {high})");
+        // the boy walks up to the friends: the ball comes to rest at his feet and stays there
+        var bot = new EpisodeBot(s);
+        bot.WalkTo(36.2f);
+        Assert.True(holder.distanceTriggered, "he has seen the boy coming");
+        s.Host.Step(30);
+        Assert.Equal(0.15f, ball.LocalPosition.Y, 3);
+        Assert.True(reza.Transform.Position.X - s.BoyX <= 3.5f + 0.5f);
+    }
 }

@@ -266,6 +266,27 @@ public sealed class BagSway : Behaviour
     }
 }
 
+/// <summary>
+/// The ball of a person who plays with it: kept up off his foot while his animator's "Ball" is on, set
+/// down at his feet once it is off.
+/// </summary>
+public sealed class BallAtFeet : Behaviour
+{
+    public Animator? Animator;
+    /// <summary>How high the ball rises between two touches, and how many touches a second.</summary>
+    public float Rise = 0.55f, Touches = 1.6f;
+    float _t;
+
+    protected override void OnFrame()
+    {
+        bool playing = Animator?.GetBool(Story_TorsiBall.BallParam) ?? false;
+        _t += Engine.Time.Delta;
+        // a touch at the bottom of each arc: the ball leaves the foot fast and hangs at the top
+        float arc = MathF.Abs(MathF.Sin(_t * Touches * MathF.PI));
+        Transform.LocalPosition = playing ? new Vector3(0.26f, 0.2f + Rise * arc, 0) : new Vector3(0.34f, 0.15f, 0);
+    }
+}
+
 /// <summary>A friend holds the ball until the boy comes near (or until the event is raised).</summary>
 public sealed class Story_TorsiBall : Behaviour
 {
