@@ -146,6 +146,21 @@ public class MatchHudWindowTests
     }
 
     [SkippableFact]
+    public void The_win_and_the_lose_page_stand_the_teams_on_the_score_board_s_sides()
+    {
+        var win = Shot(MatchShowcaseScenes.Moment.Win, 17, nameof(The_win_and_the_lose_page_stand_the_teams_on_the_score_board_s_sides) + "Win");
+        var lose = Shot(MatchShowcaseScenes.Moment.Lose, 16, nameof(The_win_and_the_lose_page_stand_the_teams_on_the_score_board_s_sides) + "Lose");
+        foreach (var (s, page) in new[] { (win, "win"), (lose, "lose") })
+        {
+            // the player's side plays in red and stands on the left, as on the score board; the opponent, in another colour, on the right
+            var left = s.Mean(F(s, 0.28, 0.36, 0.16, 0.04));
+            var right = s.Mean(F(s, 0.56, 0.36, 0.16, 0.04));
+            Assert.True(left.R > left.G + 100 && left.R > left.B + 60 && left.B > left.G, $"{page}: the player's red card on the left, was {left}");
+            Assert.True(Math.Abs(right.G - left.G) + Math.Abs(right.B - left.B) > 50, $"{page}: the opponent's card on the right in its own colour, was {right}");
+        }
+    }
+
+    [SkippableFact]
     public void A_tutorial_page_types_its_text_on_the_coach_card()
     {
         var s = Shot(MatchShowcaseScenes.Moment.Tutorial, 12, nameof(A_tutorial_page_types_its_text_on_the_coach_card));

@@ -7,9 +7,10 @@ namespace Brindo.Game.MatchSetup.Hud;
 /// <summary>The draw or lose page: both sides' goals, back to the street or play again.</summary>
 public class GamePlay_UI_GameOver : GamePlay_UI_ResultPage
 {
-    public void Active(string rightTeam, int rightTeamGoal, Colour rightTeamColor, string leftTeam, int leftTeamGoal, Colour leftTeamColor)
+    public void Active(string playerTeam, int playerTeamGoal, Colour playerTeamColor, string opponentTeam, int opponentTeamGoal, Colour opponentTeamColor)
     {
-        ShowSides(rightTeam, rightTeamGoal, rightTeamColor, leftTeam, leftTeamGoal, leftTeamColor);
+        // the sides stand as on the score board and the win page: the opponent on the right, the player's side on the left
+        ShowSides(opponentTeam, opponentTeamGoal, opponentTeamColor, playerTeam, playerTeamGoal, playerTeamColor);
         Object.SetActive(true);
     }
 
