@@ -18,8 +18,8 @@ public class Menu_SelectEpisode : Behaviour
     public Menu_SelectEpisode_Button[] Buttons = [];
     public EpisodeView State { get; private set; }
 
-    const string LockedLine1 = "ﺖﻤﺴﻗ ﻦﯾﺍ ﻥﺩﺮﻛ ىﺯﺎﺑ ىﺍﺮﺑ", LockedLine2 = "...ﯽﻨﻛ ﻡﻮﻤﺗ ﻭﺭ ﺶﻠﺒﻗ ﺖﻤﺴﻗ ﺪﯾﺎﺑ";
-    const string RestartLine1 = "؟ﻪﺸﺑ ﻉﻭﺮﺷ * ىﺍﺪﺘﺑﺍ ﺯﺍ ﻥﺎﺘﺳﺍﺩ ﻪﻛ ىﺍﻮﺨﯿﻣ";
+    static readonly string LockedLine1 = GameTexts.Shape("برای بازی کردن این قسمت"), LockedLine2 = GameTexts.Shape("باید قسمت قبلش رو تموم کنی...");
+    static readonly string RestartLine1 = GameTexts.Shape("می‌خوای که داستان از ابتدای * شروع بشه؟");
     /// <summary>What a replay resets and what it keeps, in reading order.</summary>
     public const string RestartLine2 = "قسمت‌های تمام‌شده و جایی که رسیده‌ای می‌ماند؛ پس از این قسمت به همان‌جا برمی‌گردی.";
 

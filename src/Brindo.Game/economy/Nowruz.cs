@@ -16,8 +16,8 @@ public class Nowruz : Behaviour
     public SceneObject eydiObj = null!;
 
     const string CountKey = "ngcf", LastDayKey = "lgcf";
-    const string Line1 = "!ﺯﻭﺭﻮﻧ ﻮﻤﻋ ﺯﺍ ﺕﺯﻭﺮﻣﺍ ىﺪﯿﻋ ﻪﻜﺳ ﺎﺗ *";
-    const string Line2 = "!ﺮﯿﮕﺑ ﻭﺭ ىﺪﻌﺑ ﺎﯿﺑ ﺍﺩﺮﻓ";
+    static readonly string Line1 = GameTexts.Shape("* تا سکه عیدی امروزت از عمو نوروز!");
+    static readonly string Line2 = GameTexts.Shape("فردا بیا بعدی رو بگیر!");
 
     /// <summary>Gifts collected so far; stored negated.</summary>
     public int gcf { get => -Prefs.GetInt(CountKey, 0); set => Prefs.SetInt(CountKey, -value); }

@@ -9,8 +9,8 @@ public static class MathHelper
     // Persian words in visual order and presentation forms, ready to draw as they are.
     private const string DayWord = "زور ";
     private const string HourWord = "ﺖﻋﺎﺳ ";
-    private const string MinuteWord = "ﻪﻘﻴﻗﺩ ";
-    private const string SecondWord = "ﻪﻴﻧﺎﺛ ";
+    private const string MinuteWord = "ﻪﻘﯿﻗﺩ ";
+    private const string SecondWord = "ﻪﯿﻧﺎﺛ ";
     private const string AndWord = " و ";
 
     /// <summary>"m:ss", or "h:m:ss" above one hour (exactly one hour is "60:00").</summary>

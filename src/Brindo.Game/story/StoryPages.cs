@@ -24,7 +24,7 @@ public sealed class Story_ShopPage : Behaviour
     public int _price;
 
     /// <summary>The price line; "*" is replaced by the price.</summary>
-    public const string PriceText = "ﻪﻜﺳ * ﺎﺑ ﺪﯾﺮﺧ";
+    public static readonly string PriceText = GameTexts.Shape("خرید با * سکه");
 
     public bool IsShown => Page.ActiveSelf;
 

@@ -8,7 +8,7 @@ namespace Brindo.Game.MatchSetup.Hud;
 public class GamePlay_PausePage : Behaviour
 {
     /// <summary>Are you sure you want to quit the game?</summary>
-    public const string QuitQuestion = "؟ﺪﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ىﺯﺎﺑ ﺯﺍ ﻑﺍﺮﺼﻧﺍ ﺯﺍ ﺎﯾﺁ";
+    public static readonly string QuitQuestion = GameTexts.Shape("آیا از انصراف از بازی مطمئن هستید؟");
 
     protected override void OnFirstFrame() => Object.SetActive(false);
 

@@ -7,7 +7,7 @@ namespace Brindo.Game.Online;
 /// <summary>The connect screen: waits for the connection, then opens the menu; on failure it says why in Persian.</summary>
 public sealed class ConnectionServerScene : SceneController
 {
-    public const string FailedText = "ﺪﻣﺁ ﺶﯿﭘ ﯽﻠﻜﺸﻣ ﺭﻭﺮﺳ ﺎﺑ ﻁﺎﺒﺗﺭﺍ ﺭﺩ";
+    public static readonly string FailedText = GameTexts.Shape("در ارتباط با سرور مشکلی پیش آمد");
     public const string NoInternetText = "ﺖﺴﯿﻧ ﻞﺼﺘﻣ ﺖﻧﺮﺘﻨﯾﺍ ﻪﺑ ﻩﺎﮕﺘﺳﺩ";
 
     public UIText ErrorText = null!;

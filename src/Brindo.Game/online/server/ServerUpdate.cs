@@ -21,7 +21,7 @@ public static class ServerUpdate
     public const string ForcedLine1 = ".ﺖﺳﺍ ﺩﻮﺟﻮﻣ ﯼﺯﺎﺑ ﯼﺍﺮﺑ ﯼﺭﻭﺮﺿ ﯽﻧﺎﺳﺭﺯﻭﺮﺑ ﮏﯾ";
     public const string ForcedLine2 = ".ﺪﯿﻨﮐ ﯽﻧﺎﺳﺭﺯﻭﺮﺑ ﺍﺭ ﻥﺁ ﯼﺯﺎﺑ ﺯﺍ ﻩﺩﺎﻔﺘﺳﺍ ﯼﺍﺮﺑ ﺎﻔﻄﻟ";
     public const string OptionalLine1 = ".ﺖﺳﺍ ﺩﻮﺟﻮﻣ ﯼﺯﺎﺑ ﯼﺍﺮﺑ ﺪﯾﺪﺟ ﯽﻧﺎﺳﺭﺯﻭﺮﺑ ﮏﯾ";
-    public const string OptionalLine2 = ".ﺪﯿﻨﮐ ﯽﻧﺎﺳﺭﺯﻭﺮﺑ ﺍﺭ ﯼﺯﺎﺑ ﻪﮐ ﻢﯿﻨﮑﯿﻣ ﺩﺎﻬﻨﺸﯿﭘ ﺮﺘﻬﺑ ﻪﺑﺮﺠﺗ ﯼﺍﺮﺑ";
+    public static readonly string OptionalLine2 = GameTexts.Shape("برای تجربه‌ی بهتر پیشنهاد می‌کنیم که بازی را به‌روزرسانی کنید.");
 
     public static void CheckUpdates(IAnalyticsClient remote, string appVersion, Action<bool, bool> result)
     {

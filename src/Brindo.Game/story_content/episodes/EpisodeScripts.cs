@@ -205,8 +205,8 @@ public sealed class E01_C01_Starter : EpisodeScript
 /// <summary>Points at the free-play button and lets the friend explain it.</summary>
 public sealed class E01_C03 : EpisodeScript
 {
-    public const string Line1 = "ﻭﺭ ﻪﺤﻔﺻ ىﻭﺭ ﻪﻤﻛﺩ ﯽﻧﻮﺘﯿﻣ ىﺍﻮﺨﺑ ﻊﻗﻮﻣﺮﻫ";
-    public const string Line2 = "!ىﺭﺎﯿﺑﺭﺩ ﻝﻮﭘ ﻭ ﯽﻨﻛ ىﺯﺎﺑ ﺎﻫ ﻪﭽﺑ ﺎﺑ ﺎﺗ ﯽﻧﺰﺑ";
+    public static readonly string Line1 = GameTexts.Shape("هر موقع بخوای می‌تونی دکمه‌ی روی صفحه رو");
+    public static readonly string Line2 = GameTexts.Shape("بزنی تا با بچه‌ها بازی کنی و پول دربیاری!");
     public Conversation.ConversationData? SecondTalk;
     public string EndEvent = "";
     public SceneObject? Arrow;
@@ -415,8 +415,8 @@ public sealed class E01_C23 : EpisodeScript
 /// <summary>The first episode's closing message, then its closing film.</summary>
 public sealed class E01_EndMessage : EpisodeScript
 {
-    public const string Line1 = "!ﻦﻛ ﻊﻤﺟ ﻝﻮﭘ ﻭ ﻩﺪﺑ ﺩﺍﺯﺁ ىﺎﻫ ﻪﻘﺑﺎﺴﻣ .ﺪﺷ ﻡﺎﻤﺗ ﻝﻭﺍ ﺖﻤﺴﻗ";
-    public const string Line2 = "ﻪﺸﻧ کﺎﭘ ﺖﺘﻓﺮﺸﯿﭘ ﺎﺗ ﻦﻜﻧ کﺎﭘ ﻭﺭ ىﺯﺎﺑ ﻩﺪﻣﻮﯿﻧ ىﺯﺎﺑ ﺖﯾﺪﭘﺍ ﺎﺗ";
+    public static readonly string Line1 = GameTexts.Shape("قسمت اول تمام شد. مسابقه‌های آزاد بده و پول جمع کن!");
+    public static readonly string Line2 = GameTexts.Shape("تا آپدیت بازی نیومده بازی رو پاک نکن تا پیشرفتت پاک نشه");
     public const string EndCinematicScene = "Story_E01_EndCinematic";
     public string EndEvent = "";
     public int Reward;

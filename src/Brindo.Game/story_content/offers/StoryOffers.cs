@@ -35,11 +35,11 @@ public interface IStoryAdverts
 /// </summary>
 public sealed class FootBoys : EpisodeScript
 {
-    public const string AskLine1 = "ﺎﺑ ﺪﯿﻫﺍﻮﺨﯿﻣ ﺎﯾﺁ .ﺖﺳﺍ ﻪﻜﺳ * ﺎﻤﺷ ﺪﻣﺁﺭﺩ";
-    public const string AskLine2 = "؟ﺪﯿﻨﻛ ﺮﺑﺍﺮﺑﻭﺩ ﺍﺭ ﻥﺁ ﻩﺎﺗﻮﻛ ﻮﯾﺪﯾﻭ ﻚﯾ ﻥﺪﯾﺩ";
-    public const string WatchLine1 = "ﯽﺗﺎﻐﯿﻠﺒﺗ ىﻮﯾﺪﯾﻭ ﺪﯾﺎﺑ ﻩﺰﯾﺎﺟ ﺖﻓﺎﯾﺭﺩ ىﺍﺮﺑ";
-    public const string WatchLine2 = ".ﺪﯿﻨﻛ ﻩﺪﻫﺎﺸﻣ ﺎﻬﺘﻧﺍ ﺎﺗ ﺍﺭ";
-    public const string EarnedLine = ".ﺖﺳﺍ ﻪﻜﺳ * ﺎﻤﺷ ﺪﻣﺁﺭﺩ";
+    public static readonly string AskLine1 = GameTexts.Shape("درآمد شما * سکه است. آیا می‌خواهید با");
+    public static readonly string AskLine2 = GameTexts.Shape("دیدن یک ویدیوی کوتاه آن را دو برابر کنید؟");
+    public static readonly string WatchLine1 = GameTexts.Shape("برای دریافت جایزه باید ویدیوی تبلیغاتی");
+    public static readonly string WatchLine2 = GameTexts.Shape("را تا انتها مشاهده کنید.");
+    public static readonly string EarnedLine = GameTexts.Shape("درآمد شما * سکه است.");
 
     public sealed class ConPack
     {
