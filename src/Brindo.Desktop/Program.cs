@@ -70,6 +70,7 @@ using var prefs = new SqlitePreferenceStore(Path.Combine(options.DataDir, "prefe
 CrashReport.Save = prefs;
 var engine = StandardSystems.AddTo(new Engine(prefs, content, options.Seed ?? Environment.TickCount));
 engine.Device.DevelopmentBuild = options.Dev;
+Log.Verbose = options.Dev;
 engine.Device.DataFolder = options.DataDir;
 engine.Device.OpenUrl = SafeLinks.Open;
 engine.Device.DeviceId = DeviceIdentity.Load(options.DataDir);

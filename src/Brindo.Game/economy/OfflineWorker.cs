@@ -85,7 +85,7 @@ public class OfflineWorker : Behaviour
     {
         long now = NowMinutes + fakeMinutes;
         long away = now - LastTimeInGame;
-        Log.Info("TimeOut: " + away);
+        if (Log.Verbose) Log.Detail("TimeOut: " + away);
         clockBehind = away < 0;
         if (clockBehind && -away > MaxMinutesBehind)
         {

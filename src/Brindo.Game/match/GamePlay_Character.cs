@@ -87,7 +87,7 @@ public class GamePlay_Character : Behaviour
         figureObj.Transform.LocalPosition = Vector3.Zero;
         figureObj.Transform.LocalRotation = Quaternion.Identity;
         _animation = figureObj.AddComponent<GamePlay_CharacterAnimation>(a => { a.Figure = anim; a.StoryLook = MatchFigureStyle.StoryLookOf(anim); });
-        Log.Info("color: " + color);
+        if (Log.Verbose) Log.Detail("color: " + color);
         if (_sign != null) _sign.Color = color;
         _animation.Active(this, _signTransform, withSign);
     }

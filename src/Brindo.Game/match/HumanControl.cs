@@ -97,7 +97,7 @@ public sealed class HumanControl
     /// </summary>
     internal void Tackled(GamePlay_Character player, GamePlay_Character target, bool byKeeper)
     {
-        Log.Info("Tackl: " + (_match.ManuallyPlaying ? "True" : "False") + " : " + target.Name + "," + (LocalPlayer != null ? LocalPlayer.Name : ""));
+        if (Log.Verbose) Log.Detail("Tackl: " + (_match.ManuallyPlaying ? "True" : "False") + " : " + target.Name + "," + (LocalPlayer != null ? LocalPlayer.Name : ""));
         if (!_match.ManuallyPlaying) return;
         if (IsLocal(target) && !byKeeper)
         {

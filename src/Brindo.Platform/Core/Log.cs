@@ -7,6 +7,12 @@ public static class Log
 {
     public static event Action<LogLevel, string>? Written;
     public static bool EchoToConsole { get; set; }
+    /// <summary>Whether the running detail a developer follows (times away, tackles, colours, spawn points) is written:
+    /// on in a development run (--dev), off for a player, whose console and log keep to what matters.</summary>
+    public static bool Verbose { get; set; }
+
+    /// <summary>A line of running detail, written only when <see cref="Verbose"/> is on.</summary>
+    public static void Detail(string message) { if (Verbose) Write(LogLevel.Info, message); }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);

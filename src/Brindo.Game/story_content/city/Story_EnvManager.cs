@@ -31,10 +31,10 @@ public sealed class Story_EnvManager : Behaviour, IStreetEnvironments
             for (int i = 0; i < Points.Length; i++)
                 if (Points[i].EnvIndex == last)
                 {
-                    Log.Info("Get point " + i + " , " + Points[i].Pos);
+                    if (Log.Verbose) Log.Detail("Get point " + i + " , " + Points[i].Pos);
                     return Points[i].Pos;
                 }
-            Log.Info("Get point defualt");
+            Log.Detail("Get point defualt");
             return DefaultPos;
         }
     }
