@@ -106,6 +106,15 @@ public class PromotionTests
         menu.OnVimboAdClick();
         game.StepUntil(() => game.Engine.Find("PromoteStore") != null, "the store page");
         Assert.NotNull(game.Engine.Find("PromoteGame"));
+        // the bicycle game is listed without a button text: its button still says what it does; the other keeps its own
+        var labels = new List<string>();
+        void Walk(SceneObject o)
+        {
+            if (o.Name == "PromoteGameOpenLabel") labels.Add(o.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
+            foreach (var c in o.Transform.Children) Walk(c.Object);
+        }
+        Walk(game.Engine.Find("PromoteStore")!);
+        Assert.Equal([Brindo.Game.Online.OnlineTexts.Get("PromoteGet"), Brindo.Game.AppCore.GameTexts.Shape("دیدن")], labels);
     }
 
     [Fact]

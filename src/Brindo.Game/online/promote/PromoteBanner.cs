@@ -23,7 +23,7 @@ public sealed class PromoteBanner : Behaviour
         var picture = top ? banner.topImage : banner.image;
         if (_bannerImg != null && picture != null) _bannerImg.Sprite = new Sprite(picture, 100);
         if (_descText != null) _descText.Text = Shaped(banner.bannerDesc);
-        if (_buttonText != null) _buttonText.Text = Shaped(banner.buttonText);
+        if (_buttonText != null) _buttonText.Text = Label(banner);
         _buttonObj?.SetActive(banner.bannerType != BannerInfo.Type.ComingSoon);
         Refresh();
     }
@@ -31,8 +31,12 @@ public sealed class PromoteBanner : Behaviour
     public void Refresh()
     {
         if (_banner is not { bannerType: BannerInfo.Type.FreeCoin } || _buttonText == null) return;
-        _buttonText.Text = _banner.IsClaimed() ? Received : Shaped(_banner.buttonText);
+        _buttonText.Text = _banner.IsClaimed() ? Received : Label(_banner);
     }
+
+    /// <summary>The banner's own button text, or, when the list gives none, what its button does.</summary>
+    static string Label(BannerInfo banner) => banner.buttonText.Trim().Length > 0 ? Shaped(banner.buttonText)
+        : Brindo.Game.Online.OnlineTexts.Get(banner.bannerType == BannerInfo.Type.FreeCoin ? "PromoteBannerCoins" : "PromoteBannerSee");
 
     public void OnClick()
     {

@@ -19,7 +19,10 @@ public sealed class PromoteStoreButton : Behaviour
         _gameInfo = game;
         if (_iconImg != null && game.image != null) _iconImg.Sprite = new Sprite(game.image, 100);
         if (_titleText != null) _titleText.Text = PersianLang.Instance.GetText(game.gameTitle);
-        if (_buttonText != null) _buttonText.Text = PersianLang.Instance.GetText(game.buttonText);
+        // a game listed without a button text still says what its button does
+        if (_buttonText != null)
+            _buttonText.Text = game.buttonText.Trim().Length > 0 ? PersianLang.Instance.GetText(game.buttonText)
+                : Brindo.Game.Online.OnlineTexts.Get(game.isAvailable ? "PromoteGet" : "PromoteSoon");
         _newBadge?.SetActive(game.isNew);
     }
 
