@@ -20,6 +20,7 @@ public interface IPromoteService
 }
 
 /// <summary>What an episode window shows: the episode to start or resume.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "episodeIndex keeps the name the other parts read it by")]
 public readonly record struct EpisodeView(int episodeIndex, bool IsNew, string FarsiName, bool IsLastEpisode);
 
 /// <summary>The story's episodes as the menu offers them; the story provides it.</summary>

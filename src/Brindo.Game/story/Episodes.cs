@@ -30,6 +30,7 @@ public sealed class Episodes : Behaviour
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "episodeIndex keeps the name the other parts read it by")]
     public readonly record struct EpisodeState(int episodeIndex, bool IsNew, string FarsiName, bool IsLastEpisode);
 
     /// <summary>Prefix of the pointer keys; empty takes the story book's, which the street uses too.</summary>
