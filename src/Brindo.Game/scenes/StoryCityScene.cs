@@ -344,11 +344,11 @@ public static partial class StoryCityScene
                     {
                         case "Show": ids[a.Target].SetActive(true); break;
                         case "Hide": ids[a.Target].SetActive(false); break;
-                        case "AddEvent": EventManager.Instance?.AddEvent(a.Event, false); break;
+                        case "AddEvent": EventManager.Instance.AddEvent(a.Event, false); break;
                         case "RunHint": ids[a.Target].GetComponent<RunHint>()?.Active(); break;
                         case "Call": scripts[a.Target].Object.SendMessage(a.Method); break;
-                        case "SkyCycle": Story_GamePlay.Instance?.GoSkyCycle(); break;
-                        case "RefreshEnv": Story_GamePlay.Instance?.RefreshEnv(); break;
+                        case "SkyCycle": Story_GamePlay.Instance.GoSkyCycle(); break;
+                        case "RefreshEnv": Story_GamePlay.Instance.RefreshEnv(); break;
                     }
             };
         }
@@ -565,8 +565,8 @@ public static partial class StoryCityScene
         var input = controls.AddComponent<Story_Input>(si => { si.Controls = group; si.TouchControls = touchGroup; });
         left.Pressed += input.OnClickLeft_Down; left.Released += input.OnClickLeft_Up;
         right.Pressed += input.OnClickRight_Down; right.Released += input.OnClickRight_Up;
-        pause.Clicked += () => { if (Story_GamePlay.Instance!.CanMove) Story_GamePlay.Instance.Pause(); };
-        market.Clicked += () => { if (input.canMove) Story_GamePlay.Instance!.OnUiClickMarket(); };
+        pause.Clicked += () => { if (Story_GamePlay.Instance.CanMove) Story_GamePlay.Instance.Pause(); };
+        market.Clicked += () => { if (input.canMove) Story_GamePlay.Instance.OnUiClickMarket(); };
         think.Clicked += input.OnTimeTravelBrokeClick;
         gp._input = input;
 

@@ -76,7 +76,7 @@ public sealed class StoryShowcase : Behaviour
 
     protected override void OnFrame()
     {
-        var gp = Story_GamePlay.Instance;
+        var gp = Story_GamePlay.Exists ? Story_GamePlay.Instance : null;
         if (gp == null || !Core.IsBooted || Core.Instance.BlackPageRefrence.IsBlack) return;
         if (_t < 0) { _t = 0; Begin(gp); }
         _t += Clock.Delta;
@@ -123,7 +123,7 @@ public sealed class StoryShowcase : Behaviour
             case Moment.Walk: gp.MyCharacter.OnClickRight_Down(); break;
             case Moment.Talk or Moment.GrocerTalk:
                 // the neighbour has had her word already, so the grocer is the first to talk
-                if (Show == Moment.GrocerTalk) GameEvents.EventManager.Instance?.AddEvent("E01_Neighbour_End", false);
+                if (Show == Moment.GrocerTalk) GameEvents.EventManager.Instance.AddEvent("E01_Neighbour_End", false);
                 var grocer = Engine.Find("p_grocer_talk")?.GetComponent<InteractivePoint>();
                 if (grocer != null) gp.SetCurrentZone(grocer, false);
                 break;

@@ -89,7 +89,7 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
             if (j.EndTriggerAfterWin && mm.LastMatchResult != MainManager.MatchResult.Win)
             {
                 // straight back from it: a word, and the match waits here to be played again
-                if (StoryData.Instance?.ReturnedFromMatch == j.SoccerID && j.LostLine.Length > 0) MessageBox.Instance.ShowMessage(j.LostLine, null, null);
+                if (StoryData.Instance.ReturnedFromMatch == j.SoccerID && j.LostLine.Length > 0) MessageBox.Instance.ShowMessage(j.LostLine, null, null);
                 continue;
             }
             RaiseEnd(i);
@@ -100,19 +100,19 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
     public void OnZoneEnter(string tag)
     {
         Log.Info("TAG: " + tag);
-        if (IsTrigger && tag == "Player") Story_GamePlay.Instance?.SetCurrentZone(this, true);
+        if (IsTrigger && tag == "Player") Story_GamePlay.Instance.SetCurrentZone(this, true);
     }
 
     public void OnZoneExit(string tag) { }
 
-    public void OnClick() => Story_GamePlay.Instance?.SetCurrentZone(this, IsTrigger);
+    public void OnClick() => Story_GamePlay.Instance.SetCurrentZone(this, IsTrigger);
 
     public void DoYourJob(int index)
     {
         counter = index;
         if (index == 0) OnStart?.Invoke();
         var job = Jobs[index];
-        var gp = Story_GamePlay.Instance;
+        var gp = Story_GamePlay.Exists ? Story_GamePlay.Instance : null;
         switch (job.Type)
         {
             case JobType.Conversation:
@@ -126,7 +126,7 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
                 break;
             case JobType.GoGamePlay:
                 var teams = CharacterDB.Instance.brindoTeams;
-                StoryData.Instance?.LeaveForMatch(job.SoccerID, gp?.MyCharacter.X ?? Transform.Position.X);
+                StoryData.Instance.LeaveForMatch(job.SoccerID, gp?.MyCharacter.X ?? Transform.Position.X);
                 MainManager.Instance.PlaySoccer(job.SoccerID, teams[Math.Clamp(job.PlayerTeamIndex, 0, teams.Length - 1)], job.OpponentTeam);
                 break;
             case JobType.Buy:
@@ -160,7 +160,7 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
     void RaiseEnd(int index)
     {
         var job = Jobs[index];
-        if (!string.IsNullOrEmpty(job.EndTrigger)) EventManager.Instance?.AddEvent(job.EndTrigger, false);
+        if (!string.IsNullOrEmpty(job.EndTrigger)) EventManager.Instance.AddEvent(job.EndTrigger, false);
         job.SuccesfullEndEvent?.Invoke();
     }
 
@@ -173,10 +173,10 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
         Log.Info("_doneJobStaff  missionComplete:" + (missionComplete ? "True" : "False") + ", Jobs[index].ReachCheckPoint: " + (last.ReachCheckPoint ? "True" : "False"));
         if (missionComplete && last.ReachCheckPoint)
         {
-            StoryData.Instance?.ReachCheckPoint(false);
+            StoryData.Instance.ReachCheckPoint(false);
             Log.Info("Reach");
         }
-        var gp = Story_GamePlay.Instance;
+        var gp = Story_GamePlay.Exists ? Story_GamePlay.Instance : null;
         if (last.RefreshEnvAfterEndTrigger && gp != null)
         {
             gp.BlackLoading.Show("", () =>
@@ -190,7 +190,7 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
 
     void WrapUp(int index)
     {
-        Story_GamePlay.Instance?.ActiveZoneJobIsDone(this, index);
+        Story_GamePlay.Instance.ActiveZoneJobIsDone(this, index);
         OnEnd?.Invoke();
     }
 

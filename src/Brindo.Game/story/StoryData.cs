@@ -13,7 +13,9 @@ namespace Brindo.Game.Story;
 /// </summary>
 public sealed class StoryData : Behaviour, IStoryProgress
 {
-    public static StoryData? Instance => Engine.Service<StoryData>();
+    public static StoryData Instance => Engine.Require<StoryData>();
+    /// <summary>Whether the street is up with its StoryData: a sub-scene opened on its own, or a page outside the street, has none.</summary>
+    public static bool Exists => Engine.Service<StoryData>() != null;
 
     public sealed class Episode
     {
@@ -82,7 +84,7 @@ public sealed class StoryData : Behaviour, IStoryProgress
     /// </summary>
     public void LeaveForMatch(string soccerId, float boyX)
     {
-        var events = EventManager.Instance?.Events ?? new List<string>();
+        var events = EventManager.Instance.Events;
         UserData.SetString(LeftKey, string.Join("|", CurrentEpisode, CurrentCheckPoint, boyX.ToString(System.Globalization.CultureInfo.InvariantCulture), soccerId));
         UserData.SetString(LeftEventsKey, string.Join("\n", events));
         Engine.Prefs.Commit();
@@ -131,8 +133,8 @@ public sealed class StoryData : Behaviour, IStoryProgress
         var events = GetEpisodeEvents(episode, checkpoint);
         CurrentEpisode = episode; CurrentCheckPoint = checkpoint;
         CurrentEpisodeD = episode; CurrentCheckPointD = checkpoint;
+        if (!EventManager.Exists) return;
         var manager = EventManager.Instance;
-        if (manager == null) return;
         manager.Reset();
         foreach (var e in events) manager.AddEvent(e, true);
         // back from a match left at this checkpoint: what had happened here before it happened still

@@ -18,7 +18,7 @@ public sealed class StoryDebugger : Behaviour
 
     public void ActivePage()
     {
-        var s = StoryData.Instance;
+        var s = StoryData.Exists ? StoryData.Instance : null;
         Page.SetActive(true);
         episode.Text = (s?.CurrentEpisode ?? 0).ToString();
         checkpoint.Text = (s?.CurrentCheckPoint ?? 0).ToString();
@@ -28,7 +28,7 @@ public sealed class StoryDebugger : Behaviour
 
     public void Set()
     {
-        var s = StoryData.Instance;
+        var s = StoryData.Exists ? StoryData.Instance : null;
         if (s == null || !int.TryParse(episode.Text, out int e)) return;
         s.CurrentEpisode = e;
         if (!int.TryParse(checkpoint.Text, out int c)) return;

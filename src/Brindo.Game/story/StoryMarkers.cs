@@ -39,7 +39,7 @@ public sealed class Story_IPManager : Behaviour
         }
     }
 
-    public bool CanClick() => Story_GamePlay.Instance?.CanMove ?? false;
+    public bool CanClick() => Story_GamePlay.Instance.CanMove;
 }
 
 /// <summary>
@@ -109,7 +109,7 @@ public sealed class Story_IPVisual : Behaviour
 
     void Place()
     {
-        var cam = Story_GamePlay.Instance?.MyCamera.MyCamera;
+        var cam = Story_GamePlay.Instance.MyCamera.MyCamera;
         var canvas = MyRect.Canvas;
         if (cam == null || canvas == null) return;
         var screen = cam.WorldToScreen(_worldPos);
@@ -134,7 +134,7 @@ public sealed class Story_IPVisual : Behaviour
         _appear += (target - _appear) * Math.Clamp(dt * 8f, 0, 1);
         Transform.LocalScale = new Vector3(_appear, _appear, 1);
         Place();
-        var camera = Story_GamePlay.Instance?.MyCamera;
+        var camera = Story_GamePlay.Instance.MyCamera;
         if (camera == null) return;
         if (camera.IsInCamera(_worldPos))
         {
@@ -208,7 +208,7 @@ public sealed class Story_ItemArrow : Behaviour
 
     protected override void OnAfterFrame()
     {
-        var gp = Story_GamePlay.Instance;
+        var gp = Story_GamePlay.Exists ? Story_GamePlay.Instance : null;
         if (_target == null || gp == null) return;
         var p = gp.MyCharacter.MyDriver.MyTransform.Position;
         var t = _target.WorldPosition;

@@ -92,7 +92,7 @@ public sealed class Story_TaskBoard : Behaviour
 
     public void Refresh()
     {
-        var task = StoryData.Instance?.GetCurrentCheckpoint().InGameTask ?? "";
+        var task = StoryData.Instance.GetCurrentCheckpoint().InGameTask;
         if (nextText == task) return;
         nextText = task;
         _dance = 0;

@@ -19,7 +19,9 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
 {
     public enum CharacterState { Freeze = 0, Free = 1 }
 
-    public static Story_GamePlay? Instance => Engine.Service<Story_GamePlay>();
+    public static Story_GamePlay Instance => Engine.Require<Story_GamePlay>();
+    /// <summary>Whether the street is up with its Story_GamePlay: a sub-scene opened on its own, or a page outside the street, has none.</summary>
+    public static bool Exists => Engine.Service<Story_GamePlay>() != null;
 
     public Story_CharacterMove MyCharacter = null!;
     public Story_Camera MyCamera = null!;
@@ -79,7 +81,7 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
         base.OnFirstFrame();
         if (IsRedirectingToCore || !MainManager.Exists) return;
         var pos = DefaultSpawnPos;
-        var cp = StoryData.Instance!.GetCurrentCheckpoint();
+        var cp = StoryData.Instance.GetCurrentCheckpoint();
         if (cp.SpawnCustomPos) pos.X = cp.CustomX;
         // back from a match: where he stood when he left for it
         bool returned = StoryData.Instance.ReturnX is float back;
@@ -155,11 +157,11 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
         EnvironmentAudioMixer.SetFloat("Environment", Math.Clamp(f, 0f, 1f) * (EnvironmentMaxVolume + 80f) - 80f);
     }
 
-    public void RefreshEnv() => Engine.Service<IStreetEnvironments>()?.SetEnv(StoryData.Instance!.GetCurrentCheckpoint().EnvironmentIndex);
+    public void RefreshEnv() => Engine.Service<IStreetEnvironments>()?.SetEnv(StoryData.Instance.GetCurrentCheckpoint().EnvironmentIndex);
 
     public Vector3 GetDefaultPos(Vector3 pos)
     {
-        var cp = StoryData.Instance?.GetCurrentCheckpoint();
+        var cp = StoryData.Instance.GetCurrentCheckpoint();
         if (cp != null && cp.SpawnCustomPos) pos.X = cp.CustomX;
         return pos;
     }
@@ -292,7 +294,7 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
     public void OnUiClickMarket()
     {
         // the free match this page may start leaves the street: back from it, the street is as it was
-        StoryData.Instance?.LeaveForMatch("random", MyCharacter.X);
+        StoryData.Instance.LeaveForMatch("random", MyCharacter.X);
         MatchMakingPage?.Active();
     }
 

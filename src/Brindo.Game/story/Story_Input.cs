@@ -27,12 +27,12 @@ public sealed class Story_Input : Behaviour
     public float FadeSpeed = 6f;
     bool _keyRight, _keyLeft;
 
-    Story_CharacterMove Mover => Story_GamePlay.Instance!.MyCharacter;
+    Story_CharacterMove Mover => Story_GamePlay.Instance.MyCharacter;
 
     public void Hide() { IsHide = true; Controls.Interactable = false; }
     public void Show() { IsHide = false; Controls.Interactable = true; }
 
-    public bool canMove => !IsHide && Story_GamePlay.Instance != null && Story_GamePlay.Instance.CanMove;
+    public bool canMove => !IsHide && Story_GamePlay.Instance.CanMove;
 
     public void OnClickLeft_Down() { if (canMove) Mover.OnClickLeft_Down(); }
     public void OnClickLeft_Up() { if (canMove) Mover.OnClickLeft_Up(); }
@@ -114,7 +114,7 @@ public sealed class Story_Pause : Behaviour
         Clock.Scale = 1f;
     }
 
-    public void OnContinueClick() => Story_GamePlay.Instance?.UnPause();
+    public void OnContinueClick() => Story_GamePlay.Instance.UnPause();
 
     public void OnMenuClick()
     {

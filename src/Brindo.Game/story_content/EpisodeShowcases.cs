@@ -134,8 +134,9 @@ public sealed class EpisodeShowcase : Behaviour
 
     protected override void OnFrame()
     {
+        // the street is built once the game has booted through Core
+        if (!Brindo.Game.Story.Story_GamePlay.Exists || !Core.IsBooted || Core.Instance.BlackPageRefrence.IsBlack) return;
         var gp = Brindo.Game.Story.Story_GamePlay.Instance;
-        if (gp == null || !Core.IsBooted || Core.Instance.BlackPageRefrence.IsBlack) return;
         if (_t < 0)
         {
             _t = 0;

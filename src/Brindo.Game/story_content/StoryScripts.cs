@@ -72,7 +72,7 @@ public sealed class E01_Start : Behaviour
 
     protected override void OnFirstFrame()
     {
-        var events = EventManager.Instance;
+        var events = EventManager.Exists ? EventManager.Instance : null;
         if (events == null || events.IsExistEvent(EnteredEvent)) return;
         After(1f, ShowWalkHint);
     }
@@ -80,7 +80,7 @@ public sealed class E01_Start : Behaviour
     public void ShowWalkHint()
     {
         // not under the episode's title card: the hint waits until the boy may walk
-        if (Story_GamePlay.Instance is { CanMove: false }) { After(0.5f, ShowWalkHint); return; }
+        if (!Story_GamePlay.Instance.CanMove) { After(0.5f, ShowWalkHint); return; }
         foreach (var h in Engine.FindAll<RunHint>(includeInactive: true))
             if (h.Object.Name == "hint_walk") { h.Active(); return; }
     }
@@ -93,7 +93,6 @@ public sealed class E01_Start : Behaviour
     public void LookAtSky()
     {
         var gp = Story_GamePlay.Instance;
-        if (gp == null) return;
         // held from now until the sky has turned: no frame between the panel and the look up leaves him free
         gp.Hold();
         StartRoutine(SkyOnceShown(gp));

@@ -139,7 +139,7 @@ public sealed class EpisodeBot
 
     public BroomingManager? BroomingManager() => H.Engine.FindAll<BroomingManager>().FirstOrDefault();
 
-    public void WaitStreet(float seconds = 60) => Until(() => Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Instance is { CanMove: true } gp
+    public void WaitStreet(float seconds = 60) => Until(() => Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Exists && Story_GamePlay.Instance is var gp && gp.CanMove
         && gp.CurrentPoint == null && Core.IsBooted && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, seconds, "the street to be free");
 
     public void WaitScene(SceneEnum scene, float seconds = 60) => Until(() => Scenes.CurrentScene == scene && Core.IsBooted
@@ -154,7 +154,7 @@ public sealed class EpisodeBot
     /// </summary>
     public (bool Locked, bool Done)[] EpisodeWindow()
     {
-        Until(() => !MainManager.Instance.GoToEpisodes && Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Instance != null
+        Until(() => !MainManager.Instance.GoToEpisodes && Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Exists
             && !Core.Instance!.BlackPageRefrence.BlackObject.ActiveSelf, 60, "the street after the episode's end");
         Scenes.Load(SceneEnum.Menu, true);
         Until(() => Scenes.CurrentScene == SceneEnum.Menu && Core.IsBooted && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 30, "the menu");
@@ -182,5 +182,5 @@ public sealed class EpisodeBot
         return (card.Upper.Text, card.Title.Text);
     }
 
-    public void WaitPointer((int, int) pointer, float seconds = 60) => Until(() => StoryData.Instance != null && S.Pointer == pointer, seconds, "checkpoint " + pointer);
+    public void WaitPointer((int, int) pointer, float seconds = 60) => Until(() => StoryData.Exists && S.Pointer == pointer, seconds, "checkpoint " + pointer);
 }

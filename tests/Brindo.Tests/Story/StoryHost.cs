@@ -92,7 +92,7 @@ public sealed class StoryHost : IDisposable
         int frames = (int)(seconds * 30);
         for (int i = 0; i < frames; i++)
         {
-            if (Story_GamePlay.Instance is { CanMove: true } gp && gp.CurrentPoint == null && !gp._input.IsHide && !Talking) return;
+            if (Story_GamePlay.Exists && Story_GamePlay.Instance is var gp && gp.CanMove && gp.CurrentPoint == null && !gp._input.IsHide && !Talking) return;
             if (Talking) { TapThrough(); LinesTapped++; }
             else Host.Step();
         }

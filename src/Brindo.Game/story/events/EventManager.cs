@@ -15,7 +15,9 @@ public enum EventTypes { ActivateObjects = 0, Conversation = 1, CustomEvent = 2 
 /// </summary>
 public sealed class EventManager : Behaviour
 {
-    public static EventManager? Instance => Engine.Service<EventManager>();
+    public static EventManager Instance => Engine.Require<EventManager>();
+    /// <summary>Whether the street is up with its EventManager: a sub-scene opened on its own, or a page outside the street, has none.</summary>
+    public static bool Exists => Engine.Service<EventManager>() != null;
 
     public List<string> Events = new();
     public List<string> ShowEvents = new();

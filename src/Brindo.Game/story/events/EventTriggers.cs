@@ -23,8 +23,8 @@ public sealed class EventTrigger : Behaviour
 
     protected override void OnFirstFrame()
     {
+        if (!EventManager.Exists) return;
         _manager = EventManager.Instance;
-        if (_manager == null) return;
         foreach (var e in Events)
         {
             if (_manager.IsExistEvent(e.Name)) Perform(e);
@@ -82,8 +82,8 @@ public sealed class EventTriggerBetween : Behaviour
 
     protected override void OnEnable()
     {
+        if (!EventManager.Exists) return;
         _manager = EventManager.Instance;
-        if (_manager == null) return;
         Apply(_manager.IsExistEvent(Event.StartName) && !_manager.IsExistEvent(Event.EndName));
         _manager.OnAddNewTriggerEvent += Check;
         _manager.OnUpdateTriggerEvent += Check;
@@ -134,8 +134,8 @@ public sealed class EventTrigger_Multi : Behaviour
 
     protected override void OnFirstFrame()
     {
+        if (!EventManager.Exists) return;
         _manager = EventManager.Instance;
-        if (_manager == null) return;
         Refresh();
         _manager.OnAddNewTriggerEvent += (_, _) => Refresh();
         _manager.OnUpdateTriggerEvent += (_, _) => Refresh();

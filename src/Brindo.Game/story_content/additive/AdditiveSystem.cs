@@ -11,7 +11,9 @@ namespace StoryAdditive;
 /// </summary>
 public sealed class AdditiveSystem : Behaviour, ISubScenes
 {
-    public static AdditiveSystem? Instance => Engine.Service<AdditiveSystem>();
+    public static AdditiveSystem Instance => Engine.Require<AdditiveSystem>();
+    /// <summary>Whether a street is up to show sub-scenes over: a sub-scene opened on its own (a showcase, a test) has none.</summary>
+    public static bool Exists => Engine.Service<AdditiveSystem>() != null;
 
     public AdditiveBase? CurrentObject;
     Action<bool>? _onEnd;
@@ -41,13 +43,12 @@ public sealed class AdditiveSystem : Behaviour, ISubScenes
             Brindo.Game.Economy.CoinSystem.Instance.SetState(Brindo.Game.Economy.VisibilityState.IsHidden);
         }
         Scenes.LoadAdditive(sceneName);
-        Story_GamePlay.Instance?.BlackLoading.Hide(null);
+        Story_GamePlay.Instance.BlackLoading.Hide(null);
     }
 
     public void Hide(AdditiveBase so, bool isDone)
     {
-        var loading = Story_GamePlay.Instance?.BlackLoading;
-        if (loading == null) { Close(so, isDone); return; }
+        var loading = Story_GamePlay.Instance.BlackLoading;
         loading.Show(_endTextLoading, () => Close(so, isDone), 0);
     }
 
@@ -92,12 +93,17 @@ public abstract class AdditiveBase : Behaviour
 
     protected override void OnFirstFrame() => Init();
 
+    /// <summary>
+    /// The sub-scene is shown over the street, as in the game. Opened on its own (a showcase, a test) it is in no
+    /// street: it records no progress, and its end has no street to go back to.
+    /// </summary>
+    protected static bool InStreet => AdditiveSystem.Exists;
+
     public virtual void Init()
     {
-        var system = AdditiveSystem.Instance;
-        if (system != null) system.CurrentObject = this;
+        if (InStreet) AdditiveSystem.Instance.CurrentObject = this;
     }
 
-    public virtual void EndAdditive(bool isDone) => AdditiveSystem.Instance?.Hide(this, isDone);
-    public virtual void EndAdditive() => AdditiveSystem.Instance?.Hide(this, false);
+    public virtual void EndAdditive(bool isDone) { if (InStreet) AdditiveSystem.Instance.Hide(this, isDone); }
+    public virtual void EndAdditive() => EndAdditive(false);
 }

@@ -14,7 +14,7 @@ public sealed class Story_RoomVisit : AdditiveBase
     public override void Init()
     {
         base.Init();
-        var events = EventManager.Instance;
+        var events = EventManager.Exists ? EventManager.Instance : null;
         if (events != null && _endEvent.Length > 0 && !events.IsExistEvent(_endEvent)) events.AddEvent(_endEvent, false);
     }
 

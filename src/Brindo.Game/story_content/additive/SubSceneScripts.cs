@@ -18,7 +18,8 @@ public static class SubSceneTalk
         system.PlayConversation(data, _ => onEnd());
     }
 
-    public static void Ambient(AmbientKind kind) => Story_GamePlay.Instance?.Ambient?.PlayOther(kind);
+    /// <summary>The street's ambient sound changes for a sub-scene shown over it; one opened on its own has none.</summary>
+    public static void Ambient(AmbientKind kind) { if (Story_GamePlay.Exists) Story_GamePlay.Instance.Ambient?.PlayOther(kind); }
 }
 
 /// <summary>
@@ -44,7 +45,7 @@ public sealed class Story_CustomScene : AdditiveBase
     public override void Init()
     {
         base.Init();
-        var events = EventManager.Instance;
+        var events = EventManager.Exists ? EventManager.Instance : null;
         for (int i = 0; i < Jobs.Length; i++)
         {
             bool started = events != null && events.IsExistEvent(Jobs[i].StartEvent);
@@ -80,14 +81,17 @@ public sealed class Story_CustomScene : AdditiveBase
     void endConversation()
     {
         var job = Jobs[doJob];
-        if (!string.IsNullOrEmpty(job.EndEvent)) EventManager.Instance?.AddEvent(job.EndEvent, false);
-        if (job.ReachCheckPoint) StoryData.Instance?.ReachCheckPoint(false);
+        if (InStreet)
+        {
+            if (!string.IsNullOrEmpty(job.EndEvent)) EventManager.Instance.AddEvent(job.EndEvent, false);
+            if (job.ReachCheckPoint) StoryData.Instance.ReachCheckPoint(false);
+        }
         EndAdditive();
     }
 
     public override void EndAdditive()
     {
-        if (doJob >= 0 && doJob < Jobs.Length && Jobs[doJob].RefreshEnv) Story_GamePlay.Instance?.RefreshEnv();
+        if (InStreet && doJob >= 0 && doJob < Jobs.Length && Jobs[doJob].RefreshEnv) Story_GamePlay.Instance.RefreshEnv();
         base.EndAdditive();
     }
 }
@@ -151,7 +155,7 @@ public sealed class Story_Basement : AdditiveBase
 
     public void end()
     {
-        var events = EventManager.Instance;
+        var events = EventManager.Exists ? EventManager.Instance : null;
         if (events != null && !string.IsNullOrEmpty(_endEvent) && !events.IsExistEvent(_endEvent)) events.AddEvent(_endEvent, false);
         EndAdditive();
     }
@@ -193,9 +197,12 @@ public sealed class E03_Story_Zirzamin : AdditiveBase
         foreach (var o in _afterClipObjs) o.SetActive(true);
         SubSceneTalk.Play(_endCon, () =>
         {
-            var events = EventManager.Instance;
-            if (events != null && !string.IsNullOrEmpty(_endEvent) && !events.IsExistEvent(_endEvent)) events.AddEvent(_endEvent, false);
-            StoryData.Instance?.ReachCheckPoint(false);
+            if (InStreet)
+            {
+                var events = EventManager.Instance;
+                if (!string.IsNullOrEmpty(_endEvent) && !events.IsExistEvent(_endEvent)) events.AddEvent(_endEvent, false);
+                StoryData.Instance.ReachCheckPoint(false);
+            }
             if (!Core.IsBooted) Scenes.LoadScene(PrisonScene);
             else Core.Instance.BlackPageRefrence.Show(() => Scenes.LoadScene(PrisonScene), false);
         });

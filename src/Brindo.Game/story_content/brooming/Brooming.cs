@@ -494,7 +494,7 @@ public sealed class BroomingManager : AdditiveBase
     /// <summary>Random numbers for the spacing (the engine's seeded random by default).</summary>
     public Func<float>? random;
 
-    public bool IsStandalone => testMode || AdditiveSystem.Instance == null;
+    public bool IsStandalone => testMode || !InStreet;
 
     public override void Init()
     {
@@ -558,8 +558,8 @@ public sealed class BroomingManager : AdditiveBase
             if (reloadSceneOnComplete) Engine.Scenes.Load(Object.Scene.Name);
             return;
         }
-        if (!string.IsNullOrEmpty(EndEvent)) EventManager.Instance?.AddEvent(EndEvent, false);
-        if (ReachCheckpoint) StoryData.Instance?.ReachCheckPoint(false);
+        if (!string.IsNullOrEmpty(EndEvent)) EventManager.Instance.AddEvent(EndEvent, false);
+        if (ReachCheckpoint) StoryData.Instance.ReachCheckPoint(false);
         EndAdditive(true);
     }
 }

@@ -119,8 +119,8 @@ public sealed class EpisodeTitle : Behaviour
 
     protected override void OnFirstFrame()
     {
-        var story = StoryData.Instance;
-        var street = Story_GamePlay.Instance;
+        var story = StoryData.Exists ? StoryData.Instance : null;
+        var street = Story_GamePlay.Exists ? Story_GamePlay.Instance : null;
         // not while the street only passes through on its way to boot through Core
         if (story == null || street == null || !MainManager.Exists || story.CurrentCheckPoint != 0) return;
         int e = story.CurrentEpisode;

@@ -58,7 +58,7 @@ public sealed class Story_EnvManager : Behaviour, IStreetEnvironments
         int a = CurrentEnv;
         CurrentEnv = n;
         for (int i = 0; i < Envs.Length; i++) Envs[i].Obj?.SetActive(i == n);
-        var gp = Story_GamePlay.Instance;
+        var gp = Story_GamePlay.Exists ? Story_GamePlay.Instance : null;
         if (gp != null)
         {
             gp.MyCharacter.MyDriver.SetAvatar(Envs[n].AvatarIndex);
@@ -87,7 +87,7 @@ public sealed class Story_EnvManager : Behaviour, IStreetEnvironments
         return right;
     }
 
-    public void RefreshBlocks() => Story_GamePlay.Instance?.MyCharacter.RefreshEnv();
+    public void RefreshBlocks() => Story_GamePlay.Instance.MyCharacter.RefreshEnv();
 
     protected override void OnFrame()
     {

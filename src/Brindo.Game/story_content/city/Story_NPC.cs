@@ -48,8 +48,8 @@ public abstract class Story_NPC_Walker<TPosition> : Behaviour where TPosition : 
     {
         Init();
         if (_manager != null) return;
+        if (!EventManager.Exists) return;
         _manager = EventManager.Instance;
-        if (_manager == null) return;
         _manager.OnAddNewTriggerEvent += OnNew;
         _manager.OnUpdateTriggerEvent += Ignore;
         _manager.OnStartTriggerEvent += Ignore;
@@ -131,8 +131,8 @@ public sealed class Story_NPC_Move : Story_NPC_Walker<Story_NPC_Move.Position>
 
     void Place()
     {
+        if (!EventManager.Exists) return;
         var m = EventManager.Instance;
-        if (m == null) return;
         currentPosition = -1;
         for (int i = 0; i < Positions.Count; i++)
         {
@@ -149,7 +149,7 @@ public sealed class Story_NPC_Move : Story_NPC_Walker<Story_NPC_Move.Position>
     {
         Init();
         Log.Info("Npc move: " + currentPosition);
-        var m = EventManager.Instance;
+        var m = EventManager.Exists ? EventManager.Instance : null;
         if (m == null || currentPosition + 1 >= Positions.Count) return;
         var next = Positions[currentPosition + 1];
         bool exists = m.IsExistEvent(next.Event);
@@ -205,8 +205,8 @@ public sealed class Story_NPC_Move2 : Story_NPC_Walker<Story_NPC_Move2.Position>
 
     void _init()
     {
+        if (!EventManager.Exists) return;
         var m = EventManager.Instance;
-        if (m == null) return;
         currentPosition = -1;
         for (int i = 0; i < Positions.Count; i++)
         {
@@ -220,7 +220,7 @@ public sealed class Story_NPC_Move2 : Story_NPC_Walker<Story_NPC_Move2.Position>
     public override void refresh()
     {
         Init();
-        var m = EventManager.Instance;
+        var m = EventManager.Exists ? EventManager.Instance : null;
         if (m == null || currentPosition + 1 >= Positions.Count) return;
         var next = Positions[currentPosition + 1];
         if (!m.IsExistEvent(next.Event)) return;
@@ -242,7 +242,7 @@ public sealed class Story_NPC_Move2 : Story_NPC_Walker<Story_NPC_Move2.Position>
         SetFront(lerpFrontIsRight);
         Log.Info("Walk false");
         var end = Positions[currentPosition].EndEvent;
-        var m = EventManager.Instance;
+        var m = EventManager.Exists ? EventManager.Instance : null;
         if (m != null && end.Length > 0 && !m.IsExistEvent(end)) m.AddEvent(end, false);
     }
 

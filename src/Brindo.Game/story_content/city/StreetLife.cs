@@ -106,7 +106,7 @@ public sealed class Story_MovingCars : Story_Passers
     protected override void Moving(Transform car)
     {
         if (sfxPlayed) return;
-        var boy = Story_GamePlay.Instance?.MyCharacter.MyDriver.MyTransform;
+        var boy = Story_GamePlay.Instance.MyCharacter.MyDriver.MyTransform;
         if (boy == null) return;
         dis = MathF.Abs(car.Position.X - boy.Position.X);
         if (dis >= DistanceBeforeCameraPlay) return;

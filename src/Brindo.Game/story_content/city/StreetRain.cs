@@ -20,7 +20,7 @@ public sealed class Story_SideWalk : Behaviour
 
     protected override void OnEnable()
     {
-        _street = Story_GamePlay.Instance;
+        _street = Story_GamePlay.Exists ? Story_GamePlay.Instance : null;
         if (_street != null) _street.OnChangeRain += SetRain;
     }
 

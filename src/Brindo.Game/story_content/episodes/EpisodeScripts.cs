@@ -13,7 +13,13 @@ namespace Brindo.Game.StoryContent;
 /// <summary>The few steps every episode script is made of.</summary>
 public abstract class EpisodeScript : Behaviour
 {
-    protected static Story_GamePlay? Street => Story_GamePlay.Instance;
+    /// <summary>The street the script plays in; none in a story scene of its own (the prison).</summary>
+    protected static Story_GamePlay? Street => Story_GamePlay.Exists ? Story_GamePlay.Instance : null;
+    /// <summary>
+    /// The street keeps the story's events; a story scene of its own keeps none (the street replays the events
+    /// of every checkpoint before the stored one when it opens again).
+    /// </summary>
+    static bool KeepsEvents => EventManager.Exists;
     protected static void Freeze() => Street?.FreezeCharacter();
     protected static void UnFreeze() => Street?.UnFreeze();
 
@@ -26,16 +32,16 @@ public abstract class EpisodeScript : Behaviour
 
     protected static void RaiseOnce(string e)
     {
+        if (!KeepsEvents || string.IsNullOrWhiteSpace(e)) return;
         var events = EventManager.Instance;
-        if (events == null || string.IsNullOrWhiteSpace(e) || events.IsExistEvent(e)) return;
-        events.AddEvent(e, false);
+        if (!events.IsExistEvent(e)) events.AddEvent(e, false);
     }
 
-    protected static void Raise(string e) { if (!string.IsNullOrWhiteSpace(e)) EventManager.Instance?.AddEvent(e, false); }
-    protected static bool Exists(string e) => EventManager.Instance?.IsExistEvent(e) ?? false;
+    protected static void Raise(string e) { if (KeepsEvents && !string.IsNullOrWhiteSpace(e)) EventManager.Instance.AddEvent(e, false); }
+    protected static bool Exists(string e) => KeepsEvents && EventManager.Instance.IsExistEvent(e);
     protected static void Reach()
     {
-        if (StoryData.Instance is { } sd) { sd.ReachCheckPoint(false); return; }
+        if (StoryData.Exists) { StoryData.Instance.ReachCheckPoint(false); return; }
         // a story scene of its own (the prison): the stored pointer moves on the same way
         var book = StoryBook.Load();
         int from = UserData.GetInt(book.SaveName + "_Story_CurrentEpisode", 0);
@@ -160,20 +166,20 @@ public sealed class E01_StartMessage : EpisodeScript
         if (!Exists(StartEvent) || Exists(EndEvent)) return;
         var mm = Engine.Service<MainManager>();
         if (mm == null) return;
-        bool played = StoryData.Instance?.ReturnedFromMatch is "market" or "random";
+        bool played = StoryData.Instance.ReturnedFromMatch is "market" or "random";
         // back from the free match this moment sent the player to: nothing else marks it played
         if (mm.checkStartMarketGame && mm.LastMatchResult != MainManager.MatchResult.None) { mm.OnPlayedMarketGame(); mm.checkStartMarketGame = false; }
         if (mm.MarketGamePlayed) { mm.MarketGamePlayed = false; played = true; }
         if (!played) return;
         // as if replayed: the talk's own follow-up (sending him to a free match) must not start
-        if (TalkEvent.Length > 0 && !Exists(TalkEvent)) EventManager.Instance!.AddEvent(TalkEvent, true);
+        if (TalkEvent.Length > 0 && !Exists(TalkEvent)) EventManager.Instance.AddEvent(TalkEvent, true);
         Raise(EndEvent);
         Reach();
     }
 
     public void OnPlayMarketClick()
     {
-        StoryData.Instance?.LeaveForMatch("market", Street?.MyCharacter.X ?? 0);
+        StoryData.Instance.LeaveForMatch("market", Street?.MyCharacter.X ?? 0);
         MainManager.Instance.LastMatchResult = MainManager.MatchResult.None;
         MainManager.Instance.SoccerID = "market";
         MainManager.Instance.SetEventForEndMarketGame();
@@ -730,7 +736,7 @@ public sealed class Story_OnEvent : Behaviour
 
     protected override void OnFirstFrame()
     {
-        _events = EventManager.Instance;
+        _events = EventManager.Exists ? EventManager.Instance : null;
         if (_events != null) _events.OnAddNewTriggerEvent += OnNew;
     }
 

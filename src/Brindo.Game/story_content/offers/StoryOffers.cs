@@ -161,13 +161,13 @@ public sealed class Dorin : EpisodeScript
     protected override void OnFirstFrame()
     {
         Invoke(nameof(refresh), 1f);
-        var events = EventManager.Instance;
+        var events = EventManager.Exists ? EventManager.Instance : null;
         if (events != null) events.OnAddNewTriggerEvent += OnNewEvent;
     }
 
     protected override void OnDestroy()
     {
-        var events = EventManager.Instance;
+        var events = EventManager.Exists ? EventManager.Instance : null;
         if (events != null) events.OnAddNewTriggerEvent -= OnNewEvent;
     }
 
@@ -210,7 +210,7 @@ public sealed class DorinEasyChecker : EpisodeScript
     {
         var easy = EasyList.Instance;
         if (easy != null) easy.OnAddTeam += refresh;
-        var events = EventManager.Instance;
+        var events = EventManager.Exists ? EventManager.Instance : null;
         if (events != null) events.OnAddNewTriggerEvent += OnEvent;
         refresh();
     }
@@ -219,7 +219,7 @@ public sealed class DorinEasyChecker : EpisodeScript
     {
         var easy = EasyList.Instance;
         if (easy != null) easy.OnAddTeam -= refresh;
-        var events = EventManager.Instance;
+        var events = EventManager.Exists ? EventManager.Instance : null;
         if (events != null) events.OnAddNewTriggerEvent -= OnEvent;
     }
 
@@ -303,12 +303,12 @@ public sealed class Story_TorsiBall : Behaviour
     protected override void OnFirstFrame()
     {
         SetFromEvent();
-        player ??= Story_GamePlay.Instance?.MyCharacter.MyDriver.MyTransform;
+        player ??= Story_GamePlay.Instance.MyCharacter.MyDriver.MyTransform;
     }
 
     void SetFromEvent()
     {
-        var events = EventManager.Instance;
+        var events = EventManager.Exists ? EventManager.Instance : null;
         SetBall(events != null && !events.IsExistEvent(eventName));
     }
 
