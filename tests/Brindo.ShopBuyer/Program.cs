@@ -19,8 +19,8 @@ var host = new HeadlessHost(engine =>
     OnlineServices.At(new Uri(args[1]), web, args[2], args[3]).Install(engine);
 }, store, seed: 1);
 GameBoot.Start(host.Engine, "Menu");
-host.StepUntil(() => Scenes.CurrentScene == SceneEnum.Menu && ShopPurchases.Instance != null, 30, "the menu");
-var purchases = ShopPurchases.Instance!;
+host.StepUntil(() => Scenes.CurrentScene == SceneEnum.Menu && ShopPurchases.Exists, 30, "the menu");
+var purchases = ShopPurchases.Instance;
 if (web == null) purchases.Adapter = new NeverAnswers();
 purchases.Buy(CurrencyDB.CoinPackType, 2, null);
 host.Step();

@@ -28,12 +28,12 @@ public class ChestReveal : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (ShopPurchases.Instance != null) ShopPurchases.Instance.ChestOpened += Show;
+        if (ShopPurchases.Exists) ShopPurchases.Instance.ChestOpened += Show;
     }
 
     protected override void OnDestroy()
     {
-        if (ShopPurchases.Instance != null) ShopPurchases.Instance.ChestOpened -= Show;
+        if (ShopPurchases.Exists) ShopPurchases.Instance.ChestOpened -= Show;
     }
 
     public void Show(CurrencyBuyPack chest)

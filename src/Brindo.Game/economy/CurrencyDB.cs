@@ -56,7 +56,7 @@ public sealed class CurrencyDB : IValidatedAsset
     /// <summary>Takes an item through the shop's purchases (see <see cref="ShopPurchases.Buy"/>).</summary>
     public static void Buy(int type, int index, Action<bool>? result)
     {
-        var purchases = ShopPurchases.Instance;
+        var purchases = ShopPurchases.Exists ? ShopPurchases.Instance : null;
         if (purchases != null) purchases.Buy(type, index, result);
         else { Log.Error("CurrencyDB.Buy: the shop's purchases are not alive"); result?.Invoke(false); }
     }

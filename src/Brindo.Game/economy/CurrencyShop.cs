@@ -18,7 +18,9 @@ public class CurrencyShop : Behaviour, ICurrencyShop
 {
     public enum Tab { Coin = 0, Gem = 1, SpecialOffer = 2, Chest = 3, Free = 4 }
 
-    public static CurrencyShop? Instance => Engine.Service<CurrencyShop>();
+    public static CurrencyShop Instance => Engine.Require<CurrencyShop>();
+    /// <summary>Whether Core is up with its CurrencyShop (not yet while the game boots).</summary>
+    public static bool Exists => Engine.Service<CurrencyShop>() != null;
 
     public const string WelcomeOfferStartKey = "WellcomeOfferStartTime", WelcomeOfferDoneKey = "WellcomeOfferDone";
 
@@ -174,7 +176,7 @@ public class CurrencyShop : Behaviour, ICurrencyShop
     /// <summary>A bundle's card: asked on the confirmation page, then paid.</summary>
     public void OnSpecialBuyClick(int index)
     {
-        if (PurchaseConfirm.Instance is { } confirm) { confirm.Ask(CurrencyDB.SpecialType, index, SpecialTab_ItemButtons.Length > index ? SpecialTab_ItemButtons[index].Picture : null); return; }
+        if (PurchaseConfirm.Exists) { PurchaseConfirm.Instance.Ask(CurrencyDB.SpecialType, index, SpecialTab_ItemButtons.Length > index ? SpecialTab_ItemButtons[index].Picture : null); return; }
         CurrencyDB.Buy(CurrencyDB.SpecialType, index, ok => { if (ok) OnSpecialBought(); else OnBuySpecial?.Invoke(); });
     }
 
@@ -190,7 +192,7 @@ public class CurrencyShop : Behaviour, ICurrencyShop
     public void OnClickBuyWellcomeOffer()
     {
         if (UserData.GetBool(WelcomeOfferDoneKey, false)) return;
-        if (PurchaseConfirm.Instance is { } confirm) { confirm.Ask(CurrencyDB.WelcomeOfferType, 0, WelcomeOfferItem?.Picture); return; }
+        if (PurchaseConfirm.Exists) { PurchaseConfirm.Instance.Ask(CurrencyDB.WelcomeOfferType, 0, WelcomeOfferItem?.Picture); return; }
         CurrencyDB.Buy(CurrencyDB.WelcomeOfferType, 0, _ => CheckWellcomeOfferAvailble());
     }
 

@@ -24,7 +24,7 @@ public class CurrencyShop_TabButton : Behaviour
         if (b != null) b.Clicked += OnClick;
     }
 
-    public void OnClick() => CurrencyShop.Instance?.ShowTab(MyTab);
+    public void OnClick() => CurrencyShop.Instance.ShowTab(MyTab);
 
     public bool IsSelected { get; private set; }
 

@@ -14,7 +14,9 @@ namespace Brindo.Game.Economy;
 /// </summary>
 public class OfflineWorker : Behaviour
 {
-    public static OfflineWorker? Instance => Engine.Service<OfflineWorker>();
+    public static OfflineWorker Instance => Engine.Require<OfflineWorker>();
+    /// <summary>Whether Core is up with its OfflineWorker (not yet while the game boots).</summary>
+    public static bool Exists => Engine.Service<OfflineWorker>() != null;
 
     public int[] InComeInHour = [60, 150];
     public int[] MaxInCome = [500, 1500];

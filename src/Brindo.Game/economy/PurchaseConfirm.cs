@@ -14,7 +14,9 @@ namespace Brindo.Game.Economy;
 /// </summary>
 public sealed class PurchaseConfirm : Behaviour
 {
-    public static PurchaseConfirm? Instance => Engine.Service<PurchaseConfirm>();
+    public static PurchaseConfirm Instance => Engine.Require<PurchaseConfirm>();
+    /// <summary>Whether Core is up with its PurchaseConfirm (not yet while the game boots).</summary>
+    public static bool Exists => Engine.Service<PurchaseConfirm>() != null;
 
     public SceneObject Page = null!;
     public UIImage? Picture;
@@ -42,7 +44,7 @@ public sealed class PurchaseConfirm : Behaviour
     /// <summary>Asks before paying for item <paramref name="index"/> of a kind (as the shop's purchases number them).</summary>
     public void Ask(int type, int index, Sprite? picture = null)
     {
-        var purchases = ShopPurchases.Instance;
+        var purchases = ShopPurchases.Exists ? ShopPurchases.Instance : null;
         if (purchases == null || Current != State.Closed) return;
         ClickSound.Play();
         if (!purchases.Adapter.CanPay)
@@ -86,7 +88,7 @@ public sealed class PurchaseConfirm : Behaviour
         Show(State.Paying);
         WaitingText.Text = T("Pay_Waiting");
         int type = _type, index = _index;
-        ShopPurchases.Instance!.Order(type, index, o => Ended(type, index, o));
+        ShopPurchases.Instance.Order(type, index, o => Ended(type, index, o));
     }
 
     public void OnCancelClick()
@@ -96,7 +98,7 @@ public sealed class PurchaseConfirm : Behaviour
         {
             case State.Asking: Close(); break;
             // the order's own answer closes the page, as cancelled (or approved, when the payment got there first)
-            case State.Paying: ShopPurchases.Instance?.CancelOrder(); WaitingText.Text = T("Pay_Cancelling"); break;
+            case State.Paying: ShopPurchases.Instance.CancelOrder(); WaitingText.Text = T("Pay_Cancelling"); break;
         }
     }
 
@@ -114,9 +116,9 @@ public sealed class PurchaseConfirm : Behaviour
         {
             case PurchaseOutcome.Approved:
                 // the worker's hire has its own message, which says where he works
-                if (type != ShopPurchases.WorkerTierType) box?.ShowMessage(T("Pay_Done"), GameTexts.Shape(ShopPurchases.Instance!.WhatItGives(type, index)), null);
-                if (type == CurrencyDB.SpecialType) CurrencyShop.Instance?.OnSpecialBought();
-                if (type == CurrencyDB.WelcomeOfferType) CurrencyShop.Instance?.CheckWellcomeOfferAvailble();
+                if (type != ShopPurchases.WorkerTierType) box?.ShowMessage(T("Pay_Done"), GameTexts.Shape(ShopPurchases.Instance.WhatItGives(type, index)), null);
+                if (type == CurrencyDB.SpecialType) CurrencyShop.Instance.OnSpecialBought();
+                if (type == CurrencyDB.WelcomeOfferType) CurrencyShop.Instance.CheckWellcomeOfferAvailble();
                 break;
             case PurchaseOutcome.Refused: box?.ShowMessage(T("Pay_Refused"), T("Pay_NothingTaken"), null); break;
             case PurchaseOutcome.Cancelled: box?.ShowMessage(T("Pay_Cancelled"), T("Pay_NothingTaken"), null); break;

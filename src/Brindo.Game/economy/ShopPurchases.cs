@@ -17,7 +17,9 @@ namespace Brindo.Game.Economy;
 /// </summary>
 public class ShopPurchases : Behaviour
 {
-    public static ShopPurchases? Instance => Engine.Service<ShopPurchases>();
+    public static ShopPurchases Instance => Engine.Require<ShopPurchases>();
+    /// <summary>Whether Core is up with its ShopPurchases (not yet while the game boots).</summary>
+    public static bool Exists => Engine.Service<ShopPurchases>() != null;
 
     /// <summary>Bought on the worker's page: a tier of the shop's worker.</summary>
     public const int WorkerTierType = 5;
@@ -231,8 +233,8 @@ public class ShopPurchases : Behaviour
     /// <summary>Whether a worker tier is for sale: not while he works at it or at a better one.</summary>
     public bool CanBuyWorker(int tier)
     {
-        bool hired = OfflineWorker.Instance?.IsPurchased ?? UserData.GetBool("Grisk_Purchased", false);
-        int at = OfflineWorker.Instance?.WorkerIndex ?? UserData.GetInt("OWLs_WorkerIndex", 0);
+        bool hired = OfflineWorker.Exists ? OfflineWorker.Instance.IsPurchased : UserData.GetBool("Grisk_Purchased", false);
+        int at = OfflineWorker.Exists ? OfflineWorker.Instance.WorkerIndex : UserData.GetInt("OWLs_WorkerIndex", 0);
         return !hired || tier > at;
     }
 
@@ -264,7 +266,7 @@ public class ShopPurchases : Behaviour
                 var bundle = DB.SpecialPacks[index];
                 return N(bundle.Amount) + " سکه و " + DisplayName(WorkerTierType, bundle.OtherAmounts[0]);
             case WorkerTierType:
-                var worker = OfflineWorker.Instance;
+                var worker = OfflineWorker.Exists ? OfflineWorker.Instance : null;
                 if (worker == null || index >= worker.TierCount) return DisplayName(type, index);
                 return N(worker.InComeInHour[index]) + " سکه در ساعت، تا " + N(worker.MaxInCome[index]) + " سکه";
         }
@@ -319,7 +321,7 @@ public class ShopPurchases : Behaviour
                 break;
             case WorkerTierType:
                 // through the page's own button handler, so an open page hears of the hire
-                if (OfflineWorker.Instance != null) OfflineWorker.Instance.OnShop_BuyClick(index);
+                if (OfflineWorker.Exists) OfflineWorker.Instance.OnShop_BuyClick(index);
                 else Hire(index);
                 break;
         }
@@ -335,7 +337,7 @@ public class ShopPurchases : Behaviour
 
     static void Hire(int tier)
     {
-        var worker = OfflineWorker.Instance;
+        var worker = OfflineWorker.Exists ? OfflineWorker.Instance : null;
         if (worker != null) worker.OnSuccesfullBuy(tier);
         else
         {

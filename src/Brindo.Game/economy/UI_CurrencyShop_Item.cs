@@ -107,7 +107,7 @@ public class UI_CurrencyShop_Item : Behaviour
     /// <summary>Tomans the first pack asks for these coins or gems, and the worker's page for a tier.</summary>
     static double CoinWorth(CurrencyDB db, int coins) => coins * db.CoinPacks[0].Price / (double)Math.Max(1, db.CoinPacks[0].Amount);
     static double GemWorth(CurrencyDB db, int gems) => gems * db.GemPacks[0].Price / (double)Math.Max(1, db.GemPacks[0].Amount);
-    static double WorkerWorth(int tier) => ShopPurchases.Instance is { } p && tier < p.WorkerTierPrices.Length ? p.WorkerTierPrices[tier] : 0;
+    static double WorkerWorth(int tier) => ShopPurchases.Exists && tier < ShopPurchases.Instance.WorkerTierPrices.Length ? ShopPurchases.Instance.WorkerTierPrices[tier] : 0;
 
     /// <summary>From its first showing the card follows the server's discount (cash prices) and the gem balance (chests).</summary>
     void Bind()
@@ -172,12 +172,12 @@ public class UI_CurrencyShop_Item : Behaviour
     {
         ClickSound.Play();
         int t = type;
-        if (t == CurrencyDB.SpecialType) { CurrencyShop.Instance?.OnSpecialBuyClick(index); return; }
-        if (t == CurrencyDB.WelcomeOfferType) { CurrencyShop.Instance?.OnClickBuyWellcomeOffer(); return; }
-        if (Pack?.BuyWithCurrency == CurrencyDB.CurrencyType.Cash && PurchaseConfirm.Instance is { } confirm) { confirm.Ask(t, index, Picture); return; }
+        if (t == CurrencyDB.SpecialType) { CurrencyShop.Instance.OnSpecialBuyClick(index); return; }
+        if (t == CurrencyDB.WelcomeOfferType) { CurrencyShop.Instance.OnClickBuyWellcomeOffer(); return; }
+        if (Pack?.BuyWithCurrency == CurrencyDB.CurrencyType.Cash && PurchaseConfirm.Exists) { PurchaseConfirm.Instance.Ask(t, index, Picture); return; }
         CurrencyDB.Buy(t, index, ok =>
         {
-            if (!ok && t == CurrencyDB.ChestType) CurrencyShop.Instance?.ShowTab(CurrencyShop.Tab.Gem);
+            if (!ok && t == CurrencyDB.ChestType) CurrencyShop.Instance.ShowTab(CurrencyShop.Tab.Gem);
         });
     }
 }

@@ -171,7 +171,7 @@ public class Ball : Behaviour, ICollisionListener
         targetSpecialLerp = pos;
         lerpSpecialT = 0;
         lerpSpecialD = Vector3.Distance(startSpecialLerp, pos) * m_lerpMeterTime * 0.5f;
-        CloseupCam.Instance?.PlaySounds();
+        CloseupCam.Instance.PlaySounds();
     }
 
     public void EndShoot()
@@ -330,7 +330,7 @@ public class Ball : Behaviour, ICollisionListener
             }
             else
             {
-                var sensor = GamePlay_Sensor.Instance;
+                var sensor = GamePlay_Sensor.Exists ? GamePlay_Sensor.Instance : null;
                 if (sensor == null) return;
                 var targets = sensor.GetTargets(this, _sensorRadius);
                 if (targets.Count > 0)

@@ -228,7 +228,7 @@ public sealed class BallPlay
         isShooting = true;
         ShotCount++;
         var target = _match.GetOpponentTeam(local.Team)!.GetRandomSpecialAimPoint().Position;
-        CloseupCam.Instance?.Active();
+        CloseupCam.Instance.Active();
         local.StopAndLook(target);
         local.Rb().Velocity = Vector3.Zero;
         local.LookRight();

@@ -14,7 +14,9 @@ public class CloseupCam : Behaviour
 {
     public enum State { None = 0, ReachBall = 1, OnBall = 2, BackToCamera = 3, End = 4 }
 
-    public static CloseupCam? Instance => Engine.Service<CloseupCam>();
+    public static CloseupCam Instance => Engine.Require<CloseupCam>();
+    /// <summary>Whether a match is up with its CloseupCam.</summary>
+    public static bool Exists => Engine.Service<CloseupCam>() != null;
 
     public State CurrentState;
     public SceneObject Obj = null!;

@@ -262,7 +262,7 @@ public class GameController : SceneController
         var holder = m_ball.Owner;
         if (holder != null && holder.Team == team.Team && holder.AI != null && holder.AI.isGoalKeeper && !m_ball.isLerp && !IsTutorial) return;
         var local = Human.LocalPlayer;
-        if (local != null && local.Character.Team != team.Team && !IsTutorial) CloseupCam.Instance?.Goal();
+        if (local != null && local.Character.Team != team.Team && !IsTutorial) CloseupCam.Instance.Goal();
         Log.Info("Goal");
         Hud.PlayWhistle();
         Play.GoalScored();

@@ -108,7 +108,7 @@ public class GamePlay_Character : Behaviour
         }
         _topSpeed = _steeringBasics.maxVelocity;
         _carrierSpeedRatio = Info.Instance.CarrierSpeedRatio;
-        _sensor = GamePlay_Sensor.Instance;
+        _sensor = GamePlay_Sensor.Exists ? GamePlay_Sensor.Instance : null;
         _sensor?.Add(this);
     }
 
@@ -126,7 +126,8 @@ public class GamePlay_Character : Behaviour
         _steeringBasics.maxVelocity = carrying ? _topSpeed * _carrierSpeedRatio : _topSpeed;
     }
 
-    protected override void OnDestroy() => GamePlay_Sensor.Instance?.Remove(this);
+    // the match's pieces go in any order when its scene unloads: the sensor may have gone first
+    protected override void OnDestroy() { if (GamePlay_Sensor.Exists) GamePlay_Sensor.Instance.Remove(this); }
 
     /// <summary>The figure flips to look left or right by the body's turn, and always faces the camera.</summary>
     protected override void OnAfterFrame()

@@ -182,7 +182,7 @@ public class GamePlay_CharacterAnimation : Behaviour
         if (_character == null || gc == null || gc.IsTutorial) return;
         if (MatchMoments.ScoringSide(gc) is not Team scored) return;
         bool ours = scored == _character.Team;
-        _reaction = !ours ? Reaction.Dejected : MatchMoments.Instance?.Scorer(gc) == _character ? Reaction.Scorer : Reaction.Celebrate;
+        _reaction = !ours ? Reaction.Dejected : MatchMoments.Instance.Scorer(gc) == _character ? Reaction.Scorer : Reaction.Celebrate;
         _reactionEnd = Clock.Time + 5f;
     }
 

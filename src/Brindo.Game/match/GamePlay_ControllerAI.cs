@@ -381,7 +381,7 @@ public class GamePlay_ControllerAI : Behaviour
     /// <summary>True when an opponent near the carrier has nearly finished its tackle wait.</summary>
     bool CarrierAboutToBeTackled()
     {
-        var sensor = GamePlay_Sensor.Instance;
+        var sensor = GamePlay_Sensor.Exists ? GamePlay_Sensor.Instance : null;
         if (sensor == null) return false;
         // as far as the opponents reach with a tackle, which at the hardest is beyond the usual look
         float look = MathF.Max(I.DistanceToCheckOpponentTackling, GC.Play.GetTackleRadius(OpponentTeam.Players[0]) + 0.5f);

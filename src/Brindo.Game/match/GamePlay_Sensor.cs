@@ -7,7 +7,9 @@ namespace Brindo.Game.Match;
 /// <summary>The registry of every match player, asked which players are near a point.</summary>
 public class GamePlay_Sensor : Behaviour
 {
-    public static GamePlay_Sensor? Instance => Engine.Service<GamePlay_Sensor>();
+    public static GamePlay_Sensor Instance => Engine.Require<GamePlay_Sensor>();
+    /// <summary>Whether a match is up with its GamePlay_Sensor.</summary>
+    public static bool Exists => Engine.Service<GamePlay_Sensor>() != null;
 
     public readonly List<GamePlay_Character> Characters = new(10);
     public readonly List<SteeringBody> Rbs = new(10);

@@ -8,7 +8,9 @@ namespace Brindo.Game.Match;
 /// </summary>
 public class MatchMoments : Behaviour
 {
-    public static MatchMoments? Instance => Engine.Service<MatchMoments>();
+    public static MatchMoments Instance => Engine.Require<MatchMoments>();
+    /// <summary>Whether a match is up with its MatchMoments.</summary>
+    public static bool Exists => Engine.Service<MatchMoments>() != null;
 
     readonly GamePlay_Character?[] _lastOwner = new GamePlay_Character?[2];
     Ball? _ball;

@@ -56,7 +56,7 @@ public sealed class MenuShowcase : Behaviour
         if ( Scenes.CurrentScene != SceneEnum.Menu || core.BlackPageRefrence.IsBlack) return;
         _done = true;
         if (Page != "Title") menu.setRoom(1);
-        var shop = CurrencyShop.Instance!;
+        var shop = CurrencyShop.Instance;
         switch (Page)
         {
             case "ShopCoin": shop.ShowTab(CurrencyShop.Tab.Coin); break;
@@ -82,7 +82,7 @@ public sealed class MenuShowcase : Behaviour
             case "WorkerBadge":
             case "WorkerEarnings":
                 // hired a while ago, with three hours of his pay waiting
-                var worker = OfflineWorker.Instance!;
+                var worker = OfflineWorker.Instance;
                 worker.OnSuccesfullBuy(0);
                 worker.coin = 180;
                 if (Page == "WorkerEarnings") menu.OnClickOfflineWorker();

@@ -130,8 +130,8 @@ public sealed class WorkerPage : Behaviour
             int tier = i;
             HireButtons[i].Clicked += () =>
             {
-                if (PurchaseConfirm.Instance is { } confirm) confirm.Ask(ShopPurchases.WorkerTierType, tier, ShopArt.Grisk(pro: tier == 1));
-                else ShopPurchases.Instance?.Buy(ShopPurchases.WorkerTierType, tier, null);
+                if (PurchaseConfirm.Exists) PurchaseConfirm.Instance.Ask(ShopPurchases.WorkerTierType, tier, ShopArt.Grisk(pro: tier == 1));
+                else ShopPurchases.Instance.Buy(ShopPurchases.WorkerTierType, tier, null);
             };
         }
         if (CollectButton != null) CollectButton.Clicked += OnCollectClick;
@@ -188,8 +188,8 @@ public sealed class WorkerPage : Behaviour
 
     void ShowPrices()
     {
+        if (!ShopPurchases.Exists) return;
         var purchases = ShopPurchases.Instance;
-        if (purchases == null) return;
         int hired = HiredTier;
         for (int i = 0; i < PriceTexts.Length; i++)
         {

@@ -45,7 +45,7 @@ public class AnalyticsEventTests
         m.Host.StepSeconds(0.4f);
         int from = Analytics(m).Sent.Count;
         m.Tap(item);
-        if (PurchaseConfirm.Instance!.IsOpen) m.Pay();
+        if (PurchaseConfirm.Instance.IsOpen) m.Pay();
         Assert.Equal(expected, Since(m, from));
     }
 
@@ -149,7 +149,7 @@ public class AnalyticsEventTests
             game.Host.StepSeconds(0.2f);
             game.Host.Tap("PurchasePay");
             game.StepUntil(() => CoinSystem.Instance.Coin == coins, "the paid order in the wallet");
-            Assert.Null(ShopPurchases.Instance!.PendingOrder);
+            Assert.Null(ShopPurchases.Instance.PendingOrder);
             game.Host.StepSeconds(0.3f);
             game.Host.Tap("OkButton");
         }

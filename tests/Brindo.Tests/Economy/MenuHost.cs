@@ -41,9 +41,9 @@ internal sealed class MenuHost : IDisposable
     }
 
     public CoinSystem Wallet => CoinSystem.Instance;
-    public CurrencyShop Shop => CurrencyShop.Instance!;
-    public OfflineWorker Worker => OfflineWorker.Instance!;
-    public ShopPurchases Purchases => ShopPurchases.Instance!;
+    public CurrencyShop Shop => CurrencyShop.Instance;
+    public OfflineWorker Worker => OfflineWorker.Instance;
+    public ShopPurchases Purchases => ShopPurchases.Instance;
     public HouseAdAdapter House => Host.Get<HouseAdAdapter>();
     public MessageBox Box => MessageBox.Instance!;
     public Menu Menu => Menu.Instance!;
@@ -60,7 +60,7 @@ internal sealed class MenuHost : IDisposable
     /// <summary>Pays on the confirmation page a cash item opened (and closes the message that says it was bought).</summary>
     public void Pay(bool closeMessage = true)
     {
-        Host.StepUntil(() => PurchaseConfirm.Instance!.IsOpen, 2, "the purchase's confirmation");
+        Host.StepUntil(() => PurchaseConfirm.Instance.IsOpen, 2, "the purchase's confirmation");
         Host.StepSeconds(0.2f);
         Host.Tap("PurchasePay");
         if (closeMessage && Box.IsOpen) Ok();

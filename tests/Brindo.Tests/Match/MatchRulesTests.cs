@@ -127,7 +127,7 @@ public class MatchRulesTests
         Assert.True(gc.Human.CanSpecialShoot());
         int before = gc.Teams[0].Score;
         gc.Human.OnSpecialShoot_Click();
-        var cam = CloseupCam.Instance!;
+        var cam = CloseupCam.Instance;
         Assert.Equal(CloseupCam.State.ReachBall, cam.CurrentState);
         Assert.Equal(0f, Clock.Scale);
         cam.Active(); // a second call changes nothing

@@ -37,7 +37,7 @@ public class SpecialShotTests
         Assert.Equal(used + 1, TavvikGamePlay.UsedCount);
         Assert.Equal(0f, special.Circle.FillAmount, 2);
         // the close-up: its bars over the pitch, the buttons away
-        Assert.True(CloseupCam.Instance!.Obj.ActiveSelf);
+        Assert.True(CloseupCam.Instance.Obj.ActiveSelf);
         Assert.True(p.Shown("CloseupCanvas"));
         Assert.False(p.Shown("ControlCanvas"));
         p.Host.Step();
@@ -47,7 +47,7 @@ public class SpecialShotTests
         special.OnClick();
         Assert.Equal(used + 1, TavvikGamePlay.UsedCount);
 
-        p.Host.StepUntil(() => !CloseupCam.Instance!.Obj.ActiveSelf, 20, "the close-up's end");
+        p.Host.StepUntil(() => !CloseupCam.Instance.Obj.ActiveSelf, 20, "the close-up's end");
         p.Host.Step();
         Assert.True(p.Shown("ControlCanvas"));
         Assert.True(p.Shown("ScoreBoard"));
@@ -63,7 +63,7 @@ public class SpecialShotTests
         TakeTheBall(p);
         Assert.True(special.currentTime < special.WaitTime, "still cooling down");
         p.Host.Tap("SpecialButton");
-        Assert.False(CloseupCam.Instance!.Obj.ActiveSelf);
+        Assert.False(CloseupCam.Instance.Obj.ActiveSelf);
         Assert.Equal(used + 1, TavvikGamePlay.UsedCount);
 
         // once full it fires again
@@ -119,6 +119,6 @@ public class SpecialShotTests
         Assert.True(special.IsReady);
         Assert.Equal(1f, special.Circle.FillAmount);
         Assert.Equal(used, TavvikGamePlay.UsedCount);
-        Assert.False(CloseupCam.Instance!.Obj.ActiveSelf);
+        Assert.False(CloseupCam.Instance.Obj.ActiveSelf);
     }
 }

@@ -91,7 +91,7 @@ public class TutorialTests
             p.Host.Press(Key.Space);
             Assert.Equal(shots + 1, gc.Play.ShotCount);
             p.Host.StepSeconds(2);
-            Assert.False(CloseupCam.Instance!.Obj.ActiveSelf);
+            Assert.False(CloseupCam.Instance.Obj.ActiveSelf);
             Assert.Equal(1, Clock.Scale);
             Assert.Same(T.Character, gc.m_ball.Owner);
             p.Host.Press(Key.P);

@@ -46,7 +46,7 @@ public class PurchaseFlowTests
 
         public void Tap(string name) => Game.Host.Tap(name);
         public MessageBox Box => MessageBox.Instance!;
-        public PurchaseConfirm Confirm => PurchaseConfirm.Instance!;
+        public PurchaseConfirm Confirm => PurchaseConfirm.Instance;
         public int Coins => CoinSystem.Instance.Coin;
 
         public void OpenCoinTab() { Tap("ShopButton"); Game.Host.StepSeconds(0.4f); }
@@ -77,7 +77,7 @@ public class PurchaseFlowTests
         s.Tap("CoinItem1");
         s.Game.Host.StepSeconds(0.3f);
         // the page says what it is, what it gives and what it costs
-        Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape(ShopPurchases.Instance!.WhatItGives(CurrencyDB.CoinPackType, 1)), s.Confirm.GetsText.Text);
+        Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape(ShopPurchases.Instance.WhatItGives(CurrencyDB.CoinPackType, 1)), s.Confirm.GetsText.Text);
         Assert.Contains("۱۵٬۰۰۰", s.Confirm.PriceText.Text);
         // a double click: two presses where the pay button stands, the second landing after the first paid
         var at = s.Game.Host.ScreenPointOf("PurchasePay");
@@ -107,7 +107,7 @@ public class PurchaseFlowTests
         Assert.Equal(Text(message), s.Box.UpLineText.Text);
         Assert.Equal(Text("Pay_NothingTaken"), s.Box.DownLineText.Text);
         Assert.Equal(1000, s.Coins);
-        Assert.Null(ShopPurchases.Instance!.PendingOrder);
+        Assert.Null(ShopPurchases.Instance.PendingOrder);
         Assert.Equal(status, Assert.Single(services.Purchases.All()).Status);
     }
 
@@ -158,7 +158,7 @@ public class PurchaseFlowTests
         m.Tap("ShopButton");
         m.Host.StepSeconds(0.4f);
         m.Tap("CoinItem0");
-        Assert.False(PurchaseConfirm.Instance!.IsOpen);
+        Assert.False(PurchaseConfirm.Instance.IsOpen);
         Assert.True(m.Box.IsOpen);
         Assert.Equal(Text("Pay_NeedsConnection"), m.Box.UpLineText.Text);
         m.Ok();
@@ -204,10 +204,10 @@ public class PurchaseFlowTests
             using var prefs = new SqlitePreferenceStore(file);
             using var game = OnlineGame.Booted(services.Root, _ => { }, prefs);
             int pack = CurrencyDB.Instance.CoinPacks[2].Amount;
-            game.StepUntil(() => ShopPurchases.Instance!.PendingOrder == null, "the open order settled");
+            game.StepUntil(() => ShopPurchases.Instance.PendingOrder == null, "the open order settled");
             Assert.Equal(1000 + pack, CoinSystem.Instance.Coin);
             int restored = -2;
-            ShopPurchases.Instance!.Restore(n => restored = n);
+            ShopPurchases.Instance.Restore(n => restored = n);
             game.StepUntil(() => restored != -2, "the restore");
             Assert.Equal(0, restored);
             Assert.Equal(1000 + pack, CoinSystem.Instance.Coin);
@@ -225,7 +225,7 @@ public class PurchaseFlowTests
             s.Tap("OfflineWorkerButton");
             s.Game.Host.StepSeconds(0.4f);
             s.Buy("WorkerHire1");
-            s.Game.StepUntil(() => OfflineWorker.Instance!.IsPurchased, "the hire");
+            s.Game.StepUntil(() => OfflineWorker.Instance.IsPurchased, "the hire");
             s.Game.Host.StepSeconds(0.3f);
             s.Tap("OkButton");
             s.OpenCoinTab();
@@ -234,7 +234,7 @@ public class PurchaseFlowTests
         }
         // the same device with its progress gone
         using var again = new Shopper(services, new MemoryPreferenceStore());
-        Assert.False(OfflineWorker.Instance!.IsPurchased);
+        Assert.False(OfflineWorker.Instance.IsPurchased);
         again.OpenCoinTab();
         again.Tap("RestoreButton");
         Assert.False(again.Game.Engine.Find("RestoreButton")!.GetComponent<Brindo.Platform.UI.UIButton>()!.Interactable, "one restore at a time, the button waits");

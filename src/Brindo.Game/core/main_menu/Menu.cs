@@ -63,7 +63,7 @@ public class Menu : SceneController
     {
         if (_phone != null) _phone.OnCollected -= OnGiftCollected;
         if (_promote != null) { _promote.OnReady -= OnPromoteReady; _promote.OnCoinReward -= OnPromoteCoins; }
-        if (OfflineWorker.Instance != null) OfflineWorker.Instance.Hired -= OnWorkerHired;
+        if (OfflineWorker.Exists) OfflineWorker.Instance.Hired -= OnWorkerHired;
     }
 
     protected override void OnFirstFrame()
@@ -90,7 +90,7 @@ public class Menu : SceneController
         if (_phone != null) _phone.OnCollected += OnGiftCollected;
         phoneButtonObj?.SetActive(_phone != null);
 
-        if (OfflineWorker.Instance != null) OfflineWorker.Instance.Hired += OnWorkerHired;
+        if (OfflineWorker.Exists) OfflineWorker.Instance.Hired += OnWorkerHired;
         RefreshGriskButton();
 
         vimboAdButtonObj.SetActive(false);
@@ -102,7 +102,7 @@ public class Menu : SceneController
             _promote.OnCoinReward += OnPromoteCoins;
         }
 
-        var shop = CurrencyShop.Instance;
+        var shop = CurrencyShop.Exists ? CurrencyShop.Instance : null;
         if (shop != null)
         {
             shop.CheckWellcomeOfferAvailble();
@@ -166,8 +166,8 @@ public class Menu : SceneController
         MainManager.Instance.opponentTeam = null;
         matchMaking.Active();
     }
-    public void OnStoreClick() => CurrencyShop.Instance?.ShowTab(CurrencyShop.Tab.Coin);
-    public void OnPackClick() => CurrencyShop.Instance?.ShowTab(CurrencyShop.Tab.SpecialOffer);
+    public void OnStoreClick() => CurrencyShop.Instance.ShowTab(CurrencyShop.Tab.Coin);
+    public void OnPackClick() => CurrencyShop.Instance.ShowTab(CurrencyShop.Tab.SpecialOffer);
     public void OnPhoneClick() { ClickSound.Play(); _phone?.Activate(); }
     public void OnOptionClick() => options.Active();
     public void ShowCredits() => credits.Activate();
@@ -177,7 +177,7 @@ public class Menu : SceneController
     public void OnClickOfflineWorker()
     {
         ClickSound.Play();
-        OfflineWorker.Instance?.ShowPage(hired =>
+        OfflineWorker.Instance.ShowPage(hired =>
         {
             if (hired) MessageBox.Instance.ShowMessage(GameTexts.Shape(HiredLine1), GameTexts.Shape(HiredLine2), null);
             RefreshGriskButton();
@@ -189,14 +189,14 @@ public class Menu : SceneController
     /// <summary>The worker's button stays once he is hired: his page is where his earnings are taken.</summary>
     public void RefreshGriskButton()
     {
-        offlineWorkerButton.SetActive(OfflineWorker.Instance != null);
+        offlineWorkerButton.SetActive(OfflineWorker.Exists);
         _badgeCoins = -1;
         RefreshWorkerBadge();
     }
 
     void RefreshWorkerBadge()
     {
-        var worker = OfflineWorker.Instance;
+        var worker = OfflineWorker.Exists ? OfflineWorker.Instance : null;
         int coins = worker != null && worker.IsPurchased ? worker.Coin : 0;
         if (coins == _badgeCoins || workerBadge == null) return;
         _badgeCoins = coins;
@@ -210,11 +210,11 @@ public class Menu : SceneController
         switch (category)
         {
             case 702:
-                OfflineWorker.Instance?.OnSuccesfullBuy(0);
+                OfflineWorker.Instance.OnSuccesfullBuy(0);
                 RefreshGriskButton();
                 break;
             case 703:
-                OfflineWorker.Instance?.OnSuccesfullBuy(1);
+                OfflineWorker.Instance.OnSuccesfullBuy(1);
                 RefreshGriskButton();
                 break;
             case -1:
@@ -250,8 +250,8 @@ public class Menu : SceneController
     /// </summary>
     void UpdateCover()
     {
-        var shop = CurrencyShop.Instance;
-        var worker = OfflineWorker.Instance;
+        var shop = CurrencyShop.Exists ? CurrencyShop.Instance : null;
+        var worker = OfflineWorker.Exists ? OfflineWorker.Instance : null;
         bool covered = (shop != null && shop.IsOpen) || (worker != null && worker.IsPageOpen)
             || options.IsOpen || credits.IsOpen || episodes.IsOpen || (dailyReward?.IsOpen ?? false) || (controls?.IsOpen ?? false) || (Engine.Service<ICoversScreen>()?.CoversScreen ?? false);
         if (covered == _covered) return;
@@ -263,10 +263,10 @@ public class Menu : SceneController
     /// <summary>Esc closes the page on top first: the shop, the worker's page, credits, options, the episodes.</summary>
     bool CloseTopPage()
     {
-        var shop = CurrencyShop.Instance;
+        var shop = CurrencyShop.Exists ? CurrencyShop.Instance : null;
         if (shop != null && shop.Reveal != null && shop.Reveal.IsOpen) { shop.Reveal.Close(); return true; }
         if (shop != null && shop.IsOpen) { shop.OnCloseClick(); return true; }
-        var worker = OfflineWorker.Instance;
+        var worker = OfflineWorker.Exists ? OfflineWorker.Instance : null;
         if (worker != null && worker.IsPageOpen) { worker.OnShop_CloseClick(); return true; }
         if (credits.IsOpen) { credits.Deactivate(); return true; }
         if (controls != null && controls.IsOpen) { controls.Close(); return true; }

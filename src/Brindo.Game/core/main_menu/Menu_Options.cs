@@ -123,7 +123,7 @@ public class Menu_Options : Behaviour
             if (!yes) return;
             ResetProgress();
             // what was bought with money comes back from its receipts (when the payment service is there)
-            ShopPurchases.Instance?.Restore();
+            ShopPurchases.Instance.Restore();
             Deactive();
             Scenes.Load(SceneEnum.Menu, true);
         });
@@ -147,7 +147,7 @@ public class Menu_Options : Behaviour
         foreach (var (k, v) in ints) Prefs.SetInt(k, v);
         foreach (var (k, v) in floats) Prefs.SetFloat(k, v);
         // what the worker earned before is gone with his hire
-        OfflineWorker.Instance?.ResetCoin();
+        OfflineWorker.Instance.ResetCoin();
         if (CoinSystem.Exists) { var w = CoinSystem.Instance; w.CoinBalance.Value = w.Coin; w.GemBalance.Value = w.Gem; w.RefreshSizes(); }
         Prefs.Save();
         Log.Info("Progress reset");

@@ -189,7 +189,7 @@ public class GoalReplay : Behaviour
         var gc = _gc;
         if (gc == null || gc.IsTutorial || !MatchSettings.Current.GoalReplay) return;
         // the special shot's close-up is that goal's own showing
-        if (CloseupCam.Instance != null && CloseupCam.Instance.Obj != null && CloseupCam.Instance.Obj.ActiveInHierarchy) return;
+        if (CloseupCam.Exists && CloseupCam.Instance.Obj != null && CloseupCam.Instance.Obj.ActiveInHierarchy) return;
         if (IsPlaying) return;
         _goalAt = Clock.Time;
         _startIn = StartDelay;

@@ -51,7 +51,7 @@ public class MatchHud : Behaviour, IMatchHud
         var gc = GameController.Instance;
         if (gc == null || gc.IsTutorial) return;
         // the stick goes away with the buttons while the close-up runs
-        var closeup = CloseupCam.Instance;
+        var closeup = CloseupCam.Exists ? CloseupCam.Instance : null;
         bool cinema = closeup != null && closeup.Obj.ActiveSelf;
         if (cinema != _cinema)
         {
@@ -95,7 +95,7 @@ public class MatchHud : Behaviour, IMatchHud
     {
         bool showing = GoalTitle.m_obj.ActiveSelf;
         var gc = GameController.Instance;
-        var scorer = gc != null ? MatchMoments.Instance?.Scorer(gc) : null;
+        var scorer = gc != null ? MatchMoments.Instance.Scorer(gc) : null;
         GoalTitle.Active(color, scorer?.GetAnim()?.Figure.name);
         if (!showing) GoalCheer?.Play();
     }

@@ -267,7 +267,7 @@ public class Tutorial : Behaviour, IMatchTutorial
     /// </summary>
     void GuardStrayShots()
     {
-        var cc = CloseupCam.Instance;
+        var cc = CloseupCam.Exists ? CloseupCam.Instance : null;
         if (cc != null && cc.Obj.ActiveSelf)
         {
             cc.End();

@@ -57,7 +57,7 @@ public sealed class FootBoys : EpisodeScript
     bool _paying;
 
     static IStoryWorker? Worker => Engine.Current.Services.Get<IStoryWorker>()
-        ?? (Brindo.Game.Economy.OfflineWorker.Instance is { } w ? new WorkerAdapter(w) : null);
+        ?? (Brindo.Game.Economy.OfflineWorker.Exists ? new WorkerAdapter(Brindo.Game.Economy.OfflineWorker.Instance) : null);
     static IStoryAdverts? Adverts => Engine.Current.Services.Get<IStoryAdverts>()
         ?? (Brindo.Game.Ads.InterestialAdManager.Instance is { } ads ? new AdvertsAdapter(ads) : null);
 
