@@ -320,8 +320,8 @@ public class EpisodePlayThroughTests(Xunit.Abstractions.ITestOutputHelper output
         using var host = GameHost.Start("Story_City", prefs);
         host.WaitForScene(SceneEnum.Story_City, 15);
         host.Step(3);
-        Assert.Equal((1, 1), (StoryData.Instance!.CurrentEpisode, StoryData.Instance.CurrentCheckPoint));
-        Assert.True(EventManager.Instance!.IsExistEvent("E02_Yard_Swept"));
+        Assert.Equal((1, 1), (StoryData.Instance.CurrentEpisode, StoryData.Instance.CurrentCheckPoint));
+        Assert.True(EventManager.Instance.IsExistEvent("E02_Yard_Swept"));
         Assert.Null(host.Engine.Find("p_e02_grandma"));
         Assert.NotNull(host.Engine.Find("p_e02_basement"));
         Assert.Equal(300, Brindo.Game.Economy.CoinSystem.Instance.Coin);

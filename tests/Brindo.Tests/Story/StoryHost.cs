@@ -37,8 +37,8 @@ public sealed class StoryHost : IDisposable
     }
 
     public Story_GamePlay Street => Story_GamePlay.Instance ?? throw new InvalidOperationException("the street is not open");
-    public StoryData Story => StoryData.Instance!;
-    public EventManager Events => EventManager.Instance!;
+    public StoryData Story => StoryData.Instance;
+    public EventManager Events => EventManager.Instance;
     public float BoyX => Street.MyCharacter.X;
     public (int, int) Pointer => (Story.CurrentEpisode, Story.CurrentCheckPoint);
 

@@ -603,11 +603,11 @@ public sealed class E03_C00 : EpisodeScript
         Talk(_data01, () => { Freeze(); Invoke(nameof(enterCar), 0.1f); });
     }
 
-    public void enterCar() { _animator?.SetBool("Arrived", true); Invoke(Ride != null ? nameof(rideFilm) : nameof(playCon2), Ride != null ? 3f : 5f); }
+    public void enterCar() { _animator?.SetBool("Arrived", true); Invoke(Ride != null ? nameof(RideFilm) : nameof(playCon2), Ride != null ? 3f : 5f); }
 
-    public void rideFilm() => StreetFilm(Ride!, true, () => Talk(_data02, crashFilm));
+    public void RideFilm() => StreetFilm(Ride!, true, () => Talk(_data02, CrashFilm));
 
-    public void crashFilm()
+    public void CrashFilm()
     {
         if (Crash == null) { ReleaseFilm(); leaveCar(); return; }
         StreetFilm(Crash, true, () =>
