@@ -76,7 +76,7 @@ static class MatchStats
         MainManager.Instance.DifficultyIndex = difficulty;
         MainManager.Instance.IsTutorialDone = true;
         Scenes.Load(SceneEnum.GamePlay, false);
-        host.StepUntil(() => GameController.Instance != null && GameController.Instance.Teams[0]?.Players.Count > 0 && GameController.Instance.m_ball != null, 20, "the match scene");
+        host.StepUntil(() => GameController.Exists && GameController.Instance.Teams[0]?.Players.Count > 0 && GameController.Instance.m_ball != null, 20, "the match scene");
         return host;
     }
 
@@ -84,7 +84,7 @@ static class MatchStats
     {
         float frame = setup.Frame;
         using var host = StartMatch(who, difficulty, seed, frame, gameTime, setup.EqualSides);
-        var gc = GameController.Instance!;
+        var gc = GameController.Instance;
         var ball = gc.m_ball;
         var novice = who is Player.Computer or Player.Idle ? null : new Novice(host, seed, who == Player.Novice, setup.Reaction);
         var jitter = new Random(seed * 31 + 7);
@@ -318,7 +318,7 @@ static class MatchStats
         public void Act()
         {
             var input = _host.Engine.Input;
-            var gc = GameController.Instance!;
+            var gc = GameController.Instance;
             // the beginner looks and acts thirty times a second of game time, whatever the frame rate
             long tick = (long)Math.Floor(_host.Engine.Time.Time * 30 + 1e-6);
             if (tick == _tick) return;
@@ -420,7 +420,7 @@ static class MatchStats
     public static IEnumerable<string> Digest(Player who, int difficulty, int seed, float frame, float gameTime)
     {
         using var host = StartMatch(who, difficulty, seed, frame, gameTime);
-        var gc = GameController.Instance!;
+        var gc = GameController.Instance;
         var novice = who is Player.Computer or Player.Idle ? null : new Novice(host, seed, who == Player.Novice);
         var lines = new List<string>();
         long frames = 0;

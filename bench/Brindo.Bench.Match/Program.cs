@@ -110,8 +110,8 @@ for (int m = 0; m < matches; m++)
     MainManager.Instance.SoccerID = "random";
     MainManager.Instance.DifficultyIndex = m % 3;
     Scenes.Load(SceneEnum.GamePlay, false);
-    host.StepUntil(() => GameController.Instance != null && GameController.Instance.IsGameStarted, 30, "kick-off");
-    var gc = GameController.Instance!;
+    host.StepUntil(() => GameController.Exists && GameController.Instance.IsGameStarted, 30, "kick-off");
+    var gc = GameController.Instance;
     int owners = 0;
     gc.OnBallChangeOwner += () => owners++;
     double t0 = host.Engine.Time.Time;

@@ -37,8 +37,8 @@ for (int m = 0; m < matches; m++)
         MainManager.Instance.SoccerID = "random";
         MainManager.Instance.DifficultyIndex = m % 3;
         Scenes.Load(SceneEnum.GamePlay, false);
-        host.StepUntil(() => GameController.Instance is { IsGameStarted: true }, 30, "kick-off");
-        var gc = GameController.Instance!;
+        host.StepUntil(() => (GameController.Exists && GameController.Instance.IsGameStarted), 30, "kick-off");
+        var gc = GameController.Instance;
         host.StepUntil(() => gc.IsGameOver, 600, "the final whistle");
     }
     catch (Exception e)

@@ -18,15 +18,15 @@ public static class ShotConditions
         new Dictionary<string, (string, Func<Engine, bool>)>
         {
             ["match-started"] = ("the match's countdown is over and play has begun", static _ =>
-                GameController.Instance is { IsGameStarted: true }),
+                (GameController.Exists && GameController.Instance.IsGameStarted)),
             ["replay-slow-motion"] = ("a goal's replay is on the screen, in its slow last second", static _ =>
                 GoalReplay.Instance is { InSlowMotion: true }),
             ["street-shown"] = ("the street is on screen: its black page and its episode's title card have gone", static engine =>
                 Scenes.IsShown(SceneEnum.Story_City) && engine.Find("TaskText") != null && engine.Find("EpisodeCardPage") == null),
             ["goal"] = ("a goal has just been scored (the goal title is up)", static _ =>
-                GameController.Instance is { IsGoalWaiting: true }),
+                (GameController.Exists && GameController.Instance.IsGoalWaiting)),
             ["special-flight"] = ("the special shot is in flight, burning", static _ =>
-                GameController.Instance?.m_ball?.m_fireObj is { ActiveInHierarchy: true }),
+                GameController.Exists && GameController.Instance.m_ball?.m_fireObj is { ActiveInHierarchy: true }),
         };
 
     public const string PosePrefix = "pose:";
@@ -55,7 +55,7 @@ public static class ShotConditions
 
     static bool AnyShows(PlayerPoseId move)
     {
-        var gc = GameController.Instance;
+        var gc = GameController.Exists ? GameController.Instance : null;
         if (gc == null) return false;
         foreach (var team in gc.Teams)
             foreach (var p in team.Players)

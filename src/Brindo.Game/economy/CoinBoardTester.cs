@@ -31,7 +31,7 @@ public class CoinBoardTester : Behaviour
     void Fly(string id, int count, Action onArrived)
     {
         var cs = CoinSystem.Instance;
-        CoinVisualizer.Instance?.ShowCoin(id, Source?.Transform.Position ?? System.Numerics.Vector3.Zero, cs.GetWorldCoinPos(), count, onArrived);
+        CoinVisualizer.Instance.ShowCoin(id, Source?.Transform.Position ?? System.Numerics.Vector3.Zero, cs.GetWorldCoinPos(), count, onArrived);
     }
 
     protected override void OnFrame()

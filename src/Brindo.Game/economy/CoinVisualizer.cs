@@ -12,7 +12,7 @@ namespace Brindo.Game.Economy;
 /// </summary>
 public class CoinVisualizer : Behaviour
 {
-    public static CoinVisualizer? Instance => Engine.Service<CoinVisualizer>();
+    public static CoinVisualizer Instance => Engine.Require<CoinVisualizer>();
 
     public Canvas MyCanvas = null!;
     public CoinVisualizer_Coin[] Coins = [];

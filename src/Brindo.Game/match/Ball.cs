@@ -115,7 +115,7 @@ public class Ball : Behaviour, ICollisionListener
         Owner = character;
         m_col.IsTrigger = true;
         m_rb.IsKinematic = true;
-        GameController.Instance?.CalculateBallOwner();
+        GameController.Instance.CalculateBallOwner();
         if (character != null && character.AI != null && character.AI.isGoalKeeper) character.GetAnim()?.GotBall();
         OnChangeOwner?.Invoke(character);
     }
@@ -134,11 +134,11 @@ public class Ball : Behaviour, ICollisionListener
     public void Shoot(Vector3 dir, float force)
     {
         Log.Info("Shoot in ball");
-        GameController.Instance?.Hud.PlayShoot();
+        GameController.Instance.Hud.PlayShoot();
         var d = dir.Length() > 1e-5f ? Vector3.Normalize(dir) : Vector3.Zero;
         m_rb.AddForce(d * force);
         CancelFreeBall();
-        var gc = GameController.Instance;
+        var gc = GameController.Exists ? GameController.Instance : null;
         if (gc != null) _freeBall = gc.Timers.After(0.5f, _freeBallAction ??= freeBall);
         else Invoke(nameof(freeBall), 0.5f);
     }
@@ -149,7 +149,7 @@ public class Ball : Behaviour, ICollisionListener
     void CancelFreeBall()
     {
         CancelInvoke(nameof(freeBall));
-        if (_freeBall != 0) GameController.Instance?.Timers.Cancel(_freeBall);
+        if (_freeBall != 0) GameController.Instance.Timers.Cancel(_freeBall);
         _freeBall = 0;
     }
 
@@ -347,7 +347,7 @@ public class Ball : Behaviour, ICollisionListener
                     if (v.Length() < 5 || (v - nearest.Velocity).Length() < 5)
                     {
                         var ch = nearest.GetComponent<GamePlay_Character>();
-                        if (ch != null) GameController.Instance?.Play.CharacterGetBall(ch);
+                        if (ch != null) GameController.Instance.Play.CharacterGetBall(ch);
                     }
                 }
             }
@@ -416,10 +416,10 @@ public class Ball : Behaviour, ICollisionListener
         }
         if (tag == "GoalStick")
         {
-            GameController.Instance?.Hud.PlayPostHit();
-            GameController.Instance?.Hud.ShowGoalpostEffect();
+            GameController.Instance.Hud.PlayPostHit();
+            GameController.Instance.Hud.ShowGoalpostEffect();
         }
-        if (tag == "Env") GameController.Instance?.Hud.PlayPostHit();
+        if (tag == "Env") GameController.Instance.Hud.PlayPostHit();
         if (tag == "Player" || tag == "GoalKeeper")
         {
             var ch = other.GetComponentInParent<GamePlay_Character>();

@@ -44,7 +44,7 @@ public class CloseupCam : Behaviour
         _canvas?.SetActive(false);
     }
 
-    Ball? TheBall => GameController.Instance?.m_ball;
+    Ball? TheBall => GameController.Instance.m_ball;
 
     public void Active()
     {

@@ -18,7 +18,9 @@ public class GameController : SceneController
     public enum State { Prepare = 0, Game = 1, GameOver = 2 }
     public enum OwnerShip { Player = 0, Opponent = 1 }
 
-    public static GameController? Instance => Engine.Service<GameController>();
+    public static GameController Instance => Engine.Require<GameController>();
+    /// <summary>Whether a match scene is up.</summary>
+    public static bool Exists => Engine.Service<GameController>() != null;
 
     public GameController()
     {

@@ -92,7 +92,7 @@ public class GamePlay_CharacterAnimation : Behaviour
             sign.LocalPosition = Vector3.Zero;
             sign.Object.SetActive(withSign);
         }
-        var gc = _gc = GameController.Instance;
+        var gc = _gc = GameController.Exists ? GameController.Instance : null;
         if (gc != null)
         {
             gc.OnGoal += OnGoal;

@@ -120,7 +120,7 @@ public class GamePlay_ControllerAI : Behaviour
 
     // looked up once: they live as long as the match scene this player is in
     GameController? _gc;
-    GameController GC => _gc ??= GameController.Instance!;
+    GameController GC => _gc ??= GameController.Instance;
     Info _info = null!;
     Info I => _info;
 

@@ -20,6 +20,6 @@ public class GamePlay_Goal : Behaviour, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         if (other.Tag != "Ball" || !ManualActive) return;
-        GameController.Instance?.Goal(Team);
+        GameController.Instance.Goal(Team);
     }
 }

@@ -77,7 +77,7 @@ public class GamePlay_Team : Behaviour
     }
 
     GameController? _gc;
-    Vector3 BallPos => (_gc ??= GameController.Instance!).m_ball.Pos();
+    Vector3 BallPos => (_gc ??= GameController.Instance).m_ball.Pos();
 
     public GamePlay_Character GetNearestPlayerToBall(bool withGoalKeeper)
     {
@@ -152,7 +152,7 @@ public class GamePlay_Team : Behaviour
     /// <summary>Supporting positions for the carrier's teammates while this side has the ball (every physics step, where they are used).</summary>
     protected override void OnPhysicsStep()
     {
-        var gc = GameController.Instance;
+        var gc = GameController.Exists ? GameController.Instance : null;
         if (gc == null || gc.m_ball == null) return;
         var carrier = gc.m_ball.Owner;
         if (carrier == null || carrier.Team != Team || IsKeeper(carrier)) return;

@@ -67,7 +67,7 @@ public class MultiTargetCamera : Behaviour
     /// or down among the buttons, and lets it go again once he is clear.</summary>
     float SafeShift(float f)
     {
-        var player = GameController.Instance?.Human.LocalPlayer?.Character;
+        var player = GameController.Instance.Human.LocalPlayer?.Character;
         float err = 0;
         if (player != null && camC.ScreenSize.Y > 0)
         {

@@ -22,7 +22,7 @@ public class NetShake : Behaviour
     {
         _rest = new Vector3[Panels.Length];
         for (int i = 0; i < Panels.Length; i++) _rest[i] = Panels[i].LocalPosition;
-        _gc = GameController.Instance;
+        _gc = GameController.Exists ? GameController.Instance : null;
         if (_gc != null) _gc.OnGoal += OnGoal;
     }
 

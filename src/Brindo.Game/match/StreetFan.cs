@@ -28,7 +28,7 @@ public class StreetFan : Behaviour
     protected override void OnFirstFrame()
     {
         _cycle = Phase;
-        _gc = GameController.Instance;
+        _gc = GameController.Exists ? GameController.Instance : null;
         if (_gc != null) _gc.OnGoal += OnGoal;
     }
 

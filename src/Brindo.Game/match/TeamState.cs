@@ -30,7 +30,7 @@ public class TeamState : Behaviour
     /// <summary>The match controller's selection: entry 0 of its local team list, which holds match players only.</summary>
     static bool IsSelectedPlayer(Character ch)
     {
-        var gc = GameController.Instance;
+        var gc = GameController.Exists ? GameController.Instance : null;
         const int m_currentCharacter = 0;
         if (gc == null || m_currentCharacter >= gc.Human.Characters.Count) return false;
         return ReferenceEquals(gc.Human.Characters[m_currentCharacter], ch);

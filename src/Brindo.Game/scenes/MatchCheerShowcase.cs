@@ -38,7 +38,7 @@ public sealed class MatchCheer : Behaviour
             MainManager.Instance.PlayRandomSoccer(1);
             return;
         }
-        var gc = GameController.Instance;
+        var gc = GameController.Exists ? GameController.Instance : null;
         if (gc == null || Scenes.CurrentScene != SceneEnum.GamePlay || !Scenes.IsPageGone) return;
         if (!_scored)
         {

@@ -69,7 +69,7 @@ public sealed class MatchShowcase : Behaviour
             return;
         }
         if (Moment >= MatchShowcaseScenes.Moment.Tutorial) { Tutorial(); return; }
-        var gc = GameController.Instance;
+        var gc = GameController.Exists ? GameController.Instance : null;
         if (gc == null || Scenes.CurrentScene != SceneEnum.GamePlay || !PageGone) return;
         switch (Moment)
         {

@@ -69,12 +69,13 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
 
     protected override void OnEnable()
     {
-        if (!IsTrigger) Story_IPManager.Instance?.OnEnableIP(this);
+        // a point in a sub-scene opened on its own has no street's markers; as the street unloads they may go first
+        if (!IsTrigger && Story_IPManager.Exists) Story_IPManager.Instance.OnEnableIP(this);
     }
 
     protected override void OnDisable()
     {
-        if (!IsTrigger) Story_IPManager.Instance?.OnDisableIP(this);
+        if (!IsTrigger && Story_IPManager.Exists) Story_IPManager.Instance.OnDisableIP(this);
     }
 
     protected override void OnFirstFrame()

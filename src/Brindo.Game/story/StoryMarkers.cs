@@ -8,7 +8,9 @@ namespace Brindo.Game.Story;
 /// <summary>Hands out the floating markers of the clickable points from a fixed pool.</summary>
 public sealed class Story_IPManager : Behaviour
 {
-    public static Story_IPManager? Instance => Engine.Service<Story_IPManager>();
+    public static Story_IPManager Instance => Engine.Require<Story_IPManager>();
+    /// <summary>Whether the street is up with its point markers (a sub-scene opened on its own has none).</summary>
+    public static bool Exists => Engine.Service<Story_IPManager>() != null;
 
     public Story_IPVisual[] Visuals = [];
     public readonly List<Story_IPVisual> ActiveVisuals = new();
@@ -87,7 +89,8 @@ public sealed class Story_IPVisual : Behaviour
     {
         timer = 0;
         IsActive = false;
-        if (_arrow != null) { Story_ItemArrows.Instance?.ReleaseArrow(_arrow); _arrow = null; }
+        // the street's pieces go in any order when it unloads: the arrows may have gone first
+        if (_arrow != null) { if (Story_ItemArrows.Exists) Story_ItemArrows.Instance.ReleaseArrow(_arrow); _arrow = null; }
         if (MyPoint != null && MyPoint.Visual == this) MyPoint.Visual = null;
         Button.Interactable = false;
     }
@@ -100,7 +103,7 @@ public sealed class Story_IPVisual : Behaviour
 
     public void OnClick()
     {
-        var m = Story_IPManager.Instance;
+        var m = Story_IPManager.Exists ? Story_IPManager.Instance : null;
         if (m == null || !m.CanClick() || isOpen || !IsActive) return;
         MyPoint?.OnClick();
     }
@@ -138,11 +141,11 @@ public sealed class Story_IPVisual : Behaviour
         if (camera == null) return;
         if (camera.IsInCamera(_worldPos))
         {
-            if (_arrow != null) { Story_ItemArrows.Instance?.ReleaseArrow(_arrow); _arrow = null; }
+            if (_arrow != null) { Story_ItemArrows.Instance.ReleaseArrow(_arrow); _arrow = null; }
         }
         else if (_arrow == null)
         {
-            _arrow = Story_ItemArrows.Instance?.GetArrow();
+            _arrow = Story_ItemArrows.Instance.GetArrow();
             _arrow?.Active(this, MyPoint != null && MyPoint.Jobs.Count > 0 && MyPoint.Jobs[0].Type == InteractivePoint.JobType.GoGamePlay, MyPoint?.IsStoryStep ?? true);
         }
     }
@@ -151,7 +154,9 @@ public sealed class Story_IPVisual : Behaviour
 /// <summary>The pool of off-screen arrows, faded together while a sub-scene covers the street.</summary>
 public sealed class Story_ItemArrows : Behaviour
 {
-    public static Story_ItemArrows? Instance => Engine.Service<Story_ItemArrows>();
+    public static Story_ItemArrows Instance => Engine.Require<Story_ItemArrows>();
+    /// <summary>Whether the street is up with its arrows.</summary>
+    public static bool Exists => Engine.Service<Story_ItemArrows>() != null;
 
     public List<Story_ItemArrow> _arrows = new();
     public readonly HashSet<Story_ItemArrow> _activeArrow = new();

@@ -172,7 +172,7 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
     {
         SetEnvironmentVolume(0);
         FreezeCharacter();
-        Story_ItemArrows.Instance?.SetVisibily(false);
+        Story_ItemArrows.Instance.SetVisibily(false);
         BlackLoading.Show(customStartTextLoading, () =>
             Engine.Service<ISubScenes>()!.Show(name, customEndTextLoading, _ =>
             {
@@ -182,7 +182,7 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
                     Log.Info("Hide2");
                     UnFreeze();
                     end?.Invoke();
-                    Story_ItemArrows.Instance?.SetVisibily(true);
+                    Story_ItemArrows.Instance.SetVisibily(true);
                     Ambient?.PlayOther(AmbientKind.Street);
                     SetEnvironmentVolume(1);
                 });

@@ -81,7 +81,7 @@ public sealed class Story_Input : Behaviour
     /// <summary>Taps the marker of the nearest clickable point within reach, as a tap on it would.</summary>
     public void UseNearest()
     {
-        var ip = Story_IPManager.Instance;
+        var ip = Story_IPManager.Exists ? Story_IPManager.Instance : null;
         if (ip == null) return;
         Story_IPVisual? best = null;
         float bestD = UseReach;

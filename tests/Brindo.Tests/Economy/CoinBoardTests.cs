@@ -198,7 +198,7 @@ public class CoinBoardTests
     {
         using var w = new WalletHost();
         w.Show();
-        var fly = CoinVisualizer.Instance!;
+        var fly = CoinVisualizer.Instance;
         int arrived = 0;
         Clock.Scale = 0f;
         fly.ShowCoinFromUI("test", new Vector2(640, 200), w.Wallet.GetWorldCoinPos(), 25, () => arrived++);
@@ -225,7 +225,7 @@ public class CoinBoardTests
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>(c => { c.Projection = Projection.Orthographic; c.OrthographicSize = 5; });
         w.Host.Step();
-        var fly = CoinVisualizer.Instance!;
+        var fly = CoinVisualizer.Instance;
         bool arrived = false;
         fly.ShowCoin("world", Vector3.Zero, w.Wallet.GetWorldCoinPos(), 3, () => arrived = true);
         w.Host.StepSeconds(fly.SpawnDelay + 0.04f);

@@ -25,7 +25,7 @@ public class PatienceBoosterTests
     {
         m.Tap("FindButton");
         m.Host.WaitForScene(SceneEnum.GamePlay);
-        var gc = GameController.Instance!;
+        var gc = GameController.Instance;
         m.Host.StepUntil(() => gc.CurrentState == GameController.State.Game, 12, "kick-off");
         return gc.GameTime;
     }

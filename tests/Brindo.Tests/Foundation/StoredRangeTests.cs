@@ -23,7 +23,7 @@ public class StoredRangeTests
         Assert.Equal(0, MainManager.Instance.PlayerFanTeam);
         MainManager.Instance.PlayRandomSoccer(1);
         host.WaitForScene(SceneEnum.GamePlay, 15);
-        host.StepUntil(() => GameController.Instance is { IsGameStarted: true }, 15, "the kick-off");
+        host.StepUntil(() => (GameController.Exists && GameController.Instance.IsGameStarted), 15, "the kick-off");
     }
 
     [Fact]

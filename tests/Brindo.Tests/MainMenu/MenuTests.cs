@@ -65,7 +65,7 @@ public class MenuTests
         Assert.Equal(2, MainManager.Instance.DifficultyIndex);
         Assert.Equal("random", MainManager.Instance.SoccerID);
 
-        var gc = Brindo.Game.Match.GameController.Instance!;
+        var gc = Brindo.Game.Match.GameController.Instance;
         m.Host.StepUntil(() => gc.CurrentState == Brindo.Game.Match.GameController.State.Game, 12, "kick-off");
         gc.GameTime = 0.2f;
         m.Host.StepUntil(() => gc.IsGameOver, 5, "the end of the match");

@@ -29,10 +29,10 @@ internal sealed class MatchHost : IDisposable
         MainManager.Instance.DifficultyIndex = difficulty;
         MainManager.Instance.LastMatchResult = MainManager.MatchResult.None;
         Scenes.Load(SceneEnum.GamePlay, false);
-        Host.StepUntil(() => GameController.Instance != null && GameController.Instance.Teams[0]?.Players.Count > 0 && GameController.Instance.m_ball != null, 10, "the match scene");
+        Host.StepUntil(() => GameController.Exists && GameController.Instance.Teams[0]?.Players.Count > 0 && GameController.Instance.m_ball != null, 10, "the match scene");
     }
 
-    public GameController GC => GameController.Instance!;
+    public GameController GC => GameController.Instance;
     public Ball Ball => GC.m_ball;
 
     public void UntilPlay() => Host.StepUntil(() => GC.CurrentState == GameController.State.Game, 12, "kick-off");

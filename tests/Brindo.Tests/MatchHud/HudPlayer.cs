@@ -48,7 +48,7 @@ internal sealed class HudPlayer : IDisposable
         return new HudPlayer(host);
     }
 
-    public GameController GC => GameController.Instance!;
+    public GameController GC => GameController.Instance;
     public Brindo.Game.MatchSetup.Hud.MatchHud Hud => Brindo.Game.MatchSetup.Hud.MatchHud.Instance!;
     public bool Shown(string name) => Host.Engine.Find(name) != null;
 

@@ -171,9 +171,9 @@ public class MatchThroughHudTests
         // the repeat button plays the same teams again
         string opponent = MainManager.Instance.OpponentTeamName!;
         p.Host.Tap("DrawPageRepeatButton");
-        p.Host.StepUntil(() => GameController.Instance != null && GameController.Instance != gc, 10, "a new match");
+        p.Host.StepUntil(() => GameController.Exists && GameController.Instance != gc, 10, "a new match");
         p.Host.WaitForScene(SceneEnum.GamePlay);
         Assert.Equal(opponent, MainManager.Instance.OpponentTeamName);
-        Assert.Equal(GameController.State.Prepare, GameController.Instance!.CurrentState);
+        Assert.Equal(GameController.State.Prepare, GameController.Instance.CurrentState);
     }
 }

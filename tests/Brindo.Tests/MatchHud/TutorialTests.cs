@@ -157,16 +157,16 @@ public class TutorialTests
             foreach (var page in new[] { "PassGoodInfo", "TackleInfo", "ChangeInfo", "EndInfo" }) ReadPage(p, page);
             p.Host.WaitForScene(SceneEnum.GamePlay);
             Assert.True(MainManager.Instance.IsTutorialDone);
-            Assert.False(GameController.Instance!.IsTutorial);
-            p.Host.StepUntil(() => GameController.Instance!.CurrentState == GameController.State.Game, 12, "the match's kick-off");
+            Assert.False(GameController.Instance.IsTutorial);
+            p.Host.StepUntil(() => GameController.Instance.CurrentState == GameController.State.Game, 12, "the match's kick-off");
         });
 
         s.Step("the next story match goes straight to the match", () =>
         {
             MainManager.Instance.PlaySoccer("story_1", CharacterDB.Instance.brindoTeams[0], CharacterDB.Instance.opponentTeams[0]);
-            p.Host.StepUntil(() => Scenes.CurrentScene != SceneEnum.GamePlay || GameController.Instance!.CurrentState == GameController.State.Prepare, 5, "the reload");
+            p.Host.StepUntil(() => Scenes.CurrentScene != SceneEnum.GamePlay || GameController.Instance.CurrentState == GameController.State.Prepare, 5, "the reload");
             p.Host.WaitForScene(SceneEnum.GamePlay);
-            Assert.False(GameController.Instance!.IsTutorial);
+            Assert.False(GameController.Instance.IsTutorial);
         });
     }
 }

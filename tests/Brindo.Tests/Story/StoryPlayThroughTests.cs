@@ -58,7 +58,7 @@ public class StoryPlayThroughTests
             Assert.Equal("kuche_bagh", MainManager.Instance.opponentTeam!.id);
             // the first story match is always played at the easy profile
             Assert.Equal(0, Brindo.Game.MatchSetup.Data.DifficultySettings.Instance.CurrentProfileIndex);
-            var gc = GameController.Instance!;
+            var gc = GameController.Instance;
             // the match clock, which stands still through countdowns and goal celebrations, runs down to its last
             // half second; then the boy's side is two goals up, which no goal in that time can undo
             p.StepUntil(() => gc.CurrentState == GameController.State.Game && gc.GameTime < 0.5f, 300, "the last moments of the match");

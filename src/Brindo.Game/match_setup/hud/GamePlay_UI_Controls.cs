@@ -17,7 +17,7 @@ public class GamePlay_UI_Controls : Behaviour
 
     protected override void OnFirstFrame()
     {
-        _gc = GameController.Instance;
+        _gc = GameController.Exists ? GameController.Instance : null;
         if (_gc == null) return;
         _gc.OnBallChangeOwner += OnOwnerChange;
         _gc.OnGameStateChange += OnStateChange;

@@ -12,7 +12,7 @@ public class GamePlay_UI_TackleButton : Behaviour
 
     protected override void OnFrame()
     {
-        var gc = GameController.Instance;
+        var gc = GameController.Exists ? GameController.Instance : null;
         dance.SetBool("On", gc != null && gc.Human.CanLocalPlayerTackle());
     }
 }

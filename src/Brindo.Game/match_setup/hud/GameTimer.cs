@@ -13,7 +13,7 @@ public class GameTimer : Behaviour
     public bool clockPlayed;
     Bindable<int>? _seconds;
 
-    protected override void OnFirstFrame() => Follow(GameController.Instance);
+    protected override void OnFirstFrame() => Follow(GameController.Exists ? GameController.Instance : null);
 
     /// <summary>Shows the seconds left of this controller's match, a new text only when the second changes.</summary>
     public void Follow(GameController? gc)
@@ -26,7 +26,7 @@ public class GameTimer : Behaviour
 
     protected override void OnFrame()
     {
-        var gc = GameController.Instance;
+        var gc = GameController.Exists ? GameController.Instance : null;
         if (gc == null || gc.IsTutorial || clockPlayed || !gc.IsGameStarted) return;
         if (gc.GameTime <= 5)
         {

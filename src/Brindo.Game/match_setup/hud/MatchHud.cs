@@ -48,7 +48,7 @@ public class MatchHud : Behaviour, IMatchHud
 
     protected override void OnFrame()
     {
-        var gc = GameController.Instance;
+        var gc = GameController.Exists ? GameController.Instance : null;
         if (gc == null || gc.IsTutorial) return;
         // the stick goes away with the buttons while the close-up runs
         var closeup = CloseupCam.Exists ? CloseupCam.Instance : null;
@@ -94,7 +94,7 @@ public class MatchHud : Behaviour, IMatchHud
     public void ShowGoalTitle(Colour color)
     {
         bool showing = GoalTitle.m_obj.ActiveSelf;
-        var gc = GameController.Instance;
+        var gc = GameController.Exists ? GameController.Instance : null;
         var scorer = gc != null ? MatchMoments.Instance.Scorer(gc) : null;
         GoalTitle.Active(color, scorer?.GetAnim()?.Figure.name);
         if (!showing) GoalCheer?.Play();

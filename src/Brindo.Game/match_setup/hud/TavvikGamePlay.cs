@@ -44,7 +44,7 @@ public class TavvikGamePlay : Behaviour
 
     public void OnClick()
     {
-        var gc = GameController.Instance;
+        var gc = GameController.Exists ? GameController.Instance : null;
         if (gc == null || !gc.Human.CanSpecialShoot()) return;
         if (currentTime < WaitTime) return;
         UsedCount += 1;

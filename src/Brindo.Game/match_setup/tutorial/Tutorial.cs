@@ -46,7 +46,7 @@ public class Tutorial : Behaviour, IMatchTutorial
     bool _alertFilling;
     Routine? _retry;
 
-    GameController GC => GameController.Instance!;
+    GameController GC => GameController.Instance;
 
     protected override void OnCreate()
     {
@@ -58,7 +58,7 @@ public class Tutorial : Behaviour, IMatchTutorial
 
     protected override void OnDestroy()
     {
-        if (GameController.Instance != null) GameController.Instance.OnGoal -= OnGoal;
+        if (GameController.Exists) GameController.Instance.OnGoal -= OnGoal;
         if (Ball != null) Ball.OnChangeOwner -= OnBallOwnerChange;
     }
 
