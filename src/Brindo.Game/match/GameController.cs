@@ -48,7 +48,14 @@ public class GameController : SceneController
     public OwnerShip CurrentOwnership = OwnerShip.Opponent;
     public bool IsGoalWaiting { get; private set; }
     /// <summary>A goal replay is on the screen: the match's buttons rest, since the player sees the old pictures, not his players.</summary>
-    public bool ReplayShowing;
+    public bool ReplayShowing { get; private set; }
+
+    /// <summary>A goal replay starts or ends on the screen.</summary>
+    internal void ShowingReplay(bool showing)
+    {
+        ReplayShowing = showing;
+        Hud.ShowReplayView(showing);
+    }
     /// <summary>The camera that follows the local player, or the ball on its way to him.</summary>
     public CameraManager? FollowCamera;
     public bool IsGameOver { get; private set; }

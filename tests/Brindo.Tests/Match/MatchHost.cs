@@ -13,7 +13,7 @@ internal sealed class MatchHost : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public MatchHost(int seed = 1, bool human = false, float gameTime = 60f, string soccerId = "random", int difficulty = 1, float frameDelta = 1f / 30f)
+    public MatchHost(int seed = 1, bool human = false, float gameTime = 60f, string soccerId = "random", int difficulty = 1, float frameDelta = 1f / 30f, Func<IMatchRequests>? requests = null)
     {
         Host = new HeadlessHost(GameBoot.InstallWithDevScenes, seed: seed) { FrameDelta = frameDelta };
         var settings = MatchSettings.Of(Host.Engine);
@@ -28,6 +28,8 @@ internal sealed class MatchHost : IDisposable
         MainManager.Instance.SoccerID = soccerId;
         MainManager.Instance.DifficultyIndex = difficulty;
         MainManager.Instance.LastMatchResult = MainManager.MatchResult.None;
+        // a match started by someone other than the main manager
+        if (requests != null) Host.Engine.Services.RegisterGlobal(requests());
         Scenes.Load(SceneEnum.GamePlay, false);
         Host.StepUntil(() => GameController.Exists && GameController.Instance.Teams[0]?.Players.Count > 0 && GameController.Instance.m_ball != null, 10, "the match scene");
     }

@@ -281,7 +281,7 @@ public class GoalReplay : Behaviour
         _camera.Active = true;
         _ghosts.SetActive(true);
         _mark.SetActive(true);
-        if (_gc != null) { _gc.ReplayShowing = true; _gc.Hud.ShowReplayView(true); }
+        _gc?.ShowingReplay(true);
         int first = buffer.SlotAt(From);
         _lookAt = buffer.BallAt(first).Position;
         Show(ShowingTime, snapCamera: true);
@@ -300,7 +300,7 @@ public class GoalReplay : Behaviour
         _camera.Active = false;
         _ghosts.SetActive(false);
         _mark.SetActive(false);
-        if (_gc != null) { _gc.ReplayShowing = false; _gc.Hud.ShowReplayView(false); }
+        _gc?.ShowingReplay(false);
     }
 
     /// <summary>The live ball's and players' pictures (not their bodies) moved out of the replay camera's sight, and back.</summary>

@@ -27,9 +27,10 @@ public class GamePlay_LeaderBoard : Behaviour
         leftBack.GradientBottom = left.TeamColor.Shade(0.75f);
         rightBack.Color = right.TeamColor;
         rightBack.GradientBottom = right.TeamColor.Shade(0.75f);
-        var mm = MainManager.Instance;
-        if (leftName != null) leftName.Text = GameTexts.Shape(mm.PlayerTeamName ?? "");
-        if (rightName != null) rightName.Text = GameTexts.Shape(mm.OpponentTeamName ?? "");
+        // the names the match was started with
+        var request = GameController.Instance.Request ?? throw new InvalidOperationException("The score board is set up before the match has its request");
+        if (leftName != null) leftName.Text = GameTexts.Shape(request.PlayerTeamName);
+        if (rightName != null) rightName.Text = GameTexts.Shape(request.OpponentTeamName);
         // copies owned by the board: unbound when it dies with the match scene
         _leftScore?.UnbindAll();
         _rightScore?.UnbindAll();
