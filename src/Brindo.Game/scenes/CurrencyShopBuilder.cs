@@ -47,7 +47,7 @@ public static class CurrencyShopBuilder
         var close = ShopUi.Round("ShopCloseButton", panel, ShopArt.Close, new(0f, 1f), new(14, -14), 76);
         // on the panel's top edge by the close button, like the title: what was bought with money, brought back from its receipts
         var (restore, restoreLabel) = ShopUi.Pill("RestoreButton", panel, T("Restore_Button"), new(0f, 1f), new(250, 0), new(240, 50), Palette.Dusk, null, 22);
-        restore.Clicked += () => ShopPurchases.Instance?.OnRestoreClick(restore, restoreLabel);
+        restore.Clicked += () => ShopPurchases.Instance.OnRestoreClick(restore, restoreLabel);
 
         var page = ShopUi.Stretch("ShopPages", panel, 24, 22, 24, 112);
         var coinTab = ShopUi.Stretch("CoinTab", page);

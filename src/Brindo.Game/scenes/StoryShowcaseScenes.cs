@@ -132,7 +132,7 @@ public sealed class StoryShowcase : Behaviour
             case Moment.Rain: gp.RaiseRain(true); break;
             case Moment.NeighbourHome: break;
             case Moment.Place:
-                foreach (var e in Events) GameEvents.EventManager.Instance?.AddEvent(e, false);
+                foreach (var e in Events) GameEvents.EventManager.Instance.AddEvent(e, false);
                 var at = gp.MyCharacter.MyDriver.Transform.Position;
                 gp.MyCharacter.Active(new System.Numerics.Vector3(BoyX, at.Y, at.Z));
                 break;
