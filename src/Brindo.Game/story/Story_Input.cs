@@ -43,7 +43,8 @@ public sealed class Story_Input : Behaviour
     public void OnTimeTravelBrokeClick()
     {
         var gp = Story_GamePlay.Instance;
-        if (StoryData.Instance is { } sd && sd.CurrentEpisode >= 0 && sd.CurrentEpisode < ThoughtsByEpisode.Length) TimeTravelBrokeCons = ThoughtsByEpisode[sd.CurrentEpisode];
+        int episode = StoryData.Instance.CurrentEpisode;
+        if (episode >= 0 && episode < ThoughtsByEpisode.Length) TimeTravelBrokeCons = ThoughtsByEpisode[episode];
         if (!canMove || gp == null || gp.CurrentChracterState != Story_GamePlay.CharacterState.Free || TimeTravelBrokeCons.Length == 0) return;
         _buttonSfx?.Play();
         gp.FreezeCharacter();
