@@ -24,6 +24,8 @@ static class MatchStats
         public List<int> Goals = new();
         public int SoonByKicker;
         /// <summary>Goals by side A and B; goals from a shot by the human's player; a second goal before the kick-off that follows a first.</summary>
+        public int ShotsA, ShotsB, ShotGoalsA, ShotGoalsB, StealsA, StealsB;
+        public double LookWrongA, LookWrongB;
         public int GoalsA, GoalsB, HumanShotGoals, HumanShots, RepeatGoals;
         /// <summary>The side that did not kick off has the ball within 3 s of the whistle; of those, won by the human's own player.</summary>
         public int KickOffSteals, KickOffStealsByHuman;
@@ -125,6 +127,7 @@ static class MatchStats
             var o = ball.Owner;
             if (trace && kickOffAt >= 0 && clock.Time - kickOffAt < 6) Console.Error.WriteLine($"  {clock.Time - kickOffAt:0.00} owner {(o == null ? "none" : Where(o))} ball ({ball.Pos().X:0.0},{ball.Pos().Z:0.0})");
             if (o == null) return;
+            if (lastOwner != null && o.Team != lastOwner.Team && gc.CurrentState == GameController.State.Game) { if (o.Team == Team.A) t.StealsA++; else t.StealsB++; }
             lastOwner = o;
             ownerSince = clock.Time;
             if (!stolen && o.Team != kicker && gc.CurrentState == GameController.State.Game && clock.Time - kickOffAt < 3)
@@ -159,7 +162,7 @@ static class MatchStats
             if (!shotResolved)
             {
                 shotResolved = true;
-                if (shotBy != conceding) t.ShotGoals++;
+                if (shotBy != conceding) { t.ShotGoals++; if (shotBy == Team.A) t.ShotGoalsA++; else t.ShotGoalsB++; }
             }
             var carrier = ball.Owner ?? lastOwner;
             // carried in: the keeper has held the ball for a moment (not a tackle in the very step the ball went in)
@@ -207,6 +210,11 @@ static class MatchStats
             }
             else lastSpeed = 0;
             if (owner != null) { if (owner.Team == Team.A) t.OwnedA += dt; else t.OwnedB += dt; }
+            if (owner != null && !owner.AI.isGoalKeeper)
+            {
+                bool wrong = owner.Team == Team.A ? !owner.IsLookRight : owner.IsLookRight;
+                if (wrong) { if (owner.Team == Team.A) t.LookWrongA += dt; else t.LookWrongB += dt; }
+            }
             if (owner != holder) { holder = owner; holdSince = clock.Time; }
             else if (owner != null && !gc.Play.isPassing)
             {
@@ -224,6 +232,7 @@ static class MatchStats
                 if (shotBy == kicker && clock.Time - kickOffAt < 3) kickerShot = true;
                 if (gc.Play.isShooting && gc.m_ball.Owner == null && lastOwner != null) shotBy = lastOwner.Team;
                 shotByHuman = lastOwner != null && lastOwner.AI.IsManually;
+                if (shotBy == Team.A) t.ShotsA++; else t.ShotsB++;
                 if (shotByHuman) t.HumanShots++;
                 shotResolved = false;
                 var from = ball.Pos();

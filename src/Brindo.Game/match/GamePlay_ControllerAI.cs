@@ -75,6 +75,7 @@ public class GamePlay_ControllerAI : Behaviour
     {
         CurrentState = State.PrepareForMatch;
         SetLayer(false);
+        _ready = true;
     }
 
     public void SetLayer(bool ghost)
@@ -124,9 +125,20 @@ public class GamePlay_ControllerAI : Behaviour
     Info _info = null!;
     Info I => _info;
 
+    /// <summary>Set when the match's <see cref="MatchTurns"/> runs this player's thinking, in turn with the other side's.</summary>
+    public bool ThinksInTurns;
+    bool _ready;
+
     // decided in the fixed physics step, so a fast and a slow machine play the same match
     protected override void OnPhysicsStep()
     {
+        if (!ThinksInTurns) Think();
+    }
+
+    /// <summary>One physics step of this player's state machine.</summary>
+    public void Think()
+    {
+        if (!_ready) return;
         var gc = _gc ??= GameController.Instance;
         if (gc == null || gc.CurrentState == GameController.State.GameOver) return;
         _info = Info.Instance;

@@ -149,8 +149,16 @@ public class GamePlay_Team : Behaviour
         return MathF.Sqrt(dx * dx + dz * dz) < PenaltyAreaRadius;
     }
 
-    /// <summary>Supporting positions for the carrier's teammates while this side has the ball (every physics step, where they are used).</summary>
+    /// <summary>Set when the match's <see cref="MatchTurns"/> plans this side's support, in turn with the other side.</summary>
+    public bool ThinksInTurns;
+
     protected override void OnPhysicsStep()
+    {
+        if (!ThinksInTurns) PlanSupport();
+    }
+
+    /// <summary>Supporting positions for the carrier's teammates while this side has the ball (every physics step, where they are used).</summary>
+    public void PlanSupport()
     {
         var gc = GameController.Exists ? GameController.Instance : null;
         if (gc == null || gc.m_ball == null) return;

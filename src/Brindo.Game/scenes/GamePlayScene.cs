@@ -47,8 +47,13 @@ public static class GamePlayScene
         var pitch = BuildPitch();
         var ball = BuildBall();
         MatchStreet.Build(pitch, ball, evening);
+        // both sides think in one place, taking turns at going first
+        var turns = new SceneObject("Turns").AddComponent<MatchTurns>();
         var teamA = BuildTeam("TeamA", Team.A, -1, root);
         var teamB = BuildTeam("TeamB", Team.B, +1, root);
+        turns.Teams = [teamA, teamB];
+        teamA.ThinksInTurns = teamB.ThinksInTurns = true;
+        foreach (var p in teamA.Players.Concat(teamB.Players)) p.GetComponent<GamePlay_ControllerAI>()!.ThinksInTurns = true;
 
         var (camManager, mainCam) = BuildCameras(ball, teamB, evening ? Colour.FromHex("#2E3A5E") : Colour.FromHex("#8FB8DE"));
 
