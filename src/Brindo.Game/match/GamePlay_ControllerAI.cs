@@ -335,11 +335,12 @@ public class GamePlay_ControllerAI : Behaviour
                 GC.Play.Pass(_character);
                 return next;
             }
-            // in the kick-off's moment the side builds up in its own half before it goes forward
+            // in the kick-off's moment the side builds up in its own half before it goes forward: the carrier
+            // comes to a stop a few metres short of the halfway line (run at full speed, he was carried over it)
             if (GC.KickOff.IsReceiverProtected(_character) && MyTeam.Goal != null)
             {
                 float own = MathF.Sign(MyTeam.Goal.Position.X);
-                _character.Seek(new Vector3(own * 1.5f, me.Y, me.Z));
+                _character.Arrive(new Vector3(own * KickOffBuildUpDepth, me.Y, me.Z));
                 return next;
             }
             _character.Seek(P);
@@ -368,10 +369,19 @@ public class GamePlay_ControllerAI : Behaviour
             return next;
         }
         var support = MyTeam.wingmanPoses.TryGetValue(_character.ID, out var sp) ? sp : m_InitialPosition;
+        // in the kick-off's moment the team-mates offer themselves in their own half, where the carrier may play it
+        if (GC.KickOff.IsReceiverProtected(owner) && MyTeam.Goal != null)
+        {
+            float own = MathF.Sign(MyTeam.Goal.Position.X);
+            if (support.X * own < KickOffBuildUpDepth / 2) support.X = own * KickOffBuildUpDepth / 2;
+        }
         if (Dist(support) < I.DistanceToWingmanPosForWander) _character.Wander();
         else _character.Seek(support);
         return next;
     }
+
+    /// <summary>How far inside his own half a carrier in the kick-off's moment stops with the ball.</summary>
+    public const float KickOffBuildUpDepth = 4f;
 
     /// <summary>A ball near the byline and wide of the posts, where a shot can only hit the side netting or a post.</summary>
     bool BesideThePosts(GamePlay_Team opp, Vector3 ball)
