@@ -50,6 +50,7 @@ static class MatchStats
 
     /// <summary>A ball centre a wall's thickness past the inside face of a wall is behind it.</summary>
     public const float WallThickness = 0.8f;
+    static readonly double HoldTrace = double.Parse(Environment.GetEnvironmentVariable("BRX_HOLD") ?? "10", CultureInfo.InvariantCulture);
 
     /// <summary>Whether a ball centre lies where a ball can be: on the pitch, in a goal, or at most dipping into a wall.</summary>
     public static bool OnPitch(Ball ball, Vector3 p) => ball.DistancePastWalls(p) < WallThickness && p.Y > GamePlayScene.FloorY - 0.2f && p.Y < 30;
@@ -219,8 +220,13 @@ static class MatchStats
             else if (owner != null && !gc.Play.isPassing)
             {
                 double held = clock.Time - holdSince;
-                if (trace && held > 10 && held - clock.Delta <= 10)
+                if (trace && held > HoldTrace && held - clock.Delta <= HoldTrace)
                     Console.Error.WriteLine($"seed {seed}: long hold by {Where(owner)} ball ({ball.Pos().X:0.0},{ball.Pos().Z:0.0}) v {owner.Velocity.Length():0.00} dawdles {gc.CarrierDawdles} manual {owner.AI.IsManually}: " + string.Join("; ", gc.GetOpponentTeam(owner.Team)!.Players.Select(p => Where(p) + $" v {p.Velocity.Length():0.00} reach {gc.Play.GetTackleRadius(p):0.0} wait {p.AI.waitForTackle:0.00}")));
+                if (Environment.GetEnvironmentVariable("BRX_WATCH") == seed.ToString() && held > 1.4 && owner.AI.IsManually)
+                {
+                    var opp = gc.GetOpponentTeam(owner.Team)!;
+                    Console.Error.WriteLine($"  held {held:0.00} {Where(owner)} ball ({ball.Pos().X:0.0},{ball.Pos().Z:0.0}) dawdle {gc.CarrierDawdles} | " + string.Join("; ", opp.Players.Select(p => Where(p) + $" v {p.Velocity.Length():0.0} w {p.AI.waitForTackle:0.00}")));
+                }
                 t.LongestHold = Math.Max(t.LongestHold, held);
             }
             if (gc.Play.ShotCount != shotsSeen)

@@ -231,6 +231,13 @@ public class Ball : Behaviour, ICollisionListener
         _shockWave.SetActive(true);
     }
 
+    /// <summary>The point <paramref name="p"/> held at least <paramref name="margin"/> inside the pitch's walls and goal lines.</summary>
+    public Vector3 OnThePitch(Vector3 p, float margin)
+    {
+        float x = PitchHalfLength - margin, z = PitchHalfWidth - margin;
+        return new Vector3(Math.Clamp(p.X, -x, x), p.Y, Math.Clamp(p.Z, -z, z));
+    }
+
     /// <summary>
     /// How far past the inside face of a wall or a goal's net a ball centre at <paramref name="p"/> is (0 on
     /// the pitch or inside a goal).

@@ -146,17 +146,19 @@ public class GamePlay_Character : Behaviour
         OnAfterFrame();
     }
 
-    Vector3 Avoidance()
+    Vector3 Avoidance(GamePlay_Character? quarry = null)
     {
         var sensor = _sensor ??= GamePlay_Sensor.Instance;
         if (sensor == null) return Vector3.Zero;
-        return _colAvoid.GetSteering(sensor.GetTargets(this, AvoidRadius));
+        var near = sensor.GetTargets(this, AvoidRadius);
+        if (quarry != null) near.Remove(quarry.Rb());
+        return _colAvoid.GetSteering(near);
     }
 
-    void SteerWith(Vector3 own)
+    void SteerWith(Vector3 own, GamePlay_Character? quarry = null)
     {
         LimitSpeed();
-        var acc = Avoidance();
+        var acc = Avoidance(quarry);
         if (acc.Length() < 0.005f) acc = own;
         _steeringBasics.Steer(acc);
     }
@@ -216,6 +218,19 @@ public class GamePlay_Character : Behaviour
     {
         pos = Allowed(pos);
         SteerWith(_steeringBasics.Seek(pos));
+        _steeringBasics.LookAtDirection(_body.Velocity);
+    }
+
+    /// <summary>
+    /// Runs at the point while going for <paramref name="quarry"/>, the carrier: he keeps heading for it while he
+    /// steps round the others, and does not shy away from the man he means to reach (steering only away from
+    /// whoever stood in his way, a presser was driven off, into a goal or along a wall, and never got there).
+    /// </summary>
+    public void Chase(Vector3 pos, GamePlay_Character quarry)
+    {
+        pos = Allowed(pos);
+        LimitSpeed();
+        _steeringBasics.Steer(_steeringBasics.Seek(pos) + Avoidance(quarry));
         _steeringBasics.LookAtDirection(_body.Velocity);
     }
 

@@ -247,16 +247,21 @@ public class GamePlay_ControllerAI : Behaviour
         bool dawdler = GC.CarrierDawdles;
         // a field player carrying the ball in his own area is pressed too; only a keeper holding it is left alone
         bool pressable = dawdler || !owner.AI.isGoalKeeper || !OpponentTeam.IsInPenaltyArea(ball.Pos());
-        if (pressable && IsNearest() && (dawdler || Dist(owner.Pos) < I.DistanceToBallForStealBall))
+        // the nearest goes for the carrier; one already at him stays on him when a team-mate comes as near
+        // (handing the press back and forth, each starting his tackle wait again, they never tackled)
+        bool onHim = IsNearest() || Dist(owner.Pos) < GC.Play.GetTackleRadius(_character);
+        if (pressable && onHim && (dawdler || Dist(owner.Pos) < I.DistanceToBallForStealBall))
         {
             var me = _character.Pos;
             var through = ball.Pos() - me;
             var aim = through.LengthSquared() > 1e-10f
                 ? ball.Pos() + Vector3.Normalize(through) * I.DistanceToBallForStealBallWithPlayer
                 : ball.Pos();
+            // past the ball, but on the pitch: a point behind a wall drove him along it
+            aim = TheBall.OnThePitch(aim, 0.6f);
             // while the kick-off is taken the other side waits at the edge of the centre circle
             if (GC.KickOff.IsTaking(owner)) aim = GC.KickOff.OutsideCentreCircle(aim, me);
-            _character.Seek(aim);
+            _character.Chase(aim, owner);
             if (Dist(owner.Pos) < GC.Play.GetTackleRadius(_character) && GC.Play.CanTackle(_character, owner))
             {
                 if (_alert == null)
@@ -369,11 +374,14 @@ public class GamePlay_ControllerAI : Behaviour
             return next;
         }
         var support = MyTeam.wingmanPoses.TryGetValue(_character.ID, out var sp) ? sp : m_InitialPosition;
-        // in the kick-off's moment the team-mates offer themselves in their own half, where the carrier may play it
+        // in the kick-off's moment the team-mates offer themselves well inside their own half, where the carrier
+        // may play it, and wait there for it
         if (GC.KickOff.IsReceiverProtected(owner) && MyTeam.Goal != null)
         {
             float own = MathF.Sign(MyTeam.Goal.Position.X);
-            if (support.X * own < KickOffBuildUpDepth / 2) support.X = own * KickOffBuildUpDepth / 2;
+            if (support.X * own < KickOffBuildUpDepth) support.X = own * KickOffBuildUpDepth;
+            _character.Arrive(support);
+            return next;
         }
         if (Dist(support) < I.DistanceToWingmanPosForWander) _character.Wander();
         else _character.Seek(support);

@@ -124,6 +124,9 @@ public sealed class KickOffRules
         }
     }
 
+    /// <summary>The human's player standing still on the ball at his feet for a while: the player is away from the screen.</summary>
+    bool StandsOnIt(GamePlay_Character ch) => ch.AI != null && ch.AI.IsManually && _match.CarrierDawdles && !TheBall.isLerp;
+
     /// <summary>
     /// The kick-off is being taken: the player who took the ball at the whistle still has it at his feet where
     /// he took it, and the grace time has not run out. Until the ball has left his feet, the other side keeps
@@ -134,11 +137,13 @@ public sealed class KickOffRules
 
     /// <summary>
     /// The kick-off taker still has the ball at his feet, where he took it, or on its way from them to a
-    /// team-mate. A taker who runs off with the ball has started play like anyone else.
+    /// team-mate. A taker who runs off with the ball has started play like anyone else; one who stands on it
+    /// (a player away from the screen) has given the kick-off up, and the other side comes for the ball.
     /// </summary>
     public bool UnderWay(GamePlay_Character ch)
     {
         if (ch != Taker || TheBall.Owner != ch || !InPlay || _match.MatchTime - _whistleAt >= Grace) return false;
+        if (StandsOnIt(ch)) return false;
         var d = ch.Pos - _takenAt;
         return d.X * d.X + d.Z * d.Z < RunUp * RunUp;
     }
@@ -170,11 +175,11 @@ public sealed class KickOffRules
     /// The receiver of the kick-off's first pass has a moment on the ball, as a real one has with the other side
     /// outside the circle: nobody may tackle him. The moment lasts, for him and whoever of his side he plays it on
     /// to, while the ball stays with them in their own half: a side that carries the ball over the halfway line,
-    /// or loses it, has started play.
+    /// or loses it, has started play; so has a human who stands on the ball.
     /// </summary>
     public bool IsReceiverProtected(GamePlay_Character ch)
     {
-        if (_receiver == null || ch.Team != _receiver.Team || TheBall.Owner != ch || TheBall.isLerp || !InPlay || _match.MatchTime >= _receiverFreeUntil) return false;
+        if (_receiver == null || ch.Team != _receiver.Team || TheBall.Owner != ch || TheBall.isLerp || !InPlay || _match.MatchTime >= _receiverFreeUntil || StandsOnIt(ch)) return false;
         var own = _match.GetTeam(ch.Team)?.Goal;
         return own == null || MathF.Sign(ch.Pos.X) == MathF.Sign(own.Position.X);
     }
@@ -220,6 +225,9 @@ public sealed class KickOffRules
         return ownHalf && own != null ? MostOpen(ch, MathF.Sign(own.Position.X)) : MostOpen(ch, 0);
     }
 
+    /// <summary>How far inside his own half a team-mate must be to be played to in the kick-off's moment.</summary>
+    public const float OwnHalfMargin = 2f;
+
     GamePlay_Character? MostOpen(GamePlay_Character ch, float half)
     {
         var team = _match.GetTeam(ch.Team);
@@ -229,7 +237,8 @@ public sealed class KickOffRules
         float bestRoom = -1;
         foreach (var p in team.Players)
         {
-            if (p == ch || p.AI.isGoalKeeper || !p.AI.IsReady || (half != 0 && MathF.Sign(p.Pos.X) != half)) continue;
+            // in his own half, and far enough inside it that a pass reaching him on the run does not find him over the line
+            if (p == ch || p.AI.isGoalKeeper || !p.AI.IsReady || (half != 0 && p.Pos.X * half < OwnHalfMargin)) continue;
             float room = float.MaxValue;
             foreach (var o in opp.Players)
                 if (!o.AI.isGoalKeeper) room = MathF.Min(room, Vector3.Distance(o.Pos, p.Pos));
