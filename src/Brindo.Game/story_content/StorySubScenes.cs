@@ -183,7 +183,12 @@ public static class StorySubScenes
         var (cam, camObj) = Camera(root, s.Kind == StoryScenesAsset.SceneKind.Brooming ? 3.4f : 3.3f);
         var room = new SceneObject("Room", root);
         room.Transform.LocalPosition = new Vector3(StageX, 0, 0);
+        // the room is a place of the story
+        room.AddComponent<Story_Sorvi>();
         DrawPlace(s.Place, room);
+        // an open sky stays far behind while the camera follows the boy across the yard
+        if (room.Transform.Find("FarSky") is { } far)
+            far.Object.AddComponent<ParallaxObject>(p => { p.BackUpCam = camObj.Transform; p.parallaxFactor = 0.6f; p.minOffset = new Vector2(-4, 0); p.maxOffset = new Vector2(4, 0); });
         var people = Place(s, room);
         var canvas = UiKit.Canvas("SubSceneCanvas", 20, root);
         if (s.Title.Length > 0) TitleBand(canvas, s.Title);
@@ -275,12 +280,16 @@ public static class StorySubScenes
                 StageArt.Put(room, StageArt.Crates(1), 4.8f, -0.05f, PropOrder);
                 break;
             case "yard":
-                foreach (var sky in Row(room, StreetBackdrops.Sky(Colour.FromHex("#4F86C9"), Colour.FromHex("#F6D29A"), false, false), -1f, WallOrder - 5, false))
+                var farSky = new SceneObject("FarSky", room);
+                // wider than the yard, so the sky's slower drift never shows its ends
+                foreach (var sky in Row(farSky, StreetBackdrops.Sky(Colour.FromHex("#4F86C9"), Colour.FromHex("#F6D29A"), false, false), -1f, WallOrder - 5, false, null, -20, 20))
                     sky.Transform.LocalScale = new Vector3(1, 1.5f, 1);
                 for (int k = -2; k <= 2; k++) StageArt.Put(room, StageArt.YardWall(k == 0 ? 0 : 1 + (k & 1)), k * 5.66f, -0.1f, WallOrder);
                 Row(room, StageArt.YardGround(), 0.08f, FloorOrder, true);
-                StreetRecipes.Place("tree", 0, false, -7.2f, 0, room, PropOrder);
-                StreetRecipes.Place("tree", 1, false, 7.6f, 0, room, PropOrder);
+                // the yard's trees rock in the wind like the street's
+                foreach (var (variant, x) in new[] { (0, -7.2f), (1, 7.6f) })
+                    StreetRecipes.Place("tree", variant, false, x, 0, room, PropOrder)
+                        .AddComponent<TreeWindSway>(w => { w.maxAngle = 2.2f; w.swaySpeed = 0.3f + 0.05f * variant; w.randomizePhase = false; w.randomVariation = 0; w.pivotOffset = Vector3.Zero; });
                 StreetRecipes.Place("plant", 0, false, 3.4f, 0, room, PropOrder);
                 break;
             case "field":
@@ -495,6 +504,7 @@ public static class StorySubScenes
         var (cam, camObj) = Camera(root, 3.3f);
         var room = new SceneObject("Room", root);
         room.Transform.LocalPosition = new Vector3(StageX, 0, 0);
+        room.AddComponent<Story_Sorvi>();
         DrawPlace("prison", room);
         Place(s, room);
         // the cell on the left, the officer's side open on the right

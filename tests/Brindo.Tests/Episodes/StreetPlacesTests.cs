@@ -112,4 +112,40 @@ public class StreetPlacesTests
         Assert.Equal(0.15f, ball.LocalPosition.Y, 3);
         Assert.True(reza.Transform.Position.X - s.BoyX <= 3.5f + 0.5f);
     }
+
+    [Fact]
+    public void In_the_grandmother_s_yard_the_sky_drifts_slower_than_the_camera_and_the_trees_rock()
+    {
+        using var s = StoryHost.Start(1, 0);
+        var bot = new EpisodeBot(s);
+        bot.Visit("p_e02_grandma");
+        bot.Until(() => bot.BroomingManager() is { player: not null }, 60, "the yard");
+        var room = s.Host.Engine.FindAll<Story_Sorvi>().Single(r => r.Object.ActiveInHierarchy);
+        var sky = room.Transform.Find("FarSky")!;
+        var camera = s.Host.Engine.FindAll<Brindo.Game.StoryContent.BroomingCamera>().Single().Transform;
+        var sweeper = bot.BroomingManager()!.player!;
+        bot.Until(() => !sweeper.locked && s.Host.Engine.Find("ShopPage") == null && !s.Talking, 30, "the boy free to sweep");
+        s.Host.Step(10);
+        float sky0 = sky.Position.X, cam0 = camera.Position.X;
+        // the boy walks right across the yard and the camera follows him
+        s.Host.HoldKey(Brindo.Platform.InputDevices.Key.Right, 2.5f);
+        // the camera settles on him where he stopped
+        s.Host.Step(30);
+        float moved = camera.Position.X - cam0;
+        Assert.True(moved > 2f, $"the camera followed the boy ({moved:0.00})");
+        Assert.Equal(Math.Min(0.6f * moved, 4f), sky.Position.X - sky0, 1);
+        var trees = new List<TreeWindSway>();
+        room.Object.GetComponentsInChildren(trees, true);
+        Assert.Equal(2, trees.Count);
+    }
+
+    [Fact]
+    public void The_boys_corner_knows_its_worker_by_his_mark()
+    {
+        using var s = StoryHost.Start(1, 0);
+        s.Host.Step(2);
+        var corner = s.Host.Engine.FindAll<FootBoys>().Single();
+        Assert.Equal("e02_worker", corner.MuntelObj!.Name);
+        Assert.NotNull(corner.MuntelObj.GetComponent<Muntel>());
+    }
 }

@@ -76,7 +76,12 @@ public sealed class FootBoys : EpisodeScript
         public void ShowAd(Action<int> done, string place, bool isForce) => ads.ShowAd((r, _) => done((int)r), place, isForce);
     }
 
-    protected override void OnFirstFrame() => Invoke(nameof(Refresh), 0.3f);
+    protected override void OnFirstFrame()
+    {
+        // the worker's figure carries the mark that says who he is
+        if (MuntelObj != null && MuntelObj.GetComponent<Muntel>() == null) MuntelObj.AddComponent<Muntel>();
+        Invoke(nameof(Refresh), 0.3f);
+    }
 
     public void Refresh()
     {
