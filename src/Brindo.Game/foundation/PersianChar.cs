@@ -216,6 +216,13 @@ public partial class PersianChar
         int j = last;
         while (j >= first)
         {
+            // a full stop after a key's letter or a number ends the sentence: it goes to the line's left end, not
+            // between the letter and the word before it ("کلید K." reads ".K کلید" on screen)
+            if (r[j] == '.' && j > first && IsLeftToRight(r[j - 1]) && (j == last || !IsLeftToRight(r[j + 1])))
+            {
+                output[count++] = r[j--];
+                continue;
+            }
             if (!IsLeftToRight(r[j]))
             {
                 // a bracket or quote mark read right to left opens towards the left: its glyph is its pair's

@@ -10,17 +10,21 @@ namespace Brindo.Tests.Episodes;
 public class EpisodeDoneTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_street_s_ending_of_an_episode_marks_it_done_and_the_menu_shows_it(int episode)
+    [InlineData(1, "E02_EndMessage")]
+    [InlineData(1, "E02_End")]
+    [InlineData(2, "E03_EndMessage")]
+    public void The_street_s_ending_of_an_episode_marks_it_done_and_the_menu_shows_it(int episode, string script)
     {
         using var host = GameHost.Start("Story_City");
         host.WaitForScene(SceneEnum.Story_City, 20);
         var ending = new SceneObject("Ending");
-        if (episode == 1) ending.AddComponent<E02_EndMessage>().OnEnd();
+        if (script == "E02_EndMessage") ending.AddComponent<E02_EndMessage>().OnEnd();
+        else if (script == "E02_End") ending.AddComponent<E02_End>().OnEnd();
         else ending.AddComponent<E03_EndMessage>(e => e.ToMenuOnClose = false).OnEnd();
         var book = Brindo.Game.Story.Episodes.FromBook(StoryBook.Load());
         Assert.True(book[episode].IsDone, $"episode {episode + 1} is done once its ending has played");
+        // and no other: an ending marks its own episode, not the one before it
+        Assert.False(book[episode - 1].IsDone, $"episode {episode} was never played here");
 
         if (episode == 1)
         {

@@ -99,6 +99,19 @@ public class PersianCharTests
         Assert.True(expected == actual, "got " + Dump(actual));
     }
 
+    // the full stop closing a sentence that ends on a key's letter or a number stands at the line's left end,
+    // outside the letter or the number; inside a number it stays where it is
+    [Theory]
+    [InlineData("روی رایانه: کلید K.", ".K ")]
+    [InlineData("کلید J.", ".J ")]
+    [InlineData("نسخه 1.2.", ".1.2 ")]
+    [InlineData("قیمت 12.5", "12.5 ")]
+    public void UnityPersianText_AFullStopAfterAKeyOrANumberEndsTheLine(string input, string leftEnd)
+    {
+        string actual = _persian.UnityPersianText(input);
+        Assert.True(actual.StartsWith(leftEnd, StringComparison.Ordinal), "got " + Dump(actual));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

@@ -568,9 +568,10 @@ public sealed class E02_C35 : EpisodeScript
     public void end() { RaiseOnce(EndEvent); UnFreeze(); }
 }
 
+/// <summary>The second episode's end, as its closing message ends it: its own done flag (the second episode's), the end card, the menu.</summary>
 public sealed class E02_End : EpisodeScript
 {
-    public void OnEnd() { MarkEpisodeDone(0); MainManager.Instance.GoToMenu_SelectEpisode(); }
+    public void OnEnd() => EndEpisode(1, toMenu => toMenu());
 }
 
 public sealed class E02_EndMessage : EpisodeScript
