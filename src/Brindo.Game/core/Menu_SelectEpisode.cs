@@ -18,8 +18,9 @@ public class Menu_SelectEpisode : Behaviour
     public Menu_SelectEpisode_Button[] Buttons = [];
     public EpisodeView State { get; private set; }
 
-    static readonly string LockedLine1 = GameTexts.Shape("برای بازی کردن این قسمت"), LockedLine2 = GameTexts.Shape("باید قسمت قبلش رو تموم کنی...");
-    static readonly string RestartLine1 = GameTexts.Shape("می‌خوای که داستان از ابتدای * شروع بشه؟");
+    // in reading order, shaped where shown; "*" is the episode's title
+    const string LockedLine1 = "برای بازی کردن این قسمت،", LockedLine2 = "باید قسمت پیش از آن را تمام کنی.";
+    const string RestartLine1 = "می‌خواهی «*» را از ابتدا بازی کنی؟";
     /// <summary>What a replay resets and what it keeps, in reading order.</summary>
     public const string RestartLine2 = "قسمت‌های تمام‌شده و جایی که رسیده‌ای می‌ماند؛ پس از این قسمت به همان‌جا برمی‌گردی.";
 
@@ -70,10 +71,10 @@ public class Menu_SelectEpisode : Behaviour
     public void OnEpisodeClick(Menu_SelectEpisode_Button button)
     {
         var box = MessageBox.Instance;
-        if (button.IsLocked) { box.ShowMessage(LockedLine1, LockedLine2, null); return; }
+        if (button.IsLocked) { box.ShowMessage(GameTexts.Shape(LockedLine1), GameTexts.Shape(LockedLine2), null); return; }
         var list = Episodes;
         string title = list != null ? GameTexts.Shape(list.FarsiNameOf(button.Index)) : "";
-        box.AskMeessage(RestartLine1.Replace("*", title), GameTexts.Shape(RestartLine2), yes =>
+        box.AskMeessage(GameTexts.Shape(RestartLine1).Replace("*", title), GameTexts.Shape(RestartLine2), yes =>
         {
             if (yes) Episodes?.StartNewEpisode(button.Index);
         });

@@ -190,7 +190,7 @@ public class MenuTests
         Assert.True(window.Buttons[1].IsLocked);
         m.Tap("EpisodeButton1");
         Assert.True(m.Box.IsOpen);
-        Assert.Equal(GameTexts.Shape("برای بازی کردن این قسمت"), m.Box.UpLineText.Text);
+        Assert.Equal(GameTexts.Shape("برای بازی کردن این قسمت،"), m.Box.UpLineText.Text);
         m.Ok();
         // a new story opens with its film (played through in the opening film's own tests)
         m.Tap("EpisodeStartButton");

@@ -211,8 +211,8 @@ public sealed class E01_C01_Starter : EpisodeScript
 /// <summary>Points at the free-play button and lets the friend explain it.</summary>
 public sealed class E01_C03 : EpisodeScript
 {
-    public static readonly string Line1 = GameTexts.Shape("هر موقع بخوای می‌تونی دکمه‌ی روی صفحه رو");
-    public static readonly string Line2 = GameTexts.Shape("بزنی تا با بچه‌ها بازی کنی و پول دربیاری!");
+    public const string Line1 = "هر وقت بخواهی، با دکمه‌ی «بازی آزاد» بالای صفحه";
+    public const string Line2 = "با بچه‌ها مسابقه بده و سکه جمع کن!";
     public Conversation.ConversationData? SecondTalk;
     public string EndEvent = "";
     public SceneObject? Arrow;
@@ -220,7 +220,7 @@ public sealed class E01_C03 : EpisodeScript
     public void OnStart()
     {
         Arrow?.SetActive(true);
-        Message(Line1, Line2, () =>
+        Message(GameTexts.Shape(Line1), GameTexts.Shape(Line2), () =>
         {
             Arrow?.SetActive(false);
             Freeze();
@@ -421,8 +421,8 @@ public sealed class E01_C23 : EpisodeScript
 /// <summary>The first episode's closing message, then its closing film.</summary>
 public sealed class E01_EndMessage : EpisodeScript
 {
-    public static readonly string Line1 = GameTexts.Shape("قسمت اول تمام شد. مسابقه‌های آزاد بده و پول جمع کن!");
-    public static readonly string Line2 = GameTexts.Shape("تا آپدیت بازی نیومده بازی رو پاک نکن تا پیشرفتت پاک نشه");
+    public const string Line1 = "قسمت اول تمام شد. مسابقه‌های آزاد بده و سکه جمع کن!";
+    public const string Line2 = "تا به‌روزرسانی بعدی، بازی را پاک نکن تا پیشرفتت از دست نرود.";
     public const string EndCinematicScene = "Story_E01_EndCinematic";
     public string EndEvent = "";
     public int Reward;
@@ -433,7 +433,7 @@ public sealed class E01_EndMessage : EpisodeScript
     /// <summary>The closing line says the story waits for an update: true only when no episode follows; otherwise the films go on to the end card.</summary>
     public void OnEnd()
     {
-        if (IsLastEpisode(0)) Message(Line1, Line2, () => { if (EndOnClose) end(); });
+        if (IsLastEpisode(0)) Message(GameTexts.Shape(Line1), GameTexts.Shape(Line2), () => { if (EndOnClose) end(); });
         else if (EndOnClose) end();
     }
 

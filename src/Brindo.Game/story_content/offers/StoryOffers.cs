@@ -35,11 +35,12 @@ public interface IStoryAdverts
 /// </summary>
 public sealed class FootBoys : EpisodeScript
 {
-    public static readonly string AskLine1 = GameTexts.Shape("درآمد شما * سکه است. آیا می‌خواهید با");
-    public static readonly string AskLine2 = GameTexts.Shape("دیدن یک ویدیوی کوتاه آن را دو برابر کنید؟");
-    public static readonly string WatchLine1 = GameTexts.Shape("برای دریافت جایزه باید ویدیوی تبلیغاتی");
-    public static readonly string WatchLine2 = GameTexts.Shape("را تا انتها مشاهده کنید.");
-    public static readonly string EarnedLine = GameTexts.Shape("درآمد شما * سکه است.");
+    // in reading order, shaped where shown; "*" is the earnings
+    public const string AskLine1 = "درآمد شاگردت * سکه است.";
+    public const string AskLine2 = "می‌خواهی با دیدن یک ویدیوی کوتاه آن را دو برابر کنی؟";
+    public const string WatchLine1 = "برای گرفتن جایزه باید ویدیوی تبلیغاتی را";
+    public const string WatchLine2 = "تا آخر ببینی.";
+    public const string EarnedLine = "درآمد شاگردت * سکه است.";
 
     public sealed class ConPack
     {
@@ -128,22 +129,22 @@ public sealed class FootBoys : EpisodeScript
         Freeze();
         ratio = 1;
         var ads = Adverts;
-        string coins = w.coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string coins = Brindo.Game.Foundation.MathHelper.Amount(w.coin);
         var box = MessageBox.Instance;
         if (ads != null && ads.CanPlay() && ads.IsAdAvailable)
         {
-            box.AskMeessage(AskLine1.Replace("*", coins), AskLine2, yes =>
+            box.AskMeessage(GameTexts.Shape(AskLine1).Replace("*", coins), GameTexts.Shape(AskLine2), yes =>
             {
                 if (!yes) { ratio = 1; pay(); return; }
                 ads.ShowAd(result =>
                 {
                     if (result is 2 or 3) { ratio = 2; pay(); }
-                    else if (result is 0 or 1) box.ShowMessage(WatchLine1, WatchLine2, pay);
+                    else if (result is 0 or 1) box.ShowMessage(GameTexts.Shape(WatchLine1), GameTexts.Shape(WatchLine2), pay);
                     else pay();
                 }, "offlineWorker", false);
             });
         }
-        else Message(EarnedLine.Replace("*", coins), "", pay);
+        else Message(GameTexts.Shape(EarnedLine).Replace("*", coins), "", pay);
     }
 
     public void pay()
