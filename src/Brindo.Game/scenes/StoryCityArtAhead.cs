@@ -50,6 +50,9 @@ public static partial class StoryCityScene
                 _ = pr.Kind == "taxi" ? StreetBackdrops.Taxi(Colour.FromHex(pr.Colour))
                     : pr.Kind == "car" ? StreetBackdrops.Car(Colour.FromHex(pr.Colour)) : StreetRecipes.Image(pr.Kind, pr.Variant, false);
         Task.WaitAll(parts);
+        // painting leaves its scratch (each shadow blurs in buffers twice its picture's size): collected now, under the
+        // black page, it does not stay resident beside the textures the street's first frames send to the card
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return true;
     });
 }
