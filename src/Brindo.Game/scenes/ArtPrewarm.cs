@@ -29,7 +29,15 @@ public static class ArtPrewarm
 
     /// <summary>The same pictures again, for a menu loaded later: those the renderer let go with the menu are
     /// painted again on workers under the black page, the rest are found painted at once.</summary>
-    public static void PaintAgain(IPictureWarmup warmup) => Paint(warmup);
+    public static void PaintAgain(IPictureWarmup warmup)
+    {
+        // still painting them (the boot's menu): nothing has been let go yet
+        if (Volatile.Read(ref _painting) > 0) return;
+        Paint(warmup);
+    }
+
+    // jobs of a painting not finished yet
+    static int _painting;
 
     static void Paint(IPictureWarmup? warmup)
     {
@@ -53,6 +61,8 @@ public static class ArtPrewarm
             () => { warmup?.Add(HouseAdBuilder.CardBackdrop(0)); warmup?.Add(HouseAdBuilder.CardBackdrop(1)); },
             () => { warmup?.Add(HouseAdBuilder.CardBackdrop(2)); warmup?.Add(MenuSceneBuilder.Backdrop(), inWorld: true); },
         ];
-        foreach (var job in jobs) ThreadPool.QueueUserWorkItem(static j => j(), job, preferLocal: false);
+        Interlocked.Add(ref _painting, jobs.Length);
+        foreach (var job in jobs)
+            ThreadPool.QueueUserWorkItem(static j => { try { j(); } finally { Interlocked.Decrement(ref _painting); } }, job, preferLocal: false);
     }
 }
