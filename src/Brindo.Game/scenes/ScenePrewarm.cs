@@ -22,7 +22,7 @@ public sealed class ScenePrewarm : ILoadAhead
         switch (scene)
         {
             case SceneEnum.Story_City:
-                StoryCityScene.PaintAhead(engine);
+                StoryCityScene.PaintAhead(engine, warmup);
                 break;
             case SceneEnum.Menu:
                 ArtPrewarm.PaintAgain(warmup);

@@ -9,12 +9,14 @@ public static partial class StoryCityScene
     /// <summary>
     /// Paints the street's pictures on workers while the black page fades in over the scene before: each
     /// environment's sky, far layers, ground and pieces, the clouds, the rain, the cars and the barriers' boards,
-    /// the same pictures its build asks for (and its ambient sounds), so the build finds them painted (or waits for the one being painted)
-    /// instead of painting them all in one frame. They go to the graphics card when first drawn: a look of the
-    /// street not shown yet is not sent at all. Nothing the game does or shows changes.
+    /// the same pictures its build asks for (and its ambient sounds), so the build finds them painted (or waits for
+    /// the one being painted) instead of painting them all in one frame. The environments' pictures are handed to
+    /// the renderer's <paramref name="warmup"/> as they are done, to go to the graphics card in the quiet frames under
+    /// the page rather than all in the street's first frame. Nothing the game does or shows changes.
     /// </summary>
-    public static void PaintAhead(Engine engine) => engine.RunBeside(() =>
+    public static void PaintAhead(Engine engine, IPictureWarmup? warmup = null) => engine.RunBeside(() =>
     {
+        PixelImage W(PixelImage picture) { warmup?.Add(picture, inWorld: true); return picture; }
         var content = StoryContentSet.Load();
         var city = content.City;
         var lookOf = city.Looks.ToDictionary(l => l.Name);
@@ -27,15 +29,15 @@ public static partial class StoryCityScene
             parts.Add(engine.RunBeside(() =>
             {
                 bool night = look.LampsLit, inside = e.Ground == "floor";
-                StreetBackdrops.Sky(Colour.FromHex(look.SkyTop), Colour.FromHex(look.SkyBottom), look.Sun, night);
-                if (inside) { StreetBackdrops.InnerWall(night); StreetBackdrops.Floor(); }
+                W(StreetBackdrops.Sky(Colour.FromHex(look.SkyTop), Colour.FromHex(look.SkyBottom), look.Sun, night));
+                if (inside) { W(StreetBackdrops.InnerWall(night)); W(StreetBackdrops.Floor()); }
                 else
                 {
-                    StreetBackdrops.Pavement(); StreetBackdrops.Road();
-                    for (int k = 0; k < 4; k++) StreetBackdrops.Skyline(k);
-                    for (int k = 0; k < 3; k++) StreetBackdrops.BackRow(k, night);
+                    W(StreetBackdrops.Pavement()); W(StreetBackdrops.Road());
+                    for (int k = 0; k < 4; k++) W(StreetBackdrops.Skyline(k));
+                    for (int k = 0; k < 3; k++) W(StreetBackdrops.BackRow(k, night));
                 }
-                foreach (var p in e.Scenery) StreetRecipes.Image(p.Recipe, p.Variant, night);
+                foreach (var p in e.Scenery) W(StreetRecipes.Image(p.Recipe, p.Variant, night));
                 return true;
             }));
         }
