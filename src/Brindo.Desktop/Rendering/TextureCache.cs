@@ -15,7 +15,7 @@ namespace Brindo.Desktop.Rendering;
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    sealed class Entry { public Texture2D Texture; public int Version; public int LastUsed; public bool Ahead; public int AheadLoads; }
+    sealed class Entry { public Texture2D Texture; public int Version; public int LastUsed; public bool Ahead, AheadWorld; public int AheadLoads; }
     readonly Dictionary<PixelImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<PixelImage> _stale = new();
     int _frame, _sceneFrame = -1, _loads;
@@ -51,6 +51,7 @@ public sealed class TextureCache : IDisposable
             // kept until it is first drawn: it was painted for a page still to come
             var entry = _entries[next.Image];
             entry.Ahead = true;
+            entry.AheadWorld = next.InWorld;
             entry.AheadLoads = _loads;
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return;
         }
@@ -90,10 +91,10 @@ public sealed class TextureCache : IDisposable
         FrameUploadMilliseconds = 0;
         if (_sceneFrame >= 0 && _frame - _sceneFrame == SceneSettleFrames)
         {
-            // the left scene's pictures, but not those painted ahead for a page not shown yet, nor for this scene
-            // (a look of the street it has not shown yet); those still not drawn go with the next scene
+            // the left scene's pictures, but not those painted ahead for a page not shown yet, nor a scene's own painted
+            // ahead for it (a look of the street it has not shown yet): those still not drawn go with the next scene
             foreach (var (img, e) in _entries)
-                if (e.LastUsed < _sceneFrame && (!e.Ahead || e.AheadLoads < _loads - 1)) _stale.Add(img);
+                if (e.LastUsed < _sceneFrame && (!e.Ahead || (e.AheadWorld && e.AheadLoads < _loads - 1))) _stale.Add(img);
             _sceneFrame = -1;
             LeftSceneReleased = true;
         }

@@ -19,14 +19,9 @@ public sealed class ScenePrewarm : ILoadAhead
         var engine = Engine.Current;
         // what its last visit painted, and the renderer has let go of since
         Art.PaintedArt.Current.PaintAheadFor(engine, Scenes.GetSceneName(scene));
-        switch (scene)
-        {
-            case SceneEnum.Story_City:
-                StoryCityScene.PaintAhead(engine, warmup);
-                break;
-            case SceneEnum.Menu:
-                ArtPrewarm.PaintAgain(warmup);
-                break;
-        }
+        // the street's, the first time too
+        if (scene == SceneEnum.Story_City) StoryCityScene.PaintAhead(engine, warmup);
+        // the menu's pictures and those of the pages it opens (the shop, the wallet, the adverts)
+        if (scene == SceneEnum.Menu) ArtPrewarm.PaintAgain(warmup);
     }
 }
