@@ -46,6 +46,10 @@ public static class InputBridge
         return state;
     }
 
+    /// <summary>Clicks too short for the window to see, read from the display; none where it cannot.</summary>
+    internal static Native.ShortClicks? Clicks;
+    static long _seenPressAt;
+
     public static void Poll(InputState input)
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -69,7 +73,15 @@ public static class InputBridge
         }
         else
         {
-            input.SetPointer(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (down) _seenPressAt = now;
+            // a click pressed and let go between two frames left no trace in the window's state: press and let go now
+            if (Clicks != null && Clicks.TakePress(Raylib.GetWindowPosition(), input.ScreenSize, out var at)
+                && Native.ShortClickRule.Missed(input.WindowFocused, down, Raylib.IsMouseButtonReleased(MouseButton.Left),
+                    System.Diagnostics.Stopwatch.GetElapsedTime(_seenPressAt, now)))
+                input.SetPointer(0, at, true);
+            input.SetPointer(0, Raylib.GetMousePosition(), down);
             for (int i = 1; i < InputState.MaxPointers; i++) if (input.Pointer(i).Held) input.SetPointer(i, input.Pointer(i).Position, false);
         }
         input.AddWheel(Raylib.GetMouseWheelMove());

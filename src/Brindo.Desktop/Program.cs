@@ -121,6 +121,8 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 var window = new DesktopWindow();
 var (startWidth, startHeight) = DesktopWindow.StartSize(prefs, options);
 Raylib.InitWindow(startWidth, startHeight, "Brindo");
+InputBridge.Clicks = Brindo.Desktop.Native.ShortClicks.Open();
+Log.Detail("Short clicks: " + (InputBridge.Clicks != null ? "read from the display" : "not available"));
 engine.Device.Window = window;
 window.Opened(prefs, options);
 Raylib.SetExitKey(KeyboardKey.Null);

@@ -77,3 +77,19 @@ public class ControlsPageTests
         Assert.Equal(InputMap.Bindings.Where(b => !b.Dev).Select(b => b.Where).Distinct().Count(), lines.Count(l => l.Heading));
     }
 }
+
+/// <summary>A click pressed and let go within one frame, as the window hands over a laptop's tap, still presses the button.</summary>
+public class OneFrameClickTests
+{
+    [Fact]
+    public void A_press_and_release_in_the_same_frame_clicks_the_button_under_them()
+    {
+        using var m = new MenuHost();
+        m.ToHub();
+        var at = m.Host.ScreenPointOf("OptionsButton");
+        m.Host.Engine.Input.SetPointer(0, at, true);
+        m.Host.Engine.Input.SetPointer(0, at, false);
+        m.Host.Step();
+        Assert.True(m.Menu.options.IsOpen);
+    }
+}
