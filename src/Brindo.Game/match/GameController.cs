@@ -42,6 +42,11 @@ public class GameController : SceneController
     public bool IsTutorial;
     /// <summary>What this match is played with, taken from whoever started it at the first frame; none in the tutorial.</summary>
     public MatchRequest? Request { get; private set; }
+    /// <summary>
+    /// Where the result and pause pages lead back to: the scene the request names; the tutorial, which has no
+    /// request, goes where the main manager says (the street when there is none).
+    /// </summary>
+    public SceneEnum ReturnScene => Request?.ReturnScene ?? (MainManager.Exists ? MainManager.Instance.MatchReturnScene : SceneEnum.Story_City);
     /// <summary>Whoever gave the request, to whom the outcome goes back.</summary>
     internal IMatchRequests? StartedBy { get; private set; }
     State _currentState;

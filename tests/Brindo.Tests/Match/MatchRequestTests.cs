@@ -1,3 +1,4 @@
+using Brindo.Tests.Boot;
 using Brindo.Game.AppCore;
 using Brindo.Game.Match;
 using Brindo.Game.MatchSetup.Data;
@@ -48,5 +49,11 @@ public class MatchRequestTests
         Assert.Equal((m.GC.Teams[0].Score, m.GC.Teams[1].Score), (outcome.Goals, outcome.GoalsAgainst));
         Assert.Equal(fieldsBefore, (mm.playerTeam, mm.opponentTeam, mm.PlayerTeamName, mm.OpponentTeamName));
         Assert.Equal(MainManager.MatchResult.None, mm.LastMatchResult);
+        // the result page leads back where the request said, not where the main manager would have gone
+        Assert.Equal(SceneEnum.Story_City, mm.MatchReturnScene);
+        m.Host.Step();
+        string page = outcome.Won ? "Win" : outcome.Drawn ? "DrawPage" : "LosePage";
+        m.Host.Tap(page + "ContinueButton");
+        m.Host.WaitForScene(SceneEnum.Menu);
     }
 }

@@ -1,4 +1,5 @@
 using Brindo.Game.AppCore;
+using Brindo.Game.Match;
 using Brindo.Platform.Core;
 
 
@@ -32,6 +33,6 @@ public class GamePlay_PausePage : Behaviour
     static void Leave()
     {
         Clock.Scale = 1;
-        Scenes.Load(MainManager.Exists ? MainManager.Instance.MatchReturnScene : SceneEnum.Story_City, true);
+        Scenes.Load(GameController.Exists ? GameController.Instance.ReturnScene : SceneEnum.Story_City, true);
     }
 }

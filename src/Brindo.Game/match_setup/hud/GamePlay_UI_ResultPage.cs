@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brindo.Game.AppCore;
+using Brindo.Game.Match;
 using Brindo.Game.Foundation;
 using Brindo.Platform.Core;
 using Brindo.Platform.Graphics;
@@ -29,6 +30,6 @@ public abstract class GamePlay_UI_ResultPage : Behaviour
     public void OnContinueClick()
     {
         Clock.Scale = 1;
-        Scenes.Load(MainManager.Exists ? MainManager.Instance.MatchReturnScene : SceneEnum.Story_City, true);
+        Scenes.Load(GameController.Exists ? GameController.Instance.ReturnScene : SceneEnum.Story_City, true);
     }
 }
