@@ -11,9 +11,11 @@ using Brindo.Tests.Online;
 // and 256 connections per endpoint; then server time is timed from one connection while 256 connections write
 // gifts and analytics beside it. Prints requests/s, p50 and p99 per row, once with SQLite and once with PostgreSQL.
 //
-//   dotnet run -c Release --project bench/Brindo.Bench.Services [-- --seconds 3 --accounts 100000 --only sqlite|postgres --writes-only]
+//   dotnet run -c Release --project bench/Brindo.Bench.Services [-- --seconds 3 --accounts 100000 --only sqlite|postgres --writes-only --runs 3]
 //
-// --writes-only skips the endpoint table and times only server time beside the write load.
+// --writes-only skips the endpoint table and times only server time beside the write load; --runs N measures
+// every row N times on the same services and prints each row's median (requests/s, p50 and p99 each on its own;
+// errors summed).
 
 if (args.Length == 3 && args[0] == "--probe")
 {
@@ -27,6 +29,7 @@ var seconds = 3.0;
 int accounts = 100_000;
 string? only = null;
 bool writesOnly = false;
+int runs = 1;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -35,13 +38,14 @@ for (int i = 0; i < args.Length; i++)
         case "--accounts": accounts = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--only": only = args[++i]; break;
         case "--writes-only": writesOnly = true; break;
+        case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
 
 var servicesDll = Path.Combine(AppContext.BaseDirectory, "Brindo.Services.dll");
 var rows = new List<Row>();
-Console.WriteLine($"machine: {Environment.ProcessorCount} cores; {seconds:0.#} s a row; {accounts:N0} accounts");
+Console.WriteLine($"machine: {Environment.ProcessorCount} cores; {seconds:0.#} s a row; {accounts:N0} accounts; median of {runs} run(s)");
 foreach (var kind in new[] { "sqlite", "postgres" })
 {
     if (only != null && only != kind) continue;
@@ -57,7 +61,9 @@ foreach (var kind in new[] { "sqlite", "postgres" })
         await Seed(folder, postgres, accounts);
         using var server = StartServices(servicesDll, folder, postgres, out var root);
         await WaitUp(root);
-        rows.AddRange(await Measure(kind, root, accounts, seconds, writesOnly));
+        var measured = new List<List<Row>>();
+        for (int run = 0; run < runs; run++) measured.Add(await Measure(kind, root, accounts, seconds, writesOnly));
+        rows.AddRange(Medians(measured));
         server.Kill(entireProcessTree: true);
         server.WaitForExit();
     }
@@ -70,6 +76,20 @@ Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|");
 foreach (var r in rows)
     Console.WriteLine($"| {r.Store} | {r.Endpoint} | {r.Connections} | {r.PerSecond:N0} | {r.P50:0.00} | {r.P99:0.00} | {r.ServerErrors} | {r.OtherErrors} |");
 return rows.Any(r => r.ServerErrors > 0) ? 1 : 0;
+
+static IEnumerable<Row> Medians(List<List<Row>> runs)
+{
+    static double Median(IEnumerable<double> values) { var v = values.Order().ToArray(); return v[v.Length / 2]; }
+    for (int i = 0; i < runs[0].Count; i++)
+    {
+        var same = runs.Select(r => r[i]).ToList();
+        yield return same[0] with
+        {
+            PerSecond = Median(same.Select(r => r.PerSecond)), P50 = Median(same.Select(r => r.P50)), P99 = Median(same.Select(r => r.P99)),
+            ServerErrors = same.Sum(r => r.ServerErrors), OtherErrors = same.Sum(r => r.OtherErrors),
+        };
+    }
+}
 
 static async Task Seed(string folder, string? postgres, int accounts)
 {
