@@ -70,9 +70,11 @@ public static class FigureGeometry
         var neck = B(trunk, new Vector3(0, NeckY - HipY, 0));
         var up = Vector3.Transform(Vector3.UnitY, trunk);
 
-        for (int pass = style.Outline ? 0 : 1; pass < 2; pass++)
+        // the body first, then its ink shell: the shell's far side lies behind the body, so the renderer's
+        // depth test throws away all of it but the rim before it is shaded
+        for (int pass = 0; pass < (style.Outline ? 2 : 1); pass++)
         {
-            ctx.Shell = pass == 0;
+            ctx.Shell = pass == 1;
             float o = ctx.Shell ? Outline : 0;
 
             // legs: shorts over the thighs, skin, socks, shoes
