@@ -122,7 +122,7 @@ public static class GamePlayScene
         ground.Layer = Layers.NameToLayer("Ground");
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(2 * HalfLength + 8, 1, 2 * HalfWidth + 8));
         Visual("Asphalt", new Vector3(0, FloorY + 0.001f, 0), Ground(2 * HalfLength + 4, 2 * HalfWidth + 4), Colour.White, PitchTexture(), parent: pitch);
-        Visual("Pavement", new Vector3(0, FloorY - 0.02f, 0), Mesh.Plane(2 * HalfLength + 40, 2 * HalfWidth + 40), Colour.FromHex("#8E8A82"), parent: pitch);
+        Visual("Pavement", new Vector3(0, FloorY - 0.02f, 0), PavementRing(2 * HalfLength + 40, 2 * HalfWidth + 40, 2 * HalfLength + 4, 2 * HalfWidth + 4), Colour.FromHex("#8E8A82"), parent: pitch);
 
         // walls: low kerbs and walls that look like the edge of the pitch, with tall invisible stops behind
         float wallH = 1.1f;
@@ -168,6 +168,22 @@ public static class GamePlayScene
     }
 
     /// <summary>A flat rectangle whose texture covers it once.</summary>
+    /// <summary>
+    /// The pavement round the asphalt: a flat ring, not a whole plane under it, so the pixels the asphalt
+    /// covers are not tested a second time against a floor hidden beneath it (it tucks a little under the asphalt's edge).
+    /// </summary>
+    static Mesh PavementRing(float width, float depth, float innerWidth, float innerDepth)
+    {
+        var b = new MeshBuilder();
+        float x = width / 2, z = depth / 2, ix = innerWidth / 2 - 0.1f, iz = innerDepth / 2 - 0.1f;
+        void Strip(float x0, float z0, float x1, float z1) => b.Quad(new(x0, 0, z0), new(x1, 0, z0), new(x1, 0, z1), new(x0, 0, z1), Vector3.UnitY);
+        Strip(-x, -z, x, -iz);
+        Strip(-x, iz, x, z);
+        Strip(-x, -iz, -ix, iz);
+        Strip(ix, -iz, x, iz);
+        return b.Build("pavement");
+    }
+
     static Mesh Ground(float width, float depth)
     {
         var b = new MeshBuilder();
