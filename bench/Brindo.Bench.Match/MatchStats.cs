@@ -25,7 +25,6 @@ static class MatchStats
         public int SoonByKicker;
         /// <summary>Goals by side A and B; goals from a shot by the human's player; a second goal before the kick-off that follows a first.</summary>
         public int ShotsA, ShotsB, ShotGoalsA, ShotGoalsB, StealsA, StealsB;
-        public double LookWrongA, LookWrongB;
         public int GoalsA, GoalsB, HumanShotGoals, HumanShots, RepeatGoals;
         /// <summary>The side that did not kick off has the ball within 3 s of the whistle; of those, won by the human's own player.</summary>
         public int KickOffSteals, KickOffStealsByHuman;
@@ -50,7 +49,8 @@ static class MatchStats
 
     /// <summary>A ball centre a wall's thickness past the inside face of a wall is behind it.</summary>
     public const float WallThickness = 0.8f;
-    static readonly double HoldTrace = double.Parse(Environment.GetEnvironmentVariable("BRX_HOLD") ?? "10", CultureInfo.InvariantCulture);
+    /// <summary>With the trace on, a hold longer than this many seconds is written out (BRINDO_STATS_HOLD, 10 s unless set).</summary>
+    static readonly double HoldTrace = double.Parse(Environment.GetEnvironmentVariable("BRINDO_STATS_HOLD") ?? "10", CultureInfo.InvariantCulture);
 
     /// <summary>Whether a ball centre lies where a ball can be: on the pitch, in a goal, or at most dipping into a wall.</summary>
     public static bool OnPitch(Ball ball, Vector3 p) => ball.DistancePastWalls(p) < WallThickness && p.Y > GamePlayScene.FloorY - 0.2f && p.Y < 30;
@@ -211,22 +211,12 @@ static class MatchStats
             }
             else lastSpeed = 0;
             if (owner != null) { if (owner.Team == Team.A) t.OwnedA += dt; else t.OwnedB += dt; }
-            if (owner != null && !owner.AI.isGoalKeeper)
-            {
-                bool wrong = owner.Team == Team.A ? !owner.IsLookRight : owner.IsLookRight;
-                if (wrong) { if (owner.Team == Team.A) t.LookWrongA += dt; else t.LookWrongB += dt; }
-            }
             if (owner != holder) { holder = owner; holdSince = clock.Time; }
             else if (owner != null && !gc.Play.isPassing)
             {
                 double held = clock.Time - holdSince;
                 if (trace && held > HoldTrace && held - clock.Delta <= HoldTrace)
                     Console.Error.WriteLine($"seed {seed}: long hold by {Where(owner)} ball ({ball.Pos().X:0.0},{ball.Pos().Z:0.0}) v {owner.Velocity.Length():0.00} dawdles {gc.CarrierDawdles} manual {owner.AI.IsManually}: " + string.Join("; ", gc.GetOpponentTeam(owner.Team)!.Players.Select(p => Where(p) + $" v {p.Velocity.Length():0.00} reach {gc.Play.GetTackleRadius(p):0.0} wait {p.AI.waitForTackle:0.00}")));
-                if (Environment.GetEnvironmentVariable("BRX_WATCH") == seed.ToString() && held > 1.4 && owner.AI.IsManually)
-                {
-                    var opp = gc.GetOpponentTeam(owner.Team)!;
-                    Console.Error.WriteLine($"  held {held:0.00} {Where(owner)} ball ({ball.Pos().X:0.0},{ball.Pos().Z:0.0}) dawdle {gc.CarrierDawdles} | " + string.Join("; ", opp.Players.Select(p => Where(p) + $" v {p.Velocity.Length():0.0} w {p.AI.waitForTackle:0.00}")));
-                }
                 t.LongestHold = Math.Max(t.LongestHold, held);
             }
             if (gc.Play.ShotCount != shotsSeen)

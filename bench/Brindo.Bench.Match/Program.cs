@@ -36,7 +36,7 @@ if (args.Length > 0 && args[0] == "stats")
             $"human shots {t.HumanShots}, scored {t.HumanShotGoals}; second goals before a kick-off {t.RepeatGoals}; " +
             $"kick-offs {t.KickOffs}, won by the other side within 3 s {t.KickOffSteals}, by the human's own player {t.KickOffStealsByHuman}");
     if (Environment.GetEnvironmentVariable("BRINDO_STATS_DETAIL") == "1")
-        Console.Error.WriteLine($"shots A {t.ShotsA} B {t.ShotsB}; shot goals A {t.ShotGoalsA} B {t.ShotGoalsB}; wins of the ball A {t.StealsA} B {t.StealsB}; owned A {t.OwnedA:0} s B {t.OwnedB:0} s; carried facing back A {t.LookWrongA:0} s B {t.LookWrongB:0} s");
+        Console.Error.WriteLine($"shots A {t.ShotsA} B {t.ShotsB}; shot goals A {t.ShotGoalsA} B {t.ShotGoalsB}; wins of the ball A {t.StealsA} B {t.StealsB}; owned A {t.OwnedA:0} s B {t.OwnedB:0} s");
     return t.BallOutside + t.BallFellOff + t.KeeperOwnGoals == 0 ? 0 : 3;
 }
 if (args.Length > 0 && args[0] == "digest")
