@@ -247,8 +247,12 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
             if (want != MotionType.Dynamic || m != rb.SyncedMatrix)
             {
                 var pos = new Vector3(m.M41, m.M42, m.M43);
-                jb.Position = J(pos);
-                jb.Orientation = J(rb.Transform.Rotation);
+                // each change of a body's place or turn refits it in the broad phase: only what has changed is set
+                var jp = J(pos);
+                if (jp.X != jb.Position.X || jp.Y != jb.Position.Y || jp.Z != jb.Position.Z) jb.Position = jp;
+                var jq = J(rb.Transform.Rotation);
+                var q0 = jb.Orientation;
+                if (jq.X != q0.X || jq.Y != q0.Y || jq.Z != q0.Z || jq.W != q0.W) jb.Orientation = jq;
                 if (pos != rb.SyncedPosition) rb.FrozenY = pos.Y;
                 rb.SyncedPosition = pos;
                 rb.SyncedMatrix = m;
@@ -306,8 +310,8 @@ public sealed class PhysicsWorld3D : IPhysicsWorld, IBroadPhaseFilter, INarrowPh
             var w = V(jb.AngularVelocity);
             if (rb.FreezeHeight)
             {
-                p.Y = rb.FrozenY; v.Y = 0;
-                jb.Position = J(p);
+                v.Y = 0;
+                if (p.Y != rb.FrozenY) { p.Y = rb.FrozenY; jb.Position = J(p); }
             }
             if (rb.Drag > 0) v /= 1f + rb.Drag * dt;
             if (rb.AngularDrag > 0) w /= 1f + rb.AngularDrag * dt;
