@@ -37,6 +37,8 @@ public static partial class StoryCityScene
     static readonly Vector3 ConversationOffset = new(0, -0.35f, 0);
     /// <summary>Sorting orders, back to front. The pieces standing in front of the boy on the pavement's edge
     /// come before the road: whatever stands at the kerb or drives past is nearer still, and is drawn over them.</summary>
+    /// <summary>How much faster than the street the pieces in front of the boy slide by.</summary>
+    public const float FrontParallax = 0.12f;
     const int SkyOrder = -200, CloudOrder = -190, SkylineOrder = -180, BackRowOrder = -170, StreetOrder = -100,
         PavementOrder = -90, PropOrder = -80, PeopleOrder = 0, BoyOrder = 20, FrontOrder = 30, RoadOrder = 40, CarOrder = 50, RainOrder = 70;
     const int RainDropCount = 90, RainSplashCount = 18;
@@ -226,6 +228,8 @@ public static partial class StoryCityScene
             }
             if (p.Front)
             {
+                // nearer than the street: it slides past a little faster than the houses as the camera goes by
+                prop.AddComponent<PerspectiveObj_Fix>(f => { f.Target = camera; f.Ratio = FrontParallax; f.SetPosFromEditor(); });
                 var fade = prop.AddComponent<Story_FrontObjects>(f => f.Renderers = [sr]);
                 var img = sr.Sprite!.WorldSize;
                 prop.AddComponent<StreetZone>(z => { z.Size = new Vector2(img.X * 0.8f, img.Y); z.Offset = new Vector2(0, img.Y / 2); });

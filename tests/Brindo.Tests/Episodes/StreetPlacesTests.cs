@@ -148,4 +148,21 @@ public class StreetPlacesTests
         Assert.Equal("e02_worker", corner.MuntelObj!.Name);
         Assert.NotNull(corner.MuntelObj.GetComponent<Muntel>());
     }
+
+    [Fact]
+    public void The_tree_in_front_of_the_boy_slides_by_faster_than_the_street_as_the_camera_follows_him()
+    {
+        using var s = StoryHost.Start(0, 1);
+        var tree = s.Host.Engine.Find("front_tree")!.GetComponent<PerspectiveObj_Fix>()!;
+        var camera = Brindo.Platform.Rendering.Camera.Main!.Transform;
+        s.Host.Step(2);
+        float Expected() => Math.Clamp(tree.startX + (tree.startX - camera.Position.X) * Brindo.Game.SceneBuilders.StoryCityScene.FrontParallax, tree.MinX, tree.MaxX);
+        Assert.Equal(Expected(), tree.Transform.Position.X, 3);
+        float before = tree.Transform.Position.X;
+        // the boy walks right past it; the camera follows and the tree moves back against him
+        s.WalkTo(12f);
+        s.Host.Step(60);
+        Assert.Equal(Expected(), tree.Transform.Position.X, 3);
+        Assert.True(tree.Transform.Position.X < before - 0.5f, "the tree slid back as the camera went by");
+    }
 }
