@@ -176,6 +176,11 @@ public class CurrencyShop : Behaviour, ICurrencyShop
     /// <summary>A bundle's card: asked on the confirmation page, then paid.</summary>
     public void OnSpecialBuyClick(int index)
     {
+        if (ShopPurchases.Instance is { } purchases && !purchases.CanBuyBundle(index))
+        {
+            MessageBox.Instance.ShowMessage(EconomyTexts.Get("Bundle_HiredLine1"), EconomyTexts.Get("Bundle_HiredLine2"), null);
+            return;
+        }
         if (PurchaseConfirm.Exists) { PurchaseConfirm.Instance.Ask(CurrencyDB.SpecialType, index, SpecialTab_ItemButtons.Length > index ? SpecialTab_ItemButtons[index].Picture : null); return; }
         CurrencyDB.Buy(CurrencyDB.SpecialType, index, ok => { if (ok) OnSpecialBought(); else OnBuySpecial?.Invoke(); });
     }

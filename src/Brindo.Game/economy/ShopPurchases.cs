@@ -96,7 +96,8 @@ public class ShopPurchases : Behaviour
             return;
         }
         if (type == CurrencyDB.WelcomeOfferType && WelcomeOfferTaken) { result?.Invoke(false); return; }
-        if (type == WorkerTierType && !CanBuyWorker(index)) { Log.Info("Purchase: the worker already works at this tier or a better one"); result?.Invoke(false); return; }
+        if ((type == WorkerTierType && !CanBuyWorker(index)) || (type == CurrencyDB.SpecialType && !CanBuyBundle(index)))
+        { Log.Info("Purchase: the worker already works at this tier or a better one"); result?.Invoke(false); return; }
         if (!Adapter.CanPay) { Log.Info("Purchase: no payment service (offline)"); result?.Invoke(false); return; }
 
         int sequence = UserData.GetInt(SequenceKey, 0) + 1;
@@ -229,6 +230,9 @@ public class ShopPurchases : Behaviour
         type = index = -1;
         return false;
     }
+
+    /// <summary>Whether a worker bundle is for sale: not once he works at its tier or a better one.</summary>
+    public bool CanBuyBundle(int index) => index >= 0 && index < DB.SpecialPacks.Length && CanBuyWorker(DB.SpecialPacks[index].OtherAmounts[0]);
 
     /// <summary>Whether a worker tier is for sale: not while he works at it or at a better one.</summary>
     public bool CanBuyWorker(int tier)

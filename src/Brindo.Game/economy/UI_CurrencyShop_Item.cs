@@ -119,7 +119,21 @@ public class UI_CurrencyShop_Item : Behaviour
         _discount.BindValueChanged(_ => ShowPrice());
         _gems = wallet.GemBalance.GetBoundCopy(this);
         _gems.BindValueChanged(_ => ShowAffordable());
+        // a bundle goes off sale once he works at its tier or a better one
+        if (type == CurrencyDB.SpecialType && OfflineWorker.Instance is { } worker) { _worker = worker; worker.Hired += OnHired; }
     }
+
+    OfflineWorker? _worker;
+    System.Numerics.Vector2? _priceAt;
+    void OnHired(int tier) { ShowPrice(); ShowAffordable(); }
+
+    protected override void OnDestroy()
+    {
+        if (_worker != null) _worker.Hired -= OnHired;
+    }
+
+    /// <summary>False for a bundle whose worker already works here (at its tier or a better one).</summary>
+    public bool OnSale => type != CurrencyDB.SpecialType || !ShopPurchases.Exists || ShopPurchases.Instance.CanBuyBundle(index);
 
     float Factor => _discount?.Value ?? ServerSystems.Current.discountPrice;
 
@@ -127,7 +141,16 @@ public class UI_CurrencyShop_Item : Behaviour
     {
         var pack = Pack;
         if (pack == null) return;
-        if (pack.BuyWithCurrency == CurrencyDB.CurrencyType.Cash)
+        // off sale, the pill's word stands in its middle where the price and its icon were
+        _priceAt ??= PriceText.Rect.AnchoredPosition;
+        PriceText.Rect.AnchoredPosition = OnSale ? _priceAt.Value : new System.Numerics.Vector2(0, _priceAt.Value.Y);
+        CashIcon?.SetActive(OnSale && pack.BuyWithCurrency == CurrencyDB.CurrencyType.Cash);
+        if (!OnSale)
+        {
+            PriceText.Text = EconomyTexts.Get("Bundle_Hired");
+            OldPriceText?.Object.SetActive(false);
+        }
+        else if (pack.BuyWithCurrency == CurrencyDB.CurrencyType.Cash)
         {
             int price = ShopPurchases.DiscountedPrice(pack.Price, Factor);
             PriceText.Text = GameTexts.Shape(Toman) + " " + MathHelper.Amount(price);
@@ -145,7 +168,7 @@ public class UI_CurrencyShop_Item : Behaviour
     }
 
     /// <summary>Whether the wallet holds a chest's gems; the pill greys while it does not.</summary>
-    public bool Affordable => type != CurrencyDB.ChestType || Pack == null || (_gems?.Value ?? CoinSystem.Instance.Gem) >= Pack.Price;
+    public bool Affordable => OnSale && (type != CurrencyDB.ChestType || Pack == null || (_gems?.Value ?? CoinSystem.Instance.Gem) >= Pack.Price);
 
     void ShowAffordable()
     {

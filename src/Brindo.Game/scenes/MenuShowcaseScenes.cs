@@ -20,7 +20,7 @@ public static class MenuShowcaseScenes
     public const string Prefix = "Showcase_Menu_";
     public const string BootPrefix = "Showcase_Boot_";
     public static readonly string[] Pages =
-        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings", "PurchaseConfirm", "CreditsMixed", "DailyReward", "DailyRewardTaken", "MatchMaking", "Controls"];
+        ["Title", "Hub", "ShopCoin", "ShopGem", "ShopSpecial", "ShopChest", "ShopFree", "ShopDiscount", "ChestOpened", "Worker", "Advert", "AdvertEnd", "Options", "Credits", "Episodes", "Nowruz", "Focus", "UpdateOptional", "UpdateForced", "WorkerBadge", "WorkerEarnings", "PurchaseConfirm", "CreditsMixed", "DailyReward", "DailyRewardTaken", "MatchMaking", "Controls", "ShopSpecialHired"];
 
     public static void Register(Engine engine)
     {
@@ -63,6 +63,11 @@ public sealed class MenuShowcase : Behaviour
             case "ShopGem": shop.ShowTab(CurrencyShop.Tab.Gem); break;
             case "ShopSpecial": shop.ShowTab(CurrencyShop.Tab.SpecialOffer); break;
             case "ShopChest": shop.ShowTab(CurrencyShop.Tab.Chest); break;
+            case "ShopSpecialHired":
+                // he works at the first tier: its bundle is off sale, the better one still sold
+                OfflineWorker.Instance!.OnSuccesfullBuy(0);
+                shop.ShowTab(CurrencyShop.Tab.SpecialOffer);
+                break;
             case "ShopFree": shop.ShowTab(CurrencyShop.Tab.Free); break;
             case "ShopDiscount": shop.ShowTab(CurrencyShop.Tab.Coin); break;
             case "ChestOpened":

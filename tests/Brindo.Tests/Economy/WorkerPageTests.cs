@@ -75,11 +75,23 @@ public class WorkerPageTests
     }
 
     [Fact]
-    public void A_bundle_bought_while_he_works_at_a_better_tier_pays_its_coins_and_keeps_his_tier()
+    public void Once_he_works_the_bundles_of_his_tier_and_below_are_off_sale()
     {
-        using var m = Hired(1);
-        Brindo.Game.Economy.CurrencyDB.Buy(Brindo.Game.Economy.CurrencyDB.SpecialType, 0, null);
-        Assert.Equal(1, m.Worker.WorkerIndex);
-        Assert.Equal(1000 + Brindo.Game.Economy.CurrencyDB.Instance.SpecialPacks[0].Amount, m.Wallet.Coin);
+        using var m = Hired(0);
+        m.Tap("PackButton");
+        m.Host.StepSeconds(0.4f);
+        // the lesser bundle says he is hired and asks nothing; the better one is still sold
+        var cards = m.Shop.SpecialTab_ItemButtons;
+        Assert.Equal(Brindo.Game.Economy.EconomyTexts.Get("Bundle_Hired"), cards[0].PriceText.Text);
+        Assert.NotEqual(Brindo.Game.Economy.EconomyTexts.Get("Bundle_Hired"), cards[1].PriceText.Text);
+        cards[0].OnClick();
+        Assert.False(Brindo.Game.Economy.PurchaseConfirm.Instance!.IsOpen);
+        Assert.Equal(Brindo.Game.Economy.EconomyTexts.Get("Bundle_HiredLine1"), m.Box.UpLineText.Text);
+        m.Ok();
+        bool? sold = null;
+        Brindo.Game.Economy.CurrencyDB.Buy(Brindo.Game.Economy.CurrencyDB.SpecialType, 0, ok => sold = ok);
+        Assert.False(sold);
+        Assert.Equal(1000, m.Wallet.Coin);
+        Assert.Equal(0, m.Worker.WorkerIndex);
     }
 }

@@ -226,6 +226,17 @@ public class MenuWindowTests
         Assert.True(s.HasTextLikeContrast(At(s, 900, 300, 280, 40)), "what a key does");
     }
 
+    [SkippableFact]
+    public void Once_the_worker_is_hired_his_tier_s_bundle_shows_a_grey_hired_pill_and_the_better_one_its_green_price()
+    {
+        var s = Shot("ShopSpecialHired", "CurrencyShopWindow");
+        static bool Grey((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - p.G) < 20 && p.B > p.R && p.B - p.R < 40 && p.R > 90 && p.R < 150;
+        Assert.True(Count(s, At(s, 395, 590, 190, 50), Grey) > 5000, "the grey hired pill on the first bundle");
+        Assert.True(Count(s, At(s, 395, 590, 190, 50), Green) < 300, "no green price on it");
+        Assert.True(Count(s, At(s, 125, 590, 190, 50), Green) > 5000, "the better bundle still priced in green");
+        Assert.True(s.HasTextLikeContrast(At(s, 400, 595, 180, 40)), "the hired word");
+    }
+
     [SkippableTheory]
     [InlineData("UpdateOptional", true)]
     [InlineData("UpdateForced", false)]
