@@ -176,7 +176,7 @@ public class CurrencyShop : Behaviour, ICurrencyShop
     /// <summary>A bundle's card: asked on the confirmation page, then paid.</summary>
     public void OnSpecialBuyClick(int index)
     {
-        if (ShopPurchases.Instance is { } purchases && !purchases.CanBuyBundle(index))
+        if (!ShopPurchases.Instance.CanBuyBundle(index))
         {
             MessageBox.Instance.ShowMessage(EconomyTexts.Get("Bundle_HiredLine1"), EconomyTexts.Get("Bundle_HiredLine2"), null);
             return;

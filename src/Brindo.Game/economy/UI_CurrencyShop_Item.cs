@@ -120,7 +120,7 @@ public class UI_CurrencyShop_Item : Behaviour
         _gems = wallet.GemBalance.GetBoundCopy(this);
         _gems.BindValueChanged(_ => ShowAffordable());
         // a bundle goes off sale once he works at its tier or a better one
-        if (type == CurrencyDB.SpecialType && OfflineWorker.Instance is { } worker) { _worker = worker; worker.Hired += OnHired; }
+        if (type == CurrencyDB.SpecialType && Services.Get<OfflineWorker>() is { } worker) { _worker = worker; worker.Hired += OnHired; }
     }
 
     OfflineWorker? _worker;
