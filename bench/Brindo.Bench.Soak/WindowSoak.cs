@@ -53,6 +53,15 @@ static partial class WindowSoak
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "menu after the street: resident {0:0.0} MB in round 1, {1:0.0} in round 2, {2:0.0} in round {3} ({4:+0.0;-0.0} MB since round 2, {5:+0.00;-0.00} MB a round); peak {6:0.0} MB",
             menu[0], menu[1], menu[^1], menu.Count, growth, growth / Math.Max(1, menu.Count - 2), peak));
+        // one reading can catch a passing allocation of the driver's (some 10 MB of C's heap, there one round and gone
+        // the next): the median of the first and of the last five rounds says whether it is a trend
+        if (menu.Count >= 10)
+        {
+            static double Median(IEnumerable<double> xs) { var s = xs.Order().ToArray(); return s[s.Length / 2]; }
+            double first = Median(menu.Take(5)), last = Median(menu.TakeLast(5));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "median of the menu's first five rounds {0:0.0} MB, of the last five {1:0.0} MB ({2:+0.0;-0.0} MB)", first, last, last - first));
+        }
         if (growth > FlatMB) { Console.WriteLine($"the menu's memory grew by more than {FlatMB} MB"); return 3; }
         return 0;
     }
