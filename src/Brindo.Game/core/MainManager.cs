@@ -29,6 +29,8 @@ public class MainManager : Behaviour, IMatchChoice
     public int OpponentFanTeam;
     public string? SoccerID;
     public MatchResult LastMatchResult = MatchResult.None;
+    /// <summary>The last match's score, the player's side first, and the coins its win paid (0 when not won).</summary>
+    public int LastMatchGoals, LastMatchGoalsAgainst, LastMatchReward;
     public int DifficultyIndex = 1;
     /// <summary>Seconds a booster adds to the coming match; the match takes them once.</summary>
     public float ExtraMatchSeconds;
@@ -89,6 +91,7 @@ public class MainManager : Behaviour, IMatchChoice
         SoccerID = soccerID;
         MatchReturnScene = SceneEnum.Story_City;
         LastMatchResult = MatchResult.None;
+        LastMatchGoals = LastMatchGoalsAgainst = LastMatchReward = 0;
         playerTeam = player;
         opponentTeam = opponent;
         if (opponent != null)

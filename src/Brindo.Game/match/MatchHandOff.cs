@@ -36,7 +36,12 @@ public sealed class MatchHandOff : Behaviour, IMatchRequests
             mm.PlayerFanTeam, mm.OpponentFanTeam, mm.MatchReturnScene, extra);
     }
 
-    public void MatchEnded(MatchOutcome outcome) =>
-        MainManager.Instance.LastMatchResult = outcome.Won ? MainManager.MatchResult.Win
+    public void MatchEnded(MatchOutcome outcome)
+    {
+        var mm = MainManager.Instance;
+        mm.LastMatchResult = outcome.Won ? MainManager.MatchResult.Win
             : outcome.Drawn ? MainManager.MatchResult.Draw : MainManager.MatchResult.Lose;
+        // the street says so when the player is back: the score and what the win paid
+        (mm.LastMatchGoals, mm.LastMatchGoalsAgainst, mm.LastMatchReward) = (outcome.Goals, outcome.GoalsAgainst, outcome.Reward);
+    }
 }

@@ -57,6 +57,10 @@ public static partial class StoryCityScene
     /// <summary>A shaped text of the street's interface.</summary>
     public static string T(string key) => GameTexts.Lookup(TextsPath, Resources.Load<StoryTexts>(TextsPath).Texts, key);
 
+    /// <summary>A street text in reading order, for one that has a value put in before it is shaped.</summary>
+    static string TR(string key) => Resources.Load<StoryTexts>(TextsPath).Texts.TryGetValue(key, out var raw) ? raw
+        : throw new AssetException(TextsPath, "Texts." + key, "the street's text '" + key + "' is missing");
+
     /// <summary>A text in reading order, for lines that are filled in before they are shaped.</summary>
     public static string Unshaped(string key) => Resources.Load<StoryTexts>(TextsPath).Texts.TryGetValue(key, out var raw) ? raw
         : throw new InvalidOperationException(TextsPath + ": no text '" + key + "'");
@@ -381,6 +385,7 @@ public static partial class StoryCityScene
                     SoccerID = j.SoccerID, PlayerTeamIndex = j.PlayerTeamIndex,
                     OpponentTeam = j.OpponentTeam.Length > 0 ? CharacterDB.Instance.GetTeam(j.OpponentTeam) : null,
                     EndTriggerAfterWin = j.EndTriggerAfterWin, LostLine = j.Type == InteractivePoint.JobType.GoGamePlay ? T("MatchLost") : "",
+                    WonLine = j.Type == InteractivePoint.JobType.GoGamePlay ? TR("MatchWon") : "", WonRewardLine = j.Type == InteractivePoint.JobType.GoGamePlay ? TR("MatchWonReward") : "",
                 }).ToList();
             });
             if (pd.IsTrigger) point.ZoneCollider = o.AddComponent<StreetZone>(z => { z.Size = new Vector2(pd.Width, 3f); z.Offset = new Vector2(0, 1.5f); });

@@ -46,6 +46,8 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
         public bool EndTriggerAfterWin;
         /// <summary>Shown (shaped) when the player comes back from this match without the win it asks for; the match is offered again.</summary>
         public string LostLine = "";
+        /// <summary>What the street says straight back from a won story match (in reading order; "*" the score) and the line of its reward ("*" the coins).</summary>
+        public string WonLine = "", WonRewardLine = "";
         public override string ToString() => Name.Length > 0 ? Name : Type.ToString();
     }
 
@@ -93,8 +95,18 @@ public sealed class InteractivePoint : Behaviour, IStreetZoneListener
                 if (StoryData.Instance.ReturnedFromMatch == j.SoccerID && j.LostLine.Length > 0) MessageBox.Instance.ShowMessage(j.LostLine, null, null);
                 continue;
             }
-            RaiseEnd(i);
-            DoneJob(i, true);
+            int index = i;
+            void GoOn() { RaiseEnd(index); DoneJob(index, true); }
+            // straight back from a win: a word of praise, the score and the reward, then the story goes on
+            if (mm.LastMatchResult == MainManager.MatchResult.Win && StoryData.Instance.ReturnedFromMatch == j.SoccerID && j.WonLine.Length > 0)
+            {
+                string score = mm.LastMatchGoals > mm.LastMatchGoalsAgainst ? Foundation.MathHelper.Amount(mm.LastMatchGoals) + " بر " + Foundation.MathHelper.Amount(mm.LastMatchGoalsAgainst) : "";
+                string line = GameTexts.Shape(score.Length > 0 ? j.WonLine.Replace("*", score) : j.WonLine.Replace(" *", ""));
+                string reward = mm.LastMatchReward > 0 ? GameTexts.Shape(j.WonRewardLine).Replace("*", Foundation.MathHelper.Amount(mm.LastMatchReward)) : "";
+                MessageBox.Instance.ShowMessage(line, reward.Length > 0 ? reward : null, GoOn);
+                continue;
+            }
+            GoOn();
         }
     }
 

@@ -13,7 +13,7 @@ public static class EpisodeShowcases
     public const string Offer = "EpisodeShowcase_Offer", Corner = "EpisodeShowcase_Corner", End = "EpisodeShowcase_End", Title = "EpisodeShowcase_Title";
     public const string Seller = "EpisodeShowcase_Seller", Taxi = "EpisodeShowcase_Taxi";
     public const string SellerTalk = "EpisodeShowcase_SellerTalk", CoachTalk = "EpisodeShowcase_CoachTalk", TaxiRank = "EpisodeShowcase_TaxiRank";
-    public const string GrandmaTalk = "EpisodeShowcase_GrandmaTalk", Abandoned = "EpisodeShowcase_Abandoned";
+    public const string GrandmaTalk = "EpisodeShowcase_GrandmaTalk", Abandoned = "EpisodeShowcase_Abandoned", MatchWon = "EpisodeShowcase_MatchWon";
 
     public static void Register(Engine engine)
     {
@@ -33,6 +33,7 @@ public static class EpisodeShowcases
         engine.Scenes.Register(TaxiRank, _ => InStreet(EpisodeShowcase.Moment.TaxiRank, 3, 1));
         engine.Scenes.Register(GrandmaTalk, _ => InStreet(EpisodeShowcase.Moment.GrandmaTalk, 0, 3));
         engine.Scenes.Register(Abandoned, _ => InStreet(EpisodeShowcase.Moment.Abandoned, 2, 2));
+        engine.Scenes.Register(MatchWon, _ => InStreet(EpisodeShowcase.Moment.MatchWon, 0, 2));
     }
 
     /// <summary>Boots through Core into the street at a story pointer, then plays the moment.</summary>
@@ -105,12 +106,13 @@ public sealed class SweepDemo : Behaviour
 /// over the worker's earnings, the first episode's closing message, the seller's standing offer over him
 /// (turned down once, the match still ahead), the taxi driver asking his fare to the club, the seller's
 /// first word and the old coach's first word out of his door, each in the speaker's portrait, the taxi
-/// waiting by its driver, the grandmother's first word in her room, the boy before the abandoned house. Raises
+/// waiting by its driver, the grandmother's first word in her room, the boy before the abandoned house, the word
+/// for a won story match. Raises
 /// "ShowcaseReady" when there.
 /// </summary>
 public sealed class EpisodeShowcase : Behaviour
 {
-    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk, TaxiRank, Title, GrandmaTalk, Abandoned }
+    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk, TaxiRank, Title, GrandmaTalk, Abandoned, MatchWon }
 
     sealed class Worker : IStoryWorker
     {
@@ -140,7 +142,7 @@ public sealed class EpisodeShowcase : Behaviour
         if (_t < 0)
         {
             _t = 0;
-            float x = Show switch { Moment.Offer or Moment.Seller or Moment.SellerTalk => 12.2f, Moment.Corner => 40.0f, Moment.Taxi or Moment.TaxiRank => 9.4f, Moment.CoachTalk => 33.6f, Moment.GrandmaTalk => -2.0f, Moment.Abandoned => 13.0f, _ => -8.0f };
+            float x = Show switch { Moment.Offer or Moment.Seller or Moment.SellerTalk => 12.2f, Moment.Corner => 40.0f, Moment.Taxi or Moment.TaxiRank => 9.4f, Moment.CoachTalk => 33.6f, Moment.GrandmaTalk => -2.0f, Moment.Abandoned => 13.0f, Moment.MatchWon => 36.0f, _ => -8.0f };
             gp.MyCharacter.MyDriver.MyTransform.Position = new System.Numerics.Vector3(x, 0, 0);
             if (Show == Moment.Corner)
             {
@@ -162,6 +164,17 @@ public sealed class EpisodeShowcase : Behaviour
                     if (Engine.Find("p_e02_dorin")?.GetComponent<Brindo.Game.Story.InteractivePoint>() is { } seller) gp.SetCurrentZone(seller, false);
                     break;
                 case Moment.CoachTalk: Engine.FindAll<E01_C16>().FirstOrDefault()?.OnClick(); break;
+                case Moment.MatchWon:
+                    // as if back from the friends' match, won 5 to 2: the street opens again with its word for the win
+                    var mm = MainManager.Instance;
+                    mm.SoccerID = "E01_Kuche";
+                    mm.LastMatchResult = MainManager.MatchResult.Win;
+                    (mm.LastMatchGoals, mm.LastMatchGoalsAgainst, mm.LastMatchReward) = (5, 2, 120);
+                    Brindo.Game.Story.StoryData.Instance?.LeaveForMatch("E01_Kuche", 36f);
+                    _t = -1;
+                    _step = 2;
+                    Scenes.Load(SceneEnum.Story_City, true);
+                    return;
                 case Moment.GrandmaTalk:
                     // into her room, where she talks as soon as it opens
                     if (Engine.Find("p_grandma")?.GetComponent<Brindo.Game.Story.InteractivePoint>() is { } gran) gp.SetCurrentZone(gran, false);
@@ -173,6 +186,11 @@ public sealed class EpisodeShowcase : Behaviour
             // the speaker's first line written out beside his portrait, the boy and the speaker behind
             if (_step == 1 && Conversation.ConversationSystem.Instance is { IsPlaying: true, _currentVision.messageShowEnd: true }) { _step = 2; _t = 10; }
             if (_step == 2 && _t > 10.6f && !_ready) { _ready = true; new SceneObject("ShowcaseReady", Object); }
+            return;
+        }
+        if (Show == Moment.MatchWon)
+        {
+            if (_step == 2 && MessageBox.Instance.IsOpen && _t > 0.6f && !_ready) { _ready = true; new SceneObject("ShowcaseReady", Object); }
             return;
         }
         if (_step == 1 && _t > 2.2f && Show == Moment.Corner) { _step = 2; Engine.FindAll<FootBoys>().FirstOrDefault()?.OnGetCoinClick(); }

@@ -85,11 +85,12 @@ public class StorySeamTests
         Assert.Equal(glyphs, s.Street.BlackLoading.LoadingText.Text);
     }
 
-    static void BackFromMatch(StoryHost s, MainManager.MatchResult result)
+    static void BackFromMatch(StoryHost s, MainManager.MatchResult result, int goals = 0, int against = 0, int reward = 0)
     {
         // the talk or message on the way to the match answered as a player would
         new EpisodeBot(s).WaitScene(SceneEnum.GamePlay, 60);
         MainManager.Instance.LastMatchResult = result;
+        (MainManager.Instance.LastMatchGoals, MainManager.Instance.LastMatchGoalsAgainst, MainManager.Instance.LastMatchReward) = (goals, against, reward);
         Scenes.Load(SceneEnum.Story_City, true);
         s.Host.WaitForScene(SceneEnum.Story_City, 20);
         s.Host.Step(3);
@@ -121,7 +122,12 @@ public class StorySeamTests
         Assert.False(s.Talking);
         // offered again, and this time won
         bot.Visit("p_friends_match");
-        BackFromMatch(s, MainManager.MatchResult.Win);
+        BackFromMatch(s, MainManager.MatchResult.Win, 5, 2, 120);
+        // a word for the win, with its score and the coins it paid, before the story goes on
+        Assert.True(MessageBox.Instance.IsOpen, "a word about the won match");
+        Assert.Equal((0, 2), s.Pointer);
+        Assert.Equal(GameTexts.Shape("آفرین! مسابقه را ۵ بر ۲ بردید."), MessageBox.Instance.UpLineText.Text);
+        Assert.Equal(GameTexts.Shape("جایزه‌ی برد: ۱۲۰ سکه"), MessageBox.Instance.DownLineText.Text);
         bot.WaitPointer((0, 3));
         Assert.False(MessageBox.Instance.IsOpen);
     }

@@ -70,6 +70,16 @@ public class StoryPlayThroughTests
             p.Tap("WinContinueButton");
             p.WaitForScene(SceneEnum.Story_City, 15);
             p.Step(3);
+            // back in the street, a word for the win with its score and the reward the match paid; then the story goes on
+            var box = MessageBox.Instance;
+            Assert.True(box.IsOpen, "a word about the won match");
+            int theirs = gc.GetOpponentTeam(gc.ManuallyPlayingTeam)!.Score;
+            Assert.Equal(GameTexts.Shape($"آفرین! مسابقه را {Brindo.Game.Foundation.MathHelper.Amount(mine.Score)} بر {Brindo.Game.Foundation.MathHelper.Amount(theirs)} بردید."), box.UpLineText.Text);
+            Assert.Equal(GameTexts.Shape("جایزه‌ی برد: * سکه").Replace("*", Brindo.Game.Foundation.MathHelper.Amount(MainManager.Instance.LastMatchReward)), box.DownLineText.Text);
+            Assert.True(MainManager.Instance.LastMatchReward > 0);
+            p.Step(10);
+            p.Tap("OkButton");
+            p.Step(3);
             Assert.Equal((0, 3), s.Pointer);
             Assert.True(CoinSystem.Instance.Coin > before);
             Assert.NotNull(p.Engine.Find("p_grandma"));

@@ -126,4 +126,18 @@ public class StreetFilmWindowTests
         Assert.True(Share(screen, new PixelRect(690, 400, 60, 90), plank, 30) > 0.1, "a window boarded up");
         Assert.True(Share(screen, new PixelRect(680, 552, 280, 20), Colour.FromHex("#6A8A3E"), 35) > 0.05, "weeds along its foot");
     }
+
+    [SkippableFact]
+    public void Back_from_a_won_story_match_the_street_says_the_score_and_the_reward_before_going_on()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.MatchWon, after: 0.3, quitAfter: 40, when: "active:ShowcaseReady");
+        Assert.True(screen != null, run.Describe());
+        Console.WriteLine("won match: " + run.Screenshot);
+        // the cream message over the dimmed street, its two lines written and its button under them
+        Assert.True(Share(screen!, new PixelRect(340, 220, 600, 30), Colour.FromHex("#FFF6E6"), 30) > 0.5, "the message's panel");
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(440, 245, 400, 50)), "the praise with the score");
+        Assert.True(screen.HasTextLikeContrast(new PixelRect(500, 312, 280, 40)), "the reward's line");
+        Assert.True(screen.MeanLuma(new PixelRect(0, 600, 300, 60)) < 120, "the street is dimmed under it");
+    }
 }
