@@ -170,7 +170,7 @@ public sealed class EpisodeShowcase : Behaviour
                     mm.SoccerID = "E01_Kuche";
                     mm.LastMatchResult = MainManager.MatchResult.Win;
                     (mm.LastMatchGoals, mm.LastMatchGoalsAgainst, mm.LastMatchReward) = (5, 2, 120);
-                    Brindo.Game.Story.StoryData.Instance?.LeaveForMatch("E01_Kuche", 36f);
+                    Brindo.Game.Story.StoryData.Instance.LeaveForMatch("E01_Kuche", 36f);
                     _t = -1;
                     _step = 2;
                     Scenes.Load(SceneEnum.Story_City, true);
