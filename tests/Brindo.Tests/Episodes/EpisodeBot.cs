@@ -30,7 +30,18 @@ public sealed class EpisodeBot
         return (sd == null ? "outside the street (scene " + Scenes.CurrentScene + ")" : $"checkpoint ({sd.CurrentEpisode}, {sd.CurrentCheckPoint}) task '{task}'") + $" at game time {H.Engine.Time.Time:0.0} (time scale {H.Engine.Time.Scale})";
     }
 
-    void Step(int n = 1) { H.Step(n); GameSeconds += n * H.FrameDelta; }
+    void Step(int n = 1) { H.Step(n); GameSeconds += n * H.FrameDelta; NoteCheckPoint(); }
+
+    /// <summary>The game time at which each checkpoint was reached, in the order they came.</summary>
+    public List<(int Episode, int CheckPoint, float At)> CheckPoints { get; } = new();
+
+    void NoteCheckPoint()
+    {
+        if (!StoryData.Exists) return;
+        var sd = StoryData.Instance;
+        var now = (sd.CurrentEpisode, sd.CurrentCheckPoint);
+        if (CheckPoints.Count == 0 || (CheckPoints[^1].Episode, CheckPoints[^1].CheckPoint) != now) CheckPoints.Add((now.Item1, now.Item2, GameSeconds));
+    }
 
     bool Shown(string name) => H.Engine.Find(name) is { ActiveInHierarchy: true };
 

@@ -26,6 +26,10 @@ public class EpisodeLengthTests(Xunit.Abstractions.ITestOutputHelper output)
         var bot = new EpisodeBot(s) { ReadingPace = true };
         EpisodeRoutes.Play(episode, bot);
         output.WriteLine($"episode {episode}: {bot.GameSeconds:0} s at a reader's pace, {bot.LinesRead} lines read");
+        // how long each checkpoint held the reader
+        var marks = bot.CheckPoints.Where(m => m.Episode == episode).ToList();
+        for (int i = 0; i < marks.Count; i++)
+            output.WriteLine($"  checkpoint {marks[i].CheckPoint}: {(i + 1 < marks.Count ? marks[i + 1].At : bot.GameSeconds) - marks[i].At:0} s");
         Assert.InRange(bot.GameSeconds, Shortest, Longest);
     }
 }
