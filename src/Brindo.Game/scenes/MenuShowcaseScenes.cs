@@ -69,7 +69,12 @@ public sealed class MenuShowcase : Behaviour
                 shop.ShowTab(CurrencyShop.Tab.SpecialOffer);
                 break;
             case "ShopFree": shop.ShowTab(CurrencyShop.Tab.Free); break;
-            case "ShopDiscount": shop.ShowTab(CurrencyShop.Tab.Coin); break;
+            case "ShopDiscount":
+                // the server's answer comes once the menu is up, as a real connection's does
+                if (Object.GetComponent<ShowcaseServer>() is { } server) Services.RegisterGlobal<IServerSystem>(server);
+                CoinSystem.Instance.OnDiscountPrice(0.8f);
+                shop.ShowTab(CurrencyShop.Tab.Coin);
+                break;
             case "ChestOpened":
                 CoinSystem.Instance.AddGem(30);
                 shop.ShowTab(CurrencyShop.Tab.Chest);

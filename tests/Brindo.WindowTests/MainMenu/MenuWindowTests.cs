@@ -237,6 +237,22 @@ public class MenuWindowTests
         Assert.True(s.HasTextLikeContrast(At(s, 400, 595, 180, 40)), "the hired word");
     }
 
+    [SkippableFact]
+    public void A_discount_strikes_the_old_price_between_the_amount_and_the_new_price_and_badges_each_card()
+    {
+        var s = Shot("ShopDiscount", "CurrencyShopWindow");
+        static bool Struck((byte R, byte G, byte B, byte A) p) => p.R > 170 && p.G < 140 && p.B < 140;
+        for (int card = 0; card < 4; card++)
+        {
+            int x = 960 - card * 250;
+            // the red struck price in its own band, clear of the amount above and the green pill below
+            Assert.True(Count(s, At(s, x, 556, 110, 22), Struck) > 250, $"card {card}: the struck old price");
+            Assert.True(Count(s, At(s, x, 500, 110, 44), Struck) < 60, $"card {card}: the amount stays clear of it");
+            Assert.True(Count(s, At(s, x - 40, 590, 190, 50), Green) > 4000, $"card {card}: the new price's green pill");
+            Assert.True(Count(s, At(s, x - 60, 306, 250, 30), Red) > 400, $"card {card}: its discount badge under the name");
+        }
+    }
+
     [SkippableTheory]
     [InlineData("UpdateOptional", true)]
     [InlineData("UpdateForced", false)]
