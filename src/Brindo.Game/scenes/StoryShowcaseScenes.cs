@@ -15,7 +15,7 @@ public static class StoryShowcaseScenes
 {
     public const string Walk = "StoryShowcase_Walk", Talk = "StoryShowcase_Talk", Board = "StoryShowcase_Board", MatchMaking = "StoryShowcase_MatchMaking",
         GrocerTalk = "StoryShowcase_GrocerTalk", Rain = "StoryShowcase_Rain", NeighbourHome = "StoryShowcase_NeighbourHome",
-        Shop = "StoryShowcase_Shop", MatchList = "StoryShowcase_MatchList";
+        Shop = "StoryShowcase_Shop", MatchList = "StoryShowcase_MatchList", Pause = "StoryShowcase_Pause";
 
     /// <summary>
     /// Places of the story shown where the boy stands at a checkpoint: (scene, episode, checkpoint, the
@@ -44,6 +44,7 @@ public static class StoryShowcaseScenes
         engine.Scenes.Register(MatchMaking, _ => Build(StoryShowcase.Moment.MatchMaking, 0, 1));
         // with the friends' match waiting at the end of the alley
         engine.Scenes.Register(MatchList, _ => Build(StoryShowcase.Moment.MatchList, 0, 2));
+        engine.Scenes.Register(Pause, _ => Build(StoryShowcase.Moment.Pause, 0, 1));
         foreach (var (scene, e, c, x, events) in Places) engine.Scenes.Register(scene, _ => Build(StoryShowcase.Moment.Place, e, c, x, events));
     }
 
@@ -65,13 +66,14 @@ public static class StoryShowcaseScenes
 /// <summary>Plays a showcase's moment in the street once it is shown.</summary>
 public sealed class StoryShowcase : Behaviour
 {
-    public enum Moment { Walk, Talk, Board, MatchMaking, GrocerTalk, Rain, NeighbourHome, Shop, Place, MatchList }
+    public enum Moment { Walk, Talk, Board, MatchMaking, GrocerTalk, Rain, NeighbourHome, Shop, Place, MatchList, Pause }
 
     public Moment Show;
     /// <summary>Where the boy stands for a <see cref="Moment.Place"/>.</summary>
     public float BoyX;
     public string[] Events = [];
-    float _t = -1, _shopShown;
+    float _t = -1, _shopShown, _pauseShown;
+    bool _paused;
     bool _ready;
 
     protected override void OnFrame()
@@ -98,6 +100,12 @@ public sealed class StoryShowcase : Behaviour
             // the camera settled on the boy where he stands
             case Moment.Place: if (_t > 2.5f) Ready(); break;
             case Moment.MatchList: if (_t > 1.4f) Ready(); break;
+            // the pause page over the street, once the cars have had time to come by
+            case Moment.Pause:
+                if (_t > 1.2f && !_paused) { _paused = true; gp.Pause(); }
+                // the pause stops game time: the page's own wait is in real frames
+                if (_paused) { _pauseShown += Clock.UnscaledDelta; if (_pauseShown > 1f) Ready(); }
+                break;
             case Moment.Shop:
                 // the grocer's offer of the ball, settled on the screen
                 if (gp.ShopPage is { IsShown: true }) { _shopShown += Clock.Delta; if (_shopShown > 0.8f) Ready(); }

@@ -170,6 +170,20 @@ public class StoryWindowTests
     }
 
     [SkippableFact]
+    public void The_street_s_pause_page_stands_its_two_buttons_apart_over_a_street_dimmed_cars_and_all()
+    {
+        var s = Shot(StoryShowcaseScenes.Pause, "active:ShowcaseReady", 0, nameof(The_street_s_pause_page_stands_its_two_buttons_apart_over_a_street_dimmed_cars_and_all));
+        var resume = s.Mean(PixelRect.Fraction(s, 0.42, 0.44, 0.16, 0.05));
+        var gap = s.Mean(PixelRect.Fraction(s, 0.42, 0.555, 0.16, 0.01));
+        var menu = s.Mean(PixelRect.Fraction(s, 0.42, 0.63, 0.16, 0.05));
+        Assert.True(resume.G > resume.R + 60, $"the teal resume button, was {resume}");
+        Assert.True(gap.R > 200 && gap.G > 200, $"the card's cream between the two buttons, was {gap}");
+        Assert.True(menu.B > menu.R + 20 && menu.R < 90, $"the dark main-menu button under it, was {menu}");
+        // nothing of the street under the page, the passing cars included, keeps its full light
+        Assert.True(CountNear(s, PixelRect.Fraction(s, 0, 0.78, 1, 0.22), (230, 190, 80), 60) < 50, "a bright car drawn over the dim layer");
+    }
+
+    [SkippableFact]
     public void The_match_making_page_mid_spin_over_the_dimmed_street()
     {
         var s = Shot(StoryShowcaseScenes.MatchMaking, "active:ShowcaseReady", 0, nameof(The_match_making_page_mid_spin_over_the_dimmed_street));
