@@ -3,7 +3,7 @@ using Brindo.Game.Story;
 
 namespace Brindo.Tests.Story;
 
-/// <summary>The street's markers: the story's next step stands out from side points, and the edge arrows hold their side.</summary>
+/// <summary>The street's markers: the story's next step stands out from side points, and the edge arrows hold their side; and the abandoned house of the third episode.</summary>
 public class StreetMarkerTests
 {
     [Theory]
@@ -43,5 +43,17 @@ public class StreetMarkerTests
             p.Step();
             Assert.Equal(anchor, arrow._myRect.AnchorMin);
         }
+    }
+
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 2, false)]
+    [InlineData(2, 0, true)]
+    [InlineData(2, 2, true)]
+    public void The_house_by_the_bakery_stands_abandoned_in_the_third_episode_only_from_its_start(int episode, int checkpoint, bool abandoned)
+    {
+        using var s = StoryHost.Start(episode, checkpoint);
+        s.Host.Step(5);
+        Assert.Equal(abandoned, s.Host.Engine.Find("e03_abandoned")?.ActiveInHierarchy ?? false);
     }
 }
