@@ -27,7 +27,7 @@ static class TypingBench
             GameBoot.Start(host.Engine, "Story_City");
             for (int i = 0; i < 600 && !(Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Exists && !Core.Instance!.BlackPageRefrence.IsBlack); i++) host.Step();
             _ = Story_GamePlay.Instance ?? throw new InvalidOperationException("the street did not open");
-            var talk = ConversationSystem.Instance!;
+            var talk = ConversationSystem.Instance;
             talk.PlayConversation(Resources.Load<ConversationData>("story/E01/conversations/E01_Grocer"), null);
             long bytes = 0, letters = 0, frames = 0, idleBytes = 0, idleFrames = 0;
             for (int i = 0; i < 30 * 240 && talk.IsPlaying; i++)

@@ -87,13 +87,13 @@ public sealed class StoryShowcase : Behaviour
             case Moment.Walk: if (_t > 1.2f) Ready(); break;
             case Moment.Talk:
                 var talk = Conversation.ConversationSystem.Instance;
-                if (talk == null || !talk.IsPlaying) break;
+                if (!talk.IsPlaying) break;
                 if (talk._conversationCounter < 1 && _t > 1.5f) { talk.OnClickOnScreen(); talk.OnClickOnScreen(); _t = 0.2f; }
                 else if (talk._conversationCounter >= 1 && _t > 2.4f) Ready();
                 break;
             case Moment.GrocerTalk:
                 // the grocer's first line, complete, his portrait beside it and he himself behind
-                if (Conversation.ConversationSystem.Instance is { IsPlaying: true, _currentVision.messageShowEnd: true } && _t > 1.5f) Ready();
+                if (Conversation.ConversationSystem.Instance.IsPlaying && Conversation.ConversationSystem.Instance._currentVision is { messageShowEnd: true } && _t > 1.5f) Ready();
                 break;
             case Moment.Board: if (!gp.MyCharacter.IsMoving() && _t > 1.5f) Ready(); break;
             case Moment.Rain: if (_t > 1.5f) Ready(); break;

@@ -14,9 +14,7 @@ public static class StoryConversations
     {
         if (string.IsNullOrEmpty(path)) { onEnd(); return; }
         Log.Info("Conversation: " + path);
-        var system = Conversation.ConversationSystem.Instance;
-        if (system == null) { onEnd(); return; }
-        system.PlayConversation(Resources.Load<Conversation.ConversationData>(path), _ => onEnd());
+        Conversation.ConversationSystem.Instance.PlayConversation(Resources.Load<Conversation.ConversationData>(path), _ => onEnd());
     }
 
     /// <summary>Loads the conversation so a broken file fails with its field named.</summary>

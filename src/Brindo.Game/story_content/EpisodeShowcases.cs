@@ -184,7 +184,7 @@ public sealed class EpisodeShowcase : Behaviour
         if (Show is Moment.SellerTalk or Moment.CoachTalk or Moment.GrandmaTalk)
         {
             // the speaker's first line written out beside his portrait, the boy and the speaker behind
-            if (_step == 1 && Conversation.ConversationSystem.Instance is { IsPlaying: true, _currentVision.messageShowEnd: true }) { _step = 2; _t = 10; }
+            if (_step == 1 && Conversation.ConversationSystem.Instance.IsPlaying && Conversation.ConversationSystem.Instance._currentVision is { messageShowEnd: true }) { _step = 2; _t = 10; }
             if (_step == 2 && _t > 10.6f && !_ready) { _ready = true; new SceneObject("ShowcaseReady", Object); }
             return;
         }

@@ -41,7 +41,7 @@ internal sealed class ConversationHost : IDisposable
         Host.Step();
     }
 
-    public ConversationSystem System => ConversationSystem.Instance ?? throw new InvalidOperationException("no conversation system");
+    public ConversationSystem System => ConversationSystem.Instance;
     public ConversationVision? Vision => System._currentVision;
     public static ConversationData FirstConversation =>
         ConversationData.Load(ConversationTestScenes.Episode, ConversationTestScenes.FirstConversation);

@@ -72,7 +72,7 @@ public sealed class EpisodeBot
         if (H.Engine.Scenes.GetLoaded("Menu") != null) return false;
         if (S.Talking)
         {
-            var vision = global::Conversation.ConversationSystem.Instance!._currentVision;
+            var vision = global::Conversation.ConversationSystem.Instance._currentVision;
             if (ReadingPace && vision != null && (vision.isTyping || !vision.messageShowEnd)) { Step(); return true; }
             if (!ReadBeforeTap(ReadingTime(vision?.currentSplitedText ?? ""))) return true;
             LinesRead++;

@@ -40,7 +40,7 @@ public class StorySceneFrameTests(Xunit.Abstractions.ITestOutputHelper output)
         var h = s.Host;
         Scenes.LoadScene("E03_Story_Zendan");
         h.StepUntil(() => h.Engine.Scenes.GetLoaded("E03_Story_Zendan") != null && !Core.Instance!.BlackPageRefrence.BlackObject.ActiveSelf, 15, "the prison");
-        var talk = global::Conversation.ConversationSystem.Instance!;
+        var talk = global::Conversation.ConversationSystem.Instance;
         var frames = new List<long>();
         bool talked = false;
         // the officer's talk starts by itself; a player reads each line to its end and taps on

@@ -45,7 +45,7 @@ public class StreetFilmTests
             }
             if (s.Talking)
             {
-                if (film.IsShowing && global::Conversation.ConversationSystem.Instance!._currentData!.Name == talkOverFilm) talkedOverFilm = true;
+                if (film.IsShowing && global::Conversation.ConversationSystem.Instance._currentData!.Name == talkOverFilm) talkedOverFilm = true;
                 s.TapThrough();
                 continue;
             }

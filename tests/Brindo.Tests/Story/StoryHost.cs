@@ -84,7 +84,7 @@ public sealed class StoryHost : IDisposable
         Host.TapAt(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
     }
 
-    public bool Talking => global::Conversation.ConversationSystem.Instance is { IsPlaying: true };
+    public bool Talking => global::Conversation.ConversationSystem.Exists && global::Conversation.ConversationSystem.Instance.IsPlaying;
 
     /// <summary>Waits until the boy may walk again, tapping through every conversation on the way.</summary>
     public void WaitFree(float seconds = 30)

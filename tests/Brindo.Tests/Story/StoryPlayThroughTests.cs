@@ -178,7 +178,7 @@ public class StoryPlayThroughTests
         // a room spends no coins: the wallet steps aside for the room's name
         Assert.Equal(VisibilityState.IsHidden, CoinSystem.Instance.CurrentState);
         // she speaks first, and her lines are the ones that ask for the book the next task names
-        var talk = global::Conversation.ConversationSystem.Instance!._currentData!;
+        var talk = global::Conversation.ConversationSystem.Instance._currentData!;
         Assert.Equal("مادربزرگ", talk.Avatars[talk.Dialogues[0].AvatarIndex].CharacterName);
         Assert.Contains(talk.Dialogues, d => d.DialogueID.Contains("کتاب") && talk.Avatars[d.AvatarIndex].CharacterName == "مادربزرگ");
         Assert.False(s.Events.IsExistEvent("E01_RoomVisited"));

@@ -16,7 +16,9 @@ namespace Conversation;
 /// </summary>
 public sealed class ConversationSystem : Behaviour
 {
-    public static ConversationSystem? Instance => Engine.Service<ConversationSystem>();
+    public static ConversationSystem Instance => Engine.Require<ConversationSystem>();
+    /// <summary>Whether a scene with talks is up (the street, a sub-scene, a talk test).</summary>
+    public static bool Exists => Engine.Service<ConversationSystem>() != null;
 
     /// <summary>Raised at a start with the speakers' names.</summary>
     public event Action<string[]>? OnStartConversationEvent;

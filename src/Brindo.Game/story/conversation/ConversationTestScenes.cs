@@ -84,8 +84,8 @@ public sealed class ConversationShowcase : Behaviour
 
     protected override void OnFrame()
     {
+        if (!ConversationSystem.Exists) return;
         var system = ConversationSystem.Instance;
-        if (system == null) return;
         if (!_started)
         {
             _started = true;

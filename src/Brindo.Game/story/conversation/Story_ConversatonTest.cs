@@ -8,5 +8,5 @@ public sealed class Story_ConversatonTest : Behaviour
     public ConversationData? testConversation;
     public float Delay = 0.5f;
 
-    protected override void OnFirstFrame() => After(Delay, () => ConversationSystem.Instance?.PlayConversation(testConversation, null));
+    protected override void OnFirstFrame() => After(Delay, () => ConversationSystem.Instance.PlayConversation(testConversation, null));
 }

@@ -13,9 +13,8 @@ public static class SubSceneTalk
 {
     public static void Play(Conversation.ConversationData? data, Action onEnd)
     {
-        var system = Conversation.ConversationSystem.Instance;
-        if (data == null || system == null) { onEnd(); return; }
-        system.PlayConversation(data, _ => onEnd());
+        if (data == null) { onEnd(); return; }
+        Conversation.ConversationSystem.Instance.PlayConversation(data, _ => onEnd());
     }
 
     /// <summary>The street's ambient sound changes for a sub-scene shown over it; one opened on its own has none.</summary>

@@ -25,9 +25,8 @@ public abstract class EpisodeScript : Behaviour
 
     protected static void Talk(Conversation.ConversationData? data, Action then)
     {
-        var system = Conversation.ConversationSystem.Instance;
-        if (data == null || system == null) { then(); return; }
-        system.PlayConversation(data, _ => then());
+        if (data == null) { then(); return; }
+        Conversation.ConversationSystem.Instance.PlayConversation(data, _ => then());
     }
 
     protected static void RaiseOnce(string e)
