@@ -13,7 +13,8 @@ public static class SubSceneTalk
 {
     public static void Play(Conversation.ConversationData? data, Action onEnd)
     {
-        if (data == null) { onEnd(); return; }
+        // a sub-scene shown on its own (a showcase) may have no talk box: its talks are passed over; over the street they play
+        if (data == null || (!AdditiveSystem.Exists && !Conversation.ConversationSystem.Exists)) { onEnd(); return; }
         Conversation.ConversationSystem.Instance.PlayConversation(data, _ => onEnd());
     }
 
