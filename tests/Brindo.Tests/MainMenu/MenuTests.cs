@@ -195,6 +195,8 @@ public class MenuTests
         // a new story opens with its film (played through in the opening film's own tests)
         m.Tap("EpisodeStartButton");
         m.Host.StepUntil(() => m.Host.Engine.Scenes.GetLoaded("Story_E01_StartCinematic") != null, 10, "the opening film");
+        m.Host.StepSeconds(1.5f);
+        Assert.False(m.Wallet.IsVisible(), "the wallet is not drawn over the opening film");
     }
 
     [Fact]
