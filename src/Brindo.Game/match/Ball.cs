@@ -434,6 +434,13 @@ public class Ball : Behaviour, ICollisionListener
         }
     }
 
+    // the carrier turns in the physics step after the ball was put at his feet: the ball drawn this frame
+    // sits where he carries it now, on the side he faces
+    protected override void OnAfterFrame()
+    {
+        if (!isLerp && Owner != null) m_transform.Position = CarryPoint(Owner);
+    }
+
     protected override void OnFrame()
     {
         float dt = Clock.UnscaledDelta;

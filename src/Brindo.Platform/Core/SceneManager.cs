@@ -114,6 +114,9 @@ public sealed class SceneManager
         {
             foreach (var s in _loaded.ToArray()) UnloadNow(s);
             _loaded.Clear();
+            // a whole new scene starts its physics steps on a frame's edge, so what it plays (a seeded match
+            // with its input read once a frame) does not hang on how many frames the boot or menu before it took
+            _engine.Time.Accumulator = 0;
         }
         var scene = new Scene(name);
         _loaded.Add(scene);

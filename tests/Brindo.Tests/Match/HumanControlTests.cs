@@ -11,9 +11,9 @@ namespace Brindo.Tests.Match;
 public class HumanControlTests
 {
     /// <summary>A match with the human on side A and the opponents standing still where they are.</summary>
-    static MatchHost HumanMatch(int seed = 2)
+    static MatchHost HumanMatch(int seed = 2, int menuFrames = 0)
     {
-        var m = new MatchHost(seed: seed, human: true, gameTime: 120);
+        var m = new MatchHost(seed: seed, human: true, gameTime: 120, menuFrames: menuFrames);
         foreach (var p in m.GC.Teams[1].Players) p.AI.Enabled = false;
         var stickObj = new SceneObject("Left");
         stickObj.AddComponent<Joystick>(j => j.UseKeyboard = false);
@@ -110,6 +110,35 @@ public class HumanControlTests
         Assert.True(receiver.AI.IsManually);
         Assert.False(local.AI.IsManually);
         Assert.True(Vector3.Distance(gc.m_ball.Pos(), Ball.GetPos(receiver)) < 0.6f, "the ball lands at the receiver's carry point");
+    }
+
+    /// <summary>Everyone's and the ball's position, to the last bit, each second of the match's physics steps, while the human runs at the ball.</summary>
+    static List<string> ChaseTheBall(int seed, int menuFrames)
+    {
+        using var m = HumanMatch(seed, menuFrames);
+        var gc = m.GC;
+        var lines = new List<string>();
+        long from = gc.Timers.Step;
+        for (int s = 1; s <= 8; s++)
+            gc.Timers.AtStep(from + s * 50, () => lines.Add(string.Join(" ", gc.Teams.SelectMany(t => t.Players).Select(p => p.Pos)
+                .Append(gc.m_ball.Pos()).Select(v => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{v.X:R},{v.Z:R}")))));
+        m.Host.StepUntil(() =>
+        {
+            if (gc.Human.LocalPlayer is { } local) SteerTowards(m, local.Character, gc.m_ball.Pos());
+            return lines.Count == 8;
+        }, 12, "eight seconds of play");
+        return lines;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_same_seed_plays_the_same_match_however_long_the_menu_before_it_took(int seed)
+    {
+        // the menu's frames come in thirds of the physics step's rhythm: 1, 2 and 17 extra frames each start
+        // the match at another phase of it
+        var reference = ChaseTheBall(seed, 0);
+        foreach (int frames in new[] { 1, 2, 17 }) Assert.Equal(reference, ChaseTheBall(seed, frames));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ internal sealed class MatchHost : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public MatchHost(int seed = 1, bool human = false, float gameTime = 60f, string soccerId = "random", int difficulty = 1, float frameDelta = 1f / 30f, Func<IMatchRequests>? requests = null)
+    public MatchHost(int seed = 1, bool human = false, float gameTime = 60f, string soccerId = "random", int difficulty = 1, float frameDelta = 1f / 30f, Func<IMatchRequests>? requests = null, int menuFrames = 0)
     {
         Host = new HeadlessHost(GameBoot.InstallWithDevScenes, seed: seed) { FrameDelta = frameDelta };
         var settings = MatchSettings.Of(Host.Engine);
@@ -22,6 +22,8 @@ internal sealed class MatchHost : IDisposable
         settings.VerboseLog = false;
         GameBoot.Start(Host.Engine, "Menu");
         Host.WaitForScene(SceneEnum.Menu);
+        // a player who lingers on the menu (or a slower boot) before the match
+        Host.Step(menuFrames);
         // the wallet lives under Core; until Core builds it, the match gets one of its own
         if (!CoinSystem.Exists) CoinBoard.Build(Core.Instance!.Object);
         Host.Step();
