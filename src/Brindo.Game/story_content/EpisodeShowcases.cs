@@ -13,7 +13,7 @@ public static class EpisodeShowcases
     public const string Offer = "EpisodeShowcase_Offer", Corner = "EpisodeShowcase_Corner", End = "EpisodeShowcase_End", Title = "EpisodeShowcase_Title";
     public const string Seller = "EpisodeShowcase_Seller", Taxi = "EpisodeShowcase_Taxi";
     public const string SellerTalk = "EpisodeShowcase_SellerTalk", CoachTalk = "EpisodeShowcase_CoachTalk", TaxiRank = "EpisodeShowcase_TaxiRank";
-    public const string GrandmaTalk = "EpisodeShowcase_GrandmaTalk", Abandoned = "EpisodeShowcase_Abandoned", MatchWon = "EpisodeShowcase_MatchWon";
+    public const string GrandmaTalk = "EpisodeShowcase_GrandmaTalk", Abandoned = "EpisodeShowcase_Abandoned", MatchWon = "EpisodeShowcase_MatchWon", LongTask = "EpisodeShowcase_LongTask";
 
     public static void Register(Engine engine)
     {
@@ -34,6 +34,8 @@ public static class EpisodeShowcases
         engine.Scenes.Register(GrandmaTalk, _ => InStreet(EpisodeShowcase.Moment.GrandmaTalk, 0, 3));
         engine.Scenes.Register(Abandoned, _ => InStreet(EpisodeShowcase.Moment.Abandoned, 2, 2));
         engine.Scenes.Register(MatchWon, _ => InStreet(EpisodeShowcase.Moment.MatchWon, 0, 2));
+        // the longest task the board holds: season two's ride to the club
+        engine.Scenes.Register(LongTask, _ => InStreet(EpisodeShowcase.Moment.Board, 3, 2));
     }
 
     /// <summary>Boots through Core into the street at a story pointer, then plays the moment.</summary>
@@ -112,7 +114,7 @@ public sealed class SweepDemo : Behaviour
 /// </summary>
 public sealed class EpisodeShowcase : Behaviour
 {
-    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk, TaxiRank, Title, GrandmaTalk, Abandoned, MatchWon }
+    public enum Moment { Offer, Corner, End, Seller, Taxi, SellerTalk, CoachTalk, TaxiRank, Title, GrandmaTalk, Abandoned, MatchWon, Board }
 
     sealed class Worker : IStoryWorker
     {

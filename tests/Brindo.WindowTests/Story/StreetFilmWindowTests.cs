@@ -140,4 +140,20 @@ public class StreetFilmWindowTests
         Assert.True(screen.HasTextLikeContrast(new PixelRect(500, 312, 280, 40)), "the reward's line");
         Assert.True(screen.MeanLuma(new PixelRect(0, 600, 300, 60)) < 120, "the street is dimmed under it");
     }
+
+    [SkippableFact]
+    public void The_longest_task_is_written_inside_its_solid_board()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (run, screen) = WindowTestSupport.ScreenshotScene(EpisodeShowcases.LongTask, after: 0.3, quitAfter: 40, when: "active:ShowcaseReady");
+        Assert.True(screen != null, run.Describe());
+        Console.WriteLine("long task: " + run.Screenshot);
+        var saffron = Colour.FromHex("#F5B942");
+        Assert.True(Share(screen!, new PixelRect(200, 72, 580, 36), saffron, 40) > 0.05, "the task is written on the board");
+        // nothing of it beyond the board's two ends
+        Assert.True(Share(screen, new PixelRect(130, 70, 38, 40), saffron, 40) < 0.01, "the text stays inside the board's right-hand end");
+        Assert.True(Share(screen, new PixelRect(812, 70, 40, 40), saffron, 40) < 0.01, "and inside its left-hand end");
+        // the board is solid: the sky behind it does not show through
+        Assert.True(screen.MeanLuma(new PixelRect(190, 62, 20, 12)) < 60, "the board's dark ground");
+    }
 }
