@@ -68,7 +68,7 @@ using (var host = new HeadlessHost(GameBoot.Install, seed: seed))
         {
             host.StepUntil(() => Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf && !host.Engine.Scenes.IsLoadPending, 30, "a quiet moment");
             Scenes.Load(next, true);
-            host.StepUntil(() => Scenes.CurrentScene == next && !Core.Instance!.BlackPageRefrence.BlackObject.ActiveSelf, 30, "scene " + next);
+            host.StepUntil(() => Scenes.CurrentScene == next && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 30, "scene " + next);
             host.StepSeconds(2);
         }
         catch (Exception e)

@@ -31,7 +31,7 @@ for (int run = 0; run < runs; run++)
     prefs.SetInt("-Brindo_Story_CurrentCheckPoint", 1);
     using var host = new HeadlessHost(GameBoot.Install, prefs, seed: run + 1);
     GameBoot.Start(host.Engine, "Story_City");
-    for (int i = 0; i < 600 && !(Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Exists && !Core.Instance!.BlackPageRefrence.IsBlack); i++) host.Step();
+    for (int i = 0; i < 600 && !(Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Exists && !Core.Instance.BlackPageRefrence.IsBlack); i++) host.Step();
     var gp = Story_GamePlay.Instance ?? throw new InvalidOperationException("the street did not open");
     var mover = gp.MyCharacter;
     // warm up: walk a little both ways so every path has run once

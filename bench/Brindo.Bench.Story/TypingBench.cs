@@ -25,7 +25,7 @@ static class TypingBench
             var prefs = new MemoryPreferenceStore();
             using var host = new HeadlessHost(GameBoot.Install, prefs, seed: run + 1);
             GameBoot.Start(host.Engine, "Story_City");
-            for (int i = 0; i < 600 && !(Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Exists && !Core.Instance!.BlackPageRefrence.IsBlack); i++) host.Step();
+            for (int i = 0; i < 600 && !(Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Exists && !Core.Instance.BlackPageRefrence.IsBlack); i++) host.Step();
             _ = Story_GamePlay.Instance ?? throw new InvalidOperationException("the street did not open");
             var talk = ConversationSystem.Instance;
             talk.PlayConversation(Resources.Load<ConversationData>("story/E01/conversations/E01_Grocer"), null);

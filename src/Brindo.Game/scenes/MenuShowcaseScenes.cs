@@ -65,7 +65,7 @@ public sealed class MenuShowcase : Behaviour
             case "ShopChest": shop.ShowTab(CurrencyShop.Tab.Chest); break;
             case "ShopSpecialHired":
                 // he works at the first tier: its bundle is off sale, the better one still sold
-                OfflineWorker.Instance!.OnSuccesfullBuy(0);
+                OfflineWorker.Instance.OnSuccesfullBuy(0);
                 shop.ShowTab(CurrencyShop.Tab.SpecialOffer);
                 break;
             case "ShopFree": shop.ShowTab(CurrencyShop.Tab.Free); break;

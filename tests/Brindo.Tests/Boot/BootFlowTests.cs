@@ -13,12 +13,12 @@ public class BootFlowTests
         using var host = GameHost.Start();
         Assert.NotNull(host.Engine.Find("LogoTitle"));
         host.StepUntil(() => Core.IsBooted, 5, "Core booted after the splash");
-        var page = Core.Instance!.BlackPageRefrence;
+        var page = Core.Instance.BlackPageRefrence;
         host.StepUntil(() => page.IsBlack, 2, "the black page shown");
         Assert.Contains(page.TipText.Text, page.Tips);
         host.WaitForScene(SceneEnum.Menu);
         Assert.Equal(SceneEnum.Core, Scenes.LastScene);
-        Assert.True(MainMusic.Instance!.IsPlaying);
+        Assert.True(MainMusic.Instance.IsPlaying);
         Assert.Contains("Load: Menu", host.LogLines);
         Assert.Equal(30, Clock.TargetFrameRate);
         Assert.Equal(0, Clock.VSyncCount);
@@ -30,7 +30,7 @@ public class BootFlowTests
         using var host = GameHost.Start("Story_City");
         host.WaitForScene(SceneEnum.Story_City);
         Assert.True(Core.IsBooted);
-        Assert.False(MainMusic.Instance!.IsPlaying && !MainMusic.Instance.IsFading);
+        Assert.False(MainMusic.Instance.IsPlaying && !MainMusic.Instance.IsFading);
         Assert.Equal("Story_City", Scenes.CatchScene);
         Assert.Single(host.Engine.FindAll<Brindo.Game.AppCore.Core>()); // one Core, kept across loads
     }
@@ -40,7 +40,7 @@ public class BootFlowTests
     {
         using var host = GameHost.Start("Menu");
         host.WaitForScene(SceneEnum.Menu);
-        var page = Core.Instance!.BlackPageRefrence;
+        var page = Core.Instance.BlackPageRefrence;
         var called = new List<string>();
         page.Show(() => called.Add("first"), false);
         page.Show(() => called.Add("second"), false);
@@ -58,7 +58,7 @@ public class BootFlowTests
         Scenes.Load(SceneEnum.Story_City, false);
         host.Step(3);
         Assert.Equal(SceneEnum.Story_City, Scenes.CurrentScene);
-        Assert.False(Core.Instance!.BlackPageRefrence.IsBlack);
+        Assert.False(Core.Instance.BlackPageRefrence.IsBlack);
         Assert.Equal(new[] { SceneEnum.Story_City }, raised);
     }
 
@@ -71,7 +71,7 @@ public class BootFlowTests
         Assert.Equal(SceneEnum.GamePlay, Scenes.CurrentScene);
         Assert.Equal(SceneEnum.Menu, Scenes.LastScene);
         host.StepSeconds(2);
-        Assert.False(MainMusic.Instance!.IsPlaying);
+        Assert.False(MainMusic.Instance.IsPlaying);
     }
 
     [Theory]

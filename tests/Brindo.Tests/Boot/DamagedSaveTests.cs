@@ -15,7 +15,7 @@ public class DamagedSaveTests
         using var host = GameHost.Start(prefs: new SqlitePreferenceStore(file));
         host.WaitForScene(SceneEnum.Menu);
         host.StepUntil(() => host.Engine.Services.Get<MessageBox>() is { IsOpen: true }, 3, "the save message");
-        Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, "DamagedLine1"), MessageBox.Instance!.UpLineText.Text);
+        Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, "DamagedLine1"), MessageBox.Instance.UpLineText.Text);
         Assert.Single(Directory.GetFiles(folder, "preferences.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
     }
 
@@ -44,7 +44,7 @@ public class DamagedSaveTests
         Assert.True(SaveNotice.HoldClosing());
         host.Engine.CancelQuit();
         host.StepUntil(() => host.Engine.Services.Get<MessageBox>() is { IsOpen: true }, 3, "the closing message");
-        Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, "ClosingLine1"), MessageBox.Instance!.UpLineText.Text);
+        Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, "ClosingLine1"), MessageBox.Instance.UpLineText.Text);
         Assert.False(host.Engine.QuitRequested);
 
         // room is made; the answer tries once more and closes the game
@@ -77,6 +77,6 @@ public class DamagedSaveTests
         using var host = GameHost.Start(prefs: new KnownProblem(problem));
         host.WaitForScene(SceneEnum.Menu);
         host.StepUntil(() => host.Engine.Services.Get<MessageBox>() is { IsOpen: true }, 3, "the save message");
-        Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, texts + "Line1"), MessageBox.Instance!.UpLineText.Text);
+        Assert.Equal(GameTexts.Lookup(SaveNotice.ResourcePath, SaveTexts.Asset.Texts, texts + "Line1"), MessageBox.Instance.UpLineText.Text);
     }
 }

@@ -16,7 +16,7 @@ internal sealed record MessageBoxLayout(RectF Panel, RectF[] Lines, float[] Line
         var h = host = GameHost.Start(ShowcaseScenes.MessageBoxLong);
         host.StepUntil(() => h.Engine.Services.Get<MessageBox>() is { IsOpen: true } box && box.UpLineText.Text.Length > 0, 15, "the long message shown");
         host.StepSeconds(0.5f);
-        return Of(MessageBox.Instance!);
+        return Of(MessageBox.Instance);
     }
 
     public static MessageBoxLayout Of(MessageBox box)

@@ -14,7 +14,7 @@ public class MessageBoxLayoutTests
     {
         var layout = MessageBoxLayout.OfLongShowcase(out var host);
         using var _ = host;
-        var box = MessageBox.Instance!;
+        var box = MessageBox.Instance;
         Assert.True(box.UpLineText.Layout.Count >= 2, "the long first line wraps");
         var p = layout.Panel;
         foreach (var line in layout.Lines)
@@ -32,7 +32,7 @@ public class MessageBoxLayoutTests
     {
         using var host = GameHost.Start("Menu");
         host.WaitForScene(SceneEnum.Menu);
-        var box = MessageBox.Instance!;
+        var box = MessageBox.Instance;
         box.AskMeessage("a", null, null);
         host.StepSeconds(0.5f); // past the panel's opening pop
         var one = MessageBoxLayout.Of(box);

@@ -19,7 +19,7 @@ public class SharedServicesTests
     public void A_message_with_one_line_is_centred_and_ok_calls_back_after_hiding()
     {
         using var host = AtMenu();
-        var box = MessageBox.Instance!;
+        var box = MessageBox.Instance;
         bool? openWhenCalled = null;
         int clicks = host.Engine.Audio.OneShotsPlayed;
         box.ShowMessage("centre", "", () => openWhenCalled = box.IsOpen);
@@ -38,7 +38,7 @@ public class SharedServicesTests
     public void Asking_no_answers_false_and_a_second_message_replaces_the_first()
     {
         using var host = AtMenu();
-        var box = MessageBox.Instance!;
+        var box = MessageBox.Instance;
         var answers = new List<string>();
         box.AskMeessage("first", "question", yes => answers.Add("first " + yes));
         box.AskMeessage("second", "question", yes => answers.Add("second " + yes));
@@ -56,7 +56,7 @@ public class SharedServicesTests
     public void Music_fades_in_at_the_menu_and_out_in_the_match_and_stop_when_silent_does_nothing()
     {
         using var host = AtMenu();
-        var music = MainMusic.Instance!;
+        var music = MainMusic.Instance;
         host.StepSeconds(music.FadeTime + 0.1f);
         Assert.True(music.IsPlaying);
         Assert.Equal(music.MaxVolume, music.MyAudioSource.Volume, 3);
@@ -73,7 +73,7 @@ public class SharedServicesTests
     public void Play_during_a_fade_out_turns_back_towards_full_volume_from_where_it_is()
     {
         using var host = AtMenu();
-        var music = MainMusic.Instance!;
+        var music = MainMusic.Instance;
         host.StepSeconds(music.FadeTime + 0.1f);
         music.Stop();
         host.StepSeconds(music.FadeTime / 2);

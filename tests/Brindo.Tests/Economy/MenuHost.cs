@@ -45,7 +45,7 @@ internal sealed class MenuHost : IDisposable
     public OfflineWorker Worker => OfflineWorker.Instance;
     public ShopPurchases Purchases => ShopPurchases.Instance;
     public HouseAdAdapter House => Host.Get<HouseAdAdapter>();
-    public MessageBox Box => MessageBox.Instance!;
+    public MessageBox Box => MessageBox.Instance;
     public Menu Menu => Menu.Instance!;
 
     public void Tap(string name) => Host.Tap(name);

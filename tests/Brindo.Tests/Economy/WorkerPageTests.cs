@@ -85,7 +85,7 @@ public class WorkerPageTests
         Assert.Equal(Brindo.Game.Economy.EconomyTexts.Get("Bundle_Hired"), cards[0].PriceText.Text);
         Assert.NotEqual(Brindo.Game.Economy.EconomyTexts.Get("Bundle_Hired"), cards[1].PriceText.Text);
         cards[0].OnClick();
-        Assert.False(Brindo.Game.Economy.PurchaseConfirm.Instance!.IsOpen);
+        Assert.False(Brindo.Game.Economy.PurchaseConfirm.Instance.IsOpen);
         Assert.Equal(Brindo.Game.Economy.EconomyTexts.Get("Bundle_HiredLine1"), m.Box.UpLineText.Text);
         m.Ok();
         bool? sold = null;

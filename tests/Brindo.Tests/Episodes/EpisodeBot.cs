@@ -166,7 +166,7 @@ public sealed class EpisodeBot
     public (bool Locked, bool Done)[] EpisodeWindow()
     {
         Until(() => !MainManager.Instance.GoToEpisodes && Scenes.CurrentScene == SceneEnum.Story_City && Story_GamePlay.Exists
-            && !Core.Instance!.BlackPageRefrence.BlackObject.ActiveSelf, 60, "the street after the episode's end");
+            && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 60, "the street after the episode's end");
         Scenes.Load(SceneEnum.Menu, true);
         Until(() => Scenes.CurrentScene == SceneEnum.Menu && Core.IsBooted && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 30, "the menu");
         // from the street the menu opens on its hub; from its title page, on to the hub

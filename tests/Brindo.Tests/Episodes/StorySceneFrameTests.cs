@@ -39,7 +39,7 @@ public class StorySceneFrameTests(Xunit.Abstractions.ITestOutputHelper output)
         using var s = StoryHost.Start(2, 3);
         var h = s.Host;
         Scenes.LoadScene("E03_Story_Zendan");
-        h.StepUntil(() => h.Engine.Scenes.GetLoaded("E03_Story_Zendan") != null && !Core.Instance!.BlackPageRefrence.BlackObject.ActiveSelf, 15, "the prison");
+        h.StepUntil(() => h.Engine.Scenes.GetLoaded("E03_Story_Zendan") != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 15, "the prison");
         var talk = global::Conversation.ConversationSystem.Instance;
         var frames = new List<long>();
         bool talked = false;

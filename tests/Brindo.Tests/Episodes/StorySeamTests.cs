@@ -110,7 +110,7 @@ public class StorySeamTests
         BackFromMatch(s, MainManager.MatchResult.Lose);
 
         Assert.Equal((0, 2), s.Pointer);
-        Assert.True(MessageBox.Instance!.IsOpen, "a word about the lost match");
+        Assert.True(MessageBox.Instance.IsOpen, "a word about the lost match");
         Assert.Equal(Brindo.Game.SceneBuilders.StoryCityScene.T("MatchLost"), MessageBox.Instance.CenterLineText.Text);
         Assert.InRange(s.BoyX, 34f, 40f);
         Assert.True(s.Events.IsExistEvent("E01_Friends_End"), "the talk had been had");

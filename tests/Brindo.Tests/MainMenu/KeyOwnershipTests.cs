@@ -25,7 +25,7 @@ public class KeyOwnershipTests
         Assert.Equal(1, m.Menu.Room);
         Assert.False(m.Box.IsOpen);
 
-        var promotion = PromoteSystem.Instance!;
+        var promotion = PromoteSystem.Instance;
         promotion.isReady = true;
         // the hub's button for the other games shows once the list is in: what it does, without a server
         m.Menu.OnVimboAdClick();
@@ -46,7 +46,7 @@ public class KeyOwnershipTests
     {
         using var p = HudPlayer.StartMatch(gameTime: 90);
         p.Host.Engine.Device.DevelopmentBuild = true;
-        PromoteSystem.Instance!.isReady = true;
+        PromoteSystem.Instance.isReady = true;
         p.Host.StepUntil(() => p.GC.CurrentState == Brindo.Game.Match.GameController.State.Game, 15, "kick-off");
         p.Host.HoldKey(Key.S, 0.5f);
         Assert.Null(p.Host.Engine.Find("PromoteStore"));
@@ -58,7 +58,7 @@ public class KeyOwnershipTests
     {
         using var m = new MenuHost();
         m.Host.Engine.Device.DevelopmentBuild = true;
-        PromoteSystem.Instance!.isReady = true;
+        PromoteSystem.Instance.isReady = true;
         m.ToHub();
         m.Host.Press(Key.S);
         Assert.True(Shown(m, "PromoteStoreClose"));

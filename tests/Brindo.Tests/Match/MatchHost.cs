@@ -25,7 +25,7 @@ internal sealed class MatchHost : IDisposable
         // a player who lingers on the menu (or a slower boot) before the match
         Host.Step(menuFrames);
         // the wallet lives under Core; until Core builds it, the match gets one of its own
-        if (!CoinSystem.Exists) CoinBoard.Build(Core.Instance!.Object);
+        if (!CoinSystem.Exists) CoinBoard.Build(Core.Instance.Object);
         Host.Step();
         MainManager.Instance.SoccerID = soccerId;
         MainManager.Instance.DifficultyIndex = difficulty;

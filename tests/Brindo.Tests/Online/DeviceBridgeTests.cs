@@ -12,7 +12,7 @@ public class DeviceBridgeTests
         using var game = OnlineGame.Booted(null, _ => { });
         var opened = new List<string>();
         game.Engine.Device.OpenUrl = url => { opened.Add(url); return true; };
-        var bridge = AndroidBridge.Instance!;
+        var bridge = AndroidBridge.Instance;
 
         bridge.SendAPK("ir.brindo.game");
         Assert.Equal(bridge.GamePageUrl, game.Engine.Device.Clipboard);

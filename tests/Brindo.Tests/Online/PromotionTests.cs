@@ -42,7 +42,7 @@ public class PromotionTests
         var folder = Directory.CreateTempSubdirectory("brindo-promote-").FullName;
         using (var game = Start(services, prefs, folder))
         {
-            var promote = PromoteSystem.Instance!;
+            var promote = PromoteSystem.Instance;
             Assert.True(promote.IsReady && promote.isBannerReady);
             Assert.Equal(["ir.bike", "ir.none"], promote.games.Select(g => g.id));
             Assert.Equal([0], promote.loadedGames);
@@ -55,7 +55,7 @@ public class PromotionTests
         services.Options.Fault = FaultMode.ServerError;
         using (var again = Start(services, prefs, folder))
         {
-            Assert.True(PromoteSystem.Instance!.IsReady);
+            Assert.True(PromoteSystem.Instance.IsReady);
             Assert.NotNull(PromoteSystem.Instance.games[0].image);
             Assert.Contains(again.Host.LogLines, l => l == "Poster of game دوچرخه fetched from local disk");
         }
@@ -81,7 +81,7 @@ public class PromotionTests
         services.Store.SetPromotionList(List(bannerType: "2", repeat: 1));
         using var coins = Start(services, prefs, folder);
         var paid = new List<int>();
-        PromoteSystem.Instance!.OnRewardCoin += paid.Add;
+        PromoteSystem.Instance.OnRewardCoin += paid.Add;
         PromoteSystem.Instance.ShowBanner();
         coins.Host.Step();
         coins.Host.Tap("PromoteBannerAction");
@@ -124,7 +124,7 @@ public class PromotionTests
         using var game = OnlineGame.Booted(services.Root, _ => PromoteScreensBuilder.Build());
         game.StepUntil(() => game.Engine.Time.Time > 3 && game.Web.InFlight == 0, "the list request");
         game.Host.Step(5);
-        Assert.False(PromoteSystem.Instance!.IsReady);
+        Assert.False(PromoteSystem.Instance.IsReady);
         PromoteSystem.Instance.ShowStore();
         game.Host.Step();
         Assert.Null(game.Engine.Find("PromoteStore"));

@@ -45,7 +45,7 @@ public class PurchaseFlowTests
         }
 
         public void Tap(string name) => Game.Host.Tap(name);
-        public MessageBox Box => MessageBox.Instance!;
+        public MessageBox Box => MessageBox.Instance;
         public PurchaseConfirm Confirm => PurchaseConfirm.Instance;
         public int Coins => CoinSystem.Instance.Coin;
 

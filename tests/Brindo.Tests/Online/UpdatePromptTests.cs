@@ -21,7 +21,7 @@ public class UpdatePromptTests
             Game = OnlineGame.Booted(services.Root, _ => { }, prefs);
             Game.Engine.Device.OpenUrl = url => { Opened.Add(url); return true; };
         }
-        public MessageBox Box => MessageBox.Instance!;
+        public MessageBox Box => MessageBox.Instance;
         public void WaitForPrompt()
         {
             Game.StepUntil(() => Box.IsOpen, "the update prompt on the menu");

@@ -19,9 +19,10 @@ public class LoudServiceTests
             .ToDictionary(f => f, File.ReadAllText);
         var loud = files.Values.SelectMany(text => Loud.Matches(text).Select(m => m.Groups[1].Value)).Distinct().ToList();
         Assert.Contains("MessageBox", loud);
-        var wrong = new Regex(@"\b(" + string.Join("|", loud) + @")\.Instance(\?\.|\s*[=!]=\s*null|\s+is\s+(null|not\s+null|\{))");
+        // a ! on it says the same: that it might be missing
+        var wrong = new Regex(@"\b(" + string.Join("|", loud) + @")\.Instance(\?\.|!|\s*[=!]=\s*null|\s+is\s+(null|not\s+null|\{))");
         // inside the service's own class its Instance is written bare
-        var own = new Regex(@"(?<![.\w])Instance(\?\.|\s*[=!]=\s*null|\s+is\s+(null|not\s+null|\{))");
+        var own = new Regex(@"(?<![.\w])Instance(\?\.|!|\s*[=!]=\s*null|\s+is\s+(null|not\s+null|\{))");
         var found = files.SelectMany(f => f.Value.Split('\n').Select((line, i) => (f.Key, Line: i + 1, Text: line,
                 Own: Loud.IsMatch(f.Value))))
             .Where(l => wrong.IsMatch(l.Text) || (l.Own && own.IsMatch(l.Text)))
