@@ -74,18 +74,33 @@ public class CurrencyShop : Behaviour, ICurrencyShop
     public void Open(int tab) => ShowTab(tab == CoinSystem.GemTab ? Tab.Gem : Tab.Coin);
 
     /// <summary>
-    /// A payment the wallet could not make: says how much is missing, and offers the free coins (an advert, the
-    /// social pages; a free match is named too) or, for gems, the gem packs. No opens nothing.
+    /// A payment the wallet could not make: says how much is missing. Short of coins, it offers two ways by
+    /// name, the shop's free coins and a free match where the scene has one; short of gems, the gem packs.
+    /// Closing the box opens nothing.
     /// </summary>
     public void Short(int tab, int missing)
     {
         bool gems = tab == CoinSystem.GemTab;
         var box = MessageBox.Instance;
         if (box == null) { Open(tab); return; }
-        string amount = MathHelper.Amount(missing);
-        box.AskMeessage(GameTexts.Shape(amount + (gems ? " الماس کم داری." : " سکه کم داری.")),
-            EconomyTexts.Get(gems ? "Short_GemsLine" : "Short_CoinsLine"),
-            yes => { if (yes) ShowTab(gems ? Tab.Gem : Tab.Free); });
+        string line1 = GameTexts.Shape(MathHelper.Amount(missing) + (gems ? " الماس کم داری." : " سکه کم داری."));
+        var match = Engine.Service<IFreeMatchOffer>();
+        if (gems || match == null)
+        {
+            box.AskMeessage(line1, EconomyTexts.Get(gems ? "Short_GemsLine" : "Short_CoinsLine"),
+                yes => { if (yes) ShowTab(gems ? Tab.Gem : Tab.Free); });
+            return;
+        }
+        box.AskChoice(line1, EconomyTexts.Get("Short_CoinsLine"), EconomyTexts.Get("Short_FreeTab"), EconomyTexts.Get("Short_FreeMatch"), choice =>
+        {
+            if (choice == 0) ShowTab(Tab.Free);
+            else if (choice == 1)
+            {
+                // the match leaves the page the payment came from: the shop closes first
+                if (IsOpen) OnCloseClick();
+                match.OfferFreeMatch();
+            }
+        });
     }
 
     protected override void OnFirstFrame()

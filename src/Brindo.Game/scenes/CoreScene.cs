@@ -112,11 +112,19 @@ public static class CoreScene
         var ok = UiKit.Button("OkButton", buttons, GameTexts.Get("Ok"), new(0.5f, 0.5f), Vector2.Zero, new(220, 74), Palette.Teal);
         var yes = UiKit.Button("YesButton", buttons, GameTexts.Get("Yes"), new(0.5f, 0.5f), Vector2.Zero, new(200, 74), Palette.Green);
         var no = UiKit.Button("NoButton", buttons, GameTexts.Get("No"), new(0.5f, 0.5f), Vector2.Zero, new(200, 74), Palette.Red);
+        // the choice form: two named ways side by side, and a cross in the corner to close without choosing
+        var first = UiKit.Button("FirstChoiceButton", buttons, "", new(0.5f, 0.5f), Vector2.Zero, new(250, 74), Palette.Teal, fontSize: 28);
+        var second = UiKit.Button("SecondChoiceButton", buttons, "", new(0.5f, 0.5f), Vector2.Zero, new(250, 74), Palette.Green, fontSize: 28);
+        var close = GiftsPhoneBuilder.IconButton("MessageCloseButton", panel, GiftArt.Cross, new(0f, 1f), new(34, -34), new(58, 58), Palette.Red, new(30, 30));
+        UiKit.Free(close.Object);
         var box = root.AddComponent<MessageBox>(m =>
         {
             m.Window = window; m.Panel = panel;
             m.UpLineText = up; m.CenterLineText = center; m.DownLineText = down;
             m.OkButtonObj = ok.Object; m.YesButtonObj = yes.Object; m.NoButtonObj = no.Object;
+            m.FirstChoiceObj = first.Object; m.SecondChoiceObj = second.Object; m.CloseButtonObj = close.Object;
+            m.FirstChoiceText = first.Object.GetComponentInChildren<UIText>(true)!;
+            m.SecondChoiceText = second.Object.GetComponentInChildren<UIText>(true)!;
         });
         // an open box owns the keys: the street, a talk or a page under it hears none of them
         window.AddComponent<InputScope>(s => s.Back = box.OnBack);

@@ -15,7 +15,7 @@ namespace Brindo.Game.Story;
 /// that says whether the player may move, routes interactive points to their jobs and hands the screen
 /// to additive sub-scenes behind the black loading panel.
 /// </summary>
-public sealed class Story_GamePlay : SceneController, Conversation.IConversationStage, IMatchMakingStage, ITriggerStage
+public sealed class Story_GamePlay : SceneController, Conversation.IConversationStage, IMatchMakingStage, ITriggerStage, IFreeMatchOffer
 {
     public enum CharacterState { Freeze = 0, Free = 1 }
 
@@ -71,6 +71,7 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
         Services.Register<Conversation.IConversationStage>(this);
         Services.Register<IMatchMakingStage>(this);
         Services.Register<ITriggerStage>(this);
+        Services.Register<IFreeMatchOffer>(this);
         EnvironmentAudioMixer ??= Engine.Mixer;
         EnvironmentAudioMixer.Expose("Environment");
     }
@@ -296,6 +297,14 @@ public sealed class Story_GamePlay : SceneController, Conversation.IConversation
         // the free match this page may start leaves the street: back from it, the street is as it was
         StoryData.Instance.LeaveForMatch("random", MyCharacter.X);
         MatchMakingPage?.Active();
+    }
+
+    /// <summary>A short balance's free match: the price page is let go (the item stays where it was), and the
+    /// street's free-match page opens from where the boy stands.</summary>
+    public void OfferFreeMatch()
+    {
+        if (ShopPage.IsShown) ShopPage.OnCancelClick();
+        OnUiClickMarket();
     }
 
     public void PlayConversation(object? data) { }

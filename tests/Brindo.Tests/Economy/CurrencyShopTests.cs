@@ -151,24 +151,45 @@ public class CurrencyShopTests
     public void Discounted_prices(int price, float factor, int expected) =>
         Assert.Equal(expected, ShopPurchases.DiscountedPrice(price, factor));
 
-    [Fact]
-    public void A_short_balance_says_how_much_is_missing_and_offers_the_free_coins_or_the_gems()
+    [Theory]
+    [InlineData("FirstChoiceButton")]
+    [InlineData("SecondChoiceButton")]
+    [InlineData("MessageCloseButton")]
+    [InlineData("Escape")]
+    public void Short_of_coins_in_the_hub_the_box_names_the_amount_and_offers_the_free_tab_or_a_free_match(string answer)
     {
         using var m = new MenuHost();
+        m.ToHub();
+        m.Tap("ShopButton");
+        m.Host.StepSeconds(0.3f);
         bool? paid = null;
         m.Wallet.UseCoin(5000, true, ok => paid = ok);
         Assert.False(paid);
         Assert.True(m.Box.IsOpen);
-        Assert.Equal(Brindo.Game.AppCore.GameTexts.Shape("۴٬۰۰۰ سکه کم داری."), m.Box.UpLineText.Text);
-        Assert.False(m.Shop.IsOpen);
+        Assert.Equal(GameTexts.Shape("۴٬۰۰۰ سکه کم داری."), m.Box.UpLineText.Text);
+        Assert.Equal(EconomyTexts.Get("Short_FreeTab"), m.Box.FirstChoiceText.Text);
+        Assert.Equal(EconomyTexts.Get("Short_FreeMatch"), m.Box.SecondChoiceText.Text);
+        Assert.False(m.Box.YesButtonObj.ActiveSelf);
         m.Host.StepSeconds(0.3f);
-        m.Tap("YesButton");
-        Assert.True(m.Shop.IsOpen);
-        Assert.Equal(CurrencyShop.Tab.Free, m.Shop.CurrentTab);
-        m.Shop.OnCloseClick();
+        if (answer == "Escape") m.Host.Press(Brindo.Platform.InputDevices.Key.Escape);
+        else m.Tap(answer);
+        m.Host.Step();
 
-        // no: nothing opens
-        m.Wallet.UseCoin(5000, true, null);
+        Assert.False(m.Box.IsOpen);
+        Assert.Equal(1000, m.Wallet.Coin);
+        bool match = answer == "SecondChoiceButton";
+        // the free match leaves the shop for the match-making page; closing the box leaves the shop as it was
+        Assert.Equal(match, m.Menu.matchMaking!.IsShown);
+        Assert.Equal(!match, m.Shop.IsOpen);
+        if (!match) Assert.Equal(answer == "FirstChoiceButton" ? CurrencyShop.Tab.Free : CurrencyShop.Tab.Coin, m.Shop.CurrentTab);
+    }
+
+    [Fact]
+    public void Short_of_gems_the_box_offers_the_gem_packs_and_no_opens_nothing()
+    {
+        using var m = new MenuHost();
+        m.Wallet.UseGem(1, true, null);
+        Assert.Equal(GameTexts.Shape("۱ الماس کم داری."), m.Box.UpLineText.Text);
         m.Host.StepSeconds(0.3f);
         m.Tap("NoButton");
         Assert.False(m.Shop.IsOpen);

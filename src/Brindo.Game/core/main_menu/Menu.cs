@@ -14,7 +14,7 @@ namespace Brindo.Game.AppCore.MainMenu;
 /// match, shop, special offer, worker, gifts phone, cross-promotion and options. Gifts collected on the
 /// phone arrive here by category. Esc asks whether to leave the game.
 /// </summary>
-public class Menu : SceneController
+public class Menu : SceneController, IFreeMatchOffer
 {
     public static Menu? Instance => Engine.Service<Menu>();
 
@@ -57,7 +57,11 @@ public class Menu : SceneController
     bool _bannerShown;
     IPromoteService? _promote;
 
-    protected override void OnCreate() => Services.Register(this);
+    protected override void OnCreate()
+    {
+        Services.Register(this);
+        Services.Register<IFreeMatchOffer>(this);
+    }
 
     protected override void OnDestroy()
     {
@@ -166,6 +170,13 @@ public class Menu : SceneController
         MainManager.Instance.opponentTeam = null;
         matchMaking.Active();
     }
+    /// <summary>A short balance's free match: the page it came from closes, and the match-making page opens.</summary>
+    public void OfferFreeMatch()
+    {
+        if (OfflineWorker.Exists && OfflineWorker.Instance.IsPageOpen) OfflineWorker.Instance.OnShop_CloseClick();
+        goToSoccer();
+    }
+
     public void OnStoreClick() => CurrencyShop.Instance.ShowTab(CurrencyShop.Tab.Coin);
     public void OnPackClick() => CurrencyShop.Instance.ShowTab(CurrencyShop.Tab.SpecialOffer);
     public void OnPhoneClick() { ClickSound.Play(); _phone?.Activate(); }
