@@ -18,6 +18,8 @@ public static class ShowcaseScenes
     public const string MessageBox = "Showcase_MessageBox";
     public const string PersianText = "Showcase_PersianText";
     public const string MessageBoxLong = "Showcase_MessageBoxLong";
+    /// <summary>The hub's wallet asked for more coins than it holds: the box with its two ways.</summary>
+    public const string ShortOfCoins = "Showcase_ShortOfCoins";
 
     /// <summary>A message long enough to wrap over several lines of the box.</summary>
     public const string LongMessage = "برای گرفتن جایزه‌ی امروز باید اول بازی کوچه را تمام کنی و بعد دوباره به این صفحه برگردی تا سکه‌ها به کیفت اضافه شوند.";
@@ -29,6 +31,7 @@ public static class ShowcaseScenes
         engine.Scenes.Register(MessageBox, scene => Build(scene, showMessage: true));
         engine.Scenes.Register(PersianText, BuildPersianText);
         engine.Scenes.Register(MessageBoxLong, scene => Build(scene, showMessage: true, longMessage: true));
+        engine.Scenes.Register(ShortOfCoins, scene => Build(scene, showMessage: true, shortOfCoins: true));
     }
 
     /// <summary>
@@ -63,18 +66,18 @@ public static class ShowcaseScenes
         new SceneObject("Showcase", core).AddComponent<WalletShowcase>();
     }
 
-    static void Build(Scene scene, bool showMessage, bool longMessage = false)
+    static void Build(Scene scene, bool showMessage, bool longMessage = false, bool shortOfCoins = false)
     {
         CoreScene.Build(scene);
         var core = scene.FindRoot("Core")!;
-        new SceneObject("Showcase", core).AddComponent<Showcase>(s => { s.ShowMessage = showMessage; s.LongMessage = longMessage; });
+        new SceneObject("Showcase", core).AddComponent<Showcase>(s => { s.ShowMessage = showMessage; s.LongMessage = longMessage; s.ShortOfCoins = shortOfCoins; });
     }
 }
 
 /// <summary>Holds the black page shown, or opens a message once the menu is up.</summary>
 public sealed class Showcase : Behaviour
 {
-    public bool ShowMessage, LongMessage;
+    public bool ShowMessage, LongMessage, ShortOfCoins;
     bool _done;
 
     protected override void OnFrame()
@@ -89,7 +92,8 @@ public sealed class Showcase : Behaviour
         }
         if (Scenes.CurrentScene == SceneEnum.Menu && !page.BlackObject.ActiveSelf)
         {
-            if (LongMessage) AppCore.MessageBox.Instance.ShowMessage(GameTexts.Shape(ShowcaseScenes.LongMessage), GameTexts.Shape(ShowcaseScenes.LongMessageSecond), null);
+            if (ShortOfCoins) CoinSystem.Instance.UseCoin(CoinSystem.Instance.Coin + 2500, true, null);
+            else if (LongMessage) AppCore.MessageBox.Instance.ShowMessage(GameTexts.Shape(ShowcaseScenes.LongMessage), GameTexts.Shape(ShowcaseScenes.LongMessageSecond), null);
             else AppCore.MessageBox.Instance.AskMeessage(GameTexts.Shape("می‌خواهی بازی را از اول شروع کنی؟"), GameTexts.Shape("همه سکه‌هایت سر جایشان می‌مانند."), null);
             _done = true;
         }
