@@ -74,6 +74,7 @@ public static class MenuSceneBuilder
         var episodes = EpisodeWindow(pageCanvas);
         var matchMaking = MatchMakingBuilder.Build(pageCanvas, SceneEnum.Menu);
         NowruzGift(second);
+        MenuVimboAdBuilder.HubButton(second);
         var daily = DailyRewardBuilder.Build(pageCanvas, DailyRewardBuilder.HubButton(second));
         var story = new SceneObject("Episodes");
         var episodeList = story.AddComponent<Episodes>(e => e.GameEpisodes = Episodes.FromBook(StoryBook.Load()));

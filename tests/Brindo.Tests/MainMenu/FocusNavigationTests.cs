@@ -41,14 +41,14 @@ public class FocusNavigationTests
     }
 
     // the hub: the daily reward and the back arrow along the top, read first; the story button on the right and the
-    // free match under it; the shop, the special offer and the worker in a row on the left, the phone and the options under them
+    // free match under it; the shop, the special offer and the worker in a row on the left, the phone and the options under them; the store-page pill on the road, read last
     [Theory]
     [InlineData("Tab Tab Tab", "PlayButton", "episodes")]
     [InlineData("Tab Tab Tab Left", "ShopButton", "shop-coins")]
     [InlineData("Down Down Left", "PackButton", "shop-offer")]
-    [InlineData("ShiftTab", "OptionsButton", "options")]
+    [InlineData("ShiftTab ShiftTab", "OptionsButton", "options")]
     [InlineData("Tab Tab Tab Left Down", "PhoneButton", "phone")]
-    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab", "BackToTitleButton", "title")]
+    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab", "BackToTitleButton", "title")]
     [InlineData("Tab", "DailyRewardButton", "daily")]
     public void Keys_on_the_hub_move_the_focus_and_Enter_opens_that_page_alone(string keys, string focused, string page)
     {
@@ -74,7 +74,7 @@ public class FocusNavigationTests
     {
         using var m = new MenuHost();
         m.ToHub();
-        Keys(m.Host, "ShiftTab Enter");
+        Keys(m.Host, "ShiftTab ShiftTab Enter");
         m.Host.StepSeconds(0.4f);
         Assert.True(m.Menu.options.IsOpen);
         // only the page's own buttons are within reach now
@@ -101,7 +101,7 @@ public class FocusNavigationTests
     {
         using var m = new MenuHost();
         m.ToHub();
-        Keys(m.Host, "ShiftTab Enter");
+        Keys(m.Host, "ShiftTab ShiftTab Enter");
         m.Host.StepSeconds(0.4f);
         var music = m.Menu.options.musicToggle;
         Keys(m.Host, "Tab");
