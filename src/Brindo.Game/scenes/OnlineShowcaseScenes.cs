@@ -106,7 +106,9 @@ public sealed class OnlineShowcase : Behaviour
                     bannerTitle = "showcase", bannerType = BannerInfo.Type.Promote, bundle = "ir.other.game",
                     bannerDesc = "بازی تازهٔ ما: مسابقهٔ دوچرخه‌سواری در کوچه‌های شهر؛ همین حالا رایگان بازی کنید!",
                     buttonText = "دریافت بازی",
-                    image = Poster(Palette.Dusk, 3, 512, 300), topImage = Poster(Palette.TealDark, 4, 512, 200),
+                    // a tall picture for a tall window, as the list gives one of each
+                    image = Promote.WindowOrientation == PromoteSystem.Orientation.Landscape ? Poster(Palette.Dusk, 3, 512, 300) : Poster(Palette.Dusk, 3, 320, 440),
+                    topImage = Poster(Palette.TealDark, 4, 512, 200),
                 };
                 var games = new List<GameInfo>();
                 string[] titles = ["دوچرخه‌سوار", "آشپز کوچک", "جدول کلمات", "فوتبال دستی", "ماهی‌گیر"];

@@ -11,33 +11,45 @@ namespace Brindo.Game.SceneBuilders;
 
 /// <summary>
 /// The promotion of the maker's other games: the system that fetches the list, kept across scene loads, with
-/// its two screens on a canvas of their own: the banner pop-up and the store page with a button per game.
-/// The window is landscape, so only landscape screens are made.
+/// its two screens, the banner pop-up and the store page with a button per game, made twice: laid out for a
+/// landscape window and, on a canvas of their own, for a window taller than wide.
 /// </summary>
 public static class PromoteScreensBuilder
 {
     // ---- scene values ----
     const int CanvasOrder = 800;
     const string BundleId = "ir.brindo.game";
-    static readonly Vector2 BannerSize = new(900, 520), StoreSize = new(1100, 660);
-    const int PerRow = 3;
     const float RowHeight = 150;
     static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
+
+    /// <summary>One orientation's sizes: the canvas it is drawn on, the banner, the store page, its header and its rows.</summary>
+    sealed record Layout(string Name, Vector2 Reference, Vector2 BannerSize, Vector2 StoreSize, float HeaderY, float ListY, int PerRow);
+
+    static readonly Layout Landscape = new("PromoteLandscape", new(1280, 720), new(900, 520), new(1100, 660), 140, 20, 3);
+    // the portrait banner is a tall picture over its line and button; the store page shows two games a row
+    static readonly Layout Portrait = new("PromotePortrait", new(720, 1280), new(640, 960), new(700, 1180), 350, 220, 2);
 
     public static PromoteSystem Build()
     {
         var root = new SceneObject("PromoteSystem");
-        var canvas = UiKit.Canvas("PromoteCanvas", CanvasOrder, root, navigable: true);
-        var bridgeObj = new SceneObject("PromoteLandscape", canvas);
+        var landscape = BuildBridge(root, Landscape);
+        var portrait = BuildBridge(root, Portrait);
+        return root.AddComponent<PromoteSystem>(p => { p._landscapeBridge = landscape; p._portraitBridge = portrait; p.bundleID = BundleId; });
+    }
+
+    static PromoteBridge BuildBridge(SceneObject root, Layout layout)
+    {
+        var canvas = UiKit.Canvas(layout.Name + "Canvas", CanvasOrder, root, navigable: true);
+        canvas.GetComponent<Canvas>()!.ReferenceResolution = layout.Reference;
+        var bridgeObj = new SceneObject(layout.Name, canvas);
         bridgeObj.AddComponent<UIRect>().Stretch();
 
-        var banner = BuildBanner(bridgeObj, "PromoteBanner", BannerSize, Vector2.Zero, withClose: true);
-        var store = BuildStore(bridgeObj);
-        var bridge = bridgeObj.AddComponent<PromoteBridge>(b =>
+        var banner = BuildBanner(bridgeObj, "PromoteBanner", layout.BannerSize, Vector2.Zero, withClose: true);
+        var store = BuildStore(bridgeObj, layout);
+        return bridgeObj.AddComponent<PromoteBridge>(b =>
         {
             b._obj = bridgeObj; b._bannerObj = banner.Object; b._storeObj = store.Object; b._banner = banner; b._store = store;
         });
-        return root.AddComponent<PromoteSystem>(p => { p._landscapeBridge = bridge; p.bundleID = BundleId; });
     }
 
     /// <summary>A banner: its picture across the top, the description under it on the right, the action button on the left.</summary>
@@ -73,29 +85,32 @@ public static class PromoteScreensBuilder
         return banner;
     }
 
-    static PromoteStore BuildStore(SceneObject parent)
+    static PromoteStore BuildStore(SceneObject parent, Layout layout)
     {
+        var storeSize = layout.StoreSize;
+        int perRow = layout.PerRow;
         var screen = new SceneObject("PromoteStore", parent);
         screen.AddComponent<UIRect>().Stretch();
         Dim(screen);
-        var panel = UiKit.Panel("PromoteStorePanel", screen, Centre, Vector2.Zero, StoreSize, Palette.Plaster, radius: 30);
+        var panel = UiKit.Panel("PromoteStorePanel", screen, Centre, Vector2.Zero, storeSize, Palette.Plaster, radius: 30);
         UiKit.Label("PromoteStoreTitle", panel, OnlineTexts.Get("PromoteTitle"), Top, new Vector2(0, -36), new Vector2(600, 50), 34, Palette.TealDark, bold: true);
 
         // the header: the banner with its top picture, smaller, without a close of its own
-        var header = BuildBanner(panel, "PromoteHeader", new Vector2(StoreSize.X - 60, 210), new Vector2(0, 140), withClose: false);
+        var header = BuildBanner(panel, "PromoteHeader", new Vector2(storeSize.X - 60, 210), new Vector2(0, layout.HeaderY), withClose: false);
 
         var list = new SceneObject("PromoteGames", panel);
-        UiKit.Rect(list, Centre, new Vector2(0, 20), new Vector2(StoreSize.X - 60, RowHeight), new Vector2(0.5f, 1f));
+        UiKit.Rect(list, Centre, new Vector2(0, layout.ListY), new Vector2(storeSize.X - 60, RowHeight), new Vector2(0.5f, 1f));
+        float cellWidth = (storeSize.X - 60 - (perRow - 1) * 16) / perRow;
         list.AddComponent<UIGridLayout>(g =>
         {
-            g.Columns = PerRow; g.CellSize = new Vector2((StoreSize.X - 60 - 2 * 16) / PerRow, RowHeight - 14); g.Spacing = 16; g.RowSpacing = 14;
+            g.Columns = perRow; g.CellSize = new Vector2(cellWidth, RowHeight - 14); g.Spacing = 16; g.RowSpacing = 14;
             g.Direction = FlowDirection.RightToLeft;
         });
 
         var store = screen.AddComponent<PromoteStore>(s =>
         {
-            s._obj = screen; s._banner = header; s._parent = list; s._lineCount = PerRow; s.buttonSizeY = RowHeight;
-            s._buttonTemplate = GameButton;
+            s._obj = screen; s._banner = header; s._parent = list; s._lineCount = perRow; s.buttonSizeY = RowHeight;
+            s._buttonTemplate = list => GameButton(list, cellWidth);
         });
         var close = GiftsPhoneBuilder.IconButton("PromoteStoreClose", panel, GiftArt.Cross, new Vector2(0, 1), new Vector2(34, -34), new Vector2(58, 58), Palette.Red, new Vector2(30, 30));
         close.Clicked += store.OnClose;
@@ -104,10 +119,10 @@ public static class PromoteScreensBuilder
     }
 
     /// <summary>One game: its poster, its title, a new-game ribbon and the button that opens its store page.</summary>
-    static PromoteStoreButton GameButton(SceneObject list)
+    static PromoteStoreButton GameButton(SceneObject list, float width)
     {
         var card = new SceneObject("PromoteGame", list);
-        var rect = card.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(340, RowHeight - 14));
+        var rect = card.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(width, RowHeight - 14));
         card.AddComponent<UIImage>(i =>
         {
             i.Color = Palette.Cream; i.CornerRadius = 20;
@@ -116,7 +131,7 @@ public static class PromoteScreensBuilder
         var poster = new SceneObject("PromoteGamePoster", card);
         UiKit.Rect(poster, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(112, 112));
         var icon = poster.AddComponent<UIImage>(i => i.CornerRadius = 16);
-        var title = UiKit.Label("PromoteGameTitle", card, "", new Vector2(0, 0.5f), new Vector2(14, 26), new Vector2(186, 44), 26, Palette.Ink, bold: true, align: TextAlign.Right);
+        var title = UiKit.Label("PromoteGameTitle", card, "", new Vector2(0, 0.5f), new Vector2(14, 26), new Vector2(width - 150, 44), 26, Palette.Ink, bold: true, align: TextAlign.Right);
         title.ShrinkToFit = true;
         var open = UiKit.Button("PromoteGameOpen", card, OnlineTexts.Get("Open"), new Vector2(0, 0.5f), new Vector2(30, -30), new Vector2(150, 48), Palette.Teal, fontSize: 22);
         var openText = open.Object.Find("PromoteGameOpenLabel")!.GetComponent<UIText>()!;

@@ -9,6 +9,9 @@ public sealed class PromoteBridge : Behaviour
     public PromoteBanner? _banner;
     public PromoteStore? _store;
 
+    public bool BannerShown => _bannerObj is { ActiveSelf: true };
+    public bool StoreShown => _storeObj is { ActiveSelf: true };
+
     public void Deactive()
     {
         _bannerObj?.SetActive(false);

@@ -28,6 +28,10 @@ public sealed class PromoteSystem : Behaviour
     public List<int> loadedGames = new();
     public int[] seenGames = [];
 
+    /// <summary>The banner's picture for each orientation, once fetched.</summary>
+    PixelImage? _landscapePicture, _portraitPicture;
+    bool _fetchingPicture;
+
     public event Action? OnReady;
     public event Action<int>? OnRewardCoin;
 
@@ -42,13 +46,66 @@ public sealed class PromoteSystem : Behaviour
         // kept for the whole run: registered for the whole run
         SceneObject.KeepAcrossLoads(Object);
         Services.RegisterGlobal(this);
-        var screen = Engine.Input.ScreenSize;
-        _orientation = screen.Y < screen.X ? Orientation.Landscape : Orientation.Portrait;
-        var unused = _orientation == Orientation.Landscape ? _portraitBridge : _landscapeBridge;
-        _selectedBridge = _orientation == Orientation.Landscape ? _landscapeBridge : _portraitBridge;
-        if (unused != null) SceneObject.Destroy(unused.Object);
-        _selectedBridge?.Deactive();
+        // the window can be resized either way, so both orientations' screens are kept and the one that fits is used
+        _orientation = WindowOrientation;
+        _selectedBridge = BridgeFor(_orientation);
+        _landscapeBridge?.Deactive();
+        _portraitBridge?.Deactive();
         if (Online.Configured && ListUrl.Length > 0) StartRoutine(Load());
+    }
+
+    /// <summary>Landscape when the window is wider than tall, else portrait.</summary>
+    public Orientation WindowOrientation
+    {
+        get
+        {
+            var screen = Engine.Input.ScreenSize;
+            return screen.Y < screen.X ? Orientation.Landscape : Orientation.Portrait;
+        }
+    }
+
+    PromoteBridge? BridgeFor(Orientation o) => (o == Orientation.Landscape ? _landscapeBridge : _portraitBridge) ?? _landscapeBridge ?? _portraitBridge;
+
+    ref PixelImage? PictureSlot(Orientation o) => ref o == Orientation.Landscape ? ref _landscapePicture : ref _portraitPicture;
+
+    protected override void OnFrame()
+    {
+        if (isReady && WindowOrientation != _orientation) FollowWindow();
+    }
+
+    /// <summary>
+    /// Moves to the screens of the window's present orientation: what was open opens again there, with the
+    /// banner picture drawn for that shape (fetched now if this run has not needed it yet).
+    /// </summary>
+    void FollowWindow()
+    {
+        var now = WindowOrientation;
+        if (now == _orientation) return;
+        var old = _selectedBridge;
+        bool store = old?.StoreShown ?? false, shown = old?.BannerShown ?? false;
+        old?.Deactive();
+        _orientation = now;
+        _selectedBridge = BridgeFor(now);
+        var picture = PictureSlot(now);
+        if (picture != null) banner.image = picture;
+        else if (!_fetchingPicture && Online.Configured) StartRoutine(FetchBannerPicture(now));
+        if (store) _selectedBridge?.ActiveStore(banner, games);
+        else if (shown) _selectedBridge?.ActiveBanner(banner);
+    }
+
+    /// <summary>The banner picture of one orientation, from the cache or the web; until it comes the other one stands in.</summary>
+    System.Collections.IEnumerator FetchBannerPicture(Orientation o)
+    {
+        _fetchingPicture = true;
+        PixelImage? picture = null;
+        var cache = new PosterCache(Path.Combine(Engine.Device.DataFolder, BannerFolder));
+        yield return Picture(cache, banner.getImageUrl(o == Orientation.Landscape, false), banner.bannerTitle, (p, _) => picture = p);
+        _fetchingPicture = false;
+        if (picture == null) yield break;
+        PictureSlot(o) = picture;
+        if (_orientation != o) yield break;
+        banner.image = picture;
+        if (_selectedBridge is { BannerShown: true }) _selectedBridge.ActiveBanner(banner);
     }
 
     System.Collections.IEnumerator Load()
@@ -67,9 +124,12 @@ public sealed class PromoteSystem : Behaviour
 
         var bannerCache = new PosterCache(Path.Combine(Engine.Device.DataFolder, BannerFolder));
         Log.Info("directoryb: " + bannerCache.Folder);
+        // the picture for the window as it is now, which may have turned since start-up
+        _orientation = WindowOrientation;
+        _selectedBridge = BridgeFor(_orientation);
         PixelImage? picture = null;
         yield return Picture(bannerCache, banner.getImageUrl(_orientation == Orientation.Landscape, false), banner.bannerTitle, (p, _) => picture = p);
-        if (picture != null) { banner.image = picture; isBannerReady = true; }
+        if (picture != null) { banner.image = picture; PictureSlot(_orientation) = picture; isBannerReady = true; }
         picture = null;
         yield return Picture(bannerCache, banner.imageUrl_topBanner, banner.bannerTitle, (p, _) => picture = p);
         if (picture != null) { banner.topImage = picture; isBannerReady = true; }
@@ -131,6 +191,7 @@ public sealed class PromoteSystem : Behaviour
     {
         this.banner = banner;
         banner.Attach(Engine.Prefs);
+        PictureSlot(_orientation) = banner.image;
         this.games = games;
         seenGames = new int[games.Count];
         loadedGames = Enumerable.Range(0, games.Count).Where(i => games[i].image != null).ToList();
@@ -142,6 +203,7 @@ public sealed class PromoteSystem : Behaviour
     public void ShowBanner()
     {
         if (!isReady || !isBannerReady || !banner.CanShow(Clock.Time)) return;
+        FollowWindow();
         _selectedBridge?.ActiveBanner(banner);
         banner.SetShow(Clock.Time);
     }
@@ -149,6 +211,7 @@ public sealed class PromoteSystem : Behaviour
     public void ShowStore()
     {
         if (!isReady) return;
+        FollowWindow();
         _selectedBridge?.ActiveStore(banner, games);
     }
 
