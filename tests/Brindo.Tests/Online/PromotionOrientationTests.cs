@@ -68,7 +68,7 @@ public class PromotionOrientationTests
         await using var services = await Services();
         var (first, second) = startWide ? (Wide, Tall) : (Tall, Wide);
         using var game = OnlineGame.Booted(services.Root, _ => Brindo.Platform.Core.Engine.Current.Input.ScreenSize = first);
-        game.StepUntil(() => PromoteSystem.Instance is { IsReady: true }, "the promotion list");
+        game.StepUntil(() => game.Engine.Services.Get<PromoteSystem>() is { IsReady: true }, "the promotion list");
         var promote = PromoteSystem.Instance;
         string Bridge(bool wide) => wide ? "PromoteLandscape" : "PromotePortrait";
 
