@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
 using Brindo.Platform.Graphics;
 using Brindo.Platform.UI;
 
@@ -177,7 +178,15 @@ public sealed class Story_ItemArrows : Behaviour
         _activeArrow.Remove(a);
     }
 
-    public void SetVisibily(bool active) => _canvasGroup.Alpha = active ? 1 : 0;
+    bool _visible = true;
+
+    public void SetVisibily(bool active) { _visible = active; Apply(); }
+
+    // a page over the street (the pause, the seller's offer, a message, a talk) owns the keys: the arrows go
+    // while it is up, so none points into the screen from under its dark layer
+    protected override void OnAfterFrame() => Apply();
+
+    void Apply() => _canvasGroup.Alpha = _visible && Engine.Actions.Owns(this) ? 1 : 0;
 }
 
 /// <summary>An arrow at the screen's edge pointing at a marker out of view; it grows as the boy nears it.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindo.Game.Story;
+using Brindo.Platform.UI;
 
 namespace Brindo.Tests.Story;
 
@@ -43,6 +44,36 @@ public class StreetMarkerTests
             p.Step();
             Assert.Equal(anchor, arrow._myRect.AnchorMin);
         }
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("shop")]
+    public void The_edge_arrows_go_while_a_page_is_up_over_the_street_and_come_back_after(string page)
+    {
+        using var s = StoryHost.Start(0, 0);
+        var p = s.Host;
+        var grocer = p.Engine.Find("p_grocer_talk")!.GetComponent<InteractivePoint>()!;
+        grocer.MarkerHeight = 30;
+        s.Street.MyCharacter.MyDriver.MyTransform.Position = new Vector3(grocer.Transform.Position.X, 0, 0);
+        p.StepUntil(() => grocer.Visual?._arrow != null, 10, "the arrow of the marker out of view");
+        var arrow = grocer.Visual!._arrow!.Object;
+        var carArrow = p.Engine.Find("CarLocator")!;
+        Assert.Equal(1f, CanvasGroup.EffectiveAlpha(arrow));
+
+        Action close;
+        if (page == "pause") { s.Street.Pause(); close = s.Street.UnPause; }
+        else { bool? paid = null; s.Street.ShopPage!.Ask("ball", "توپ نو", 50, r => paid = r); close = s.Street.ShopPage.OnCancelClick; }
+        // a car may come by under the page; neither arrow shows through its dark layer
+        for (int i = 0; i < 90; i++)
+        {
+            p.Step();
+            Assert.Equal(0f, CanvasGroup.EffectiveAlpha(arrow));
+            Assert.Equal(0f, CanvasGroup.EffectiveAlpha(carArrow));
+        }
+        close();
+        p.Step(2);
+        Assert.Equal(1f, CanvasGroup.EffectiveAlpha(arrow));
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Brindo.Game.Story;
 using Brindo.Platform.Animation;
 using Brindo.Platform.Audio;
 using Brindo.Platform.Core;
+using Brindo.Platform.InputDevices;
 using Brindo.Platform.Rendering;
 using Brindo.Platform.UI;
 
@@ -153,6 +154,8 @@ public sealed class Story_CarLocator : Behaviour
     void Apply()
     {
         if (_group == null) return;
+        // gone at once under a page over the street (the pause stops the clock the fade runs on)
+        if (!Engine.Actions.Owns(this)) { _group.Alpha = 0; return; }
         float target = Hide ? 0 : 1;
         _group.Alpha += (target - _group.Alpha) * Math.Clamp(Clock.Delta * 8f, 0, 1);
     }
