@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brindo.Game.AppCore;
 using Brindo.Game.Economy;
 using Brindo.Game.Foundation;
@@ -79,5 +80,9 @@ public sealed class PatienceChoice : Behaviour, IMatchBooster
         CountBadge.SetActive(true);
         GemIcon.SetActive(count == 0);
         CountText.Text = MathHelper.Amount(count > 0 ? count : GemPrice);
+        // the stock in the badge's middle; the price beside the gem, never under it
+        var box = CountText.Rect;
+        box.SizeDelta = count > 0 ? new Vector2(64, 40) : new Vector2(38, 40);
+        box.AnchoredPosition = new Vector2(count > 0 ? 0 : 16, 1);
     }
 }

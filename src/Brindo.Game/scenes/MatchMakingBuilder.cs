@@ -118,8 +118,9 @@ public static class MatchMakingBuilder
         UiKit.Rect(badge, new(0f, 0.5f), new(46, 0), new(74, 44));
         badge.AddComponent<UIImage>(i => { i.Color = Palette.Cream; i.CornerRadius = 22; i.OutlineColor = Palette.Ink.WithAlpha(0.5f); i.OutlineWidth = 2; i.PointerTarget = false; });
         var count = UiKit.Label("PatienceCountText", badge, "", new(0.5f, 0.5f), new(0, 1), new(64, 40), 26, Palette.Ink, bold: true);
+        // the gem stands at the badge's left end; the price then moves to the room right of it
         var gem = new SceneObject("PatienceGem", badge);
-        UiKit.Rect(gem, new(0f, 0.5f), new(4, 0), new(30, 30));
+        UiKit.Rect(gem, new(0f, 0.5f), new(6, 0), new(30, 30));
         gem.AddComponent<UIImage>(i => { i.Sprite = CoinArt.Gem; i.PointerTarget = false; });
         return panel.AddComponent<PatienceChoice>(p =>
         {

@@ -57,6 +57,33 @@ public class PatienceBoosterTests
         Assert.Equal(0f, MainManager.Instance.ExtraMatchSeconds);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(12)]
+    public void The_badge_writes_its_price_beside_the_gem_and_its_stock_inside_the_badge(int stock)
+    {
+        using var m = new MenuHost();
+        Patience.Count = stock;
+        m.ToHub();
+        OpenPage(m);
+        var e = m.Host.Engine;
+        var badge = e.Find("PatienceCount")!.GetComponent<UIRect>()!.CanvasRect;
+        var text = e.Find("PatienceCountText")!.GetComponent<UIText>()!;
+        var box = text.Rect.CanvasRect;
+        // the digits as drawn: centred in their box
+        float left = box.X + (box.Width - text.PreferredWidth) / 2, right = left + text.PreferredWidth;
+        Assert.True(left >= badge.X && right <= badge.X + badge.Width, $"the number {left:0}..{right:0} inside the badge {badge}");
+        var gem = Choice(m).GemIcon;
+        Assert.Equal(stock == 0, gem.ActiveSelf);
+        if (stock == 0)
+        {
+            var g = gem.GetComponent<UIRect>()!.CanvasRect;
+            Assert.True(g.X >= badge.X - 0.5f, $"the gem {g} inside the badge {badge}");
+            Assert.True(left >= g.X + g.Width, $"the price starts at {left:0}, right of the gem ending at {g.X + g.Width:0}");
+        }
+    }
+
     [Fact]
     public void From_stock_it_is_off_until_asked_and_a_second_tap_switches_it_off_again()
     {
