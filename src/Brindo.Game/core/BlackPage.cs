@@ -37,6 +37,30 @@ public class BlackPage : Behaviour
         if (alreadyBlack) OnAnimationShowEnd();
     }
 
+    /// <summary>
+    /// The page black from this frame on, for a load with nothing on screen yet to fade from (the boot's first
+    /// scene): <paramref name="end"/> runs after <paramref name="delay"/> real seconds, and the page's fade-out
+    /// takes <paramref name="fadeOut"/> seconds.
+    /// </summary>
+    public void ShowAtOnce(Action? end, float delay, float fadeOut)
+    {
+        if (Tips.Length > 0) TipText.Text = Tips[Rand.Range(0, Tips.Length)];
+        BlackObject.SetActive(true);
+        BlackObject.GetComponent<CanvasGroup>()!.Alpha = 1;
+        MyAnimator.SetBool("Show", true);
+        MyAnimator.Play("Shown");
+        var normal = MyAnimator.Speed;
+        MyAnimator.Speed = FadeSeconds / fadeOut;
+        _showAnimation = end;
+        _hideAnimation = null;
+        _afterHide = () => MyAnimator.Speed = normal;
+        After(delay, waitForEndShow, unscaled: true);
+    }
+
+    /// <summary>Seconds the page's fades take at their normal pace.</summary>
+    public float FadeSeconds = 0.45f;
+    Action? _afterHide;
+
     public void Hide(Action? end)
     {
         MyAnimator.SetBool("Show", false);
@@ -53,6 +77,8 @@ public class BlackPage : Behaviour
 
     public void OnAnimationHideEnd()
     {
+        _afterHide?.Invoke();
+        _afterHide = null;
         _hideAnimation?.Invoke();
         BlackObject.SetActive(false);
     }

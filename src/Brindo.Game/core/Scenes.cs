@@ -78,7 +78,24 @@ public static class Scenes
         _ => "",
     };
 
-    public static void LoadStartScene() => Load(CatchSceneEnum, true);
+    /// <summary>Seconds the boot's page stands before its first scene loads: the workers have been painting that
+    /// scene's pictures since the splash (or the window) opened, and only finish behind it.</summary>
+    public const float StartDelay = 0.15f;
+    /// <summary>Seconds the boot's page takes to fade out over its first scene.</summary>
+    public const float StartFadeOut = 0.3f;
+
+    /// <summary>
+    /// Core's first scene. Nothing is on screen before it (the splash has gone, or the window has just opened
+    /// dark), so the black page stands at once rather than fading in over the dark, and goes a little quicker.
+    /// </summary>
+    public static void LoadStartScene()
+    {
+        var scene = CatchSceneEnum;
+        var name = GetSceneName(scene);
+        Log.Info("Load: " + scene);
+        if (Engine.Current.Services.Get<ILoadAhead>() is { } ahead) ahead.Start(scene);
+        Core.Instance.BlackPageRefrence.ShowAtOnce(() => LoadScene(name), StartDelay, StartFadeOut);
+    }
 
     public static void SetCatchScene(SceneEnum scene)
     {

@@ -175,7 +175,7 @@ public static class CoreScene
         var page = pageObj.AddComponent<BlackPage>(p =>
         {
             p.MyAnimator = animator; p.BlackObject = black; p.TipText = tip;
-            p.Tips = GameTexts.ShapedTips(); p.DelayToLoad = DelayToLoad;
+            p.Tips = GameTexts.ShapedTips(); p.DelayToLoad = DelayToLoad; p.FadeSeconds = FadeSeconds;
         });
         black.AddComponent<BlackPageAnimatorHandler>(h => h.BlackParent = page);
         return page;

@@ -24,6 +24,31 @@ public class BootFlowTests
         Assert.Equal(0, Clock.VSyncCount);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Menu")]
+    public void The_boot_page_stands_black_at_once_and_the_menu_shows_soon_after_core(string? scene)
+    {
+        using var host = GameHost.Start(scene);
+        host.StepUntil(() => Core.IsBooted, 12, "Core booted");
+        var page = Core.Instance!.BlackPageRefrence;
+        var group = page.BlackObject.GetComponent<Brindo.Platform.UI.CanvasGroup>()!;
+        // nothing is on screen to fade from: the page is black from Core's first frame, not fading in over the dark
+        host.Step();
+        Assert.True(page.IsBlack);
+        Assert.Equal(1f, group.Alpha);
+        double booted = host.Engine.Time.UnscaledTime;
+        host.StepUntil(() => Scenes.IsShown(SceneEnum.Menu), 3, "the menu shown");
+        double took = host.Engine.Time.UnscaledTime - booted;
+        Assert.InRange(took, Scenes.StartDelay + Scenes.StartFadeOut - 0.05, Scenes.StartDelay + Scenes.StartFadeOut + 0.2);
+        // the next load fades in and out at the page's own pace again
+        page.Show(null, false);
+        host.Step();
+        Assert.True(group.Alpha < 0.2f, "the page fades in");
+        host.StepSeconds(page.FadeSeconds / 2);
+        Assert.InRange(group.Alpha, 0.3f, 0.8f);
+    }
+
     [Fact]
     public void A_scene_opened_first_boots_through_core_and_opens_again()
     {
