@@ -90,6 +90,8 @@ public class StreetPagesTests
 
         // the task board takes each checkpoint's task as it does when the checkpoint is reached
         var board = s.Host.Engine.FindAll<Story_TaskBoard>().Single();
+        // measured at its own size: the board shrinks while it dances in its first task
+        s.Host.StepUntil(() => !board.IsDancing, 2, "the task board settled");
         var band = board._gradiantObj.GetComponent<UIRect>()!.CanvasRect;
         foreach (var ep in content.Episodes)
             foreach (var cp in ep.Episode.CheckPoints)
