@@ -31,7 +31,7 @@ public class BootFlowTests
     {
         using var host = GameHost.Start(scene);
         host.StepUntil(() => Core.IsBooted, 12, "Core booted");
-        var page = Core.Instance!.BlackPageRefrence;
+        var page = Core.Instance.BlackPageRefrence;
         var group = page.BlackObject.GetComponent<Brindo.Platform.UI.CanvasGroup>()!;
         // nothing is on screen to fade from: the page is black from Core's first frame, not fading in over the dark
         host.Step();
