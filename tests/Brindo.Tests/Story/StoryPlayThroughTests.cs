@@ -20,70 +20,93 @@ public class StoryPlayThroughTests
             var p = s.Host;
             var settings = MatchSettings.Of(p.Engine);
             settings.GameTime = 60f; settings.VerboseLog = false; settings.ManuallyPlaying = false;
-            Assert.Equal((0, 0), s.Pointer);
-            Assert.Equal(GameTexts.Shape("سری به بقالی عمو اکبر بزن"), p.Engine.Find("TaskText")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
+            var steps = new Scenario();
+            int before = 0;
+            GameController gc = null!;
+            GamePlay_Team mine = null!;
 
-            // the neighbour's point is automatic: walking past her starts her talk, then she lets him go
-            s.WalkTo(-6.5f);
-            Assert.True(s.Events.IsExistEvent("E01_Neighbour_End"));
-            Assert.Null(p.Engine.Find("p_neighbour"));
+            steps.Step("the street opens at the first checkpoint with its task", () =>
+            {
+                Assert.Equal((0, 0), s.Pointer);
+                Assert.Equal(GameTexts.Shape("سری به بقالی عمو اکبر بزن"), p.Engine.Find("TaskText")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
+            });
 
-            // the grocer: tap his marker from afar, the boy walks up, they talk, the checkpoint is reached
-            s.TapMarker("p_grocer_talk");
-            s.WaitFree();
-            Assert.InRange(s.BoyX, 1.7f - 1.3f - 0.45f, 1.7f + 1.3f + 0.45f);
-            Assert.Equal((0, 1), s.Pointer);
-            Assert.Equal(1, s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint"));
-            Assert.Contains("Conversation: story/E01/conversations/E01_Grocer", p.LogLines);
+            steps.Step("the neighbour's point is automatic: walking past her starts her talk, then she lets him go", () =>
+            {
+                s.WalkTo(-6.5f);
+                Assert.True(s.Events.IsExistEvent("E01_Neighbour_End"));
+                Assert.Null(p.Engine.Find("p_neighbour"));
+            });
 
-            // the ball: the shop page shows the price, buying spends the coins and reaches the next checkpoint
-            s.TapMarker("p_grocer_buy");
-            Assert.True(s.Shown("ShopPage"));
-            Assert.Equal(Story_ShopPage.PriceText.Replace("*", Brindo.Game.Foundation.MathHelper.Amount(400)), p.Engine.Find("ShopPrice")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
-            p.Tap("BuyButton");
-            s.WaitFree();
-            Assert.Equal(600, CoinSystem.Instance.Coin);
-            Assert.Equal((0, 2), s.Pointer);
-            Assert.Null(p.Engine.Find("b_alley"));
+            steps.Step("the grocer: his marker tapped from afar, the boy walks up, they talk, the checkpoint is reached", () =>
+            {
+                s.TapMarker("p_grocer_talk");
+                s.WaitFree();
+                Assert.InRange(s.BoyX, 1.7f - 1.3f - 0.45f, 1.7f + 1.3f + 0.45f);
+                Assert.Equal((0, 1), s.Pointer);
+                Assert.Equal(1, s.Prefs.GetInt("-Brindo_Story_CurrentCheckPoint"));
+                Assert.Contains("Conversation: story/E01/conversations/E01_Grocer", p.LogLines);
+            });
 
-            // the friends at the end of the alley call him over as he comes near, then offer their match
-            s.WalkTo(35.5f);
-            Assert.True(s.Events.IsExistEvent("E01_Friends_End"));
-            Assert.True(s.LinesTapped >= 12);
-            // the match, played by the computer on both sides; the street follows a win (the other results have their own test)
-            int before = CoinSystem.Instance.Coin;
-            s.TapMarker("p_friends_match");
-            p.WaitForScene(SceneEnum.GamePlay, 15);
-            Assert.Equal("E01_Kuche", MainManager.Instance.SoccerID);
-            Assert.Equal("kuche_bagh", MainManager.Instance.opponentTeam!.id);
-            // the first story match is always played at the easy profile
-            Assert.Equal(0, Brindo.Game.MatchSetup.Data.DifficultySettings.Instance.CurrentProfileIndex);
-            var gc = GameController.Instance;
-            // the match clock, which stands still through countdowns and goal celebrations, runs down to its last
-            // half second; then the boy's side is two goals up, which no goal in that time can undo
-            p.StepUntil(() => gc.CurrentState == GameController.State.Game && gc.GameTime < 0.5f, 300, "the last moments of the match");
-            var mine = gc.GetTeam(gc.ManuallyPlayingTeam)!;
-            mine.Score = gc.GetOpponentTeam(gc.ManuallyPlayingTeam)!.Score + 2;
-            p.StepUntil(() => gc.IsGameOver, 30, "the final whistle");
-            p.StepSeconds(3);
-            Assert.Equal(MainManager.MatchResult.Win, MainManager.Instance.LastMatchResult);
-            p.Tap("WinContinueButton");
-            p.WaitForScene(SceneEnum.Story_City, 15);
-            p.Step(3);
-            // back in the street, a word for the win with its score and the reward the match paid; then the story goes on
-            var box = MessageBox.Instance;
-            Assert.True(box.IsOpen, "a word about the won match");
-            int theirs = gc.GetOpponentTeam(gc.ManuallyPlayingTeam)!.Score;
-            Assert.Equal(GameTexts.Shape($"آفرین! مسابقه را {Brindo.Game.Foundation.MathHelper.Amount(mine.Score)} بر {Brindo.Game.Foundation.MathHelper.Amount(theirs)} بردید."), box.UpLineText.Text);
-            Assert.Equal(GameTexts.Shape("جایزه‌ی برد: * سکه").Replace("*", Brindo.Game.Foundation.MathHelper.Amount(MainManager.Instance.LastMatchReward)), box.DownLineText.Text);
-            Assert.True(MainManager.Instance.LastMatchReward > 0);
-            p.Step(10);
-            p.Tap("OkButton");
-            p.Step(3);
-            Assert.Equal((0, 3), s.Pointer);
-            Assert.True(CoinSystem.Instance.Coin > before);
-            Assert.NotNull(p.Engine.Find("p_grandma"));
-            Assert.Null(p.Engine.Find("p_friends_match"));
+            steps.Step("the ball: the shop page shows the price, buying spends the coins and reaches the next checkpoint", () =>
+            {
+                s.TapMarker("p_grocer_buy");
+                Assert.True(s.Shown("ShopPage"));
+                Assert.Equal(Story_ShopPage.PriceText.Replace("*", Brindo.Game.Foundation.MathHelper.Amount(400)), p.Engine.Find("ShopPrice")!.GetComponent<Brindo.Platform.UI.UIText>()!.Text);
+                p.Tap("BuyButton");
+                s.WaitFree();
+                Assert.Equal(600, CoinSystem.Instance.Coin);
+                Assert.Equal((0, 2), s.Pointer);
+                Assert.Null(p.Engine.Find("b_alley"));
+            });
+
+            steps.Step("the friends at the end of the alley call him over as he comes near, then offer their match", () =>
+            {
+                s.WalkTo(35.5f);
+                Assert.True(s.Events.IsExistEvent("E01_Friends_End"));
+                Assert.True(s.LinesTapped >= 12);
+            });
+
+            steps.Step("the story match, played by the computer on both sides, is won at the easy profile", () =>
+            {
+                // the match, played by the computer on both sides; the street follows a win (the other results have their own test)
+                before = CoinSystem.Instance.Coin;
+                s.TapMarker("p_friends_match");
+                p.WaitForScene(SceneEnum.GamePlay, 15);
+                Assert.Equal("E01_Kuche", MainManager.Instance.SoccerID);
+                Assert.Equal("kuche_bagh", MainManager.Instance.opponentTeam!.id);
+                // the first story match is always played at the easy profile
+                Assert.Equal(0, Brindo.Game.MatchSetup.Data.DifficultySettings.Instance.CurrentProfileIndex);
+                gc = GameController.Instance;
+                // the match clock, which stands still through countdowns and goal celebrations, runs down to its last
+                // half second; then the boy's side is two goals up, which no goal in that time can undo
+                p.StepUntil(() => gc.CurrentState == GameController.State.Game && gc.GameTime < 0.5f, 300, "the last moments of the match");
+                mine = gc.GetTeam(gc.ManuallyPlayingTeam)!;
+                mine.Score = gc.GetOpponentTeam(gc.ManuallyPlayingTeam)!.Score + 2;
+                p.StepUntil(() => gc.IsGameOver, 30, "the final whistle");
+                p.StepSeconds(3);
+                Assert.Equal(MainManager.MatchResult.Win, MainManager.Instance.LastMatchResult);
+                p.Tap("WinContinueButton");
+                p.WaitForScene(SceneEnum.Story_City, 15);
+                p.Step(3);
+            });
+
+            steps.Step("back in the street, a word for the win with its score and reward, then the story goes on", () =>
+            {
+                var box = MessageBox.Instance;
+                Assert.True(box.IsOpen, "a word about the won match");
+                int theirs = gc.GetOpponentTeam(gc.ManuallyPlayingTeam)!.Score;
+                Assert.Equal(GameTexts.Shape($"آفرین! مسابقه را {Brindo.Game.Foundation.MathHelper.Amount(mine.Score)} بر {Brindo.Game.Foundation.MathHelper.Amount(theirs)} بردید."), box.UpLineText.Text);
+                Assert.Equal(GameTexts.Shape("جایزه‌ی برد: * سکه").Replace("*", Brindo.Game.Foundation.MathHelper.Amount(MainManager.Instance.LastMatchReward)), box.DownLineText.Text);
+                Assert.True(MainManager.Instance.LastMatchReward > 0);
+                p.Step(10);
+                p.Tap("OkButton");
+                p.Step(3);
+                Assert.Equal((0, 3), s.Pointer);
+                Assert.True(CoinSystem.Instance.Coin > before);
+                Assert.NotNull(p.Engine.Find("p_grandma"));
+                Assert.Null(p.Engine.Find("p_friends_match"));
+            });
         }
     }
 
