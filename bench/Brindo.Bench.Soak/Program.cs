@@ -33,7 +33,7 @@ for (int m = 0; m < matches; m++)
         settings.ManuallyPlaying = false;
         settings.VerboseLog = false;
         GameBoot.Start(host.Engine, "Menu");
-        host.StepUntil(() => MainManager.Exists && Scenes.CurrentScene == SceneEnum.Menu && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 20, "the menu");
+        host.StepUntil(() => MainManager.Exists && Scenes.CurrentScene == SceneEnum.Menu && Core.IsBooted && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 20, "the menu");
         MainManager.Instance.SoccerID = "random";
         MainManager.Instance.DifficultyIndex = m % 3;
         Scenes.Load(SceneEnum.GamePlay, false);
@@ -59,14 +59,14 @@ using (var host = new HeadlessHost(GameBoot.Install, seed: seed))
     settings.ManuallyPlaying = false;
     settings.VerboseLog = false;
     GameBoot.Start(host.Engine, "Menu");
-    host.StepUntil(() => Scenes.CurrentScene == SceneEnum.Menu && Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 30, "the menu");
+    host.StepUntil(() => Scenes.CurrentScene == SceneEnum.Menu && Core.IsBooted && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 30, "the menu");
     SceneEnum[] cycle = [SceneEnum.Story_City, SceneEnum.Menu, SceneEnum.GamePlay, SceneEnum.Menu, SceneEnum.GamePlay_Tutorial, SceneEnum.Menu];
     for (int i = 0; i < loads; i++)
     {
         var next = cycle[i % cycle.Length];
         try
         {
-            host.StepUntil(() => Core.Instance != null && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf && !host.Engine.Scenes.IsLoadPending, 30, "a quiet moment");
+            host.StepUntil(() => Core.IsBooted && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf && !host.Engine.Scenes.IsLoadPending, 30, "a quiet moment");
             Scenes.Load(next, true);
             host.StepUntil(() => Scenes.CurrentScene == next && !Core.Instance.BlackPageRefrence.BlackObject.ActiveSelf, 30, "scene " + next);
             host.StepSeconds(2);
