@@ -35,6 +35,7 @@ public sealed class PostgresCluster
             Unavailable = $"the tests run as root and there is no user {User} to run PostgreSQL as (.ci/run makes one)";
             return;
         }
+        RemoveStale();
         _folder = Path.Combine(Path.GetTempPath(), "brindo-pg-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(_folder);
         if (_asOtherUser) Check(Run("chown", [User, _folder], asUser: false), "chown");
@@ -66,6 +67,33 @@ public sealed class PostgresCluster
         if (_folder == null || _bin == null) return;
         Run(Path.Combine(_bin, "pg_ctl"), ["-D", Path.Combine(_folder, "data"), "-m", "immediate", "-w", "stop"]);
         try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Removes the clusters earlier runs left behind. The test host may be ended before its exit handler has
+    /// deleted its cluster (hundreds of megabytes each), so every run sweeps those whose server is no longer
+    /// running; a folder younger than ten minutes may belong to a run that is still starting its server.
+    /// </summary>
+    static void RemoveStale()
+    {
+        foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), "brindo-pg-*"))
+        {
+            try
+            {
+                if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(folder) < TimeSpan.FromMinutes(10)) continue;
+                var pidFile = Path.Combine(folder, "data", "postmaster.pid");
+                if (File.Exists(pidFile) && int.TryParse(File.ReadLines(pidFile).FirstOrDefault(), out int pid) && Running(pid)) continue;
+                Directory.Delete(folder, true);
+            }
+            catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    static bool Running(int pid)
+    {
+        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     static string? FindBin()
