@@ -209,5 +209,14 @@ public class EpisodeWindowTests
         Assert.True(screen.HasTextLikeContrast(new PixelRect(640 - textWidth / 2, textTop, textWidth, 70)), "the card's line is written");
         // the street is still seen around it
         Assert.True(screen.MeanLuma(new PixelRect(0, 600, 300, 60)) > 30, "the street is seen under the card");
+        // but dimmed all through: no car driving or parked in the road below shines over the dark layer
+        int bright = 0;
+        for (int y = 600; y < 720; y++)
+            for (int x = 0; x < 1280; x++)
+            {
+                var p = screen.Pixel(x, y);
+                if (0.3 * p.R + 0.59 * p.G + 0.11 * p.B > 130) bright++;
+            }
+        Assert.True(bright < 50, $"{bright} bright pixels in the dimmed road");
     }
 }

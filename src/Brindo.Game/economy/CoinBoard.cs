@@ -18,7 +18,9 @@ namespace Brindo.Game.Economy;
 public static class CoinBoard
 {
     // ---- scene values ----
-    public const int SortOrder = 800;
+    /// <summary>Over the shop and the worker's page, which show the balances they change; under every page that
+    /// dims the screen over them (the purchase's question, the promotions, the house adverts, the messages).</summary>
+    public const int SortOrder = 750;
     const float PillHeight = 56f;
     /// <summary>Between the gem board and the coin board, which it sits left of whatever their widths.</summary>
     const float BoardSpacing = 46f;

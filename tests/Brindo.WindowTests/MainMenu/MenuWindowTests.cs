@@ -299,6 +299,8 @@ public class MenuWindowTests
         Assert.True(Count(s, At(s, 500, 200, 250, 50), Saffron) > 500, "the name in saffron");
         Assert.True(Count(s, At(s, 620, 520, 280, 90), Green) > 8000, "the green pay button");
         Assert.True(Count(s, At(s, 370, 520, 240, 90), Red) > 6000, "the red cancel beside it");
+        // the wallet waits under the question's dark layer with the shop
+        Assert.True(Count(s, At(s, 1060, 10, 80, 70), Gold) < 200, "the wallet's coin dimmed with the shop");
     }
 
     [SkippableFact]
