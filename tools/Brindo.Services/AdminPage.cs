@@ -158,6 +158,7 @@ static class AdminPage
         await file.CopyToAsync(ms);
         var png = ms.ToArray();
         if (!IsPng(png)) return Back("فایل PNG نیست");
+        if (PngTheGameReads(png) is string why) return Back(why);
         await store.SetPictureAsync(name, png);
         return Back("تصویر ذخیره شد");
     }
@@ -166,6 +167,25 @@ static class AdminPage
 
     internal static bool IsPng(byte[] data) =>
         data.Length > 8 && data[0] == 0x89 && data[1] == 'P' && data[2] == 'N' && data[3] == 'G';
+
+    /// <summary>
+    /// Why the game could not draw this PNG, or null when it can: the game reads 8-bit greyscale, grey with
+    /// alpha, RGB and RGBA pictures, not interlaced, at most 4096 pixels a side. A picture it cannot read is
+    /// refused here, at upload, instead of failing on every player's device.
+    /// </summary>
+    internal static string? PngTheGameReads(byte[] png)
+    {
+        // the header chunk comes first: length (4), "IHDR" (4), width (4), height (4), depth, colour, ..., interlace
+        if (png.Length < 33 || png[12] != 'I' || png[13] != 'H' || png[14] != 'D' || png[15] != 'R') return "فایل PNG سرآیند درستی ندارد";
+        int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
+        int height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
+        byte depth = png[24], colour = png[25], interlace = png[28];
+        if (depth != 8) return "تصویر باید ۸ بیتی باشد (این تصویر " + new string(depth.ToString(System.Globalization.CultureInfo.InvariantCulture).Select(c => (char)('۰' + (c - '0'))).ToArray()) + " بیتی است)";
+        if (colour is not (0 or 2 or 4 or 6)) return "تصویر باید خاکستری یا رنگی (RGB/RGBA) باشد، نه پالت‌دار";
+        if (interlace != 0) return "تصویر نباید درهم‌تنیده (interlaced) باشد";
+        if (width <= 0 || height <= 0 || width > 4096 || height > 4096) return "اندازه‌ی تصویر باید تا ۴۰۹۶ پیکسل در هر ضلع باشد";
+        return null;
+    }
 
     /// <summary>Gifts as lines "category item reason", the reason's own line breaks written as "\n".</summary>
     internal static bool TryParseGifts(string text, out List<GiftItem> gifts, out string error)

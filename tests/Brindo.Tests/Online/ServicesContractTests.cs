@@ -294,6 +294,43 @@ public abstract class ServicesContract
         }
     }
 
+    /// <summary>A PNG's signature and header chunk (the rest of the file is left to the caller).</summary>
+    static byte[] PngHeader(int width, int height, byte depth, byte colour, byte interlace = 0)
+    {
+        var h = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(h, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(h.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(h.AsSpan(20), height);
+        h[24] = depth; h[25] = colour; h[28] = interlace;
+        return h;
+    }
+
+    [SkippableTheory]
+    [InlineData(16, 6, 0, 64, false)]   // 16 bits a channel: the game cannot read it
+    [InlineData(8, 3, 0, 64, false)]    // a palette
+    [InlineData(8, 2, 1, 64, false)]    // interlaced
+    [InlineData(8, 6, 0, 5000, false)]  // too large a side
+    [InlineData(8, 6, 0, 64, true)]
+    [InlineData(8, 0, 0, 64, true)]
+    public async Task A_picture_the_game_cannot_read_is_refused_at_upload_with_the_reason(byte depth, byte colour, byte interlace, int side, bool taken)
+    {
+        await using var services = await Start(AdminPageTests.Token);
+        using var admin = await AdminClient.SignIn(services);
+        var png = new byte[1024];
+        PngHeader(side, side, depth, colour, interlace).CopyTo(png, 0);
+        var form = new MultipartFormDataContent
+        {
+            { new ByteArrayContent(png), "picture", "poster.png" },
+            { new StringContent(admin.FormToken), "__RequestVerificationToken" },
+        };
+        var answer = await admin.Http.PostAsync(services.Url("admin/picture"), form);
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        Assert.Equal(taken, await services.Store.PictureAsync("poster.png") != null);
+        string? why = Brindo.Services.AdminPage.PngTheGameReads(png);
+        Assert.Equal(taken, why == null);
+        if (depth == 16) Assert.Contains("۱۶", why);
+    }
+
     [SkippableFact]
     public async Task A_picture_of_three_megabytes_is_taken_and_one_over_four_is_refused()
     {
@@ -302,7 +339,7 @@ public abstract class ServicesContract
         async Task<HttpResponseMessage> Upload(int bytes)
         {
             var png = new byte[bytes];
-            new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 }.CopyTo(png, 0);
+            PngHeader(64, 64, depth: 8, colour: 6).CopyTo(png, 0);
             var form = new MultipartFormDataContent
             {
                 { new ByteArrayContent(png), "picture", "big.png" },
