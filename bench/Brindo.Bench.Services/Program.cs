@@ -153,7 +153,6 @@ static async Task WaitUp(Uri root)
 static async Task<List<Row>> Measure(string store, Uri root, int accounts, double seconds, bool writesOnly)
 {
     var rows = new List<Row>();
-    long unique = 0;
     var endpoints = new (string Name, Func<HttpClient, Random, Task<HttpResponseMessage>> Send)[]
     {
         ("returning login", (h, r) => h.PostAsync(new Uri(root, "backend/login"),
@@ -162,10 +161,10 @@ static async Task<List<Row>> Measure(string store, Uri root, int accounts, doubl
         ("server time", (h, _) => h.GetAsync(new Uri(root, "_webservices/currenttime.php"))),
         ("gift redemption", (h, _) =>
         {
-            long n = Interlocked.Increment(ref unique);
+            long n = Interlocked.Increment(ref Fresh.Unique);
             return h.PostAsync(new Uri(root, "gifts"), new FormUrlEncodedContent([new("email", "BENCH"), new("device", "bench" + n), new("request", "r" + n)]));
         }),
-        ("analytics (10 events)", (h, _) => h.PostAsync(new Uri(root, "analytics/events"), Json(Events("d" + Interlocked.Increment(ref unique))))),
+        ("analytics (10 events)", (h, _) => h.PostAsync(new Uri(root, "analytics/events"), Json(Events("d" + Interlocked.Increment(ref Fresh.Unique))))),
     };
     foreach (var (name, send) in writesOnly ? [] : endpoints)
         foreach (int connections in new[] { 1, 16, 64, 256 })
@@ -250,6 +249,12 @@ static async Task<Row> Drive(string store, string name, int connections, double 
     Array.Sort(all);
     double P(double q) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(q * all.Length))];
     return new Row(store, name, connections, all.Length / seconds, P(0.5), P(0.99), serverErrors, otherErrors);
+}
+
+/// <summary>The numbers of made-up devices, new in every run, so a repeated run redeems for new devices rather than meeting "used".</summary>
+static class Fresh
+{
+    public static long Unique;
 }
 
 record Row(string Store, string Endpoint, int Connections, double PerSecond, double P50, double P99, int ServerErrors, int OtherErrors);
