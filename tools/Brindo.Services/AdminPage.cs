@@ -180,7 +180,7 @@ static class AdminPage
         int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
         int height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
         byte depth = png[24], colour = png[25], interlace = png[28];
-        if (depth != 8) return "تصویر باید ۸ بیتی باشد (این تصویر " + new string(depth.ToString(System.Globalization.CultureInfo.InvariantCulture).Select(c => (char)('۰' + (c - '0'))).ToArray()) + " بیتی است)";
+        if (depth != 8) return "تصویر باید ۸ بیتی باشد (این تصویر " + Purchases.PersianDigits(depth.ToString(System.Globalization.CultureInfo.InvariantCulture)) + " بیتی است)";
         if (colour is not (0 or 2 or 4 or 6)) return "تصویر باید خاکستری یا رنگی (RGB/RGBA) باشد، نه پالت‌دار";
         if (interlace != 0) return "تصویر نباید درهم‌تنیده (interlaced) باشد";
         if (width <= 0 || height <= 0 || width > 4096 || height > 4096) return "اندازه‌ی تصویر باید تا ۴۰۹۶ پیکسل در هر ضلع باشد";

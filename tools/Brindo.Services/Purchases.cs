@@ -152,7 +152,8 @@ public static class Purchases
     /// <summary>A price as the game writes it: Persian digits in groups of three, then the currency.</summary>
     internal static string Price(int tomans) => PersianDigits(tomans.ToString("N0", CultureInfo.InvariantCulture)).Replace(',', '٬') + " تومان";
 
-    static string PersianDigits(string s) => string.Create(s.Length, s, (span, text) =>
+    /// <summary>The text with its Latin digits written as Persian ones.</summary>
+    internal static string PersianDigits(string s) => string.Create(s.Length, s, (span, text) =>
     {
         for (int i = 0; i < text.Length; i++) span[i] = text[i] is >= '0' and <= '9' ? (char)('۰' + (text[i] - '0')) : text[i];
     });
